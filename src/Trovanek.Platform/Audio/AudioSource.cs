@@ -1,0 +1,94 @@
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Platform.Audio;
+
+/// <summary>A named sound with its length; the backend loads the samples by name.</summary>
+public sealed record AudioClip(string Name, float Length);
+
+/// <summary>What actually makes sound. The null backend only keeps time, so "play unless playing" works headless.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts the clip from the beginning for this voice.</summary>
+    void Play(AudioVoice voice);
+
+    void Stop(AudioVoice voice);
+
+    /// <summary>Volume or pitch changed while playing.</summary>
+    void Update(AudioVoice voice);
+
+    /// <summary>Whether the voice is still sounding (the null backend answers from the clip's length).</summary>
+    bool IsPlaying(AudioVoice voice, double unscaledNow);
+
+    void PlayOneShot(AudioClip clip, float volume, float pitch);
+}
+
+/// <summary>The playback state a backend sees for one source.</summary>
+public sealed class AudioVoice
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public double StartedAt { get; set; }
+    public bool Playing { get; set; }
+}
+
+/// <summary>The World's sound: the backend and a master volume per channel.</summary>
+public sealed class AudioSystem(IAudioBackend backend)
+{
+    public IAudioBackend Backend { get; } = backend;
+}
+
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public void Play(AudioVoice voice) => voice.Playing = true;
+
+    public void Stop(AudioVoice voice) => voice.Playing = false;
+
+    public void Update(AudioVoice voice) { }
+
+    public bool IsPlaying(AudioVoice voice, double unscaledNow) =>
+        voice.Playing && voice.Clip is not null &&
+        (voice.Loop || unscaledNow - voice.StartedAt < voice.Clip.Length / MathF.Max(voice.Pitch, 0.01f));
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch) { }
+}
+
+/// <summary>A sound source on a scene object: clip, volume, pitch, loop, play and stop.</summary>
+public sealed class AudioSource : Component
+{
+    private readonly AudioVoice voice = new();
+
+    public AudioClip? Clip { get => voice.Clip; set => voice.Clip = value; }
+    public float Volume { get => voice.Volume; set { voice.Volume = Math.Clamp(value, 0f, 1f); World.Audio.Backend.Update(voice); } }
+    public float Pitch { get => voice.Pitch; set { voice.Pitch = value; World.Audio.Backend.Update(voice); } }
+    public bool Loop { get => voice.Loop; set => voice.Loop = value; }
+    public bool PlayOnAwake { get; set; }
+
+    public bool IsPlaying => World.Audio.Backend.IsPlaying(voice, World.Clock.UnscaledTime);
+
+    public void Play()
+    {
+        if (voice.Clip is null)
+        {
+            return;
+        }
+        voice.StartedAt = World.Clock.UnscaledTime;
+        World.Audio.Backend.Play(voice);
+    }
+
+    public void Stop() => World.Audio.Backend.Stop(voice);
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
+        World.Audio.Backend.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch);
+
+    protected internal override void Start()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDestroy() => World.Audio.Backend.Stop(voice);
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Trovanek.Platform.Relay;
+
+/// <summary>One player of a room.</summary>
+public sealed record RelayPlayer(int ActorNumber, string NickName, bool IsLocal);
+
+/// <summary>A room as the lobby lists it: its name and its lobby-visible properties.</summary>
+public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool IsOpen, IReadOnlyDictionary<string, string> Properties);
+
+public sealed record RoomOptions(int MaxPlayers, IReadOnlyDictionary<string, string> CustomProperties, IReadOnlyList<string> LobbyVisibleKeys);
+
+/// <summary>Who receives a remote call.</summary>
+public enum RpcTarget
+{
+    /// <summary>Everyone in the room; the sender runs its own copy at once.</summary>
+    All,
+    Others,
+}
+
+/// <summary>
+/// A networked object: made on every device by <see cref="IRelay.Instantiate"/>, addressed by its
+/// view id, and owned by the actor who created it.
+/// </summary>
+public interface INetworkView
+{
+    int ViewId { get; }
+    int OwnerActorNumber { get; }
+
+    /// <summary>Runs a remote call on this device's copy; the sender is stamped by the relay, never by the caller.</summary>
+    void ReceiveRpc(string method, object?[] args, int senderActorNumber);
+}
+
+/// <summary>Makes the local copy of a networked object when the relay announces its creation.</summary>
+public interface INetworkObjectFactory
+{
+    INetworkView Create(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int ownerActorNumber, int viewId);
+}
+
+/// <summary>The room callbacks, in the order the game handles them.</summary>
+public interface IRelayCallbacks
+{
+    void OnLeftRoom() { }
+    void OnCreateRoomFailed(string code, string message) { }
+    void OnJoinRoomFailed(string code, string message) { }
+    void OnJoinedLobby() { }
+    void OnDisconnected(string cause) { }
+    void OnReceivedRoomListUpdate() { }
+    void OnJoinedRoom() { }
+    void OnPlayerConnected(RelayPlayer newPlayer) { }
+    void OnPlayerDisconnected(RelayPlayer otherPlayer) { }
+    void OnRandomJoinFailed(string code, string message) { }
+}
+
+/// <summary>
+/// The room-based relay. The offline implementation makes a local room at once and runs calls
+/// locally; the online one talks to the relay server. Game code never asks which one it has.
+/// All callbacks arrive on the main thread, from <see cref="Service"/>.
+/// </summary>
+public interface IRelay
+{
+    bool OfflineMode { get; set; }
+    bool IsConnected { get; }
+    bool InLobby { get; }
+    bool InRoom { get; }
+    string LobbyName { get; }
+    string NickName { get; set; }
+    int LocalActorNumber { get; }
+    bool IsMasterClient { get; }
+    int RoomPlayerCount { get; }
+    IReadOnlyList<RelayPlayer> Players { get; }
+    IReadOnlyList<RoomInfo> RoomList { get; }
+    IReadOnlyDictionary<string, string> RoomProperties { get; }
+
+    void AddCallbacks(IRelayCallbacks callbacks);
+    void RemoveCallbacks(IRelayCallbacks callbacks);
+    void SetObjectFactory(INetworkObjectFactory factory);
+
+    void Connect(string gameVersion);
+    void Disconnect();
+    void JoinRoom(string roomName);
+    void CreateRoom(RoomOptions options);
+    void JoinRandomRoom();
+    void LeaveRoom();
+    void SetRoomOpen(bool open);
+    void SetRoomVisible(bool visible);
+
+    /// <summary>Creates a networked object on every device in the room (and for players who join later).</summary>
+    INetworkView Instantiate(string typeName, Vector3 position, Quaternion rotation, object?[] creationData);
+
+    void Rpc(int viewId, string method, RpcTarget target, params object?[] args);
+    void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args);
+
+    /// <summary>Delivers pending messages and callbacks; the frame loop calls it once a tick.</summary>
+    void Service();
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using Trovanek.Platform.Timing;
+
+namespace Trovanek.Platform.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The World drives the lifecycle: Awake when the component
+/// joins an active object, OnEnable/OnDisable with activation, Start on the tick after creation,
+/// then FixedUpdate, Update, coroutines and LateUpdate every tick, OnDestroy at the end of the tick
+/// in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public string Name => GameObject.Name;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCallbackPending;
+    internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
+    internal bool Removed;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TickPhases> PhaseCache = new();
+
+    private static TickPhases TickPhasesOf(Type type) => PhaseCache.GetOrAdd(type, t =>
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var result = TickPhases.None;
+        if (t.GetMethod(nameof(FixedUpdate), flags)!.DeclaringType != typeof(Component))
+        {
+            result |= TickPhases.Fixed;
+        }
+        if (t.GetMethod(nameof(Update), flags)!.DeclaringType != typeof(Component))
+        {
+            result |= TickPhases.Update;
+        }
+        if (t.GetMethod(nameof(LateUpdate), flags)!.DeclaringType != typeof(Component))
+        {
+            result |= TickPhases.Late;
+        }
+        return result;
+    });
+
+    /// <summary>Disabled components get no Start/Update calls; their coroutines keep running, as players expect of timers.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            World.RefreshEnabledState(this);
+        }
+    }
+
+    /// <summary>Enabled, not destroyed and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !Removed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Which per-tick phases this component's class overrides, so the World skips the rest.</summary>
+    internal TickPhases Phases => phases ??= TickPhasesOf(GetType());
+
+    private TickPhases? phases;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+
+    /// <summary>Runs the routine at once up to its first yield; later steps run after Update each tick.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => World.Coroutines.Stop(routine);
+
+    public void StopAllCoroutines() => World.Coroutines.StopAll(this);
+}
+
+[Flags]
+internal enum TickPhases
+{
+    None = 0,
+    Fixed = 1,
+    Update = 2,
+    Late = 4,
+}

@@ -1,0 +1,164 @@
+namespace Trovanek.Platform.Scene;
+
+public sealed partial class World
+{
+    /// <summary>The tick currently running, or the last one that ran.</summary>
+    public long TickIndex => Clock.FrameCount;
+
+    /// <summary>Advances the scene by one fixed step of 1/60 s.</summary>
+    public void Tick()
+    {
+        Clock.Advance(TickSeconds);
+        RunStarts();
+        Ui.ProcessInput();
+        RunPhase(Phase.Fixed);
+        Physics.Step(Clock.DeltaTime);
+        RunPhase(Phase.Update);
+        Coroutines.Step();
+        RunPhase(Phase.Late);
+        Input.EndTick();
+        DestroyPending();
+    }
+
+    public void Tick(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Tick();
+        }
+    }
+
+    private enum Phase
+    {
+        Fixed,
+        Update,
+        Late,
+    }
+
+    private void RunStarts()
+    {
+        // Components created during a Start get theirs in the same pass, before anything updates.
+        var i = 0;
+        while (i < pendingStart.Count)
+        {
+            var c = pendingStart[i++];
+            if (c.Started || c.Removed)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            c.Started = true;
+            c.Start();
+        }
+        pendingStart.RemoveAll(c => c.Started || c.Removed);
+    }
+
+    private void RunPhase(Phase phase)
+    {
+        // Components added during the phase wait for the next tick (they have not started yet).
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || c.Removed || !c.IsEnabledState)
+            {
+                continue;
+            }
+            switch (phase)
+            {
+                case Phase.Fixed when (c.Phases & TickPhases.Fixed) != 0:
+                    c.FixedUpdate();
+                    break;
+                case Phase.Update when (c.Phases & TickPhases.Update) != 0:
+                    c.Update();
+                    break;
+                case Phase.Late when (c.Phases & TickPhases.Late) != 0:
+                    c.LateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private void DestroyPending()
+    {
+        for (var i = timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroy[i].At <= Clock.Time + 1e-6)
+            {
+                Destroy(timedDestroy[i].Obj);
+                timedDestroy.RemoveAt(i);
+            }
+        }
+        // OnDestroy handlers may destroy more; those go in this same pass.
+        var guard = 0;
+        while ((pendingDestroy.Count > 0 || pendingComponentDestroy.Count > 0) && guard++ < 64)
+        {
+            var comps = pendingComponentDestroy.ToArray();
+            pendingComponentDestroy.Clear();
+            foreach (var c in comps)
+            {
+                RemoveComponent(c);
+                c.GameObject.RemoveComponentEntry(c);
+            }
+            var objs = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var obj in objs)
+            {
+                DestroyNow(obj);
+            }
+        }
+        if (componentsDirty)
+        {
+            components.RemoveAll(c => c.Removed);
+            componentsDirty = false;
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            RemoveComponent(c);
+        }
+        Coroutines.StopAllUnder(obj);
+        MarkDestroyed(obj.Transform);
+        obj.Transform.DetachFromParent();
+        rootObjects.Remove(obj);
+    }
+
+    private static void MarkDestroyed(Transform t)
+    {
+        t.GameObject.IsDestroyed = true;
+        foreach (var child in t.Children)
+        {
+            MarkDestroyed(child);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        if (c.Removed)
+        {
+            return;
+        }
+        if (c.IsEnabledState)
+        {
+            c.IsEnabledState = false;
+            c.OnDisable();
+        }
+        if (c.Awoken)
+        {
+            c.OnDestroy();
+        }
+        c.Removed = true;
+        Coroutines.StopAll(c);
+        componentsDirty = true;
+    }
+}

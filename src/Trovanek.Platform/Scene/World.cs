@@ -1,0 +1,359 @@
+using System.Numerics;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Input;
+using Trovanek.Platform.Logging;
+using Trovanek.Platform.Navigation;
+using Trovanek.Platform.Physics;
+using Trovanek.Platform.Services;
+using Trovanek.Platform.Timing;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Platform.Scene;
+
+/// <summary>
+/// One scene with everything it runs on: objects, clocks, random numbers, physics, navigation,
+/// input, UI and services. Nothing here is static, so two Worlds in one process never meet.
+/// </summary>
+public sealed partial class World
+{
+    /// <summary>The simulation always steps 1/60 s of game time, whatever the display does.</summary>
+    public const float TickSeconds = 1f / 60f;
+
+    private readonly List<GameObject> rootObjects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private readonly List<(GameObject Obj, double At)> timedDestroy = new();
+    private int deferAwakeDepth;
+    private readonly List<Component> deferredAwake = new();
+    private bool componentsDirty;
+
+    public World(int? seed = null, GameLog? log = null)
+    {
+        Log = log ?? new GameLog();
+        Clock = new GameClock();
+        Random = seed is int s ? new GameRandom(s) : GameRandom.FromClock();
+        Coroutines = new CoroutineScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSurface();
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(new NullAudioBackend());
+        Services = new ServiceRegistry();
+        Screen = new ScreenInfo();
+    }
+
+    public GameLog Log { get; }
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationSurface Navigation { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; set; }
+    public ServiceRegistry Services { get; }
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The camera the game renders and casts taps through (the first enabled one tagged "MainCamera").</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            foreach (var c in components)
+            {
+                if (c is Camera cam && cam.IsActiveAndEnabled)
+                {
+                    if (cam.GameObject.Tag == "MainCamera")
+                    {
+                        return cam;
+                    }
+                    any ??= cam;
+                }
+            }
+            return any;
+        }
+    }
+
+    public IReadOnlyList<GameObject> RootObjects => rootObjects;
+
+    /// <summary>Every live component in creation order (the order every phase runs in).</summary>
+    public IReadOnlyList<Component> AllComponents => components;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        if (parent is null)
+        {
+            rootObjects.Add(obj);
+        }
+        else
+        {
+            obj.Transform.SetParent(parent, false);
+        }
+        return obj;
+    }
+
+    public GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var root = CreateObject(template.Name + "(Clone)", parent);
+        root.SourcePrefab = template;
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        deferAwakeDepth++;
+        try
+        {
+            template.BuildInto(root);
+        }
+        finally
+        {
+            deferAwakeDepth--;
+        }
+        if (deferAwakeDepth == 0)
+        {
+            FlushDeferredAwake();
+        }
+        return root;
+    }
+
+    public GameObject Instantiate(Prefab template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    public GameObject Instantiate(Prefab template, Transform parent) =>
+        Instantiate(template, parent.Position, parent.Rotation, parent);
+
+    internal void RegisterComponent(Component component)
+    {
+        components.Add(component);
+        if (deferAwakeDepth > 0)
+        {
+            deferredAwake.Add(component);
+            return;
+        }
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            Wake(component);
+        }
+    }
+
+    private void FlushDeferredAwake()
+    {
+        var list = deferredAwake.ToArray();
+        deferredAwake.Clear();
+        foreach (var c in list)
+        {
+            if (!c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+        RefreshEnabledState(c);
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        var shouldBeEnabled = c.IsActiveAndEnabled && c.Awoken;
+        if (shouldBeEnabled && !c.IsEnabledState)
+        {
+            c.IsEnabledState = true;
+            c.OnEnable();
+            if (!c.Started && !pendingStart.Contains(c))
+            {
+                pendingStart.Add(c);
+            }
+        }
+        else if (!shouldBeEnabled && c.IsEnabledState)
+        {
+            c.IsEnabledState = false;
+            c.OnDisable();
+        }
+    }
+
+    internal void OnActiveChanged(GameObject obj)
+    {
+        var active = obj.ActiveInHierarchy;
+        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            if (active && !c.Awoken && c.GameObject.ActiveInHierarchy)
+            {
+                Wake(c);
+            }
+            else
+            {
+                RefreshEnabledState(c);
+            }
+        }
+        if (!active)
+        {
+            Coroutines.StopAllUnder(obj);
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of the current tick.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            return;
+        }
+        obj.IsDestroyPending = true;
+        pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object once the given seconds of game time have passed.</summary>
+    public void Destroy(GameObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds <= 0)
+        {
+            Destroy(obj);
+            return;
+        }
+        timedDestroy.Add((obj, Clock.Time + delaySeconds));
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.Removed || pendingComponentDestroy.Contains(component))
+        {
+            return;
+        }
+        pendingComponentDestroy.Add(component);
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>First active object with this name anywhere in the scene.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in rootObjects)
+        {
+            var found = FindByName(root.Transform, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindByName(Transform t, string name)
+    {
+        if (!t.GameObject.ActiveInHierarchy || t.GameObject.IsDestroyed)
+        {
+            return null;
+        }
+        if (t.GameObject.Name == name)
+        {
+            return t.GameObject;
+        }
+        foreach (var child in t.Children)
+        {
+            var found = FindByName(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in AllObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy)
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var obj in AllObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy)
+            {
+                list.Add(obj);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Every live object, parents before children.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (var i = rootObjects.Count - 1; i >= 0; i--)
+        {
+            stack.Push(rootObjects[i].Transform);
+        }
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (t.GameObject.IsDestroyed)
+            {
+                continue;
+            }
+            yield return t.GameObject;
+            for (var i = t.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(t.Children[i]);
+            }
+        }
+    }
+
+    internal void OnReparented(GameObject obj, bool isRoot)
+    {
+        if (isRoot)
+        {
+            if (!rootObjects.Contains(obj))
+            {
+                rootObjects.Add(obj);
+            }
+        }
+        else
+        {
+            rootObjects.Remove(obj);
+        }
+    }
+}

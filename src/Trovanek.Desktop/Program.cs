@@ -1,6 +1,13 @@
+using Trovanek.Desktop.Cli;
+using Trovanek.Desktop.GameWindow;
+
 namespace Trovanek.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var app = new TrovanekApp(SimCommands.NotAvailable, GameLoop.Run);
+        return app.Run(args, Console.Out, Console.Error);
+    }
 }

@@ -44,7 +44,33 @@ public sealed class AnimatorController
 /// <summary>Animation state without drawing: named states, triggers, transitions and timed events.</summary>
 public sealed class Animator : Component
 {
-    public AnimatorController? Controller { get; set; }
+    private readonly List<string> setTriggers = new();
+    private AnimatorController? controller;
+    private AnimatorState? current;
+
+    // Events at or before this state time have fired; below zero so an event at time 0 fires too.
+    private float eventsFiredUntil;
+
+    // Bumped on every state entry, so an event handler that changes state stops the old state's events.
+    private int entryCount;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (controller == value)
+            {
+                return;
+            }
+            controller = value;
+            if (value is not null)
+            {
+                Enter(value.DefaultState);
+            }
+        }
+    }
+
     public float Speed { get; set; } = 1f;
 
     /// <summary>Name of the state now playing.</summary>
@@ -58,12 +84,142 @@ public sealed class Animator : Component
 
     public bool IsInState(string name) => CurrentStateName == name;
 
-    public void SetTrigger(string trigger) => throw new NotImplementedException();
+    public void SetTrigger(string trigger)
+    {
+        if (!setTriggers.Contains(trigger))
+        {
+            setTriggers.Add(trigger);
+        }
+    }
 
-    public void ResetTrigger(string trigger) => throw new NotImplementedException();
+    public void ResetTrigger(string trigger) => setTriggers.Remove(trigger);
 
-    public bool IsTriggerSet(string trigger) => throw new NotImplementedException();
+    public bool IsTriggerSet(string trigger) => setTriggers.Contains(trigger);
 
     /// <summary>Jumps straight to a state, from its start.</summary>
-    public void Play(string stateName) => throw new NotImplementedException();
+    public void Play(string stateName)
+    {
+        if (controller is null || !controller.States.ContainsKey(stateName))
+        {
+            World.Log.Warning("Animator state not found: " + stateName);
+            return;
+        }
+        Enter(stateName);
+    }
+
+    protected internal override void Start()
+    {
+        if (controller is not null && current is null)
+        {
+            Enter(controller.DefaultState);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (controller is null || current is null)
+        {
+            return;
+        }
+        StateTime += World.Clock.DeltaTime * Speed;
+        NormalizedTime = NormalizedOf(current, StateTime);
+        FireEventsUpTo(StateTime);
+        TakeTransition();
+    }
+
+    private void Enter(string stateName)
+    {
+        if (controller is null || !controller.States.TryGetValue(stateName, out var state))
+        {
+            current = null;
+            CurrentStateName = stateName;
+            StateTime = 0;
+            NormalizedTime = 0;
+            return;
+        }
+        current = state;
+        CurrentStateName = state.Name;
+        StateTime = 0;
+        NormalizedTime = 0;
+        eventsFiredUntil = -1f;
+        entryCount++;
+    }
+
+    private static float NormalizedOf(AnimatorState state, float time) => state.Length > 0 ? time / state.Length : 1f;
+
+    private void FireEventsUpTo(float now)
+    {
+        var state = current!;
+        var from = eventsFiredUntil;
+        eventsFiredUntil = now;
+        if (state.Events.Count == 0 || now <= from)
+        {
+            return;
+        }
+        var entry = entryCount;
+        if (!state.Loop || state.Length <= 0)
+        {
+            foreach (var mark in state.Events)
+            {
+                if (mark.Time > from && mark.Time <= now && !Fire(mark.EventName, entry))
+                {
+                    return;
+                }
+            }
+            return;
+        }
+        // A looping state fires each event once per lap, also when one tick spans several laps.
+        var firstLap = from < 0 ? 0 : (int)MathF.Floor(from / state.Length);
+        var lastLap = (int)MathF.Floor(now / state.Length);
+        for (var lap = firstLap; lap <= lastLap; lap++)
+        {
+            foreach (var mark in state.Events)
+            {
+                var at = (lap * state.Length) + mark.Time;
+                if (at > from && at <= now && !Fire(mark.EventName, entry))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Calls every receiver on this object; false once a handler has moved the animator to another state.</summary>
+    private bool Fire(string eventName, int entry)
+    {
+        foreach (var receiver in GameObject.GetComponents<IAnimationEventReceiver>())
+        {
+            receiver.OnAnimationEvent(eventName);
+            if (entry != entryCount || controller is null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void TakeTransition()
+    {
+        foreach (var transition in controller!.Transitions)
+        {
+            if (transition.From != CurrentStateName && transition.From != AnimatorTransition.AnyState)
+            {
+                continue;
+            }
+            if (transition.Trigger is not null)
+            {
+                if (setTriggers.Remove(transition.Trigger))
+                {
+                    Enter(transition.To);
+                    return;
+                }
+            }
+            // From any state only triggers count: an exit time there would re-enter the target every lap.
+            else if (transition.From != AnimatorTransition.AnyState && NormalizedTime >= transition.ExitTime)
+            {
+                Enter(transition.To);
+                return;
+            }
+        }
+    }
 }

@@ -58,37 +58,75 @@ public sealed class NullAudioBackend : IAudioBackend
 public sealed class AudioSource : Component
 {
     private readonly AudioVoice voice = new();
+    private bool autoPlayedSinceEnable;
 
     public AudioClip? Clip { get => voice.Clip; set => voice.Clip = value; }
-    public float Volume { get => voice.Volume; set { voice.Volume = Math.Clamp(value, 0f, 1f); World.Audio.Backend.Update(voice); } }
-    public float Pitch { get => voice.Pitch; set { voice.Pitch = value; World.Audio.Backend.Update(voice); } }
+
+    public float Volume
+    {
+        get => voice.Volume;
+        set
+        {
+            voice.Volume = Math.Clamp(value, 0f, 1f);
+            Backend?.Update(voice);
+        }
+    }
+
+    public float Pitch
+    {
+        get => voice.Pitch;
+        set
+        {
+            voice.Pitch = value;
+            Backend?.Update(voice);
+        }
+    }
+
     public bool Loop { get => voice.Loop; set => voice.Loop = value; }
+
+    /// <summary>Plays whenever the object becomes active, and stops when it is deactivated.</summary>
     public bool PlayOnAwake { get; set; }
 
-    public bool IsPlaying => World.Audio.Backend.IsPlaying(voice, World.Clock.UnscaledTime);
+    public bool IsPlaying => Backend is { } backend && backend.IsPlaying(voice, World.Clock.UnscaledTime);
+
+    // Templates set volume and pitch before the component joins an object; there is no World yet then.
+    private IAudioBackend? Backend => GameObject is null ? null : World.Audio.Backend;
 
     public void Play()
     {
-        if (voice.Clip is null)
+        if (voice.Clip is null || Backend is not { } backend)
         {
             return;
         }
         voice.StartedAt = World.Clock.UnscaledTime;
-        World.Audio.Backend.Play(voice);
+        backend.Play(voice);
     }
 
-    public void Stop() => World.Audio.Backend.Stop(voice);
+    public void Stop() => Backend?.Stop(voice);
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
-        World.Audio.Backend.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch);
+        Backend?.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch);
 
-    protected internal override void Start()
+    protected internal override void OnEnable()
     {
+        autoPlayedSinceEnable = PlayOnAwake;
         if (PlayOnAwake)
         {
             Play();
         }
     }
 
-    protected internal override void OnDestroy() => World.Audio.Backend.Stop(voice);
+    protected internal override void Start()
+    {
+        // Covers templates that switch PlayOnAwake on after adding the component.
+        if (PlayOnAwake && !autoPlayedSinceEnable)
+        {
+            autoPlayedSinceEnable = true;
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable() => Stop();
+
+    protected internal override void OnDestroy() => Stop();
 }

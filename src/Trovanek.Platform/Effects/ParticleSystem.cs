@@ -15,9 +15,17 @@ public struct Particle
 /// <summary>
 /// Particle emitter state: playback time, emission and the simulated particles. The renderer draws
 /// them; the rules read <see cref="Time"/>, <see cref="Duration"/> and <see cref="IsPlaying"/>.
+/// Particles live in world space: moving the emitter leaves the ones already out where they are.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private Particle[] particles = [];
+    private int maxParticles = 200;
+    private float time;
+    private float emissionDebt;
+    private bool emitting;
+    private bool autoPlayedSinceEnable;
+
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
     public bool PlayOnAwake { get; set; }
@@ -28,58 +36,237 @@ public sealed class ParticleSystem : Component
     public float StartLifetime { get; set; } = 1f;
     public float StartSize { get; set; } = 0.3f;
     public float GravityModifier { get; set; }
-    public int MaxParticles { get; set; } = 200;
+
+    /// <summary>How far a particle's direction strays from the emitter's forward (0 = a straight stream).</summary>
+    public float Spread { get; set; } = 0.1f;
+
+    /// <summary>The share of a particle's lifetime its trail lasts, for streams drawn as tracers.</summary>
+    public float TrailLifetime { get; set; } = 1f;
+
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = Math.Max(0, value);
+            if (particles.Length > maxParticles)
+            {
+                Array.Resize(ref particles, maxParticles);
+                ParticleCount = Math.Min(ParticleCount, maxParticles);
+            }
+        }
+    }
 
     /// <summary>A look name for the renderer ("Smoke", "MuzzleFlash", "Explosion"...).</summary>
     public string Look { get; set; } = "Smoke";
 
-    public float Time { get; internal set; }
+    /// <summary>Seconds into the present cycle; setting it rewinds or skips the cycle.</summary>
+    public float Time
+    {
+        get => time;
+        set => time = Math.Clamp(value, 0f, Math.Max(Duration, 0f));
+    }
+
+    /// <summary>
+    /// True from Play until Stop; a system that ends by itself (not looping) stays playing until its
+    /// last particle has died.
+    /// </summary>
     public bool IsPlaying { get; internal set; }
+
+    /// <summary>Still producing particles (playing and inside its duration).</summary>
+    public bool IsEmitting => emitting;
+
     public bool IsAlive => IsPlaying || ParticleCount > 0;
     public int ParticleCount { get; internal set; }
-    public ReadOnlySpan<Particle> Particles => throw new NotImplementedException();
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
-    public void Play() => throw new NotImplementedException();
+    /// <summary>Starts a new cycle from time 0 with its burst; does nothing while already emitting.</summary>
+    public void Play()
+    {
+        if (emitting)
+        {
+            return;
+        }
+        time = 0;
+        emissionDebt = 0;
+        emitting = true;
+        IsPlaying = true;
+        EmitBurst();
+    }
 
-    public void Stop(bool clear = false) => throw new NotImplementedException();
+    public void Play(bool withChildren)
+    {
+        Play();
+        if (withChildren)
+        {
+            foreach (var child in Children())
+            {
+                child.Play();
+            }
+        }
+    }
 
-    public void Clear() => throw new NotImplementedException();
+    /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        emitting = false;
+        IsPlaying = false;
+        if (clear)
+        {
+            Clear();
+        }
+    }
 
-    public void Emit(int count) => throw new NotImplementedException();
-}
+    public void Stop(bool clear, bool withChildren)
+    {
+        Stop(clear);
+        if (withChildren)
+        {
+            foreach (var child in Children())
+            {
+                child.Stop(clear);
+            }
+        }
+    }
 
-/// <summary>A trail behind a moving object: points that fade after <see cref="Time"/> seconds.</summary>
-public sealed class TrailRenderer : Component
-{
-    public float Time { get; set; } = 0.5f;
-    public float Width { get; set; } = 0.2f;
-    public bool Emitting { get; set; } = true;
-    public string Look { get; set; } = "Smoke";
+    public void Clear() => ParticleCount = 0;
 
-    public int PointCount => throw new NotImplementedException();
+    /// <summary>Sends out this many particles at once, playing or not, up to <see cref="MaxParticles"/>.</summary>
+    public void Emit(int count)
+    {
+        if (count <= 0 || maxParticles == 0)
+        {
+            return;
+        }
+        if (particles.Length < maxParticles)
+        {
+            Array.Resize(ref particles, maxParticles);
+        }
+        var random = EffectsRandom.For(World);
+        var origin = Transform.Position;
+        var forward = Transform.Forward;
+        var n = Math.Min(count, maxParticles - ParticleCount);
+        for (var i = 0; i < n; i++)
+        {
+            var stray = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spread;
+            var direction = forward + stray;
+            direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : forward;
+            particles[ParticleCount++] = new Particle
+            {
+                Position = origin,
+                Velocity = direction * StartSpeed,
+                Lifetime = StartLifetime,
+                Size = StartSize,
+            };
+        }
+    }
 
-    public Vector3 GetPosition(int index) => throw new NotImplementedException();
+    protected internal override void OnEnable()
+    {
+        autoPlayedSinceEnable = PlayOnAwake;
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
 
-    /// <summary>Age of the point in seconds.</summary>
-    public float GetAge(int index) => throw new NotImplementedException();
+    protected internal override void Start()
+    {
+        // Covers templates that switch PlayOnAwake on after adding the component.
+        if (PlayOnAwake && !autoPlayedSinceEnable)
+        {
+            autoPlayedSinceEnable = true;
+            Play();
+        }
+    }
 
-    public void Clear() => throw new NotImplementedException();
-}
+    protected internal override void OnDisable() => Stop(clear: true);
 
-/// <summary>A flip-book explosion: frames played at a rate, once or looping.</summary>
-public sealed class SpriteSheetAnimation : Component
-{
-    public int FrameCount { get; set; } = 16;
-    public float FramesPerSecond { get; set; } = 30f;
-    public bool Loop { get; set; }
-    public float Size { get; set; } = 3f;
-    public string Look { get; set; } = "Explosion";
-    public bool IsPlaying { get; internal set; }
-    public float Time { get; internal set; }
-    public float Duration => FrameCount / FramesPerSecond;
-    public int CurrentFrame => throw new NotImplementedException();
+    protected internal override void Update()
+    {
+        var dt = World.Clock.DeltaTime;
+        if (ParticleCount > 0)
+        {
+            Simulate(dt);
+        }
+        if (emitting)
+        {
+            AdvanceCycle(dt);
+        }
+        if (IsPlaying && !emitting && ParticleCount == 0)
+        {
+            IsPlaying = false;
+        }
+    }
 
-    public void Play() => throw new NotImplementedException();
+    private void AdvanceCycle(float dt)
+    {
+        var emitSpan = dt;
+        var lapped = false;
+        time += dt;
+        if (time >= Duration)
+        {
+            if (Looping && Duration > 0)
+            {
+                time %= Duration;
+                lapped = true;
+            }
+            else
+            {
+                // The time rests at the end, so a wait for "time reaches t ≤ Duration" always ends.
+                emitSpan = Math.Max(0f, dt - (time - Math.Max(Duration, 0f)));
+                time = Math.Max(Duration, 0f);
+                emitting = false;
+            }
+        }
+        if (EmissionEnabled && EmissionRate > 0)
+        {
+            emissionDebt += EmissionRate * emitSpan;
+            var due = (int)emissionDebt;
+            emissionDebt -= due;
+            Emit(due);
+        }
+        if (lapped)
+        {
+            EmitBurst();
+        }
+    }
 
-    public void Stop() => throw new NotImplementedException();
+    private void EmitBurst()
+    {
+        if (EmissionEnabled && Burst > 0)
+        {
+            Emit(Burst);
+        }
+    }
+
+    private void Simulate(float dt)
+    {
+        var pull = World.Physics.Gravity * (GravityModifier * dt);
+        var i = 0;
+        while (i < ParticleCount)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--ParticleCount];
+                continue;
+            }
+            p.Velocity += pull;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private IEnumerable<ParticleSystem> Children()
+    {
+        foreach (var system in GetComponentsInChildren<ParticleSystem>(includeInactive: false))
+        {
+            if (system != this)
+            {
+                yield return system;
+            }
+        }
+    }
 }

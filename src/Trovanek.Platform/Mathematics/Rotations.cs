@@ -23,21 +23,29 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries of q = Y·X·Z, read off in the game's frame.
-        var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        // Entries of the rotation matrix of q = Y·X·Z (column-vector form, mRowCol).
+        var m01 = 2f * ((q.X * q.Y) - (q.W * q.Z));
+        var m00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
+        var m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
+        var m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
+        var m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+        var m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
+        var m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
+        var sinX = -m12;
+        var cosX = MathF.Sqrt((m10 * m10) + (m11 * m11));
+        // atan2 keeps full precision near ±90°, where asin would lose a quarter of a degree.
+        var x = MathF.Atan2(sinX, cosX);
+        float y, z;
+        if (cosX < 1e-5f)
         {
-            // Gimbal lock: put the whole turn into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
+            // Looking straight up or down, yaw and roll turn about the same axis: put it all into yaw.
+            y = sinX > 0 ? MathF.Atan2(m01, m00) : MathF.Atan2(-m01, m00);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-            z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+            y = MathF.Atan2(m02, m22);
+            z = MathF.Atan2(m10, m11);
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
@@ -86,11 +94,13 @@ public static class Rotations
     /// <summary>Angle between two rotations in degrees, 0 … 180.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // The turn that takes a to b; its half-angle from atan2 stays exact for tiny turns, where acos of a dot does not.
+        var d = Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var sinHalf = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(sinHalf, MathF.Abs(d.W)) * Rad2Deg;
     }
 
-    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most the given degrees.</summary>
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most the given degrees, never past it.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
@@ -98,7 +108,8 @@ public static class Rotations
         {
             return to;
         }
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+        var t = Math.Clamp(maxDegrees / angle, 0f, 1f);
+        return t >= 1f ? to : Quaternion.Normalize(Quaternion.Slerp(from, to, t));
     }
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));

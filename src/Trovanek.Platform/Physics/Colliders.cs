@@ -5,10 +5,30 @@ namespace Trovanek.Platform.Physics;
 
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ParameterVersion++; } }
 
     /// <summary>Centre in the object's local frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ParameterVersion++; } }
+
+    /// <summary>The body that moves this collider: the first registered one on its object or above it.</summary>
+    public Rigidbody? AttachedRigidbody => AttachedBody;
+
+    // Bookkeeping of the World's physics; a collider belongs to exactly one World.
+    internal int Id;
+    internal bool Registered;
+    internal int ParameterVersion;
+    internal bool HasShape;
+    internal long ShapeStamp;
+    internal int ShapeVersion;
+    internal int DetectedShapeVersion = -1;
+    internal ColliderShape WorldShape;
+    internal Rigidbody? AttachedBody;
+    internal bool AttachmentStale = true;
+
+    internal abstract ColliderShape ComputeWorldShape();
 
     protected internal override void OnEnable() => World.Physics.Add(this);
 
@@ -18,12 +38,29 @@ public abstract class Collider : Component
 /// <summary>An oriented box: the object's rotation and scale apply.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size { get => size; set { size = value; ParameterVersion++; } }
+
+    internal override ColliderShape ComputeWorldShape() =>
+        ColliderShape.Box(
+            Transform.TransformPoint(Center),
+            Transform.Rotation,
+            Vector3.Abs(Size * Transform.LossyScale) * 0.5f);
 }
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    /// <summary>Radius in the object's frame; the largest scale component of the object stretches it.</summary>
+    public float Radius { get => radius; set { radius = value; ParameterVersion++; } }
+
+    internal override ColliderShape ComputeWorldShape()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        return ColliderShape.Sphere(Transform.TransformPoint(Center), MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
 }
 
 /// <summary>
@@ -36,12 +73,26 @@ public sealed class Rigidbody : Component
     public bool UseGravity { get; set; } = true;
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
+
+    /// <summary>World units per second. For kinematic bodies the physics derives it from how far the owner moved them.</summary>
     public Vector3 Velocity { get; set; }
 
     /// <summary>Degrees per second around each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
 
+    /// <summary>Share of the speed into a surface that a dynamic body keeps when it bounces off, 0 … 1.</summary>
+    public float Bounciness { get; set; } = 0.3f;
+
+    /// <summary>How strongly sliding and spinning are braked while the body touches a surface, 0 … 1.</summary>
+    public float Friction { get; set; } = 0.5f;
+
     public void AddForce(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-6f);
+
+    internal bool Registered;
+    internal bool HasPreviousPose;
+    internal Vector3 PreviousPosition;
+    internal Vector3 SweepDelta;
+    internal readonly List<Collider> OwnColliders = new();
 
     protected internal override void OnEnable() => World.Physics.Add(this);
 

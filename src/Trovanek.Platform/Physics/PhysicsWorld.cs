@@ -4,50 +4,192 @@ using Trovanek.Platform.Scene;
 namespace Trovanek.Platform.Physics;
 
 /// <summary>The World's small exact physics: colliders, moving bodies, contacts, triggers and queries.</summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
+    private int nextColliderId = 1;
+    private bool attachmentsDirty;
 
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>
+    /// A kinematic body that its owner moved farther than this since the last step was placed, not
+    /// flown there: it is not swept along the way and reports no speed for that step.
+    /// </summary>
+    public float TeleportDistance { get; set; } = 4f;
+
     public IReadOnlyList<Collider> Colliders => colliders;
+
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>The World this physics belongs to.</summary>
+    public World World => world;
 
     internal void Add(Collider c)
     {
-        if (!colliders.Contains(c))
+        if (c.Registered)
         {
-            colliders.Add(c);
+            return;
         }
+        if (c.Id == 0)
+        {
+            c.Id = nextColliderId++;
+        }
+        c.Registered = true;
+        c.DetectedShapeVersion = -1;
+        c.AttachedBody = null;
+        colliders.Add(c);
+        attachmentsDirty = true;
     }
 
-    internal void Remove(Collider c) => colliders.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (!c.Registered)
+        {
+            return;
+        }
+        c.Registered = false;
+        colliders.Remove(c);
+        c.AttachedBody?.OwnColliders.Remove(c);
+        c.AttachedBody = null;
+        ForgetPairsOf(c);
+    }
 
     internal void Add(Rigidbody b)
     {
-        if (!bodies.Contains(b))
+        if (b.Registered)
         {
-            bodies.Add(b);
+            return;
         }
+        b.Registered = true;
+        b.HasPreviousPose = false;
+        bodies.Add(b);
+        attachmentsDirty = true;
     }
 
-    internal void Remove(Rigidbody b) => bodies.Remove(b);
+    internal void Remove(Rigidbody b)
+    {
+        if (!b.Registered)
+        {
+            return;
+        }
+        b.Registered = false;
+        b.HasPreviousPose = false;
+        bodies.Remove(b);
+        // Its colliders become static; pairs between static colliders are never looked at again.
+        foreach (var c in b.OwnColliders)
+        {
+            ForgetPairsOf(c);
+            c.AttachedBody = null;
+        }
+        b.OwnColliders.Clear();
+        attachmentsDirty = true;
+    }
 
-    /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
-    internal void Step(float dt) => _ = world is null ? dt : dt;
-
-    /// <summary>First collider hit along the ray, at any distance, on any layer.</summary>
+    /// <summary>First collider hit along the ray, at any distance, on any layer, triggers included.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, float.PositiveInfinity, out hit);
 
-    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) => throw new NotImplementedException();
+    /// <summary>
+    /// First collider hit along the ray within the distance. Colliders that hold the ray's origin are
+    /// not reported. Triggers are hit unless <paramref name="hitTriggers"/> is false.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool hitTriggers = true) =>
+        Cast(ray.Origin, ray.Direction, 0f, maxDistance, hitTriggers, out hit);
 
-    /// <summary>First collider a sphere swept along the direction touches within the distance.</summary>
+    /// <summary>
+    /// First collider a sphere swept along the direction touches within the distance. Colliders the
+    /// sphere already touches where it starts are not reported.
+    /// </summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        throw new NotImplementedException();
+        SphereCast(origin, radius, direction, maxDistance, out hit, hitTriggers: true);
 
-    /// <summary>All colliders overlapping the sphere.</summary>
-    public List<Collider> OverlapSphere(Vector3 center, float radius) => throw new NotImplementedException();
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit, bool hitTriggers) =>
+        Cast(origin, direction, MathF.Max(0f, radius), maxDistance, hitTriggers, out hit);
+
+    /// <summary>All colliders overlapping the sphere, in registration order.</summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius) => OverlapSphere(center, radius, hitTriggers: true);
+
+    public List<Collider> OverlapSphere(Vector3 center, float radius, bool hitTriggers)
+    {
+        var result = new List<Collider>();
+        var probe = ColliderShape.Sphere(center, MathF.Max(0f, radius));
+        foreach (var c in colliders)
+        {
+            if (!hitTriggers && c.IsTrigger)
+            {
+                continue;
+            }
+            ref readonly var shape = ref ShapeOf(c);
+            if (shape.BoundsOverlap(probe.BoundsMin, probe.BoundsMax, 0f) && ShapeOverlap.Penetration(probe, shape, out _) >= 0f)
+            {
+                result.Add(c);
+            }
+        }
+        return result;
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || maxDistance < 0f)
+        {
+            return false;
+        }
+        var dir = direction / length;
+        var best = float.PositiveInfinity;
+        Collider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+        foreach (var c in colliders)
+        {
+            if (!hitTriggers && c.IsTrigger)
+            {
+                continue;
+            }
+            ref readonly var shape = ref ShapeOf(c);
+            if (ShapeCast.Cast(origin, dir, radius, MathF.Min(maxDistance, best), shape, out var t, out var n) && t < best)
+            {
+                best = t;
+                bestCollider = c;
+                bestNormal = n;
+            }
+        }
+        if (bestCollider is null)
+        {
+            return false;
+        }
+        hit = new RaycastHit(bestCollider, origin + (dir * best) - (bestNormal * radius), bestNormal, best);
+        return true;
+    }
+
+    /// <summary>The collider's world shape, recomputed only when its object, an ancestor or its own settings changed.</summary>
+    internal ref readonly ColliderShape ShapeOf(Collider c)
+    {
+        var stamp = (PoseStamp(c.Transform) * 31) + c.ParameterVersion;
+        if (!c.HasShape || stamp != c.ShapeStamp)
+        {
+            c.WorldShape = c.ComputeWorldShape();
+            c.ShapeStamp = stamp;
+            c.HasShape = true;
+            c.ShapeVersion++;
+            c.AttachmentStale = true;
+        }
+        return ref c.WorldShape;
+    }
+
+    // Every transform bumps its version on each change, so the chain of versions up to the root
+    // changes whenever the world pose can have changed.
+    private static long PoseStamp(Transform t)
+    {
+        long stamp = 0;
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            stamp = (stamp * 1000003) + x.Version + 1;
+        }
+        return stamp;
+    }
 }

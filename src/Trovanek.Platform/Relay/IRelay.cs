@@ -59,6 +59,9 @@ public interface IRelayCallbacks
 /// </summary>
 public interface IRelay
 {
+    /// <summary>View ids from here up belong to networked creations (actor × 1000 + n); lower ones to scene views.</summary>
+    const int FirstInstantiatedViewId = 1000;
+
     bool OfflineMode { get; set; }
     bool IsConnected { get; }
     bool InLobby { get; }
@@ -90,6 +93,27 @@ public interface IRelay
 
     void Rpc(int viewId, string method, RpcTarget target, params object?[] args);
     void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args);
+
+    /// <summary>
+    /// Registers a networked object that every device builds with the scene itself (the match
+    /// controller, the die), under a view id that is the same on every device and below
+    /// <see cref="FirstInstantiatedViewId"/>. It stays registered across rooms.
+    /// </summary>
+    void RegisterSceneView(INetworkView view) =>
+        throw new NotSupportedException($"{GetType().Name} cannot carry calls to scene objects");
+
+    /// <summary>Forgets a view (its object was destroyed); later calls to it are dropped.</summary>
+    void UnregisterView(int viewId)
+    {
+    }
+
+    /// <summary>
+    /// Offline only: adds the simulated second player (the computer or the second pass-and-play
+    /// player), who lives on this device and so shares the local actor number, and reports it to
+    /// <see cref="IRelayCallbacks.OnPlayerConnected"/> from the next <see cref="Service"/>.
+    /// Online there is no one to simulate: nothing happens and none is returned.
+    /// </summary>
+    RelayPlayer? AddSimulatedPlayer(string nickname) => null;
 
     /// <summary>Delivers pending messages and callbacks; the frame loop calls it once a tick.</summary>
     void Service();

@@ -124,6 +124,15 @@ public sealed class Transform
         {
             return;
         }
+        // A loop in the hierarchy would hang every walk up or down it.
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"'{parent.Name}' cannot become the parent of its own ancestor '{Name}'");
+        }
+        if (parent is not null && parent.GameObject.World != GameObject.World)
+        {
+            throw new InvalidOperationException($"'{Name}' and '{parent.Name}' belong to different worlds");
+        }
         var pos = Position;
         var rot = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;

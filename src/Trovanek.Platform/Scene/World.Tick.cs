@@ -8,6 +8,9 @@ public sealed partial class World
     /// <summary>Advances the scene by one fixed step of 1/60 s.</summary>
     public void Tick()
     {
+        // Destructions asked for between ticks (relay callbacks, a headless driver) land before this
+        // tick starts anything, so a destroyed object never gets one more Start or Update.
+        DestroyPending();
         Clock.Advance(TickSeconds);
         RunStarts();
         Ui.ProcessInput();

@@ -31,8 +31,8 @@ public sealed partial class World
 
     public World(int? seed = null, GameLog? log = null)
     {
-        Log = log ?? new GameLog();
         Clock = new GameClock();
+        Log = log ?? new GameLog(() => Clock.FrameCount);
         Random = seed is int s ? new GameRandom(s) : GameRandom.FromClock();
         Coroutines = new CoroutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -186,7 +186,11 @@ public sealed partial class World
         {
             if (active && !c.Awoken && c.GameObject.ActiveInHierarchy)
             {
-                Wake(c);
+                // A template switching its parts on and off while it is built still wakes only once it is complete.
+                if (deferAwakeDepth == 0)
+                {
+                    Wake(c);
+                }
             }
             else
             {
@@ -259,9 +263,26 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>First active object with this name anywhere in the scene.</summary>
+    /// <summary>
+    /// First active object with this name anywhere in the scene; a name with slashes is a path from a
+    /// root object down its children, as in "Canvas/Main Menu".
+    /// </summary>
     public GameObject? Find(string name)
     {
+        var slash = name.IndexOf('/');
+        if (slash > 0)
+        {
+            var head = name[..slash];
+            foreach (var root in rootObjects)
+            {
+                if (root.Name == head && root.ActiveInHierarchy && root.Transform.Find(name[(slash + 1)..]) is { } child &&
+                    child.GameObject.ActiveInHierarchy)
+                {
+                    return child.GameObject;
+                }
+            }
+            return null;
+        }
         foreach (var root in rootObjects)
         {
             var found = FindByName(root.Transform, name);

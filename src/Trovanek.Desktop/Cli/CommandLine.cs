@@ -1,0 +1,15 @@
+namespace Trovanek.Desktop.Cli;
+
+/// <summary>What the command line asks for: play, print the usage, run the sim command, or stop with an error.</summary>
+public abstract record CommandLine
+{
+    private CommandLine() { }
+
+    public sealed record Play(LaunchOptions Options) : CommandLine;
+
+    public sealed record Help : CommandLine;
+
+    public sealed record Sim(string[] Arguments) : CommandLine;
+
+    public sealed record Invalid(string Message) : CommandLine;
+}

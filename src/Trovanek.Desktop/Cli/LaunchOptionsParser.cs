@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace Trovanek.Desktop.Cli;
+
+/// <summary>Turns the program's arguments into a <see cref="CommandLine"/>; never throws on bad input.</summary>
+public static class LaunchOptionsParser
+{
+    public const int MinWindowWidth = 320;
+    public const int MinWindowHeight = 240;
+    public const int MaxWindowSide = 16384;
+    public const int MaxScreenshotFrames = 100_000;
+
+    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario"];
+    private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--help", "-h"];
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        if (args.Count > 0 && args[0] == "sim")
+        {
+            return new CommandLine.Sim(args.Skip(1).ToArray());
+        }
+
+        var options = new LaunchOptions();
+        var seen = new HashSet<string>();
+        var framesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = SplitInlineValue(args[i]);
+            if (name is "--help" or "-h")
+            {
+                return new CommandLine.Help();
+            }
+            var isValueOption = ValueOptions.Contains(name);
+            if (!isValueOption && !FlagOptions.Contains(name))
+            {
+                return new CommandLine.Invalid(name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'");
+            }
+            if (!seen.Add(name))
+            {
+                return new CommandLine.Invalid($"option '{name}' is given twice");
+            }
+            if (!isValueOption)
+            {
+                if (inlineValue is not null)
+                {
+                    return new CommandLine.Invalid($"option '{name}' takes no value");
+                }
+                options = ApplyFlag(options, name);
+                continue;
+            }
+
+            var value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return new CommandLine.Invalid($"option '{name}' needs a value");
+                }
+                value = args[++i];
+            }
+            framesGiven |= name == "--frames";
+            var applied = ApplyValue(options, name, value);
+            if (applied.Error is not null)
+            {
+                return new CommandLine.Invalid(applied.Error);
+            }
+            options = applied.Options!;
+        }
+
+        if (seen.Contains("--windowed") && seen.Contains("--fullscreen"))
+        {
+            return new CommandLine.Invalid("--windowed and --fullscreen exclude each other");
+        }
+        if (framesGiven && !options.TakesScreenshot)
+        {
+            return new CommandLine.Invalid("--frames only goes with --screenshot FILE");
+        }
+        return new CommandLine.Play(options);
+    }
+
+    private static (string Name, string? Value) SplitInlineValue(string arg)
+    {
+        if (arg.StartsWith("--", StringComparison.Ordinal))
+        {
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 2)
+            {
+                return (arg[..eq], arg[(eq + 1)..]);
+            }
+        }
+        return (arg, null);
+    }
+
+    private static LaunchOptions ApplyFlag(LaunchOptions options, string name) => name switch
+    {
+        "--windowed" => options with { WindowMode = WindowMode.Windowed },
+        "--fullscreen" => options with { WindowMode = WindowMode.Fullscreen },
+        "--msaa" => options with { Msaa = true },
+        "--autoplay" => options with { Autoplay = true },
+        _ => options,
+    };
+
+    private static (LaunchOptions? Options, string? Error) ApplyValue(LaunchOptions options, string name, string value)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                return string.IsNullOrWhiteSpace(value) || value.Contains('\0')
+                    ? (null, "--data-dir needs a folder path")
+                    : (options with { DataDirectory = value }, null);
+            case "--relay":
+                return Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+                    ? (options with { RelayUrl = uri }, null)
+                    : (null, $"--relay needs an http:// or https:// address, not '{value}'");
+            case "--seed":
+                return int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)
+                    ? (options with { Seed = seed }, null)
+                    : (null, $"--seed needs a whole number, not '{value}'");
+            case "--size":
+                return TryParseSize(value, out var size)
+                    ? (options with { Size = size }, null)
+                    : (null, $"--size needs WIDTHxHEIGHT from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}, not '{value}'");
+            case "--screenshot":
+                return string.IsNullOrWhiteSpace(value) || value.Contains('\0')
+                    ? (null, "--screenshot needs a file path")
+                    : (options with { ScreenshotPath = value }, null);
+            case "--frames":
+                return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 && frames <= MaxScreenshotFrames
+                    ? (options with { ScreenshotFrames = frames }, null)
+                    : (null, $"--frames needs a number from 1 to {MaxScreenshotFrames}, not '{value}'");
+            case "--start":
+                return value switch
+                {
+                    "solo" => (options with { Start = StartMode.Solo }, null),
+                    "pnp" => (options with { Start = StartMode.PassAndPlay }, null),
+                    _ => (null, $"--start needs solo or pnp, not '{value}'"),
+                };
+            case "--scenario":
+                return string.IsNullOrWhiteSpace(value)
+                    ? (null, "--scenario needs a name")
+                    : (options with { Scenario = value }, null);
+            default:
+                return (null, $"unknown option '{name}'");
+        }
+    }
+
+    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            return false;
+        }
+        if (w < MinWindowWidth || h < MinWindowHeight || w > MaxWindowSide || h > MaxWindowSide)
+        {
+            return false;
+        }
+        size = (w, h);
+        return true;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Trovanek.Platform.Input;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Desktop.GameWindow;
+
+/// <summary>
+/// Mouse and keyboard into the World's input, the way a phone would report them: the left button
+/// is one finger (click = tap, drag = one-finger drag), the wheel is pinch zoom, Escape and
+/// Backspace are the back key, arrows pan. Typed text goes to the focused text field.
+/// </summary>
+internal sealed class InputMapper
+{
+    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =
+    [
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Space, Key.Space),
+    ];
+
+    private readonly StringBuilder typed = new();
+
+    /// <summary>Feeds this frame's input; edge flags stay until the World's next tick has seen them.</summary>
+    public void Feed(World world)
+    {
+        var input = world.Input;
+        var mouse = Raylib.GetMousePosition();
+        var pointer = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
+        input.UpdatePointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.AddScroll(wheel);
+        }
+        foreach (var (raylibKey, gameKey) in KeyMap)
+        {
+            input.SetKey(gameKey, Raylib.IsKeyDown(raylibKey));
+        }
+
+        var editing = world.Ui.FocusedField is not null;
+        typed.Clear();
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(ch));
+        }
+        if (editing)
+        {
+            if (typed.Length > 0)
+            {
+                world.Ui.TypeText(typed.ToString());
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            {
+                world.Ui.Backspace();
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            {
+                world.Ui.SubmitFocused();
+            }
+            input.SetKey(Key.Back, Raylib.IsKeyDown(KeyboardKey.Escape));
+            input.SetKey(Key.Enter, false);
+            return;
+        }
+        input.SetKey(Key.Back, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace));
+        input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Trovanek.Desktop.Rendering.Models;
+
+/// <summary>
+/// Where the moving parts sit on the unit's root, as the unit templates place them. Each part
+/// model has its origin at its pivot: a turret turns about its own origin, tubes elevate about
+/// theirs, a rifle sits in the hand at its grip.
+/// </summary>
+public static class ModelAttachPoints
+{
+    public static readonly Vector3 InfantryHand = new(0.25f, 1.25f, 0.3f);
+    public static readonly Vector3 InfantryLauncherInHand = InfantryHand + new Vector3(0f, 0.2f, 0f);
+    public static readonly Vector3 InfantryLauncherOnBack = new(0f, 1.3f, -0.3f);
+    public static readonly Vector3 RocketTurntable = new(0f, 1.3f, -0.8f);
+    public static readonly Vector3 RocketTubesOnTurntable = new(0f, 0.35f, 0f);
+    public static readonly Vector3 TankTurret = new(0f, 1.4f, 0f);
+    public static readonly Vector3 TankMachineGun = new(0.45f, 1.95f, -0.2f);
+    public static readonly Vector3 HQFlagPole = new(1.5f, 0f, -1.3f);
+
+    /// <summary>The flag's lower pole-side corner near the top of the pole.</summary>
+    public static readonly Vector3 HQFlagOnPole = new(0.06f, 3.1f, 0f);
+}

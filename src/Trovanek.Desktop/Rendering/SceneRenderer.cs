@@ -1,0 +1,222 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovanek.Desktop.Rendering.Models;
+using Trovanek.Game.Scene;
+using Trovanek.Platform.Effects;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Desktop.Rendering;
+
+/// <summary>
+/// Draws a World: the static batch, every moving model at its transform, the sea, blob shadows,
+/// see-through markers and the effects, through the scene's main camera.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    public static readonly Color SkyColor = new(170, 198, 214, 255);
+
+    private static readonly SceneLighting Lighting = new(
+        SunDirection: RenderSpace.ToRender(Vector3.Normalize(new Vector3(-0.45f, -1f, 0.4f))),
+        SunColor: new Vector3(1.0f, 0.95f, 0.84f) * 0.82f,
+        SkyAmbient: new Vector3(0.56f, 0.62f, 0.72f),
+        GroundAmbient: new Vector3(0.36f, 0.33f, 0.28f),
+        HazeColor: new Vector3(SkyColor.R, SkyColor.G, SkyColor.B) / 255f,
+        HazeRange: new Vector2(70f, 170f));
+
+    private readonly ModelRegistry registry = new();
+    private readonly LitShader lit = new();
+    private readonly WaterShader water = new();
+    private readonly StaticBatch statics = new();
+    private readonly EffectTextures textures = new();
+    private readonly EffectsRenderer effects;
+    private readonly Mesh seaMesh;
+    private readonly HashSet<string> unknownKinds = new();
+
+    private readonly List<StaticEntry> staticEntries = new();
+    private readonly List<(ModelView View, RegisteredModel Model)> overlays = new();
+    private readonly List<(Vector3, Vector3, Vector3, float)> shadows = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly List<TrailRenderer> trails = new();
+    private readonly List<SpriteSheetAnimation> flipbooks = new();
+
+    public SceneRenderer()
+    {
+        effects = new EffectsRenderer(textures);
+        seaMesh = GpuMesh.Upload(TerrainModels.Sea());
+    }
+
+    /// <summary>Draw calls of the last frame (meshes, not batched quads).</summary>
+    public int MeshDraws { get; private set; }
+
+    public int StaticRebuilds => statics.Rebuilds;
+
+    /// <summary>Kinds the scene asked for that have no model (reported once each to the caller).</summary>
+    public IReadOnlyCollection<string> UnknownKinds => unknownKinds;
+
+    public void Draw(World world, float seconds)
+    {
+        MeshDraws = 0;
+        Collect(world);
+        statics.Update(staticEntries, registry);
+
+        var (camera, cameraRotation, near, far) = ChooseCamera(world);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(camera);
+        var viewDir = Vector3.Normalize(camera.Target - camera.Position);
+        lit.SetLighting(Lighting, camera.Position);
+
+        statics.Draw(lit);
+        MeshDraws++;
+        DrawModels(world);
+        DrawSea(seconds, viewDir);
+        effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation));
+        effects.DrawBlobShadows(shadows);
+        DrawOverlays();
+        var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        effects.DrawTrails(trails, gameViewDir);
+        effects.DrawParticles(particles);
+        effects.DrawFlipbooks(flipbooks);
+        Raylib.EndMode3D();
+    }
+
+    private void Collect(World world)
+    {
+        staticEntries.Clear();
+        particles.Clear();
+        trails.Clear();
+        flipbooks.Clear();
+        foreach (var c in world.AllComponents)
+        {
+            switch (c)
+            {
+                case ModelView view when view.Visible && view.IsActiveAndEnabled && (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f:
+                    staticEntries.Add(new StaticEntry(view, view.Kind, view.Transform.LocalToWorldMatrix, view.Tint));
+                    break;
+                case ParticleSystem ps when ps.IsActiveAndEnabled && ps.ParticleCount > 0:
+                    particles.Add(ps);
+                    break;
+                case TrailRenderer trail when trail.IsActiveAndEnabled && trail.PointCount > 1:
+                    trails.Add(trail);
+                    break;
+                case SpriteSheetAnimation sheet when sheet.IsActiveAndEnabled && sheet.IsPlaying:
+                    flipbooks.Add(sheet);
+                    break;
+            }
+        }
+    }
+
+    private void DrawModels(World world)
+    {
+        overlays.Clear();
+        shadows.Clear();
+        foreach (var c in world.AllComponents)
+        {
+            if (c is not ModelView view || !view.Visible || !view.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var isStatic = (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f;
+            if (isStatic)
+            {
+                continue;
+            }
+            if (!registry.TryGet(view.Kind, out var model))
+            {
+                unknownKinds.Add(view.Kind);
+                continue;
+            }
+            if (model.Definition.Layer == ModelLayer.Overlay || view.Tint.A < 1f)
+            {
+                overlays.Add((view, model));
+                continue;
+            }
+            var world4 = view.Transform.LocalToWorldMatrix;
+            lit.SetTint(ToRaylib(view.Tint));
+            Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(world4));
+            MeshDraws++;
+            if (model.Definition.CastsBlobShadow)
+            {
+                AddShadow(world4, model.Footprint);
+            }
+        }
+    }
+
+    private void AddShadow(Matrix4x4 world4, Vector2 footprint)
+    {
+        var position = world4.Translation;
+        if (position.Y < -0.3f)
+        {
+            return;
+        }
+        var rightAxis = new Vector3(world4.M11, 0, world4.M13);
+        var forwardAxis = new Vector3(world4.M31, 0, world4.M33);
+        if (rightAxis.LengthSquared() < 1e-6f || forwardAxis.LengthSquared() < 1e-6f)
+        {
+            rightAxis = Vector3.UnitX;
+            forwardAxis = Vector3.UnitZ;
+        }
+        var lift = Math.Clamp(position.Y / 20f, 0f, 0.8f);
+        var spread = 1.35f + lift;
+        var alpha = 0.5f * (1f - lift);
+        var ground = new Vector3(position.X, 0.03f, position.Z);
+        shadows.Add((ground, Vector3.Normalize(rightAxis) * footprint.X * spread * rightAxis.Length(), Vector3.Normalize(forwardAxis) * footprint.Y * spread * forwardAxis.Length(), alpha));
+    }
+
+    private void DrawSea(float seconds, Vector3 viewDir)
+    {
+        if (statics.SeaPlacements.Count == 0)
+        {
+            return;
+        }
+        water.SetFrame(seconds, statics.ShoreX, Lighting.SunDirection, viewDir);
+        foreach (var placement in statics.SeaPlacements)
+        {
+            Raylib.DrawMesh(seaMesh, water.Material, RenderSpace.ModelMatrix(placement));
+            MeshDraws++;
+        }
+    }
+
+    private void DrawOverlays()
+    {
+        if (overlays.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        foreach (var (view, model) in overlays)
+        {
+            var tint = ToRaylib(view.Tint);
+            tint.A = (byte)Math.Clamp(tint.A * model.Definition.OverlayAlpha, 0, 255);
+            lit.SetTint(tint);
+            Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(view.Transform.LocalToWorldMatrix));
+            MeshDraws++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static (Camera3D Camera, Quaternion Rotation, float Near, float Far) ChooseCamera(World world)
+    {
+        var camera = world.MainCamera;
+        if (camera is not null)
+        {
+            return (RenderSpace.ToRaylib(camera), camera.Transform.Rotation, camera.NearClip, camera.FarClip);
+        }
+        var board = world.Find("GameBoard");
+        var center = (board?.Transform.Position ?? Vector3.Zero) + new Vector3(TerrainModels.BoardSize / 2, 0, TerrainModels.BoardSize / 2);
+        var (position, rotation, size) = RenderSpace.DefaultView(center);
+        return (RenderSpace.ToRaylib(position, rotation, true, size, 60f), rotation, 0.3f, 1000f);
+    }
+
+    private static Color ToRaylib(Platform.UI.Color c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        registry.Dispose();
+        Raylib.UnloadMesh(seaMesh);
+        textures.Dispose();
+        lit.Dispose();
+        water.Dispose();
+    }
+}

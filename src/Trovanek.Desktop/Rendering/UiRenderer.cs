@@ -1,0 +1,255 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+using Color = Raylib_cs.Color;
+using GameColor = Trovanek.Platform.UI.Color;
+using Image = Trovanek.Platform.UI.Image;
+using Transform = Trovanek.Platform.Scene.Transform;
+using Text = Trovanek.Platform.UI.Text;
+
+namespace Trovanek.Desktop.Rendering;
+
+/// <summary>
+/// Draws every active canvas, lowest sort order first, each tree parent before children and
+/// earlier siblings before later ones, so what is hit first is what lies on top.
+/// </summary>
+internal sealed class UiRenderer(UiFonts fonts)
+{
+    private static readonly Color SliderTrack = new(40, 44, 52, 220);
+    private static readonly Color SliderFill = new(236, 180, 60, 255);
+    private static readonly Color FieldBox = new(250, 250, 246, 255);
+    private static readonly Color FieldText = new(30, 30, 34, 255);
+    private static readonly Color FieldPlaceholder = new(130, 130, 136, 255);
+
+    private readonly List<Canvas> canvases = new();
+    private int screenHeight;
+    private Vector2 pointer;
+    private bool pointerDown;
+    private double seconds;
+
+    public void Draw(World world, double realSeconds)
+    {
+        screenHeight = world.Screen.Height;
+        pointer = world.Input.PointerPosition;
+        pointerDown = world.Input.PrimaryHeld;
+        seconds = realSeconds;
+        canvases.Clear();
+        foreach (var c in world.AllComponents)
+        {
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled && canvas.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
+            {
+                canvases.Add(canvas);
+            }
+        }
+        // Stable: canvases of equal order keep creation order.
+        var ordered = canvases.OrderBy(c => c.SortOrder).ToList();
+        foreach (var canvas in ordered)
+        {
+            DrawNode(canvas.Transform, ScreenRect.WholeScreen(world.Screen), canvas.ScaleFactor, isRoot: true);
+        }
+    }
+
+    private void DrawNode(Transform node, ScreenRect parentRect, float scale, bool isRoot)
+    {
+        var obj = node.GameObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (!isRoot && obj.GetComponent<Canvas>() is not null)
+        {
+            return;
+        }
+        var rect = obj.GetComponent<RectTransform>() is { } rt ? (isRoot ? parentRect : rt.PlaceIn(parentRect, scale)) : parentRect;
+        DrawWidgets(obj, rect, scale);
+        foreach (var child in node.Children)
+        {
+            DrawNode(child, rect, scale, isRoot: false);
+        }
+    }
+
+    private void DrawWidgets(GameObject obj, ScreenRect rect, float scale)
+    {
+        var selectable = obj.GetComponent<Selectable>();
+        var state = StateTint(selectable, rect);
+        if (obj.GetComponent<Image>() is { Enabled: true } image)
+        {
+            DrawImage(image, rect, scale, state);
+        }
+        if (selectable is Toggle toggle)
+        {
+            DrawToggle(toggle, rect);
+        }
+        if (selectable is Slider slider)
+        {
+            DrawSlider(slider, rect);
+        }
+        if (selectable is InputField field)
+        {
+            DrawInputField(field, rect, scale, obj.GetComponent<Image>() is null);
+        }
+        if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
+        {
+            DrawText(text.Value, rect, text.BestFit ? -1 : text.FontSize * scale, text, scale, ToRaylib(text.Color));
+        }
+    }
+
+    /// <summary>The colour multiplier of a widget: hovered a shade lighter, pressed darker, disabled faded.</summary>
+    private (float Shade, float Alpha) StateTint(Selectable? selectable, ScreenRect rect)
+    {
+        if (selectable is null)
+        {
+            return (1f, 1f);
+        }
+        if (!selectable.IsInteractable())
+        {
+            return (0.78f, 0.5f);
+        }
+        if (rect.Contains(pointer))
+        {
+            return pointerDown ? (0.78f, 1f) : (1.08f, 1f);
+        }
+        return (1f, 1f);
+    }
+
+    private void DrawImage(Image image, ScreenRect rect, float scale, (float Shade, float Alpha) state)
+    {
+        var c = image.Color;
+        var color = ToRaylib(new GameColor(c.R * state.Shade, c.G * state.Shade, c.B * state.Shade, c.A * state.Alpha));
+        if (color.A == 0)
+        {
+            return;
+        }
+        var r = ToRaylib(rect);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                r.Width *= image.FillAmount;
+                break;
+            case FillMethod.Vertical:
+                var h = r.Height * image.FillAmount;
+                r.Y += r.Height - h;
+                r.Height = h;
+                break;
+            case FillMethod.Radial360:
+                var center = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+                var radius = MathF.Min(r.Width, r.Height) / 2;
+                // Clockwise from the top, as a countdown ring reads.
+                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * image.FillAmount), 48, color);
+                return;
+        }
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+        var corner = image.CornerRadius * scale;
+        if (corner > 0.5f)
+        {
+            var roundness = Math.Clamp(2 * corner / MathF.Min(r.Width, r.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(r, roundness, 8, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(r, color);
+        }
+    }
+
+    private void DrawToggle(Toggle toggle, ScreenRect rect)
+    {
+        var r = ToRaylibRect(rect);
+        var box = MathF.Min(r.Height * 0.6f, 40);
+        var boxRect = new Rectangle(r.X + (box * 0.3f), r.Y + ((r.Height - box) / 2), box, box);
+        Raylib.DrawRectangleRounded(boxRect, 0.25f, 4, new Color(250, 250, 246, 235));
+        Raylib.DrawRectangleRoundedLinesEx(boxRect, 0.25f, 4, MathF.Max(1.5f, box * 0.08f), new Color(60, 64, 72, 255));
+        if (toggle.IsOn)
+        {
+            var a = new Vector2(boxRect.X + (box * 0.2f), boxRect.Y + (box * 0.52f));
+            var b = new Vector2(boxRect.X + (box * 0.42f), boxRect.Y + (box * 0.75f));
+            var c = new Vector2(boxRect.X + (box * 0.8f), boxRect.Y + (box * 0.25f));
+            var thick = MathF.Max(2f, box * 0.14f);
+            Raylib.DrawLineEx(a, b, thick, new Color(40, 150, 70, 255));
+            Raylib.DrawLineEx(b, c, thick, new Color(40, 150, 70, 255));
+        }
+    }
+
+    private void DrawSlider(Slider slider, ScreenRect rect)
+    {
+        var r = ToRaylibRect(rect);
+        var span = slider.MaxValue - slider.MinValue;
+        var t = span <= 0 ? 0 : Math.Clamp((slider.Value - slider.MinValue) / span, 0f, 1f);
+        var trackHeight = MathF.Max(4, r.Height * 0.25f);
+        var track = new Rectangle(r.X, r.Y + ((r.Height - trackHeight) / 2), r.Width, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1f, 6, SliderTrack);
+        Raylib.DrawRectangleRounded(track with { Width = track.Width * t }, 1f, 6, SliderFill);
+        var knob = new Vector2(r.X + (r.Width * t), r.Y + (r.Height / 2));
+        Raylib.DrawCircleV(knob, MathF.Max(6, r.Height * 0.38f), new Color(250, 250, 246, 255));
+        Raylib.DrawCircleLinesV(knob, MathF.Max(6, r.Height * 0.38f), new Color(60, 64, 72, 255));
+    }
+
+    private void DrawInputField(InputField field, ScreenRect rect, float scale, bool drawBox)
+    {
+        var r = ToRaylibRect(rect);
+        if (drawBox)
+        {
+            Raylib.DrawRectangleRounded(r, 0.2f, 6, FieldBox);
+        }
+        var pad = 12 * scale;
+        var inner = new ScreenRect(rect.X + pad, rect.Y, MathF.Max(1, rect.Width - (2 * pad)), rect.Height);
+        var size = MathF.Max(10, rect.Height * 0.5f);
+        var showing = field.Text.Length > 0 ? field.Text : field.Placeholder;
+        var ir = ToRaylibRect(inner);
+        if (showing.Length > 0)
+        {
+            fonts.Draw(showing, new Vector2(ir.X, ir.Y + ((ir.Height - size) / 2)), size, false, field.Text.Length > 0 ? FieldText : FieldPlaceholder);
+        }
+        if (field.IsFocused && (int)(seconds * 2) % 2 == 0)
+        {
+            var x = ir.X + (field.Text.Length > 0 ? fonts.MeasureWidth(field.Text, size, false) : 0) + 2;
+            Raylib.DrawRectangleRec(new Rectangle(x, ir.Y + ((ir.Height - size) / 2), MathF.Max(2, size * 0.08f), size), FieldText);
+        }
+    }
+
+    private void DrawText(string value, ScreenRect rect, float requestedSize, Text text, float scale, Color color)
+    {
+        var bold = text.Bold;
+        float Width(string s, float size) => fonts.MeasureWidth(s, size, bold);
+        var size = requestedSize > 0
+            ? requestedSize
+            : TextLayout.BestFit(value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), Width);
+        size = MathF.Max(size, 6);
+        var lines = TextLayout.Wrap(value, rect.Width, size, Width);
+        var block = TextLayout.Measure(lines, size, Width);
+        var r = ToRaylibRect(rect);
+        var (horizontal, vertical) = AnchorOf(text.Alignment);
+        var top = r.Y + ((r.Height - block.Y) * vertical);
+        foreach (var line in lines)
+        {
+            var width = Width(line, size);
+            var left = r.X + ((r.Width - width) * horizontal);
+            fonts.Draw(line, new Vector2(MathF.Round(left), MathF.Round(top)), size, bold, color);
+            top += size * TextLayout.LineSpacing;
+        }
+    }
+
+    private static (float Horizontal, float Vertical) AnchorOf(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        TextAnchor.LowerRight => (1f, 1f),
+        _ => (0.5f, 0.5f),
+    };
+
+    private Rectangle ToRaylib(ScreenRect rect) => ToRaylibRect(rect);
+
+    /// <summary>Screen rectangles have their origin bottom-left; raylib's is top-left.</summary>
+    private Rectangle ToRaylibRect(ScreenRect rect) => new(rect.X, screenHeight - (rect.Y + rect.Height), rect.Width, rect.Height);
+
+    private static Color ToRaylib(GameColor c) =>
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
+}

@@ -1,0 +1,37 @@
+using Trovanek.Desktop.Cli;
+
+namespace Trovanek.Desktop;
+
+/// <summary>Routes the command line: usage, the sim command, or the game window.</summary>
+public sealed class TrovanekApp(Func<string[], TextWriter, int> simCommand, Func<LaunchOptions, string, TextWriter, int> play)
+{
+    public const int UsageExitCode = 2;
+    public const int DataFolderExitCode = 3;
+
+    public int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        switch (LaunchOptionsParser.Parse(args))
+        {
+            case CommandLine.Help:
+                stdout.WriteLine(Usage.Text);
+                return 0;
+            case CommandLine.Invalid invalid:
+                stderr.WriteLine($"Trovanek: {invalid.Message}");
+                stderr.WriteLine(Usage.Text);
+                return UsageExitCode;
+            case CommandLine.Sim sim:
+                return simCommand(sim.Arguments, stdout);
+            case CommandLine.Play p:
+                var folder = DataFolderCheck.Resolve(p.Options.DataDirectory, Environment.GetEnvironmentVariable);
+                var problem = DataFolderCheck.TryPrepare(folder);
+                if (problem is not null)
+                {
+                    stderr.WriteLine($"Trovanek: cannot use the data folder '{folder}': {problem}");
+                    return DataFolderExitCode;
+                }
+                return play(p.Options, folder, stdout);
+            default:
+                return UsageExitCode;
+        }
+    }
+}

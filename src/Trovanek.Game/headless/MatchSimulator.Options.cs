@@ -1,0 +1,51 @@
+namespace Trovanek.Game.Headless;
+
+/// <summary>How one side of a simulated match plays.</summary>
+public enum SimStyle
+{
+    Defensive,
+    Balanced,
+    Aggressive,
+    /// <summary>Throws the die and plays a random order, nothing else.</summary>
+    Random,
+}
+
+/// <summary>What the simulator is asked to run.</summary>
+public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, SimStyle ComputerStyle)
+{
+    /// <summary>A match that has not ended after this many turns is stopped and counts as unfinished.</summary>
+    public int MaxTurns { get; init; } = 400;
+
+    /// <summary>Matches played at once, each in its own World.</summary>
+    public int Parallelism { get; init; } = 1;
+
+    public static string StyleName(SimStyle style) => style switch
+    {
+        SimStyle.Defensive => "defensive",
+        SimStyle.Balanced => "balanced",
+        SimStyle.Aggressive => "aggressive",
+        _ => "random",
+    };
+
+    public static bool TryParseStyle(string text, out SimStyle style)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "defensive":
+                style = SimStyle.Defensive;
+                return true;
+            case "balanced":
+                style = SimStyle.Balanced;
+                return true;
+            case "aggressive":
+                style = SimStyle.Aggressive;
+                return true;
+            case "random":
+                style = SimStyle.Random;
+                return true;
+            default:
+                style = default;
+                return false;
+        }
+    }
+}

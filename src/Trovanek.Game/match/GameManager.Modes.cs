@@ -1,0 +1,126 @@
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Match;
+
+public sealed partial class GameManager
+{
+    /// <summary>Every mode change goes through here: store the mode, then run its entry actions.</summary>
+    public void SetGameMode(GameModes newMode)
+    {
+        GameMode = newMode;
+        switch (newMode)
+        {
+            case GameModes.Tutorial:
+                tutorialMgr?.StartTutorial();
+                break;
+            case GameModes.MainMenu:
+                EnterMainMenu();
+                break;
+            case GameModes.Matchmaking:
+                uiMgr?.ShowUIElement(UIPanelNames.Matchmaking, false, true);
+                break;
+            case GameModes.Lineup:
+                HideIfShown(UIPanelNames.MainMenu);
+                HideIfShown(UIPanelNames.Matchmaking);
+                HideIfShown(UIPanelNames.LoadingScreen);
+                HideIfShown(UIPanelNames.PnpLoadingScreen);
+                audioMgr?.PlayMusic(MusicTrack.Lineup, 0f);
+                break;
+            case GameModes.StrategicMove:
+                HideIfShown(UIPanelNames.Notification);
+                OfferStrategicMoves();
+                uiMgr?.ShowUIElement(UIPanelNames.Settings, true, true);
+                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                break;
+            case GameModes.DiceRoll:
+                uiMgr?.DisableAllStrategicMoves();
+                break;
+            case GameModes.TacticalMove:
+                break;
+            case GameModes.AirStrike:
+                ActingHQ?.SelectSpecialUnit(HQController.AirUnitType);
+                break;
+            case GameModes.NavalStrike:
+                ActingHQ?.SelectSpecialUnit(HQController.NavalUnitType);
+                break;
+            case GameModes.ParadropInf:
+            case GameModes.ParadropRA:
+            case GameModes.ParadropTank:
+                ActingHQ?.SelectSpecialUnit(HQController.TransportUnitType);
+                break;
+            case GameModes.UnitAnimation:
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                break;
+            case GameModes.OpponentTurn:
+                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                if (GameType != GameTypes.PassAndPlay)
+                {
+                    uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                }
+                break;
+            case GameModes.PNPOpponentTurn:
+                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                OfferStrategicMoves();
+                break;
+            case GameModes.WinLoss:
+                EnterWinLoss();
+                break;
+            case GameModes.PostGame:
+                foreach (var hq in World.FindObjectsOfType<HQController>())
+                {
+                    World.Destroy(hq.GameObject);
+                }
+                SetGameMode(GameModes.MainMenu);
+                break;
+            default:
+                World.Log.Error("Unhandled GameMode");
+                break;
+        }
+    }
+
+    // Hiding an already hidden panel only warns; the mode entries hide panels that may never have been up.
+    private void HideIfShown(string panel)
+    {
+        if (uiMgr is not null && uiMgr.IsShown(panel))
+        {
+            uiMgr.HideUIElement(panel);
+        }
+    }
+
+    private void OfferStrategicMoves()
+    {
+        uiMgr?.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
+        uiMgr?.EnableAllStrategicMoves();
+        foreach (var hq in new[] { localHQ.Alive(), pnpHQ.Alive() })
+        {
+            hq?.UnselectUnit();
+            hq?.HideStrikeRanges();
+        }
+        uiMgr?.ResetSpecialStrikeStatus();
+    }
+
+    private void EnterMainMenu()
+    {
+        uiMgr?.ShowUIElement(UIPanelNames.MainMenu, false, true);
+        uiMgr?.ClearMainMenuPanels();
+        audioMgr?.PlayMusic(MusicTrack.Menu, 10f);
+        SetMainCameraEnabled(false);
+        if (profileMgr is not null && profileMgr.LanguageCode == "none")
+        {
+            uiMgr?.ShowLanguageSelector();
+        }
+    }
+
+    private void SetMainCameraEnabled(bool enabled)
+    {
+        var cam = World.Find("Main Camera")?.GetComponent<Camera>();
+        if (cam is not null)
+        {
+            cam.Enabled = enabled;
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Trovanek.Game.UI;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Match;
+
+/// <summary>Limits a turn's time: fills a dial, blinks at the end, and forces a random order when time is up.</summary>
+public sealed class TurnTimer : Component
+{
+    public float TimeLeft;
+    public float warningTime = 5f;
+    public float blinkFreq = 2f;
+    public Image? turnTimerImg;
+    public Text? turnTimerText;
+    public AudioSource? audioSrc;
+    public AudioManager? audioMgr;
+    public double nextBlinkTime;
+    public GameManager? gameMgr;
+
+    protected override void Awake()
+    {
+        turnTimerText ??= GetComponentInChildren<Text>(includeInactive: true);
+        gameMgr = FindObjectOfType<GameManager>();
+        audioMgr = FindObjectOfType<AudioManager>();
+        if (turnTimerImg is null)
+        {
+            World.Log.Error("Turn Timer image not found");
+            Enabled = false;
+        }
+        else if (turnTimerText is null)
+        {
+            World.Log.Error("Turn Timer text not found");
+            Enabled = false;
+        }
+        else if (gameMgr is null)
+        {
+            World.Log.Error("Game Manager not found");
+            Enabled = false;
+        }
+    }
+
+    public void ResetTurnTimerFill()
+    {
+        gameMgr ??= FindObjectOfType<GameManager>();
+        if (turnTimerImg is not null)
+        {
+            turnTimerImg.FillAmount = 0;
+        }
+        TimeLeft = gameMgr?.turnTimeLimit ?? 0;
+    }
+
+    protected override void Update()
+    {
+        var limit = gameMgr?.turnTimeLimit ?? 0;
+        if (limit == 0 || turnTimerImg is null || turnTimerText is null || turnTimerImg.FillAmount >= 1)
+        {
+            return;
+        }
+        turnTimerImg.FillAmount = MathF.Min(turnTimerImg.FillAmount + (World.Clock.DeltaTime / limit), 1);
+        TimeLeft = limit * (1 - turnTimerImg.FillAmount);
+        turnTimerText.Value = MathF.Round(TimeLeft).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+        if (TimeLeft < warningTime)
+        {
+            Blink();
+        }
+        else
+        {
+            turnTimerImg.Enabled = true;
+            turnTimerText.Enabled = true;
+        }
+        if (turnTimerImg.FillAmount >= 1)
+        {
+            var reading = World.Random.Range(1, 4);
+            if (gameMgr!.MyTurn)
+            {
+                gameMgr.localHQ.Alive()?.GenerateRandomOrder(reading);
+            }
+            else if (gameMgr.GameType == GameTypes.PassAndPlay)
+            {
+                gameMgr.pnpHQ.Alive()?.GenerateRandomOrder(reading);
+            }
+        }
+    }
+
+    public void Blink()
+    {
+        if (World.Clock.Time <= nextBlinkTime || turnTimerImg is null || turnTimerText is null)
+        {
+            return;
+        }
+        turnTimerImg.Enabled = !turnTimerImg.Enabled;
+        turnTimerText.Enabled = !turnTimerText.Enabled;
+        if (turnTimerImg.Enabled && audioSrc is not null)
+        {
+            audioSrc.Volume = audioMgr?.SFXVolume ?? 1f;
+            audioSrc.Play();
+        }
+        nextBlinkTime = World.Clock.Time + (1 / blinkFreq);
+    }
+}

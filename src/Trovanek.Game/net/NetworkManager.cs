@@ -1,0 +1,198 @@
+using System.Numerics;
+using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Net;
+
+/// <summary>
+/// Connects the match to the room-based relay. Offline matches run through the same room
+/// callbacks as online ones, with a simulated second player, so set-up is one code path.
+/// </summary>
+public sealed partial class NetworkManager : Component, IRelayCallbacks, INetworkObjectFactory
+{
+    /// <summary>Fixed view ids of the networked objects every device builds with the scene.</summary>
+    public const int GameManagerViewId = 1;
+    public const int DiceViewId = 2;
+    public const string RedNickName = "Red";
+    public const int OpponentLeftTextId = 297;
+
+    public GameManager? gameMgr;
+    public UIManager? uiMgr;
+    public ProfileManager? profileMgr;
+    public LocalizationManager? localizationMgr;
+    public string _gameVersion = RpcNames.GameVersion;
+    public bool lookingForGame;
+    public bool matchmakingCancelled;
+
+    /// <summary>The HQ template the relay's creations of "HQ" are built from.</summary>
+    public Prefab? hqTemplate;
+
+    public OrderValidator Validator { get; } = new();
+
+    private IRelay? Relay => World.Services.Get<IRelay>();
+
+    protected override void Awake()
+    {
+        gameMgr = FindObjectOfType<GameManager>();
+        uiMgr = FindObjectOfType<UIManager>();
+        profileMgr = FindObjectOfType<ProfileManager>();
+        localizationMgr = FindObjectOfType<LocalizationManager>();
+        var relay = Relay;
+        if (relay is null)
+        {
+            World.Log.Error("Relay not found");
+            return;
+        }
+        relay.AddCallbacks(this);
+        relay.SetObjectFactory(this);
+        RegisterSceneView(gameMgr, GameManagerViewId);
+        RegisterSceneView(FindObjectOfType<Dice>(), DiceViewId);
+    }
+
+    private void RegisterSceneView(Component? owner, int viewId)
+    {
+        var view = owner?.GetComponent<NetworkView>();
+        if (view is null)
+        {
+            World.Log.Error("Network view missing for scene view " + viewId);
+            return;
+        }
+        view.ViewId = viewId;
+        Relay!.RegisterSceneView(view);
+    }
+
+    /// <summary>Delivers the relay's queued callbacks and calls at the start of every tick.</summary>
+    protected override void FixedUpdate() => Relay?.Service();
+
+    protected override void OnDestroy() => Relay?.RemoveCallbacks(this);
+
+    public INetworkView Create(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int ownerActorNumber, int viewId)
+    {
+        if (typeName != GameManager.HQTypeName || hqTemplate is null)
+        {
+            throw new InvalidOperationException("No template for networked type " + typeName);
+        }
+        var go = World.Instantiate(hqTemplate, position, rotation);
+        var view = go.GetComponent<NetworkView>() ?? go.AddComponent<NetworkView>();
+        view.ViewId = viewId;
+        view.OwnerActorNumber = ownerActorNumber;
+        go.GetComponent<HQController>()?.SetCreationData(creationData);
+        return view;
+    }
+
+    public void LeaveRoom() => Relay?.LeaveRoom();
+
+    public void OnJoinedRoom()
+    {
+        var relay = Relay!;
+        if (matchmakingCancelled)
+        {
+            LeaveRoom();
+            lookingForGame = false;
+            return;
+        }
+        lookingForGame = false;
+        var gm = gameMgr!;
+        if (relay.RoomPlayerCount <= 1)
+        {
+            var spawn = gm.RequestSpawnPoint();
+            var colour = gm.RequestTeamColorIdx();
+            if (spawn is not null)
+            {
+                var flag = gm.GameType == GameTypes.PassAndPlay ? "Team Blue" : profileMgr?.FlagName ?? "Team";
+                gm.localHQ = gm.CreateHQ(spawn.Position, spawn.Rotation, relay.LocalActorNumber, colour, flag);
+            }
+            if (gm.GameType == GameTypes.MultiPlayer && gm.MultiplayerGameType != MultiplayerGameTypes.Random)
+            {
+                uiMgr?.OnFriendMatchHosted();
+            }
+        }
+        else
+        {
+            var host = relay.Players.FirstOrDefault(p => !p.IsLocal)?.NickName ?? "";
+            World.Log.Info("Joined " + host + "'s game");
+            gm.OpponentName = host;
+            uiMgr?.OnOpponentFound(host);
+        }
+        // Offline matches simulate the second player; the relay reports it as a new player.
+        if (gm.GameType == GameTypes.PassAndPlay)
+        {
+            relay.AddSimulatedPlayer(RedNickName);
+        }
+        else if (gm.GameType == GameTypes.SinglePlayer)
+        {
+            relay.AddSimulatedPlayer(gm.AIname);
+        }
+    }
+
+    public void OnPlayerConnected(RelayPlayer newPlayer)
+    {
+        var relay = Relay!;
+        World.Log.Info(newPlayer.NickName + " has joined your game");
+        relay.SetRoomOpen(false);
+        relay.SetRoomVisible(false);
+        if (!relay.IsMasterClient || gameMgr is null)
+        {
+            return;
+        }
+        gameMgr.OpponentName = newPlayer.NickName;
+        uiMgr?.OnOpponentFound(newPlayer.NickName);
+        var spawn = gameMgr.RequestSpawnPoint();
+        var colour = gameMgr.RequestTeamColorIdx();
+        if (spawn is not null)
+        {
+            gameMgr.SpawnHQForNewPlayer(newPlayer, spawn, colour);
+        }
+    }
+
+    public void OnPlayerDisconnected(RelayPlayer otherPlayer)
+    {
+        if (gameMgr is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return;
+        }
+        var text = gameMgr.OpponentName + " " + (localizationMgr?.GetLocalizedString(OpponentLeftTextId) ?? "");
+        uiMgr?.ShowNotification(null, text, 6f);
+        gameMgr.AItakeover();
+    }
+
+    public void OnLeftRoom()
+    {
+        matchmakingCancelled = false;
+        gameMgr?.MatchCleanup();
+    }
+
+    public void OnCancelMatchmaking()
+    {
+        matchmakingCancelled = true;
+        if (Relay?.InRoom ?? false)
+        {
+            LeaveRoom();
+            lookingForGame = false;
+        }
+    }
+
+    public void OnDisconnected(string cause)
+    {
+        World.Log.Warning("Disconnected from the relay: " + cause);
+        if (!matchmakingCancelled)
+        {
+            uiMgr?.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
+            return;
+        }
+        gameMgr?.SetGameMode(GameModes.MainMenu);
+        lookingForGame = false;
+        matchmakingCancelled = false;
+    }
+
+    public void OnCreateRoomFailed(string code, string message)
+    {
+        World.Log.Error("Could not create room, please try matchmaking again");
+        uiMgr?.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
+    }
+
+    public void OnJoinedLobby() => World.Log.Info("Joined lobby");
+}

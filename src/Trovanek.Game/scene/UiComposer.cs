@@ -1,0 +1,131 @@
+using System.Numerics;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>
+/// The canvas with every registry panel and the controls the match core answers. Panels are plain
+/// containers that do not catch the pointer; only their buttons (and the modal screen) do, so a tap
+/// between buttons reaches the board.
+/// </summary>
+public static class UiComposer
+{
+    public const string RollDiceButton = "Roll Dice Button";
+    public const string AirStrikeButton = "Air Strike Button";
+    public const string NavalStrikeButton = "Naval Strike Button";
+    public const string ParadropInfButton = "Paradrop Infantry Button";
+    public const string ParadropRAButton = "Paradrop RA Button";
+    public const string ParadropTankButton = "Paradrop Tank Button";
+    public const string SettingsButton = "Settings Button";
+    public const string SurrenderButton = "Surrender Button";
+    public const string WinLossContinueButton = "WinLoss Continue Button";
+    public const string PracticeMatchButton = "Practice Match Button";
+    public const string PassAndPlayMatchButton = "Pass And Play Match Button";
+    public const string TurnTimerName = "Turn Timer";
+
+    public static UIManager Build(World world)
+    {
+        var canvasObj = world.CreateObject("Canvas");
+        canvasObj.AddComponent(new Canvas());
+        canvasObj.AddComponent(new RectTransform()).StretchToParent();
+        var panels = new Dictionary<string, GameObject>();
+        foreach (var name in UIPanelNames.All)
+        {
+            panels[name] = Panel(canvasObj, name);
+        }
+        var modal = panels[UIPanelNames.ModalScreen].AddComponent(new Image { Color = Color.Black.WithAlpha(0.39f) });
+        modal.RaycastTarget = true;
+
+        var banner = panels[UIPanelNames.Notification].GetComponent<RectTransform>()!;
+        banner.AnchorMin = new Vector2(0.25f, 0.86f);
+        banner.AnchorMax = new Vector2(0.75f, 0.96f);
+        panels[UIPanelNames.Notification].AddComponent(new Image { Color = Color.Black.WithAlpha(0.6f), RaycastTarget = false });
+        var label = SceneParts.Child(panels[UIPanelNames.Notification], "Text", Vector3.Zero);
+        label.AddComponent(new RectTransform()).StretchToParent();
+        label.AddComponent(new Text { BestFit = true });
+        var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
+        image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
+        image.AddComponent(new Image { RaycastTarget = false });
+
+        var strat = panels[UIPanelNames.StratMovesPanel];
+        var buttons = new[] { RollDiceButton, AirStrikeButton, NavalStrikeButton, ParadropInfButton, ParadropRAButton, ParadropTankButton };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            CornerButton(strat, buttons[i], new Vector2(1f, 0f), new Vector2(-100f, 100f + (i * 130f)));
+        }
+        var timer = SceneParts.Child(strat, TurnTimerName, Vector3.Zero);
+        timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(120, 120), AnchoredPosition = new Vector2(-100, -100) });
+        var dial = timer.AddComponent(new Image { FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false });
+        var seconds = SceneParts.Child(timer, "Seconds", Vector3.Zero);
+        seconds.AddComponent(new RectTransform()).StretchToParent();
+        var secondsText = seconds.AddComponent(new Text());
+        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
+
+        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(80f, -80f));
+        CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        CornerButton(panels[UIPanelNames.WinLossPanel], WinLossContinueButton, new Vector2(0.5f, 0.2f), Vector2.Zero);
+        CornerButton(panels[UIPanelNames.MainMenu], PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f));
+        CornerButton(panels[UIPanelNames.MainMenu], PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f));
+
+        panels[UIPanelNames.DataFetchPanel].SetActive(true);
+        return canvasObj.AddComponent(new UIManager());
+    }
+
+    /// <summary>Binds the controls to the managers once every manager exists.</summary>
+    public static void Bind(World world)
+    {
+        var gm = world.FindObjectOfType<GameManager>()!;
+        var ui = world.FindObjectOfType<UIManager>()!;
+        var net = world.FindObjectOfType<NetworkManager>()!;
+        var dice = world.FindObjectOfType<Dice>()!;
+        OnClick(world, RollDiceButton, () => dice.Roll(false));
+        OnClick(world, AirStrikeButton, () => ui.ToggleSpecialStrike(UIManager.AirStrikeType));
+        OnClick(world, NavalStrikeButton, () => ui.ToggleSpecialStrike(UIManager.NavalStrikeType));
+        OnClick(world, ParadropInfButton, () => ui.ToggleSpecialStrike(UIManager.InfantryDropType));
+        OnClick(world, ParadropRAButton, () => ui.ToggleSpecialStrike(UIManager.RADropType));
+        OnClick(world, ParadropTankButton, () => ui.ToggleSpecialStrike(UIManager.TankDropType));
+        OnClick(world, SettingsButton, ui.ToggleSettings);
+        OnClick(world, SurrenderButton, () =>
+        {
+            ui.ToggleSettings();
+            gm.Surrender();
+        });
+        OnClick(world, WinLossContinueButton, net.LeaveRoom);
+        OnClick(world, PracticeMatchButton, gm.InitPracticeMatch);
+        OnClick(world, PassAndPlayMatchButton, gm.InitPassAndPlayMatch);
+    }
+
+    private static void OnClick(World world, string name, Action action)
+    {
+        foreach (var obj in world.AllObjects())
+        {
+            if (obj.Name == name)
+            {
+                obj.GetComponent<Button>()?.OnClick.AddListener(action);
+            }
+        }
+    }
+
+    private static GameObject Panel(GameObject canvas, string name)
+    {
+        var panel = SceneParts.Child(canvas, name, Vector3.Zero);
+        panel.AddComponent(new RectTransform()).StretchToParent();
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset)
+    {
+        var obj = SceneParts.Child(parent, name, Vector3.Zero);
+        obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = new Vector2(160, 110), AnchoredPosition = offset });
+        obj.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.12f, 0.85f), CornerRadius = 16 });
+        obj.AddComponent(new Button());
+        var text = SceneParts.Child(obj, "Label", Vector3.Zero);
+        text.AddComponent(new RectTransform()).StretchToParent();
+        text.AddComponent(new Text { Value = name.Replace(" Button", ""), BestFit = true });
+    }
+}

@@ -1,0 +1,57 @@
+using Trovanek.Game.Match;
+
+namespace Trovanek.Game.UI;
+
+/// <summary>The special-force buttons: arm one strike or drop, or cancel the armed one.</summary>
+public sealed partial class UIManager
+{
+    public const string AirStrikeType = "air";
+    public const string NavalStrikeType = "naval";
+    public const string InfantryDropType = "infantry";
+    public const string RADropType = "ra";
+    public const string TankDropType = "tank";
+
+    public void ToggleSpecialStrike(string type)
+    {
+        var gm = FindObjectOfType<GameManager>();
+        if (gm is null)
+        {
+            return;
+        }
+        var red = gm.GameType == GameTypes.PassAndPlay && !gm.MyTurn;
+        if (specialStrikeMode)
+        {
+            specialStrikeMode = false;
+            gm.ActingHQ?.UnselectSpecialUnit();
+            gm.SetGameMode(red ? GameModes.PNPOpponentTurn : GameModes.StrategicMove);
+            return;
+        }
+        var (available, mode) = type switch
+        {
+            AirStrikeType => (red ? pnpAirStrAvail : airStrAvail, GameModes.AirStrike),
+            NavalStrikeType => (red ? pnpNavalStrAvail : navalStrAvail, GameModes.NavalStrike),
+            InfantryDropType => (red ? pnpResInfAvail : resInfAvail, GameModes.ParadropInf),
+            RADropType => (red ? pnpResRAAvail : resRAAvail, GameModes.ParadropRA),
+            TankDropType => (red ? pnpResTankAvail : resTankAvail, GameModes.ParadropTank),
+            _ => (false, GameModes.StrategicMove),
+        };
+        if (!available || !strategicMovesEnabled)
+        {
+            return;
+        }
+        specialStrikeMode = true;
+        gm.SetGameMode(mode);
+    }
+
+    public void ToggleSettings()
+    {
+        if (IsShown(UIPanelNames.SettingsPanel))
+        {
+            HideUIElement(UIPanelNames.SettingsPanel);
+        }
+        else
+        {
+            ShowUIElement(UIPanelNames.SettingsPanel, true, true);
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Trovanek.Game.Match;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.UI;
+
+/// <summary>A notification as the banner showed it.</summary>
+public sealed record NotificationShown(string Text, int StringID, float Ttl, double ShownAt);
+
+/// <summary>
+/// The screen-space panels by registry name, the notification banner and the strategic-moves
+/// switches. Panels are the direct children of the canvas this component sits on.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    private readonly Dictionary<string, GameObject?> uiElementsByName = new();
+    private readonly List<NotificationShown> notifications = new();
+    private LocalizationManager? localizationMgr;
+
+    public string SelectedFriendID = "1";
+    public bool specialStrikeMode;
+    public bool strategicMovesEnabled;
+
+    public bool airStrAvail, navalStrAvail, resInfAvail, resRAAvail, resTankAvail;
+    public bool pnpAirStrAvail, pnpNavalStrAvail, pnpResInfAvail, pnpResRAAvail, pnpResTankAvail;
+
+    public IReadOnlyList<NotificationShown> Notifications => notifications;
+    public string MatchmakingStatusText { get; private set; } = "";
+    public string? LastOpponentFound { get; private set; }
+    public GameOutcomes? WinLossShownFor { get; private set; }
+    public IReadOnlyList<string> HostingFriendIDs { get; private set; } = [];
+
+    protected override void Awake()
+    {
+        foreach (var name in UIPanelNames.All)
+        {
+            uiElementsByName[name] = FindPanel(name);
+        }
+        localizationMgr = FindObjectOfType<LocalizationManager>();
+    }
+
+    private GameObject? FindPanel(string name)
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+        }
+        return null;
+    }
+
+    public GameObject? GetPanel(string elementName) => uiElementsByName.TryGetValue(elementName, out var p) ? p.Alive() : null;
+
+    public bool IsShown(string elementName) => GetPanel(elementName)?.ActiveSelf ?? false;
+
+    private GameObject? Lookup(string elementName)
+    {
+        if (!uiElementsByName.TryGetValue(elementName, out var panel))
+        {
+            World.Log.Error("No key by the name " + elementName + " could be found.");
+            return null;
+        }
+        if (panel.Alive() is null)
+        {
+            World.Log.Error("Value is null for key: " + elementName);
+            return null;
+        }
+        return panel;
+    }
+
+    public void ShowUIElement(string elementName, bool additive, bool bringToFront)
+    {
+        var panel = Lookup(elementName);
+        if (panel is null)
+        {
+            return;
+        }
+        if (!additive)
+        {
+            foreach (var child in Transform.Children.ToArray())
+            {
+                if (child.GameObject.ActiveSelf && child.GameObject.Name != UIPanelNames.SettingsPanel)
+                {
+                    child.GameObject.SetActive(false);
+                }
+            }
+        }
+        if (panel.ActiveSelf)
+        {
+            World.Log.Warning(elementName + " is already active");
+        }
+        panel.SetActive(true);
+        if (bringToFront)
+        {
+            panel.Transform.SetParent(null, true);
+            panel.Transform.SetParent(Transform, true);
+        }
+    }
+
+    public void HideUIElement(string elementName)
+    {
+        var panel = Lookup(elementName);
+        if (panel is null)
+        {
+            return;
+        }
+        if (!panel.ActiveSelf)
+        {
+            World.Log.Warning(elementName + " is already hidden");
+        }
+        panel.SetActive(false);
+    }
+
+    public void ShowUIElementModal(string elementName, float modalAlpha)
+    {
+        ShowUIElement(UIPanelNames.ModalScreen, true, true);
+        var image = GetPanel(UIPanelNames.ModalScreen)?.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.Color = image.Color.WithAlpha(modalAlpha);
+        }
+        ShowUIElement(elementName, true, true);
+    }
+
+    public void ShowNotification(string? notifSprite, int stringID, float ttl)
+    {
+        var text = localizationMgr is null ? "<language translation error>" : localizationMgr.GetLocalizedString(stringID);
+        if (localizationMgr is null)
+        {
+            World.Log.Info("LocalizationManager not found");
+        }
+        Notify(text, stringID, ttl);
+    }
+
+    public void ShowNotification(string? notifSprite, string messageText, float ttl) => Notify(messageText, -1, ttl);
+
+    private void Notify(string text, int stringID, float ttl)
+    {
+        notifications.Add(new NotificationShown(text, stringID, ttl, World.Clock.UnscaledTime));
+        var panel = GetPanel(UIPanelNames.Notification);
+        var label = panel?.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null)
+        {
+            label.Value = text;
+        }
+        ShowUIElement(UIPanelNames.Notification, true, true);
+        if (ttl != 0)
+        {
+            StartCoroutine(HideNotificationAfter(ttl));
+        }
+    }
+
+    private System.Collections.IEnumerator HideNotificationAfter(float ttl)
+    {
+        yield return Wait.RealSeconds(ttl);
+        if (IsShown(UIPanelNames.Notification))
+        {
+            HideUIElement(UIPanelNames.Notification);
+        }
+    }
+
+    public void ShowOpponentTurnNotification(string opponentName)
+    {
+        var name = opponentName == GameManager.AINameText && localizationMgr is not null ? localizationMgr.GetLocalizedString(298) : opponentName;
+        Notify(name + "'s turn", -1, 0);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Effects;
+using Trovanek.Platform.Mathematics;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Units;
+
+/// <summary>
+/// Moves along rows and columns and never stops in an attack: the turret (against vehicles) or the
+/// machine gun (against infantry) tracks the target and fires once aimed with a clear line.
+/// </summary>
+public class Tank : Unit
+{
+    public ParticleSystem? tracersFX;
+    public GameObject? mgFiringFX;
+    public GameObject? cannonFiringFX;
+    public float bulletTrailLength = 1f;
+    public GameObject? turret;
+    public GameObject? machineGun;
+    public float turretTurnRate = 90f;
+    public float mgTurnRate = 180f;
+
+    private static ReadOnlySpan<int> Orthogonals => [1, 0, -1, 0, 0, 1, 0, -1];
+
+    public override void Init() => UnitType = UnitTypes.Tank;
+
+    public override void SetTileLists(int diceReading)
+    {
+        ResetTileLists();
+        if (diceReading > 0)
+        {
+            WalkLines(Orthogonals, diceReading);
+        }
+    }
+
+    public override void Tick()
+    {
+        base.Tick();
+        if (orderType != OrderTypes.Attack)
+        {
+            FaceHullForward();
+        }
+    }
+
+    private void FaceHullForward()
+    {
+        if (turret is not null)
+        {
+            TurnTowards(turret.Transform, Transform.Rotation, turretTurnRate);
+        }
+        if (machineGun is not null)
+        {
+            TurnTowards(machineGun.Transform, Transform.Rotation, mgTurnRate);
+        }
+    }
+
+    public override void MoveTick()
+    {
+        PlayMovementSound();
+        var tgt = target.Alive();
+        var tileSize = gameBoard?.tileSize ?? 4f;
+        // Braking only with a clear line: a tank held still behind a blocker would never fire nor arrive.
+        if (tgt is not null && !targetDestroyed && Vector3.Distance(Transform.Position, tgt.Transform.Position) < 1.25f * tileSize
+            && HasLOS(tgt, IsInfantryObject(tgt) ? 1 : 0))
+        {
+            currentMoveSpeed -= 2f * deceleration * FrameTime;
+        }
+        base.MoveTick();
+    }
+
+    public override void AttackTick()
+    {
+        MoveTick();
+        if (targetDestroyed || orderType == OrderTypes.None)
+        {
+            if (turret is not null)
+            {
+                TurnTowards(turret.Transform, Transform.Rotation, turretTurnRate);
+            }
+            return;
+        }
+        var tgt = target.Alive();
+        if (tgt is null)
+        {
+            return;
+        }
+        if (turret is not null)
+        {
+            AimHorizontally(turret.Transform, tgt, turretTurnRate);
+        }
+        if (IsInfantryObject(tgt))
+        {
+            if (machineGun is not null)
+            {
+                AimHorizontally(machineGun.Transform, tgt, mgTurnRate);
+            }
+            if (!targetAcquired && HasLOS(tgt, 1) && IsAimed(machineGun?.Transform, 1, tgt))
+            {
+                targetAcquired = true;
+                OnReadyToFire();
+            }
+        }
+        else if (!targetAcquired && HasLOS(tgt, 0) && IsAimed(turret?.Transform, 0, tgt))
+        {
+            targetAcquired = true;
+            OnReadyToFire();
+        }
+    }
+
+    private void AimHorizontally(Transform part, GameObject tgt, float rate)
+    {
+        var flat = Vectors.Flat(tgt.Transform.Position - part.Position);
+        if (flat.LengthSquared() > 1e-10f)
+        {
+            TurnTowards(part, Rotations.LookRotation(flat, Vector3.UnitY), rate);
+        }
+    }
+
+    private bool IsAimed(Transform? part, int launchPosIdx, GameObject tgt)
+    {
+        var aimer = part ?? Transform;
+        var from = launchPosIdx < launchPositions.Length ? launchPositions[launchPosIdx].Position : aimer.Position;
+        var flat = Vectors.Flat(tgt.Transform.Position - from);
+        return Vectors.Angle(aimer.Forward, flat) < aimTolerance;
+    }
+
+    public override void OnReadyToFire()
+    {
+        if (IsInfantryObject(target.Alive()))
+        {
+            FireMG();
+        }
+        else
+        {
+            SetTrigger("FireCannon");
+            FireMainCannon();
+        }
+    }
+
+    public void FireMG()
+    {
+        var tgt = target.Alive();
+        if (tracersFX is null || tgt is null)
+        {
+            return;
+        }
+        var lifetime = Vector3.Distance(Transform.Position, tgt.Transform.Position) / tracersFX.StartSpeed * 1.5f;
+        ApplyBulletLifetime(tracersFX, bulletTrailLength, lifetime);
+        if (mgFiringFX is not null)
+        {
+            var src = mgFiringFX.GetComponent<AudioSource>();
+            if (src is not null)
+            {
+                src.Volume = EffectsVolume;
+            }
+            mgFiringFX.SetActive(true);
+        }
+        var hitTime = World.Random.Range(lifetime, tracersFX.Duration);
+        StartCoroutine(DelayedBulletHit(tracersFX, hitTime));
+    }
+
+    public void FireMainCannon()
+    {
+        var pool = MyHQ?.ShellsPool;
+        var tgt = target.Alive();
+        if (pool is null || pool.Length == 0 || tgt is null)
+        {
+            return;
+        }
+        if (projIdx >= pool.Length)
+        {
+            projIdx = 0;
+        }
+        var shell = pool[projIdx];
+        shell.Transform.Position = launchPositions.Length > 0 ? launchPositions[0].Position : Transform.Position;
+        shell.Target = tgt;
+        shell.IsKillShot = true;
+        shell.Owner = this;
+        shell.Launch();
+        projIdx++;
+        cannonFiringFX?.SetActive(true);
+    }
+
+    public override void OnTargetDestroyed()
+    {
+        base.OnTargetDestroyed();
+        cannonFiringFX?.SetActive(false);
+        mgFiringFX?.SetActive(false);
+    }
+
+    public override void Fire() => World.Log.Info("Tank.Fire()");
+
+    public override void OnFiringComplete() { }
+}

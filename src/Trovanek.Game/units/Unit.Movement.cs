@@ -1,0 +1,248 @@
+using System.Numerics;
+using Trovanek.Game.Match;
+using Trovanek.Platform.Mathematics;
+using Trovanek.Platform.Navigation;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Units;
+
+public abstract partial class Unit
+{
+    private const float SqrtTwo = 1.4142135f;
+
+    // Reused for every path query so an order allocates only its waypoint array.
+    private readonly List<Vector3> pathCorners = new();
+
+    /// <summary>The march at one world unit per second from where the HQ created the unit.</summary>
+    public virtual void GotoDefaultPos()
+    {
+        if (quickMove)
+        {
+            OnReachedDefaultPos();
+            return;
+        }
+        Transform.LookAt(defaultPos);
+        Transform.Translate(Transform.Forward * FrameTime, Space.World);
+        if (Vector3.Distance(Transform.Position, defaultPos) < FrameTime)
+        {
+            OnReachedDefaultPos();
+        }
+    }
+
+    public virtual void OnReachedDefaultPos()
+    {
+        Transform.Position = defaultPos;
+        reachedDefaultPos = true;
+        if (!ReserveUnit)
+        {
+            UpdateBoard();
+            MyHQ?.UnitReady();
+        }
+        if (UnitType == UnitTypes.Infantry)
+        {
+            SetTrigger("GotoIdle");
+        }
+    }
+
+    /// <summary>Starts a move onto the tile under the point, or an attack when an enemy unit holds it.</summary>
+    public virtual void ExecuteOrder(Vector3 tgtPos)
+    {
+        var tile = gameBoard?.GetTileForWorldPos(tgtPos);
+        if (tile is null)
+        {
+            return;
+        }
+        CalculatePath(tile.Center);
+        waypointIdx = 1;
+        var order = OrderTypes.Move;
+        var occupant = tile.Occupant;
+        if (occupant is not null && occupant.GetComponent<HQController>() is null)
+        {
+            var occupantUnit = occupant.GetComponent<Unit>();
+            if (occupantUnit is not null && occupantUnit.OwnerID == OwnerID)
+            {
+                World.Log.Error("Cannot execute order. Targte tile is occupied by friendly.");
+                return;
+            }
+            target = occupant;
+            RememberTargetUnit();
+            order = OrderTypes.Attack;
+        }
+        previousTile = CurrentTile;
+        orderType = order;
+    }
+
+    /// <summary>
+    /// Fills the waypoints for the way to <paramref name="dest"/>. When the surface has no path the
+    /// unit drives the straight segment instead: an order that never ends would freeze the match.
+    /// </summary>
+    internal void CalculatePath(Vector3 dest)
+    {
+        var obstacle = GetComponent<NavMeshObstacle>();
+        var r = obstacle is null ? 0f : obstacle.Size.X;
+        var position = Transform.Position;
+        var toDest = dest - position;
+        var u = toDest.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(toDest);
+        var nav = World.Navigation;
+
+        var start = position + (u * r * SqrtTwo);
+        if (nav.SamplePosition(start, r, out var sampledStart))
+        {
+            start = sampledStart;
+        }
+        else
+        {
+            World.Log.Error("Unable to sample navmesh near path start");
+        }
+
+        var end = dest - (u * r * SqrtTwo);
+        if (nav.SamplePosition(end, r, out var sampledEnd))
+        {
+            end = sampledEnd;
+        }
+        else
+        {
+            World.Log.Error("Unable to sample navmesh near destination");
+        }
+
+        pathCorners.Clear();
+        if (!nav.CalculatePath(start, end, pathCorners, obstacle) || pathCorners.Count == 0)
+        {
+            World.Log.Error("Invalid navmesh path");
+            waypoints = [Flat(position), dest];
+            return;
+        }
+        var count = pathCorners.Count;
+        // The first waypoint is skipped as the unit's own start; a one-corner path still needs it.
+        var offset = count == 1 ? 1 : 0;
+        var points = new Vector3[count + offset];
+        if (offset == 1)
+        {
+            points[0] = Flat(position);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            points[i + offset] = Flat(pathCorners[i]);
+        }
+        points[^1] = dest;
+        waypoints = points;
+    }
+
+    private static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+
+    public virtual void MoveTick()
+    {
+        PlayMovementSound();
+        if (UnitType == UnitTypes.Infantry && animator is not null && !animator.IsInState("rifle_run"))
+        {
+            SetTrigger("Run");
+        }
+        if (waypointIdx >= waypoints.Length)
+        {
+            // Nothing left to drive to (a stale path): finish where the unit stands.
+            OnOrderCompleted();
+            return;
+        }
+        var w = waypoints[waypointIdx];
+        var position = Transform.Position;
+        var toW = w - position;
+        if (toW.LengthSquared() >= 1e-10f)
+        {
+            lookRotation = Rotations.LookRotation(Vector3.Normalize(toW), Vector3.UnitY);
+            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
+        }
+        AdjustMoveSpeed();
+        var d = toW.Length();
+        if (d < FrameTime * currentMoveSpeed || MathF.Abs(d) < MathF.Max(1e-6f * d, 8f * float.Epsilon))
+        {
+            OnReachWaypoint();
+        }
+        else
+        {
+            Transform.Translate(Transform.Forward * (currentMoveSpeed * FrameTime), Space.World);
+        }
+    }
+
+    protected void PlayMovementSound()
+    {
+        if (movementSound is null || audioSrc is null)
+        {
+            return;
+        }
+        audioSrc.Clip = movementSound;
+        audioSrc.Pitch = Math.Clamp(maxMoveSpeed > 0 ? currentMoveSpeed / maxMoveSpeed : 0f, minMoveSoundPitch, 1f);
+        audioSrc.Volume = EffectsVolume;
+        if (!audioSrc.IsPlaying)
+        {
+            audioSrc.Loop = true;
+            audioSrc.Play();
+        }
+    }
+
+    /// <summary>Slows down for turns it cannot make in time and for the last waypoint's braking distance.</summary>
+    public virtual void AdjustMoveSpeed()
+    {
+        var w = waypoints[waypointIdx];
+        var toW = w - Transform.Position;
+        var a = Vectors.Angle(Transform.Forward, toW);
+        var d = toW.Length();
+        var dt = FrameTime;
+        var isLast = waypointIdx == waypoints.Length - 1;
+        if (a / maxTurnRate > d / maxMoveSpeed)
+        {
+            currentMoveSpeed -= deceleration * dt;
+        }
+        else if (isLast && d < currentMoveSpeed * currentMoveSpeed / (2f * deceleration))
+        {
+            currentMoveSpeed -= deceleration * dt;
+        }
+        else
+        {
+            currentMoveSpeed += acceleration * dt;
+        }
+        currentMoveSpeed = Math.Clamp(currentMoveSpeed, 0f, maxMoveSpeed);
+    }
+
+    public virtual void OnReachWaypoint()
+    {
+        if (waypointIdx >= waypoints.Length - 1)
+        {
+            Transform.Position = waypoints[^1];
+            if (UnitType == UnitTypes.Infantry)
+            {
+                SetTrigger("StopRunning");
+                ResetTrigger("Run");
+            }
+            OnOrderCompleted();
+            return;
+        }
+        waypointIdx++;
+    }
+
+    public virtual void OnOrderCompleted()
+    {
+        orderType = OrderTypes.None;
+        target = null;
+        targetAcquired = false;
+        targetDestroyed = false;
+        waypoints = [];
+        currentMoveSpeed = 0f;
+        audioSrc?.Stop();
+        UpdateBoard();
+        MyHQ?.OrderCompleted(false);
+    }
+
+    /// <summary>Leaves the tile the order started from and takes the one under the unit.</summary>
+    public void UpdateBoard()
+    {
+        if (previousTile is not null && previousTile.Occupant == GameObject)
+        {
+            previousTile.Occupant = null;
+        }
+        CurrentTile = gameBoard?.GetTileForWorldPos(Transform.Position);
+        if (CurrentTile is not null)
+        {
+            CurrentTile.Occupant = GameObject;
+        }
+    }
+}

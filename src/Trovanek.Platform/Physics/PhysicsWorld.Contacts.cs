@@ -1,0 +1,261 @@
+using System.Numerics;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Platform.Physics;
+
+/// <summary>
+/// Contact bookkeeping: which collider pairs touch, so that contacts and trigger entries are raised
+/// once, on the step the pair starts touching.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly HashSet<long> touchingPairs = new();
+    private readonly List<PairMark> marks = new();
+    private readonly Dictionary<long, int> markIndex = new();
+    private readonly List<Collider> movedStatic = new();
+    private readonly List<PairMark> entries = new();
+    private readonly List<IContactListener> listeners = new();
+
+    private struct PairMark
+    {
+        public Collider A;
+        public Collider B;
+        public long Key;
+        public bool TouchedDuringStep;
+        public bool TouchingAtEnd;
+        public bool Tested;
+        public float Speed;
+        public Vector3 Point;
+    }
+
+    /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
+    public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && touchingPairs.Contains(PairKey(a, b));
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void ForgetPairsOf(Collider c)
+    {
+        if (touchingPairs.Count == 0)
+        {
+            return;
+        }
+        var id = c.Id;
+        touchingPairs.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
+    }
+
+    private void BeginContactStep()
+    {
+        marks.Clear();
+        markIndex.Clear();
+    }
+
+    private ref PairMark Mark(Collider a, Collider b)
+    {
+        var key = PairKey(a, b);
+        if (!markIndex.TryGetValue(key, out var index))
+        {
+            index = marks.Count;
+            markIndex[key] = index;
+            marks.Add(new PairMark { A = a, B = b, Key = key });
+        }
+        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[index];
+    }
+
+    private void MarkOverlap(Collider a, Collider b, float speed, Vector3 point)
+    {
+        ref var mark = ref Mark(a, b);
+        if (!mark.TouchedDuringStep)
+        {
+            mark.TouchedDuringStep = true;
+            mark.Speed = speed;
+            mark.Point = point;
+        }
+    }
+
+    private void DetectContacts()
+    {
+        movedStatic.Clear();
+        foreach (var c in colliders)
+        {
+            ShapeOf(c);
+            if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
+            {
+                movedStatic.Add(c);
+            }
+        }
+        foreach (var body in stepBodies)
+        {
+            if (!body.Registered)
+            {
+                continue;
+            }
+            foreach (var own in body.OwnColliders)
+            {
+                var moved = own.ShapeVersion != own.DetectedShapeVersion || body.SweepDelta != Vector3.Zero;
+                // A body that stayed put can only have been reached by a static collider that moved;
+                // moving bodies find it from their own side.
+                var others = moved ? colliders : movedStatic;
+                foreach (var other in others)
+                {
+                    if (other != own && other.AttachedBody != body)
+                    {
+                        TestPair(own, other);
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < marks.Count; i++)
+        {
+            ref var mark = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[i];
+            if (!mark.Tested)
+            {
+                mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
+            }
+            var wasTouching = touchingPairs.Contains(mark.Key);
+            if (mark.TouchingAtEnd)
+            {
+                touchingPairs.Add(mark.Key);
+            }
+            else
+            {
+                touchingPairs.Remove(mark.Key);
+            }
+            if (!wasTouching && (mark.TouchedDuringStep || mark.TouchingAtEnd))
+            {
+                entries.Add(mark);
+            }
+        }
+        foreach (var c in colliders)
+        {
+            c.DetectedShapeVersion = c.ShapeVersion;
+        }
+    }
+
+    /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
+    private void TestPair(Collider a, Collider b)
+    {
+        var key = PairKey(a, b);
+        if (markIndex.TryGetValue(key, out var existing) && marks[existing].Tested)
+        {
+            return;
+        }
+        ref readonly var shapeA = ref a.WorldShape;
+        ref readonly var shapeB = ref b.WorldShape;
+        var relative = (a.AttachedBody?.SweepDelta ?? Vector3.Zero) - (b.AttachedBody?.SweepDelta ?? Vector3.Zero);
+        var sweptMin = Vector3.Min(shapeA.BoundsMin, shapeA.BoundsMin - relative);
+        var sweptMax = Vector3.Max(shapeA.BoundsMax, shapeA.BoundsMax - relative);
+        if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
+        {
+            if (markIndex.ContainsKey(key) || touchingPairs.Contains(key))
+            {
+                ref var apart = ref Mark(a, b);
+                apart.Tested = true;
+                apart.TouchingAtEnd = false;
+            }
+            return;
+        }
+        var samples = SweepSamples(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent);
+        var touchedAt = -1;
+        for (var k = 1; k <= samples; k++)
+        {
+            var back = relative * ((samples - k) / (float)samples);
+            if (ShapeOverlap.Touching(shapeA.Translated(-back), shapeB))
+            {
+                touchedAt = k;
+                break;
+            }
+        }
+        var touchingAtEnd = touchedAt == samples || (touchedAt > 0 && ShapeOverlap.Touching(shapeA, shapeB));
+        ref var mark = ref Mark(a, b);
+        mark.Tested = true;
+        mark.TouchingAtEnd = touchingAtEnd;
+        if (touchedAt > 0 && !mark.TouchedDuringStep)
+        {
+            var back = relative * ((samples - touchedAt) / (float)samples);
+            var speed = ((a.AttachedBody?.Velocity ?? Vector3.Zero) - (b.AttachedBody?.Velocity ?? Vector3.Zero)).Length();
+            mark.TouchedDuringStep = true;
+            mark.Speed = speed;
+            mark.Point = shapeB.ClosestPoint(shapeA.Center - back);
+        }
+    }
+
+    private static int SweepSamples(float travel, float combinedExtent)
+    {
+        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
+        if (!(travel > stride))
+        {
+            return 1;
+        }
+        return (int)MathF.Min(MaxSweepSamples, MathF.Ceiling(travel / stride));
+    }
+
+    private void DispatchContactEvents()
+    {
+        if (entries.Count == 0)
+        {
+            return;
+        }
+        var pending = entries.ToArray();
+        entries.Clear();
+        foreach (var entry in pending)
+        {
+            // A listener earlier in this step may have switched one of them off (a shell back in its pool).
+            if (!entry.A.Registered || !entry.B.Registered)
+            {
+                continue;
+            }
+            var trigger = entry.A.IsTrigger || entry.B.IsTrigger;
+            // Both sides hear about a contact that happened, even if the first side's listener ends it.
+            Notify(entry.A, entry.B, trigger, entry.Speed, entry.Point);
+            Notify(entry.B, entry.A, trigger, entry.Speed, entry.Point);
+        }
+    }
+
+    /// <summary>Tells the listeners on the collider's object (and on its body's object) about the other collider.</summary>
+    private void Notify(Collider side, Collider other, bool trigger, float speed, Vector3 point)
+    {
+        listeners.Clear();
+        CollectListeners(side.GameObject);
+        var bodyObject = side.AttachedBody?.GameObject;
+        if (bodyObject is not null && bodyObject != side.GameObject)
+        {
+            CollectListeners(bodyObject);
+        }
+        if (listeners.Count == 0)
+        {
+            return;
+        }
+        var snapshot = listeners.ToArray();
+        foreach (var listener in snapshot)
+        {
+            if (listener is Component { Removed: true })
+            {
+                continue;
+            }
+            if (trigger)
+            {
+                listener.OnTriggerEnter(other);
+            }
+            else
+            {
+                listener.OnContact(new Contact(other, speed, point));
+            }
+        }
+    }
+
+    private void CollectListeners(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var component in obj.Components)
+        {
+            if (component is IContactListener listener && !component.Removed)
+            {
+                listeners.Add(listener);
+            }
+        }
+    }
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+using Trovanek.Platform.Mathematics;
+
+namespace Trovanek.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // A bounce slower than this into a surface just stops, so a dropped body comes to rest.
+    private const float RestingSpeed = 1f;
+
+    // A box lying this slowly on a surface tips onto its nearest face, as a die does.
+    private const float SettleSpeed = 0.5f;
+    private const float SettleDegreesPerSecond = 180f;
+    private const int MaxSubsteps = 64;
+    private const int MaxSweepSamples = 64;
+
+    private readonly List<Rigidbody> stepBodies = new();
+    private readonly List<Collider> nearbyStatic = new();
+
+    /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || bodies.Count == 0)
+        {
+            return;
+        }
+        RefreshAttachments();
+        stepBodies.Clear();
+        stepBodies.AddRange(bodies);
+        BeginContactStep();
+        foreach (var body in stepBodies)
+        {
+            if (body.IsKinematic)
+            {
+                TrackKinematic(body, dt);
+            }
+            else
+            {
+                MoveDynamic(body, dt);
+            }
+        }
+        DetectContacts();
+        foreach (var body in stepBodies)
+        {
+            body.PreviousPosition = body.Transform.Position;
+            body.HasPreviousPose = body.Registered;
+        }
+        DispatchContactEvents();
+    }
+
+    private void RefreshAttachments()
+    {
+        var listsDirty = attachmentsDirty;
+        foreach (var c in colliders)
+        {
+            ShapeOf(c);
+            if (attachmentsDirty || c.AttachmentStale)
+            {
+                c.AttachmentStale = false;
+                var body = FindBody(c);
+                if (body != c.AttachedBody)
+                {
+                    if (c.AttachedBody is not null)
+                    {
+                        ForgetPairsOf(c);
+                    }
+                    c.AttachedBody = body;
+                    listsDirty = true;
+                }
+            }
+        }
+        attachmentsDirty = false;
+        if (!listsDirty)
+        {
+            return;
+        }
+        foreach (var b in bodies)
+        {
+            b.OwnColliders.Clear();
+        }
+        foreach (var c in colliders)
+        {
+            c.AttachedBody?.OwnColliders.Add(c);
+        }
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body is not null && body.Registered)
+            {
+                return body;
+            }
+        }
+        return null;
+    }
+
+    private void TrackKinematic(Rigidbody body, float dt)
+    {
+        var position = body.Transform.Position;
+        var delta = body.HasPreviousPose ? position - body.PreviousPosition : Vector3.Zero;
+        if (!(delta.Length() <= TeleportDistance))
+        {
+            delta = Vector3.Zero;
+        }
+        body.SweepDelta = delta;
+        body.Velocity = delta / dt;
+    }
+
+    private void MoveDynamic(Rigidbody body, float dt)
+    {
+        var velocity = body.Velocity;
+        if (body.UseGravity)
+        {
+            velocity += Gravity * dt;
+        }
+        if (body.Drag > 0f)
+        {
+            velocity *= MathF.Max(0f, 1f - (body.Drag * dt));
+        }
+        body.Velocity = velocity;
+        var start = body.Transform.Position;
+        var travel = velocity.Length() * dt;
+        CollectNearbyStatic(body, travel);
+        var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
+        var h = dt / substeps;
+        for (var k = 0; k < substeps; k++)
+        {
+            body.Transform.Position += body.Velocity * h;
+            var spin = body.AngularVelocity;
+            var spinDegrees = spin.Length();
+            if (spinDegrees > 1e-6f)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(spin / spinDegrees, spinDegrees * h * Rotations.Deg2Rad);
+                body.Transform.Rotation = turn * body.Transform.Rotation;
+            }
+            ResolveAgainstStatic(body, h);
+        }
+        body.SweepDelta = body.Transform.Position - start;
+    }
+
+    /// <summary>Static solid colliders the body could reach this step (grown by the travel, since a bounce turns it).</summary>
+    private void CollectNearbyStatic(Rigidbody body, float travel)
+    {
+        nearbyStatic.Clear();
+        var margin = (2f * travel) + ShapeOverlap.ContactSkin;
+        foreach (var own in body.OwnColliders)
+        {
+            ref readonly var shape = ref ShapeOf(own);
+            foreach (var c in colliders)
+            {
+                if (c.AttachedBody is null && !c.IsTrigger && c.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, margin)
+                    && !nearbyStatic.Contains(c))
+                {
+                    nearbyStatic.Add(c);
+                }
+            }
+        }
+    }
+
+    private void ResolveAgainstStatic(Rigidbody body, float h)
+    {
+        if (nearbyStatic.Count == 0)
+        {
+            return;
+        }
+        foreach (var own in body.OwnColliders)
+        {
+            if (own.IsTrigger)
+            {
+                continue;
+            }
+            foreach (var other in nearbyStatic)
+            {
+                var shape = ShapeOf(own);
+                ref readonly var ground = ref other.WorldShape;
+                if (!shape.BoundsOverlap(ground.BoundsMin, ground.BoundsMax, 0f))
+                {
+                    continue;
+                }
+                var depth = ShapeOverlap.Penetration(shape, ground, out var normal);
+                if (depth <= 0f)
+                {
+                    continue;
+                }
+                MarkOverlap(own, other, body.Velocity.Length(), ground.ClosestPoint(shape.Center));
+                body.Transform.Position += normal * depth;
+                body.Velocity = ResponseVelocity(body, normal);
+                body.AngularVelocity *= 1f - (0.2f * Math.Clamp(body.Friction, 0f, 1f));
+                if (body.AngularVelocity.LengthSquared() < 1f)
+                {
+                    body.AngularVelocity = Vector3.Zero;
+                }
+                if (shape.Kind == ShapeKind.Box && body.Velocity.Length() < SettleSpeed)
+                {
+                    TipOntoFace(body, shape, normal, h);
+                }
+            }
+        }
+    }
+
+    private static Vector3 ResponseVelocity(Rigidbody body, Vector3 normal)
+    {
+        var v = body.Velocity;
+        var into = Vector3.Dot(v, normal);
+        if (into >= 0f)
+        {
+            return v;
+        }
+        var bounce = -into > RestingSpeed ? Math.Clamp(body.Bounciness, 0f, 1f) : 0f;
+        var tangent = v - (normal * into);
+        var tangentSpeed = tangent.Length();
+        // Sliding friction takes off speed in proportion to how hard the body pressed into the surface.
+        var braking = Math.Clamp(body.Friction, 0f, 1f) * -into * (1f + bounce);
+        tangent = tangentSpeed <= braking || tangentSpeed < 1e-3f ? Vector3.Zero : tangent * (1f - (braking / tangentSpeed));
+        return tangent - (normal * (into * bounce));
+    }
+
+    private static void TipOntoFace(Rigidbody body, in ColliderShape box, Vector3 normal, float h)
+    {
+        var axis = box.AxisX;
+        var best = MathF.Abs(Vector3.Dot(box.AxisX, normal));
+        foreach (var candidate in (ReadOnlySpan<Vector3>)[box.AxisY, box.AxisZ])
+        {
+            var alignment = MathF.Abs(Vector3.Dot(candidate, normal));
+            if (alignment > best)
+            {
+                best = alignment;
+                axis = candidate;
+            }
+        }
+        if (Vector3.Dot(axis, normal) < 0f)
+        {
+            axis = -axis;
+        }
+        var tilt = Rotations.FromToRotation(axis, normal);
+        var step = Rotations.RotateTowards(Quaternion.Identity, tilt, SettleDegreesPerSecond * h);
+        body.Transform.Rotation = step * body.Transform.Rotation;
+    }
+
+    private float SmallestExtent(Rigidbody body)
+    {
+        var smallest = float.PositiveInfinity;
+        foreach (var c in body.OwnColliders)
+        {
+            smallest = MathF.Min(smallest, ShapeOf(c).SmallestExtent);
+        }
+        return smallest;
+    }
+
+    private float SmallestNearbyExtent()
+    {
+        var smallest = float.PositiveInfinity;
+        foreach (var c in nearbyStatic)
+        {
+            smallest = MathF.Min(smallest, c.WorldShape.SmallestExtent);
+        }
+        return smallest;
+    }
+
+    /// <summary>Enough sub-steps that the body cannot jump over the thinner of itself and what it may hit.</summary>
+    private static int SubstepCount(float travel, float combinedExtent)
+    {
+        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
+        if (!(travel > stride))
+        {
+            return 1;
+        }
+        return (int)MathF.Min(MaxSubsteps, MathF.Ceiling(travel / stride));
+    }
+}

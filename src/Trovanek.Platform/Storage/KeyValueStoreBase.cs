@@ -1,0 +1,49 @@
+using System.Globalization;
+
+namespace Trovanek.Platform.Storage;
+
+/// <summary>
+/// The typed get/set rules shared by every store: values are kept as invariant-culture text with the
+/// kind they were written as. A read of a missing key, of a key written as another kind, or of text
+/// that does not parse returns the caller's default, so a stale or foreign value never crashes a read.
+/// </summary>
+public abstract class KeyValueStoreBase : IKeyValueStore
+{
+    protected abstract (StoredValueKind Kind, string Text)? Read(string key);
+
+    protected abstract void Write(string key, StoredValueKind kind, string text);
+
+    protected abstract void Remove(string key);
+
+    protected abstract void RemoveAll();
+
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key) is { Kind: StoredValueKind.String } v ? v.Text : defaultValue;
+
+    public void SetString(string key, string value) => Write(key, StoredValueKind.String, value ?? "");
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key) is { Kind: StoredValueKind.Int } v &&
+        int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
+            ? i
+            : defaultValue;
+
+    public void SetInt(string key, int value) =>
+        Write(key, StoredValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key) is { Kind: StoredValueKind.Float } v &&
+        float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
+            ? f
+            : defaultValue;
+
+    // "R" keeps the shortest text that parses back to the very same float.
+    public void SetFloat(string key, float value) =>
+        Write(key, StoredValueKind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public bool HasKey(string key) => Read(key) is not null;
+
+    public void DeleteKey(string key) => Remove(key);
+
+    public void DeleteAll() => RemoveAll();
+}

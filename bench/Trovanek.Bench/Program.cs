@@ -1,6 +1,35 @@
+using BenchmarkDotNet.Running;
+
 namespace Trovanek.Bench;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private const string Usage =
+        "usage: Trovanek.Bench [ai | alloc | match [N] | bdn [BenchmarkDotNet options] | render [frames]]\n" +
+        "  no argument runs ai, alloc and match 20 and prints the figures";
+
+    private static int Main(string[] args)
+    {
+        var command = args.Length > 0 ? args[0] : "all";
+        switch (command)
+        {
+            case "render":
+                return RenderBench.Run(args[1..]);
+            case "ai":
+                return DecisionBench.Run();
+            case "alloc":
+                return TileListAllocationBench.Run();
+            case "match":
+                return MatchTimingBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 20);
+            case "bdn":
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+                return 0;
+            case "all":
+                var failures = DecisionBench.Run() + TileListAllocationBench.Run() + MatchTimingBench.Run(20);
+                return failures == 0 ? 0 : 1;
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
 }

@@ -7,6 +7,9 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Desktop.Rendering;
 
+/// <summary>One mesh draw as it went to raylib.</summary>
+internal readonly record struct RecordedDraw(Mesh Mesh, Matrix4x4 Matrix, Color Tint, bool Water);
+
 /// <summary>
 /// Draws a World: the static batch, every moving model at its transform, the sea, blob shadows,
 /// see-through markers and the effects, through the scene's main camera.
@@ -45,6 +48,16 @@ internal sealed class SceneRenderer : IDisposable
         seaMesh = GpuMesh.Upload(TerrainModels.Sea());
     }
 
+    /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>
+    public List<RecordedDraw>? Recorder { get; set; }
+
+    /// <summary>The raylib camera and lighting of the last frame, for replaying it.</summary>
+    public Camera3D LastCamera { get; private set; }
+
+    internal LitShader Lit => lit;
+
+    internal WaterShader Water => water;
+
     /// <summary>Draw calls of the last frame (meshes, not batched quads).</summary>
     public int MeshDraws { get; private set; }
 
@@ -61,11 +74,16 @@ internal sealed class SceneRenderer : IDisposable
 
         var (camera, cameraRotation, near, far) = ChooseCamera(world);
         Rlgl.SetClipPlanes(near, far);
+        LastCamera = camera;
         Raylib.BeginMode3D(camera);
         var viewDir = Vector3.Normalize(camera.Target - camera.Position);
         lit.SetLighting(Lighting, camera.Position);
 
         statics.Draw(lit);
+        if (statics.Mesh is { } merged)
+        {
+            Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, false));
+        }
         MeshDraws++;
         DrawModels(world);
         DrawSea(seconds, viewDir);
@@ -132,7 +150,9 @@ internal sealed class SceneRenderer : IDisposable
             }
             var world4 = view.Transform.LocalToWorldMatrix;
             lit.SetTint(ToRaylib(view.Tint));
-            Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(world4));
+            var matrix = RenderSpace.ModelMatrix(world4);
+            Raylib.DrawMesh(model.Gpu, lit.Material, matrix);
+            Recorder?.Add(new RecordedDraw(model.Gpu, matrix, ToRaylib(view.Tint), false));
             MeshDraws++;
             if (model.Definition.CastsBlobShadow)
             {
@@ -172,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var placement in statics.SeaPlacements)
         {
             Raylib.DrawMesh(seaMesh, water.Material, RenderSpace.ModelMatrix(placement));
+            Recorder?.Add(new RecordedDraw(seaMesh, RenderSpace.ModelMatrix(placement), Color.White, true));
             MeshDraws++;
         }
     }
@@ -188,7 +209,9 @@ internal sealed class SceneRenderer : IDisposable
             var tint = ToRaylib(view.Tint);
             tint.A = (byte)Math.Clamp(tint.A * model.Definition.OverlayAlpha, 0, 255);
             lit.SetTint(tint);
-            Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(view.Transform.LocalToWorldMatrix));
+            var matrix = RenderSpace.ModelMatrix(view.Transform.LocalToWorldMatrix);
+            Raylib.DrawMesh(model.Gpu, lit.Material, matrix);
+            Recorder?.Add(new RecordedDraw(model.Gpu, matrix, tint, false));
             MeshDraws++;
         }
         Rlgl.EnableDepthMask();
@@ -205,6 +228,25 @@ internal sealed class SceneRenderer : IDisposable
         var center = (board?.Transform.Position ?? Vector3.Zero) + new Vector3(TerrainModels.BoardSize / 2, 0, TerrainModels.BoardSize / 2);
         var (position, rotation, size) = RenderSpace.DefaultView(center);
         return (RenderSpace.ToRaylib(position, rotation, true, size, 60f), rotation, 0.3f, 1000f);
+    }
+
+    /// <summary>Replays recorded draws with the same shaders and nothing else: the bare cost of the meshes.</summary>
+    public void DrawBare(IReadOnlyList<RecordedDraw> draws, Camera3D camera, float seconds)
+    {
+        Raylib.BeginMode3D(camera);
+        lit.SetLighting(Lighting, camera.Position);
+        water.SetFrame(seconds, statics.ShoreX, Lighting.SunDirection, Vector3.Normalize(camera.Target - camera.Position));
+        foreach (var draw in draws)
+        {
+            if (draw.Water)
+            {
+                Raylib.DrawMesh(draw.Mesh, water.Material, draw.Matrix);
+                continue;
+            }
+            lit.SetTint(draw.Tint);
+            Raylib.DrawMesh(draw.Mesh, lit.Material, draw.Matrix);
+        }
+        Raylib.EndMode3D();
     }
 
     private static Color ToRaylib(Platform.UI.Color c) =>

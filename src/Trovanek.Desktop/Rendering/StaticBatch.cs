@@ -28,6 +28,9 @@ internal sealed class StaticBatch : IDisposable
 
     public int Rebuilds { get; private set; }
 
+    /// <summary>The merged mesh, if anything is static.</summary>
+    public Mesh? Mesh => hasMesh ? merged : null;
+
     public void Update(List<StaticEntry> entries, ModelRegistry registry)
     {
         if (SameAs(entries))

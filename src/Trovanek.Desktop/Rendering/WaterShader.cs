@@ -35,11 +35,10 @@ internal sealed unsafe class WaterShader : IDisposable
             vec3 shallow = vec3(0.22, 0.62, 0.66);
             vec3 deep = vec3(0.07, 0.27, 0.45);
             vec3 color = mix(shallow, deep, smoothstep(1.0, 26.0, fromShore));
-            float w = sin(p.x * 0.55 + time * 0.9) * sin(p.y * 0.42 - time * 0.7)
-                    + 0.6 * sin((p.x + p.y) * 1.3 + time * 1.6)
-                    + 0.35 * sin((p.x - p.y) * 2.1 - time * 2.3);
-            color += vec3(0.05, 0.07, 0.08) * w;
-            vec3 n = normalize(vec3(0.08 * cos(p.x * 0.55 + time), 1.0, 0.08 * cos(p.y * 0.42 - time)));
+            float w = sin(p.x * 0.31 + time * 0.7) * sin(p.y * 0.23 - time * 0.5)
+                    + 0.5 * sin((p.x + p.y) * 0.47 + time * 1.1);
+            color += vec3(0.03, 0.045, 0.05) * w;
+            vec3 n = normalize(vec3(0.1 * cos(p.x * 0.31 + time * 0.7), 1.0, 0.1 * cos(p.y * 0.23 - time * 0.5)));
             vec3 h = normalize(-sunDirection - viewDirection);
             color += vec3(1.0, 0.95, 0.8) * pow(max(dot(n, h), 0.0), 60.0) * 0.5;
             float foam = smoothstep(3.2, 0.0, fromShore + 0.5 * sin(time * 1.3 + p.y * 0.7));

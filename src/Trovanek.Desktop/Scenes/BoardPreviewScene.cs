@@ -43,13 +43,24 @@ public static class BoardPreviewScene
         var rocket = kit.Piece("Rocket", ModelKinds.Rocket, new Vector3(10, 3.5f, 17), 0);
         rocket.Transform.LocalRotation = Rotations.Euler(-20, 15, 0);
 
+        PreviewHud.Build(world);
+
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(18, 38, -14);
-        camera.Transform.LookAt(new Vector3(18, 0, 16));
+        var focus = new Vector3(18, 0, 16);
+        camera.Transform.Position = focus + new Vector3(0, 30, -36);
+        camera.Transform.LookAt(focus);
         var cam = camera.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = 22;
+        cam.OrthographicSize = 18;
+        if (Environment.GetEnvironmentVariable("TROVANEK_PREVIEW_CLOSEUP") is { Length: > 0 } closeup)
+        {
+            var parts = closeup.Split(',');
+            focus = new Vector3(float.Parse(parts[0]), 0, float.Parse(parts[1]));
+            camera.Transform.Position = focus + new Vector3(12, 20, -20);
+            camera.Transform.LookAt(focus);
+            cam.OrthographicSize = float.Parse(parts[2]);
+        }
     }
 
     private static void Forces(PreviewBuilder kit, Color team, int homeRow, float facing)

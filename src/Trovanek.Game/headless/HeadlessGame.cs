@@ -109,11 +109,35 @@ public sealed partial class HeadlessGame
     /// <summary>Presses and releases the pointer over the world point, so the input routing takes the real path.</summary>
     public void TapWorld(Vector3 worldPoint)
     {
+        // A player waits for an automatic pan to settle before aiming at something.
+        RunUntil(() => !BattleCamera.autoPanning, 5);
         var screen = ScreenPointOf(worldPoint);
+        if (!IsClearOnScreen(screen))
+        {
+            // A player pans the view to what they want to tap, rather than tapping through a button.
+            CentreViewOn(worldPoint);
+            screen = ScreenPointOf(worldPoint);
+        }
         World.Input.UpdatePointer(screen, true);
         Tick();
         World.Input.UpdatePointer(screen, false);
         Tick();
+    }
+
+    private bool IsClearOnScreen(Vector2 screen)
+    {
+        const float margin = 8f;
+        var inside = screen.X >= margin && screen.Y >= margin && screen.X <= World.Screen.Width - margin && screen.Y <= World.Screen.Height - margin;
+        return inside && World.Ui.HitTest(screen) is null;
+    }
+
+    /// <summary>Moves the battle camera at once so the point is in the middle of the view.</summary>
+    public void CentreViewOn(Vector3 worldPoint)
+    {
+        var rig = BattleCamera;
+        rig.SetAutoPanAndZoomToPos(worldPoint, 0);
+        rig.Transform.Position = rig.finalCamPos;
+        rig.autoPanning = false;
     }
 
     public void TapTile(int row, int col) => TapWorld(Board.GetTileCenterForIndex(row, col));

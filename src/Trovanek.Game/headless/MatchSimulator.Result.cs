@@ -23,6 +23,9 @@ public sealed record SimMatchResult(
     int TankKills,
     int Errors)
 {
+    /// <summary>What went wrong in a crashed match, for the operator.</summary>
+    public string? Problem { get; init; }
+
     /// <summary>Ended with a victory or a surrender (not stopped, not crashed).</summary>
     public bool Finished => Winner != SimWinner.None;
 

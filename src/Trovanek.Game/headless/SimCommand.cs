@@ -31,6 +31,10 @@ public static class SimCommand
         var simulator = new MatchSimulator();
         var results = simulator.Run(options, result =>
         {
+            if (result.Problem is not null)
+            {
+                (error ?? output).WriteLine("sim: match with seed " + result.Seed + " crashed: " + result.Problem);
+            }
             output.WriteLine(SimJson.MatchLine(result));
             output.Flush();
         });

@@ -40,7 +40,7 @@ public static class HQTemplate
         {
             root.AddComponent(new NetworkView());
             root.AddComponent(new ModelView { Kind = ModelKinds.HQBase });
-            root.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 3f), Center = new Vector3(0f, 1.5f, 0f) });
+            root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 3f, 2.4f), Center = new Vector3(0f, 1.5f, 0f) });
             var audio = root.AddComponent(new AudioSource());
 
             var pole = SceneParts.Model(root, "Flag Pole", ModelKinds.HQFlagPole, FlagSpawnLocal with { Y = 0f });

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Trovanek.Platform.Animation;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Effects;
@@ -23,9 +24,9 @@ public class Infantry : Unit, IAnimationEventReceiver
     public ModelView? rifle;
     public AudioClip? bulletHitSFX;
 
-    // Rows ahead: +1 when the own HQ lies at lower z (set per call from the HQ's side).
-    private static ReadOnlySpan<int> Forward => [1, 0];
-    private static ReadOnlySpan<int> Backward => [-1, 0];
+    // Lines as (Δrow, Δcol) pairs; kept in arrays because a span property allocates on every read.
+    private static readonly ImmutableArray<int> Forward = [1, 0];
+    private static readonly ImmutableArray<int> Backward = [-1, 0];
 
     public override void Init()
     {
@@ -44,7 +45,7 @@ public class Infantry : Unit, IAnimationEventReceiver
             return;
         }
         var ownHQAtLowerZ = MyHQ is not null && MyHQ.Transform.Position.Z < Transform.Position.Z;
-        WalkLines(ownHQAtLowerZ ? Forward : Backward, diceReading);
+        WalkLines((ownHQAtLowerZ ? Forward : Backward).AsSpan(), diceReading);
     }
 
     public override void AttackTick()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Mathematics;
@@ -23,7 +24,7 @@ public class RocketLauncher : Unit
     internal int rocketsFired;
     internal float desiredTubesAngle;
 
-    private static ReadOnlySpan<int> Diagonals => [1, 1, -1, 1, 1, -1, -1, -1];
+    private static readonly ImmutableArray<int> Diagonals = [1, 1, -1, 1, 1, -1, -1, -1];
 
     public int RocketsFired => rocketsFired;
 
@@ -34,7 +35,7 @@ public class RocketLauncher : Unit
         ResetTileLists();
         if (diceReading > 0)
         {
-            WalkLines(Diagonals, diceReading);
+            WalkLines(Diagonals.AsSpan(), diceReading);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Effects;
@@ -21,7 +22,7 @@ public class Tank : Unit
     public float turretTurnRate = 90f;
     public float mgTurnRate = 180f;
 
-    private static ReadOnlySpan<int> Orthogonals => [1, 0, -1, 0, 0, 1, 0, -1];
+    private static readonly ImmutableArray<int> Orthogonals = [1, 0, -1, 0, 0, 1, 0, -1];
 
     public override void Init() => UnitType = UnitTypes.Tank;
 
@@ -30,7 +31,7 @@ public class Tank : Unit
         ResetTileLists();
         if (diceReading > 0)
         {
-            WalkLines(Orthogonals, diceReading);
+            WalkLines(Orthogonals.AsSpan(), diceReading);
         }
     }
 

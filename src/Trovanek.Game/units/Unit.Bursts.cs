@@ -1,6 +1,6 @@
 using System.Collections;
-using Trovanek.Platform.Scene;
 using Trovanek.Platform.Effects;
+using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
 

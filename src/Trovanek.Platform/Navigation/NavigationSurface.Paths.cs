@@ -64,7 +64,7 @@ public sealed partial class NavigationSurface
 
     private bool Visible(Vector2 a, Vector2 b)
     {
-        foreach (var footprint in footprints)
+        foreach (ref readonly var footprint in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(footprints))
         {
             if (footprint.Crosses(a, b))
             {

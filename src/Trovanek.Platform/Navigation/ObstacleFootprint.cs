@@ -19,6 +19,8 @@ internal readonly struct ObstacleFootprint
     public readonly Vector2 AxisV;
     public readonly float HalfU;
     public readonly float HalfV;
+    public readonly Vector2 BoundsMin;
+    public readonly Vector2 BoundsMax;
 
     public ObstacleFootprint(Vector2 center, Vector2 axisU, float halfU, float halfV)
     {
@@ -27,6 +29,9 @@ internal readonly struct ObstacleFootprint
         AxisV = new Vector2(-axisU.Y, axisU.X);
         HalfU = halfU;
         HalfV = halfV;
+        var reach = (Vector2.Abs(AxisU) * halfU) + (Vector2.Abs(AxisV) * halfV);
+        BoundsMin = center - reach;
+        BoundsMax = center + reach;
     }
 
     public static ObstacleFootprint Of(NavMeshObstacle obstacle, float inflate)
@@ -66,6 +71,12 @@ internal readonly struct ObstacleFootprint
     /// <summary>Whether any stretch of the segment runs through the inside.</summary>
     public bool Crosses(Vector2 a, Vector2 b)
     {
+        // Most obstacles are nowhere near a given segment; their bounds say so cheaply.
+        if (MathF.Max(a.X, b.X) <= BoundsMin.X || MathF.Min(a.X, b.X) >= BoundsMax.X
+            || MathF.Max(a.Y, b.Y) <= BoundsMin.Y || MathF.Min(a.Y, b.Y) >= BoundsMax.Y)
+        {
+            return false;
+        }
         var start = ToLocal(a);
         var delta = ToLocal(b) - start;
         var t0 = 0f;

@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal ColliderShape WorldShape;
     internal Rigidbody? AttachedBody;
     internal bool AttachmentStale = true;
+    internal int TouchCount;
+    internal long MarkedInStep = -1;
 
     internal abstract ColliderShape ComputeWorldShape();
 
@@ -92,6 +94,13 @@ public sealed class Rigidbody : Component
     internal bool HasPreviousPose;
     internal Vector3 PreviousPosition;
     internal Vector3 SweepDelta;
+    internal int QuietSteps;
+    internal bool Sleeping;
+    internal Vector3 SleepPosition;
+    internal Quaternion SleepRotation;
+
+    /// <summary>Whether the body lies still and the physics leaves it alone until something moves it.</summary>
+    public bool IsSleeping => Sleeping;
     internal readonly List<Collider> OwnColliders = new();
 
     protected internal override void OnEnable() => World.Physics.Add(this);

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> movedStatic = new();
     private readonly List<PairMark> entries = new();
     private readonly List<IContactListener> listeners = new();
+    private readonly List<long> forgotten = new();
+    private long stepNumber;
 
     private struct PairMark
     {
@@ -36,18 +38,42 @@ public sealed partial class PhysicsWorld
 
     private void ForgetPairsOf(Collider c)
     {
-        if (touchingPairs.Count == 0)
+        if (c.TouchCount == 0)
         {
             return;
         }
         var id = c.Id;
-        touchingPairs.RemoveWhere(key => (int)(key >> 32) == id || (int)key == id);
+        foreach (var key in touchingPairs)
+        {
+            var first = (int)(key >> 32);
+            var second = (int)key;
+            if (first == id || second == id)
+            {
+                forgotten.Add(key);
+            }
+        }
+        foreach (var key in forgotten)
+        {
+            touchingPairs.Remove(key);
+            var otherId = (int)(key >> 32) == id ? (int)key : (int)(key >> 32);
+            foreach (var other in colliders)
+            {
+                if (other.Id == otherId)
+                {
+                    other.TouchCount--;
+                    break;
+                }
+            }
+        }
+        forgotten.Clear();
+        c.TouchCount = 0;
     }
 
     private void BeginContactStep()
     {
         marks.Clear();
         markIndex.Clear();
+        stepNumber++;
     }
 
     private ref PairMark Mark(Collider a, Collider b)
@@ -57,6 +83,8 @@ public sealed partial class PhysicsWorld
         {
             index = marks.Count;
             markIndex[key] = index;
+            a.MarkedInStep = stepNumber;
+            b.MarkedInStep = stepNumber;
             marks.Add(new PairMark { A = a, B = b, Key = key });
         }
         return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[index];
@@ -75,13 +103,16 @@ public sealed partial class PhysicsWorld
 
     private void DetectContacts()
     {
-        movedStatic.Clear();
-        foreach (var c in colliders)
+        // Static shapes (and the list of those that moved) were brought up to date when the step
+        // began; they cannot move during it.
+        foreach (var body in stepBodies)
         {
-            ShapeOf(c);
-            if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
+            if (body.Registered && !body.IsKinematic)
             {
-                movedStatic.Add(c);
+                foreach (var own in body.OwnColliders)
+                {
+                    ShapeOf(own);
+                }
             }
         }
         foreach (var body in stepBodies)
@@ -113,46 +144,60 @@ public sealed partial class PhysicsWorld
                 mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
             }
             var wasTouching = touchingPairs.Contains(mark.Key);
-            if (mark.TouchingAtEnd)
+            if (mark.TouchingAtEnd && !wasTouching)
             {
                 touchingPairs.Add(mark.Key);
+                mark.A.TouchCount++;
+                mark.B.TouchCount++;
             }
-            else
+            else if (!mark.TouchingAtEnd && wasTouching)
             {
                 touchingPairs.Remove(mark.Key);
+                mark.A.TouchCount--;
+                mark.B.TouchCount--;
             }
             if (!wasTouching && (mark.TouchedDuringStep || mark.TouchingAtEnd))
             {
                 entries.Add(mark);
             }
         }
-        foreach (var c in colliders)
+        // Only moved shapes have a new version to note down.
+        foreach (var c in movedStatic)
         {
             c.DetectedShapeVersion = c.ShapeVersion;
+        }
+        foreach (var body in stepBodies)
+        {
+            foreach (var own in body.OwnColliders)
+            {
+                own.DetectedShapeVersion = own.ShapeVersion;
+            }
         }
     }
 
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
     private void TestPair(Collider a, Collider b)
     {
-        var key = PairKey(a, b);
-        if (markIndex.TryGetValue(key, out var existing) && marks[existing].Tested)
-        {
-            return;
-        }
         ref readonly var shapeA = ref a.WorldShape;
         ref readonly var shapeB = ref b.WorldShape;
         var relative = (a.AttachedBody?.SweepDelta ?? Vector3.Zero) - (b.AttachedBody?.SweepDelta ?? Vector3.Zero);
         var sweptMin = Vector3.Min(shapeA.BoundsMin, shapeA.BoundsMin - relative);
         var sweptMax = Vector3.Max(shapeA.BoundsMax, shapeA.BoundsMax - relative);
+        var key = PairKey(a, b);
         if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
         {
-            if (markIndex.ContainsKey(key) || touchingPairs.Contains(key))
+            // Far apart: only a pair that was touching (or was marked earlier this step) has news.
+            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == stepNumber && b.MarkedInStep == stepNumber))
+                && (markIndex.ContainsKey(key) || touchingPairs.Contains(key)))
             {
                 ref var apart = ref Mark(a, b);
                 apart.Tested = true;
                 apart.TouchingAtEnd = false;
             }
+            return;
+        }
+        if (markIndex.TryGetValue(key, out var existing) && marks[existing].Tested)
+        {
             return;
         }
         var samples = SweepSamples(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent);

@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> stepBodies = new();
     private readonly List<Collider> nearbyStatic = new();
+    private bool touchedThisStep;
+    private bool staticColliderRemoved;
 
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
@@ -40,6 +42,7 @@ public sealed partial class PhysicsWorld
             }
         }
         DetectContacts();
+        staticColliderRemoved = false;
         foreach (var body in stepBodies)
         {
             body.PreviousPosition = body.Transform.Position;
@@ -51,9 +54,14 @@ public sealed partial class PhysicsWorld
     private void RefreshAttachments()
     {
         var listsDirty = attachmentsDirty;
+        movedStatic.Clear();
         foreach (var c in colliders)
         {
             ShapeOf(c);
+            if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
+            {
+                movedStatic.Add(c);
+            }
             if (attachmentsDirty || c.AttachmentStale)
             {
                 c.AttachmentStale = false;
@@ -107,10 +115,18 @@ public sealed partial class PhysicsWorld
         }
         body.SweepDelta = delta;
         body.Velocity = delta / dt;
+        body.Sleeping = false;
+        body.QuietSteps = 0;
     }
 
     private void MoveDynamic(Rigidbody body, float dt)
     {
+        if (body.Sleeping && StaysAsleep(body))
+        {
+            body.SweepDelta = Vector3.Zero;
+            return;
+        }
+        body.Sleeping = false;
         var velocity = body.Velocity;
         if (body.UseGravity)
         {
@@ -126,6 +142,7 @@ public sealed partial class PhysicsWorld
         CollectNearbyStatic(body, travel);
         var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
         var h = dt / substeps;
+        touchedThisStep = false;
         for (var k = 0; k < substeps; k++)
         {
             body.Transform.Position += body.Velocity * h;
@@ -139,6 +156,51 @@ public sealed partial class PhysicsWorld
             ResolveAgainstStatic(body, h);
         }
         body.SweepDelta = body.Transform.Position - start;
+        NoteRest(body, substepsTouched: touchedThisStep);
+    }
+
+    // A body that has lain still on something for half a second is put to sleep: a die on the
+    // board then costs nothing until it is thrown again.
+    private const int StepsBeforeSleep = 30;
+
+    private void NoteRest(Rigidbody body, bool substepsTouched)
+    {
+        var still = substepsTouched
+            && body.Velocity.LengthSquared() < 0.01f
+            && body.AngularVelocity.LengthSquared() < 1f
+            && body.SweepDelta.LengthSquared() < 1e-4f;
+        body.QuietSteps = still ? body.QuietSteps + 1 : 0;
+        if (body.QuietSteps >= StepsBeforeSleep)
+        {
+            body.Sleeping = true;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.SleepPosition = body.Transform.Position;
+            body.SleepRotation = body.Transform.Rotation;
+        }
+    }
+
+    /// <summary>A sleeper wakes when it is pushed, moved or spun, or when a static collider near it moves or goes.</summary>
+    private bool StaysAsleep(Rigidbody body)
+    {
+        if (body.Velocity != Vector3.Zero || body.AngularVelocity != Vector3.Zero
+            || body.Transform.Position != body.SleepPosition || body.Transform.Rotation != body.SleepRotation
+            || staticColliderRemoved)
+        {
+            return false;
+        }
+        foreach (var own in body.OwnColliders)
+        {
+            ref readonly var shape = ref ShapeOf(own);
+            foreach (var moved in movedStatic)
+            {
+                if (moved.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, 0.1f))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     /// <summary>Static solid colliders the body could reach this step (grown by the travel, since a bounce turns it).</summary>
@@ -186,6 +248,7 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
                 MarkOverlap(own, other, body.Velocity.Length(), ground.ClosestPoint(shape.Center));
+                touchedThisStep = true;
                 body.Transform.Position += normal * depth;
                 body.Velocity = ResponseVelocity(body, normal);
                 body.AngularVelocity *= 1f - (0.2f * Math.Clamp(body.Friction, 0f, 1f));

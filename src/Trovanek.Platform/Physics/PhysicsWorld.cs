@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
             c.Id = nextColliderId++;
         }
         c.Registered = true;
+        c.TouchCount = 0;
         c.DetectedShapeVersion = -1;
         c.AttachedBody = null;
         colliders.Add(c);
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         colliders.Remove(c);
+        staticColliderRemoved |= c.AttachedBody is null;
         c.AttachedBody?.OwnColliders.Remove(c);
         c.AttachedBody = null;
         ForgetPairsOf(c);
@@ -67,6 +69,8 @@ public sealed partial class PhysicsWorld
         }
         b.Registered = true;
         b.HasPreviousPose = false;
+        b.Sleeping = false;
+        b.QuietSteps = 0;
         bodies.Add(b);
         attachmentsDirty = true;
     }

@@ -160,6 +160,24 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to the given place among its siblings (later siblings draw on top).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Version++;
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
     /// <summary>Finds a descendant by a slash-separated path of child names, such as "Runway/TakeOffLandPoint".</summary>
     public Transform? Find(string path)
     {

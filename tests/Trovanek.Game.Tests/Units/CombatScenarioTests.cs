@@ -161,4 +161,36 @@ public class CombatScenarioTests
             Assert.True(Vector3.Distance(start, firedFrom) > 0.5f, "fired through the friend standing in the way");
         }
     }
+
+    [Fact]
+    public void After_their_attacks_the_weapons_come_back_to_rest()
+    {
+        var tank = (Tank)w.Place(UnitTypes.Tank, blue, 3, 2);
+        var launcher = (RocketLauncher)w.Place(UnitTypes.RocketArtillery, blue, 1, 1);
+        var soldier = (Infantry)w.Place(UnitTypes.Infantry, blue, 1, 7);
+        var tankTarget = w.Place(UnitTypes.Tank, red, 5, 2);
+        var launcherTarget = w.Place(UnitTypes.Tank, red, 3, 3);
+        var soldierTarget = w.Place(UnitTypes.Tank, red, 3, 7);
+
+        RunAttack(tank, tankTarget);
+        RunAttack(launcher, launcherTarget);
+        var launcherShownInAttack = false;
+        w.Tick();
+        soldier.ExecuteOrder(soldierTarget.Transform.Position);
+        Assert.True(w.RunUntil(() =>
+        {
+            launcherShownInAttack |= soldier.launcherInHand!.Visible && !soldier.rifle!.Visible;
+            return soldier.OrderType == OrderTypes.None;
+        }, 30f));
+        Assert.True(soldier.launcherInHand!.Visible);
+        w.Tick(70);
+
+        Assert.True(Platform.Mathematics.Rotations.Angle(tank.Transform.Rotation, tank.turret!.Transform.Rotation) < 0.5f);
+        Assert.True(Platform.Mathematics.Rotations.Angle(tank.Transform.Rotation, tank.machineGun!.Transform.Rotation) < 0.5f);
+        Assert.Equal(launcher.launcherDefaultAngle, launcher.launcherTubes!.Transform.LocalEulerAngles.X, 2);
+        Assert.True(launcherShownInAttack);
+        Assert.True(soldier.rifle!.Visible);
+        Assert.False(soldier.launcherInHand.Visible);
+        Assert.True(soldier.launcherOnBack!.Visible);
+    }
 }

@@ -16,9 +16,9 @@ internal static class HeadquartersModels
         b.Block(new Vector3(0, 0.25f, -1.4f), new Vector3(0.7f, 0.75f, 0.4f), Palette.Slit);
         b.Block(new Vector3(0, 1.0f, -1.45f), new Vector3(0.95f, 0.12f, 0.5f), Palette.ConcreteDark);
         // Sandbags along the front corners.
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 6; i++)
         {
-            var x = -1.65f + (i * 0.55f);
+            var x = -1.375f + (i * 0.55f);
             b.TaperedBox(new Vector3(x, 0.25f, 1.85f), 0.22f, new Vector2(0.5f, 0.3f), new Vector2(0.44f, 0.24f), Vector2.Zero, Palette.Sandbag);
             if (i % 2 == 0)
             {

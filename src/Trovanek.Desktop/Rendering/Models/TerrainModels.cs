@@ -65,7 +65,7 @@ internal static class TerrainModels
                 {
                     continue;
                 }
-                var shade = 0.9f + (0.16f * Hash((int)(x / LandCell) + 500, (int)(z / LandCell) + 500));
+                var shade = 0.97f + (0.05f * MathF.Sin((x * 0.045f) + 0.8f) * MathF.Cos((z * 0.06f) - 0.4f)) + (0.03f * Hash((int)(x / LandCell) + 500, (int)(z / LandCell) + 500));
                 b.FlatRect(new Vector3(x + (LandCell / 2), LandTopY, z + (LandCell / 2)), new Vector2(LandCell, LandCell), Grass.Scaled(shade));
             }
             // Fill up to the shore, then a sloping beach into the water.

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Trovanek.Desktop.GameWindow;
+using Trovanek.Desktop.Rendering;
+using Trovanek.Desktop.Scenes;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Bench;
+
+/// <summary>
+/// The window's frame cost against a bare raylib loop in the same run: the bare loop replays the
+/// very mesh draws our renderer made (same meshes, same shaders, same camera) and nothing else;
+/// ours ticks the World and draws the whole battle scene with shadows, markers, effects and UI.
+/// </summary>
+public static class RenderBench
+{
+    public const double RatioBar = 1.25;
+    public const double MedianBarMs = 16.7;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? Math.Max(f, 10) : 300;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Trovanek render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render bench: no window (run under an X server, e.g. Xvfb)");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            var world = new World(1);
+            BoardPreviewScene.Build(world);
+            using var renderer = new SceneRenderer();
+            using var fonts = new UiFonts(Path.Combine(ContentFolder.Locate(), "fonts"));
+            var ui = new UiRenderer(fonts);
+            var clock = Stopwatch.StartNew();
+
+            // Warm up both paths (shader compile, font atlases, static batch), and record the draws.
+            var recorded = new List<RecordedDraw>();
+            renderer.Recorder = recorded;
+            Frame(() => OursFrame(world, renderer, ui, clock));
+            renderer.Recorder = null;
+            for (var i = 0; i < 20; i++)
+            {
+                Frame(() => OursFrame(world, renderer, ui, clock));
+                Frame(() => renderer.DrawBare(recorded, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds));
+            }
+
+            var bare = new FrameStats();
+            var ours = new FrameStats();
+            // Alternating blocks keep slow drift of the machine out of the comparison.
+            for (var block = 0; block < 4; block++)
+            {
+                for (var i = 0; i < frames / 4; i++)
+                {
+                    bare.Add(Frame(() => renderer.DrawBare(recorded, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds)));
+                }
+                for (var i = 0; i < frames / 4; i++)
+                {
+                    ours.Add(Frame(() => OursFrame(world, renderer, ui, clock)));
+                }
+            }
+
+            var ratio = ours.Median / bare.Median;
+            if (Environment.GetEnvironmentVariable("RENDER_BENCH_DETAIL") is not null)
+            {
+                foreach (var d in recorded.GroupBy(d => d.Mesh.VertexCount).OrderByDescending(g => g.Key * g.Count()))
+                {
+                    Console.WriteLine($"  {d.Count()} draws x {d.Key} vertices");
+                }
+                for (var skip = 0; skip < 3; skip++)
+                {
+                    var subset = skip switch
+                    {
+                        0 => recorded.Where(d => !d.Water).ToList(),
+                        1 => recorded.Take(1).ToList(),
+                        _ => recorded.Skip(1).Where(d => !d.Water).ToList(),
+                    };
+                    var s = new FrameStats();
+                    for (var i = 0; i < 100; i++)
+                    {
+                        s.Add(Frame(() => renderer.DrawBare(subset, renderer.LastCamera, 0)));
+                    }
+                    Console.WriteLine($"  subset {skip}: {subset.Count} draws, median {s.Median:F2}");
+                }
+                var empty = new FrameStats();
+                for (var i = 0; i < 100; i++)
+                {
+                    empty.Add(Frame(() => { }));
+                }
+                Console.WriteLine($"  empty frame median {empty.Median:F2}");
+            }
+            var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render 1280x720, no MSAA, {recorded.Count} mesh draws, {frames} frames each"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio {ratio:F2} (bar {RatioBar:F2}), median {(ours.Median <= MedianBarMs ? "within" : "over")} {MedianBarMs} ms, peak memory {peak:F0} MiB"));
+            return ratio <= RatioBar && ours.Median <= MedianBarMs ? 0 : 3;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void OursFrame(World world, SceneRenderer renderer, UiRenderer ui, Stopwatch clock)
+    {
+        world.Tick();
+        renderer.Draw(world, (float)clock.Elapsed.TotalSeconds);
+        ui.Draw(world, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>One whole frame, present included, in milliseconds.</summary>
+    private static double Frame(Action draw)
+    {
+        var timer = Stopwatch.StartNew();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(SceneRenderer.SkyColor);
+        draw();
+        Raylib.EndDrawing();
+        return timer.Elapsed.TotalMilliseconds;
+    }
+}

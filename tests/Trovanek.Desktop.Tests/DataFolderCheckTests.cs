@@ -1,0 +1,18 @@
+using Trovanek.Desktop.Cli;
+
+namespace Trovanek.Desktop.Tests;
+
+public class DataFolderCheckTests
+{
+    [Theory]
+    [InlineData("/explicit/dir", "/xdg", "/home/p", "/explicit/dir")]
+    [InlineData(null, "/xdg", "/home/p", "/xdg/trovanek")]
+    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/trovanek")]
+    [InlineData(null, "", "/home/p", "/home/p/.local/share/trovanek")]
+    [InlineData(null, null, "/home/q", "/home/q/.local/share/trovanek")]
+    public void TheFolderFollowsTheOverrideThenXdgThenHome(string? explicitPath, string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolderCheck.Resolve(explicitPath, name => env.GetValueOrDefault(name)));
+    }
+}

@@ -1,0 +1,100 @@
+using Trovanek.Desktop.Cli;
+
+namespace Trovanek.Desktop.Tests;
+
+public class LaunchOptionsParserTests
+{
+    [Fact]
+    public void NoArgumentsMeansAWindowedGameAtTheDefaultSize()
+    {
+        var play = Assert.IsType<CommandLine.Play>(LaunchOptionsParser.Parse([]));
+        Assert.Equal(new LaunchOptions(), play.Options);
+        Assert.Equal((1280, 720), (play.Options.Width, play.Options.Height));
+        Assert.False(play.Options.Msaa);
+        Assert.False(play.Options.TakesScreenshot);
+    }
+
+    public static TheoryData<string[], Func<LaunchOptions, bool>> GoodArguments => new()
+    {
+        { ["--data-dir", "/tmp/x"], o => o.DataDirectory == "/tmp/x" },
+        { ["--data-dir=/tmp/y"], o => o.DataDirectory == "/tmp/y" },
+        { ["--relay", "http://127.0.0.1:5080"], o => o.RelayUrl == new Uri("http://127.0.0.1:5080") },
+        { ["--relay", "https://relay.example/hub"], o => o.RelayUrl!.Scheme == "https" },
+        { ["--seed", "-42"], o => o.Seed == -42 },
+        { ["--seed", "2147483647"], o => o.Seed == int.MaxValue },
+        { ["--fullscreen"], o => o.WindowMode == WindowMode.Fullscreen },
+        { ["--windowed"], o => o.WindowMode == WindowMode.Windowed },
+        { ["--size", "1920x1080"], o => o.Size == (1920, 1080) && o.Width == 1920 && o.Height == 1080 },
+        { ["--size", "320X240"], o => o.Size == (320, 240) },
+        { ["--screenshot", "/tmp/a.png"], o => o.ScreenshotPath == "/tmp/a.png" && o.ScreenshotFrames == LaunchOptions.DefaultScreenshotFrames },
+        { ["--screenshot", "out/b.png", "--frames", "3"], o => o.ScreenshotPath == "out/b.png" && o.ScreenshotFrames == 3 },
+        { ["--frames", "7", "--screenshot", "c.png"], o => o.ScreenshotFrames == 7 && o.TakesScreenshot },
+        { ["--msaa"], o => o.Msaa },
+        { ["--start", "solo"], o => o.Start == StartMode.Solo },
+        { ["--start", "pnp"], o => o.Start == StartMode.PassAndPlay },
+        { ["--autoplay", "--scenario", "tank-duel"], o => o.Autoplay && o.Scenario == "tank-duel" },
+        { ["--seed", "5", "--size", "800x600", "--msaa", "--data-dir", "d"], o => o.Seed == 5 && o.Size == (800, 600) && o.Msaa && o.DataDirectory == "d" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodArguments))]
+    public void GoodArgumentsSetTheirOption(string[] args, Func<LaunchOptions, bool> expected)
+    {
+        var play = Assert.IsType<CommandLine.Play>(LaunchOptionsParser.Parse(args));
+        Assert.True(expected(play.Options), string.Join(' ', args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
+    [InlineData(new[] { "--size", "1280" }, "--size")]
+    [InlineData(new[] { "--size", "0x720" }, "--size")]
+    [InlineData(new[] { "--size", "1280x-5" }, "--size")]
+    [InlineData(new[] { "--size", "100x100" }, "--size")]
+    [InlineData(new[] { "--size", "99999x720" }, "--size")]
+    [InlineData(new[] { "--size", "axb" }, "--size")]
+    [InlineData(new[] { "--size" }, "needs a value")]
+    [InlineData(new[] { "--frames", "10" }, "--frames only goes with --screenshot")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "-3" }, "--frames")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "many" }, "--frames")]
+    [InlineData(new[] { "--screenshot" }, "needs a value")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed")]
+    [InlineData(new[] { "--relay", "ftp://host" }, "--relay")]
+    [InlineData(new[] { "--relay", "not a url" }, "--relay")]
+    [InlineData(new[] { "--start", "online" }, "--start")]
+    [InlineData(new[] { "--windowed", "--fullscreen" }, "exclude each other")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given twice")]
+    [InlineData(new[] { "--msaa=yes" }, "takes no value")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
+    [InlineData(new[] { "--scenario", "" }, "--scenario")]
+    public void BadArgumentsAreRefusedWithAReason(string[] args, string reasonPart)
+    {
+        var invalid = Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(args));
+        Assert.Contains(reasonPart, invalid.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--seed 3 --help")]
+    public void HelpWinsOverOtherOptions(string commandLine) =>
+        Assert.IsType<CommandLine.Help>(LaunchOptionsParser.Parse(commandLine.Split(' ')));
+
+    [Theory]
+    [InlineData("sim", "")]
+    [InlineData("sim --matches 3 --seed 9", "--matches 3 --seed 9")]
+    [InlineData("sim --bogus", "--bogus")]
+    public void SimHandsItsArgumentsOnUnparsed(string commandLine, string expected)
+    {
+        var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var sim = Assert.IsType<CommandLine.Sim>(LaunchOptionsParser.Parse(args));
+        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), sim.Arguments);
+    }
+
+    [Fact]
+    public void SimIsACommandOnlyInFirstPlace() =>
+        Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(["--seed", "1", "sim"]));
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Trovanek.Desktop.Rendering;
+using Trovanek.Desktop.Rendering.Models;
+using Trovanek.Game.Scene;
+
+namespace Trovanek.Desktop.Tests;
+
+public class ModelCatalogTests
+{
+    public static TheoryData<string> Kinds => new(ModelCatalog.Builders.Keys);
+
+    [Fact]
+    public void EveryKindTheSceneCanAskForHasAModel()
+    {
+        var declared = typeof(ModelKinds).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToList();
+        // The sea is drawn by the water shader, not from a mesh of the catalog.
+        var missing = declared.Where(k => k != ModelKinds.Sea && !ModelCatalog.Builders.ContainsKey(k)).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EveryTriangleFacesTheWayItsNormalSays(string kind)
+    {
+        var mesh = ModelCatalog.Builders[kind]().Mesh;
+        Assert.True(mesh.VertexCount > 0);
+        Assert.Equal(0, mesh.VertexCount % 3);
+        Assert.Equal(mesh.VertexCount, mesh.Normals.Count);
+        Assert.Equal(mesh.VertexCount, mesh.Colors.Count);
+        var wrong = 0;
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            // Drawn mirrored in z, a front face must turn counter-clockwise there.
+            var a = RenderSpace.ToRender(mesh.Positions[i]);
+            var b = RenderSpace.ToRender(mesh.Positions[i + 1]);
+            var c = RenderSpace.ToRender(mesh.Positions[i + 2]);
+            var normal = RenderSpace.ToRender(mesh.Normals[i] + mesh.Normals[i + 1] + mesh.Normals[i + 2]);
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() > 1e-12f && Vector3.Dot(face, normal) <= 0)
+            {
+                wrong++;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                Assert.InRange(mesh.Normals[i + k].Length(), 0.99f, 1.01f);
+            }
+        }
+        Assert.Equal(0, wrong);
+    }
+
+    [Theory]
+    [InlineData(ModelKinds.TankHull, 2.0f, 3.0f)]
+    [InlineData(ModelKinds.RocketTruck, 1.8f, 3.0f)]
+    [InlineData(ModelKinds.HQBase, 3.0f, 4.0f)]
+    [InlineData(ModelKinds.InfantryBody, 0.4f, 1.2f)]
+    [InlineData(ModelKinds.Die, 1.0f, 1.0f)]
+    public void PiecesFitTheirTile(string kind, float minWidth, float maxWidth)
+    {
+        var (min, max) = ModelCatalog.Builders[kind]().Mesh.Bounds();
+        var size = max - min;
+        Assert.InRange(size.X, minWidth - 0.01f, maxWidth + 0.01f);
+        Assert.True(size.Z < 4f, $"{kind} is {size.Z} long, longer than a tile");
+    }
+
+    [Theory]
+    [InlineData(ModelKinds.TankHull)]
+    [InlineData(ModelKinds.RocketTruck)]
+    [InlineData(ModelKinds.InfantryBody)]
+    [InlineData(ModelKinds.HQBase)]
+    public void GroundPiecesStandOnTheirOrigin(string kind)
+    {
+        var (min, _) = ModelCatalog.Builders[kind]().Mesh.Bounds();
+        Assert.InRange(min.Y, -0.01f, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(ModelKinds.TankHull, true)]
+    [InlineData(ModelKinds.TankTurret, true)]
+    [InlineData(ModelKinds.RocketTubes, true)]
+    [InlineData(ModelKinds.HQFlag, true)]
+    [InlineData(ModelKinds.InfantryRifle, false)]
+    [InlineData(ModelKinds.Die, false)]
+    public void TeamColourLandsOnlyOnTheTeamParts(string kind, bool carriesTeamColour)
+    {
+        var mesh = ModelCatalog.Builders[kind]().Mesh;
+        Assert.Equal(carriesTeamColour, mesh.Colors.Any(c => c.A == 255));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 3)]
+    [InlineData(-1f, 0f, 0f, 3)]
+    [InlineData(0f, 1f, 0f, 1)]
+    [InlineData(0f, -1f, 0f, 1)]
+    [InlineData(0f, 0f, 1f, 2)]
+    [InlineData(0f, 0f, -1f, 2)]
+    public void TheDieShowsTheReadingOfEachFace(float x, float y, float z, int pips)
+    {
+        var axis = new Vector3(x, y, z);
+        var mesh = PropModels.Die();
+        var pipColour = mesh.Colors.First(c => c.R < 40);
+        var centres = new List<Vector3>();
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            if (mesh.Colors[i] != pipColour || Vector3.Dot(mesh.Normals[i], axis) < 0.99f)
+            {
+                continue;
+            }
+            // A pip is a fan around its centre, which is the one vertex shared by all its triangles.
+            var centre = mesh.Positions[i];
+            if (!centres.Exists(c => Vector3.Distance(c, centre) < 0.05f))
+            {
+                centres.Add(centre);
+            }
+            Assert.InRange(Vector3.Dot(centre, axis), 0.5f, 0.51f);
+        }
+        Assert.Equal(pips, centres.Count);
+    }
+
+    [Fact]
+    public void TheBoardCoversNineByNineTilesFromItsCorner()
+    {
+        var board = TerrainModels.Board();
+        var topIndices = Enumerable.Range(0, board.VertexCount).Where(i => board.Normals[i].Y > 0.99f && MathF.Abs(board.Positions[i].Y) < 1e-4f).ToList();
+        var tops = topIndices.Select(i => board.Positions[i]).ToList();
+        Assert.InRange(tops.Min(p => p.X), 0f, 0.2f);
+        Assert.InRange(tops.Max(p => p.X), 35.8f, 36f);
+        Assert.InRange(tops.Min(p => p.Z), 0f, 0.2f);
+        Assert.InRange(tops.Max(p => p.Z), 35.8f, 36f);
+        // Two tones of land, alternating like the tiles.
+        var tones = topIndices.Select(i => board.Colors[i]).Distinct().Count();
+        Assert.True(tones >= 2);
+    }
+}

@@ -1,0 +1,104 @@
+using Trovanek.Desktop.Cli;
+
+namespace Trovanek.Desktop.Tests;
+
+public sealed class TrovanekAppTests : IDisposable
+{
+    private readonly string scratch = Path.Combine(Path.GetTempPath(), "trovanek-app-" + Guid.NewGuid().ToString("N"));
+    private readonly StringWriter stdout = new();
+    private readonly StringWriter stderr = new();
+    private readonly List<(LaunchOptions Options, string Folder)> plays = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(scratch))
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private TrovanekApp App(Func<string[], TextWriter, int>? sim = null) =>
+        new(sim ?? SimCommands.NotAvailable, (options, folder, _) =>
+        {
+            plays.Add((options, folder));
+            return 0;
+        });
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12x")]
+    [InlineData("--frames", "5")]
+    public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
+    {
+        var code = App().Run(args, stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: Trovanek", stderr.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("Trovanek: ", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Empty(plays);
+    }
+
+    [Fact]
+    public void HelpPrintsTheUsageToStandardOutput()
+    {
+        Assert.Equal(0, App().Run(["--help"], stdout, stderr));
+        Assert.Contains("--screenshot FILE", stdout.ToString(), StringComparison.Ordinal);
+        Assert.Empty(stderr.ToString());
+        Assert.Empty(plays);
+    }
+
+    [Fact]
+    public void SimWithoutARunnerSaysSoAndExitsWithTwo()
+    {
+        Assert.Equal(2, App().Run(["sim", "--matches", "1"], stdout, stderr));
+        Assert.Equal("sim is not available yet", stdout.ToString().Trim());
+        Assert.Empty(plays);
+    }
+
+    [Fact]
+    public void SimGoesToItsRunnerWithTheRestOfTheArguments()
+    {
+        string[]? seen = null;
+        var code = App((args, output) =>
+        {
+            seen = args;
+            output.WriteLine("ran");
+            return 7;
+        }).Run(["sim", "--matches", "2"], stdout, stderr);
+
+        Assert.Equal(7, code);
+        Assert.Equal(["--matches", "2"], seen!);
+        Assert.Equal("ran", stdout.ToString().Trim());
+    }
+
+    [Fact]
+    public void ThePlayerDataFolderIsCreatedBeforeTheGameStarts()
+    {
+        var folder = Path.Combine(scratch, "nested", "profile");
+
+        Assert.Equal(0, App().Run(["--data-dir", folder, "--seed", "4"], stdout, stderr));
+
+        Assert.True(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+        var (options, used) = Assert.Single(plays);
+        Assert.Equal(Path.GetFullPath(folder), used);
+        Assert.Equal(4, options.Seed);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeMadeStopsTheProgramWithOneLine()
+    {
+        Directory.CreateDirectory(scratch);
+        var blocker = Path.Combine(scratch, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+
+        var code = App().Run(["--data-dir", Path.Combine(blocker, "profile")], stdout, stderr);
+
+        Assert.NotEqual(0, code);
+        Assert.Empty(plays);
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.Contains("cannot use the data folder", line, StringComparison.Ordinal);
+        Assert.Contains(blocker, line, StringComparison.Ordinal);
+    }
+}

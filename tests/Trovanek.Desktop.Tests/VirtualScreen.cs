@@ -1,0 +1,116 @@
+using System.Diagnostics;
+
+namespace Trovanek.Desktop.Tests;
+
+/// <summary>An Xvfb screen started for one test class on a free display number, stopped with it.</summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? server;
+
+    public VirtualScreen()
+    {
+        if (ExistingDisplay() is { } display)
+        {
+            Display = display;
+            return;
+        }
+        var xvfb = XvfbPath();
+        if (xvfb is null)
+        {
+            return;
+        }
+        for (var number = 97; number < 140 && server is null; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                continue;
+            }
+            var start = new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var process = Process.Start(start);
+            if (process is null)
+            {
+                continue;
+            }
+            process.ErrorDataReceived += (_, _) => { };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                Thread.Sleep(50);
+            }
+            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                Stop(process);
+                continue;
+            }
+            server = process;
+            Display = $":{number}";
+        }
+    }
+
+    /// <summary>The display to run on, or none when no X server could be had.</summary>
+    public string? Display { get; }
+
+    /// <summary>The Xvfb program, or none; checked once before a test decides to run.</summary>
+    public static string? XvfbPath()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            var candidate = Path.Combine(dir, "Xvfb");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+        return null;
+    }
+
+    private static string? ExistingDisplay()
+    {
+        // A display the test run was given on purpose (CI may start its own Xvfb) is used as is.
+        var given = Environment.GetEnvironmentVariable("TROVANEK_TEST_DISPLAY");
+        return string.IsNullOrWhiteSpace(given) ? null : given;
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (server is not null)
+        {
+            Stop(server);
+        }
+    }
+}
+
+/// <summary>A test that needs a real window: skipped, saying why, where no X server can be started.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (VirtualScreen.XvfbPath() is null && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("TROVANEK_TEST_DISPLAY")))
+        {
+            Skip = "No X server can be started here: install Xvfb (Debian/Ubuntu: sudo apt-get install xvfb) to run the window test.";
+        }
+    }
+}

@@ -75,9 +75,9 @@ public static class RenderBench
                 {
                     var subset = skip switch
                     {
-                        0 => recorded.Where(d => !d.Water).ToList(),
+                        0 => recorded.Where(d => d.Shader != DrawnWith.Water).ToList(),
                         1 => recorded.Take(1).ToList(),
-                        _ => recorded.Skip(1).Where(d => !d.Water).ToList(),
+                        _ => recorded.Skip(1).Where(d => d.Shader != DrawnWith.Water).ToList(),
                     };
                     var s = new FrameStats();
                     for (var i = 0; i < 100; i++)
@@ -86,6 +86,14 @@ public static class RenderBench
                     }
                     Console.WriteLine($"  subset {skip}: {subset.Count} draws, median {s.Median:F2}");
                 }
+                var sceneOnly = new FrameStats();
+                var uiOnly = new FrameStats();
+                for (var i = 0; i < 100; i++)
+                {
+                    sceneOnly.Add(Frame(() => renderer.Draw(world, 0)));
+                    uiOnly.Add(Frame(() => ui.Draw(world, 0)));
+                }
+                Console.WriteLine($"  scene only {sceneOnly.Median:F2}, ui only {uiOnly.Median:F2}");
                 var empty = new FrameStats();
                 for (var i = 0; i < 100; i++)
                 {

@@ -57,7 +57,7 @@ public static class GameLoop
         try
         {
             SceneSetup.Build(world, options, dataFolder, contentFolder);
-            using var renderer = new SceneRenderer();
+            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
             using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"));
             var ui = new UiRenderer(fonts);
             return Loop(world, renderer, ui, audio as RaylibAudioBackend, options, processStart, stdout);

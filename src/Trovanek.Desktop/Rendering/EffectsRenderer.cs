@@ -11,6 +11,8 @@ internal readonly record struct ParticleLook(Color Start, Color End, float Growt
     public static ParticleLook For(string look) => look switch
     {
         "MuzzleFlash" => new(new Color(255, 244, 190, 255), new Color(255, 140, 40, 0), 0.7f, true),
+        "MuzzleBlast" => new(new Color(255, 236, 170, 255), new Color(150, 140, 130, 0), 2.2f, true),
+        "Trail" => new(new Color(235, 232, 225, 200), new Color(200, 198, 194, 0), 2.4f, false),
         "Explosion" => new(new Color(255, 226, 150, 255), new Color(190, 60, 20, 0), 1.8f, true),
         "Fire" => new(new Color(255, 210, 100, 235), new Color(230, 60, 10, 0), 0.7f, true),
         "Tracer" => new(new Color(255, 244, 175, 255), new Color(255, 170, 60, 0), 1f, true),

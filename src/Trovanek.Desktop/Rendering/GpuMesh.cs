@@ -5,9 +5,10 @@ namespace Trovanek.Desktop.Rendering;
 /// <summary>Uploads a <see cref="MeshData"/> as a raylib mesh (positions, normals, colours; no indices).</summary>
 internal static unsafe class GpuMesh
 {
-    public static Mesh Upload(MeshData data, bool dynamic = false)
+    /// <summary>Uploads the mesh; a dynamic one may reserve room for <paramref name="capacity"/> vertices to be written later.</summary>
+    public static Mesh Upload(MeshData data, bool dynamic = false, int capacity = 0)
     {
-        var count = data.VertexCount;
+        var count = Math.Max(data.VertexCount, capacity);
         var mesh = new Mesh
         {
             VertexCount = count,
@@ -16,7 +17,10 @@ internal static unsafe class GpuMesh
             Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * 3 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * 4)),
         };
-        for (var i = 0; i < count; i++)
+        new Span<byte>(mesh.Vertices, count * 3 * sizeof(float)).Clear();
+        new Span<byte>(mesh.Normals, count * 3 * sizeof(float)).Clear();
+        new Span<byte>(mesh.Colors, count * 4).Clear();
+        for (var i = 0; i < data.VertexCount; i++)
         {
             var p = data.Positions[i];
             var n = data.Normals[i];

@@ -8,7 +8,14 @@ using Trovanek.Platform.Scene;
 namespace Trovanek.Desktop.Rendering;
 
 /// <summary>One mesh draw as it went to raylib.</summary>
-internal readonly record struct RecordedDraw(Mesh Mesh, Matrix4x4 Matrix, Color Tint, bool Water);
+internal readonly record struct RecordedDraw(Mesh Mesh, Matrix4x4 Matrix, Color Tint, DrawnWith Shader);
+
+internal enum DrawnWith
+{
+    Lit,
+    Baked,
+    Water,
+}
 
 /// <summary>
 /// Draws a World: the static batch, every moving model at its transform, the sea, blob shadows,
@@ -28,8 +35,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly ModelRegistry registry = new();
     private readonly LitShader lit = new();
+    private readonly BakedShader baked = new();
     private readonly WaterShader water = new();
     private readonly StaticBatch statics = new();
+    private readonly DynamicBatch dynamics = new();
     private readonly EffectTextures textures = new();
     private readonly EffectsRenderer effects;
     private readonly Mesh seaMesh;
@@ -42,8 +51,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<TrailRenderer> trails = new();
     private readonly List<SpriteSheetAnimation> flipbooks = new();
 
-    public SceneRenderer()
+    private readonly Action<string> warn;
+
+    public SceneRenderer(Action<string>? warn = null)
     {
+        this.warn = warn ?? (_ => { });
         effects = new EffectsRenderer(textures);
         seaMesh = GpuMesh.Upload(TerrainModels.Sea());
     }
@@ -70,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         MeshDraws = 0;
         Collect(world);
-        statics.Update(staticEntries, registry);
+        statics.Update(staticEntries, registry, Lighting);
 
         var (camera, cameraRotation, near, far) = ChooseCamera(world);
         Rlgl.SetClipPlanes(near, far);
@@ -78,11 +90,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var viewDir = Vector3.Normalize(camera.Target - camera.Position);
         lit.SetLighting(Lighting, camera.Position);
+        baked.SetView(Lighting, camera.Position);
 
-        statics.Draw(lit);
+        statics.Draw(baked);
         if (statics.Mesh is { } merged)
         {
-            Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, false));
+            Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, DrawnWith.Baked));
         }
         MeshDraws++;
         DrawModels(world);
@@ -127,6 +140,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         overlays.Clear();
         shadows.Clear();
+        dynamics.Begin();
         foreach (var c in world.AllComponents)
         {
             if (c is not ModelView view || !view.Visible || !view.IsActiveAndEnabled)
@@ -140,7 +154,10 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (!registry.TryGet(view.Kind, out var model))
             {
-                unknownKinds.Add(view.Kind);
+                if (unknownKinds.Add(view.Kind))
+                {
+                    warn($"No model for the kind '{view.Kind}' (on '{view.Name}'); it is not drawn.");
+                }
                 continue;
             }
             if (model.Definition.Layer == ModelLayer.Overlay || view.Tint.A < 1f)
@@ -149,16 +166,16 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             var world4 = view.Transform.LocalToWorldMatrix;
-            lit.SetTint(ToRaylib(view.Tint));
-            var matrix = RenderSpace.ModelMatrix(world4);
-            Raylib.DrawMesh(model.Gpu, lit.Material, matrix);
-            Recorder?.Add(new RecordedDraw(model.Gpu, matrix, ToRaylib(view.Tint), false));
-            MeshDraws++;
+            var tint = ToRaylib(view.Tint);
+            dynamics.Add(view, model, world4, tint);
+            Recorder?.Add(new RecordedDraw(model.Gpu, RenderSpace.ModelMatrix(world4), tint, DrawnWith.Lit));
             if (model.Definition.CastsBlobShadow)
             {
                 AddShadow(world4, model.Footprint);
             }
         }
+        dynamics.Draw(lit);
+        MeshDraws++;
     }
 
     private void AddShadow(Matrix4x4 world4, Vector2 footprint)
@@ -192,7 +209,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var placement in statics.SeaPlacements)
         {
             Raylib.DrawMesh(seaMesh, water.Material, RenderSpace.ModelMatrix(placement));
-            Recorder?.Add(new RecordedDraw(seaMesh, RenderSpace.ModelMatrix(placement), Color.White, true));
+            Recorder?.Add(new RecordedDraw(seaMesh, RenderSpace.ModelMatrix(placement), Color.White, DrawnWith.Water));
             MeshDraws++;
         }
     }
@@ -211,7 +228,7 @@ internal sealed class SceneRenderer : IDisposable
             lit.SetTint(tint);
             var matrix = RenderSpace.ModelMatrix(view.Transform.LocalToWorldMatrix);
             Raylib.DrawMesh(model.Gpu, lit.Material, matrix);
-            Recorder?.Add(new RecordedDraw(model.Gpu, matrix, tint, false));
+            Recorder?.Add(new RecordedDraw(model.Gpu, matrix, tint, DrawnWith.Lit));
             MeshDraws++;
         }
         Rlgl.EnableDepthMask();
@@ -235,16 +252,23 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.BeginMode3D(camera);
         lit.SetLighting(Lighting, camera.Position);
+        baked.SetView(Lighting, camera.Position);
         water.SetFrame(seconds, statics.ShoreX, Lighting.SunDirection, Vector3.Normalize(camera.Target - camera.Position));
         foreach (var draw in draws)
         {
-            if (draw.Water)
+            switch (draw.Shader)
             {
-                Raylib.DrawMesh(draw.Mesh, water.Material, draw.Matrix);
-                continue;
+                case DrawnWith.Water:
+                    Raylib.DrawMesh(draw.Mesh, water.Material, draw.Matrix);
+                    break;
+                case DrawnWith.Baked:
+                    Raylib.DrawMesh(draw.Mesh, baked.Material, draw.Matrix);
+                    break;
+                default:
+                    lit.SetTint(draw.Tint);
+                    Raylib.DrawMesh(draw.Mesh, lit.Material, draw.Matrix);
+                    break;
             }
-            lit.SetTint(draw.Tint);
-            Raylib.DrawMesh(draw.Mesh, lit.Material, draw.Matrix);
         }
         Raylib.EndMode3D();
     }
@@ -255,10 +279,12 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        dynamics.Dispose();
         registry.Dispose();
         Raylib.UnloadMesh(seaMesh);
         textures.Dispose();
         lit.Dispose();
+        baked.Dispose();
         water.Dispose();
     }
 }

@@ -31,7 +31,7 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>The merged mesh, if anything is static.</summary>
     public Mesh? Mesh => hasMesh ? merged : null;
 
-    public void Update(List<StaticEntry> entries, ModelRegistry registry)
+    public void Update(List<StaticEntry> entries, ModelRegistry registry, in SceneLighting lighting)
     {
         if (SameAs(entries))
         {
@@ -72,6 +72,10 @@ internal sealed class StaticBatch : IDisposable
         {
             ShoreX = seaPlacements[0].Translation.X + TerrainModels.ShoreX;
         }
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            data.Colors[i] = BakedShader.Light(data.Colors[i], data.Normals[i], lighting);
+        }
         Release();
         if (data.VertexCount > 0)
         {
@@ -81,14 +85,12 @@ internal sealed class StaticBatch : IDisposable
         Rebuilds++;
     }
 
-    public void Draw(LitShader lit)
+    public void Draw(BakedShader baked)
     {
-        if (!hasMesh)
+        if (hasMesh)
         {
-            return;
+            Raylib.DrawMesh(merged, baked.Material, Matrix4x4.Identity);
         }
-        lit.SetTint(Color.White);
-        Raylib.DrawMesh(merged, lit.Material, Matrix4x4.Identity);
     }
 
     private bool SameAs(List<StaticEntry> entries)

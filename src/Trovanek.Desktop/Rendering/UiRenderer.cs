@@ -5,8 +5,8 @@ using Trovanek.Platform.UI;
 using Color = Raylib_cs.Color;
 using GameColor = Trovanek.Platform.UI.Color;
 using Image = Trovanek.Platform.UI.Image;
-using Transform = Trovanek.Platform.Scene.Transform;
 using Text = Trovanek.Platform.UI.Text;
+using Transform = Trovanek.Platform.Scene.Transform;
 
 namespace Trovanek.Desktop.Rendering;
 

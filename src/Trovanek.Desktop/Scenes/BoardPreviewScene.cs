@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.Scene;
+using Trovanek.Platform.Effects;
 using Trovanek.Platform.Mathematics;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.UI;
@@ -35,7 +36,9 @@ public static class BoardPreviewScene
         kit.Piece("Landmine", ModelKinds.Landmine, Tile(4, 6));
         kit.Piece("Wreck", ModelKinds.WreckTank, Tile(4, 7), 35);
         var fighter = kit.Piece("Fighter", ModelKinds.Fighter, new Vector3(8, 9, 20), 70, tint: PreviewBuilder.Blue);
-        fighter.Transform.LocalRotation = Rotations.Euler(0, 70, -25);
+        fighter.AddComponent(new PreviewOrbit { Center = new Vector3(18, 9, 18), Radius = 13, DegreesPerSecond = 40 });
+        fighter.AddComponent(new TrailRenderer { Look = "Smoke", Width = 0.35f, Time = 1.2f });
+        Effects(world);
         kit.Piece("Helicopter", ModelKinds.Helicopter, new Vector3(30, 7, 27), 200, tint: PreviewBuilder.Red);
         kit.Piece("Parachute", ModelKinds.Parachute, new Vector3(26, 4.5f, 22), tint: PreviewBuilder.Red);
         kit.RocketLauncher(new Vector3(26, 2.9f, 22), 180, PreviewBuilder.Red);
@@ -63,6 +66,45 @@ public static class BoardPreviewScene
         }
     }
 
+    private static void Effects(World world)
+    {
+        var wreck = Tile(4, 7);
+        Emitter(world, "Wreck Fire", wreck + new Vector3(0, 1.1f, 0), new ParticleSystem
+        {
+            Look = "Fire",
+            Looping = true,
+            PlayOnAwake = true,
+            EmissionRate = 28,
+            StartSpeed = 1.4f,
+            StartLifetime = 0.6f,
+            StartSize = 0.9f,
+            Spread = 0.35f,
+        });
+        Emitter(world, "Wreck Smoke", wreck + new Vector3(0, 1.6f, 0), new ParticleSystem
+        {
+            Look = "Smoke",
+            Looping = true,
+            PlayOnAwake = true,
+            EmissionRate = 10,
+            StartSpeed = 1.8f,
+            StartLifetime = 2.6f,
+            StartSize = 1.3f,
+            Spread = 0.3f,
+        });
+        var blast = world.CreateObject("Blast");
+        blast.Transform.Position = Tile(6, 4) + new Vector3(0, 1.5f, 0);
+        var sheet = blast.AddComponent(new SpriteSheetAnimation { Look = "Explosion", Size = 5f, Loop = true, FramesPerSecond = 20 });
+        sheet.Play();
+    }
+
+    private static void Emitter(World world, string name, Vector3 position, ParticleSystem system)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = Rotations.Euler(-90, 0, 0);
+        obj.AddComponent(system);
+    }
+
     private static void Forces(PreviewBuilder kit, Color team, int homeRow, float facing)
     {
         var forward = homeRow == 0 ? 1 : -1;
@@ -79,7 +121,11 @@ public static class BoardPreviewScene
         foreach (var c in new[] { 2, 3, 5, 6 })
         {
             var row = homeRow + (c == 6 ? forward * 3 : 0);
-            kit.Tank(Tile(row, c), facing, team, turretYaw: c == 6 ? -30 : 0);
+            var tank = kit.Tank(Tile(row, c), facing, team, turretYaw: c == 6 ? -30 : 0);
+            if (c == 6)
+            {
+                tank.Transform.Find("Turret")!.GameObject.AddComponent(new PreviewSweep());
+            }
         }
     }
 

@@ -21,4 +21,13 @@ public sealed class NetworkView : Component, INetworkView
         }
         RpcDispatcher.Dispatch(this, call);
     }
+
+    // A destroyed HQ must not take calls any more; the scene's own views live as long as the relay.
+    protected override void OnDestroy()
+    {
+        if (ViewId >= IRelay.FirstInstantiatedViewId)
+        {
+            World.Services.Get<IRelay>()?.UnregisterView(ViewId);
+        }
+    }
 }

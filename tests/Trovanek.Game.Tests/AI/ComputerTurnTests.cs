@@ -57,4 +57,20 @@ public class ComputerTurnTests
         Assert.Equal(GameOutcomes.Defeat, game.GameManager.GameOutcome);
         Assert.False(game.Log.Contains("Generating random order"));
     }
+
+    [Theory]
+    [InlineData("SoloVictories", 0, true)]
+    [InlineData("SoloVictories", 1, false)]
+    [InlineData("PNPVictories", 2, false)]
+    [InlineData("OnlineVictories", 1, false)]
+    public void A_newcomer_without_a_victory_meets_the_beginner_computer(string key, int victories, bool beginner)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(key, victories);
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 5, Store = store });
+        game.StartSoloMatch();
+
+        Assert.Equal(beginner, game.AIHQ!.IsAIBeginnerMode);
+        Assert.False(game.LocalHQ!.IsAIBeginnerMode);
+    }
 }

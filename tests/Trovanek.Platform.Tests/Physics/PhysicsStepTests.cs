@@ -31,6 +31,41 @@ public class PhysicsStepTests
         Assert.True(faceUp > 0.999f, "the die rests on an edge instead of a face");
     }
 
+    [Theory]
+    [InlineData("thrown")]
+    [InlineData("moved")]
+    [InlineData("ground removed")]
+    [InlineData("ground moved away")]
+    public void A_die_asleep_on_the_board_wakes_when_anything_disturbs_it(string disturbance)
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var die = scene.Box("Dice", new Vector3(0, 1, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var body = scene.Body(die);
+        scene.RunSeconds(3f);
+        Assert.True(body.IsSleeping);
+
+        switch (disturbance)
+        {
+            case "thrown":
+                body.Velocity = new Vector3(0, 5, 0);
+                break;
+            case "moved":
+                die.Transform.Position = new Vector3(3, 2, 0);
+                break;
+            case "ground removed":
+                scene.World.Destroy(ground.GameObject);
+                break;
+            default:
+                ground.Transform.Position += new Vector3(200, 0, 0);
+                break;
+        }
+        scene.World.Tick(10);
+
+        Assert.False(body.IsSleeping);
+        Assert.True(die.Transform.Position.Y is > 0.3f or < 0.2f, $"the die still sits at {die.Transform.Position}");
+    }
+
     [Fact]
     public void A_falling_body_follows_gravity_and_drag()
     {

@@ -34,9 +34,6 @@ internal static class TerrainModels
     public static MeshData Board()
     {
         var b = new MeshBuilder();
-        // A stone frame and a dark bed under the tiles, so the joints read as grooves.
-        b.Block(new Vector3(BoardSize / 2, -0.3f, BoardSize / 2), new Vector3(BoardSize + 1.2f, 0.26f, BoardSize + 1.2f), Frame);
-        b.Block(new Vector3(BoardSize / 2, -0.3f, BoardSize / 2), new Vector3(BoardSize + 0.1f, 0.28f, BoardSize + 0.1f), TileEdge);
         for (var r = 0; r < Tiles; r++)
         {
             for (var c = 0; c < Tiles; c++)
@@ -47,6 +44,10 @@ internal static class TerrainModels
                 b.TaperedBox(center, 0.25f, new Vector2(TileSize - 0.1f, TileSize - 0.1f), new Vector2(TileSize - 0.22f, TileSize - 0.22f), Vector2.Zero, tone.Scaled(jitter));
             }
         }
+        // A stone frame and a dark bed under the tiles, so the joints read as grooves (after the
+        // tiles, so the hidden bed is rejected by depth instead of shaded and then covered).
+        b.Block(new Vector3(BoardSize / 2, -0.3f, BoardSize / 2), new Vector3(BoardSize + 1.2f, 0.26f, BoardSize + 1.2f), Frame);
+        b.Block(new Vector3(BoardSize / 2, -0.3f, BoardSize / 2), new Vector3(BoardSize + 0.1f, 0.28f, BoardSize + 0.1f), TileEdge);
         return b.Mesh;
     }
 

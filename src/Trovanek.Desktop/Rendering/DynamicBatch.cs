@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Desktop.Rendering;
+
+/// <summary>
+/// All the moving opaque pieces in one mesh, redrawn with a single call: each draw call costs tens
+/// of microseconds in a software GL, a hundred of them more than the whole CPU transform. A piece
+/// is rewritten only when its transform, tint or place in the list changed; an idle board uploads
+/// nothing.
+/// </summary>
+internal sealed unsafe class DynamicBatch : IDisposable
+{
+    private readonly List<Slot> slots = new();
+    private float[] positions = [];
+    private float[] normals = [];
+    private byte[] colors = [];
+    private Mesh mesh;
+    private int capacity;
+    private int used;
+    private int slotIndex;
+    private bool dirty;
+
+    private readonly record struct Slot(ModelView View, RegisteredModel Model, Matrix4x4 World, Color Tint, int Offset);
+
+    public int VertexCount => used;
+
+    public void Begin()
+    {
+        slotIndex = 0;
+        used = 0;
+    }
+
+    public void Add(ModelView view, RegisteredModel model, Matrix4x4 world, Color tint)
+    {
+        var count = model.Mesh.VertexCount;
+        var slot = new Slot(view, model, world, tint, used);
+        if (slotIndex < slots.Count && slots[slotIndex] == slot)
+        {
+            slotIndex++;
+            used += count;
+            return;
+        }
+        EnsureCapacity(used + count);
+        Write(model.Mesh, world * RenderSpace.Mirror, tint, used);
+        if (slotIndex < slots.Count)
+        {
+            slots[slotIndex] = slot;
+        }
+        else
+        {
+            slots.Add(slot);
+        }
+        slotIndex++;
+        used += count;
+        dirty = true;
+    }
+
+    public void Draw(LitShader lit)
+    {
+        if (slotIndex < slots.Count)
+        {
+            slots.RemoveRange(slotIndex, slots.Count - slotIndex);
+        }
+        if (used == 0)
+        {
+            return;
+        }
+        if (dirty)
+        {
+            Upload();
+            dirty = false;
+        }
+        var drawn = mesh;
+        drawn.VertexCount = used;
+        drawn.TriangleCount = used / 3;
+        lit.SetTint(Color.White);
+        Raylib.DrawMesh(drawn, lit.Material, Matrix4x4.Identity);
+    }
+
+    private void Write(MeshData source, Matrix4x4 transform, Color tint, int offset)
+    {
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var tintRgba = new Rgba(tint.R, tint.G, tint.B, 255);
+        for (var i = 0; i < source.VertexCount; i++)
+        {
+            var p = Vector3.Transform(source.Positions[i], transform);
+            var n = Vector3.Normalize(Vector3.TransformNormal(source.Normals[i], normalMatrix));
+            var c = source.Colors[i].WithTintBaked(tintRgba);
+            var v = (offset + i) * 3;
+            positions[v] = p.X;
+            positions[v + 1] = p.Y;
+            positions[v + 2] = p.Z;
+            normals[v] = n.X;
+            normals[v + 1] = n.Y;
+            normals[v + 2] = n.Z;
+            var k = (offset + i) * 4;
+            colors[k] = c.R;
+            colors[k + 1] = c.G;
+            colors[k + 2] = c.B;
+            colors[k + 3] = 0;
+        }
+    }
+
+    private void EnsureCapacity(int vertices)
+    {
+        if (vertices <= capacity)
+        {
+            return;
+        }
+        var next = Math.Max(vertices, Math.Max(4096, capacity * 3 / 2));
+        Array.Resize(ref positions, next * 3);
+        Array.Resize(ref normals, next * 3);
+        Array.Resize(ref colors, next * 4);
+        if (capacity > 0)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        mesh = GpuMesh.Upload(new MeshData(), dynamic: true, capacity: next);
+        capacity = next;
+        dirty = true;
+    }
+
+    private void Upload()
+    {
+        fixed (float* p = positions)
+        fixed (float* n = normals)
+        fixed (byte* c = colors)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 0, p, used * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, n, used * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, c, used * 4, 0);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (capacity > 0)
+        {
+            Raylib.UnloadMesh(mesh);
+            capacity = 0;
+        }
+    }
+}

@@ -205,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        water.SetFrame(seconds, statics.ShoreX, Lighting.SunDirection, viewDir);
+        water.SetFrame(seconds, statics.LandCenter, Lighting.SunDirection, viewDir);
         foreach (var placement in statics.SeaPlacements)
         {
             Raylib.DrawMesh(seaMesh, water.Material, RenderSpace.ModelMatrix(placement));
@@ -253,7 +253,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         lit.SetLighting(Lighting, camera.Position);
         baked.SetView(Lighting, camera.Position);
-        water.SetFrame(seconds, statics.ShoreX, Lighting.SunDirection, Vector3.Normalize(camera.Target - camera.Position));
+        water.SetFrame(seconds, statics.LandCenter, Lighting.SunDirection, Vector3.Normalize(camera.Target - camera.Position));
         foreach (var draw in draws)
         {
             switch (draw.Shader)

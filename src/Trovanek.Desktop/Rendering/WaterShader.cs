@@ -23,15 +23,21 @@ internal sealed unsafe class WaterShader : IDisposable
         #version 330
         in vec3 fragWorld;
         uniform float time;
-        uniform float shoreX;
+        uniform vec2 landCenter;
+        uniform float halfLand;
         uniform vec3 sunDirection;
         uniform vec3 viewDirection;
         out vec4 finalColor;
         void main()
         {
             vec2 p = fragWorld.xz;
-            float shoreline = shoreX + 2.2 * sin(-p.y * 0.11) + 1.1 * sin(-p.y * 0.31 + 1.7);
-            float fromShore = p.x - shoreline;
+            // The same wandering shores as the land mesh, in the game's frame around the strip's middle.
+            float x = p.x - landCenter.x;
+            float z = -(p.y - landCenter.y);
+            float right = halfLand + 1.2 * sin(z * 0.11) + 0.6 * sin(z * 0.31 + 1.7);
+            float zl = z + 37.0;
+            float left = -halfLand - (1.2 * sin(zl * 0.11) + 0.6 * sin(zl * 0.31 + 1.7));
+            float fromShore = max(x - right, left - x);
             vec3 shallow = vec3(0.22, 0.62, 0.66);
             vec3 deep = vec3(0.07, 0.27, 0.45);
             vec3 color = mix(shallow, deep, smoothstep(1.0, 26.0, fromShore));
@@ -48,7 +54,8 @@ internal sealed unsafe class WaterShader : IDisposable
         """;
 
     private readonly int timeLoc;
-    private readonly int shoreLoc;
+    private readonly int centerLoc;
+    private readonly int halfLandLoc;
     private readonly int sunLoc;
     private readonly int viewLoc;
 
@@ -56,7 +63,8 @@ internal sealed unsafe class WaterShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
-        shoreLoc = Raylib.GetShaderLocation(Shader, "shoreX");
+        centerLoc = Raylib.GetShaderLocation(Shader, "landCenter");
+        halfLandLoc = Raylib.GetShaderLocation(Shader, "halfLand");
         sunLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
         viewLoc = Raylib.GetShaderLocation(Shader, "viewDirection");
         Material = Raylib.LoadMaterialDefault();
@@ -67,10 +75,11 @@ internal sealed unsafe class WaterShader : IDisposable
     public Shader Shader { get; }
     public Material Material;
 
-    public void SetFrame(float seconds, float shoreX, Vector3 sunDirection, Vector3 viewDirection)
+    public void SetFrame(float seconds, Vector2 landCenter, Vector3 sunDirection, Vector3 viewDirection)
     {
         Raylib.SetShaderValue(Shader, timeLoc, seconds, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shoreLoc, shoreX, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, centerLoc, landCenter, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, halfLandLoc, Models.TerrainModels.HalfLand, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, sunLoc, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, viewLoc, Vector3.Normalize(viewDirection), ShaderUniformDataType.Vec3);
     }

@@ -22,13 +22,14 @@ public static class BoardPreviewScene
         var boardView = board.AddComponent<ModelView>();
         boardView.Kind = ModelKinds.Board;
         boardView.IsStatic = true;
+        // Land and sea come with the board when the scene has none of its own.
 
         kit.Headquarters(new Vector3(18, 0, 2), 0, PreviewBuilder.Blue);
         kit.Headquarters(new Vector3(18, 0, 34), 180, PreviewBuilder.Red);
         Forces(kit, PreviewBuilder.Blue, homeRow: 0, facing: 0);
         Forces(kit, PreviewBuilder.Red, homeRow: 8, facing: 180);
 
-        kit.Piece("Dice", ModelKinds.Die, new Vector3(40.5f, 0.5f, 14f), 20);
+        kit.Piece("Dice", ModelKinds.Die, new Vector3(39.5f, 0.5f, 14f), 20);
         kit.Piece("Marker", ModelKinds.MarkerSelection, Tile(3, 2));
         kit.Piece("Marker", ModelKinds.MarkerMove, Tile(4, 2));
         kit.Piece("Marker", ModelKinds.MarkerMove, Tile(5, 3));
@@ -42,7 +43,6 @@ public static class BoardPreviewScene
         kit.Piece("Helicopter", ModelKinds.Helicopter, new Vector3(30, 7, 27), 200, tint: PreviewBuilder.Red);
         kit.Piece("Parachute", ModelKinds.Parachute, new Vector3(26, 4.5f, 22), tint: PreviewBuilder.Red);
         kit.RocketLauncher(new Vector3(26, 2.9f, 22), 180, PreviewBuilder.Red);
-        kit.Piece("Cruiser", ModelKinds.Cruiser, new Vector3(62, -0.55f, 12), 10, tint: PreviewBuilder.Blue);
         var rocket = kit.Piece("Rocket", ModelKinds.Rocket, new Vector3(10, 3.5f, 17), 0);
         rocket.Transform.LocalRotation = Rotations.Euler(-20, 15, 0);
 

@@ -67,8 +67,9 @@ internal sealed class PreviewBuilder(World world)
         Piece("Base", ModelKinds.HQBase, Vector3.Zero, parent: hq.Transform, tint: team, isStatic: true);
         var pole = Piece("Flag Pole", ModelKinds.HQFlagPole, ModelAttachPoints.HQFlagPole, parent: hq.Transform, isStatic: true);
         Piece("FlagSpawn", ModelKinds.HQFlag, ModelAttachPoints.HQFlagOnPole, parent: pole.Transform, tint: team);
-        Piece("Hangar", ModelKinds.HQHangar, new Vector3(-11f, 0, -7f), 90, hq.Transform, team, isStatic: true);
-        Piece("Runway", ModelKinds.HQRunway, new Vector3(4f, 0, -9f), 90, hq.Transform, isStatic: true);
+        Piece("Hangar", ModelKinds.HQHangar, ModelAttachPoints.HQHangar, 0, hq.Transform, team, isStatic: true);
+        Piece("Runway", ModelKinds.HQRunway, ModelAttachPoints.HQRunway, 90, hq.Transform, isStatic: true);
+        Piece("Cruiser", ModelKinds.Cruiser, ModelAttachPoints.HQCruiserParking, 0, hq.Transform, team);
         return hq;
     }
 }

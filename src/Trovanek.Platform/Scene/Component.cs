@@ -24,9 +24,7 @@ public abstract class Component
     internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
     internal bool Removed;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, TickPhases> PhaseCache = new();
-
-    private static TickPhases TickPhasesOf(Type type) => PhaseCache.GetOrAdd(type, t =>
+    internal static TickPhases TickPhasesOf(Type t)
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
         var result = TickPhases.None;
@@ -43,7 +41,7 @@ public abstract class Component
             result |= TickPhases.Late;
         }
         return result;
-    });
+    }
 
     /// <summary>Disabled components get no Start/Update calls; their coroutines keep running, as players expect of timers.</summary>
     public bool Enabled
@@ -73,7 +71,7 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>Which per-tick phases this component's class overrides, so the World skips the rest.</summary>
-    internal TickPhases Phases => phases ??= TickPhasesOf(GetType());
+    internal TickPhases Phases => phases ??= World.PhasesOf(GetType());
 
     private TickPhases? phases;
 

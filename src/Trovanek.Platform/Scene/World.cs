@@ -29,6 +29,19 @@ public sealed partial class World
     private readonly List<Component> deferredAwake = new();
     private bool componentsDirty;
 
+    // Which tick phases each component class overrides, looked up once per class and World.
+    private readonly Dictionary<Type, TickPhases> phasesByType = new();
+
+    internal TickPhases PhasesOf(Type type)
+    {
+        if (!phasesByType.TryGetValue(type, out var phases))
+        {
+            phases = Component.TickPhasesOf(type);
+            phasesByType[type] = phases;
+        }
+        return phases;
+    }
+
     public World(int? seed = null, GameLog? log = null)
     {
         Clock = new GameClock();

@@ -24,9 +24,11 @@ internal static class AirSeaModels
         return b.Mesh;
     }
 
+    /// <summary>The cruiser, its origin on deck level of the ground: the hull sinks to the waterline 0.6 below.</summary>
     public static MeshData Cruiser()
     {
         var b = new MeshBuilder();
+        using var afloat = b.Place(new Vector3(0, -0.45f, 0));
         var outline = new Vector2[] { new(0, 6.2f), new(1.1f, 4.2f), new(1.3f, 1.5f), new(1.25f, -4.5f), new(0.9f, -5.6f), new(-0.9f, -5.6f), new(-1.25f, -4.5f), new(-1.3f, 1.5f), new(-1.1f, 4.2f) };
         b.Prism(outline, -0.5f, -0.15f, Palette.Waterline, 0.8f);
         b.Prism(outline, -0.15f, 0.7f, Palette.Hull, 1f, Palette.DeckGrey);

@@ -36,12 +36,12 @@ internal static class HeadquartersModels
     {
         var b = new MeshBuilder();
         b.Block(Vector3.Zero, new Vector3(0.4f, 0.18f, 0.4f), Palette.ConcreteDark);
-        b.Cylinder(new Vector3(0, 0.18f, 0), 0.05f, 3.9f, 6, Palette.SteelLight);
-        b.Cylinder(new Vector3(0, 4.08f, 0), 0.09f, 0.12f, 6, Palette.Warning, 0.02f);
+        b.Cylinder(new Vector3(0, 0.18f, 0), 0.05f, 3.5f, 6, Palette.SteelLight);
+        b.Cylinder(new Vector3(0, 3.68f, 0), 0.09f, 0.12f, 6, Palette.Warning, 0.02f);
         return b.Mesh;
     }
 
-    /// <summary>A cloth hanging off the pole along +x from its lower pole-side corner, with a gentle wave.</summary>
+    /// <summary>A cloth flying off the pole along +x, hanging down from its upper pole-side corner, with a gentle wave.</summary>
     public static MeshData Flag()
     {
         var b = new MeshBuilder();
@@ -55,7 +55,7 @@ internal static class HeadquartersModels
             var z0 = 0.09f * MathF.Sin(i * 1.3f);
             var z1 = 0.09f * MathF.Sin((i + 1) * 1.3f);
             var color = i % 2 == 0 ? Palette.TeamLight : Palette.Team;
-            b.DoubleSidedQuad(new Vector3(x0, 0, z0), new Vector3(x1, 0, z1), new Vector3(x1, height, z1), new Vector3(x0, height, z0), color);
+            b.DoubleSidedQuad(new Vector3(x0, -height, z0), new Vector3(x1, -height, z1), new Vector3(x1, 0, z1), new Vector3(x0, 0, z0), color);
         }
         return b.Mesh;
     }
@@ -65,8 +65,8 @@ internal static class HeadquartersModels
     {
         var b = new MeshBuilder();
         const int arcSegments = 10;
-        const float radius = 1.7f;
-        const float length = 3.4f;
+        const float radius = 2.4f;
+        const float length = 4f;
         for (var i = 0; i < arcSegments; i++)
         {
             var a0 = MathF.PI * i / arcSegments;
@@ -84,9 +84,10 @@ internal static class HeadquartersModels
             b.Triangle(back, p0 + back, p1 + back, -Vector3.UnitZ, Palette.ConcreteDark);
             b.Triangle(front + new Vector3(0, 0, -0.05f), p0 + front + new Vector3(0, 0, -0.05f), p1 + front + new Vector3(0, 0, -0.05f), Vector3.UnitZ, Palette.Slit);
         }
-        b.Block(new Vector3(0, 0, length / 2), new Vector3(3.6f, 0.12f, 0.2f), Palette.Team);
-        b.Box(new Vector3(0, radius - 0.05f, length / 2 + 0.02f), new Vector3(0.9f, 0.25f, 0.06f), Palette.Team);
-        b.FlatRect(new Vector3(0, 0.015f, length / 2 + 0.9f), new Vector2(3.0f, 1.6f), Palette.Asphalt);
+        b.Block(new Vector3(0, -0.2f, 0), new Vector3((2 * radius) + 0.3f, 0.22f, length + 0.3f), Palette.ConcreteDark);
+        b.Block(new Vector3(0, 0, length / 2), new Vector3(2 * radius, 0.14f, 0.2f), Palette.Team);
+        b.Box(new Vector3(0, radius - 0.1f, (length / 2) + 0.02f), new Vector3(1.2f, 0.3f, 0.06f), Palette.Team);
+        b.Block(new Vector3(0, -0.2f, (length / 2) + 1.2f), new Vector3(3.6f, 0.22f, 2.0f), Palette.Asphalt);
         return b.Mesh;
     }
 
@@ -94,9 +95,10 @@ internal static class HeadquartersModels
     public static MeshData Runway()
     {
         var b = new MeshBuilder();
-        const float width = 3.2f;
-        const float length = 16f;
-        b.Block(new Vector3(0, 0, 0), new Vector3(width, 0.04f, length), Palette.Asphalt);
+        const float width = 3f;
+        const float length = 14f;
+        // Deep enough to meet the ground, which lies a little below the board.
+        b.Block(new Vector3(0, -0.2f, 0), new Vector3(width, 0.24f, length), Palette.Asphalt);
         b.FlatRect(new Vector3(-width / 2 + 0.12f, 0.045f, 0), new Vector2(0.08f, length - 0.3f), Palette.PaintWhite);
         b.FlatRect(new Vector3(width / 2 - 0.12f, 0.045f, 0), new Vector2(0.08f, length - 0.3f), Palette.PaintWhite);
         for (var z = -length / 2 + 1.2f; z < length / 2 - 1f; z += 1.4f)

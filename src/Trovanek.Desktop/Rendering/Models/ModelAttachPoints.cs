@@ -16,8 +16,11 @@ public static class ModelAttachPoints
     public static readonly Vector3 RocketTubesOnTurntable = new(0f, 0.35f, 0f);
     public static readonly Vector3 TankTurret = new(0f, 1.4f, 0f);
     public static readonly Vector3 TankMachineGun = new(0.45f, 1.95f, -0.2f);
-    public static readonly Vector3 HQFlagPole = new(1.5f, 0f, -1.3f);
+    public static readonly Vector3 HQFlagPole = new(-1.3f, 0f, -0.9f);
 
-    /// <summary>The flag's lower pole-side corner near the top of the pole.</summary>
-    public static readonly Vector3 HQFlagOnPole = new(0.06f, 3.1f, 0f);
+    /// <summary>The flag's upper pole-side corner at the top of the pole ("FlagSpawn").</summary>
+    public static readonly Vector3 HQFlagOnPole = new(0f, 3.5f, 0f);
+    public static readonly Vector3 HQHangar = new(-9f, 0f, -5f);
+    public static readonly Vector3 HQRunway = new(6f, 0f, -6f);
+    public static readonly Vector3 HQCruiserParking = new(-26f, 0f, 8f);
 }

@@ -3,22 +3,29 @@ using System.Numerics;
 namespace Trovanek.Desktop.Rendering.Models;
 
 /// <summary>
-/// The board and the country around it, in the board's frame: the board's corner at the origin,
-/// tiles over x and z from 0 to 36. Land reaches far past the view on three sides; the sea lies
-/// beyond a sandy shore on the +x side.
+/// The board and the country around it. The board's frame has its corner at the origin, tiles over
+/// x and z from 0 to 36. Land and sea are centred on the board's middle: the land is a long strip
+/// 0.2 below the tiles' tops (its grass 0.1 below), with sandy shores a few metres past the side
+/// edges, and the sea 0.6 below the tiles on both sides, where the cruisers wait.
 /// </summary>
 internal static class TerrainModels
 {
     public const int Tiles = 9;
     public const float TileSize = 4f;
     public const float BoardSize = Tiles * TileSize;
-    public const float LandTopY = -0.1f;
-    public const float SeaY = -0.55f;
-    public const float ShoreX = BoardSize + 11f;
+
+    /// <summary>Where land and sea sit relative to the board's corner when the scene brings none.</summary>
+    public static readonly Vector3 LandOffset = new(BoardSize / 2, -0.2f, BoardSize / 2);
+    public static readonly Vector3 SeaOffset = new(BoardSize / 2, -0.6f, BoardSize / 2);
+
+    /// <summary>Half the width of the land strip, from the board's middle to the shore.</summary>
+    public const float HalfLand = (BoardSize / 2) + 4.5f;
+
+    private const float GrassY = 0.1f;
+    private const float SeaLevelInLand = -0.4f;
     private const float LandCell = 4f;
-    private const float LandMinX = -96f;
-    private const float LandMinZ = -80f;
-    private const float LandMaxZ = BoardSize + 80f;
+    private const float LandReach = 100f;
+    private const float Beach = 2.5f;
 
     private static readonly Rgba TileLight = Rgba.Hex(0xA7BE6E);
     private static readonly Rgba TileDark = Rgba.Hex(0x83A055);
@@ -28,8 +35,12 @@ internal static class TerrainModels
     private static readonly Rgba Sand = Rgba.Hex(0xD8C894);
     private static readonly Rgba WetSand = Rgba.Hex(0xB3A175);
 
-    /// <summary>The shoreline wanders a little so the coast does not look ruled.</summary>
-    public static float ShoreAt(float z) => ShoreX + (2.2f * MathF.Sin(z * 0.11f)) + (1.1f * MathF.Sin((z * 0.31f) + 1.7f));
+    /// <summary>The shore wanders a little so the coast does not look ruled (z from the board's middle).</summary>
+    public static float ShoreWobble(float z) => (1.2f * MathF.Sin(z * 0.11f)) + (0.6f * MathF.Sin((z * 0.31f) + 1.7f));
+
+    public static float RightShore(float z) => HalfLand + ShoreWobble(z);
+
+    public static float LeftShore(float z) => -HalfLand - ShoreWobble(z + 37f);
 
     public static MeshData Board()
     {
@@ -51,53 +62,50 @@ internal static class TerrainModels
         return b.Mesh;
     }
 
+    /// <summary>The land strip in its own frame: the board's middle at the origin, grass at y = 0.1.</summary>
     public static MeshData Land()
     {
         var b = new MeshBuilder();
-        for (var z = LandMinZ; z < LandMaxZ; z += LandCell)
+        const float half = BoardSize / 2;
+        for (var z = -LandReach; z < LandReach; z += LandCell)
         {
-            var shore0 = ShoreAt(z);
-            var shore1 = ShoreAt(z + LandCell);
-            var grassEnd = LandMinX;
-            for (; grassEnd + LandCell <= MathF.Min(shore0, shore1) - 3f; grassEnd += LandCell)
+            var z1 = z + LandCell;
+            for (var x = -half; x < half; x += LandCell)
             {
-                var x = grassEnd;
-                if (x > -LandCell && x < BoardSize && z > -LandCell && z < BoardSize)
-                {
-                    continue;
-                }
-                var shade = 0.97f + (0.05f * MathF.Sin((x * 0.045f) + 0.8f) * MathF.Cos((z * 0.06f) - 0.4f)) + (0.03f * Hash((int)(x / LandCell) + 500, (int)(z / LandCell) + 500));
-                b.FlatRect(new Vector3(x + (LandCell / 2), LandTopY, z + (LandCell / 2)), new Vector2(LandCell, LandCell), Grass.Scaled(shade));
+                var shade = 0.97f + (0.05f * MathF.Sin((x * 0.045f) + 0.8f) * MathF.Cos((z * 0.06f) - 0.4f)) + (0.03f * Hash((int)MathF.Floor(x / LandCell) + 500, (int)MathF.Floor(z / LandCell) + 500));
+                var underBoard = z >= -half && z1 <= half;
+                b.FlatRect(new Vector3(x + (LandCell / 2), GrassY, z + (LandCell / 2)), new Vector2(LandCell, LandCell), Grass.Scaled(underBoard ? 0.94f : shade));
             }
-            // Fill up to the shore, then a sloping beach into the water.
-            var a = new Vector3(grassEnd, LandTopY, z);
-            var d = new Vector3(grassEnd, LandTopY, z + LandCell);
-            var s0 = new Vector3(shore0 - 2.5f, LandTopY, z);
-            var s1 = new Vector3(shore1 - 2.5f, LandTopY, z + LandCell);
-            b.Quad(a, s0, s1, d, Vector3.UnitY, Grass.Scaled(0.97f));
-            var w0 = new Vector3(shore0, LandTopY - 0.05f, z);
-            var w1 = new Vector3(shore1, LandTopY - 0.05f, z + LandCell);
-            b.Quad(s0, w0, w1, s1, Vector3.UnitY, Sand);
-            var e0 = new Vector3(shore0 + 4f, SeaY - 0.6f, z);
-            var e1 = new Vector3(shore1 + 4f, SeaY - 0.6f, z + LandCell);
-            b.Quad(w0, e0, e1, w1, Vector3.Normalize(new Vector3(0.12f, 1, 0)), WetSand);
+            Shore(b, z, z1, half, RightShore(z), RightShore(z1), 1f);
+            Shore(b, z, z1, -half, LeftShore(z), LeftShore(z1), -1f);
         }
-        // The ground under the board, for the margins units march over.
-        b.FlatRect(new Vector3(BoardSize / 2, LandTopY, BoardSize / 2), new Vector2(BoardSize, BoardSize), Grass.Scaled(0.94f));
         Scenery(b);
         return b.Mesh;
     }
 
-    /// <summary>A large water plane beside the shore (drawn with the water shader).</summary>
+    /// <summary>Grass from the last cell to the beach, sand, then a wet slope under the water; side is +1 right, -1 left.</summary>
+    private static void Shore(MeshBuilder b, float z0, float z1, float grassEdge, float shore0, float shore1, float side)
+    {
+        Vector3 At(float x, float y, float z) => new(x, y, z);
+        var sand0 = shore0 - (side * Beach);
+        var sand1 = shore1 - (side * Beach);
+        b.Quad(At(grassEdge, GrassY, z0), At(sand0, GrassY, z0), At(sand1, GrassY, z1), At(grassEdge, GrassY, z1), Vector3.UnitY, Grass.Scaled(0.98f));
+        b.Quad(At(sand0, GrassY, z0), At(shore0, GrassY - 0.05f, z0), At(shore1, GrassY - 0.05f, z1), At(sand1, GrassY, z1), Vector3.UnitY, Sand);
+        var deep0 = shore0 + (side * 4f);
+        var deep1 = shore1 + (side * 4f);
+        b.Quad(At(shore0, GrassY - 0.05f, z0), At(deep0, SeaLevelInLand - 0.6f, z0), At(deep1, SeaLevelInLand - 0.6f, z1), At(shore1, GrassY - 0.05f, z1), Vector3.Normalize(new Vector3(side * 0.12f, 1, 0)), WetSand);
+    }
+
+    /// <summary>The water in its own frame: the board's middle at the origin, the surface at y = 0 (drawn with the water shader).</summary>
     public static MeshData Sea()
     {
         var b = new MeshBuilder();
-        const float step = 40f;
-        for (var z = LandMinZ - 200; z < LandMaxZ + 200; z += step)
+        const float step = 80f;
+        for (var z = -400f; z < 400f; z += step)
         {
-            for (var x = ShoreX - 8; x < ShoreX + 400; x += step)
+            for (var x = -400f; x < 400f; x += step)
             {
-                b.FlatRect(new Vector3(x + (step / 2), SeaY, z + (step / 2)), new Vector2(step, step), Rgba.Hex(0x1E5A80));
+                b.FlatRect(new Vector3(x + (step / 2), 0, z + (step / 2)), new Vector2(step, step), Rgba.Hex(0x1E5A80));
             }
         }
         return b.Mesh;
@@ -105,20 +113,16 @@ internal static class TerrainModels
 
     private static void Scenery(MeshBuilder b)
     {
-        // Woods and rocks well away from the board, the HQ grounds and the beach.
-        for (var i = 0; i < 160; i++)
+        // Woods and rocks along the strip, clear of the board, the HQ grounds and the beaches.
+        for (var i = 0; i < 150; i++)
         {
-            var x = LandMinX + (Hash(i, 7) * (ShoreX - LandMinX - 6));
-            var z = LandMinZ + (Hash(i, 13) * (LandMaxZ - LandMinZ));
-            if (x > -12 && x < ShoreX && z > -30 && z < BoardSize + 30)
+            var z = -LandReach + (Hash(i, 13) * 2 * LandReach);
+            var x = -HalfLand + (Hash(i, 7) * 2 * HalfLand);
+            if (MathF.Abs(z) < 36 || x > RightShore(z) - 4 || x < LeftShore(z) + 4)
             {
                 continue;
             }
-            if (x > ShoreAt(z) - 6)
-            {
-                continue;
-            }
-            var pos = new Vector3(x, LandTopY, z);
+            var pos = new Vector3(x, GrassY, z);
             if (i % 5 == 0)
             {
                 var size = 0.6f + Hash(i, 3);

@@ -71,12 +71,14 @@ public static class RenderBench
                 {
                     Console.WriteLine($"  {d.Count()} draws x {d.Key} vertices");
                 }
-                for (var skip = 0; skip < 3; skip++)
+                for (var skip = 0; skip < 5; skip++)
                 {
                     var subset = skip switch
                     {
                         0 => recorded.Where(d => d.Shader != DrawnWith.Water).ToList(),
                         1 => recorded.Take(1).ToList(),
+                        3 => recorded.Where(d => d.Shader == DrawnWith.Water).ToList(),
+                        4 => recorded.Take(1).Concat(recorded.Where(d => d.Shader == DrawnWith.Water)).ToList(),
                         _ => recorded.Skip(1).Where(d => d.Shader != DrawnWith.Water).ToList(),
                     };
                     var s = new FrameStats();

@@ -38,7 +38,11 @@ public sealed class MeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Rgba color) =>
         Triangle(a, b, c, normal, normal, normal, color);
 
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Rgba color)
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Rgba color) =>
+        Triangle(a, b, c, na, nb, nc, color, color, color);
+
+    /// <summary>A triangle with a normal and a colour per corner.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Rgba ca, Rgba cb, Rgba cc)
     {
         var m = Current;
         Matrix4x4.Invert(m, out var inv);
@@ -54,10 +58,11 @@ public sealed class MeshBuilder
         {
             (b, c) = (c, b);
             (nb, nc) = (nc, nb);
+            (cb, cc) = (cc, cb);
         }
-        Mesh.Add(a, na, color);
-        Mesh.Add(b, nb, color);
-        Mesh.Add(c, nc, color);
+        Mesh.Add(a, na, ca);
+        Mesh.Add(b, nb, cb);
+        Mesh.Add(c, nc, cc);
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Rgba color)

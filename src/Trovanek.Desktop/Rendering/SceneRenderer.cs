@@ -99,7 +99,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         MeshDraws++;
         DrawModels(world);
-        DrawSea(seconds, viewDir);
+        DrawSea(seconds);
         effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation));
         effects.DrawBlobShadows(shadows);
         DrawOverlays();
@@ -199,13 +199,13 @@ internal sealed class SceneRenderer : IDisposable
         shadows.Add((ground, Vector3.Normalize(rightAxis) * footprint.X * spread * rightAxis.Length(), Vector3.Normalize(forwardAxis) * footprint.Y * spread * forwardAxis.Length(), alpha));
     }
 
-    private void DrawSea(float seconds, Vector3 viewDir)
+    private void DrawSea(float seconds)
     {
         if (statics.SeaPlacements.Count == 0)
         {
             return;
         }
-        water.SetFrame(seconds, statics.LandCenter, Lighting.SunDirection, viewDir);
+        water.SetFrame(seconds);
         foreach (var placement in statics.SeaPlacements)
         {
             Raylib.DrawMesh(seaMesh, water.Material, RenderSpace.ModelMatrix(placement));
@@ -253,7 +253,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         lit.SetLighting(Lighting, camera.Position);
         baked.SetView(Lighting, camera.Position);
-        water.SetFrame(seconds, statics.LandCenter, Lighting.SunDirection, Vector3.Normalize(camera.Target - camera.Position));
+        water.SetFrame(seconds);
         foreach (var draw in draws)
         {
             switch (draw.Shader)

@@ -23,8 +23,6 @@ internal sealed class StaticBatch : IDisposable
 
     public IReadOnlyList<Matrix4x4> SeaPlacements => seaPlacements;
 
-    /// <summary>The middle of the land strip in render space (x, z), which the water shader measures its shores from.</summary>
-    public Vector2 LandCenter { get; private set; } = new(TerrainModels.BoardSize / 2, -TerrainModels.BoardSize / 2);
 
     public int Rebuilds { get; private set; }
 
@@ -56,17 +54,12 @@ internal sealed class StaticBatch : IDisposable
             }
             var toRender = e.World * RenderSpace.Mirror;
             data.AppendBaked(model.Mesh, toRender, ToRgba(e.Tint));
-            if (e.Kind == ModelKinds.Land)
-            {
-                SetLandCenter(e.World);
-            }
             if (e.Kind == ModelKinds.Board)
             {
                 if (!hasLand && registry.TryGet(ModelKinds.Land, out var land))
                 {
                     var landWorld = Matrix4x4.CreateTranslation(TerrainModels.LandOffset) * e.World;
                     data.AppendBaked(land.Mesh, landWorld * RenderSpace.Mirror, new Rgba(255, 255, 255));
-                    SetLandCenter(landWorld);
                 }
                 if (!hasSea)
                 {
@@ -109,12 +102,6 @@ internal sealed class StaticBatch : IDisposable
             }
         }
         return true;
-    }
-
-    private void SetLandCenter(Matrix4x4 landWorld)
-    {
-        var center = RenderSpace.ToRender(landWorld.Translation);
-        LandCenter = new Vector2(center.X, center.Z);
     }
 
     public static Rgba ToRgba(Platform.UI.Color c) =>

@@ -96,20 +96,94 @@ internal static class TerrainModels
         b.Quad(At(shore0, GrassY - 0.05f, z0), At(deep0, SeaLevelInLand - 0.6f, z0), At(deep1, SeaLevelInLand - 0.6f, z1), At(shore1, GrassY - 0.05f, z1), Vector3.Normalize(new Vector3(side * 0.12f, 1, 0)), WetSand);
     }
 
-    /// <summary>The water in its own frame: the board's middle at the origin, the surface at y = 0 (drawn with the water shader).</summary>
+    /// <summary>
+    /// The water in its own frame: the board's middle at the origin, the surface at y = 0. Small
+    /// cells along the shores carry the shallows and the foam in their colours, large ones the open sea.
+    /// </summary>
     public static MeshData Sea()
     {
         var b = new MeshBuilder();
-        const float step = 80f;
-        for (var z = -400f; z < 400f; z += step)
+        const float fine = 2f;
+        const float coarse = 40f;
+        const float reach = 400f;
+        var nearShore = HalfLand + 16f;
+        // Open sea on both sides and beyond the ends of the strip, in big cells.
+        for (var z = -reach; z < reach; z += coarse)
         {
-            for (var x = -400f; x < 400f; x += step)
+            for (var x = -reach; x < reach; x += coarse)
             {
-                b.FlatRect(new Vector3(x + (step / 2), 0, z + (step / 2)), new Vector2(step, step), Rgba.Hex(0x1E5A80));
+                var inBand = MathF.Abs(z + (coarse / 2)) < LandReach && MathF.Abs(x + (coarse / 2)) < nearShore;
+                if (!inBand)
+                {
+                    WaterCell(b, x, z, coarse);
+                }
+            }
+        }
+        // The shore bands, fine enough for the colour to follow the wandering coast.
+        for (var z = -LandReach; z < LandReach; z += fine)
+        {
+            for (var x = HalfLand - 6f; x < nearShore; x += fine)
+            {
+                WaterCell(b, x, z, fine);
+                WaterCell(b, -x - fine, z, fine);
+            }
+        }
+        // What lies between the bands is under the land; the big cells there finish the plane.
+        for (var z = -LandReach; z < LandReach; z += coarse)
+        {
+            for (var x = -nearShore; x < nearShore; x += coarse)
+            {
+                var from = MathF.Max(x, -(HalfLand - 6f));
+                var to = MathF.Min(x + coarse, HalfLand - 6f);
+                if (to > from)
+                {
+                    b.FlatRect(new Vector3((from + to) / 2, -0.05f, z + (coarse / 2)), new Vector2(to - from, coarse), WaterColor(0, 0, 30f));
+                }
+                if (x + coarse > nearShore)
+                {
+                    var edge = x + coarse - nearShore;
+                    b.FlatRect(new Vector3(nearShore + (edge / 2), 0, z + (coarse / 2)), new Vector2(edge, coarse), WaterColor(0, 0, 30f));
+                    b.FlatRect(new Vector3(-nearShore - (edge / 2), 0, z + (coarse / 2)), new Vector2(edge, coarse), WaterColor(0, 0, 30f));
+                }
             }
         }
         return b.Mesh;
     }
+
+    private static void WaterCell(MeshBuilder b, float x, float z, float size)
+    {
+        Vector3 P(float px, float pz) => new(px, 0, pz);
+        Rgba C(float px, float pz) => WaterColor(px, pz, DistanceFromShore(px, pz));
+        var x1 = x + size;
+        var z1 = z + size;
+        b.Triangle(P(x, z), P(x1, z), P(x1, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x, z), C(x1, z), C(x1, z1));
+        b.Triangle(P(x, z), P(x1, z1), P(x, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x, z), C(x1, z1), C(x, z1));
+    }
+
+    private static float DistanceFromShore(float x, float z) =>
+        MathF.Abs(z) > LandReach ? 40f : MathF.Max(x - RightShore(z), LeftShore(z) - x);
+
+    /// <summary>Shallow turquoise near the beach, deep blue offshore, a band of foam at the waterline.</summary>
+    private static Rgba WaterColor(float x, float z, float fromShore)
+    {
+        var depth = SmoothStep(1f, 26f, fromShore);
+        var foam = SmoothStep(2.6f, 0f, fromShore) * 0.6f;
+        var shimmer = 0.02f * MathF.Sin((x * 0.9f) + (z * 0.4f));
+        var r = Mix(Mix(0.22f, 0.07f, depth), 0.92f, foam) + shimmer;
+        var g = Mix(Mix(0.62f, 0.27f, depth), 0.95f, foam) + shimmer;
+        var bl = Mix(Mix(0.66f, 0.45f, depth), 0.95f, foam) + shimmer;
+        return new Rgba(Byte(r), Byte(g), Byte(bl), 0);
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3 - (2 * t));
+    }
+
+    private static float Mix(float a, float b, float t) => a + ((b - a) * t);
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 
     private static void Scenery(MeshBuilder b)
     {

@@ -21,6 +21,7 @@ public static class RenderBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? Math.Max(f, 10) : 300;
+        var detail = args.Contains("--detail");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Trovanek render bench");
         if (!Raylib.IsWindowReady())
@@ -65,43 +66,9 @@ public static class RenderBench
             }
 
             var ratio = ours.Median / bare.Median;
-            if (Environment.GetEnvironmentVariable("RENDER_BENCH_DETAIL") is not null)
+            if (detail)
             {
-                foreach (var d in recorded.GroupBy(d => d.Mesh.VertexCount).OrderByDescending(g => g.Key * g.Count()))
-                {
-                    Console.WriteLine($"  {d.Count()} draws x {d.Key} vertices");
-                }
-                for (var skip = 0; skip < 5; skip++)
-                {
-                    var subset = skip switch
-                    {
-                        0 => recorded.Where(d => d.Shader != DrawnWith.Water).ToList(),
-                        1 => recorded.Take(1).ToList(),
-                        3 => recorded.Where(d => d.Shader == DrawnWith.Water).ToList(),
-                        4 => recorded.Take(1).Concat(recorded.Where(d => d.Shader == DrawnWith.Water)).ToList(),
-                        _ => recorded.Skip(1).Where(d => d.Shader != DrawnWith.Water).ToList(),
-                    };
-                    var s = new FrameStats();
-                    for (var i = 0; i < 100; i++)
-                    {
-                        s.Add(Frame(() => renderer.DrawBare(subset, renderer.LastCamera, 0)));
-                    }
-                    Console.WriteLine($"  subset {skip}: {subset.Count} draws, median {s.Median:F2}");
-                }
-                var sceneOnly = new FrameStats();
-                var uiOnly = new FrameStats();
-                for (var i = 0; i < 100; i++)
-                {
-                    sceneOnly.Add(Frame(() => renderer.Draw(world, 0)));
-                    uiOnly.Add(Frame(() => ui.Draw(world, 0)));
-                }
-                Console.WriteLine($"  scene only {sceneOnly.Median:F2}, ui only {uiOnly.Median:F2}");
-                var empty = new FrameStats();
-                for (var i = 0; i < 100; i++)
-                {
-                    empty.Add(Frame(() => { }));
-                }
-                Console.WriteLine($"  empty frame median {empty.Median:F2}");
+                Detail(recorded, renderer, ui, world);
             }
             var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render 1280x720, no MSAA, {recorded.Count} mesh draws, {frames} frames each"));
@@ -114,6 +81,50 @@ public static class RenderBench
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Where the time goes: the recorded draws by size, and parts of the frame on their own.</summary>
+    private static void Detail(List<RecordedDraw> recorded, SceneRenderer renderer, UiRenderer ui, World world)
+    {
+        foreach (var group in recorded.GroupBy(d => d.Mesh.VertexCount).OrderByDescending(g => g.Key * g.Count()))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {group.Count()} draws x {group.Key} vertices"));
+        }
+        var parts = new (string Name, List<RecordedDraw> Draws)[]
+        {
+            ("one small piece", recorded.Where(d => d.Shader == DrawnWith.Lit).OrderBy(d => d.Mesh.VertexCount).Take(1).ToList()),
+            ("static batch", recorded.Where(d => d.Shader == DrawnWith.Baked).ToList()),
+            ("sea", recorded.Where(d => d.Shader == DrawnWith.Water).ToList()),
+            ("moving pieces one by one", recorded.Where(d => d.Shader == DrawnWith.Lit).ToList()),
+            ("all but the sea", recorded.Where(d => d.Shader != DrawnWith.Water).ToList()),
+        };
+        foreach (var (name, draws) in parts)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {draws.Count} draws, median {Median(() => renderer.DrawBare(draws, renderer.LastCamera, 0)):F2} ms"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  our scene without UI {Median(() => renderer.Draw(world, 0)):F2} ms, UI alone {Median(() => ui.Draw(world, 0)):F2} ms, empty frame {Median(() => { }):F2} ms"));
+        renderer.BatchMovingPieces = false;
+        var unbatched = Median(() => OursFrameAt(world, renderer, ui));
+        renderer.BatchMovingPieces = true;
+        var batched = Median(() => OursFrameAt(world, renderer, ui));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  our frame with moving pieces drawn one by one {unbatched:F2} ms, batched {batched:F2} ms"));
+    }
+
+    private static double Median(Action draw)
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < 100; i++)
+        {
+            stats.Add(Frame(draw));
+        }
+        return stats.Median;
+    }
+
+    private static void OursFrameAt(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        world.Tick();
+        renderer.Draw(world, (float)world.Clock.Time);
+        ui.Draw(world, world.Clock.Time);
     }
 
     private static void OursFrame(World world, SceneRenderer renderer, UiRenderer ui, Stopwatch clock)

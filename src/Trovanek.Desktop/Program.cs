@@ -7,7 +7,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var app = new TrovanekApp(SimCommands.NotAvailable, GameLoop.Run);
+        var app = new TrovanekApp(SimCommands.Headless, GameLoop.Run);
         return app.Run(args, Console.Out, Console.Error);
     }
 }

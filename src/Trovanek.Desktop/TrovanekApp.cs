@@ -3,7 +3,7 @@ using Trovanek.Desktop.Cli;
 namespace Trovanek.Desktop;
 
 /// <summary>Routes the command line: usage, the sim command, or the game window.</summary>
-public sealed class TrovanekApp(Func<string[], TextWriter, int> simCommand, Func<LaunchOptions, string, TextWriter, int> play)
+public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simCommand, Func<LaunchOptions, string, TextWriter, int> play)
 {
     public const int UsageExitCode = 2;
     public const int DataFolderExitCode = 3;
@@ -20,7 +20,7 @@ public sealed class TrovanekApp(Func<string[], TextWriter, int> simCommand, Func
                 stderr.WriteLine(Usage.Text);
                 return UsageExitCode;
             case CommandLine.Sim sim:
-                return simCommand(sim.Arguments, stdout);
+                return simCommand(sim.Arguments, stdout, stderr);
             case CommandLine.Play p:
                 var folder = DataFolderCheck.Resolve(p.Options.DataDirectory, Environment.GetEnvironmentVariable);
                 var problem = DataFolderCheck.TryPrepare(folder);

@@ -32,7 +32,7 @@ public class LaunchOptionsParserTests
         { ["--msaa"], o => o.Msaa },
         { ["--start", "solo"], o => o.Start == StartMode.Solo },
         { ["--start", "pnp"], o => o.Start == StartMode.PassAndPlay },
-        { ["--autoplay", "--scenario", "tank-duel"], o => o.Autoplay && o.Scenario == "tank-duel" },
+        { ["--autoplay", "--scenario", "tank-order-tiles"], o => o.Autoplay && o.Scenario == "tank-order-tiles" },
         { ["--seed", "5", "--size", "800x600", "--msaa", "--data-dir", "d"], o => o.Seed == 5 && o.Size == (800, 600) && o.Msaa && o.DataDirectory == "d" },
     };
 
@@ -70,6 +70,7 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--msaa=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
     [InlineData(new[] { "--scenario", "" }, "--scenario")]
+    [InlineData(new[] { "--scenario", "tank-duel" }, "tank-order-tiles")]
     public void BadArgumentsAreRefusedWithAReason(string[] args, string reasonPart)
     {
         var invalid = Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(args));

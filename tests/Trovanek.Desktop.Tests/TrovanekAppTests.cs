@@ -17,8 +17,8 @@ public sealed class TrovanekAppTests : IDisposable
         }
     }
 
-    private TrovanekApp App(Func<string[], TextWriter, int>? sim = null) =>
-        new(sim ?? SimCommands.NotAvailable, (options, folder, _) =>
+    private TrovanekApp App(Func<string[], TextWriter, TextWriter, int>? sim = null) =>
+        new(sim ?? SimCommands.Headless, (options, folder, _) =>
         {
             plays.Add((options, folder));
             return 0;
@@ -48,10 +48,11 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void SimWithoutARunnerSaysSoAndExitsWithTwo()
+    public void SimWithBadArgumentsPrintsItsUsageAndExitsWithTwo()
     {
         Assert.Equal(2, App().Run(["sim", "--matches", "1"], stdout, stderr));
-        Assert.Equal("sim is not available yet", stdout.ToString().Trim());
+        Assert.Contains("usage: sim --matches N --seed S", stderr.ToString(), StringComparison.Ordinal);
+        Assert.Empty(stdout.ToString());
         Assert.Empty(plays);
     }
 
@@ -59,7 +60,7 @@ public sealed class TrovanekAppTests : IDisposable
     public void SimGoesToItsRunnerWithTheRestOfTheArguments()
     {
         string[]? seen = null;
-        var code = App((args, output) =>
+        var code = App((args, output, _) =>
         {
             seen = args;
             output.WriteLine("ran");

@@ -1,3 +1,4 @@
+using Trovanek.Game.Headless;
 using System.Globalization;
 
 namespace Trovanek.Desktop.Cli;
@@ -136,9 +137,9 @@ public static class LaunchOptionsParser
                     _ => (null, $"--start needs solo or pnp, not '{value}'"),
                 };
             case "--scenario":
-                return string.IsNullOrWhiteSpace(value)
-                    ? (null, "--scenario needs a name")
-                    : (options with { Scenario = value }, null);
+                return NamedScenarios.Names.Contains(value)
+                    ? (options with { Scenario = value }, null)
+                    : (null, $"--scenario needs one of {string.Join(", ", NamedScenarios.Names)}, not '{value}'");
             default:
                 return (null, $"unknown option '{name}'");
         }

@@ -1,13 +1,9 @@
+using Trovanek.Game.Headless;
+
 namespace Trovanek.Desktop.Cli;
 
-/// <summary>The headless match runners behind <c>Trovanek sim ...</c>: arguments and the output in, exit code out.</summary>
+/// <summary>The headless match runner behind <c>Trovanek sim ...</c>: arguments and the output in, exit code out.</summary>
 public static class SimCommands
 {
-    public const int NotAvailableExitCode = 2;
-
-    public static int NotAvailable(string[] arguments, TextWriter output)
-    {
-        output.WriteLine("sim is not available yet");
-        return NotAvailableExitCode;
-    }
+    public static int Headless(string[] arguments, TextWriter output, TextWriter error) => SimCommand.Run(arguments, output, error);
 }

@@ -51,12 +51,13 @@ public static class GameLoop
         Raylib.SetTargetFPS(options.TakesScreenshot ? 0 : 60);
 
         var contentFolder = ContentFolder.Locate();
-        var world = new World(options.Seed);
-        var audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
-        world.Audio = new AudioSystem(audio);
+        IAudioBackend? audio = null;
         try
         {
-            SceneSetup.Build(world, options, dataFolder, contentFolder);
+            using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
+            var world = scene.World;
+            audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
+            world.Audio = new AudioSystem(audio);
             using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
             using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"));
             var ui = new UiRenderer(fonts);
@@ -77,11 +78,13 @@ public static class GameLoop
         var frameTimer = Stopwatch.StartNew();
         var runTimer = Stopwatch.StartNew();
         var frame = 0;
+        // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
+        var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
         {
             var frameSeconds = frameTimer.Elapsed.TotalSeconds;
             frameTimer.Restart();
-            if (frame > 0)
+            if (frame > warmUpFrames)
             {
                 stats.Add(frameSeconds * 1000);
             }
@@ -119,7 +122,7 @@ public static class GameLoop
                 }
                 var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"screenshot {options.ScreenshotPath}: {frame} frames at {world.Screen.Width}x{world.Screen.Height}, frame median {stats.Median:F1} ms, p99 {stats.P99:F1} ms, {renderer.MeshDraws} mesh draws, peak memory {peak:F0} MiB"));
+                    $"screenshot {options.ScreenshotPath}: {frame} frames at {world.Screen.Width}x{world.Screen.Height}, frame median {stats.Median:F1} ms, p99 {stats.P99:F1} ms (after {warmUpFrames} warm-up frames), {renderer.MeshDraws} mesh draws, peak memory {peak:F0} MiB"));
                 return 0;
             }
         }

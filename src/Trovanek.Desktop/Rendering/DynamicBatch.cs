@@ -16,7 +16,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private float[] positions = [];
     private float[] normals = [];
     private byte[] colors = [];
-    private Mesh mesh;
+    // Two GPU copies taken in turn, so a frame's upload never waits for the previous frame's draw.
+    private readonly Mesh[] meshes = new Mesh[2];
+    private int current;
     private int capacity;
     private int used;
     private int slotIndex;
@@ -72,7 +74,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
             Upload();
             dirty = false;
         }
-        var drawn = mesh;
+        var drawn = meshes[current];
         drawn.VertexCount = used;
         drawn.TriangleCount = used / 3;
         lit.SetTint(Color.White);
@@ -116,15 +118,19 @@ internal sealed unsafe class DynamicBatch : IDisposable
         Array.Resize(ref colors, next * 4);
         if (capacity > 0)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(meshes[0]);
+            Raylib.UnloadMesh(meshes[1]);
         }
-        mesh = GpuMesh.Upload(new MeshData(), dynamic: true, capacity: next);
+        meshes[0] = GpuMesh.Upload(new MeshData(), dynamic: true, capacity: next);
+        meshes[1] = GpuMesh.Upload(new MeshData(), dynamic: true, capacity: next);
         capacity = next;
         dirty = true;
     }
 
     private void Upload()
     {
+        current ^= 1;
+        var mesh = meshes[current];
         fixed (float* p = positions)
         fixed (float* n = normals)
         fixed (byte* c = colors)
@@ -139,7 +145,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         if (capacity > 0)
         {
-            Raylib.UnloadMesh(mesh);
+            Raylib.UnloadMesh(meshes[0]);
+            Raylib.UnloadMesh(meshes[1]);
             capacity = 0;
         }
     }

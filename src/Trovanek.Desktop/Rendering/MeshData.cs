@@ -38,6 +38,27 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// A copy without the faces that point straight down. The camera always looks down on the
+    /// board, so they are never seen, yet a software GL would still shade their vertices.
+    /// </summary>
+    public MeshData WithoutDownwardFaces()
+    {
+        var kept = new MeshData();
+        for (var i = 0; i + 2 < VertexCount; i += 3)
+        {
+            if (Normals[i].Y < -0.95f && Normals[i + 1].Y < -0.95f && Normals[i + 2].Y < -0.95f)
+            {
+                continue;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                kept.Add(Positions[i + k], Normals[i + k], Colors[i + k]);
+            }
+        }
+        return kept;
+    }
+
     /// <summary>The box around every vertex (min, max); zero when empty.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {

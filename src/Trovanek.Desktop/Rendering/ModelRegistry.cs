@@ -31,6 +31,10 @@ internal sealed class ModelRegistry : IDisposable
         foreach (var (kind, build) in ModelCatalog.Builders)
         {
             var definition = build();
+            if (!ModelCatalog.ShowsUnderside(kind))
+            {
+                definition = definition with { Mesh = definition.Mesh.WithoutDownwardFaces() };
+            }
             models[kind] = new RegisteredModel(definition, GpuMesh.Upload(definition.Mesh));
         }
     }

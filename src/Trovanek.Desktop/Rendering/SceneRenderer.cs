@@ -63,6 +63,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>
     public List<RecordedDraw>? Recorder { get; set; }
 
+    /// <summary>Moving pieces go to the GPU as one mesh (true) or one draw each.</summary>
+    public bool BatchMovingPieces { get; set; } = true;
+
     /// <summary>The raylib camera and lighting of the last frame, for replaying it.</summary>
     public Camera3D LastCamera { get; private set; }
 
@@ -167,7 +170,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             var world4 = view.Transform.LocalToWorldMatrix;
             var tint = ToRaylib(view.Tint);
-            dynamics.Add(view, model, world4, tint);
+            if (BatchMovingPieces)
+            {
+                dynamics.Add(view, model, world4, tint);
+            }
+            else
+            {
+                lit.SetTint(tint);
+                Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(world4));
+                MeshDraws++;
+            }
             Recorder?.Add(new RecordedDraw(model.Gpu, RenderSpace.ModelMatrix(world4), tint, DrawnWith.Lit));
             if (model.Definition.CastsBlobShadow)
             {

@@ -46,6 +46,7 @@ internal sealed class UiFonts : IDisposable
         return font;
     }
 
+    /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>
     public float MeasureWidth(string text, float size, bool bold) => Raylib.MeasureTextEx(Get(bold, size), text, size, 0).X;
 
     public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color) =>

@@ -37,7 +37,8 @@ internal sealed class UiRenderer(UiFonts fonts)
         canvases.Clear();
         foreach (var c in world.AllComponents)
         {
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled && canvas.GameObject.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null)
+            // A canvas inside another is drawn on its own, by its own sort order, not as part of its parent's tree.
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled)
             {
                 canvases.Add(canvas);
             }

@@ -56,14 +56,6 @@ public static class BoardPreviewScene
         var cam = camera.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 18;
-        if (Environment.GetEnvironmentVariable("TROVANEK_PREVIEW_CLOSEUP") is { Length: > 0 } closeup)
-        {
-            var parts = closeup.Split(',');
-            focus = new Vector3(float.Parse(parts[0]), 0, float.Parse(parts[1]));
-            camera.Transform.Position = focus + new Vector3(12, 20, -20);
-            camera.Transform.LookAt(focus);
-            cam.OrthographicSize = float.Parse(parts[2]);
-        }
     }
 
     private static void Effects(World world)

@@ -50,6 +50,13 @@ public sealed partial class HeadlessGame
         Tick();
     }
 
+    /// <summary>Drives a session that someone else built (the desktop opening a scenario in the window).</summary>
+    public HeadlessGame(GameSession session, IKeyValueStore store)
+    {
+        Session = session;
+        Store = store;
+    }
+
     public GameSession Session { get; }
     public IKeyValueStore Store { get; }
     public World World => Session.World;

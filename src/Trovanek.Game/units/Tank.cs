@@ -61,9 +61,10 @@ public class Tank : Unit
         PlayMovementSound();
         var tgt = target.Alive();
         var tileSize = gameBoard?.tileSize ?? 4f;
-        // Braking only with a clear line: a tank held still behind a blocker would never fire nor arrive.
+        // Braking only while the shot is on its way or can be made from here: a tank held still
+        // behind a blocker would never fire nor arrive, and the match would wait for it for ever.
         if (tgt is not null && !targetDestroyed && Vector3.Distance(Transform.Position, tgt.Transform.Position) < 1.25f * tileSize
-            && HasLOS(tgt, IsInfantryObject(tgt) ? 1 : 0))
+            && (targetAcquired || HasLOS(tgt, IsInfantryObject(tgt) ? 1 : 0)))
         {
             currentMoveSpeed -= 2f * deceleration * FrameTime;
         }
@@ -118,12 +119,22 @@ public class Tank : Unit
         }
     }
 
+    /// <summary>
+    /// Whether the weapon points at the target, seen from its muzzle. A target closer to the mount
+    /// than the muzzle is (the barrel already reaches over it) lies behind the muzzle, where no
+    /// turning can bring it in front; at that range the mount's own line counts.
+    /// </summary>
     private bool IsAimed(Transform? part, int launchPosIdx, GameObject tgt)
     {
         var aimer = part ?? Transform;
+        var targetPos = tgt.Transform.Position;
         var from = launchPosIdx < launchPositions.Length ? launchPositions[launchPosIdx].Position : aimer.Position;
-        var flat = Vectors.Flat(tgt.Transform.Position - from);
-        return Vectors.Angle(aimer.Forward, flat) < aimTolerance;
+        var fromMount = Vectors.Flat(targetPos - aimer.Position);
+        if (fromMount.LengthSquared() <= Vectors.Flat(from - aimer.Position).LengthSquared())
+        {
+            from = aimer.Position;
+        }
+        return Vectors.Angle(aimer.Forward, Vectors.Flat(targetPos - from)) < aimTolerance;
     }
 
     public override void OnReadyToFire()

@@ -49,7 +49,24 @@ public abstract partial class Unit
             return true;
         }
         // A collider on a child of the target is the target too.
-        return hit.Transform.IsChildOf(tgt.Transform);
+        return hit.Transform.IsChildOf(tgt.Transform) || TouchesTarget(o, tgt);
+    }
+
+    /// <summary>
+    /// Whether the muzzle already touches the target, as it does when a long barrel reaches over a
+    /// vehicle close ahead. The cast leaves out what touches its start, so it would pass through the
+    /// target and report whatever stands behind it; nothing can stand between a muzzle and the body it touches.
+    /// </summary>
+    private bool TouchesTarget(Vector3 launchPoint, GameObject tgt)
+    {
+        foreach (var collider in World.Physics.OverlapSphere(launchPoint, LineOfFireRadius))
+        {
+            if (collider.Transform.IsChildOf(tgt.Transform))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public bool IsTargetInRange()

@@ -10,6 +10,9 @@ public abstract partial class Unit
 {
     private const float SqrtTwo = 1.4142135f;
 
+    // Squared distance below which a waypoint counts as the unit's own position (0.01 mm).
+    private const float OnWaypointSquared = 1e-10f;
+
     // Reused for every path query so an order allocates only its waypoint array.
     private readonly List<Vector3> pathCorners = new();
 
@@ -146,14 +149,17 @@ public abstract partial class Unit
         var w = waypoints[waypointIdx];
         var position = Transform.Position;
         var toW = w - position;
-        if (toW.LengthSquared() >= 1e-10f)
+        var onWaypoint = toW.LengthSquared() < OnWaypointSquared;
+        if (!onWaypoint)
         {
             lookRotation = Rotations.LookRotation(Vector3.Normalize(toW), Vector3.UnitY);
             Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
         }
         AdjustMoveSpeed();
         var d = toW.Length();
-        if (d < FrameTime * currentMoveSpeed || MathF.Abs(d) < MathF.Max(1e-6f * d, 8f * float.Epsilon))
+        // Closer than the steering can see, the unit no longer turns toward the waypoint; if it stood
+        // there not quite facing it, the turn rule would hold its speed at 0 for ever. It is there.
+        if (d < FrameTime * currentMoveSpeed || onWaypoint)
         {
             OnReachWaypoint();
         }
@@ -184,7 +190,7 @@ public abstract partial class Unit
     {
         var w = waypoints[waypointIdx];
         var toW = w - Transform.Position;
-        var a = Vectors.Angle(Transform.Forward, toW);
+        var a = PreciseAngle(Transform.Forward, toW);
         var d = toW.Length();
         var dt = FrameTime;
         var isLast = waypointIdx == waypoints.Length - 1;
@@ -201,6 +207,21 @@ public abstract partial class Unit
             currentMoveSpeed += acceleration * dt;
         }
         currentMoveSpeed = Math.Clamp(currentMoveSpeed, 0f, maxMoveSpeed);
+    }
+
+    /// <summary>
+    /// The angle in degrees between two directions, exact down to tiny angles. Read from a cosine
+    /// near 1, single precision cannot tell anything below about 0.02°; a unit that came to rest a
+    /// fraction of a millimetre short of its waypoint would then never stop "turning", never speed up
+    /// again, and never arrive.
+    /// </summary>
+    internal static float PreciseAngle(Vector3 a, Vector3 b)
+    {
+        if (MathF.Sqrt(a.LengthSquared() * b.LengthSquared()) < 1e-15f)
+        {
+            return 0f;
+        }
+        return MathF.Atan2(Vector3.Cross(a, b).Length(), Vector3.Dot(a, b)) * Rotations.Rad2Deg;
     }
 
     public virtual void OnReachWaypoint()

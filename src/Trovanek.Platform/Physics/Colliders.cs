@@ -26,7 +26,6 @@ public abstract class Collider : Component
     internal int DetectedShapeVersion = -1;
     internal ColliderShape WorldShape;
     internal Rigidbody? AttachedBody;
-    internal bool AttachmentStale = true;
     internal int TouchCount;
     internal long MarkedInStep = -1;
 
@@ -93,6 +92,7 @@ public sealed class Rigidbody : Component
     internal bool Registered;
     internal bool HasPreviousPose;
     internal Vector3 PreviousPosition;
+    internal long PreviousPoseStamp;
     internal Vector3 SweepDelta;
     internal int QuietSteps;
     internal bool Sleeping;

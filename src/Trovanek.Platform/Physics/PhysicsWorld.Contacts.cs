@@ -18,6 +18,10 @@ public sealed partial class PhysicsWorld
     private readonly List<long> forgotten = new();
     private long stepNumber;
 
+    // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
+    // which sweeps one side by the difference of both (a share of the coordinates' size).
+    private const float BroadPhaseSlack = 1e-5f;
+
     private struct PairMark
     {
         public Collider A;
@@ -105,7 +109,7 @@ public sealed partial class PhysicsWorld
     {
         // Static shapes (and the list of those that moved) were brought up to date when the step
         // began; they cannot move during it.
-        foreach (var body in stepBodies)
+        foreach (var body in bodies)
         {
             if (body.Registered && !body.IsKinematic)
             {
@@ -115,7 +119,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        foreach (var body in stepBodies)
+        foreach (var body in bodies)
         {
             if (!body.Registered)
             {
@@ -127,9 +131,16 @@ public sealed partial class PhysicsWorld
                 // A body that stayed put can only have been reached by a static collider that moved;
                 // moving bodies find it from their own side.
                 var others = moved ? colliders : movedStatic;
+                if (others.Count == 0)
+                {
+                    continue;
+                }
+                ref readonly var shape = ref own.WorldShape;
+                var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
+                var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
                 foreach (var other in others)
                 {
-                    if (other != own && other.AttachedBody != body)
+                    if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
                     {
                         TestPair(own, other);
                     }
@@ -166,13 +177,35 @@ public sealed partial class PhysicsWorld
         {
             c.DetectedShapeVersion = c.ShapeVersion;
         }
-        foreach (var body in stepBodies)
+        foreach (var body in bodies)
         {
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
             }
         }
+    }
+
+    /// <summary>
+    /// A broad look before the exact test: pairs whose paths this step come nowhere near each other,
+    /// and that were not touching, have nothing to report. The paths are taken wider than the exact
+    /// test takes them, so no pair it would catch is missed.
+    /// </summary>
+    private bool MayHaveNews(Collider own, Collider other, Vector3 sweptMin, Vector3 sweptMax)
+    {
+        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == stepNumber && other.MarkedInStep == stepNumber))
+        {
+            return true;
+        }
+        ref readonly var shape = ref other.WorldShape;
+        var otherDelta = other.AttachedBody?.SweepDelta ?? Vector3.Zero;
+        var otherMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - otherDelta);
+        var otherMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - otherDelta);
+        var magnitude = Vector3.Max(Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax)), Vector3.Max(Vector3.Abs(otherMin), Vector3.Abs(otherMax)));
+        var margin = ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z))));
+        return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
+            && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
+            && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
     }
 
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>

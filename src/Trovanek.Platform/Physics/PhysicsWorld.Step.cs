@@ -8,10 +8,10 @@ public sealed partial class PhysicsWorld
     private const int MaxSubsteps = 64;
     private const int MaxSweepSamples = 64;
 
-    private readonly List<Rigidbody> stepBodies = new();
     private readonly List<Collider> nearbyStatic = new();
     private bool touchedThisStep;
     private bool staticColliderRemoved;
+    private int linkedHierarchyVersion;
 
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
@@ -21,10 +21,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         RefreshAttachments();
-        stepBodies.Clear();
-        stepBodies.AddRange(bodies);
         BeginContactStep();
-        foreach (var body in stepBodies)
+        // Nothing until the contact events runs game code, so the list of bodies holds still until then.
+        foreach (var body in bodies)
         {
             if (body.IsKinematic)
             {
@@ -37,9 +36,15 @@ public sealed partial class PhysicsWorld
         }
         DetectContacts();
         staticColliderRemoved = false;
-        foreach (var body in stepBodies)
+        foreach (var body in bodies)
         {
-            body.PreviousPosition = body.Transform.Position;
+            // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
+            var stamp = PoseStamp(body.Transform);
+            if (!body.HasPreviousPose || stamp != body.PreviousPoseStamp)
+            {
+                body.PreviousPosition = body.Transform.Position;
+                body.PreviousPoseStamp = stamp;
+            }
             body.HasPreviousPose = body.Registered;
         }
         DispatchContactEvents();
@@ -47,6 +52,10 @@ public sealed partial class PhysicsWorld
 
     private void RefreshAttachments()
     {
+        // Which body carries a collider changes only when bodies or colliders come and go, or an
+        // object changes parent; moving objects around leaves it as it is.
+        var relink = attachmentsDirty || world.HierarchyVersion != linkedHierarchyVersion;
+        linkedHierarchyVersion = world.HierarchyVersion;
         var listsDirty = attachmentsDirty;
         movedStatic.Clear();
         foreach (var c in colliders)
@@ -56,9 +65,8 @@ public sealed partial class PhysicsWorld
             {
                 movedStatic.Add(c);
             }
-            if (attachmentsDirty || c.AttachmentStale)
+            if (relink)
             {
-                c.AttachmentStale = false;
                 var body = FindBody(c);
                 if (body != c.AttachedBody)
                 {
@@ -101,8 +109,8 @@ public sealed partial class PhysicsWorld
 
     private void TrackKinematic(Rigidbody body, float dt)
     {
-        var position = body.Transform.Position;
-        var delta = body.HasPreviousPose ? position - body.PreviousPosition : Vector3.Zero;
+        var unmoved = !body.HasPreviousPose || PoseStamp(body.Transform) == body.PreviousPoseStamp;
+        var delta = unmoved ? Vector3.Zero : body.Transform.Position - body.PreviousPosition;
         if (!(delta.Length() <= TeleportDistance))
         {
             delta = Vector3.Zero;

@@ -180,7 +180,6 @@ public sealed partial class PhysicsWorld
             c.ShapeStamp = stamp;
             c.HasShape = true;
             c.ShapeVersion++;
-            c.AttachmentStale = true;
         }
         return ref c.WorldShape;
     }

@@ -40,6 +40,13 @@ public sealed partial class World
 
     private void RunStarts()
     {
+        // Pending components only become ready through an enable or an activation, and both raise
+        // the flag; until then the ones waiting (parts of pooled, inactive objects) need no look.
+        if (!startsMayBeDue)
+        {
+            return;
+        }
+        startsMayBeDue = false;
         // Components created during a Start get theirs in the same pass, before anything updates.
         var i = 0;
         while (i < pendingStart.Count)
@@ -61,24 +68,30 @@ public sealed partial class World
 
     private void RunPhase(Phase phase)
     {
+        var list = phase switch
+        {
+            Phase.Fixed => fixedComponents,
+            Phase.Update => updateComponents,
+            _ => lateComponents,
+        };
         // Components added during the phase wait for the next tick (they have not started yet).
-        var count = components.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = list[i];
             if (!c.Started || c.Removed || !c.IsEnabledState)
             {
                 continue;
             }
             switch (phase)
             {
-                case Phase.Fixed when (c.Phases & TickPhases.Fixed) != 0:
+                case Phase.Fixed:
                     c.FixedUpdate();
                     break;
-                case Phase.Update when (c.Phases & TickPhases.Update) != 0:
+                case Phase.Update:
                     c.Update();
                     break;
-                case Phase.Late when (c.Phases & TickPhases.Late) != 0:
+                case Phase.Late:
                     c.LateUpdate();
                     break;
             }
@@ -116,6 +129,9 @@ public sealed partial class World
         if (componentsDirty)
         {
             components.RemoveAll(c => c.Removed);
+            fixedComponents.RemoveAll(c => c.Removed);
+            updateComponents.RemoveAll(c => c.Removed);
+            lateComponents.RemoveAll(c => c.Removed);
             componentsDirty = false;
         }
     }

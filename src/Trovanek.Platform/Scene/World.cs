@@ -21,7 +21,16 @@ public sealed partial class World
 
     private readonly List<GameObject> rootObjects = new();
     private readonly List<Component> components = new();
+
+    // The components of each phase, in creation order: most components override no phase at all,
+    // and a tick should not walk past them three times.
+    private readonly List<Component> fixedComponents = new();
+    private readonly List<Component> updateComponents = new();
+    private readonly List<Component> lateComponents = new();
     private readonly List<Component> pendingStart = new();
+
+    // Whether a pending component may have become ready to start since the start step last began.
+    private bool startsMayBeDue;
     private readonly List<GameObject> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(GameObject Obj, double At)> timedDestroy = new();
@@ -139,6 +148,19 @@ public sealed partial class World
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
+        var phases = component.Phases;
+        if ((phases & TickPhases.Fixed) != 0)
+        {
+            fixedComponents.Add(component);
+        }
+        if ((phases & TickPhases.Update) != 0)
+        {
+            updateComponents.Add(component);
+        }
+        if ((phases & TickPhases.Late) != 0)
+        {
+            lateComponents.Add(component);
+        }
         if (deferAwakeDepth > 0)
         {
             deferredAwake.Add(component);
@@ -175,6 +197,7 @@ public sealed partial class World
 
     internal void RefreshEnabledState(Component c)
     {
+        startsMayBeDue = true;
         var shouldBeEnabled = c.IsActiveAndEnabled && c.Awoken;
         if (shouldBeEnabled && !c.IsEnabledState)
         {
@@ -194,6 +217,7 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject obj)
     {
+        startsMayBeDue = true;
         var active = obj.ActiveInHierarchy;
         foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
         {
@@ -376,8 +400,12 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     internal void OnReparented(GameObject obj, bool isRoot)
     {
+        HierarchyVersion++;
         if (isRoot)
         {
             if (!rootObjects.Contains(obj))

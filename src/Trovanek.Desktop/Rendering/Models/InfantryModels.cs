@@ -34,8 +34,8 @@ internal static class InfantryModels
             b.Block(new Vector3(0, 1.4f, 0.01f), new Vector3(0.12f, 0.06f, 0.12f), Palette.Skin);
             b.Block(new Vector3(0, 1.45f, 0.01f), new Vector3(0.24f, 0.26f, 0.25f), Palette.Skin);
             // Helmet with a brim.
-            b.Cylinder(new Vector3(0, 1.63f, 0.0f), 0.19f, 0.13f, 10, Palette.Olive, 0.13f);
-            b.Cylinder(new Vector3(0, 1.6f, 0.0f), 0.2f, 0.04f, 10, Palette.OliveDark);
+            b.Cylinder(new Vector3(0, 1.63f, 0.0f), 0.19f, 0.13f, 8, Palette.Olive, 0.13f);
+            b.Cylinder(new Vector3(0, 1.6f, 0.0f), 0.2f, 0.04f, 8, Palette.OliveDark);
             b.Box(new Vector3(0, 1.53f, 0.13f), new Vector3(0.18f, 0.03f, 0.01f), Palette.Track);
         }
         return b.Mesh;

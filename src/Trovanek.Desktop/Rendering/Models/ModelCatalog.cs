@@ -56,6 +56,9 @@ public static class ModelCatalog
         [ModelKinds.Land] = () => new(TerrainModels.Land()),
     };
 
+    /// <summary>Kinds whose every side may face the camera (the die tumbles): they keep their undersides.</summary>
+    public static bool ShowsUnderside(string kind) => kind is ModelKinds.Die;
+
     /// <summary>Kinds that never move: always merged into the static batch, whatever their flag says.</summary>
     public static bool IsTerrain(string kind) => kind is ModelKinds.Board or ModelKinds.Land or ModelKinds.Sea;
 }

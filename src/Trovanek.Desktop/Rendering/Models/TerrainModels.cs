@@ -103,16 +103,17 @@ internal static class TerrainModels
     public static MeshData Sea()
     {
         var b = new MeshBuilder();
-        const float fine = 2f;
+        const float fine = 3f;
+        const float fineReach = 60f;
         const float coarse = 40f;
         const float reach = 400f;
-        var nearShore = HalfLand + 16f;
+        var nearShore = HalfLand + 13f;
         // Open sea on both sides and beyond the ends of the strip, in big cells.
         for (var z = -reach; z < reach; z += coarse)
         {
             for (var x = -reach; x < reach; x += coarse)
             {
-                var inBand = MathF.Abs(z + (coarse / 2)) < LandReach && MathF.Abs(x + (coarse / 2)) < nearShore;
+                var inBand = MathF.Abs(z + (coarse / 2)) < fineReach && MathF.Abs(x + (coarse / 2)) < nearShore;
                 if (!inBand)
                 {
                     WaterCell(b, x, z, coarse);
@@ -120,25 +121,19 @@ internal static class TerrainModels
             }
         }
         // The shore bands, fine enough for the colour to follow the wandering coast.
-        for (var z = -LandReach; z < LandReach; z += fine)
+        for (var z = -fineReach; z < fineReach; z += fine)
         {
-            for (var x = HalfLand - 6f; x < nearShore; x += fine)
+            for (var x = HalfLand - 5f; x < nearShore; x += fine)
             {
                 WaterCell(b, x, z, fine);
                 WaterCell(b, -x - fine, z, fine);
             }
         }
-        // What lies between the bands is under the land; the big cells there finish the plane.
-        for (var z = -LandReach; z < LandReach; z += coarse)
+        // Between the bands lies the land; past the band's outer edge a strip joins the big cells.
+        for (var z = -fineReach; z < fineReach; z += coarse)
         {
             for (var x = -nearShore; x < nearShore; x += coarse)
             {
-                var from = MathF.Max(x, -(HalfLand - 6f));
-                var to = MathF.Min(x + coarse, HalfLand - 6f);
-                if (to > from)
-                {
-                    b.FlatRect(new Vector3((from + to) / 2, -0.05f, z + (coarse / 2)), new Vector2(to - from, coarse), WaterColor(0, 0, 30f));
-                }
                 if (x + coarse > nearShore)
                 {
                     var edge = x + coarse - nearShore;
@@ -188,9 +183,10 @@ internal static class TerrainModels
     private static void Scenery(MeshBuilder b)
     {
         // Woods and rocks along the strip, clear of the board, the HQ grounds and the beaches.
-        for (var i = 0; i < 150; i++)
+        // Few enough to keep the vertex count down: a software GL shades every vertex on one thread.
+        for (var i = 0; i < 90; i++)
         {
-            var z = -LandReach + (Hash(i, 13) * 2 * LandReach);
+            var z = -70f + (Hash(i, 13) * 140f);
             var x = -HalfLand + (Hash(i, 7) * 2 * HalfLand);
             if (MathF.Abs(z) < 36 || x > RightShore(z) - 4 || x < LeftShore(z) + 4)
             {
@@ -204,10 +200,10 @@ internal static class TerrainModels
                 continue;
             }
             var height = 1.6f + (1.6f * Hash(i, 17));
-            b.Cylinder(pos, 0.18f, height * 0.35f, 5, Palette.Bark);
+            b.Cylinder(pos, 0.18f, height * 0.35f, 5, Palette.Bark, caps: false);
             var leaf = i % 2 == 0 ? Palette.Leaf : Palette.LeafDark;
-            b.Cylinder(pos + new Vector3(0, height * 0.3f, 0), height * 0.42f, height * 0.55f, 7, leaf, 0f);
-            b.Cylinder(pos + new Vector3(0, height * 0.62f, 0), height * 0.3f, height * 0.5f, 7, leaf.Scaled(1.08f), 0f);
+            b.Cylinder(pos + new Vector3(0, height * 0.3f, 0), height * 0.42f, height * 0.55f, 7, leaf, 0f, caps: false);
+            b.Cylinder(pos + new Vector3(0, height * 0.62f, 0), height * 0.3f, height * 0.5f, 7, leaf.Scaled(1.08f), 0f, caps: false);
         }
     }
 

@@ -27,8 +27,8 @@ internal static class VehicleModels
     {
         var b = new MeshBuilder();
         // The pivot is 0.44 above the truck bed; the brackets carry the tube pack's pivot.
-        b.Cylinder(new Vector3(0, -0.44f, 0), 0.62f, 0.16f, 14, Palette.Steel);
-        b.Cylinder(new Vector3(0, -0.28f, 0), 0.4f, 0.14f, 12, Palette.Gunmetal);
+        b.Cylinder(new Vector3(0, -0.44f, 0), 0.62f, 0.16f, 10, Palette.Steel);
+        b.Cylinder(new Vector3(0, -0.28f, 0), 0.4f, 0.14f, 8, Palette.Gunmetal);
         foreach (var side in new[] { -1f, 1f })
         {
             b.TaperedBox(new Vector3(side * 0.62f, -0.28f, 0), 0.7f, new Vector2(0.1f, 0.8f), new Vector2(0.1f, 0.3f), Vector2.Zero, Palette.Gunmetal);
@@ -82,7 +82,7 @@ internal static class VehicleModels
             b.TaperedBox(new Vector3(side * 0.86f, 0.05f, 0), 0.62f, new Vector2(0.5f, 3.0f), new Vector2(0.5f, 3.4f), Vector2.Zero, track);
             for (var i = 0; i < 5; i++)
             {
-                b.CylinderX(new Vector3(side * 1.12f, 0.3f, -1.1f + (i * 0.55f)), 0.25f, 0.06f, 10, wheels, Palette.Gunmetal);
+                b.CylinderX(new Vector3(side * 1.12f, 0.3f, -1.1f + (i * 0.55f)), 0.25f, 0.06f, 8, wheels, Palette.Gunmetal);
             }
             b.Box(new Vector3(side * 0.88f, 0.7f, 0), new Vector3(0.58f, 0.06f, 3.5f), lower);
         }
@@ -122,7 +122,7 @@ internal static class VehicleModels
         {
             foreach (var side in new[] { -1f, 1f })
             {
-                b.CylinderX(new Vector3(side * 0.82f, 0.36f, z), 0.36f, 0.3f, 12, Palette.Rubber, Palette.Steel);
+                b.CylinderX(new Vector3(side * 0.82f, 0.36f, z), 0.36f, 0.3f, 8, Palette.Rubber, Palette.Steel);
             }
         }
         // Cab: a sloped windscreen and side windows.

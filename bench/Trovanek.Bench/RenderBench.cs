@@ -3,8 +3,10 @@ using System.Globalization;
 using Raylib_cs;
 using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
-using Trovanek.Desktop.Scenes;
+using Trovanek.Game.AI;
+using Trovanek.Game.Headless;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Bench;
 
@@ -32,8 +34,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            var world = new World(1);
-            BoardPreviewScene.Build(world);
+            var world = BattleInProgress();
             using var renderer = new SceneRenderer();
             using var fonts = new UiFonts(Path.Combine(ContentFolder.Locate(), "fonts"));
             var ui = new UiRenderer(fonts);
@@ -81,6 +82,20 @@ public static class RenderBench
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// A self-playing solo match some way into the battle: both forces on the board, units on the
+    /// move, projectiles and wrecks, the in-match strip. What a player's frame holds.
+    /// </summary>
+    private static World BattleInProgress()
+    {
+        var session = new GameSession(new GameSessionOptions(
+            new InMemoryKeyValueStore(), new FolderPackagedData(ContentFolder.Locate()), Seed: 3, DecideFirstScreen: false));
+        MatchLauncher.Start(session, MatchKind.Solo);
+        session.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
+        session.Tick(60 * 60);
+        return session.World;
     }
 
     /// <summary>Where the time goes: the recorded draws by size, and parts of the frame on their own.</summary>

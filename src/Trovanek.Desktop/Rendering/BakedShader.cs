@@ -49,10 +49,7 @@ internal sealed unsafe class BakedShader : IDisposable
         hazeColorLoc = Raylib.GetShaderLocation(Shader, "hazeColor");
         hazeRangeLoc = Raylib.GetShaderLocation(Shader, "hazeRange");
         viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material = UntexturedMaterial.For(Shader);
     }
 
     public Shader Shader { get; }

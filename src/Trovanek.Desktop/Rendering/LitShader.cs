@@ -75,11 +75,7 @@ internal sealed unsafe class LitShader : IDisposable
         hazeColorLoc = Raylib.GetShaderLocation(Shader, "hazeColor");
         hazeRangeLoc = Raylib.GetShaderLocation(Shader, "hazeRange");
         viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        // No texture: leaving the default white texture bound costs a rebind per draw.
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material = UntexturedMaterial.For(Shader);
     }
 
     public Shader Shader { get; }

@@ -44,9 +44,7 @@ internal sealed unsafe class WaterShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         timeLoc = Raylib.GetShaderLocation(Shader, "time");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        Material = UntexturedMaterial.For(Shader);
     }
 
     public Shader Shader { get; }

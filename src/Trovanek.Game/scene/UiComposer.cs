@@ -65,7 +65,7 @@ public static class UiComposer
         var secondsText = seconds.AddComponent(new Text());
         timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
 
-        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(80f, -80f));
+        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f));
         CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
         CornerButton(panels[UIPanelNames.WinLossPanel], WinLossContinueButton, new Vector2(0.5f, 0.2f), Vector2.Zero);
         CornerButton(panels[UIPanelNames.MainMenu], PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f));
@@ -125,7 +125,10 @@ public static class UiComposer
         obj.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.12f, 0.85f), CornerRadius = 16 });
         obj.AddComponent(new Button());
         var text = SceneParts.Child(obj, "Label", Vector3.Zero);
-        text.AddComponent(new RectTransform()).StretchToParent();
+        var labelRect = text.AddComponent(new RectTransform());
+        labelRect.StretchToParent();
+        // A margin inside the button so the best-fit text never touches its rounded edge.
+        labelRect.SizeDelta = new Vector2(-32f, -24f);
         text.AddComponent(new Text { Value = name.Replace(" Button", ""), BestFit = true });
     }
 }

@@ -36,13 +36,7 @@ public class Bomb : Projectile
         {
             return false;
         }
-        var tgt = Target.Alive();
-        if (tgt is not null && Vector3.Distance(Transform.Position, tgt.Transform.Position) < MathF.Sqrt((Vx * Vx) + (Vy * Vy)) * FrameTime)
-        {
-            Transform.Position = tgt.Transform.Position;
-            return true;
-        }
-        FlyBallistic(ref Vy, Vx, moveDir);
+        FlyBallisticTowardTarget(ref Vy, Vx, moveDir);
         bombRotation = Transform.EulerAngles;
         return true;
     }

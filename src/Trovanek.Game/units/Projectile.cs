@@ -241,5 +241,20 @@ public abstract class Projectile : Component, IContactListener
         Transform.EulerAngles = new Vector3(pitch, e.Y, e.Z);
     }
 
+    /// <summary>
+    /// One step of an arcing flight, except that a shot within one step of its live target lands
+    /// on it: a fast shot could otherwise step through the target between two ticks.
+    /// </summary>
+    protected void FlyBallisticTowardTarget(ref float vy, float vx, Vector3 moveDir)
+    {
+        var tgt = Target.Alive();
+        if (tgt is not null && Vector3.Distance(Transform.Position, tgt.Transform.Position) < MathF.Sqrt((vx * vx) + (vy * vy)) * FrameTime)
+        {
+            Transform.Position = tgt.Transform.Position;
+            return;
+        }
+        FlyBallistic(ref vy, vx, moveDir);
+    }
+
     internal void ShakeCamera(float magnitude, float duration) => cam?.CameraShake(magnitude, duration);
 }

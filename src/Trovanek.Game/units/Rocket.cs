@@ -52,13 +52,7 @@ public class Rocket : Projectile
         {
             return false;
         }
-        var tgt = Target.Alive();
-        if (tgt is not null && Vector3.Distance(Transform.Position, tgt.Transform.Position) < MathF.Sqrt((Vx * Vx) + (Vy * Vy)) * FrameTime)
-        {
-            Transform.Position = tgt.Transform.Position;
-            return true;
-        }
-        FlyBallistic(ref Vy, Vx, moveDir);
+        FlyBallisticTowardTarget(ref Vy, Vx, moveDir);
         rocketRotation = Transform.EulerAngles;
         return true;
     }

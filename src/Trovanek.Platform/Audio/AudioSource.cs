@@ -55,10 +55,9 @@ public sealed class NullAudioBackend : IAudioBackend
 }
 
 /// <summary>A sound source on a scene object: clip, volume, pitch, loop, play and stop.</summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : PlayOnAwakeComponent
 {
     private readonly AudioVoice voice = new();
-    private bool autoPlayedSinceEnable;
 
     public AudioClip? Clip { get => voice.Clip; set => voice.Clip = value; }
 
@@ -84,15 +83,13 @@ public sealed class AudioSource : Component
 
     public bool Loop { get => voice.Loop; set => voice.Loop = value; }
 
-    /// <summary>Plays whenever the object becomes active, and stops when it is deactivated.</summary>
-    public bool PlayOnAwake { get; set; }
 
     public bool IsPlaying => Backend is { } backend && backend.IsPlaying(voice, World.Clock.UnscaledTime);
 
     // Templates set volume and pitch before the component joins an object; there is no World yet then.
     private IAudioBackend? Backend => GameObject is null ? null : World.Audio.Backend;
 
-    public void Play()
+    public override void Play()
     {
         if (voice.Clip is null || Backend is not { } backend)
         {
@@ -107,26 +104,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
         Backend?.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch);
 
-    protected internal override void OnEnable()
-    {
-        autoPlayedSinceEnable = PlayOnAwake;
-        if (PlayOnAwake)
-        {
-            Play();
-        }
-    }
-
-    protected internal override void Start()
-    {
-        // Covers templates that switch PlayOnAwake on after adding the component.
-        if (PlayOnAwake && !autoPlayedSinceEnable)
-        {
-            autoPlayedSinceEnable = true;
-            Play();
-        }
-    }
-
-    protected internal override void OnDisable() => Stop();
+    protected override void StopOnDisable() => Stop();
 
     protected internal override void OnDestroy() => Stop();
 }

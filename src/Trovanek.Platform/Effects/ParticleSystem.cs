@@ -17,18 +17,16 @@ public struct Particle
 /// them; the rules read <see cref="Time"/>, <see cref="Duration"/> and <see cref="IsPlaying"/>.
 /// Particles live in world space: moving the emitter leaves the ones already out where they are.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : PlayOnAwakeComponent
 {
     private Particle[] particles = [];
     private int maxParticles = 200;
     private float time;
     private float emissionDebt;
     private bool emitting;
-    private bool autoPlayedSinceEnable;
 
     public float Duration { get; set; } = 1f;
     public bool Looping { get; set; }
-    public bool PlayOnAwake { get; set; }
     public float EmissionRate { get; set; } = 20f;
     public int Burst { get; set; }
     public bool EmissionEnabled { get; set; } = true;
@@ -81,7 +79,7 @@ public sealed class ParticleSystem : Component
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
     /// <summary>Starts a new cycle from time 0 with its burst; does nothing while already emitting.</summary>
-    public void Play()
+    public override void Play()
     {
         if (emitting)
         {
@@ -161,26 +159,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        autoPlayedSinceEnable = PlayOnAwake;
-        if (PlayOnAwake)
-        {
-            Play();
-        }
-    }
-
-    protected internal override void Start()
-    {
-        // Covers templates that switch PlayOnAwake on after adding the component.
-        if (PlayOnAwake && !autoPlayedSinceEnable)
-        {
-            autoPlayedSinceEnable = true;
-            Play();
-        }
-    }
-
-    protected internal override void OnDisable() => Stop(clear: true);
+    protected override void StopOnDisable() => Stop(clear: true);
 
     protected internal override void Update()
     {

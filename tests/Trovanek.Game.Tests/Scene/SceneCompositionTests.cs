@@ -1,3 +1,4 @@
+using Trovanek.Game.Tutorial;
 using System.Numerics;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
@@ -69,5 +70,11 @@ public sealed class SceneCompositionTests
         Assert.Equal(mode, game.Mode);
         Assert.Equal(firstLaunch, game.Session.Scene.Tutorial.Started);
         Assert.Equal(!firstLaunch, game.UI.IsShown(hiddenPanel));
+
+        // Until the tutorial's script exists, its start ends the first launch and opens the main menu.
+        game.Tick((int)((TutorialManager.HandOverSeconds + 0.1f) * 60));
+        Assert.Equal(GameModes.MainMenu, game.Mode);
+        Assert.Equal("no", game.Store.GetString("firstLaunch", "yes"));
+        Assert.True(game.UI.IsShown("Main Menu"));
     }
 }

@@ -1,5 +1,5 @@
-using Trovanek.Game.Headless;
 using System.Globalization;
+using Trovanek.Game.Headless;
 
 namespace Trovanek.Desktop.Cli;
 

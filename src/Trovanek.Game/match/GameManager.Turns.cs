@@ -1,6 +1,6 @@
 using System.Collections;
-using Trovanek.Game.Units;
 using Trovanek.Game.UI;
+using Trovanek.Game.Units;
 using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Timing;

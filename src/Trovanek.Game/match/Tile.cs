@@ -1,6 +1,6 @@
 using System.Numerics;
-using Trovanek.Platform.Scene;
 using Trovanek.Game.Units;
+using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Match;
 

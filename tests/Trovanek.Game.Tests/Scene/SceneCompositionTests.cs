@@ -1,7 +1,7 @@
-using Trovanek.Game.Tutorial;
 using System.Numerics;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Tutorial;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Scene;
 

@@ -43,7 +43,10 @@ public sealed partial class MatchSimulator
             };
             var outcomeText = winner == SimWinner.None ? StoppedOutcome : outcome.ToString();
             return new SimMatchResult(seed, playerStyle, computerStyle, turns, game.Time, wall.Elapsed.TotalMilliseconds,
-                outcomeText, winner, tally.Infantry, tally.RocketArtillery, tally.Tanks, game.Log.ErrorCount);
+                outcomeText, winner, tally.Infantry, tally.RocketArtillery, tally.Tanks, game.Log.ErrorCount)
+            {
+                FirstError = game.Log.Errors.Select(e => e.Text).FirstOrDefault(),
+            };
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NotImplementedException)
         {

@@ -26,6 +26,9 @@ public sealed record SimMatchResult(
     /// <summary>What went wrong in a crashed match, for the operator.</summary>
     public string? Problem { get; init; }
 
+    /// <summary>The text of the match's first logged error, so that a count above zero can be looked into.</summary>
+    public string? FirstError { get; init; }
+
     /// <summary>Ended with a victory or a surrender (not stopped, not crashed).</summary>
     public bool Finished => Winner != SimWinner.None;
 

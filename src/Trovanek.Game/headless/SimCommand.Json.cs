@@ -21,6 +21,10 @@ public static class SimJson
         w.WriteNumber("tank", r.TankKills);
         w.WriteEndObject();
         w.WriteNumber("errors", r.Errors);
+        if (r.FirstError is not null)
+        {
+            w.WriteString("first_error", r.FirstError);
+        }
     });
 
     public static string SummaryLine(SimOptions options, IReadOnlyList<SimMatchResult> results) => Write(w =>

@@ -68,8 +68,7 @@ public static class UiComposer
         CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f));
         CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
         CornerButton(panels[UIPanelNames.WinLossPanel], WinLossContinueButton, new Vector2(0.5f, 0.2f), Vector2.Zero);
-        CornerButton(panels[UIPanelNames.MainMenu], PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f));
-        CornerButton(panels[UIPanelNames.MainMenu], PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f));
+        MainMenu(panels[UIPanelNames.MainMenu]);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         return canvasObj.AddComponent(new UIManager());
@@ -118,10 +117,22 @@ public static class UiComposer
         return panel;
     }
 
-    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset)
+    /// <summary>The plain main menu: the game's name over the two offline matches.</summary>
+    private static void MainMenu(GameObject menu)
+    {
+        menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
+        var title = SceneParts.Child(menu, "Title", Vector3.Zero);
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.68f), AnchorMax = new Vector2(0.7f, 0.88f) });
+        title.AddComponent(new Text { Value = "TROVANEK", BestFit = true, MaxSize = 160, Bold = true });
+        var wide = new Vector2(420, 120);
+        CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide);
+        CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);
+    }
+
+    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null)
     {
         var obj = SceneParts.Child(parent, name, Vector3.Zero);
-        obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = new Vector2(160, 110), AnchoredPosition = offset });
+        obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = size ?? new Vector2(160, 110), AnchoredPosition = offset });
         obj.AddComponent(new Image { Color = new Color(0.1f, 0.1f, 0.12f, 0.85f), CornerRadius = 16 });
         obj.AddComponent(new Button());
         var text = SceneParts.Child(obj, "Label", Vector3.Zero);

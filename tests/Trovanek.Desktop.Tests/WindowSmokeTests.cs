@@ -41,6 +41,40 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.Contains("unknown option '--no-such-option'", errors, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void ASoloMatchFromTheCommandLineShowsBothForces()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var shot = Path.Combine(scratch, "solo.png");
+
+        var (code, output, errors) = RunGame(screen.Display!, "--start", "solo", "--seed", "1", "--screenshot", shot, "--frames", "600", "--data-dir", Path.Combine(scratch, "data"));
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        // The two team colours are a strong blue and a strong red; nothing else on the board is either.
+        var blue = CountPixels(shot, c => c.B > c.R + 90 && c.B > c.G + 90);
+        var red = CountPixels(shot, c => c.R > c.G + 100 && c.R > c.B + 100);
+        Assert.True(blue > 2000, $"only {blue} pixels of the blue force");
+        Assert.True(red > 2000, $"only {red} pixels of the red force");
+    }
+
+    [WindowFact]
+    public void ACorruptProfileIsMovedAsideReportedAndTheGameStarts()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var data = Path.Combine(scratch, "data");
+        Directory.CreateDirectory(data);
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "profile.db"), garbage);
+
+        var (code, output, errors) = RunGame(screen.Display!, "--screenshot", Path.Combine(scratch, "menu.png"), "--frames", "30", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        var keptAside = Assert.Single(Directory.GetFiles(data, "profile.db.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(keptAside));
+        Assert.Contains("profile.db", errors, StringComparison.Ordinal);
+    }
+
     private static (int Code, string Output, string Errors) RunGame(string display, params string[] args)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Trovanek.dll");
@@ -61,6 +95,30 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
             Assert.Fail("the game did not finish its screenshot run within 90 s");
         }
         return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static unsafe int CountPixels(string path, Func<Color, bool> wanted)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0, "the screenshot is not a readable PNG");
+            var colours = Raylib.LoadImageColors(image);
+            var found = 0;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                if (wanted(colours[i]))
+                {
+                    found++;
+                }
+            }
+            Raylib.UnloadImageColors(colours);
+            return found;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static unsafe (int Width, int Height, int DistinctColours) ReadPng(string path)

@@ -16,6 +16,7 @@ public sealed partial class GameManager
     /// <summary>Both sides are ready: the room's master client (the only device offline) moves first.</summary>
     public void StartMatch()
     {
+        FindObjectOfType<RTSCameraController>()?.FaceFrom(localHQ.Alive() is { IsAIHQ: false } own ? own.Transform : null);
         if (Relay?.IsMasterClient ?? true)
         {
             myTurn = true;

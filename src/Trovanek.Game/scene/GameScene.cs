@@ -39,7 +39,16 @@ public sealed record GameSceneHandles(
 public static class GameScene
 {
     public const float CameraPitch = 50f;
+
+    /// <summary>
+    /// The zoom fully zoomed out: the board's depth under the tilt (36 × sin 50° ≈ 27.6) plus the far
+    /// HQ's flag (≈ 4 high, × cos 50°) needs a half height of about 15.6; the rest is margin.
+    /// Across, a 16:9 window then shows about 60 units, well over the board's 36.
+    /// </summary>
     public const float CameraOrthoSize = 17f;
+
+    public const float CameraMinOrthoSize = 6f;
+    public const float CameraHeight = 30f;
 
     public static GameSceneHandles Build(World world, GameTuning tuning, bool decideFirstScreen = true)
     {
@@ -162,17 +171,47 @@ public static class GameScene
         far.Transform.SetPositionAndRotation(new Vector3(x, 0f, (tuning.NumRows - 0.5f) * s), Rotations.Euler(new Vector3(0f, 180f, 0f)));
     }
 
+    /// <summary>
+    /// The battle camera rig: the main camera with an effects camera as its child, tilted down over
+    /// the board. Fully zoomed out it shows the whole board and is held on its centre; fully zoomed
+    /// in it may look at any point of the board.
+    /// </summary>
     private static (Camera, RTSCameraController) BuildCamera(World world, BoardTuning tuning)
     {
         var obj = world.CreateObject("Main Camera");
         obj.Tag = "MainCamera";
-        obj.Transform.Rotation = Rotations.Euler(new Vector3(CameraPitch, 0f, 0f));
+        var tilt = new Vector3(CameraPitch, 0f, 0f);
+        obj.Transform.Rotation = Rotations.Euler(tilt);
         var camera = obj.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraOrthoSize });
-        var rig = obj.AddComponent(new RTSCameraController());
-        obj.AddComponent(new TouchCamera());
-        var centre = new Vector3(tuning.NumCols * tuning.TileSize / 2f, 0f, tuning.NumRows * tuning.TileSize / 2f);
+        // The window draws only the main camera; the effects camera just keeps its zoom in step, and
+        // stays disabled so it never stands in for the main camera while that one is switched off.
+        var fx = world.CreateObject("FX Camera", obj.Transform);
+        fx.AddComponent(new Camera { Orthographic = true, OrthographicSize = CameraOrthoSize }).Enabled = false;
+        var width = tuning.NumCols * tuning.TileSize;
+        var depth = tuning.NumRows * tuning.TileSize;
+        var centre = new Vector3(width / 2f, 0f, depth / 2f);
         var back = -obj.Transform.Forward;
-        obj.Transform.Position = centre + (back * (rig.CamHeight / back.Y));
+        // Where the rig flies relative to the ground point in the middle of its view.
+        var offset = back * (CameraHeight / back.Y);
+        var rig = obj.AddComponent(new RTSCameraController
+        {
+            CamHeight = CameraHeight,
+            MinOrthoSize = CameraMinOrthoSize,
+            MaxOrthoSize = CameraOrthoSize,
+            defaultOrthoRotation = tilt,
+            defaultPerspRotation = tilt,
+            minXPosMaxZoomIn = offset.X,
+            maxXPosMaxZoomIn = width + offset.X,
+            minZPosMaxZoomIn = offset.Z,
+            maxZPosMaxZoomIn = depth + offset.Z,
+            minXPosMaxZoomOut = centre.X + offset.X,
+            maxXPosMaxZoomOut = centre.X + offset.X,
+            minZPosMaxZoomOut = centre.Z + offset.Z,
+            maxZPosMaxZoomOut = centre.Z + offset.Z,
+        });
+        obj.AddComponent(new TouchCamera());
+        rig.SetTerrain(world.Find("GameBoard"));
+        obj.Transform.Position = centre + offset;
         return (camera, rig);
     }
 }

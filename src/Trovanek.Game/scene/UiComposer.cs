@@ -49,7 +49,8 @@ public static class UiComposer
         label.AddComponent(new Text { BestFit = true });
         var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
         image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
-        image.AddComponent(new Image { RaycastTarget = false });
+        // The banner's icon stays clear until the notification sprites are packaged; a plain white square is no icon.
+        image.AddComponent(new Image { RaycastTarget = false, Color = Color.White.WithAlpha(0f) });
 
         var strat = panels[UIPanelNames.StratMovesPanel];
         var buttons = new[] { RollDiceButton, AirStrikeButton, NavalStrikeButton, ParadropInfButton, ParadropRAButton, ParadropTankButton };

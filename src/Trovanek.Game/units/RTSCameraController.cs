@@ -46,10 +46,16 @@ public partial class RTSCameraController : Component
     internal float CurrentCamSpeed;
     internal Vector3 CamRot;
 
+    private Vector3 shakeRest;
+    private long shakenAtTick = -2;
+
     /// <summary>How many shakes have started (the battle's rhythm, and what tests watch).</summary>
     public int ShakeCount { get; private set; }
 
     public (float Magnitude, float Duration) LastShake { get; private set; }
+
+    /// <summary>A shake moved the rig this tick or the last, so the rig is not at its resting place.</summary>
+    private bool ShakeIsRunning => shakenAtTick >= World.TickIndex - 1;
 
     /// <summary>The zoom the rig shows now; a rig without a camera counts as fully zoomed out.</summary>
     public float CurrentOrthoSize => cam?.OrthographicSize ?? MaxOrthoSize;
@@ -95,6 +101,8 @@ public partial class RTSCameraController : Component
         var limits = LimitsFor(autoZooming ? size : CurrentOrthoSize);
         finalCamPos = limits.Clamp(finalCamPos);
         autoPanning = true;
+        // The glide of an earlier scroll would otherwise resume when the pan arrives and slide the view off its target.
+        CurrentCamSpeed = 0f;
     }
 
     public void SetCameraPosition(Vector3 pos) => Transform.Position = new Vector3(pos.X, CamHeight, pos.Z);
@@ -131,9 +139,15 @@ public partial class RTSCameraController : Component
         StartCoroutine(Shake(magnitude, duration));
     }
 
+    /// <summary>
+    /// Shakes the view about the rig's resting place and puts it back there exactly. A shake that
+    /// starts while another runs (a rocket salvo) shares its resting place, so overlapping shakes
+    /// cannot walk the rig away.
+    /// </summary>
     public IEnumerator Shake(float magnitude, float duration)
     {
-        var origin = Transform.Position;
+        var origin = ShakeIsRunning ? shakeRest : Transform.Position;
+        shakeRest = origin;
         var elapsed = 0f;
         while (true)
         {
@@ -149,6 +163,7 @@ public partial class RTSCameraController : Component
                 origin.X + (((2f * u) - 1f) * magnitude * damping),
                 origin.Y,
                 origin.Z + (((2f * w) - 1f) * magnitude * damping));
+            shakenAtTick = World.TickIndex;
             yield return null;
         }
         Transform.Position = origin;

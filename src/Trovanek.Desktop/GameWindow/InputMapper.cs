@@ -24,13 +24,36 @@ internal sealed class InputMapper
 
     private readonly StringBuilder typed = new();
 
+    // The tick at which the present press was first seen; none while the button is up.
+    private long? pressSeenAt;
+
+    /// <summary>
+    /// Whether the left button counts as down. A frame can pass without a World tick; a press and
+    /// its release must not both land on the same tick, or the game would see a click that was
+    /// never down. A press is therefore held until the World has ticked once with it.
+    /// </summary>
+    private bool PrimaryDown(long tick)
+    {
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            pressSeenAt ??= tick;
+            return true;
+        }
+        if (pressSeenAt is { } seenAt && tick <= seenAt)
+        {
+            return true;
+        }
+        pressSeenAt = null;
+        return false;
+    }
+
     /// <summary>Feeds this frame's input; edge flags stay until the World's next tick has seen them.</summary>
     public void Feed(World world)
     {
         var input = world.Input;
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
-        input.UpdatePointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.UpdatePointer(pointer, PrimaryDown(world.TickIndex));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {

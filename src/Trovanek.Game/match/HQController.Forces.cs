@@ -40,7 +40,12 @@ public sealed partial class HQController
     {
         teamColIdx = ComputeTeamColIdx();
         InstantiateForces(landmine, airforce, navy, resInf, resRA, resTank);
-        if (!IsLocalHumanHQ)
+        if (IsLocalHumanHQ)
+        {
+            // The player watches their own forces line up from their own end of the board.
+            BattleCam?.FaceFrom(Transform);
+        }
+        else
         {
             gameMgr?.SetGameMode(GameModes.Lineup);
             var cam = BattleCam;

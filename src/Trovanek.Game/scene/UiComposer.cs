@@ -124,7 +124,7 @@ public static class UiComposer
         menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
         var title = SceneParts.Child(menu, "Title", Vector3.Zero);
         title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.68f), AnchorMax = new Vector2(0.7f, 0.88f) });
-        title.AddComponent(new Text { Value = "TROVANEK", BestFit = true, MaxSize = 160, Bold = true });
+        title.AddComponent(new Text { Value = "TROVANEK", BestFit = true, MaxSize = 120, Bold = true });
         var wide = new Vector2(420, 120);
         CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide);
         CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);

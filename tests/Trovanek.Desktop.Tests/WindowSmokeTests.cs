@@ -41,6 +41,16 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.Contains("unknown option '--no-such-option'", errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void WithoutAUsableDisplayTheGameSaysSoAndExitsWithFour()
+    {
+        // No X server listens on this display: the window library would crash the process.
+        var (code, _, errors) = RunGame(":4711", "--data-dir", Path.Combine(scratch, "data"));
+
+        Assert.Equal(4, code);
+        Assert.Contains("the game window could not be opened", errors, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void ASoloMatchFromTheCommandLineShowsBothForces()
     {

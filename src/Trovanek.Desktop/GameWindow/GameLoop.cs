@@ -23,6 +23,11 @@ public static class GameLoop
     public static int Run(LaunchOptions options, string dataFolder, TextWriter stdout)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Trovanek: the game window could not be opened: {noDisplay}");
+            return WindowErrorExitCode;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)

@@ -19,10 +19,12 @@ public static class Usage
           --frames N            how many frames to render before the screenshot (default 60)
           --start solo|pnp      go straight into a solo or a pass-and-play match
           --autoplay            let the computer play both sides
-          --scenario NAME       open a prepared scene
+          --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
+                                tank-attack, rocket-salvo or infantry-attack
           -h, --help            show this help
 
         Commands:
           sim ...               play computer-against-computer matches without a window
+                                (sim --matches N --seed S [--styles A,B]; see the README)
         """;
 }

@@ -1,0 +1,39 @@
+using Trovanek.Game.Headless;
+using Trovanek.Game.Match;
+using Trovanek.Game.Units;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Tests.Headless;
+
+/// <summary>The prepared scenes the window opens with --scenario: each must set up and play out as named.</summary>
+public sealed class NamedScenarioTests
+{
+    [Theory]
+    [InlineData(NamedScenarios.TankAttack, UnitTypes.RocketArtillery)]
+    [InlineData(NamedScenarios.RocketSalvo, UnitTypes.Tank)]
+    [InlineData(NamedScenarios.InfantryAttack, UnitTypes.Infantry)]
+    public void AnAttackScenarioDestroysItsTargetAndPassesTheTurn(string name, UnitTypes targetType)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
+        Assert.True(NamedScenarios.TryApply(name, game), name + " did not set up");
+        Assert.Equal(GameModes.UnitAnimation, game.Mode);
+        var enemy = () => game.World.FindObjectsOfType<HQController>().First(h => h != game.LocalHQ);
+        var targetsBefore = enemy().GetAllUnits().Count(u => u.UnitType == targetType && u.IsAlive());
+
+        Assert.True(game.RunUntil(() => !game.GameManager.MyTurn, 30), "the attack never ended the turn");
+
+        Assert.Equal(targetsBefore - 1, enemy().GetAllUnits().Count(u => u.UnitType == targetType && u.IsAlive()));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void AnUnknownNameSetsNothingUp()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
+        var before = game.Mode;
+
+        Assert.False(NamedScenarios.TryApply("no-such-scene", game));
+        Assert.Equal(before, game.Mode);
+        Assert.Null(game.LocalHQ);
+    }
+}

@@ -68,7 +68,7 @@ public static class UiComposer
 
         CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f));
         CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        CornerButton(panels[UIPanelNames.WinLossPanel], WinLossContinueButton, new Vector2(0.5f, 0.2f), Vector2.Zero);
+        WinLoss(panels[UIPanelNames.WinLossPanel]);
         MainMenu(panels[UIPanelNames.MainMenu]);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
@@ -130,7 +130,25 @@ public static class UiComposer
         CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);
     }
 
-    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null)
+    /// <summary>The plain end-of-match panel: the outcome, the surrender line and the way back to the menu.</summary>
+    private static void WinLoss(GameObject panel)
+    {
+        var card = SceneParts.Child(panel, "Card", Vector3.Zero);
+        card.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.15f), AnchorMax = new Vector2(0.7f, 0.85f) });
+        card.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.9f), CornerRadius = 24, RaycastTarget = false });
+        PanelText(panel, UIManager.WinLossMainText, new Vector2(0.32f, 0.62f), new Vector2(0.68f, 0.8f), 110);
+        PanelText(panel, UIManager.WinLossSurrenderText, new Vector2(0.32f, 0.48f), new Vector2(0.68f, 0.58f), 48);
+        CornerButton(panel, WinLossContinueButton, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(360, 110), "Continue");
+    }
+
+    private static void PanelText(GameObject panel, string name, Vector2 anchorMin, Vector2 anchorMax, int maxSize)
+    {
+        var obj = SceneParts.Child(panel, name, Vector3.Zero);
+        obj.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, SizeDelta = Vector2.Zero });
+        obj.AddComponent(new Text { BestFit = true, MaxSize = maxSize, Bold = true });
+    }
+
+    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null, string? label = null)
     {
         var obj = SceneParts.Child(parent, name, Vector3.Zero);
         obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = size ?? new Vector2(160, 110), AnchoredPosition = offset });
@@ -141,6 +159,6 @@ public static class UiComposer
         labelRect.StretchToParent();
         // A margin inside the button so the best-fit text never touches its rounded edge.
         labelRect.SizeDelta = new Vector2(-32f, -24f);
-        text.AddComponent(new Text { Value = name.Replace(" Button", ""), BestFit = true });
+        text.AddComponent(new Text { Value = label ?? name.Replace(" Button", ""), BestFit = true });
     }
 }

@@ -30,8 +30,8 @@ internal static class EnglishFallbackStrings
         [298] = "Computer",
         [301] = "Blue wins",
         [302] = "Red wins",
-        [303] = "Red has surrendered: Blue wins",
-        [304] = "Blue has surrendered: Red wins",
+        [303] = "Blue has surrendered: Red wins",
+        [304] = "Red has surrendered: Blue wins",
         [305] = "Blue's turn",
         [306] = "Red's turn",
     };

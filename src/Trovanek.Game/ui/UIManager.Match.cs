@@ -19,12 +19,6 @@ public sealed partial class UIManager
 
     public void ShowRatingPrompt() => ShowUIElementModal(UIPanelNames.RatingPrompt, 0.39f);
 
-    public void ShowWinLossPanel(GameOutcomes outcome)
-    {
-        WinLossShownFor = outcome;
-        ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
-    }
-
     public void OnOpponentFound(string opponentName)
     {
         LastOpponentFound = opponentName;

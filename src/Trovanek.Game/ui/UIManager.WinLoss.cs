@@ -1,0 +1,58 @@
+using Trovanek.Game.Match;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.UI;
+
+/// <summary>The end-of-match panel: its title and surrender line by outcome.</summary>
+public sealed partial class UIManager
+{
+    public const string WinLossMainText = "Main Text";
+    public const string WinLossSurrenderText = "SurrenderText";
+
+    public void ShowWinLossPanel(GameOutcomes outcome)
+    {
+        WinLossShownFor = outcome;
+        ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
+        if (WinLossTexts(outcome) is not var (title, surrender))
+        {
+            return;
+        }
+        var panel = GetPanel(UIPanelNames.WinLossPanel);
+        SetChildText(panel, WinLossMainText, title);
+        SetChildText(panel, WinLossSurrenderText, surrender);
+    }
+
+    /// <summary>The title and surrender line for an outcome; none leaves the panel's texts as they are.</summary>
+    private (string Title, string Surrender)? WinLossTexts(GameOutcomes outcome)
+    {
+        var gm = FindObjectOfType<GameManager>();
+        var passAndPlay = gm?.GameType == GameTypes.PassAndPlay;
+        switch (outcome)
+        {
+            case GameOutcomes.NotDecided:
+                World.Log.Error("Win/Loss panel should not be displayed when outcome is undecided");
+                return ("Not Decided", "");
+            case GameOutcomes.Draw:
+                return ("Draw", "");
+            case GameOutcomes.Victory:
+                return (Localized(133), passAndPlay ? Localized(301) : "");
+            case GameOutcomes.SurrenderVictory:
+                return (Localized(133), passAndPlay ? Localized(gm!.MyTurn ? 303 : 304) : Localized(135));
+            case GameOutcomes.Defeat:
+                return (Localized(134), passAndPlay ? Localized(302) : "");
+            default:
+                World.Log.Error("Unhandled GameOutcome");
+                return null;
+        }
+    }
+
+    private string Localized(int stringID) => localizationMgr?.GetLocalizedString(stringID) ?? "";
+
+    private static void SetChildText(Platform.Scene.GameObject? panel, string childName, string value)
+    {
+        if (panel?.Transform.Find(childName)?.GameObject.GetComponent<Text>() is { } text)
+        {
+            text.Value = value;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Trovanek.Game.Headless;
+using Trovanek.Game.Match;
+using Trovanek.Game.UI;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Tests.SceneTests;
+
+/// <summary>What the end-of-match panel says for each outcome and game type.</summary>
+public sealed class WinLossPanelTests
+{
+    public static TheoryData<MatchKind, GameOutcomes, string, string> Texts => new()
+    {
+        // match, outcome (on the first side's turn), title, surrender line
+        { MatchKind.Solo, GameOutcomes.Victory, "Victory", "" },
+        { MatchKind.Solo, GameOutcomes.SurrenderVictory, "Victory", "The enemy has surrendered" },
+        { MatchKind.Solo, GameOutcomes.Defeat, "Defeat", "" },
+        { MatchKind.Solo, GameOutcomes.Draw, "Draw", "" },
+        { MatchKind.PassAndPlay, GameOutcomes.Victory, "Victory", "Blue wins" },
+        { MatchKind.PassAndPlay, GameOutcomes.Defeat, "Defeat", "Red wins" },
+        { MatchKind.PassAndPlay, GameOutcomes.SurrenderVictory, "Victory", "Blue has surrendered: Red wins" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void ThePanelNamesTheOutcome(MatchKind kind, GameOutcomes outcome, string title, string surrender)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 2 });
+        if (kind == MatchKind.Solo)
+        {
+            game.StartSoloMatch();
+        }
+        else
+        {
+            game.StartPassAndPlayMatch();
+        }
+        Assert.True(game.GameManager.MyTurn);
+
+        game.UI.ShowWinLossPanel(outcome);
+
+        var panel = game.UI.GetPanel(UIPanelNames.WinLossPanel)!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(title, panel.Transform.Find(UIManager.WinLossMainText)!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(surrender, panel.Transform.Find(UIManager.WinLossSurrenderText)!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void AnUndecidedOutcomeIsAFaultInTheLog()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 2 });
+
+        game.UI.ShowWinLossPanel(GameOutcomes.NotDecided);
+
+        Assert.Contains(game.Errors, e => e.Text == "Win/Loss panel should not be displayed when outcome is undecided");
+    }
+}

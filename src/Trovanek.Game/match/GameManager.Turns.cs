@@ -10,8 +10,8 @@ namespace Trovanek.Game.Match;
 public sealed partial class GameManager
 {
     /// <summary>Localised texts of the pass-and-play turn banners.</summary>
-    public const int BlueTurnTextId = 305;
-    public const int RedTurnTextId = 306;
+    public const int BlueTurnTextId = TextId.BlueTurn;
+    public const int RedTurnTextId = TextId.RedTurn;
 
     /// <summary>Both sides are ready: the room's master client (the only device offline) moves first.</summary>
     public void StartMatch()

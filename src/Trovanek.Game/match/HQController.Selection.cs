@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
@@ -8,9 +9,9 @@ namespace Trovanek.Game.Match;
 public sealed partial class HQController
 {
     public const float MarkerHeight = 0.04f;
-    public const int NotMyUnitTextId = 292;
-    public const int SelectOnlyInTacticalTextId = 75;
-    public const int LockedTextId = 36;
+    public const int NotMyUnitTextId = TextId.NotMyUnit;
+    public const int SelectOnlyInTacticalTextId = TextId.SelectOnlyInTacticalMove;
+    public const int LockedTextId = TextId.UnlocksAtLevel;
 
     public void SelectUnit(GameObject unitToSelect)
     {
@@ -117,11 +118,11 @@ public sealed partial class HQController
         }
         if (tapped.Name == "Hangar")
         {
-            ProcessSpecialTap(tapped, 293, 294);
+            ProcessSpecialTap(tapped, TextId.OwnHangar, TextId.EnemyHangar);
         }
         else if (tapped.Name == "Runway")
         {
-            ProcessSpecialTap(tapped, 295, 296);
+            ProcessSpecialTap(tapped, TextId.OwnRunway, TextId.EnemyRunway);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public const int GameManagerViewId = 1;
     public const int DiceViewId = 2;
     public const string RedNickName = "Red";
-    public const int OpponentLeftTextId = 297;
+    public const int OpponentLeftTextId = TextId.OpponentLeft;
 
     public GameManager? gameMgr;
     public UIManager? uiMgr;

@@ -35,11 +35,11 @@ public sealed partial class UIManager
             case GameOutcomes.Draw:
                 return ("Draw", "");
             case GameOutcomes.Victory:
-                return (Localized(133), passAndPlay ? Localized(301) : "");
+                return (Localized(TextId.Victory), passAndPlay ? Localized(TextId.BlueWins) : "");
             case GameOutcomes.SurrenderVictory:
-                return (Localized(133), passAndPlay ? Localized(gm!.MyTurn ? 303 : 304) : Localized(135));
+                return (Localized(TextId.Victory), passAndPlay ? Localized(gm!.MyTurn ? TextId.BlueSurrendered : TextId.RedSurrendered) : Localized(TextId.EnemySurrendered));
             case GameOutcomes.Defeat:
-                return (Localized(134), passAndPlay ? Localized(302) : "");
+                return (Localized(TextId.Defeat), passAndPlay ? Localized(TextId.RedWins) : "");
             default:
                 World.Log.Error("Unhandled GameOutcome");
                 return null;

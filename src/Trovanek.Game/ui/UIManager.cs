@@ -164,7 +164,7 @@ public sealed partial class UIManager : Component
 
     public void ShowOpponentTurnNotification(string opponentName)
     {
-        var name = opponentName == GameManager.AINameText && localizationMgr is not null ? localizationMgr.GetLocalizedString(298) : opponentName;
+        var name = opponentName == GameManager.AINameText && localizationMgr is not null ? localizationMgr.GetLocalizedString(TextId.ComputerName) : opponentName;
         Notify(name + "'s turn", -1, 0);
     }
 }

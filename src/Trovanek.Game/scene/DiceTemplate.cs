@@ -12,6 +12,7 @@ namespace Trovanek.Game.Scene;
 public static class DiceTemplate
 {
     public const string ObjectName = "Dice";
+    public const float ModelScale = 1.6f;
 
     public static string ThrowState(int reading) => "Roll" + reading;
 
@@ -38,6 +39,8 @@ public static class DiceTemplate
         obj.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
         obj.AddComponent(new AudioSource { Clip = new AudioClip("dice_bounce", 0.3f) });
         var model = SceneParts.Model(obj, "Dice Model", ModelKinds.Die, Vector3.Zero);
+        // Large enough to read its pips across the board at the widest zoom.
+        model.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
         var animator = model.AddComponent(new Animator { Controller = Controller(tuning.ThrowDuration) });
         var dice = obj.AddComponent(new Dice
         {
@@ -47,6 +50,7 @@ public static class DiceTemplate
             animator = animator,
         });
         model.AddComponent(new DiceAnimationEvent { diceScript = dice });
+        model.AddComponent(new DiceThrowMotion { animator = animator });
         return dice;
     }
 }

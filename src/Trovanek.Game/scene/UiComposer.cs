@@ -60,10 +60,14 @@ public static class UiComposer
         }
         var timer = SceneParts.Child(strat, TurnTimerName, Vector3.Zero);
         timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(120, 120), AnchoredPosition = new Vector2(-100, -100) });
-        var dial = timer.AddComponent(new Image { FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false });
+        // A dark disc under the ring keeps the seconds readable over the bright board.
+        timer.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.8f), CornerRadius = 60, RaycastTarget = false });
+        var ring = SceneParts.Child(timer, "Dial", Vector3.Zero);
+        ring.AddComponent(new RectTransform()).StretchToParent();
+        var dial = ring.AddComponent(new Image { Color = new Color(1f, 0.78f, 0.3f, 0.85f), FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false });
         var seconds = SceneParts.Child(timer, "Seconds", Vector3.Zero);
         seconds.AddComponent(new RectTransform()).StretchToParent();
-        var secondsText = seconds.AddComponent(new Text());
+        var secondsText = seconds.AddComponent(new Text { Bold = true });
         timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
 
         CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f));

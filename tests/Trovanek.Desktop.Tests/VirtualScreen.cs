@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Trovanek.Desktop.Tests;
 
 /// <summary>An Xvfb screen started for one test class on a free display number, stopped with it.</summary>
-public sealed class VirtualScreen : IDisposable
+public sealed partial class VirtualScreen : IDisposable
 {
     private readonly Process? server;
 
@@ -25,7 +26,7 @@ public sealed class VirtualScreen : IDisposable
             {
                 continue;
             }
-            var start = new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+            var start = new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -82,7 +83,9 @@ public sealed class VirtualScreen : IDisposable
     {
         try
         {
-            if (!process.HasExited)
+            // A terminated server removes its lock file and socket; a killed one leaves them behind,
+            // and each run would then skip one more display number.
+            if (!process.HasExited && (Terminate(process.Id) != 0 || !process.WaitForExit(5000)))
             {
                 process.Kill();
                 process.WaitForExit(5000);
@@ -93,6 +96,13 @@ public sealed class VirtualScreen : IDisposable
         }
         process.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, SignalTerminate);
 
     public void Dispose()
     {

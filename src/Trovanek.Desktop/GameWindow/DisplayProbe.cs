@@ -9,31 +9,46 @@ namespace Trovanek.Desktop.GameWindow;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Why no window can be opened here, or none when a display is there.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Connects to the display, or says why it cannot. The connection must stay open until the window
+    /// exists: an X server with no client left resets itself, and a window opened during that
+    /// moment fails.
+    /// </summary>
+    public static (IDisposable? Connection, string? Problem) Connect()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            return null;
+            return (null, null);
         }
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "no display is set (DISPLAY is empty)";
+            return (null, "no display is set (DISPLAY is empty)");
         }
         try
         {
             var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero)
-            {
-                return $"the display '{display}' cannot be opened";
-            }
-            _ = XCloseDisplay(connection);
-            return null;
+            return connection == IntPtr.Zero
+                ? (null, $"the display '{display}' cannot be opened")
+                : (new OpenConnection(connection), null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library (libX11) is not installed";
+            return (null, "the X11 library (libX11) is not installed");
+        }
+    }
+
+    private sealed class OpenConnection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(display);
+                display = IntPtr.Zero;
+            }
         }
     }
 

@@ -23,7 +23,8 @@ public static class GameLoop
     public static int Run(LaunchOptions options, string dataFolder, TextWriter stdout)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
-        if (DisplayProbe.Problem() is { } noDisplay)
+        var (displayConnection, noDisplay) = DisplayProbe.Connect();
+        if (noDisplay is not null)
         {
             Console.Error.WriteLine($"Trovanek: the game window could not be opened: {noDisplay}");
             return WindowErrorExitCode;
@@ -36,6 +37,7 @@ public static class GameLoop
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Trovanek");
+        displayConnection?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trovanek: the game window could not be opened (is a display available?)");

@@ -23,31 +23,38 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        // In double precision: near ±90° of pitch the yaw and roll entries are tiny, and single
+        // precision would leave them mostly rounding noise (a rotation read back a tenth of a degree off).
+        double qx = q.X, qy = q.Y, qz = q.Z, qw = q.W;
         // Entries of the rotation matrix of q = Y·X·Z (column-vector form, mRowCol).
-        var m01 = 2f * ((q.X * q.Y) - (q.W * q.Z));
-        var m00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
-        var m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
-        var m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-        var m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
-        var m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
-        var m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
+        var m01 = 2.0 * ((qx * qy) - (qw * qz));
+        var m00 = 1.0 - (2.0 * ((qy * qy) + (qz * qz)));
+        var m02 = 2.0 * ((qx * qz) + (qw * qy));
+        var m10 = 2.0 * ((qx * qy) + (qw * qz));
+        var m11 = 1.0 - (2.0 * ((qx * qx) + (qz * qz)));
+        var m12 = 2.0 * ((qy * qz) - (qw * qx));
+        var m22 = 1.0 - (2.0 * ((qx * qx) + (qy * qy)));
         var sinX = -m12;
-        var cosX = MathF.Sqrt((m10 * m10) + (m11 * m11));
+        var cosX = Math.Sqrt((m10 * m10) + (m11 * m11));
         // atan2 keeps full precision near ±90°, where asin would lose a quarter of a degree.
-        var x = MathF.Atan2(sinX, cosX);
-        float y, z;
-        if (cosX < 1e-5f)
+        var x = Math.Atan2(sinX, cosX);
+        double y, z;
+        if (cosX < 1e-3)
         {
-            // Looking straight up or down, yaw and roll turn about the same axis: put it all into yaw.
-            y = sinX > 0 ? MathF.Atan2(m01, m00) : MathF.Atan2(-m01, m00);
-            z = 0f;
+            // Near straight up or down, yaw and roll turn about nearly the same axis. Their sum (or
+            // difference) comes from the large entries and is exact; the split between them comes
+            // from tiny entries that carry the quaternion's rounding, and hardly matters there.
+            z = cosX < 1e-5 ? 0.0 : Math.Atan2(m10, m11);
+            var combined = sinX > 0 ? Math.Atan2(m01, m00) : Math.Atan2(-m01, m00);
+            y = sinX > 0 ? combined + z : combined - z;
         }
         else
         {
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            y = Math.Atan2(m02, m22);
+            z = Math.Atan2(m10, m11);
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double ToDegrees = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(x * ToDegrees)), Wrap360((float)(y * ToDegrees)), Wrap360((float)(z * ToDegrees)));
     }
 
     public static float Wrap360(float degrees)

@@ -67,6 +67,19 @@ public class RotationConventionTests
     }
 
     [Theory]
+    [InlineData(630f, 591.6797f, 429f)]
+    [InlineData(449.995f, 18f, -69f)]
+    [InlineData(-89.97f, 150f, 75f)]
+    public void ToEuler_round_trips_a_hair_off_straight_up_or_down(float x, float y, float z)
+    {
+        // A few thousandths of a degree off the pole, yaw and roll entries are tiny and carry the
+        // quaternion's rounding; these came from the random round trip above.
+        var q = Rotations.Euler(x, y, z);
+
+        Assert.True(Rotations.Angle(q, Rotations.Euler(Rotations.ToEuler(q))) < 0.05f);
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(-90f)]
     public void ToEuler_round_trips_straight_up_and_down_with_yaw_and_roll(float pitch)

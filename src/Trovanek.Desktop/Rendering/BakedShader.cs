@@ -39,28 +39,19 @@ internal sealed unsafe class BakedShader : IDisposable
         }
         """;
 
-    private readonly int hazeColorLoc;
-    private readonly int hazeRangeLoc;
-    private readonly int viewPositionLoc;
+    private readonly HazeUniforms haze;
 
     public BakedShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        hazeColorLoc = Raylib.GetShaderLocation(Shader, "hazeColor");
-        hazeRangeLoc = Raylib.GetShaderLocation(Shader, "hazeRange");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        haze = new HazeUniforms(Shader);
         Material = UntexturedMaterial.For(Shader);
     }
 
     public Shader Shader { get; }
     public Material Material;
 
-    public void SetView(in SceneLighting lighting, Vector3 viewPosition)
-    {
-        Raylib.SetShaderValue(Shader, hazeColorLoc, lighting.HazeColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, hazeRangeLoc, lighting.HazeRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
-    }
+    public void SetView(in SceneLighting lighting, Vector3 viewPosition) => haze.Set(lighting, viewPosition);
 
     /// <summary>The lit shader's sun and sky, applied to a vertex colour once (render space normal).</summary>
     public static Rgba Light(Rgba color, Vector3 normal, in SceneLighting lighting)

@@ -61,9 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int sunColorLoc;
     private readonly int skyAmbientLoc;
     private readonly int groundAmbientLoc;
-    private readonly int hazeColorLoc;
-    private readonly int hazeRangeLoc;
-    private readonly int viewPositionLoc;
+    private readonly HazeUniforms haze;
 
     public LitShader()
     {
@@ -72,9 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
         sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
         skyAmbientLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
         groundAmbientLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        hazeColorLoc = Raylib.GetShaderLocation(Shader, "hazeColor");
-        hazeRangeLoc = Raylib.GetShaderLocation(Shader, "hazeRange");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        haze = new HazeUniforms(Shader);
         Material = UntexturedMaterial.For(Shader);
     }
 
@@ -87,9 +83,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(sunColorLoc, lighting.SunColor);
         SetVec3(skyAmbientLoc, lighting.SkyAmbient);
         SetVec3(groundAmbientLoc, lighting.GroundAmbient);
-        SetVec3(hazeColorLoc, lighting.HazeColor);
-        Raylib.SetShaderValue(Shader, hazeRangeLoc, lighting.HazeRange, ShaderUniformDataType.Vec2);
-        SetVec3(viewPositionLoc, viewPosition);
+        haze.Set(lighting, viewPosition);
     }
 
     public void SetTint(Color tint) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;

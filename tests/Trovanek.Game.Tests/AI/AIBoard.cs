@@ -28,13 +28,8 @@ internal sealed class AIBoard
     {
         var unitsTuning = UnitsTuning.Default;
         World = new World(seed);
-        World.Navigation.AddWalkableArea(new WalkableArea(-8f, -8f, 44f, 44f));
-        var boardObject = World.CreateObject(Projectile.BoardObjectName);
-        Board = boardObject.AddComponent<GameBoard>();
-        boardObject.AddComponent(new BoxCollider { Size = new Vector3(36f, 1f, 36f), Center = new Vector3(18f, -0.5f, 18f) });
-        Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
+        (Board, Manager, _) = BareBattlefield.Build(World);
         Profile = World.CreateObject("ProfileManager").AddComponent<ProfileManager>();
-        World.CreateObject("Camera Rig").AddComponent<RTSCameraController>();
         templates = new Dictionary<UnitTypes, Prefab>
         {
             [UnitTypes.Infantry] = UnitTemplates.Infantry(unitsTuning),

@@ -24,12 +24,7 @@ internal sealed class UnitWorld
     {
         Tuning = tuning ?? UnitsTuning.Default;
         World = new World(seed);
-        World.Navigation.AddWalkableArea(new WalkableArea(-8f, -8f, 44f, 44f));
-        var boardObject = World.CreateObject(Projectile.BoardObjectName);
-        Board = boardObject.AddComponent<GameBoard>();
-        boardObject.AddComponent(new BoxCollider { Size = new Vector3(36f, 1f, 36f), Center = new Vector3(18f, -0.5f, 18f) });
-        Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
-        Camera = World.CreateObject("Camera Rig").AddComponent<RTSCameraController>();
+        (Board, Manager, Camera) = BareBattlefield.Build(World);
         InfantryTemplate = UnitTemplates.Infantry(Tuning);
         RocketLauncherTemplate = UnitTemplates.RocketLauncher(Tuning);
         TankTemplate = UnitTemplates.Tank(Tuning);

@@ -28,16 +28,31 @@ public sealed class DiceThrowMotion : Component
         var reading = ReadingOf(animator.CurrentStateName);
         if (reading == 0)
         {
-            Transform.LocalPosition = Vector3.Zero;
-            Transform.LocalRotation = Quaternion.Identity;
+            Pose(Vector3.Zero, Quaternion.Identity);
             return;
         }
         var length = animator.Controller?.States.GetValueOrDefault(animator.CurrentStateName)?.Length ?? 1f;
         var t = Math.Clamp(animator.StateTime / MathF.Max(length, 1e-3f), 0f, 1f);
         // The model is a unit cube, scaled in the scene; it comes to rest standing on the board.
         var landing = (0.5f * Transform.LocalScale.Y) - die.Position.Y;
-        Transform.LocalPosition = new Vector3(0f, landing * (1f - Height(t)), RollDistance * EaseOut(t));
-        Transform.LocalRotation = Pose(reading, t);
+        Pose(new Vector3(0f, landing * (1f - Height(t)), RollDistance * EaseOut(t)), Pose(reading, t));
+    }
+
+    /// <summary>
+    /// Writes the model's pose only when it changes: the die rests through the whole order phase and
+    /// out of sight between throws, and every write marks the transform changed for that tick.
+    /// </summary>
+    private void Pose(Vector3 position, Quaternion rotation)
+    {
+        if (Transform.LocalPosition != position)
+        {
+            Transform.LocalPosition = position;
+        }
+        rotation = Quaternion.Normalize(rotation);
+        if (Transform.LocalRotation != rotation)
+        {
+            Transform.LocalRotation = rotation;
+        }
     }
 
     /// <summary>The rotation of a throw landing on <paramref name="reading"/> at its normalised time.</summary>

@@ -4,7 +4,6 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Units;
-using Trovanek.Platform.Navigation;
 using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
 

@@ -3,7 +3,6 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Net;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Units;
-using Trovanek.Platform.Navigation;
 using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
 

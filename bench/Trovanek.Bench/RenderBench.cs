@@ -5,6 +5,7 @@ using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Storage;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trovanek.Desktop.Rendering.Models;
+using Trovanek.Game.Board;
 using Trovanek.Game.Scene;
 using Trovanek.Platform.Effects;
 using Trovanek.Platform.Scene;

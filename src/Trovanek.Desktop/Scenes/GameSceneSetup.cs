@@ -1,6 +1,7 @@
 using Trovanek.Desktop.Cli;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Storage;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.AI;
+using Trovanek.Game.Board;
 using Trovanek.Game.Match;
 using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;

@@ -1,4 +1,5 @@
 using Trovanek.Game.AI;
+using Trovanek.Game.Board;
 
 namespace Trovanek.Game.Tests.AI;
 

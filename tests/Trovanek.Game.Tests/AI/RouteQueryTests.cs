@@ -1,4 +1,5 @@
 using Trovanek.Game.AI;
+using Trovanek.Game.Board;
 using Trovanek.Platform.Logging;
 
 namespace Trovanek.Game.Tests.AI;

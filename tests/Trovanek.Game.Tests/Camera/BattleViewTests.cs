@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Units;

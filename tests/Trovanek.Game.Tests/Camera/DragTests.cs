@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
 

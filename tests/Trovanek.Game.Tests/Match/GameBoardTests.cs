@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.Board;
 using Trovanek.Game.Match;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Logging;

@@ -1,3 +1,4 @@
+using Trovanek.Game.Board;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Units;

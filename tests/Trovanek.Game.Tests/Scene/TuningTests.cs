@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using CsCheck;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Scene;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Tests.SceneTests;

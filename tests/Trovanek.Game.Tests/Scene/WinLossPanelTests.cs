@@ -1,5 +1,6 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Session;
 using Trovanek.Game.UI;
 using Trovanek.Platform.UI;
 

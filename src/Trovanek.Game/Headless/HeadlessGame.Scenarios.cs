@@ -1,0 +1,72 @@
+using System.Numerics;
+using Trovanek.Game.Board;
+using Trovanek.Game.Match;
+using Trovanek.Game.Session;
+using Trovanek.Game.Units;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Headless;
+
+/// <summary>Set-up helpers: start a match and run to its first turn, clear the board, place units, fix the die.</summary>
+public sealed partial class HeadlessGame
+{
+    /// <summary>Enough game time for the offline room, the line-up march and the ready count.</summary>
+    public const double MatchStartTimeout = 60;
+
+    public void StartSoloMatch(bool runToFirstTurn = true) => StartMatch(MatchKind.Solo, runToFirstTurn);
+
+    public void StartPassAndPlayMatch(bool runToFirstTurn = true) => StartMatch(MatchKind.PassAndPlay, runToFirstTurn);
+
+    private void StartMatch(MatchKind kind, bool runToFirstTurn)
+    {
+        MatchLauncher.Start(Session, kind);
+        if (runToFirstTurn && !RunToFirstTurn())
+        {
+            throw new InvalidOperationException("The match did not reach its first turn; last mode " + Mode);
+        }
+    }
+
+    public bool RunToFirstTurn() => RunUntil(() => Mode == GameModes.StrategicMove && GameManager.MyTurn, MatchStartTimeout);
+
+    /// <summary>Removes every unit of both sides; the HQs stay on their tiles.</summary>
+    public void ClearBoard()
+    {
+        foreach (var hq in World.FindObjectsOfType<HQController>())
+        {
+            foreach (var unit in hq.GetAllUnits())
+            {
+                if (unit.CurrentTile is not null && unit.CurrentTile.Occupant == unit.GameObject)
+                {
+                    unit.CurrentTile.Occupant = null;
+                }
+                World.Destroy(unit.GameObject);
+            }
+            hq.UnitByID.Clear();
+            hq.unitsReady = 0;
+            hq.selectedUnit = null;
+            hq.activeUnit = null;
+        }
+        Tick();
+    }
+
+    /// <summary>A unit of the side standing on (row, col), facing as its HQ.</summary>
+    public Unit PlaceUnit(UnitTypes type, HQController side, int row, int col)
+    {
+        var tile = Board.GetTileByIndex(row, col) ?? throw new ArgumentOutOfRangeException(nameof(row), $"({row},{col}) is not on the board");
+        if (tile.Occupant is not null)
+        {
+            throw new InvalidOperationException($"Tile ({row},{col}) is already taken by {tile.Occupant.Name}");
+        }
+        return side.CreateStandingUnit(type, tile.Center) ?? throw new InvalidOperationException("The HQ has no template for " + type);
+    }
+
+    /// <summary>The die's next roll gives this reading, whatever its luck rule would decide.</summary>
+    public void SetNextDiceReading(int reading) => Dice.ForcedNextReading = reading;
+
+    public HQController? HQOnRow(int row) =>
+        World.FindObjectsOfType<HQController>().FirstOrDefault(h => Board.GetTileForWorldPos(h.Transform.Position)?.RowIdx == row);
+
+    public Unit? UnitOn(int row, int col) => Board.GetTileByIndex(row, col)?.Occupant?.GetComponent<Unit>();
+
+    public Vector3 TileCenter(int row, int col) => Board.GetTileCenterForIndex(row, col);
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Trovanek.Game.AI;
+using Trovanek.Game.BattleCamera;
+using Trovanek.Game.Board;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+using Trovanek.Game.Scene;
+using Trovanek.Game.Session;
+using Trovanek.Game.UI;
+using Trovanek.Game.Units;
+using Trovanek.Platform.Logging;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
+
+namespace Trovanek.Game.Headless;
+
+/// <summary>How a headless game is set up; everything has a default that runs the real game.</summary>
+public sealed record HeadlessOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Packaged data; the repository's content folder when none is given.</summary>
+    public IPackagedData? Data { get; init; }
+
+    /// <summary>Tuning to use instead of content/tuning.json.</summary>
+    public GameTuning? Tuning { get; init; }
+
+    public IKeyValueStore? Store { get; init; }
+
+    /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
+    public bool FirstLaunch { get; init; }
+}
+
+/// <summary>
+/// The whole game without a window: the same scene as the desktop over an offline relay, an
+/// in-memory store and the null audio backend. Tests, the simulator and the benchmarks drive it
+/// through the same entry points a player uses.
+/// </summary>
+public sealed partial class HeadlessGame
+{
+    public HeadlessGame(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Store = options.Store ?? new InMemoryKeyValueStore();
+        if (!options.FirstLaunch && !Store.HasKey("firstLaunch"))
+        {
+            Store.SetString("firstLaunch", "no");
+        }
+        var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning));
+        // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
+        World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);
+        // The first tick wakes the scene: the first screen is decided and the relay is serviced.
+        Tick();
+    }
+
+    /// <summary>Drives a session that someone else built (the desktop opening a scenario in the window).</summary>
+    public HeadlessGame(GameSession session, IKeyValueStore store)
+    {
+        Session = session;
+        Store = store;
+    }
+
+    public GameSession Session { get; }
+    public IKeyValueStore Store { get; }
+    public World World => Session.World;
+    public GameTuning Tuning => Session.Tuning;
+    public IRelay Relay => Session.Relay;
+    public GameLog Log => World.Log;
+
+    public GameManager GameManager => Session.Scene.GameManager;
+    public GameBoard Board => Session.Scene.Board;
+    public Dice Dice => Session.Scene.Dice;
+    public InputManager Input => Session.Scene.Input;
+    public NetworkManager Network => Session.Scene.Network;
+    public UIManager UI => Session.Scene.UI;
+    public RTSCameraController BattleCamera => Session.Scene.BattleCamera;
+
+    public HQController? LocalHQ => GameManager.localHQ.Alive();
+    public HQController? AIHQ => GameManager.aiHQ.Alive();
+    public HQController? RedHQ => GameManager.pnpHQ.Alive();
+    public GameModes Mode => GameManager.GameMode;
+
+    /// <summary>Game seconds since the World started.</summary>
+    public double Time => World.Clock.Time;
+
+    public void Tick(int count = 1) => World.Tick(count);
+
+    /// <summary>Ticks until the condition holds (true) or the game time runs out (false).</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        var end = World.Clock.Time + maxSeconds;
+        while (!condition())
+        {
+            if (World.Clock.Time >= end)
+            {
+                return false;
+            }
+            World.Tick();
+        }
+        return true;
+    }
+
+    /// <summary>Clicks a button or toggle by its object name as a tap would, then runs one tick.</summary>
+    public bool Click(string uiElementName)
+    {
+        var clicked = World.Ui.Click(uiElementName);
+        Tick();
+        return clicked;
+    }
+
+    /// <summary>The screen point the main camera shows this world point at.</summary>
+    public Vector2 ScreenPointOf(Vector3 worldPoint)
+    {
+        var cam = World.MainCamera ?? throw new InvalidOperationException("No main camera");
+        var p = cam.WorldToScreenPoint(worldPoint);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses and releases the pointer over the world point, so the input routing takes the real path.</summary>
+    public void TapWorld(Vector3 worldPoint)
+    {
+        // A player waits for an automatic pan to settle before aiming at something.
+        RunUntil(() => !BattleCamera.autoPanning, 5);
+        var screen = ScreenPointOf(worldPoint);
+        if (!IsClearOnScreen(screen))
+        {
+            // A player pans the view to what they want to tap, rather than tapping through a button.
+            CentreViewOn(worldPoint);
+            screen = ScreenPointOf(worldPoint);
+        }
+        World.Input.UpdatePointer(screen, true);
+        Tick();
+        World.Input.UpdatePointer(screen, false);
+        Tick();
+    }
+
+    private bool IsClearOnScreen(Vector2 screen)
+    {
+        const float margin = 8f;
+        var inside = screen.X >= margin && screen.Y >= margin && screen.X <= World.Screen.Width - margin && screen.Y <= World.Screen.Height - margin;
+        return inside && World.Ui.HitTest(screen) is null;
+    }
+
+    /// <summary>Moves the battle camera at once so the point is in the middle of the view.</summary>
+    public void CentreViewOn(Vector3 worldPoint)
+    {
+        var rig = BattleCamera;
+        rig.SetAutoPanAndZoomToPos(worldPoint, 0);
+        rig.Transform.Position = rig.finalCamPos;
+        rig.autoPanning = false;
+    }
+
+    public void TapTile(int row, int col) => TapWorld(Board.GetTileCenterForIndex(row, col));
+
+    public IEnumerable<LogEntry> Errors => Log.Errors;
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Trovanek.Game.Board;
+using Trovanek.Game.Net;
+using Trovanek.Game.Tutorial;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Animation;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Physics;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
+
+namespace Trovanek.Game.Match;
+
+/// <summary>
+/// The one die. The reading is decided before the throw, travels in the throw call, and the throw
+/// animation lands on it; the animation's end hands the reading to the match.
+/// </summary>
+public sealed partial class Dice : Component, IContactListener
+{
+    public const string Roll1Trigger = "Roll1OnDice";
+    public const string Roll2Trigger = "Roll2OnDice";
+    public const string Roll3Trigger = "Roll3OnDice";
+    public const string DefaultState = "DiceDefault";
+    public const float DefaultLuckyChance = 0.66f;
+    public const float DefaultUnluckyChance = 0.165f;
+
+    public int DiceReading;
+    public float luckyDiceChance;
+    public float unluckyDiceChance;
+    public bool aiDiceRoll;
+    public Vector3 hidingPos = new(18f, -20f, 18f);
+    public Animator? animator;
+    public Camera? mainCam;
+
+    private GameManager? gameMgr;
+    private GameBoard? gameBoard;
+    private TutorialManager? tutorialMgr;
+    private AudioSource? audioSrc;
+    private AudioManager? audioMgr;
+    private Rigidbody? body;
+    private NetworkView? netView;
+
+    /// <summary>A reading fixed in advance by a scenario; the next roll uses it instead of its own rule.</summary>
+    public int? ForcedNextReading { get; set; }
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body is null)
+        {
+            World.Log.Error("Rigidbody not found");
+        }
+        netView = GetComponent<NetworkView>();
+        if (netView is null)
+        {
+            World.Log.Error("Network view not found on dice");
+        }
+        gameMgr = FindObjectOfType<GameManager>();
+        if (gameMgr is null)
+        {
+            World.Log.Error("Game Manager not found");
+        }
+        gameBoard = FindObjectOfType<GameBoard>();
+        if (gameBoard is null)
+        {
+            World.Log.Error("Game Board not found");
+        }
+        if (luckyDiceChance == 0)
+        {
+            luckyDiceChance = DefaultLuckyChance;
+        }
+        if (unluckyDiceChance == 0)
+        {
+            unluckyDiceChance = DefaultUnluckyChance;
+        }
+        animator ??= GetComponentInChildren<Animator>(includeInactive: true);
+        Transform.Position = hidingPos;
+        audioSrc = GetComponent<AudioSource>();
+        audioMgr = FindObjectOfType<AudioManager>();
+        tutorialMgr = FindObjectOfType<TutorialManager>();
+    }
+
+    private int UniformReading() => World.Random.Range(1, 4);
+
+    /// <summary>Decides a reading and throws; the player's roll button and the computer's turn call it.</summary>
+    public void Roll(bool aiRoll)
+    {
+        aiDiceRoll = aiRoll;
+        var r = DecideReading(aiRoll);
+        var mode = gameMgr?.GameMode;
+        if (aiRoll || mode == GameModes.Tutorial)
+        {
+            Throw(r, GetDiceThrowPosition());
+            return;
+        }
+        var relay = World.Services.Get<IRelay>();
+        if (relay is null || netView is null)
+        {
+            World.Log.Error("Relay not available for " + RpcNames.RpcThrowDice);
+            return;
+        }
+        relay.Rpc(netView.ViewId, RpcNames.RpcThrowDice, RpcTarget.All, r, GetDiceThrowPosition());
+    }
+
+    private int DecideReading(bool aiRoll)
+    {
+        if (ForcedNextReading is int forced)
+        {
+            ForcedNextReading = null;
+            return forced;
+        }
+        var setting = gameMgr?.DiceLuckSetting ?? 0;
+        var type = gameMgr?.GameType ?? GameTypes.NotDecided;
+        if (setting > 0 && type != GameTypes.SinglePlayer)
+        {
+            World.Log.Warning("Non neutral dice deteced in Multiplayer or PassAndPlay game");
+            return UniformReading();
+        }
+        switch (setting)
+        {
+            case 2:
+                return aiRoll ? TryGetUnluckyDiceResult() : TryGetLuckyDiceResult();
+            case 1:
+                return aiRoll ? UniformReading() : TryGetLuckyDiceResult();
+            case 0:
+                return UniformReading();
+            default:
+                World.Log.Error("Unknown dice luck setting");
+                return 0;
+        }
+    }
+
+    public void RpcThrowDice(int desiredResult, Vector3 throwPos)
+    {
+        if (gameMgr is not null && (gameMgr.MyTurn || gameMgr.GameType == GameTypes.PassAndPlay))
+        {
+            gameMgr.SetGameMode(GameModes.DiceRoll);
+        }
+        Throw(desiredResult, throwPos);
+    }
+
+    public void Throw(int desiredResult, Vector3 throwPos)
+    {
+        Transform.Position = throwPos;
+        var trigger = desiredResult switch
+        {
+            1 => Roll1Trigger,
+            2 => Roll2Trigger,
+            3 => Roll3Trigger,
+            _ => null,
+        };
+        if (trigger is not null)
+        {
+            animator?.SetTrigger(trigger);
+        }
+    }
+
+    /// <summary>The throw animation has ended on this reading (the tutorial also calls it directly).</summary>
+    public void SetDiceReading(int reading)
+    {
+        DiceReading = reading;
+        if (reading == 0)
+        {
+            World.Log.Error("Invalid dice reading.");
+        }
+        if (gameMgr is not null && (gameMgr.MyTurn || gameMgr.GameType == GameTypes.PassAndPlay))
+        {
+            gameMgr.SetGameMode(GameModes.TacticalMove);
+        }
+        if (gameMgr?.GameMode == GameModes.Tutorial)
+        {
+            tutorialMgr?.SetDiceReading(reading);
+        }
+        if (aiDiceRoll)
+        {
+            StartCoroutine(DelayedAIMove(0.75f));
+        }
+    }
+
+    private IEnumerator DelayedAIMove(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        gameMgr?.aiHQ.Alive()?.OnAIDiceRollResult(DiceReading);
+    }
+
+    public void HideDice()
+    {
+        Transform.Position = hidingPos;
+        if (animator is not null && !animator.IsInState(DefaultState))
+        {
+            animator.SetTrigger(DefaultState);
+        }
+    }
+
+    public void OnContact(Contact contact)
+    {
+        if (contact.RelativeSpeed < 1f || audioSrc is null || audioSrc.IsPlaying)
+        {
+            return;
+        }
+        audioSrc.Volume = audioMgr?.SFXVolume ?? 1f;
+        audioSrc.Play();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Trovanek.Game.AI;
+using Trovanek.Game.Board;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Mathematics;
+using Trovanek.Platform.Physics;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>The templates an HQ builds its side from; the unit and projectile kinds come from the units' own templates.</summary>
+public sealed record HQForceTemplates(
+    Prefab Soldier, Prefab RocketLauncher, Prefab Tank, Prefab? Fighter, Prefab? Cruiser, Prefab? Transporter,
+    Prefab Rocket, Prefab Shell, Prefab ATGM, Prefab Bomb, Prefab CruiseMissile);
+
+/// <summary>
+/// The headquarters template. The HQ faces +z of its own frame towards the enemy; its hangar,
+/// runway and the parking spots of the special units lie behind its row, off the board, so they
+/// never catch a tap meant for a tile.
+/// </summary>
+public static class HQTemplate
+{
+    public const string Name = "HQ";
+
+    public static readonly Vector3 FlagSpawnLocal = new(-1.3f, 3.5f, -0.9f);
+    public static readonly Vector3 HangarLocal = new(-9f, 0f, -5f);
+    public static readonly Vector3 RunwayLocal = new(6f, 0f, -6f);
+    public static readonly Vector3 CruiserParkingLocal = new(-26f, 0f, 8f);
+    public static readonly Vector3 TransporterParkingLocal = new(12f, 6f, -5f);
+
+    public static Prefab Create(GameTuning tuning, HQForceTemplates forces)
+    {
+        var flags = FlagTemplates.Create(tuning.HQ, tuning.Match);
+        var freeMarker = Marker("Free Tile Marker", ModelKinds.MarkerMove);
+        var enemyMarker = Marker("Enemy Tile Marker", ModelKinds.MarkerAttack);
+        var teams = tuning.Match.TeamColors.Select(c => new Color(c.R, c.G, c.B)).ToArray();
+        return new Prefab(Name, root =>
+        {
+            root.AddComponent(new NetworkView());
+            root.AddComponent(new ModelView { Kind = ModelKinds.HQBase });
+            root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 3f, 2.4f), Center = new Vector3(0f, 1.5f, 0f) });
+            var audio = root.AddComponent(new AudioSource());
+
+            var pole = SceneParts.Model(root, "Flag Pole", ModelKinds.HQFlagPole, FlagSpawnLocal with { Y = 0f });
+            SceneParts.Child(pole, "FlagSpawn", new Vector3(0f, FlagSpawnLocal.Y, 0f));
+            var hangar = SceneParts.Model(root, "Hangar", ModelKinds.HQHangar, HangarLocal);
+            hangar.AddComponent(new BoxCollider { Size = new Vector3(5f, 3f, 4f), Center = new Vector3(0f, 1.5f, 0f) });
+            var runway = SceneParts.Model(root, "Runway", ModelKinds.HQRunway, RunwayLocal);
+            runway.Transform.LocalRotation = Rotations.Euler(new Vector3(0f, 90f, 0f));
+            runway.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.1f, 14f), Center = Vector3.Zero });
+            SceneParts.Child(runway, "Fighter Default Pos", new Vector3(0f, 0f, -4f));
+            SceneParts.Child(runway, "TakeOffLandPoint", new Vector3(0f, 0f, 6f));
+            SceneParts.Child(root, "Cruiser Default Pos", CruiserParkingLocal);
+            SceneParts.Child(root, "Transporter Default Pos", TransporterParkingLocal);
+
+            var selection = SceneParts.Model(root, "Selection Marker", ModelKinds.MarkerSelection, Vector3.Zero);
+            selection.SetActive(false);
+            var airRange = SceneParts.Model(root, "Airstrike Range", ModelKinds.MarkerStrikeRange, new Vector3(0f, 0.03f, 18f));
+            airRange.SetActive(false);
+            var navalRange = SceneParts.Model(root, "Naval Strike Range", ModelKinds.MarkerStrikeRange, new Vector3(0f, 0.03f, 18f));
+            navalRange.SetActive(false);
+            var landmine = SceneParts.Model(root, "Landmine", ModelKinds.Landmine, new Vector3(0f, 0f, 16f));
+            landmine.SetActive(false);
+
+            var hq = new HQController
+            {
+                soldier = forces.Soldier,
+                rocketLauncher = forces.RocketLauncher,
+                tank = forces.Tank,
+                fighter = forces.Fighter,
+                cruiser = forces.Cruiser,
+                transporter = forces.Transporter,
+                rocket = forces.Rocket,
+                shell = forces.Shell,
+                ATGM = forces.ATGM,
+                bomb = forces.Bomb,
+                cruiseMissile = forces.CruiseMissile,
+                rocketsCount = tuning.HQ.RocketsCount,
+                shellsCount = tuning.HQ.ShellsCount,
+                ATGMsCount = tuning.HQ.AtgmsCount,
+                bombsCount = tuning.HQ.BombsCount,
+                cruiseMissilesCount = tuning.HQ.CruiseMissilesCount,
+                infMaterials = teams,
+                raMaterials = teams,
+                tankMaterials = teams,
+                fighterMaterials = teams,
+                cruiserMaterials = teams,
+                helicopterMaterials = teams,
+                flags = flags,
+                flagDir = tuning.HQ.FlagDir,
+                landmineGO = landmine,
+                airstrikeRange = airRange,
+                navalStrikeRange = navalRange,
+                freeTileMarker = freeMarker,
+                enemyTileMarker = enemyMarker,
+                selectionMarker = selection,
+                audioSrc = audio,
+                selectionAcks = [new AudioClip("ack_selection", 0.6f)],
+                orderAcks = [new AudioClip("ack_order", 0.6f)],
+                negativeAcks = [new AudioClip("ack_negative", 0.5f)],
+            };
+            root.AddComponent(hq);
+            var ai = root.AddComponent(new HQAI());
+            ai.ApplyTuning(tuning.AI);
+        });
+    }
+
+    private static Prefab Marker(string name, string kind) => new(name, root => root.AddComponent(new ModelView { Kind = kind }));
+}

@@ -1,0 +1,87 @@
+using Trovanek.Game.Match;
+using Trovanek.Game.Scene;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
+
+namespace Trovanek.Game.Session;
+
+/// <summary>What a session is built over: the platform services the desktop or a test supplies.</summary>
+public sealed record GameSessionOptions(
+    IKeyValueStore Store,
+    IPackagedData Data,
+    IRelay? Relay = null,
+    int? Seed = null,
+    GameTuning? Tuning = null,
+    bool DecideFirstScreen = true);
+
+/// <summary>
+/// One World with the game's scene in it: the desktop and the headless game build it the same way.
+/// The relay's per-tick service runs inside the tick (the network manager does it).
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(GameSessionOptions options)
+    {
+        World = new World(options.Seed);
+        Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
+        Relay = options.Relay ?? new OfflineRelay(World.Log);
+        World.Services.Register(options.Store);
+        World.Services.Register(options.Data);
+        World.Services.Register(Relay);
+        Scene = GameScene.Build(World, Tuning, options.DecideFirstScreen);
+    }
+
+    public World World { get; }
+    public GameTuning Tuning { get; }
+    public IRelay Relay { get; }
+    public GameSceneHandles Scene { get; }
+
+    public void Tick(int count = 1) => World.Tick(count);
+}
+
+/// <summary>Which match a command line asks to begin at once.</summary>
+public enum MatchKind
+{
+    Solo,
+    PassAndPlay,
+}
+
+/// <summary>Begins a match straight away with the pre-match settings from the tuning defaults (the desktop's --start).</summary>
+public static class MatchLauncher
+{
+    public static bool TryParse(string text, out MatchKind kind)
+    {
+        switch (text)
+        {
+            case "solo":
+                kind = MatchKind.Solo;
+                return true;
+            case "pnp":
+                kind = MatchKind.PassAndPlay;
+                return true;
+            default:
+                kind = MatchKind.Solo;
+                return false;
+        }
+    }
+
+    public static void Start(GameSession session, MatchKind kind)
+    {
+        var gm = session.Scene.GameManager;
+        var tuning = session.Tuning.Match;
+        gm.turnTimeLimit = tuning.DefaultTurnTimeLimit;
+        gm.DiceLuckSetting = kind == MatchKind.Solo ? tuning.DefaultDiceLuckSetting : 0;
+        // The match replaces the first-screen decision, which would otherwise open the tutorial.
+        session.Scene.GamesService.DecideFirstScreenOnStart = false;
+        gm.SetGameMode(GameModes.MainMenu);
+        if (kind == MatchKind.Solo)
+        {
+            gm.InitPracticeMatch();
+        }
+        else
+        {
+            gm.InitPassAndPlayMatch();
+        }
+    }
+}

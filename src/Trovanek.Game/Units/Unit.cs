@@ -1,0 +1,167 @@
+using System.Numerics;
+using Trovanek.Game.Board;
+using Trovanek.Game.Match;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Animation;
+using Trovanek.Platform.Audio;
+using Trovanek.Platform.Effects;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Units;
+
+/// <summary>
+/// A piece a side commands. The base keeps identity, the march to the opening position, the order
+/// tiles, the path and steering, the board bookkeeping and the combat lifecycle; the concrete kinds
+/// add their weapons. Scene values are public fields so the templates can set them.
+/// </summary>
+public abstract partial class Unit : Component
+{
+    // Set in the scene (templates and tuning).
+    public AudioSource? audioSrc;
+    public float minMoveSoundPitch = 0.5f;
+    public AudioClip? movementSound;
+    public AudioClip? deathSound;
+    public GameObject? deathFX;
+    public GameObject? shadow;
+    public bool requiresLOS;
+    public float maxTurnRate = 180f;
+    public float maxMoveSpeed = 3f;
+    public float acceleration = 3f;
+    public float deceleration = 6f;
+    public Transform[] launchPositions = [];
+    public float engagementRange = 10f;
+    public float aimTolerance = 0.5f;
+    public float displacementTime = 0.25f;
+
+    // Runtime state; internal so the rules' tests can read it.
+    internal float currentMoveSpeed;
+    internal Quaternion lookRotation = Quaternion.Identity;
+    internal Vector3[] waypoints = [];
+    internal int waypointIdx;
+    internal Tile? previousTile;
+    internal GameBoard? gameBoard;
+    internal GameManager? gameMgr;
+    internal AudioManager? audioMgr;
+    internal Vector3 defaultPos;
+    internal bool reachedDefaultPos;
+    internal bool quickMove;
+    internal GameObject? target;
+    internal bool targetAcquired;
+    internal bool targetDestroyed;
+    internal int projIdx;
+    internal Animator? animator;
+    internal Tile? hqTile;
+    internal OrderTypes orderType = OrderTypes.None;
+
+    public UnitTypes UnitType { get; protected set; }
+    public int OwnerID { get; set; }
+    public int UnitID { get; set; }
+    public HQController? MyHQ { get; set; }
+    public Tile? CurrentTile { get; internal set; }
+    public List<Tile> ValidOrderTiles { get; private set; } = new();
+    public List<Tile> PassthroughTiles { get; private set; } = new();
+    public List<Tile> UnpassableTiles { get; private set; } = new();
+    public bool ReserveUnit { get; set; }
+
+    /// <summary>The order being carried out.</summary>
+    public OrderTypes OrderType => orderType;
+
+    /// <summary>The enemy of the present attack, or none once it is destroyed.</summary>
+    public GameObject? Target => target.Alive();
+
+    public bool ReachedDefaultPos => reachedDefaultPos;
+
+    /// <summary>Whether the player at this device may command the unit now.</summary>
+    public bool IsMine
+    {
+        get
+        {
+            if (gameMgr is null)
+            {
+                return false;
+            }
+            var localActor = LocalActorID;
+            if (gameMgr.MyTurn)
+            {
+                return OwnerID == localActor;
+            }
+            return MyHQ is not null && MyHQ.IspnpHQ && OwnerID != localActor;
+        }
+    }
+
+    private int LocalActorID => World.Services.Get<IRelay>()?.LocalActorNumber ?? 1;
+
+    protected float FrameTime => World.Clock.DeltaTime;
+
+    protected override void Awake()
+    {
+        gameBoard = World.FindObjectOfType<GameBoard>();
+        gameMgr = World.FindObjectOfType<GameManager>();
+        animator = GetComponentInChildren<Animator>(includeInactive: true);
+        audioMgr = World.FindObjectOfType<AudioManager>();
+        Init();
+    }
+
+    protected override void Start()
+    {
+        FindHQTile();
+        PrepareDeathFX();
+    }
+
+    protected sealed override void Update() => Tick();
+
+    /// <summary>Sets the unit's type and anything else the kind needs when it is created.</summary>
+    public abstract void Init();
+
+    public virtual void Tick()
+    {
+        if (!reachedDefaultPos)
+        {
+            GotoDefaultPos();
+            return;
+        }
+        switch (orderType)
+        {
+            case OrderTypes.None:
+                break;
+            case OrderTypes.Move:
+                MoveTick();
+                break;
+            case OrderTypes.Attack:
+                AttackTick();
+                break;
+            default:
+                World.Log.Warning("Behavior not defined");
+                break;
+        }
+    }
+
+    public void SetDefaultPos(Vector3 pos, bool qckMv)
+    {
+        defaultPos = pos;
+        quickMove = qckMv;
+    }
+
+    private void FindHQTile()
+    {
+        if (hqTile is null && MyHQ.IsAlive() && gameBoard is not null)
+        {
+            hqTile = gameBoard.GetTileForWorldPos(MyHQ!.Transform.Position);
+        }
+    }
+
+    protected void SetTrigger(string trigger) => animator?.SetTrigger(trigger);
+
+    protected void ResetTrigger(string trigger) => animator?.ResetTrigger(trigger);
+
+    protected float EffectsVolume => audioMgr?.SFXVolume ?? 1f;
+
+    /// <summary>Whether the object is an infantry figure: the rules tell infantry from vehicles by the copy's name.</summary>
+    public static bool IsInfantryObject(GameObject? obj) => obj is not null && obj.Name == InfantryObjectName;
+
+    public const string InfantryObjectName = "Infantry(Clone)";
+
+    protected void TurnTowards(Transform part, Quaternion wanted, float ratePerSecond) =>
+        part.Rotation = Platform.Mathematics.Rotations.RotateTowards(part.Rotation, wanted, ratePerSecond * FrameTime);
+}

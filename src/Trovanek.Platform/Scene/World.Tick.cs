@@ -61,6 +61,7 @@ public sealed partial class World
                 continue;
             }
             c.Started = true;
+            UpdateRunnable(c);
             c.Start();
         }
         pendingStart.RemoveAll(c => c.Started || c.Removed);
@@ -74,15 +75,14 @@ public sealed partial class World
             Phase.Update => updateComponents,
             _ => lateComponents,
         };
-        // Components added during the phase wait for the next tick (they have not started yet).
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during the phase wait for the next tick: they have not started yet, so
+        // they are not on the list. When a component's call changes the list, the walk goes on
+        // with the next one created after it.
+        var i = 0;
+        while (i < list.Count)
         {
             var c = list[i];
-            if (!c.Started || c.Removed || !c.IsEnabledState)
-            {
-                continue;
-            }
+            var version = list.Version;
             switch (phase)
             {
                 case Phase.Fixed:
@@ -95,6 +95,7 @@ public sealed partial class World
                     c.LateUpdate();
                     break;
             }
+            i = list.Version == version ? i + 1 : list.IndexAfter(c.Sequence);
         }
     }
 
@@ -129,9 +130,6 @@ public sealed partial class World
         if (componentsDirty)
         {
             components.RemoveAll(c => c.Removed);
-            fixedComponents.RemoveAll(c => c.Removed);
-            updateComponents.RemoveAll(c => c.Removed);
-            lateComponents.RemoveAll(c => c.Removed);
             componentsDirty = false;
         }
     }
@@ -177,6 +175,7 @@ public sealed partial class World
             c.OnDestroy();
         }
         c.Removed = true;
+        UpdateRunnable(c);
         Coroutines.StopAll(c);
         componentsDirty = true;
     }

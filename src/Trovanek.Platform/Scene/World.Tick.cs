@@ -10,6 +10,11 @@ public sealed partial class World
     {
         // Destructions asked for between ticks (relay callbacks, a headless driver) land before this
         // tick starts anything, so a destroyed object never gets one more Start or Update.
+        if (Costs is not null)
+        {
+            MeasuredTick(Costs);
+            return;
+        }
         DestroyPending();
         Clock.Advance(TickSeconds);
         RunStarts();
@@ -21,6 +26,41 @@ public sealed partial class World
         RunPhase(Phase.Late);
         Input.EndTick();
         DestroyPending();
+    }
+
+    /// <summary>When set, every tick is timed step by step and component by component (for the bench).</summary>
+    public TickCosts? Costs { get; set; }
+
+    // The same tick as above, each step timed; kept apart so the ordinary tick pays nothing for it.
+    private void MeasuredTick(TickCosts costs)
+    {
+        costs.CountTick();
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        DestroyPending();
+        Clock.Advance(TickSeconds);
+        RunStarts();
+        Ui.ProcessInput();
+        t = Lap(costs, "starts and input", t);
+        RunPhase(Phase.Fixed);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Physics.Step(Clock.DeltaTime);
+        t = Lap(costs, "physics", t);
+        RunPhase(Phase.Update);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Coroutines.Step();
+        Lap(costs, "coroutines", t);
+        RunPhase(Phase.Late);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Input.EndTick();
+        DestroyPending();
+        Lap(costs, "destruction", t);
+    }
+
+    private static long Lap(TickCosts costs, string step, long since)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        costs.AddStep(step, now - since);
+        return now;
     }
 
     public void Tick(int count)
@@ -83,19 +123,33 @@ public sealed partial class World
         {
             var c = list[i];
             var version = list.Version;
-            switch (phase)
+            if (Costs is null)
             {
-                case Phase.Fixed:
-                    c.FixedUpdate();
-                    break;
-                case Phase.Update:
-                    c.Update();
-                    break;
-                case Phase.Late:
-                    c.LateUpdate();
-                    break;
+                Run(c, phase);
+            }
+            else
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                Run(c, phase);
+                Costs.AddComponent(c.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - started);
             }
             i = list.Version == version ? i + 1 : list.IndexAfter(c.Sequence);
+        }
+    }
+
+    private static void Run(Component c, Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Fixed:
+                c.FixedUpdate();
+                break;
+            case Phase.Update:
+                c.Update();
+                break;
+            case Phase.Late:
+                c.LateUpdate();
+                break;
         }
     }
 

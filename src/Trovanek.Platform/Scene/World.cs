@@ -42,11 +42,17 @@ public sealed partial class World
     // Which tick phases each component class overrides, looked up once per class and World.
     private readonly Dictionary<Type, TickPhases> phasesByType = new();
 
+    /// <summary>
+    /// False where nothing draws the scene (tests, the simulator): components that only feed the
+    /// picture then do no work, and particle systems keep only what the rules read of them.
+    /// </summary>
+    public bool SimulatesVisuals { get; init; } = true;
+
     internal TickPhases PhasesOf(Type type)
     {
         if (!phasesByType.TryGetValue(type, out var phases))
         {
-            phases = Component.TickPhasesOf(type);
+            phases = !SimulatesVisuals && typeof(IVisualOnly).IsAssignableFrom(type) ? TickPhases.None : Component.TickPhasesOf(type);
             phasesByType[type] = phases;
         }
         return phases;

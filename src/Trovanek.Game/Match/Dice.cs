@@ -98,10 +98,10 @@ public sealed partial class Dice : Component, IContactListener
         var relay = World.Services.Get<IRelay>();
         if (relay is null || netView is null)
         {
-            World.Log.Error("Relay not available for " + RpcNames.RpcThrowDice);
+            World.Log.Error("Relay not available for " + ThrowDiceCall.WireName);
             return;
         }
-        relay.Rpc(netView.ViewId, RpcNames.RpcThrowDice, RpcTarget.All, r, GetDiceThrowPosition());
+        relay.Send(netView.ViewId, RpcTarget.All, new ThrowDiceCall(r, GetDiceThrowPosition()));
     }
 
     private int DecideReading(bool aiRoll)

@@ -172,7 +172,7 @@ public sealed partial class HQController
 
     private void SendOrder(Unit unit, Vector3 target)
     {
-        SendToAll(Net.RpcNames.RpcDispatchOrder, unit.UnitID, target);
+        SendToAll(new Net.DispatchOrderCall(unit.UnitID, target));
         PlayOrderAck();
         UnselectUnit();
     }

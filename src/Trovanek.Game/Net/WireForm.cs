@@ -99,7 +99,7 @@ public static class WireForm
 
     private static Shape ShapeFor(Type type)
     {
-        var name = (string)type.GetProperty(nameof(IWireMessage<HQCreationData>.WireName), BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+        var name = (string)type.GetProperty(nameof(IWireMessage<>.WireName), BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
         var constructor = type.GetConstructors().Single();
         var parameters = constructor.GetParameters();
         var fields = parameters.Select(p => type.GetProperty(p.Name!) ?? throw new InvalidOperationException(type.Name + " has no field " + p.Name)).ToArray();

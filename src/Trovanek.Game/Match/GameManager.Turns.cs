@@ -105,7 +105,7 @@ public sealed partial class GameManager
         }
         GameType = GameTypes.SinglePlayer;
         IsAItakeover = true;
-        var body = dice.Alive()?.GetComponent<Rigidbody>();
+        var body = dice.Alive()?.Body;
         if (body is not null)
         {
             body.IsKinematic = false;

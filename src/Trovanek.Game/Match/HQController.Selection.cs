@@ -92,6 +92,7 @@ public sealed partial class HQController
             marker.Transform.Position = tile.Center with { Y = MarkerHeight };
             marker.SetActive(true);
         }
+        dice?.KeepClearOf(unit.ValidOrderTiles);
     }
 
     public void HideValidTileMarkers()

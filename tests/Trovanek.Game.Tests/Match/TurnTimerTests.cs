@@ -1,5 +1,6 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Session;
 using Trovanek.Game.UI;
@@ -77,6 +78,22 @@ public sealed class TurnTimerTests
         Assert.True(watch.RunUntilForced(1, Limit + 5));
         Assert.Equal("Blue", watch.Forced[0].Side);
         Assert.InRange(watch.Forced[0].SecondsIntoTurn, Limit - Tolerance, Limit + Tolerance);
+    }
+
+    [Fact]
+    public void ATurnReportsTheTimeItTook()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
+        Start(game, MatchKind.Solo);
+        var turnStart = game.Time;
+        game.RunUntil(() => false, 2);
+
+        Assert.True(game.PlayTurnByTaps(game.LocalHQ!));
+        var ordered = game.Time;
+        Assert.True(game.RunUntil(() => game.Mode == GameModes.OpponentTurn, 20));
+
+        var reported = game.World.FindObjectOfType<AnalyticsManager>()!.Events.Single(e => e.Name == nameof(AnalyticsManager.OnTurnPlayed));
+        Assert.InRange((float)reported.Values[0], ordered - turnStart - Tolerance, ordered - turnStart + Tolerance);
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed partial class UIManager
 
     public void ResetSpecialStrikeStatus() => specialStrikeMode = false;
 
-    public void ResetTurnTimer() => FindObjectOfType<TurnTimer>()?.ResetTurnTimerFill();
+    public void ResetTurnTimer() => TurnTimer?.ResetTurnTimerFill();
 
     public void ClearMainMenuPanels() { }
 

@@ -10,7 +10,8 @@ public static class RelayApp
 {
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    public static WebApplication Create(string[] args)
+    /// <param name="configure">A last say over the services before the app is built (tests add their log sinks).</param>
+    public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
@@ -29,6 +30,7 @@ public static class RelayApp
                 options.AddFilter<CallRateFilter>();
             })
             .AddMessagePackProtocol();
+        configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapHub<RelayHub>(RelayHubMethods.Path);

@@ -240,9 +240,10 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         var payload = RelayArgsCodec.Encode([position, rotation, .. creationData]);
         CheckPayload(typeName, payload);
         var viewId = (LocalActorNumber * RelayLimits.ViewIdsPerActor) + (++createdViews);
+        // Announced before the local copy is built, so calls the new object makes follow its creation.
+        Request(c => c.SendAsync(RelayHubMethods.Instantiate, viewId, typeName, payload));
         var view = factory.Create(typeName, position, rotation, (object?[])creationData.Clone(), LocalActorNumber, viewId);
         views.AddRoomView(view);
-        Request(c => c.SendAsync(RelayHubMethods.Instantiate, viewId, typeName, payload));
         return view;
     }
 
@@ -255,11 +256,12 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             log?.Warning($"Remote call {method} outside a room was dropped");
             return;
         }
+        // Sent before the local copy runs: a call its handler makes must reach the others after this one.
+        Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
         if (target == RpcTarget.All)
         {
             views.Send(viewId, method, args, LocalActorNumber);
         }
-        Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
     }
 
     public void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args)

@@ -24,14 +24,10 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
     private readonly RelayOutbox outbox;
     private readonly RelayViewTable views;
     private readonly List<IRelayCallbacks> callbacks = new();
-    private readonly List<RelayPlayer> players = new();
-    private readonly Dictionary<string, string> roomProperties = new(StringComparer.Ordinal);
-    private IReadOnlyList<RoomInfo> roomList = Array.Empty<RoomInfo>();
+    private readonly OnlineRoomState state;
     private HubConnection? connection;
     private INetworkObjectFactory? factory;
     private string nickName = "";
-    private int masterActorNumber;
-    private int createdViews;
     private bool servicing;
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
@@ -42,6 +38,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         this.log = log;
         this.settings = settings ?? OnlineRelaySettings.Default;
         views = new RelayViewTable(log);
+        state = new OnlineRoomState(views, log, () => factory, Raise);
         outbox = new RelayOutbox(e => Post(() => this.log?.Warning($"Relay request failed: {e.Message}")));
     }
 
@@ -58,18 +55,18 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         }
     }
 
-    public bool IsConnected { get; private set; }
-    public bool InLobby { get; private set; }
-    public bool InRoom { get; private set; }
+    public bool IsConnected => state.IsConnected;
+    public bool InLobby => state.InLobby;
+    public bool InRoom => state.InRoom;
     public string LobbyName => "";
-    public string RoomName { get; private set; } = "";
-    public int MaxPlayers { get; private set; }
-    public int LocalActorNumber { get; private set; }
-    public bool IsMasterClient => InRoom && masterActorNumber == LocalActorNumber;
-    public int RoomPlayerCount => players.Count;
-    public IReadOnlyList<RelayPlayer> Players => players;
-    public IReadOnlyList<RoomInfo> RoomList => roomList;
-    public IReadOnlyDictionary<string, string> RoomProperties => roomProperties;
+    public string RoomName => state.RoomName;
+    public int MaxPlayers => state.MaxPlayers;
+    public int LocalActorNumber => state.LocalActorNumber;
+    public bool IsMasterClient => InRoom && state.MasterActorNumber == LocalActorNumber;
+    public int RoomPlayerCount => state.Players.Count;
+    public IReadOnlyList<RelayPlayer> Players => state.Players;
+    public IReadOnlyList<RoomInfo> RoomList => state.RoomList;
+    public IReadOnlyDictionary<string, string> RoomProperties => state.Properties;
 
     public string NickName
     {
@@ -77,6 +74,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         set
         {
             nickName = value ?? "";
+            var players = state.Players;
             var i = players.FindIndex(p => p.IsLocal);
             if (i >= 0)
             {
@@ -136,12 +134,12 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
 
     private void Listen(HubConnection hub)
     {
-        hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => ApplyRoomList(rooms)));
-        hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => ApplyJoined(room)));
-        hub.On(nameof(IRelayClient.RoomLeft), () => Post(ApplyLeft));
-        hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => ApplyPlayerEntered(player)));
-        hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => ApplyPlayerLeft(actor, master)));
-        hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => ApplyCreation(creation)));
+        hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
+        hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => state.ApplyJoined(room)));
+        hub.On(nameof(IRelayClient.RoomLeft), () => Post(state.ApplyLeft));
+        hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
+        hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
+        hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
         hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => ApplyCall(call)));
         hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
         hub.Closed += e =>
@@ -218,7 +216,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             // The server answers a leave with RoomLeft; a room it no longer knows is left all the same.
             if (!await hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom))
             {
-                Post(ApplyLeft);
+                Post(state.ApplyLeft);
             }
         });
     }
@@ -239,7 +237,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         }
         var payload = RelayArgsCodec.Encode([position, rotation, .. creationData]);
         CheckPayload(typeName, payload);
-        var viewId = (LocalActorNumber * RelayLimits.ViewIdsPerActor) + (++createdViews);
+        var viewId = state.NextViewId();
         // Announced before the local copy is built, so calls the new object makes follow its creation.
         Request(c => c.SendAsync(RelayHubMethods.Instantiate, viewId, typeName, payload));
         var view = factory.Create(typeName, position, rotation, (object?[])creationData.Clone(), LocalActorNumber, viewId);
@@ -272,7 +270,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         {
             views.Send(viewId, method, args, LocalActorNumber);
         }
-        else if (InRoom && players.Exists(p => p.ActorNumber == targetActorNumber))
+        else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
         {
             Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
         }
@@ -336,14 +334,10 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
 
     private void Connected(HubConnection hub, RoomListing[] rooms)
     {
-        if (hub != connection)
+        if (hub == connection)
         {
-            return;
+            state.Connected(rooms);
         }
-        IsConnected = true;
-        InLobby = true;
-        Raise(cb => cb.OnJoinedLobby());
-        ApplyRoomList(rooms);
     }
 
     private void Closed(HubConnection hub, string cause)
@@ -353,112 +347,8 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             return;
         }
         connection = null;
-        IsConnected = false;
-        InLobby = false;
-        ClearRoom();
-        roomList = Array.Empty<RoomInfo>();
         _ = hub.DisposeAsync().AsTask();
-        Raise(cb => cb.OnDisconnected(cause));
-    }
-
-    private void ApplyRoomList(RoomListing[] rooms)
-    {
-        roomList = rooms.Select(r => new RoomInfo(r.Name, r.PlayerCount, r.MaxPlayers, r.IsOpen, r.Properties)).ToArray();
-        Raise(cb => cb.OnReceivedRoomListUpdate());
-    }
-
-    private void ApplyJoined(RoomSnapshot room)
-    {
-        InRoom = true;
-        InLobby = false;
-        RoomName = room.Name;
-        MaxPlayers = room.MaxPlayers;
-        LocalActorNumber = room.LocalActorNumber;
-        masterActorNumber = room.MasterActorNumber;
-        createdViews = 0;
-        players.Clear();
-        players.AddRange(room.Players.Select(p => new RelayPlayer(p.ActorNumber, p.NickName, p.ActorNumber == room.LocalActorNumber)));
-        roomProperties.Clear();
-        foreach (var (key, value) in room.Properties)
-        {
-            roomProperties[key] = value;
-        }
-        Raise(cb => cb.OnJoinedRoom());
-        // Creations made before this player came are built now, after the room is known.
-        foreach (var creation in room.Creations)
-        {
-            ApplyCreation(creation);
-        }
-    }
-
-    private void ApplyLeft()
-    {
-        if (!InRoom)
-        {
-            return;
-        }
-        ClearRoom();
-        InLobby = IsConnected;
-        Raise(cb => cb.OnLeftRoom());
-    }
-
-    private void ClearRoom()
-    {
-        InRoom = false;
-        RoomName = "";
-        MaxPlayers = 0;
-        LocalActorNumber = 0;
-        masterActorNumber = 0;
-        createdViews = 0;
-        players.Clear();
-        roomProperties.Clear();
-        views.ClearRoom();
-    }
-
-    private void ApplyPlayerEntered(PlayerEntry entry)
-    {
-        if (!InRoom || players.Exists(p => p.ActorNumber == entry.ActorNumber))
-        {
-            return;
-        }
-        var player = new RelayPlayer(entry.ActorNumber, entry.NickName, IsLocal: false);
-        players.Add(player);
-        Raise(cb => cb.OnPlayerConnected(player));
-    }
-
-    private void ApplyPlayerLeft(int actorNumber, int newMaster)
-    {
-        var i = players.FindIndex(p => p.ActorNumber == actorNumber && !p.IsLocal);
-        if (!InRoom || i < 0)
-        {
-            return;
-        }
-        var player = players[i];
-        players.RemoveAt(i);
-        masterActorNumber = newMaster;
-        // The leaver's networked objects stay: the game hands them to the computer.
-        Raise(cb => cb.OnPlayerDisconnected(player));
-    }
-
-    private void ApplyCreation(CreationMessage creation)
-    {
-        if (!InRoom || views.Contains(creation.ViewId))
-        {
-            return;
-        }
-        if (creation.ViewId / RelayLimits.ViewIdsPerActor != creation.OwnerActorNumber
-            || !RelayArgsCodec.TryDecode(creation.Payload, out var args)
-            || args is not [Vector3 position, Quaternion rotation, ..])
-        {
-            log?.Error($"A malformed creation of {creation.TypeName} from player {creation.OwnerActorNumber} was dropped");
-            return;
-        }
-        if (factory is null)
-        {
-            log?.Error($"No networked object factory is set; the creation of {creation.TypeName} was dropped");
-            return;
-        }
-        views.AddRoomView(factory.Create(creation.TypeName, position, rotation, args[2..], creation.OwnerActorNumber, creation.ViewId));
+        state.Disconnected(cause);
     }
 
     private void ApplyCall(CallMessage call)

@@ -13,4 +13,7 @@ public static class RelayErrorCodes
     public const string NotMasterClient = "32603";
     public const string TooManyRooms = "32604";
     public const string NotGreeted = "32605";
+
+    /// <summary>Raised by the client itself: the request never left this device.</summary>
+    public const string NotConnected = "32606";
 }

@@ -179,6 +179,21 @@ public sealed class OnlineRelayTests(RelayServerFixture server)
         Assert.Equal(host.Relay.RoomName, seeker.Relay.RoomName);
     }
 
+    [Fact]
+    public async Task A_server_that_cannot_be_reached_reports_a_disconnection_and_refuses_room_requests()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        await using var device = new Device(new Uri($"http://127.0.0.1:{port}"), "Nobody");
+        device.Relay.Connect("1");
+        await Until(() => device.Events.Contains("disconnected"), "no disconnection reported", device);
+        Assert.False(device.Relay.IsConnected);
+        device.Relay.CreateRoom(new RoomOptions(2, new Dictionary<string, string>(), []));
+        await Until(() => device.Events.Contains($"create failed {RelayErrorCodes.NotConnected}"), "the room request was not refused", device);
+    }
+
     private async Task<(Device Host, Device Guest)> MatchedPair()
     {
         var version = "pair-" + Guid.NewGuid().ToString("N")[..8];

@@ -183,7 +183,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         if (connection is not { } hub || InRoom)
         {
             var reason = InRoom ? "Already in a room" : "Not connected to the relay";
-            var code = InRoom ? RelayErrorCodes.AlreadyInRoom : RelayErrorCodes.NotGreeted;
+            var code = InRoom ? RelayErrorCodes.AlreadyInRoom : RelayErrorCodes.NotConnected;
             Post(() => Raise(cb => failed(cb, code, reason)));
             return;
         }

@@ -1,7 +1,50 @@
 namespace Trovanek.Relay.Protocol;
 
-/// <summary>Limits both ends of the relay agree on.</summary>
+/// <summary>
+/// Limits both ends of the relay agree on: the client checks them before sending, so that only a
+/// faulty or hostile client ever meets the server's refusal.
+/// </summary>
 public static class RelayLimits
 {
     public const int MaxPlayersPerRoom = 2;
+
+    /// <summary>A connection is in one room at a time.</summary>
+    public const int MaxRoomsPerConnection = 1;
+
+    /// <summary>Rooms one server holds; past it a creation is refused rather than memory running out.</summary>
+    public const int MaxRooms = 20000;
+
+    /// <summary>The largest hub message the server reads; a bigger one closes that connection.</summary>
+    public const int MaxMessageBytes = 16 * 1024;
+
+    /// <summary>The largest encoded argument list of one call or creation.</summary>
+    public const int MaxPayloadBytes = 4 * 1024;
+
+    public const int MaxArguments = 32;
+    public const int MaxIntArrayLength = 256;
+
+    /// <summary>Hub calls a connection may make per second on average; a longer burst than <see cref="CallBurst"/> drops it.</summary>
+    public const int CallsPerSecond = 40;
+    public const int CallBurst = 80;
+
+    public const int MaxGameVersionLength = 16;
+    public const int MaxNickNameLength = 32;
+    public const int MaxRoomNameLength = 64;
+    public const int MaxPropertyCount = 8;
+    public const int MaxPropertyKeyLength = 32;
+    public const int MaxPropertyValueLength = 64;
+    public const int MaxMethodNameLength = 64;
+    public const int MaxTypeNameLength = 64;
+
+    /// <summary>An actor's networked creations take the view ids actor × this + 1, + 2, …; lower ids are scene views.</summary>
+    public const int ViewIdsPerActor = 1000;
+
+    /// <summary>Networked creations one room keeps for players who join later.</summary>
+    public const int MaxCreationsPerRoom = 64;
+
+    /// <summary>How long a silent connection stays up (a game in the background keeps its seat this long).</summary>
+    public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>How often each end pings the other; well inside the timeout so one lost ping costs nothing.</summary>
+    public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(15);
 }

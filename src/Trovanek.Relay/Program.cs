@@ -1,4 +1,3 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/", () => "Trovanek relay");
-app.Run();
+using Trovanek.Relay;
+
+RelayApp.Create(args).Run();

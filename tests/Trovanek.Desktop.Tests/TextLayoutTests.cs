@@ -19,6 +19,20 @@ public class TextLayoutTests
         Assert.Equal(expected, TextLayout.Wrap(text, width, size, Mono));
 
     [Theory]
+    [InlineData("Red has surrendered: Blue wins", 140, new[] { "Red has surrendered:", "Blue wins" })]
+    [InlineData("Blue wins", 140, new[] { "Blue wins" })]
+    [InlineData("one two three four five", 60, new[] { "one two", "three", "four five" })]
+    [InlineData("aa bb cc dd\nee ff gg", 50, new[] { "aa bb", "cc dd", "ee ff gg" })]
+    [InlineData("unbreakablewordhere now", 40, new[] { "unbreakablewordhere", "now" })]
+    public void BalancedWrapKeepsTheLineCountWithoutALoneLastWord(string text, float width, string[] expected)
+    {
+        var lines = TextLayout.WrapBalanced(text, width, 10, Mono);
+
+        Assert.Equal(expected, lines);
+        Assert.Equal(TextLayout.Wrap(text, width, 10, Mono).Count, lines.Count);
+    }
+
+    [Theory]
     [InlineData("abcd", 100, 50, 10, 60, 50)]
     [InlineData("abcd", 100, 20, 10, 60, 20)]
     [InlineData("abcd", 10, 10, 10, 60, 10)]

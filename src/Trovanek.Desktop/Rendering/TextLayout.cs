@@ -34,6 +34,54 @@ public static class TextLayout
         return lines;
     }
 
+    /// <summary>
+    /// Wraps into as many lines as <see cref="Wrap"/> does, but at the narrowest width that keeps that
+    /// count, so a centred text ends on a full line instead of one short word under a long line.
+    /// </summary>
+    public static List<string> WrapBalanced(string text, float maxWidth, float size, Func<string, float, float> measureWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            lines.AddRange(BalanceParagraph(paragraph, maxWidth, size, measureWidth));
+        }
+        return lines;
+    }
+
+    private static List<string> BalanceParagraph(string paragraph, float maxWidth, float size, Func<string, float, float> measureWidth)
+    {
+        var greedy = Wrap(paragraph, maxWidth, size, measureWidth);
+        if (greedy.Count < 2)
+        {
+            return greedy;
+        }
+        // Fewer lines never need a narrower width, so the narrowest width with the same count is found by halving.
+        var narrow = paragraph.Split(' ').Max(word => measureWidth(word, size));
+        var wide = maxWidth;
+        if (narrow >= wide)
+        {
+            return greedy;
+        }
+        var tightest = Wrap(paragraph, narrow, size, measureWidth);
+        if (tightest.Count == greedy.Count)
+        {
+            return tightest;
+        }
+        while (wide - narrow > 0.5f)
+        {
+            var mid = (narrow + wide) / 2;
+            if (Wrap(paragraph, mid, size, measureWidth).Count == greedy.Count)
+            {
+                wide = mid;
+            }
+            else
+            {
+                narrow = mid;
+            }
+        }
+        return Wrap(paragraph, wide, size, measureWidth);
+    }
+
     /// <summary>The size of the wrapped block (widest line, total height).</summary>
     public static Vector2 Measure(IReadOnlyList<string> lines, float size, Func<string, float, float> measureWidth)
     {

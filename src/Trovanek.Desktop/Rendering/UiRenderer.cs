@@ -219,10 +219,10 @@ internal sealed class UiRenderer(UiFonts fonts)
             ? requestedSize
             : TextLayout.BestFit(value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), Width);
         size = MathF.Max(size, 6);
-        var lines = TextLayout.Wrap(value, rect.Width, size, Width);
+        var (horizontal, vertical) = AnchorOf(text.Alignment);
+        var lines = horizontal == 0.5f ? TextLayout.WrapBalanced(value, rect.Width, size, Width) : TextLayout.Wrap(value, rect.Width, size, Width);
         var block = TextLayout.Measure(lines, size, Width);
         var r = ToRaylibRect(rect);
-        var (horizontal, vertical) = AnchorOf(text.Alignment);
         var top = r.Y + ((r.Height - block.Y) * vertical);
         foreach (var line in lines)
         {

@@ -17,7 +17,7 @@ namespace Trovanek.Game.Match;
 /// The one die. The reading is decided before the throw, travels in the throw call, and the throw
 /// animation lands on it; the animation's end hands the reading to the match.
 /// </summary>
-public sealed partial class Dice : Component, IContactListener
+public sealed partial class Dice : Component
 {
     public const string Roll1Trigger = "Roll1OnDice";
     public const string Roll2Trigger = "Roll2OnDice";
@@ -39,15 +39,19 @@ public sealed partial class Dice : Component, IContactListener
     private TutorialManager? tutorialMgr;
     private AudioSource? audioSrc;
     private AudioManager? audioMgr;
+    private UIManager? uiMgr;
     private Rigidbody? body;
     private NetworkView? netView;
+
+    /// <summary>The die's physics body; it sits on the model, so it is wherever the player sees the die.</summary>
+    public Rigidbody? Body => body;
 
     /// <summary>A reading fixed in advance by a scenario; the next roll uses it instead of its own rule.</summary>
     public int? ForcedNextReading { get; set; }
 
     protected override void Awake()
     {
-        body = GetComponent<Rigidbody>();
+        body = GetComponentInChildren<Rigidbody>(includeInactive: true);
         if (body is null)
         {
             World.Log.Error("Rigidbody not found");
@@ -98,10 +102,10 @@ public sealed partial class Dice : Component, IContactListener
         var relay = World.Services.Get<IRelay>();
         if (relay is null || netView is null)
         {
-            World.Log.Error("Relay not available for " + RpcNames.RpcThrowDice);
+            World.Log.Error("Relay not available for " + ThrowDiceCall.WireName);
             return;
         }
-        relay.Rpc(netView.ViewId, RpcNames.RpcThrowDice, RpcTarget.All, r, GetDiceThrowPosition());
+        relay.Send(netView.ViewId, RpcTarget.All, new ThrowDiceCall(r, GetDiceThrowPosition()));
     }
 
     private int DecideReading(bool aiRoll)
@@ -143,7 +147,10 @@ public sealed partial class Dice : Component, IContactListener
 
     public void Throw(int desiredResult, Vector3 throwPos)
     {
+        StopCoroutine(makingRoom);
         Transform.Position = throwPos;
+        isOut = true;
+        Ui?.HideDiceReading();
         var trigger = desiredResult switch
         {
             1 => Roll1Trigger,
@@ -165,6 +172,7 @@ public sealed partial class Dice : Component, IContactListener
         {
             World.Log.Error("Invalid dice reading.");
         }
+        Ui?.ShowDiceReading(reading);
         if (gameMgr is not null && (gameMgr.MyTurn || gameMgr.GameType == GameTypes.PassAndPlay))
         {
             gameMgr.SetGameMode(GameModes.TacticalMove);
@@ -187,13 +195,20 @@ public sealed partial class Dice : Component, IContactListener
 
     public void HideDice()
     {
+        StopCoroutine(makingRoom);
         Transform.Position = hidingPos;
+        isOut = false;
+        Ui?.HideDiceReading();
         if (animator is not null && !animator.IsInState(DefaultState))
         {
             animator.SetTrigger(DefaultState);
         }
     }
 
+    // The canvas is composed after the die, so it is looked up when first needed.
+    private UIManager? Ui => uiMgr.Alive() ?? (uiMgr = FindObjectOfType<UIManager>());
+
+    /// <summary>A contact of the die's body (forwarded from the model, which carries it).</summary>
     public void OnContact(Contact contact)
     {
         if (contact.RelativeSpeed < 1f || audioSrc is null || audioSrc.IsPlaying)

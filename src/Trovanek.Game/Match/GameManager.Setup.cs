@@ -144,10 +144,10 @@ public sealed partial class GameManager
     {
         if (Relay is null || NetView is null)
         {
-            World.Log.Error("Relay not available for " + RpcNames.RpcSpawnHQ);
+            World.Log.Error("Relay not available for " + SpawnHQCall.WireName);
             return;
         }
-        Relay.RpcTo(NetView.ViewId, RpcNames.RpcSpawnHQ, newPlayer.ActorNumber, newPlayer.NickName == AINameText, spawnPoint.Position, spawnPoint.Rotation, teamColIdx);
+        Relay.SendTo(NetView.ViewId, newPlayer.ActorNumber, new SpawnHQCall(newPlayer.NickName == AINameText, spawnPoint.Position, spawnPoint.Rotation, teamColIdx));
     }
 
     public void RpcSpawnHQ(bool isAIHQ, Vector3 spawnPosition, Quaternion spawnRotation, int teamColIdx)
@@ -185,7 +185,7 @@ public sealed partial class GameManager
             World.Log.Error("Relay not available for HQ creation");
             return null;
         }
-        var view = Relay.Instantiate(HQTypeName, position, rotation, [playerNumber, teamColIdx, flagName]);
+        var view = Relay.CreateHQ(position, rotation, new HQCreationData(playerNumber, teamColIdx, flagName));
         return (view as Component)?.GetComponent<HQController>();
     }
 
@@ -194,10 +194,10 @@ public sealed partial class GameManager
     {
         if (Relay is null || NetView is null)
         {
-            World.Log.Error("Relay not available for " + RpcNames.RpcPlayerReady);
+            World.Log.Error("Relay not available for " + PlayerReadyCall.WireName);
             return;
         }
-        Relay.Rpc(NetView.ViewId, RpcNames.RpcPlayerReady, RpcTarget.All);
+        Relay.Send(NetView.ViewId, RpcTarget.All, new PlayerReadyCall());
     }
 
     public void RpcPlayerReady()

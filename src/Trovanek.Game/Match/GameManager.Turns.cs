@@ -45,8 +45,7 @@ public sealed partial class GameManager
         }
         if (myTurn)
         {
-            var timer = FindObjectOfType<TurnTimer>();
-            analyticsMgr?.OnTurnPlayed(turnTimeLimit - (timer?.TimeLeft ?? 0f));
+            analyticsMgr?.OnTurnPlayed(turnTimeLimit - (uiMgr?.TurnTimer?.TimeLeft ?? 0f));
         }
         StartCoroutine(DelayedEndTurn(delay));
     }
@@ -105,7 +104,7 @@ public sealed partial class GameManager
         }
         GameType = GameTypes.SinglePlayer;
         IsAItakeover = true;
-        var body = dice.Alive()?.GetComponent<Rigidbody>();
+        var body = dice.Alive()?.Body;
         if (body is not null)
         {
             body.IsKinematic = false;

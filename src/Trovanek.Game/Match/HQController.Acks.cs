@@ -24,8 +24,8 @@ public sealed partial class HQController
     }
 
     /// <summary>The computer's orders take the same path as the player's, without sounds or selection.</summary>
-    public void DispatchAIOrder(AIOrder aiOrder) => SendToAll(RpcNames.RpcDispatchOrder, aiOrder.unitID, aiOrder.targetPos);
+    public void DispatchAIOrder(AIOrder aiOrder) => SendToAll(new DispatchOrderCall(aiOrder.unitID, aiOrder.targetPos));
 
     public void DispatchAIDropOrder(int unitID, System.Numerics.Vector3 dropPoint, int cargoType) =>
-        SendToAll(RpcNames.RpcDispatchDropOrder, unitID, dropPoint, cargoType);
+        SendToAll(new DispatchDropOrderCall(unitID, dropPoint, cargoType));
 }

@@ -33,7 +33,7 @@ public sealed partial class HQController
                 uiMgr.pnpResTankAvail = resTank;
             }
         }
-        SendToAll(RpcNames.RpcDeploy, landmine, airforce, navy, resInf, resRA, resTank);
+        SendToAll(new DeployCall(landmine, airforce, navy, resInf, resRA, resTank));
     }
 
     public void RpcDeploy(bool landmine, bool airforce, bool navy, bool resInf, bool resRA, bool resTank)
@@ -272,14 +272,14 @@ public sealed partial class HQController
     public void DeploymentComplete() => gameMgr?.SendPlayerReady();
 
     /// <summary>Sends a call of this HQ to every device, this one included.</summary>
-    internal void SendToAll(string method, params object?[] args)
+    internal void SendToAll(IRemoteCall call)
     {
         var relay = World.Services.Get<IRelay>();
         if (relay is null || NetView is null)
         {
-            World.Log.Error("Relay not available for " + method);
+            World.Log.Error("Relay not available for " + WireForm.NameOf(call));
             return;
         }
-        relay.Rpc(NetView.ViewId, method, RpcTarget.All, args);
+        relay.Send(NetView.ViewId, RpcTarget.All, call);
     }
 }

@@ -47,7 +47,7 @@ public sealed partial class HQController
                 enemyHQ.Alive()?.OnDefeat(false);
                 return;
             }
-            SendToAll(RpcNames.RpcVictorious, false);
+            SendToAll(new VictoriousCall(false));
             return;
         }
         activeUnit = null;
@@ -86,7 +86,7 @@ public sealed partial class HQController
                 continue;
             }
             var tile = unit.ValidOrderTiles[World.Random.Range(0, unit.ValidOrderTiles.Count)];
-            SendToAll(RpcNames.RpcDispatchOrder, unit.UnitID, tile.Center);
+            SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
             BattleCam?.SetAutoPanAndZoomToPos(tile.Center, 0);
             UnselectUnit();
             return;

@@ -21,7 +21,7 @@ public sealed partial class HQController
             enemyHQ.Alive()?.OnVictory(true);
             return;
         }
-        SendToAll(RpcNames.RpcDefeated, true);
+        SendToAll(new DefeatedCall(true));
     }
 
     public void RpcVictorious(bool surrender)

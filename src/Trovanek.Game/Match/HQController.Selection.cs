@@ -92,6 +92,7 @@ public sealed partial class HQController
             marker.Transform.Position = tile.Center with { Y = MarkerHeight };
             marker.SetActive(true);
         }
+        dice?.KeepClearOf(unit.ValidOrderTiles);
     }
 
     public void HideValidTileMarkers()
@@ -172,7 +173,7 @@ public sealed partial class HQController
 
     private void SendOrder(Unit unit, Vector3 target)
     {
-        SendToAll(Net.RpcNames.RpcDispatchOrder, unit.UnitID, target);
+        SendToAll(new Net.DispatchOrderCall(unit.UnitID, target));
         PlayOrderAck();
         UnselectUnit();
     }

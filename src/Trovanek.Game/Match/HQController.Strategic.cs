@@ -46,7 +46,7 @@ public sealed partial class HQController
                 statsMgr?.OnNavalStrike();
             }
         }
-        SendToAll(RpcNames.RpcDispatchOrder, special.UnitID, clickPos);
+        SendToAll(new DispatchOrderCall(special.UnitID, clickPos));
         PlayOrderAck();
         UnselectUnit();
         HideStrikeRanges();
@@ -80,7 +80,7 @@ public sealed partial class HQController
                 ClearDropFlag(ui => ui.pnpResTankAvail = false, ui => ui.resTankAvail = false, () => statsMgr?.OnTankAirdrop());
                 break;
         }
-        SendToAll(RpcNames.RpcDispatchDropOrder, heli.UnitID, tgtPos, cargoType);
+        SendToAll(new DispatchDropOrderCall(heli.UnitID, tgtPos, cargoType));
         PlayOrderAck();
         UnselectUnit();
     }

@@ -70,7 +70,7 @@ public sealed partial class HQController : Component
     /// <summary>Unit creation indices; the next unit gets OwnerID × 100 + this.</summary>
     private int nextUnitIndex;
     private bool deployRequested;
-    private object?[] creationData = [];
+    private HQCreationData? creationData;
     private GameObject? tileMarkersHolder;
     private bool hangarDoorsHidden;
 
@@ -161,14 +161,14 @@ public sealed partial class HQController : Component
         }
     }
 
-    /// <summary>The relay's creation data: player number, colour index, flag name. Set right after creation.</summary>
-    public void SetCreationData(object?[] data)
+    /// <summary>Set right after creation, before the start step reads it.</summary>
+    public void SetCreationData(HQCreationData data)
     {
         creationData = data;
-        OwnerID = data.Length > 0 && data[0] is int owner ? owner : 0;
+        OwnerID = data.PlayerNumber;
     }
 
-    public string CreationFlagName => creationData.Length > 2 && creationData[2] is string flag ? flag : "Team";
+    public string CreationFlagName => creationData?.FlagName ?? "Team";
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Tutorial;
 using Trovanek.Game.Units;
@@ -47,12 +48,41 @@ public sealed class InputManager : Component
             return;
         }
         var cam = World.MainCamera;
-        if (cam is null || !World.Physics.Raycast(cam.ScreenPointToRay(World.Input.PointerPosition), out var hit))
+        if (cam is null || !RaycastPastDie(cam.ScreenPointToRay(World.Input.PointerPosition), out var hit))
         {
             return;
         }
         hitInfo = hit;
         Deliver(route, hit);
+    }
+
+    /// <summary>
+    /// The first thing the tap's ray meets, looking through the die: the die takes no orders, and a
+    /// tap on it means the tile or unit it lies in front of.
+    /// </summary>
+    private bool RaycastPastDie(Ray ray, out RaycastHit hit)
+    {
+        const int MaxLayers = 4;
+        const float StepInside = 1e-3f;
+        var direction = Vector3.Normalize(ray.Direction);
+        var travelled = 0f;
+        for (var i = 0; i < MaxLayers; i++)
+        {
+            if (!World.Physics.Raycast(ray, out hit))
+            {
+                return false;
+            }
+            if (hit.GameObject.GetComponentInParent<Dice>() is null)
+            {
+                hit = hit with { Distance = travelled + hit.Distance };
+                return true;
+            }
+            // A ray that starts inside a collider does not report it, so the next cast sees what lies beyond.
+            travelled += hit.Distance + StepInside;
+            ray = new Ray(hit.Point + (direction * StepInside), direction);
+        }
+        hit = default;
+        return false;
     }
 
     private void Deliver(TapRoute route, RaycastHit hit)

@@ -48,7 +48,25 @@ public sealed class TurnTimer : Component
             turnTimerImg.FillAmount = 0;
         }
         TimeLeft = gameMgr?.turnTimeLimit ?? 0;
+        ShowFullTurn();
     }
+
+    // The panel may be drawn before the dial's next step: it must not show the last turn's blink or seconds.
+    private void ShowFullTurn()
+    {
+        if (turnTimerImg is null || turnTimerText is null)
+        {
+            return;
+        }
+        turnTimerImg.Enabled = true;
+        turnTimerText.Enabled = true;
+        if (TimeLeft > 0)
+        {
+            turnTimerText.Value = SecondsText(TimeLeft);
+        }
+    }
+
+    private static string SecondsText(float seconds) => MathF.Round(seconds).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void Update()
     {
@@ -59,7 +77,7 @@ public sealed class TurnTimer : Component
         }
         turnTimerImg.FillAmount = MathF.Min(turnTimerImg.FillAmount + (World.Clock.DeltaTime / limit), 1);
         TimeLeft = limit * (1 - turnTimerImg.FillAmount);
-        turnTimerText.Value = MathF.Round(TimeLeft).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+        turnTimerText.Value = SecondsText(TimeLeft);
         if (TimeLeft < warningTime)
         {
             Blink();
@@ -71,16 +89,26 @@ public sealed class TurnTimer : Component
         }
         if (turnTimerImg.FillAmount >= 1)
         {
-            var reading = World.Random.Range(1, 4);
-            if (gameMgr!.MyTurn)
-            {
-                gameMgr.localHQ.Alive()?.GenerateRandomOrder(reading);
-            }
-            else if (gameMgr.GameType == GameTypes.PassAndPlay)
-            {
-                gameMgr.pnpHQ.Alive()?.GenerateRandomOrder(reading);
-            }
+            ForceRandomOrder();
         }
+    }
+
+    private void ForceRandomOrder()
+    {
+        var reading = World.Random.Range(1, 4);
+        var gm = gameMgr!;
+        var hq = gm.MyTurn ? gm.localHQ.Alive() : gm.GameType == GameTypes.PassAndPlay ? gm.pnpHQ.Alive() : null;
+        if (hq is null)
+        {
+            return;
+        }
+        // A unit moving on its own needs a reason on screen. The banner stays until the next turn's
+        // banner replaces it: a timed one would hide the next turn's banner when it ran out.
+        if (gm.GameMode != GameModes.UnitAnimation)
+        {
+            gm.uiMgr?.ShowNotification(null, TextId.TurnTimeUp, 0f);
+        }
+        hq.GenerateRandomOrder(reading);
     }
 
     public void Blink()

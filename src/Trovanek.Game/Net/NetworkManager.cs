@@ -23,7 +23,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public UIManager? uiMgr;
     public ProfileManager? profileMgr;
     public LocalizationManager? localizationMgr;
-    public string _gameVersion = RpcNames.GameVersion;
+    /// <summary>The game version sent on connect; rooms are only seen between equal versions.</summary>
+    public const string GameVersion = "1";
+
+    public string _gameVersion = GameVersion;
     public bool lookingForGame;
     public bool matchmakingCancelled;
 
@@ -75,11 +78,26 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         {
             throw new InvalidOperationException("No template for networked type " + typeName);
         }
+        var problem = WireForm.TryDecode(typeName, creationData, out var message, out var undecodable)
+            ? ((HQCreationData)message).Refusal(ownerActorNumber, gameMgr)
+            : undecodable;
+        if (problem is not null)
+        {
+            World.Log.Error("Dropped networked creation " + typeName + " from player " + ownerActorNumber + ": " + problem);
+            // The relay still files a view under that id; a bare one refuses every call sent to it.
+            return AttachView(World.Instantiate(new Prefab("Refused " + typeName, _ => { })), viewId, ownerActorNumber);
+        }
         var go = World.Instantiate(hqTemplate, position, rotation);
+        var view = AttachView(go, viewId, ownerActorNumber);
+        go.GetComponent<HQController>()?.SetCreationData((HQCreationData)message!);
+        return view;
+    }
+
+    private static NetworkView AttachView(GameObject go, int viewId, int ownerActorNumber)
+    {
         var view = go.GetComponent<NetworkView>() ?? go.AddComponent<NetworkView>();
         view.ViewId = viewId;
         view.OwnerActorNumber = ownerActorNumber;
-        go.GetComponent<HQController>()?.SetCreationData(creationData);
         return view;
     }
 

@@ -19,7 +19,7 @@ public sealed class NetworkView : Component, INetworkView
         {
             return;
         }
-        RpcDispatcher.Dispatch(this, call);
+        call.Run(this);
     }
 
     // A destroyed HQ must not take calls any more; the scene's own views live as long as the relay.

@@ -35,12 +35,14 @@ public static class DiceTemplate
     {
         var obj = world.CreateObject(ObjectName);
         obj.AddComponent(new NetworkView { ViewId = NetworkManager.DiceViewId });
-        obj.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        obj.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f), IsTrigger = true });
         obj.AddComponent(new AudioSource { Clip = new AudioClip("dice_bounce", 0.3f) });
         var model = SceneParts.Model(obj, "Dice Model", ModelKinds.Die, Vector3.Zero);
         // Large enough to read its pips across the board at the widest zoom.
         model.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
+        // The body and its box ride on the model that falls and rolls, so the die touches the board
+        // where it is seen (and bounces audibly), and is never an unseen box hanging over the board.
+        model.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        model.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f) });
         var animator = model.AddComponent(new Animator { Controller = Controller(tuning.ThrowDuration) });
         var dice = obj.AddComponent(new Dice
         {
@@ -50,6 +52,7 @@ public static class DiceTemplate
             animator = animator,
         });
         model.AddComponent(new DiceAnimationEvent { diceScript = dice });
+        model.AddComponent(new DiceContacts { diceScript = dice });
         model.AddComponent(new DiceThrowMotion { animator = animator });
         return dice;
     }

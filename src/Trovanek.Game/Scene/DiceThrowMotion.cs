@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.Match;
 using Trovanek.Platform.Animation;
 using Trovanek.Platform.Scene;
 
@@ -11,8 +12,12 @@ namespace Trovanek.Game.Scene;
 /// </summary>
 public sealed class DiceThrowMotion : Component
 {
-    /// <summary>How far the die rolls along the board while it tumbles.</summary>
-    public const float RollDistance = 2f;
+    /// <summary>
+    /// How far the die rolls along the board while it tumbles: as far as the throw point lies short
+    /// of the free tile it was chosen above, so the die comes to rest in the middle of that tile
+    /// instead of on a tile edge, half over a neighbour.
+    /// </summary>
+    public static float RollDistance => -Dice.AboveTileOffset.Z;
 
     private const float FallShare = 0.4f;
     private const float TumbleTurns = 2.5f;

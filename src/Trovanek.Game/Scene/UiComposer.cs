@@ -26,6 +26,7 @@ public static class UiComposer
     public const string PracticeMatchButton = "Practice Match Button";
     public const string PassAndPlayMatchButton = "Pass And Play Match Button";
     public const string TurnTimerName = "Turn Timer";
+    public const string DiceReadingName = "Dice Reading";
 
     public static UIManager Build(World world)
     {
@@ -76,7 +77,45 @@ public static class UiComposer
         MainMenu(panels[UIPanelNames.MainMenu]);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
-        return canvasObj.AddComponent(new UIManager());
+        var ui = canvasObj.AddComponent(new UIManager());
+        BindStrategicButtons(ui, strat);
+        ui.diceReadingBadge = DiceReadingBadge(canvasObj);
+        return ui;
+    }
+
+    private static void BindStrategicButtons(UIManager ui, GameObject strat)
+    {
+        Button? ButtonNamed(string name) => strat.Transform.Children.FirstOrDefault(c => c.GameObject.Name == name)?.GameObject.GetComponent<Button>();
+        ui.diceButton = ButtonNamed(RollDiceButton);
+        (string Type, string Name)[] forces =
+        [
+            (UIManager.AirStrikeType, AirStrikeButton), (UIManager.NavalStrikeType, NavalStrikeButton),
+            (UIManager.InfantryDropType, ParadropInfButton), (UIManager.RADropType, ParadropRAButton), (UIManager.TankDropType, ParadropTankButton),
+        ];
+        foreach (var (type, name) in forces)
+        {
+            if (ButtonNamed(name) is { } button)
+            {
+                ui.specialForceButtons[type] = button;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The die's reading as a large face beside the die button: at the widest zoom the die on the
+    /// board is small, so the number is also shown where the player's eye already is. It sits on
+    /// the canvas itself, not on the strategic-moves panel, so the computer's reading shows too.
+    /// </summary>
+    private static GameObject DiceReadingBadge(GameObject canvas)
+    {
+        var badge = SceneParts.Child(canvas, DiceReadingName, Vector3.Zero);
+        badge.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(140, 140), AnchoredPosition = new Vector2(-290f, 115f) });
+        badge.AddComponent(new Image { Color = new Color(0.97f, 0.96f, 0.92f, 0.97f), CornerRadius = 26, RaycastTarget = false });
+        var number = SceneParts.Child(badge, "Number", Vector3.Zero);
+        number.AddComponent(new RectTransform()).StretchToParent();
+        number.AddComponent(new Text { BestFit = true, MaxSize = 110, Bold = true, Color = new Color(0.1f, 0.1f, 0.12f, 1f) });
+        badge.SetActive(false);
+        return badge;
     }
 
     /// <summary>Binds the controls to the managers once every manager exists.</summary>

@@ -31,4 +31,7 @@ public static class TextId
     public const int RedSurrendered = 304;
     public const int BlueTurn = 305;
     public const int RedTurn = 306;
+
+    /// <summary>The turn's time ran out and a random order is played for the side; the first id past the shipped ones.</summary>
+    public const int TurnTimeUp = 307;
 }

@@ -40,6 +40,12 @@ public sealed partial class UIManager
             return;
         }
         specialStrikeMode = true;
+        // An armed force leaves only its own button live, to cancel it: the die cannot be thrown under it.
+        DisableAllStrategicMoves();
+        if (specialForceButtons.TryGetValue(type, out var armed))
+        {
+            armed.Interactable = true;
+        }
         gm.SetGameMode(mode);
     }
 

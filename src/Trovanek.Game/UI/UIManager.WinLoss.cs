@@ -12,6 +12,8 @@ public sealed partial class UIManager
     public void ShowWinLossPanel(GameOutcomes outcome)
     {
         WinLossShownFor = outcome;
+        // Nothing of the match stays over the result: not the other side's turn banner, not the settings.
+        HideAllPanels();
         ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
         if (WinLossTexts(outcome) is not var (title, surrender))
         {
@@ -43,6 +45,17 @@ public sealed partial class UIManager
             default:
                 World.Log.Error("Unhandled GameOutcome");
                 return null;
+        }
+    }
+
+    private void HideAllPanels()
+    {
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                child.GameObject.SetActive(false);
+            }
         }
     }
 

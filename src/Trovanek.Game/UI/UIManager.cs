@@ -31,6 +31,12 @@ public sealed partial class UIManager : Component
     public GameOutcomes? WinLossShownFor { get; private set; }
     public IReadOnlyList<string> HostingFriendIDs { get; private set; } = [];
 
+    /// <summary>
+    /// The dial of the strategic-moves panel. Held from the start because its panel is hidden
+    /// whenever a turn begins, and a search of the active scene would miss it then.
+    /// </summary>
+    public TurnTimer? TurnTimer { get; private set; }
+
     protected override void Awake()
     {
         foreach (var name in UIPanelNames.All)
@@ -38,6 +44,7 @@ public sealed partial class UIManager : Component
             uiElementsByName[name] = FindPanel(name);
         }
         localizationMgr = FindObjectOfType<LocalizationManager>();
+        TurnTimer = GetComponentInChildren<TurnTimer>(includeInactive: true);
     }
 
     private GameObject? FindPanel(string name)

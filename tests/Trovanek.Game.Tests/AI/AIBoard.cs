@@ -2,6 +2,7 @@ using System.Numerics;
 using Trovanek.Game.AI;
 using Trovanek.Game.Board;
 using Trovanek.Game.Match;
+using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Units;
@@ -68,7 +69,7 @@ internal sealed class AIBoard
         });
         var obj = World.Instantiate(template, Board.GetTileCenterForIndex(row, 4), rotation);
         var hq = obj.GetComponent<HQController>()!;
-        hq.SetCreationData([ownerId]);
+        hq.SetCreationData(new HQCreationData(ownerId, 0, "Team"));
         hq.IsAIHQ = isComputer;
         return hq;
     }

@@ -66,7 +66,7 @@ internal sealed class UnitWorld
         });
         var obj = World.Instantiate(template, Board.GetTileCenterForIndex(row, 4), rotation);
         var hq = obj.GetComponent<HQController>()!;
-        hq.SetCreationData([ownerId]);
+        hq.SetCreationData(new HQCreationData(ownerId, 0, "Team"));
         // The HQ settles its owner id (plus one for the computer and Red) in its start step.
         World.Tick();
         return hq;

@@ -1,0 +1,379 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+using Trovanek.Platform.Logging;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Platform.Relay;
+
+/// <summary>
+/// The relay of online matches: a client of the relay server. It keeps OfflineRelay's timing rules,
+/// so the game has one code path: everything the server sends, and every callback, waits in one
+/// queue and is delivered in arrival order by <see cref="Service"/> on the game's main thread; a call
+/// to All or to the local actor runs here at once and goes to the others through the server.
+/// </summary>
+public sealed class OnlineRelay : IRelay, IAsyncDisposable
+{
+    private const string ClientDisconnectCause = "Disconnected by the client";
+
+    private readonly Uri serverUrl;
+    private readonly GameLog? log;
+    private readonly OnlineRelaySettings settings;
+    private readonly ConcurrentQueue<Action> inbox = new();
+    private readonly RelayOutbox outbox;
+    private readonly RelayViewTable views;
+    private readonly List<IRelayCallbacks> callbacks = new();
+    private readonly OnlineRoomState state;
+    private HubConnection? connection;
+    private INetworkObjectFactory? factory;
+    private string nickName = "";
+    private bool servicing;
+
+    /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
+    /// <param name="log">Where refusals and dropped calls are reported; none keeps quiet.</param>
+    public OnlineRelay(Uri serverUrl, GameLog? log = null, OnlineRelaySettings? settings = null)
+    {
+        this.serverUrl = serverUrl;
+        this.log = log;
+        this.settings = settings ?? OnlineRelaySettings.Default;
+        views = new RelayViewTable(log);
+        state = new OnlineRoomState(views, log, () => factory, Raise);
+        outbox = new RelayOutbox(e => Post(() => this.log?.Warning($"Relay request failed: {e.Message}")));
+    }
+
+    /// <summary>Always false: offline play has its own relay, so setting it is ignored.</summary>
+    public bool OfflineMode
+    {
+        get => false;
+        set
+        {
+            if (value)
+            {
+                log?.Warning("The online relay has no offline mode; use the offline relay");
+            }
+        }
+    }
+
+    public bool IsConnected => state.IsConnected;
+    public bool InLobby => state.InLobby;
+    public bool InRoom => state.InRoom;
+    public string LobbyName => "";
+    public string RoomName => state.RoomName;
+    public int MaxPlayers => state.MaxPlayers;
+    public int LocalActorNumber => state.LocalActorNumber;
+    public bool IsMasterClient => InRoom && state.MasterActorNumber == LocalActorNumber;
+    public int RoomPlayerCount => state.Players.Count;
+    public IReadOnlyList<RelayPlayer> Players => state.Players;
+    public IReadOnlyList<RoomInfo> RoomList => state.RoomList;
+    public IReadOnlyDictionary<string, string> RoomProperties => state.Properties;
+
+    public string NickName
+    {
+        get => nickName;
+        set
+        {
+            nickName = value ?? "";
+            var players = state.Players;
+            var i = players.FindIndex(p => p.IsLocal);
+            if (i >= 0)
+            {
+                players[i] = players[i] with { NickName = nickName };
+            }
+            var name = nickName;
+            Request(c => c.SendAsync(RelayHubMethods.SetNickName, name));
+        }
+    }
+
+    public void AddCallbacks(IRelayCallbacks target)
+    {
+        if (!callbacks.Contains(target))
+        {
+            callbacks.Add(target);
+        }
+    }
+
+    public void RemoveCallbacks(IRelayCallbacks target) => callbacks.Remove(target);
+
+    public void SetObjectFactory(INetworkObjectFactory objectFactory) => factory = objectFactory;
+
+    public void RegisterSceneView(INetworkView view) => views.RegisterScene(view);
+
+    public void UnregisterView(int viewId) => views.Unregister(viewId);
+
+    public void Connect(string gameVersion)
+    {
+        if (connection is not null)
+        {
+            log?.Warning("Already connected or connecting to the relay");
+            return;
+        }
+        var hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(serverUrl, RelayHubMethods.Path))
+            .AddMessagePackProtocol()
+            .Build();
+        hub.ServerTimeout = settings.KeepAlive;
+        hub.KeepAliveInterval = settings.PingInterval;
+        Listen(hub);
+        connection = hub;
+        var name = nickName;
+        outbox.Post(async () =>
+        {
+            try
+            {
+                await hub.StartAsync();
+                var rooms = await hub.InvokeAsync<RoomListing[]>(RelayHubMethods.Hello, gameVersion, name);
+                Post(() => Connected(hub, rooms));
+            }
+            catch (Exception e)
+            {
+                Post(() => Closed(hub, e.Message));
+            }
+        });
+    }
+
+    private void Listen(HubConnection hub)
+    {
+        hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
+        hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => state.ApplyJoined(room)));
+        hub.On(nameof(IRelayClient.RoomLeft), () => Post(state.ApplyLeft));
+        hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
+        hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
+        hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
+        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => ApplyCall(call)));
+        hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
+        hub.Closed += e =>
+        {
+            Post(() => Closed(hub, e?.Message ?? ClientDisconnectCause));
+            return Task.CompletedTask;
+        };
+    }
+
+    public void Disconnect()
+    {
+        if (connection is not { } hub)
+        {
+            return;
+        }
+        outbox.Post(() => hub.StopAsync());
+    }
+
+    public void CreateRoom(RoomOptions options)
+    {
+        var request = new CreateRoomRequest(options.MaxPlayers,
+            new Dictionary<string, string>(options.CustomProperties, StringComparer.Ordinal), options.LobbyVisibleKeys.ToArray());
+        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.CreateRoom, request), (cb, code, message) => cb.OnCreateRoomFailed(code, message));
+    }
+
+    public void JoinRoom(string roomName) =>
+        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.JoinRoom, roomName), (cb, code, message) => cb.OnJoinRoomFailed(code, message));
+
+    public void JoinRandomRoom() => JoinRandomRoom(new Dictionary<string, string>());
+
+    /// <summary>Joins the first open room whose properties hold every expected key with that value.</summary>
+    public void JoinRandomRoom(IReadOnlyDictionary<string, string> expectedProperties)
+    {
+        var expected = new Dictionary<string, string>(expectedProperties, StringComparer.Ordinal);
+        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.JoinRandomRoom, expected),
+            (cb, code, message) => cb.OnRandomJoinFailed(code, message));
+    }
+
+    private void RequestRoom(Func<HubConnection, Task<RoomResult>> request, Action<IRelayCallbacks, string, string> failed)
+    {
+        if (connection is not { } hub || InRoom)
+        {
+            var reason = InRoom ? "Already in a room" : "Not connected to the relay";
+            var code = InRoom ? RelayErrorCodes.AlreadyInRoom : RelayErrorCodes.NotConnected;
+            Post(() => Raise(cb => failed(cb, code, reason)));
+            return;
+        }
+        outbox.Post(async () =>
+        {
+            RoomResult result;
+            try
+            {
+                result = await request(hub);
+            }
+            catch (Exception e)
+            {
+                result = new RoomResult(RelayErrorCodes.InvalidRequest, e.Message);
+            }
+            if (!result.Succeeded)
+            {
+                Post(() => Raise(cb => failed(cb, result.Code, result.Message)));
+            }
+        });
+    }
+
+    public void LeaveRoom()
+    {
+        if (!InRoom || connection is not { } hub)
+        {
+            return;
+        }
+        outbox.Post(async () =>
+        {
+            // The server answers a leave with RoomLeft; a room it no longer knows is left all the same.
+            if (!await hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom))
+            {
+                Post(state.ApplyLeft);
+            }
+        });
+    }
+
+    public void SetRoomOpen(bool open) => Request(c => c.SendAsync(RelayHubMethods.SetRoomOpen, open));
+
+    public void SetRoomVisible(bool visible) => Request(c => c.SendAsync(RelayHubMethods.SetRoomVisible, visible));
+
+    public INetworkView Instantiate(string typeName, Vector3 position, Quaternion rotation, object?[] creationData)
+    {
+        if (!InRoom)
+        {
+            throw new InvalidOperationException($"'{typeName}' can only be created over the relay inside a room");
+        }
+        if (factory is null)
+        {
+            throw new InvalidOperationException("No networked object factory is set");
+        }
+        var payload = RelayArgsCodec.Encode([position, rotation, .. creationData]);
+        CheckPayload(typeName, payload);
+        var viewId = state.NextViewId();
+        // Announced before the local copy is built, so calls the new object makes follow its creation.
+        Request(c => c.SendAsync(RelayHubMethods.Instantiate, viewId, typeName, payload));
+        var view = factory.Create(typeName, position, rotation, (object?[])creationData.Clone(), LocalActorNumber, viewId);
+        views.AddRoomView(view);
+        return view;
+    }
+
+    public void Rpc(int viewId, string method, RpcTarget target, params object?[] args)
+    {
+        var payload = RelayArgsCodec.Encode(args);
+        CheckPayload(method, payload);
+        if (!InRoom)
+        {
+            log?.Warning($"Remote call {method} outside a room was dropped");
+            return;
+        }
+        // Sent before the local copy runs: a call its handler makes must reach the others after this one.
+        Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
+        if (target == RpcTarget.All)
+        {
+            views.Send(viewId, method, args, LocalActorNumber);
+        }
+    }
+
+    public void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args)
+    {
+        var payload = RelayArgsCodec.Encode(args);
+        CheckPayload(method, payload);
+        if (InRoom && targetActorNumber == LocalActorNumber)
+        {
+            views.Send(viewId, method, args, LocalActorNumber);
+        }
+        else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
+        {
+            Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
+        }
+        else
+        {
+            log?.Warning($"Remote call {method} to player {targetActorNumber}, who is not in the room, was dropped");
+        }
+    }
+
+    /// <summary>A call the server would refuse is the sender's bug: it fails here, where it was made.</summary>
+    private static void CheckPayload(string name, byte[] payload)
+    {
+        if (name.Length is 0 or > RelayLimits.MaxMethodNameLength)
+        {
+            throw new ArgumentException($"'{name}' is not a name the relay carries");
+        }
+        if (payload.Length > RelayLimits.MaxPayloadBytes)
+        {
+            throw new ArgumentException($"The arguments of {name} take {payload.Length} bytes; the relay carries {RelayLimits.MaxPayloadBytes}");
+        }
+    }
+
+    private void Request(Func<HubConnection, Task> request)
+    {
+        if (connection is { } hub)
+        {
+            outbox.Post(() => request(hub));
+        }
+    }
+
+    private void Post(Action action) => inbox.Enqueue(action);
+
+    private void Raise(Action<IRelayCallbacks> callback)
+    {
+        foreach (var target in callbacks.ToArray())
+        {
+            callback(target);
+        }
+    }
+
+    public void Service()
+    {
+        if (servicing)
+        {
+            return;
+        }
+        servicing = true;
+        try
+        {
+            views.Drain();
+            while (inbox.TryDequeue(out var action))
+            {
+                action();
+            }
+        }
+        finally
+        {
+            servicing = false;
+        }
+    }
+
+    private void Connected(HubConnection hub, RoomListing[] rooms)
+    {
+        if (hub == connection)
+        {
+            state.Connected(rooms);
+        }
+    }
+
+    private void Closed(HubConnection hub, string cause)
+    {
+        if (hub != connection)
+        {
+            return;
+        }
+        connection = null;
+        _ = hub.DisposeAsync().AsTask();
+        state.Disconnected(cause);
+    }
+
+    private void ApplyCall(CallMessage call)
+    {
+        if (!InRoom)
+        {
+            return;
+        }
+        if (!RelayArgsCodec.TryDecode(call.Args, out var args))
+        {
+            log?.Error($"Remote call {call.Method} from player {call.SenderActorNumber} with malformed arguments was dropped");
+            return;
+        }
+        views.Send(call.ViewId, call.Method, args, call.SenderActorNumber);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        var hub = connection;
+        connection = null;
+        // The connection goes first, so requests still queued fail at once instead of waiting on it.
+        if (hub is not null)
+        {
+            await hub.DisposeAsync();
+        }
+        await outbox.DisposeAsync();
+    }
+}

@@ -1,0 +1,12 @@
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Platform.Relay;
+
+/// <param name="KeepAlive">How long the connection stays open with nothing heard from the server: a game
+/// sent to the background keeps its seat in the room this long. The client pings at a quarter of it.</param>
+public sealed record OnlineRelaySettings(TimeSpan KeepAlive)
+{
+    public static readonly OnlineRelaySettings Default = new(RelayLimits.ConnectionTimeout);
+
+    public TimeSpan PingInterval => KeepAlive / 4;
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Trovanek.Platform.Logging;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Platform.Relay;
+
+/// <summary>
+/// This device's copy of the lobby and its room, as the relay server reports them. Only the main
+/// thread touches it, from <see cref="OnlineRelay.Service"/>; each change raises its callback.
+/// </summary>
+internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<INetworkObjectFactory?> factory, Action<Action<IRelayCallbacks>> raise)
+{
+    private readonly List<RelayPlayer> players = new();
+    private readonly Dictionary<string, string> properties = new(StringComparer.Ordinal);
+    private int createdViews;
+
+    public bool IsConnected { get; private set; }
+    public bool InLobby { get; private set; }
+    public bool InRoom { get; private set; }
+    public string RoomName { get; private set; } = "";
+    public int MaxPlayers { get; private set; }
+    public int LocalActorNumber { get; private set; }
+    public int MasterActorNumber { get; private set; }
+    public List<RelayPlayer> Players => players;
+    public IReadOnlyDictionary<string, string> Properties => properties;
+    public IReadOnlyList<RoomInfo> RoomList { get; private set; } = Array.Empty<RoomInfo>();
+
+    /// <summary>The next view id of this device's own creations: actor × 1000 + 1, + 2, ….</summary>
+    public int NextViewId() => (LocalActorNumber * RelayLimits.ViewIdsPerActor) + (++createdViews);
+
+    public void Connected(RoomListing[] rooms)
+    {
+        IsConnected = true;
+        InLobby = true;
+        raise(cb => cb.OnJoinedLobby());
+        ApplyRoomList(rooms);
+    }
+
+    public void Disconnected(string cause)
+    {
+        IsConnected = false;
+        InLobby = false;
+        Clear();
+        RoomList = Array.Empty<RoomInfo>();
+        raise(cb => cb.OnDisconnected(cause));
+    }
+
+    public void ApplyRoomList(RoomListing[] rooms)
+    {
+        RoomList = rooms.Select(r => new RoomInfo(r.Name, r.PlayerCount, r.MaxPlayers, r.IsOpen, r.Properties)).ToArray();
+        raise(cb => cb.OnReceivedRoomListUpdate());
+    }
+
+    public void ApplyJoined(RoomSnapshot room)
+    {
+        InRoom = true;
+        InLobby = false;
+        RoomName = room.Name;
+        MaxPlayers = room.MaxPlayers;
+        LocalActorNumber = room.LocalActorNumber;
+        MasterActorNumber = room.MasterActorNumber;
+        createdViews = 0;
+        players.Clear();
+        players.AddRange(room.Players.Select(p => new RelayPlayer(p.ActorNumber, p.NickName, p.ActorNumber == room.LocalActorNumber)));
+        properties.Clear();
+        foreach (var (key, value) in room.Properties)
+        {
+            properties[key] = value;
+        }
+        raise(cb => cb.OnJoinedRoom());
+        // Creations made before this player came are built now, after the room is known.
+        foreach (var creation in room.Creations)
+        {
+            ApplyCreation(creation);
+        }
+    }
+
+    public void ApplyLeft()
+    {
+        if (!InRoom)
+        {
+            return;
+        }
+        Clear();
+        InLobby = IsConnected;
+        raise(cb => cb.OnLeftRoom());
+    }
+
+    private void Clear()
+    {
+        InRoom = false;
+        RoomName = "";
+        MaxPlayers = 0;
+        LocalActorNumber = 0;
+        MasterActorNumber = 0;
+        createdViews = 0;
+        players.Clear();
+        properties.Clear();
+        views.ClearRoom();
+    }
+
+    public void ApplyPlayerEntered(PlayerEntry entry)
+    {
+        if (!InRoom || players.Exists(p => p.ActorNumber == entry.ActorNumber))
+        {
+            return;
+        }
+        var player = new RelayPlayer(entry.ActorNumber, entry.NickName, IsLocal: false);
+        players.Add(player);
+        raise(cb => cb.OnPlayerConnected(player));
+    }
+
+    public void ApplyPlayerLeft(int actorNumber, int newMaster)
+    {
+        var i = players.FindIndex(p => p.ActorNumber == actorNumber && !p.IsLocal);
+        if (!InRoom || i < 0)
+        {
+            return;
+        }
+        var player = players[i];
+        players.RemoveAt(i);
+        MasterActorNumber = newMaster;
+        // The leaver's networked objects stay: the game hands them to the computer.
+        raise(cb => cb.OnPlayerDisconnected(player));
+    }
+
+    public void ApplyCreation(CreationMessage creation)
+    {
+        if (!InRoom || views.Contains(creation.ViewId))
+        {
+            return;
+        }
+        if (creation.ViewId / RelayLimits.ViewIdsPerActor != creation.OwnerActorNumber
+            || !RelayArgsCodec.TryDecode(creation.Payload, out var args)
+            || args is not [Vector3 position, Quaternion rotation, ..])
+        {
+            log?.Error($"A malformed creation of {creation.TypeName} from player {creation.OwnerActorNumber} was dropped");
+            return;
+        }
+        if (factory() is not { } objects)
+        {
+            log?.Error($"No networked object factory is set; the creation of {creation.TypeName} was dropped");
+            return;
+        }
+        views.AddRoomView(objects.Create(creation.TypeName, position, rotation, args[2..], creation.OwnerActorNumber, creation.ViewId));
+    }
+}

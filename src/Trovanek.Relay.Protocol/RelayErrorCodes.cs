@@ -1,0 +1,19 @@
+namespace Trovanek.Relay.Protocol;
+
+/// <summary>The codes of refused requests, passed to the game's failure callbacks as they are.</summary>
+public static class RelayErrorCodes
+{
+    public const string RoomNotFound = "32758";
+    public const string RoomFull = "32765";
+    public const string RoomClosed = "32764";
+    public const string NoMatchingRoom = "32760";
+    public const string InvalidRequest = "32600";
+    public const string NotInRoom = "32601";
+    public const string AlreadyInRoom = "32602";
+    public const string NotMasterClient = "32603";
+    public const string TooManyRooms = "32604";
+    public const string NotGreeted = "32605";
+
+    /// <summary>Raised by the client itself: the request never left this device.</summary>
+    public const string NotConnected = "32606";
+}

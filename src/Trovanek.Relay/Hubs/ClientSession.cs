@@ -1,0 +1,42 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Hubs;
+
+/// <summary>What the server knows of one connection: its greeting and its call budget.</summary>
+public sealed class ClientSession : IDisposable
+{
+    private const string ItemKey = "trovanek.session";
+
+    private readonly TokenBucketRateLimiter calls = new(new TokenBucketRateLimiterOptions
+    {
+        TokenLimit = RelayLimits.CallBurst,
+        TokensPerPeriod = RelayLimits.CallsPerSecond,
+        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+        QueueLimit = 0,
+        AutoReplenishment = true,
+    });
+
+    /// <summary>Empty until the client greets; rooms are out of reach until then.</summary>
+    public string GameVersion { get; set; } = "";
+
+    public string NickName { get; set; } = "";
+
+    public bool Greeted => GameVersion.Length > 0;
+
+    public bool TryTakeCall() => calls.AttemptAcquire().IsAcquired;
+
+    public static ClientSession Of(HubCallerContext context)
+    {
+        if (context.Items.TryGetValue(ItemKey, out var value) && value is ClientSession session)
+        {
+            return session;
+        }
+        var created = new ClientSession();
+        context.Items[ItemKey] = created;
+        return created;
+    }
+
+    public void Dispose() => calls.Dispose();
+}

@@ -1,0 +1,299 @@
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Hubs;
+
+/// <summary>
+/// The relay's one hub: lobby, rooms and the calls between room members. It trusts nothing a client
+/// says about itself: membership and actor numbers come from the directory, and every forwarded
+/// call and creation is stamped here with the sender the server knows.
+/// </summary>
+public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<RelayHub> logger) : Hub<IRelayClient>
+{
+    private const int RandomJoinAttempts = 3;
+
+    private static string LobbyGroup(string gameVersion) => "lobby:" + gameVersion;
+
+    public override Task OnConnectedAsync()
+    {
+        ClientSession.Of(Context);
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        // A client that vanishes mid-match leaves its room like one that said goodbye.
+        await LeaveCurrentRoom(rejoinLobby: false);
+        ClientSession.Of(Context).Dispose();
+    }
+
+    public async Task<RoomListing[]> Hello(string gameVersion, string nickName)
+    {
+        var session = ClientSession.Of(Context);
+        if (session.Greeted || !RequestRules.IsText(gameVersion, RelayLimits.MaxGameVersionLength)
+            || !RequestRules.IsText(nickName, RelayLimits.MaxNickNameLength, allowEmpty: true))
+        {
+            logger.ConnectionDropped(Context.ConnectionId, "a bad greeting");
+            Context.Abort();
+            return [];
+        }
+        session.GameVersion = gameVersion;
+        session.NickName = nickName;
+        await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(gameVersion));
+        return directory.List(gameVersion);
+    }
+
+    public async Task SetNickName(string nickName)
+    {
+        if (!RequestRules.IsText(nickName, RelayLimits.MaxNickNameLength, allowEmpty: true))
+        {
+            await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "A nickname is at most " + RelayLimits.MaxNickNameLength + " characters");
+            return;
+        }
+        ClientSession.Of(Context).NickName = nickName;
+        directory.SetNickName(Context.ConnectionId, nickName);
+    }
+
+    public async Task<RoomResult> CreateRoom(CreateRoomRequest request)
+    {
+        var session = ClientSession.Of(Context);
+        if (!session.Greeted)
+        {
+            return NotGreeted;
+        }
+        if (!RequestRules.IsRoomRequest(request))
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad room options");
+        }
+        // The server names rooms, so no client can take or guess another's room by its name.
+        var name = Guid.NewGuid().ToString("N");
+        var settings = new RoomSettings(request.MaxPlayers, request.Properties, request.LobbyVisibleKeys);
+        using (await gates.EnterAsync(name))
+        {
+            var outcome = directory.Create(name, session.GameVersion, Context.ConnectionId, session.NickName, settings);
+            if (!outcome.Result.Succeeded)
+            {
+                return outcome.Result;
+            }
+            logger.RoomCreated(name, session.NickName, outcome.Joined!.ActorNumber, session.GameVersion);
+            await Entered(outcome);
+        }
+        await PushLobby(session.GameVersion);
+        return RoomResult.Success;
+    }
+
+    public async Task<RoomResult> JoinRoom(string roomName)
+    {
+        var session = ClientSession.Of(Context);
+        if (!session.Greeted)
+        {
+            return NotGreeted;
+        }
+        if (!RequestRules.IsText(roomName, RelayLimits.MaxRoomNameLength))
+        {
+            return new RoomResult(RelayErrorCodes.RoomNotFound, "No such room");
+        }
+        return await JoinNamed(session, roomName, expected: null);
+    }
+
+    public async Task<RoomResult> JoinRandomRoom(Dictionary<string, string> expected)
+    {
+        var session = ClientSession.Of(Context);
+        if (!session.Greeted)
+        {
+            return NotGreeted;
+        }
+        if (!RequestRules.AreProperties(expected))
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad matching properties");
+        }
+        // Another player may fill the room found between the search and the join: search again.
+        for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
+        {
+            if (directory.FindRandom(session.GameVersion, expected) is not { } candidate)
+            {
+                break;
+            }
+            var result = await JoinNamed(session, candidate, expected);
+            if (result.Succeeded || result.Code == RelayErrorCodes.AlreadyInRoom)
+            {
+                return result;
+            }
+        }
+        return new RoomResult(RelayErrorCodes.NoMatchingRoom, "No open room matches");
+    }
+
+    private async Task<RoomResult> JoinNamed(ClientSession session, string roomName, IReadOnlyDictionary<string, string>? expected)
+    {
+        using (await gates.EnterAsync(roomName))
+        {
+            var outcome = directory.Join(session.GameVersion, roomName, Context.ConnectionId, session.NickName, expected);
+            if (!outcome.Result.Succeeded)
+            {
+                return outcome.Result;
+            }
+            logger.PlayerJoined(roomName, session.NickName, outcome.Joined!.ActorNumber);
+            await Entered(outcome);
+            var entry = new PlayerEntry(outcome.Joined.ActorNumber, outcome.Joined.NickName);
+            foreach (var other in outcome.Others)
+            {
+                await Clients.Client(other.ConnectionId).PlayerEntered(entry);
+            }
+        }
+        await PushLobby(session.GameVersion);
+        return RoomResult.Success;
+    }
+
+    private async Task Entered(JoinOutcome outcome)
+    {
+        await Groups.RemoveFromGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
+        await Clients.Caller.RoomJoined(outcome.Room!);
+    }
+
+    public async Task<bool> LeaveRoom() => await LeaveCurrentRoom(rejoinLobby: true);
+
+    private async Task<bool> LeaveCurrentRoom(bool rejoinLobby)
+    {
+        if (directory.FindMembership(Context.ConnectionId) is not { } membership)
+        {
+            return false;
+        }
+        LeaveOutcome? outcome;
+        using (await gates.EnterAsync(membership.RoomName))
+        {
+            outcome = directory.Leave(Context.ConnectionId);
+            if (outcome is null)
+            {
+                return false;
+            }
+            logger.PlayerLeft(outcome.RoomName, outcome.Left.NickName, outcome.Left.ActorNumber);
+            if (outcome.Remaining.Count == 0)
+            {
+                logger.RoomRemoved(outcome.RoomName);
+                gates.Forget(outcome.RoomName);
+            }
+            else if (outcome.MasterChanged)
+            {
+                logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
+            }
+            foreach (var other in outcome.Remaining)
+            {
+                await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+            }
+            if (rejoinLobby)
+            {
+                await Clients.Caller.RoomLeft();
+                await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
+            }
+        }
+        await PushLobby(outcome.GameVersion);
+        return true;
+    }
+
+    public Task SetRoomOpen(bool open) => SetFlags(open, null);
+
+    public Task SetRoomVisible(bool visible) => SetFlags(null, visible);
+
+    private async Task SetFlags(bool? open, bool? visible)
+    {
+        var result = directory.SetFlags(Context.ConnectionId, open, visible);
+        if (!result.Succeeded)
+        {
+            await Clients.Caller.Refused(result.Code, result.Message);
+            return;
+        }
+        var membership = directory.FindMembership(Context.ConnectionId);
+        if (membership is not null)
+        {
+            logger.FlagSet(membership.RoomName, open.HasValue ? "open" : "visible", open ?? visible ?? false);
+            await PushLobby(membership.GameVersion);
+        }
+    }
+
+    public async Task Instantiate(int viewId, string typeName, byte[] payload)
+    {
+        if (!RequestRules.IsText(typeName, RelayLimits.MaxTypeNameLength) || !RequestRules.IsPayload(payload))
+        {
+            await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad networked creation");
+            return;
+        }
+        await InRoom(async membership =>
+        {
+            var result = directory.AddCreation(Context.ConnectionId, viewId, typeName, payload, out var creation);
+            if (!result.Succeeded)
+            {
+                await Clients.Caller.Refused(result.Code, result.Message);
+                return;
+            }
+            logger.ObjectCreated(membership.RoomName, membership.Self.ActorNumber, typeName, viewId);
+            foreach (var other in membership.Others)
+            {
+                await Clients.Client(other.ConnectionId).ObjectCreated(creation!);
+            }
+        });
+    }
+
+    /// <summary>A call to everyone else in the room; the sender has run its own copy already.</summary>
+    public async Task Rpc(int viewId, string method, byte[] args)
+    {
+        if (!IsCall(method, args))
+        {
+            await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
+            return;
+        }
+        await InRoom(async membership =>
+        {
+            var call = new CallMessage(membership.Self.ActorNumber, viewId, method, args);
+            foreach (var other in membership.Others)
+            {
+                await Clients.Client(other.ConnectionId).CallReceived(call);
+            }
+        });
+    }
+
+    public async Task RpcTo(int viewId, string method, int targetActorNumber, byte[] args)
+    {
+        if (!IsCall(method, args))
+        {
+            await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
+            return;
+        }
+        await InRoom(async membership =>
+        {
+            var target = membership.Others.FirstOrDefault(m => m.ActorNumber == targetActorNumber);
+            if (target is null)
+            {
+                await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, $"No other player {targetActorNumber} in the room");
+                return;
+            }
+            await Clients.Client(target.ConnectionId).CallReceived(new CallMessage(membership.Self.ActorNumber, viewId, method, args));
+        });
+    }
+
+    private static bool IsCall(string method, byte[] args) =>
+        RequestRules.IsText(method, RelayLimits.MaxMethodNameLength) && RequestRules.IsPayload(args);
+
+    /// <summary>Runs a room action under the room's gate, with the membership read again inside it.</summary>
+    private async Task InRoom(Func<Membership, Task> action)
+    {
+        if (directory.FindMembership(Context.ConnectionId) is not { } first)
+        {
+            await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+            return;
+        }
+        using (await gates.EnterAsync(first.RoomName))
+        {
+            if (directory.FindMembership(Context.ConnectionId) is { } membership && membership.RoomName == first.RoomName)
+            {
+                await action(membership);
+                return;
+            }
+        }
+        await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+    }
+
+    private Task PushLobby(string gameVersion) => Clients.Group(LobbyGroup(gameVersion)).RoomList(directory.List(gameVersion));
+
+    private static RoomResult NotGreeted => new(RelayErrorCodes.NotGreeted, "Say hello first");
+}

@@ -1,0 +1,41 @@
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Hubs;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay;
+
+/// <summary>Builds the relay server; the program runs it, tests start it on a port of their own.</summary>
+public static class RelayApp
+{
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    /// <param name="configure">A last say over the services before the app is built (tests add their log sinks).</param>
+    public static WebApplication Create(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
+        {
+            builder.WebHost.UseUrls(DefaultUrl);
+        }
+        builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
+        builder.Services.AddSingleton<RoomGates>();
+        builder.Services.AddSignalR(options =>
+            {
+                options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;
+                options.ClientTimeoutInterval = RelayLimits.ConnectionTimeout;
+                options.KeepAliveInterval = RelayLimits.KeepAliveInterval;
+                options.MaximumParallelInvocationsPerClient = 1;
+                options.EnableDetailedErrors = false;
+                options.AddFilter<CallRateFilter>();
+            })
+            .AddMessagePackProtocol();
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.MapHub<RelayHub>(RelayHubMethods.Path);
+        app.MapGet("/health", (IRoomDirectory directory) => Results.Ok(new { status = "ok", rooms = directory.RoomCount }));
+        app.MapGet("/", () => "Trovanek relay");
+        return app;
+    }
+}

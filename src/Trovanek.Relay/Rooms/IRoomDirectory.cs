@@ -1,0 +1,57 @@
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Rooms;
+
+/// <summary>A connection as a room member.</summary>
+public sealed record RoomMember(string ConnectionId, int ActorNumber, string NickName);
+
+public sealed record RoomSettings(int MaxPlayers, IReadOnlyDictionary<string, string> Properties, IReadOnlyList<string> LobbyVisibleKeys);
+
+/// <summary>A join or create: the snapshot for the newcomer and the members already there, or a refusal.</summary>
+public sealed record JoinOutcome(RoomSnapshot? Room, RoomMember? Joined, IReadOnlyList<RoomMember> Others, string GameVersion, RoomResult Result)
+{
+    public static JoinOutcome Refused(string code, string message) => new(null, null, [], "", new RoomResult(code, message));
+}
+
+/// <summary>A member gone: who is left to tell, and who is master now (0 when the room closed).</summary>
+public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMember Left, IReadOnlyList<RoomMember> Remaining, int MasterActorNumber, bool MasterChanged);
+
+/// <summary>Where a connection sits: its room, its own membership and everyone else in the room.</summary>
+public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others);
+
+/// <summary>
+/// Every room on the relay, with its members and the creations it keeps. The hub reaches rooms only
+/// through this, so the directory can move out of the process (shared between servers) without
+/// touching the hub. Every operation checks the caller's membership itself: the hub passes along
+/// what a client asked, never what it claimed to be.
+/// </summary>
+public interface IRoomDirectory
+{
+    int RoomCount { get; }
+
+    /// <summary>Makes a room under a name the server chose and puts its creator in as actor 1.</summary>
+    JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings);
+
+    /// <summary>Joins a room by name; with expected properties the room must also be visible and match them.</summary>
+    JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null);
+
+    /// <summary>The first open, visible room with room to spare whose properties include every expected key with its value.</summary>
+    string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected);
+
+    /// <summary>Takes the connection out of its room; null when it was in none.</summary>
+    LeaveOutcome? Leave(string connectionId);
+
+    Membership? FindMembership(string connectionId);
+
+    /// <summary>Sets the open or visible flag of the caller's room; only the master client may.</summary>
+    RoomResult SetFlags(string connectionId, bool? open, bool? visible);
+
+    /// <summary>Keeps a creation for later joiners; the view id must lie in the caller's own range and be new.</summary>
+    RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation);
+
+    /// <summary>The visible rooms of one game version, with their lobby-visible properties only.</summary>
+    RoomListing[] List(string gameVersion);
+
+    /// <summary>Renames the connection inside its room, if it is in one.</summary>
+    void SetNickName(string connectionId, string nickName);
+}

@@ -1,0 +1,183 @@
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Rooms;
+
+/// <summary>The room directory of a single server: every room in this process, behind one lock.</summary>
+public sealed class InMemoryRoomDirectory : IRoomDirectory
+{
+    private readonly object gate = new();
+    private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
+    private readonly List<Room> roomOrder = new();
+    private readonly Dictionary<string, Room> roomOfConnection = new(StringComparer.Ordinal);
+
+    public int RoomCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                return rooms.Count;
+            }
+        }
+    }
+
+    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
+    {
+        lock (gate)
+        {
+            if (roomOfConnection.ContainsKey(connectionId))
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.AlreadyInRoom, "Already in a room");
+            }
+            if (rooms.Count >= RelayLimits.MaxRooms)
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.TooManyRooms, "The relay holds no more rooms");
+            }
+            if (rooms.ContainsKey(roomName))
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
+            }
+            var room = new Room(roomName, gameVersion, settings);
+            rooms.Add(roomName, room);
+            roomOrder.Add(room);
+            return Enter(room, connectionId, nickName);
+        }
+    }
+
+    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName,
+        IReadOnlyDictionary<string, string>? expected = null)
+    {
+        lock (gate)
+        {
+            if (roomOfConnection.ContainsKey(connectionId))
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.AlreadyInRoom, "Already in a room");
+            }
+            if (!rooms.TryGetValue(roomName, out var room) || room.GameVersion != gameVersion
+                || (expected is not null && !(room.IsVisible && room.Matches(expected))))
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.RoomNotFound, $"No room named '{roomName}'");
+            }
+            if (!room.IsOpen)
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.RoomClosed, $"Room '{roomName}' is closed");
+            }
+            if (room.IsFull)
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.RoomFull, $"Room '{roomName}' is full");
+            }
+            return Enter(room, connectionId, nickName);
+        }
+    }
+
+    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected)
+    {
+        lock (gate)
+        {
+            return roomOrder.Find(r => r.GameVersion == gameVersion && r.IsOpen && r.IsVisible && !r.IsFull && r.Matches(expected))?.Name;
+        }
+    }
+
+    private JoinOutcome Enter(Room room, string connectionId, string nickName)
+    {
+        var others = room.Members.ToArray();
+        var member = room.Add(connectionId, nickName);
+        roomOfConnection[connectionId] = room;
+        return new JoinOutcome(room.Snapshot(member), member, others, room.GameVersion, RoomResult.Success);
+    }
+
+    public LeaveOutcome? Leave(string connectionId)
+    {
+        lock (gate)
+        {
+            if (!roomOfConnection.Remove(connectionId, out var room) || room.Find(connectionId) is not { } member)
+            {
+                return null;
+            }
+            var masterChanged = room.Remove(member);
+            if (room.Members.Count == 0)
+            {
+                rooms.Remove(room.Name);
+                roomOrder.Remove(room);
+            }
+            return new LeaveOutcome(room.Name, room.GameVersion, member, room.Members.ToArray(), room.MasterActorNumber, masterChanged);
+        }
+    }
+
+    public Membership? FindMembership(string connectionId)
+    {
+        lock (gate)
+        {
+            if (!roomOfConnection.TryGetValue(connectionId, out var room) || room.Find(connectionId) is not { } self)
+            {
+                return null;
+            }
+            return new Membership(room.Name, room.GameVersion, self, room.MasterActorNumber,
+                room.Members.Where(m => m.ConnectionId != connectionId).ToArray());
+        }
+    }
+
+    public RoomResult SetFlags(string connectionId, bool? open, bool? visible)
+    {
+        lock (gate)
+        {
+            if (!roomOfConnection.TryGetValue(connectionId, out var room) || room.Find(connectionId) is not { } self)
+            {
+                return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+            }
+            if (self.ActorNumber != room.MasterActorNumber)
+            {
+                return new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room");
+            }
+            room.IsOpen = open ?? room.IsOpen;
+            room.IsVisible = visible ?? room.IsVisible;
+            return RoomResult.Success;
+        }
+    }
+
+    public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
+    {
+        creation = null;
+        lock (gate)
+        {
+            if (!roomOfConnection.TryGetValue(connectionId, out var room) || room.Find(connectionId) is not { } self)
+            {
+                return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+            }
+            if (viewId / RelayLimits.ViewIdsPerActor != self.ActorNumber || viewId % RelayLimits.ViewIdsPerActor == 0)
+            {
+                return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {self.ActorNumber}'s range");
+            }
+            if (room.HasCreation(viewId))
+            {
+                return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
+            }
+            if (room.CreationCount >= RelayLimits.MaxCreationsPerRoom)
+            {
+                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
+            }
+            creation = new CreationMessage(self.ActorNumber, viewId, typeName, payload);
+            room.AddCreation(creation);
+            return RoomResult.Success;
+        }
+    }
+
+    public RoomListing[] List(string gameVersion)
+    {
+        lock (gate)
+        {
+            return roomOrder.Where(r => r.GameVersion == gameVersion && r.IsVisible).Select(r => r.Listing()).ToArray();
+        }
+    }
+
+    public void SetNickName(string connectionId, string nickName)
+    {
+        lock (gate)
+        {
+            if (roomOfConnection.TryGetValue(connectionId, out var room) && room.Find(connectionId) is { } member)
+            {
+                room.Rename(member, nickName);
+            }
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Rooms;
+
+/// <summary>One room's state; the directory holds its lock around every use.</summary>
+internal sealed class Room
+{
+    private readonly List<RoomMember> members = new();
+    private readonly List<CreationMessage> creations = new();
+    private int nextActor = 1;
+
+    public Room(string name, string gameVersion, RoomSettings settings)
+    {
+        Name = name;
+        GameVersion = gameVersion;
+        MaxPlayers = settings.MaxPlayers;
+        Properties = new Dictionary<string, string>(settings.Properties, StringComparer.Ordinal);
+        LobbyVisibleKeys = settings.LobbyVisibleKeys.ToHashSet(StringComparer.Ordinal);
+    }
+
+    public string Name { get; }
+    public string GameVersion { get; }
+    public int MaxPlayers { get; }
+    public Dictionary<string, string> Properties { get; }
+    public HashSet<string> LobbyVisibleKeys { get; }
+    public bool IsOpen { get; set; } = true;
+    public bool IsVisible { get; set; } = true;
+    public int MasterActorNumber { get; private set; }
+    public IReadOnlyList<RoomMember> Members => members;
+    public bool IsFull => members.Count >= MaxPlayers;
+
+    public RoomMember Add(string connectionId, string nickName)
+    {
+        var member = new RoomMember(connectionId, nextActor++, nickName);
+        members.Add(member);
+        if (MasterActorNumber == 0)
+        {
+            MasterActorNumber = member.ActorNumber;
+        }
+        return member;
+    }
+
+    /// <summary>Removes a member; a leaving master hands over to the lowest actor left.</summary>
+    public bool Remove(RoomMember member)
+    {
+        members.Remove(member);
+        if (member.ActorNumber != MasterActorNumber)
+        {
+            return false;
+        }
+        MasterActorNumber = members.Count == 0 ? 0 : members.Min(m => m.ActorNumber);
+        return true;
+    }
+
+    public void Rename(RoomMember member, string nickName)
+    {
+        var i = members.IndexOf(member);
+        if (i >= 0)
+        {
+            members[i] = member with { NickName = nickName };
+        }
+    }
+
+    public RoomMember? Find(string connectionId) => members.Find(m => m.ConnectionId == connectionId);
+
+    public bool HasCreation(int viewId) => creations.Exists(c => c.ViewId == viewId);
+
+    public int CreationCount => creations.Count;
+
+    public void AddCreation(CreationMessage creation) => creations.Add(creation);
+
+    public bool Matches(IReadOnlyDictionary<string, string> expected) =>
+        expected.All(e => Properties.TryGetValue(e.Key, out var value) && value == e.Value);
+
+    public RoomSnapshot Snapshot(RoomMember self) => new(
+        Name,
+        self.ActorNumber,
+        MasterActorNumber,
+        MaxPlayers,
+        new Dictionary<string, string>(Properties, StringComparer.Ordinal),
+        members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(),
+        creations.ToArray());
+
+    public RoomListing Listing() => new(
+        Name,
+        members.Count,
+        MaxPlayers,
+        IsOpen,
+        Properties.Where(p => LobbyVisibleKeys.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal));
+}

@@ -36,6 +36,7 @@ internal static class EnglishFallbackStrings
         [TextId.RedSurrendered] = "Red has surrendered: Blue wins",
         [TextId.BlueTurn] = "Blue's turn",
         [TextId.RedTurn] = "Red's turn",
+        [TextId.ProfileMovedAside] = "Your saved profile could not be read: it was kept aside and a new one started",
     };
 
     public static bool TryGet(int stringID, out string text) => Texts.TryGetValue(stringID, out text!);

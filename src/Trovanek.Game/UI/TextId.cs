@@ -31,4 +31,5 @@ public static class TextId
     public const int RedSurrendered = 304;
     public const int BlueTurn = 305;
     public const int RedTurn = 306;
+    public const int ProfileMovedAside = 320;
 }

@@ -64,6 +64,7 @@ public sealed class BackKey : Component
         }
         if (MatchModes.Contains(gm.GameMode))
         {
+            World.Log.Info("Back: the settings");
             ui.ToggleSettings();
         }
     }
@@ -76,6 +77,7 @@ public sealed class BackKey : Component
         {
             return false;
         }
+        ui.World.Log.Info("Back: closed '" + top.GameObject.Name + "'");
         ui.HideUIElement(top.GameObject.Name);
         if (ui.IsShown(UIPanelNames.ModalScreen) && !Modal.Any(ui.IsShown))
         {
@@ -89,12 +91,14 @@ public sealed class BackKey : Component
         if (ui.specialStrikeMode)
         {
             // Pressing an armed special-force button again cancels it, whatever its type.
+            gm.World.Log.Info("Back: disarmed the special force");
             ui.ToggleSpecialStrike("");
             return true;
         }
         var side = gm.ActingHQ;
         if (gm.GameMode == GameModes.TacticalMove && side?.selectedUnit is not null)
         {
+            gm.World.Log.Info("Back: let go of unit " + side.selectedUnit.UnitID);
             side.UnselectUnit();
             return true;
         }

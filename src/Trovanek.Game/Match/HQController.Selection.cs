@@ -29,6 +29,7 @@ public sealed partial class HQController
             return;
         }
         selectedUnit = unit;
+        World.Log.Info("Selected unit " + unit.UnitID);
         ShowSelectionMarker();
         unit.SetTileLists(dice?.DiceReading ?? 0);
         ShowValidTileMarkers();

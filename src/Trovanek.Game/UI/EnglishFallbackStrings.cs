@@ -37,6 +37,7 @@ internal static class EnglishFallbackStrings
         [TextId.BlueTurn] = "Blue's turn",
         [TextId.RedTurn] = "Red's turn",
         [TextId.TurnTimeUp] = "Time is up: a random order is played",
+        [TextId.ProfileMovedAside] = "Your saved profile could not be read: it was kept aside and a new one started",
     };
 
     public static bool TryGet(int stringID, out string text) => Texts.TryGetValue(stringID, out text!);

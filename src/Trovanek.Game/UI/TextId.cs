@@ -34,4 +34,7 @@ public static class TextId
 
     /// <summary>The turn's time ran out and a random order is played for the side; the first id past the shipped ones.</summary>
     public const int TurnTimeUp = 307;
+
+    /// <summary>The profile could not be read and was kept aside; the second id past the shipped ones.</summary>
+    public const int ProfileMovedAside = 308;
 }

@@ -51,11 +51,9 @@ public sealed class LocalizationManager : Component
         var code = CurrentLanguage;
         if (code == NoLanguage)
         {
+            // The main menu and the tutorial put the selector up; a match begun straight from the
+            // command line reads English until the player next reaches the menu.
             World.Log.Info("No language chosen yet: the language selector should be visible");
-            if (uiMgr is not null && !uiMgr.IsShown(UIPanelNames.LanguageSelector))
-            {
-                uiMgr.ShowLanguageSelector();
-            }
             return;
         }
         LocalizeDataFetchPanel(code);

@@ -92,6 +92,7 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>
     public float MeasureWidth(string text, float size, bool bold)
     {
+        text = AsDrawn(text);
         var font = Get(bold, size);
         var width = 0f;
         foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
@@ -103,6 +104,7 @@ internal sealed class UiFonts : IDisposable
 
     public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color)
     {
+        text = AsDrawn(text);
         var font = Get(bold, size);
         var x = topLeft.X;
         foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
@@ -122,6 +124,12 @@ internal sealed class UiFonts : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A no-break space only keeps two words on one line, which the wrapping has already decided;
+    /// the rasteriser would give it no width, so it is drawn as the space it looks like.
+    /// </summary>
+    private static string AsDrawn(string text) => text.Replace('\u00A0', ' ');
 
     private static float MissingBoxAdvance(float size) => size * 0.66f;
 

@@ -192,7 +192,9 @@ public static class UiComposer
         for (var i = 0; i < LanguageButtons.Count; i++)
         {
             var (button, _, stringID) = LanguageButtons[i];
-            CornerButton(panel, button, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f - (i * 150f)), stringID, new Vector2(420, 120));
+            var label = CornerButton(panel, button, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f - (i * 150f)), stringID, new Vector2(420, 120));
+            // A shade lighter than the card, so the buttons stand out from it.
+            label.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = new Color(0.24f, 0.27f, 0.32f, 1f);
         }
     }
 

@@ -30,6 +30,19 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
+    public void ChoosingALanguageDuringTheTutorialShowsItsFirstTextAgainInThatLanguage()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true, LanguageCode = null });
+        Assert.Equal(GameModes.Tutorial, game.GameManager.GameMode);
+
+        game.World.FindObjectOfType<Profile.ProfileManager>()!.LanguageCode = "TR";
+
+        var shown = game.UI.Notifications[^1];
+        Assert.Equal((TextId.TutorialWelcome, 0f), (shown.StringID, shown.Ttl));
+        Assert.StartsWith("Hoş geldin komutan!", shown.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AMatchBegunStraightAwayLeavesTheQuestionForTheMenu()
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });

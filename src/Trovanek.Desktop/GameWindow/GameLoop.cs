@@ -66,7 +66,7 @@ public static class GameLoop
             audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
             world.Audio = new AudioSystem(audio);
             using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
-            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"));
+            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
             var ui = new UiRenderer(fonts);
             return Loop(world, renderer, ui, audio as RaylibAudioBackend, options, processStart, stdout);
         }

@@ -30,6 +30,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
     public bool FirstLaunch { get; init; }
+
+    /// <summary>The profile's language when the store has none; null leaves it unchosen, so the language selector opens.</summary>
+    public string? LanguageCode { get; init; } = "EN";
 }
 
 /// <summary>
@@ -46,6 +49,10 @@ public sealed partial class HeadlessGame
         if (!options.FirstLaunch && !Store.HasKey("firstLaunch"))
         {
             Store.SetString("firstLaunch", "no");
+        }
+        if (options.LanguageCode is not null && !Store.HasKey("LanguageCode"))
+        {
+            Store.SetString("LanguageCode", options.LanguageCode);
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
         Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false));

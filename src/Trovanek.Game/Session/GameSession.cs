@@ -76,6 +76,12 @@ public static class MatchLauncher
         // The match replaces the first-screen decision, which would otherwise open the tutorial.
         session.Scene.GamesService.DecideFirstScreenOnStart = false;
         gm.SetGameMode(GameModes.MainMenu);
+        // The menu is skipped, and with it the first-start language question.
+        var ui = session.Scene.UI;
+        if (ui.IsShown(UI.UIPanelNames.LanguageSelector))
+        {
+            ui.HideUIElement(UI.UIPanelNames.LanguageSelector);
+        }
         if (kind == MatchKind.Solo)
         {
             gm.InitPracticeMatch();

@@ -43,7 +43,7 @@ public static class UiKit
     public static Text Label(GameObject parent, string name, int stringID, Vector2 position, Vector2 size, int maxSize = 48, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
         var obj = Rect(parent, name, position, size);
-        var text = obj.AddComponent(new Text { BestFit = true, MaxSize = maxSize, MinSize = 12, Bold = bold, Alignment = align, Color = color ?? Color.White });
+        var text = obj.AddComponent(new Text { BestFit = true, FontSize = maxSize, MaxSize = maxSize, MinSize = 12, Bold = bold, Alignment = align, Color = color ?? Color.White });
         if (stringID > 0)
         {
             obj.AddComponent(new UITextLocalizer { stringID = stringID });

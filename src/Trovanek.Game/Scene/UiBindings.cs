@@ -48,13 +48,13 @@ public static class UiBindings
         Click(SetupPanels.SetupBackButton, ui.ClearMainMenuPanels);
         Click(SetupPanels.SoloStartButton, () =>
         {
-            gm.OnTurnTimeLimitChange("solo");
+            ApplyOfferedTimeLimit(gm, "solo");
             ui.ShowUIElement(UIPanelNames.LoadingScreen, false, true);
             gm.InitPracticeMatch();
         });
         Click(SetupPanels.PassAndPlayStartButton, () =>
         {
-            gm.OnTurnTimeLimitChange("pnp");
+            ApplyOfferedTimeLimit(gm, "pnp");
             ui.ShowUIElement(UIPanelNames.PnpLoadingScreen, false, true);
             gm.InitPassAndPlayMatch();
         });
@@ -122,6 +122,18 @@ public static class UiBindings
                     ui.OnOpponentTypeToggle();
                 }
             });
+        }
+    }
+
+    /// <summary>
+    /// The panel's time choice is the match's, since solo and pass-and-play share one limit; a limit
+    /// the panels do not offer (set in the tuning) stays until the player picks one.
+    /// </summary>
+    private static void ApplyOfferedTimeLimit(GameManager gm, string matchType)
+    {
+        if (gm.turnTimeLimit is 20f or 30f or 45f or 0f)
+        {
+            gm.OnTurnTimeLimitChange(matchType);
         }
     }
 

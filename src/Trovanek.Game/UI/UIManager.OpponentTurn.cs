@@ -22,16 +22,13 @@ public sealed partial class UIManager
     {
         var name = opponentName == GameManager.AINameText ? Localized(TextId.ComputerName) : opponentName;
         var code = localizationMgr?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
-        // Before a language is chosen the game reads in its fallback language, and so does the banner.
-        if (code == "none")
-        {
-            code = LocalizationManager.FallbackLanguage;
-        }
         var text = OpponentTurnBanner.Compose(code, name);
         if (text is null)
         {
             World.Log.Warning("Unhandled language code");
-            text = name;
+            // Before a language is chosen the game reads in its fallback language, and so does the
+            // banner; any other language without a phrase shows the bare name.
+            text = code == "none" ? OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)! : name;
         }
         Notify(text, -1, 0, opponentTurnTimer);
         if (NotificationImage is not { } ring)

@@ -25,13 +25,17 @@ public sealed class GameSceneSetup : IDisposable
     {
         // The store reports a moved-aside profile before the World (and its log) exists.
         var storeProblems = new List<string>();
-        var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add);
+        var storeWarnings = new List<string>();
+        Action<string>? logWarning = null;
+        var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add, reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
         var session = new GameSession(new GameSessionOptions(
             store, new FolderPackagedData(contentFolder), Seed: options.Seed, DecideFirstScreen: !startsMatch));
         var setup = new GameSceneSetup(session);
         setup.owned.Add(store);
         setup.AttachLogs(dataFolder);
+        logWarning = session.World.Log.Warning;
+        storeWarnings.ForEach(session.World.Log.Warning);
         foreach (var problem in storeProblems)
         {
             stderr.WriteLine("Trovanek: " + problem);

@@ -182,7 +182,7 @@ public sealed partial class GameManager
         SetGameMode(GameModes.PostGame);
         localHQ = aiHQ = pnpHQ = null;
         uiMgr?.ResetMathcmakingStatusText();
-        analyticsMgr?.RefreshStatsDisplay();
+        analyticsMgr?.RefreshStatsPanelUI();
     }
 
     private IEnumerator DelayedRatingPrompt()

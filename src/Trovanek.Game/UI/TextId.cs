@@ -3,6 +3,8 @@ namespace Trovanek.Game.UI;
 /// <summary>The localised strings the game shows, by their fixed number in every language file.</summary>
 public static class TextId
 {
+    public const int ProfileGold = 3;
+    public const int Reputation = 4;
     public const int Level = 5;
     public const int UnlocksAtLevel = 36;
     public const int Gold = 48;

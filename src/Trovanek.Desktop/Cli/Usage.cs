@@ -21,6 +21,7 @@ public static class Usage
           --autoplay            let the computer play both sides
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo or infantry-attack
+          --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 
         Commands:

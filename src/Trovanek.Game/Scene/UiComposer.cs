@@ -75,6 +75,7 @@ public static class UiComposer
         CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
         WinLoss(panels[UIPanelNames.WinLossPanel]);
         MainMenu(panels[UIPanelNames.MainMenu]);
+        ProfileScreens.Build(world, canvasObj, panels);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
@@ -140,6 +141,7 @@ public static class UiComposer
         OnClick(world, WinLossContinueButton, net.LeaveRoom);
         OnClick(world, PracticeMatchButton, gm.InitPracticeMatch);
         OnClick(world, PassAndPlayMatchButton, gm.InitPassAndPlayMatch);
+        ProfileScreens.Bind(world);
     }
 
     private static void OnClick(World world, string name, Action action)

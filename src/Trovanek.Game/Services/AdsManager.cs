@@ -23,11 +23,11 @@ public sealed class AdsManager : Component
     {
         uiMgr = FindObjectOfType<UIManager>();
         profileMgr = FindObjectOfType<ProfileManager>();
-        Ads?.Initialize(gameId);
     }
 
     protected override void Start()
     {
+        Ads?.Initialize(gameId);
         if (goldPerAd == 0)
         {
             World.Log.Warning("Gold per ad is 0, resetting to default value");

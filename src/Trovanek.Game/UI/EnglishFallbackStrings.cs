@@ -38,5 +38,6 @@ internal static class EnglishFallbackStrings
         [TextId.RedTurn] = "Red's turn",
     };
 
-    public static bool TryGet(int stringID, out string text) => Texts.TryGetValue(stringID, out text!);
+    public static bool TryGet(int stringID, out string text) =>
+        Texts.TryGetValue(stringID, out text!) || (ProfileEnglishTexts.Texts.TryGetValue(stringID, out text!));
 }

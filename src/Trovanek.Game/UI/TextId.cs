@@ -1,7 +1,7 @@
 namespace Trovanek.Game.UI;
 
 /// <summary>The localised strings the game shows, by their fixed number in every language file.</summary>
-public static class TextId
+public static partial class TextId
 {
     public const int ProfileGold = 3;
     public const int Reputation = 4;

@@ -13,6 +13,7 @@ public sealed partial class UIManager
     {
         WinLossShownFor = outcome;
         ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
+        StartCoroutine(HandOverEarnings(outcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory));
         if (WinLossTexts(outcome) is not var (title, surrender))
         {
             return;

@@ -1,0 +1,51 @@
+namespace Trovanek.Game.UI;
+
+/// <summary>English texts of the profile screens, until their lines are in the language files.</summary>
+internal static class ProfileEnglishTexts
+{
+    public static readonly IReadOnlyDictionary<int, string> Texts = new Dictionary<int, string>
+    {
+        [TextId.ProfileGold] = "Gold",
+        [TextId.Reputation] = "Reputation",
+        [TextId.Statistics] = "Statistics",
+        [TextId.ModeOnline] = "Online",
+        [TextId.ModePassAndPlay] = "Pass and Play",
+        [TextId.ModeSolo] = "Solo",
+        [TextId.StatMatchesPlayed] = "Matches played",
+        [TextId.StatVictories] = "Victories",
+        [TextId.StatRepEarned] = "Reputation earned",
+        [TextId.StatGoldEarned] = "Gold earned",
+        [TextId.StatInfDestroyed] = "Infantry destroyed",
+        [TextId.StatRADestroyed] = "Rocket artillery destroyed",
+        [TextId.StatTanksDestroyed] = "Tanks destroyed",
+        [TextId.StatInfAirdrops] = "Infantry paradrops",
+        [TextId.StatRAAirdrops] = "Rocket artillery paradrops",
+        [TextId.StatTankAirdrops] = "Tank paradrops",
+        [TextId.StatAirstrikes] = "Air strikes",
+        [TextId.StatNavalStrikes] = "Naval strikes",
+        [TextId.StatAvgGameDuration] = "Average match (minutes)",
+        [TextId.StatAvgTurnsPerGame] = "Average turns per match",
+        [TextId.StatAvgTimePerTurn] = "Average turn (seconds)",
+        [TextId.Achievements] = "Achievements",
+        [TextId.Leaderboard] = "Leaderboard",
+        [TextId.Back] = "Back",
+        [TextId.MenuSettings] = "Settings",
+        [TextId.AllowAISurrender] = "Computer may surrender",
+        [TextId.ClearProfile] = "Clear profile",
+        [TextId.ClearProfileQuestion] = "Clear your whole profile? Name, level, gold, wins and statistics are lost.",
+        [TextId.ClearProfileConfirm] = "Clear",
+        [TextId.Cancel] = "Cancel",
+        [TextId.FreeGold] = "Free Gold",
+        [TextId.AdRequestQuestion] = "Watch a short message from our sponsor and earn gold?",
+        [TextId.WatchAd] = "Watch",
+        [TextId.NoThanks] = "No thanks",
+        [TextId.AdFailed] = "The sponsor's message could not be shown.",
+        [TextId.Ok] = "OK",
+        [TextId.SponsorTitle] = "A word from our sponsor",
+        [TextId.SponsorBody] = "Trovanek Field Supply: fresh dice, sturdy tanks, fast rockets. Your gold arrives when the message ends.",
+        [TextId.Close] = "Close",
+        [TextId.UnlockedOn] = "Unlocked",
+        [TextId.NotYetUnlocked] = "Not yet unlocked",
+        [TextId.NoScoresYet] = "No scores yet: finish a match",
+    };
+}

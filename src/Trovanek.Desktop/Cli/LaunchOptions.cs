@@ -33,6 +33,7 @@ public sealed record LaunchOptions
     public StartMode Start { get; init; } = StartMode.Menu;
     public bool Autoplay { get; init; }
     public string? Scenario { get; init; }
+    public bool ProfileEditor { get; init; }
 
     public int Width => Size?.Width ?? DefaultWidth;
     public int Height => Size?.Height ?? DefaultHeight;

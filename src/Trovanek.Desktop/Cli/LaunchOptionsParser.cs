@@ -12,7 +12,7 @@ public static class LaunchOptionsParser
     public const int MaxScreenshotFrames = 100_000;
 
     private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario"];
-    private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--help", "-h"];
+    private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--profile-editor", "--help", "-h"];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -114,6 +114,7 @@ public static class LaunchOptionsParser
         "--fullscreen" => options with { WindowMode = WindowMode.Fullscreen },
         "--msaa" => options with { Msaa = true },
         "--autoplay" => options with { Autoplay = true },
+        "--profile-editor" => options with { ProfileEditor = true },
         _ => options,
     };
 

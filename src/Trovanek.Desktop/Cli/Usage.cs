@@ -21,6 +21,7 @@ public static class Usage
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo or infantry-attack (not with --start)
+          --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 
         Commands:

@@ -11,6 +11,7 @@ using Trovanek.Game.Units;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Headless;
@@ -27,6 +28,10 @@ public sealed record HeadlessOptions
     public GameTuning? Tuning { get; init; }
 
     public IKeyValueStore? Store { get; init; }
+
+    /// <summary>The games service and the analytics sink; none by default, as on a machine without them.</summary>
+    public IGamesService? GamesService { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
 
     /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
     public bool FirstLaunch { get; init; }
@@ -55,7 +60,11 @@ public sealed partial class HeadlessGame
             Store.SetString("LanguageCode", options.LanguageCode);
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false));
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false)
+        {
+            GamesService = options.GamesService,
+            Analytics = options.Analytics,
+        });
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);
         // The first tick wakes the scene: the first screen is decided and the relay is serviced.

@@ -181,7 +181,7 @@ public sealed partial class GameManager
         SetGameMode(GameModes.PostGame);
         localHQ = aiHQ = pnpHQ = null;
         uiMgr?.ResetMathcmakingStatusText();
-        analyticsMgr?.RefreshStatsDisplay();
+        analyticsMgr?.RefreshStatsPanelUI();
     }
 
     private IEnumerator DelayedRatingPrompt()

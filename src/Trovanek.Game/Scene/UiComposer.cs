@@ -98,6 +98,7 @@ public static class UiComposer
         WinLoss(panels[UIPanelNames.WinLossPanel]);
         MainMenu(panels[UIPanelNames.MainMenu]);
         LanguageSelector(panels[UIPanelNames.LanguageSelector]);
+        ProfileScreens.Build(world, canvasObj, panels);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
@@ -179,6 +180,7 @@ public static class UiComposer
                 profile.LanguageCode = code;
             });
         }
+        ProfileScreens.Bind(world);
     }
 
     private static void OnClick(World world, string name, Action action)

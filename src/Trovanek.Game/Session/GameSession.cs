@@ -2,6 +2,7 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Scene;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Session;
@@ -14,7 +15,11 @@ public sealed record GameSessionOptions(
     int? Seed = null,
     GameTuning? Tuning = null,
     bool DecideFirstScreen = true,
-    bool SimulatesVisuals = true);
+    bool SimulatesVisuals = true)
+{
+    public IGamesService? GamesService { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
+}
 
 /// <summary>
 /// One World with the game's scene in it: the desktop and the headless game build it the same way.
@@ -30,6 +35,14 @@ public sealed class GameSession
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
+        if (options.GamesService is not null)
+        {
+            World.Services.Register(options.GamesService);
+        }
+        if (options.Analytics is not null)
+        {
+            World.Services.Register(options.Analytics);
+        }
         Scene = GameScene.Build(World, Tuning, options.DecideFirstScreen);
     }
 

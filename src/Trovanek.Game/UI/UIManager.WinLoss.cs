@@ -15,6 +15,7 @@ public sealed partial class UIManager
         // Nothing of the match stays over the result: not the other side's turn banner, not the settings.
         HideAllPanels();
         ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
+        StartCoroutine(HandOverEarnings(outcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory));
         if (WinLossTexts(outcome) is not var (title, surrender))
         {
             return;

@@ -48,14 +48,14 @@ internal static class Engines
         Gain = 1.2f,
     };
 
-    public static EffectRecipe Truck { get; } = new(SoundNames.TruckEngine, 2.0, 0.45f, c =>
+    public static EffectRecipe Truck { get; } = new(SoundNames.TruckEngine, 2.0, 0.3f, c =>
     {
         (Hum with { TremoloHz = 24f, TremoloDepth = 0.5f }).Play(c, 0, 58f, 2.5f, 1f, 0, 1);
         (Hiss with { TremoloHz = 24f, TremoloDepth = 0.6f }).Play(c, 0, 1f, 2.5f, 0.5f, 0, 2);
     })
     { LoopSpareSeconds = 0.4 };
 
-    public static EffectRecipe Tank { get; } = new(SoundNames.TankEngine, 2.0, 0.55f, c =>
+    public static EffectRecipe Tank { get; } = new(SoundNames.TankEngine, 2.0, 0.35f, c =>
     {
         (Hum with { TremoloHz = 17f, TremoloDepth = 0.55f, CutoffHz = 320f }).Play(c, 0, 40f, 2.5f, 1f, 0, 3);
         (Hum with { Shape = Waveform.Square, TremoloHz = 17f, TremoloDepth = 0.4f, CutoffHz = 260f }).Play(c, 0, 80.5f, 2.5f, 0.4f, 0, 4);
@@ -67,14 +67,14 @@ internal static class Engines
     })
     { LoopSpareSeconds = 0.4 };
 
-    public static EffectRecipe Jet { get; } = new(SoundNames.JetEngine, 3.0, 0.6f, c => JetNoise(c, 3.6f, rising: false))
+    public static EffectRecipe Jet { get; } = new(SoundNames.JetEngine, 3.0, 0.4f, c => JetNoise(c, 3.6f, rising: false))
     {
         LoopSpareSeconds = 0.6,
     };
 
     public static EffectRecipe JetTakeOff { get; } = new(SoundNames.JetTakeOff, 3.0, 0.8f, c => JetNoise(c, 3f, rising: true));
 
-    public static EffectRecipe Ship { get; } = new(SoundNames.ShipEngine, 3.0, 0.45f, c =>
+    public static EffectRecipe Ship { get; } = new(SoundNames.ShipEngine, 3.0, 0.3f, c =>
     {
         (Hum with { TremoloHz = 9f, TremoloDepth = 0.5f, CutoffHz = 220f }).Play(c, 0, 33f, 3.7f, 1f, 0, 6);
         (Hiss with { CutoffHz = 600f, TremoloHz = 0.4f, TremoloDepth = 0.6f }).Play(c, 0, 1f, 3.7f, 0.7f, 0, 7);

@@ -35,6 +35,9 @@ public sealed record LaunchOptions
     public string? Scenario { get; init; }
     public bool ProfileEditor { get; init; }
 
+    /// <summary>A wave file that receives the run's mixed sound, or none.</summary>
+    public string? AudioOutPath { get; init; }
+
     public int Width => Size?.Width ?? DefaultWidth;
     public int Height => Size?.Height ?? DefaultHeight;
     public bool TakesScreenshot => ScreenshotPath is not null;

@@ -11,7 +11,7 @@ public static class LaunchOptionsParser
     public const int MaxWindowSide = 16384;
     public const int MaxScreenshotFrames = 100_000;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out"];
     private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--profile-editor", "--help", "-h"];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -142,6 +142,8 @@ public static class LaunchOptionsParser
                 return string.IsNullOrWhiteSpace(value) || value.Contains('\0')
                     ? (null, "--screenshot needs a file path")
                     : (options with { ScreenshotPath = value }, null);
+            case "--audio-out":
+                return string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? (null, "--audio-out needs a file path") : (options with { AudioOutPath = value }, null);
             case "--frames":
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 && frames <= MaxScreenshotFrames
                     ? (options with { ScreenshotFrames = frames }, null)

@@ -17,6 +17,7 @@ public static class Usage
           --msaa                smooth edges with 4x multisampling (costs frame time)
           --screenshot FILE     render some frames, save them as a PNG at FILE and exit
           --frames N            how many frames to render before the screenshot (default 60)
+          --audio-out FILE      write the run's mixed sound as a WAV file at FILE on exit
           --start solo|pnp      go straight into a solo or a pass-and-play match
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,

@@ -58,26 +58,37 @@ public static class GameLoop
         Raylib.SetTargetFPS(options.TakesScreenshot ? 0 : 60);
 
         var contentFolder = ContentFolder.Locate();
-        IAudioBackend? audio = null;
+        DesktopAudio? audio = null;
         try
         {
             using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
             var world = scene.World;
-            audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
-            world.Audio = new AudioSystem(audio);
+            audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
+            if (options.AudioOutPath is not null)
+            {
+                // A recording should hold every sound from the first tick on.
+                audio.WaitForSounds();
+            }
+            world.Audio = new AudioSystem(audio.Backend);
             using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
             using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
             var ui = new UiRenderer(fonts);
-            return Loop(world, renderer, ui, audio as RaylibAudioBackend, options, processStart, stdout);
+            var exitCode = Loop(world, renderer, ui, audio, options, processStart, stdout);
+            if (!audio.SaveRecording(out var error))
+            {
+                Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
+                return exitCode == 0 ? ScreenshotErrorExitCode : exitCode;
+            }
+            return exitCode;
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, RaylibAudioBackend? audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
         using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
         if (noCounter is not null)
@@ -90,6 +101,7 @@ public static class GameLoop
         var frameTimer = Stopwatch.StartNew();
         var runTimer = Stopwatch.StartNew();
         var frame = 0;
+        var soundsReported = false;
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
@@ -110,7 +122,12 @@ public static class GameLoop
             {
                 world.Tick();
             }
-            audio?.Pump();
+            audio.AfterTicks(ticks, World.TickSeconds);
+            if (!soundsReported && audio.SoundsReady && options.TakesScreenshot)
+            {
+                soundsReported = true;
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - processStart).TotalMilliseconds:F0} ms"));
+            }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColor);

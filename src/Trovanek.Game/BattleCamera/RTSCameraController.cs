@@ -72,6 +72,7 @@ public partial class RTSCameraController : Component
         inputMgr ??= FindObjectOfType<InputManager>();
         finalCamPos = Transform.Position;
         CamSpeed = 0.5f;
+        FitToScreen();
     }
 
     protected override void Update()
@@ -80,6 +81,7 @@ public partial class RTSCameraController : Component
         {
             AllowInput = input.AllowInput;
         }
+        FitToScreen();
     }
 
     protected override void FixedUpdate()

@@ -28,6 +28,17 @@ internal sealed class UiRenderer(UiFonts fonts)
     private bool pointerDown;
     private double seconds;
 
+    /// <summary>
+    /// A dial moves in steps of 6°, like a clock's second hand: a smooth sweep would change the
+    /// picture on every tick and keep a still game redrawing at the full rate.
+    /// </summary>
+    public static float DialFill(float fillAmount) => MathF.Round(fillAmount * DialSteps) / DialSteps;
+
+    private const float DialSteps = 60f;
+
+    /// <summary>The caret of a focused field blinks twice a second.</summary>
+    public static bool CaretShown(double realSeconds) => (int)(realSeconds * 2) % 2 == 0;
+
     public void Draw(World world, double realSeconds)
     {
         screenHeight = world.Screen.Height;
@@ -137,7 +148,7 @@ internal sealed class UiRenderer(UiFonts fonts)
                 var center = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
                 var radius = MathF.Min(r.Width, r.Height) / 2;
                 // Clockwise from the top, as a countdown ring reads.
-                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * image.FillAmount), 48, color);
+                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * DialFill(image.FillAmount)), 48, color);
                 return;
         }
         if (r.Width <= 0 || r.Height <= 0)
@@ -204,7 +215,7 @@ internal sealed class UiRenderer(UiFonts fonts)
         {
             fonts.Draw(showing, new Vector2(ir.X, ir.Y + ((ir.Height - size) / 2)), size, false, field.Text.Length > 0 ? FieldText : FieldPlaceholder);
         }
-        if (field.IsFocused && (int)(seconds * 2) % 2 == 0)
+        if (field.IsFocused && CaretShown(seconds))
         {
             var x = ir.X + (field.Text.Length > 0 ? fonts.MeasureWidth(field.Text, size, false) : 0) + 2;
             Raylib.DrawRectangleRec(new Rectangle(x, ir.Y + ((ir.Height - size) / 2), MathF.Max(2, size * 0.08f), size), FieldText);

@@ -90,6 +90,7 @@ public static class GameLoop
         var runTimer = Stopwatch.StartNew();
         var frame = 0;
         long? shown = null;
+        using var rehearsal = new MatchRehearsal();
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
@@ -106,6 +107,7 @@ public static class GameLoop
                 world.Tick();
             }
             audio?.Pump();
+            rehearsal.Step(ui, world.Screen);
 
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));

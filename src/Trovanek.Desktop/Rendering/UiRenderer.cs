@@ -103,7 +103,7 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
         if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
         {
-            DrawText(text.Value, rect, text.BestFit ? -1 : text.FontSize * scale, text, scale, ToRaylib(text.Color));
+            DrawText(text.Value, rect, text, scale, ToRaylib(text.Color));
         }
     }
 
@@ -222,14 +222,17 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
     }
 
-    private void DrawText(string value, ScreenRect rect, float requestedSize, Text text, float scale, Color color)
+    /// <summary>The size, in screen pixels, a text is drawn at in its rectangle.</summary>
+    internal static float SizeFor(Text text, ScreenRect rect, float scale, Func<string, float, float> width) =>
+        MathF.Max(6, text.BestFit
+            ? TextLayout.BestFit(text.Value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), width)
+            : text.FontSize * scale);
+
+    private void DrawText(string value, ScreenRect rect, Text text, float scale, Color color)
     {
         var bold = text.Bold;
         float Width(string s, float size) => fonts.MeasureWidth(s, size, bold);
-        var size = requestedSize > 0
-            ? requestedSize
-            : TextLayout.BestFit(value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), Width);
-        size = MathF.Max(size, 6);
+        var size = SizeFor(text, rect, scale, Width);
         var lines = TextLayout.Wrap(value, rect.Width, size, Width);
         var block = TextLayout.Measure(lines, size, Width);
         var r = ToRaylibRect(rect);

@@ -122,16 +122,31 @@ public static class UiComposer
         return panel;
     }
 
-    /// <summary>The plain main menu: the game's name over the two offline matches.</summary>
+    /// <summary>The size of the main menu's button labels, in reference pixels: the longest fits its button on one line.</summary>
+    public const int MainMenuLabelSize = 48;
+
+    /// <summary>
+    /// The plain main menu: the game's name over the two offline matches. The menu's view shows the
+    /// board with its far edge at about 83 % of the screen's height, whatever the window's width, so
+    /// the name sits in the band above it. The two buttons are a pair: their labels share one size,
+    /// where fitting each to its own button would give the shorter name the larger letters.
+    /// </summary>
     private static void MainMenu(GameObject menu)
     {
         menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
         var title = SceneParts.Child(menu, "Title", Vector3.Zero);
-        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.68f), AnchorMax = new Vector2(0.7f, 0.88f) });
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.25f, 0.855f), AnchorMax = new Vector2(0.75f, 0.985f), SizeDelta = Vector2.Zero });
         title.AddComponent(new Text { Value = "TROVANEK", BestFit = true, MaxSize = 120, Bold = true });
-        var wide = new Vector2(420, 120);
-        CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide);
-        CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);
+        var wide = new Vector2(520, 120);
+        foreach (var label in new[]
+        {
+            CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide),
+            CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide),
+        })
+        {
+            label.BestFit = false;
+            label.FontSize = MainMenuLabelSize;
+        }
     }
 
     /// <summary>The plain end-of-match panel: the outcome, the surrender line and the way back to the menu.</summary>
@@ -152,7 +167,7 @@ public static class UiComposer
         obj.AddComponent(new Text { BestFit = true, MaxSize = maxSize, Bold = true });
     }
 
-    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null, string? label = null)
+    private static Text CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null, string? label = null)
     {
         var obj = SceneParts.Child(parent, name, Vector3.Zero);
         obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = size ?? new Vector2(160, 110), AnchoredPosition = offset });
@@ -163,6 +178,6 @@ public static class UiComposer
         labelRect.StretchToParent();
         // A margin inside the button so the best-fit text never touches its rounded edge.
         labelRect.SizeDelta = new Vector2(-32f, -24f);
-        text.AddComponent(new Text { Value = label ?? name.Replace(" Button", ""), BestFit = true });
+        return text.AddComponent(new Text { Value = label ?? name.Replace(" Button", ""), BestFit = true });
     }
 }

@@ -107,7 +107,7 @@ public static class GameLoop
                 world.Tick();
             }
             audio?.Pump();
-            rehearsal.Step(ui, world.Screen);
+            rehearsal.Step(renderer, ui, world.Screen);
 
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));

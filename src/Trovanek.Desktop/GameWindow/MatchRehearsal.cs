@@ -9,19 +9,22 @@ namespace Trovanek.Desktop.GameWindow;
 /// Plays a match nobody sees before the first real one, while the player is still in the menus: a
 /// headless solo match on a worker thread (the game's code for spawning and marching the forces is
 /// compiled and optimised), then a few dozen frames of it drawn off screen on the main thread, one
-/// per pass of the loop (the renderer's code for the units, the HUD, and the GL state they need).
+/// per pass of the loop (the renderer's code for the units, the HUD, and the GL state they need);
+/// last, the window's renderer is given room for as many moving pieces as a match brings.
 /// Without it the first half second of a match runs on freshly compiled, unoptimised code and
 /// every frame of it stutters.
 /// </summary>
 internal sealed class MatchRehearsal : IDisposable
 {
-    private const int FramesToDraw = 45;
-    private const int TicksPerFrame = 8;
+    // Enough calls for the runtime to optimise what a frame runs once (it counts calls twice, with a pause between).
+    private const int FramesToDraw = 120;
+    private const int TicksPerFrame = 3;
 
     private readonly Task<HeadlessGame> played = Task.Run(Play);
     private SceneRenderer? renderer;
     private RenderTexture2D target;
     private int drawn;
+    private int mostMovingVertices;
 
     public bool Finished { get; private set; }
 
@@ -36,7 +39,7 @@ internal sealed class MatchRehearsal : IDisposable
     }
 
     /// <summary>One step between two real frames: at most one frame off screen, or the set-up for them.</summary>
-    public void Step(UiRenderer ui, ScreenInfo screen)
+    public void Step(SceneRenderer shown, UiRenderer ui, ScreenInfo screen)
     {
         if (Finished || !played.IsCompleted)
         {
@@ -66,8 +69,11 @@ internal sealed class MatchRehearsal : IDisposable
         ui.Draw(world, drawn * TicksPerFrame * World.TickSeconds);
         Raylib.EndTextureMode();
         drawn++;
+        mostMovingVertices = Math.Max(mostMovingVertices, renderer.MovingVertices);
         if (drawn >= FramesToDraw)
         {
+            // With room to spare for what a match adds later (strikes, drops).
+            shown.ReserveMovingPieces(mostMovingVertices * 3 / 2);
             Dispose();
         }
     }

@@ -90,7 +90,8 @@ public static class GameLoop
         var runTimer = Stopwatch.StartNew();
         var frame = 0;
         long? shown = null;
-        using var rehearsal = new MatchRehearsal();
+        // A measuring run reports what the game's own frames cost, without the warm-up's frames among them.
+        using var rehearsal = options.TakesScreenshot ? null : new MatchRehearsal();
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
@@ -107,7 +108,7 @@ public static class GameLoop
                 world.Tick();
             }
             audio?.Pump();
-            rehearsal.Step(renderer, ui, world.Screen);
+            rehearsal?.Step(renderer, ui, world.Screen);
 
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));

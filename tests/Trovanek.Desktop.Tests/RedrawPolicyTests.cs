@@ -71,7 +71,7 @@ public class RedrawPolicyTests
             still += now == last ? 1 : 0;
             last = now;
         }
-        // The turn timer's dial moves a step twice a second and its number once; the rest is still.
+        // The turn timer's dial and its number step once a second; the rest is still.
         Assert.InRange(still, 112, 120);
 
         game.World.Input.UpdatePointer(new Vector2(700, 300), false);

@@ -29,12 +29,13 @@ internal sealed class UiRenderer(UiFonts fonts)
     private double seconds;
 
     /// <summary>
-    /// A dial moves in steps of 6°, like a clock's second hand: a smooth sweep would change the
-    /// picture on every tick and keep a still game redrawing at the full rate.
+    /// A dial moves in steps of 12°, like a clock's second hand: over a 30-second turn it steps once a
+    /// second, with its number. A smooth sweep would change the picture on every tick and keep a still
+    /// game redrawing at the full rate.
     /// </summary>
-    public static float DialFill(float fillAmount) => MathF.Round(fillAmount * DialSteps) / DialSteps;
+    public static float DialFill(float fillAmount) => MathF.Floor((fillAmount * DialSteps) + 1e-4f) / DialSteps;
 
-    private const float DialSteps = 60f;
+    private const float DialSteps = 30f;
 
     /// <summary>The caret of a focused field blinks twice a second.</summary>
     public static bool CaretShown(double realSeconds) => (int)(realSeconds * 2) % 2 == 0;

@@ -202,17 +202,32 @@ public static class UiComposer
         return panel;
     }
 
-    /// <summary>The plain main menu: the game's name over the two offline matches.</summary>
+    /// <summary>The size of the main menu's button labels, in reference pixels: the longest fits its button on one line.</summary>
+    public const int MainMenuLabelSize = 48;
+
+    /// <summary>
+    /// The plain main menu: the game's name over the two offline matches. The menu's view shows the
+    /// board with its far edge at about 83 % of the screen's height, whatever the window's width, so
+    /// the name sits in the band above it. The two buttons are a pair: their labels share one size,
+    /// where fitting each to its own button would give the shorter name the larger letters.
+    /// </summary>
     private static void MainMenu(GameObject menu)
     {
         menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
         var title = SceneParts.Child(menu, "Title", Vector3.Zero);
-        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.68f), AnchorMax = new Vector2(0.7f, 0.88f) });
-        title.AddComponent(new Text { FontSize = 120, Bold = true });
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.25f, 0.855f), AnchorMax = new Vector2(0.75f, 0.985f), SizeDelta = Vector2.Zero });
+        title.AddComponent(new Text { BestFit = true, MaxSize = 120, Bold = true });
         title.AddComponent(new UITextLocalizer { stringID = TextId.GameTitle });
-        var wide = new Vector2(420, 120);
-        CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), TextId.SoloMatchButton, wide);
-        CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), TextId.PassAndPlayButton, wide);
+        var wide = new Vector2(520, 120);
+        foreach (var label in new[]
+        {
+            CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), TextId.SoloMatchButton, wide),
+            CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), TextId.PassAndPlayButton, wide),
+        })
+        {
+            label.BestFit = false;
+            label.FontSize = MainMenuLabelSize;
+        }
     }
 
     /// <summary>

@@ -28,7 +28,8 @@ public sealed class GameSceneSetup : IDisposable
         var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add);
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
         var session = new GameSession(new GameSessionOptions(
-            store, new FolderPackagedData(contentFolder), Seed: options.Seed, DecideFirstScreen: !startsMatch));
+            store, new FolderPackagedData(contentFolder), Seed: options.Seed, DecideFirstScreen: !startsMatch,
+            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl));
         var setup = new GameSceneSetup(session);
         setup.owned.Add(store);
         setup.AttachLogs(dataFolder);
@@ -69,6 +70,10 @@ public sealed class GameSceneSetup : IDisposable
         {
             MatchLauncher.Start(Session, MatchKind.PassAndPlay);
         }
+        else if (options.Start == StartMode.Online)
+        {
+            MatchLauncher.Start(Session, MatchKind.Online);
+        }
         if (options.Autoplay)
         {
             World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
@@ -82,5 +87,7 @@ public sealed class GameSceneSetup : IDisposable
             owned[i].Dispose();
         }
         owned.Clear();
+        // The relay's connection closes with the window, so the opponent hears of it at once.
+        Session.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
     }
 }

@@ -30,6 +30,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
     public bool FirstLaunch { get; init; }
+
+    /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
+    public Uri? RelayUrl { get; init; }
 }
 
 /// <summary>
@@ -37,7 +40,7 @@ public sealed record HeadlessOptions
 /// in-memory store and the null audio backend. Tests, the simulator and the benchmarks drive it
 /// through the same entry points a player uses.
 /// </summary>
-public sealed partial class HeadlessGame
+public sealed partial class HeadlessGame : IAsyncDisposable
 {
     public HeadlessGame(HeadlessOptions? options = null)
     {
@@ -48,7 +51,7 @@ public sealed partial class HeadlessGame
             Store.SetString("firstLaunch", "no");
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning));
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, RelayUrl: options.RelayUrl));
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);
         // The first tick wakes the scene: the first screen is decided and the relay is serviced.
@@ -155,4 +158,6 @@ public sealed partial class HeadlessGame
     public void TapTile(int row, int col) => TapWorld(Board.GetTileCenterForIndex(row, col));
 
     public IEnumerable<LogEntry> Errors => Log.Errors;
+
+    public ValueTask DisposeAsync() => Session.DisposeAsync();
 }

@@ -13,19 +13,26 @@ public sealed record GameSessionOptions(
     IRelay? Relay = null,
     int? Seed = null,
     GameTuning? Tuning = null,
-    bool DecideFirstScreen = true);
+    bool DecideFirstScreen = true,
+    Uri? RelayUrl = null);
 
 /// <summary>
 /// One World with the game's scene in it: the desktop and the headless game build it the same way.
-/// The relay's per-tick service runs inside the tick (the network manager does it).
+/// The relay's per-tick service runs inside the tick (the network manager does it). With a relay
+/// server's address, online matches go through that server and solo ones stay on this device.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : IAsyncDisposable
 {
+    /// <summary>Where a player's own relay server listens when started with its defaults.</summary>
+    public static readonly Uri DefaultRelayUrl = new("http://127.0.0.1:5080");
+
     public GameSession(GameSessionOptions options)
     {
         World = new World(options.Seed);
         Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
-        Relay = options.Relay ?? new OfflineRelay(World.Log);
+        Relay = options.Relay ?? (options.RelayUrl is { } url
+            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log))
+            : new OfflineRelay(World.Log));
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
@@ -38,6 +45,9 @@ public sealed class GameSession
     public GameSceneHandles Scene { get; }
 
     public void Tick(int count = 1) => World.Tick(count);
+
+    /// <summary>Closes the relay's connection, if it has one.</summary>
+    public ValueTask DisposeAsync() => Relay is IAsyncDisposable d ? d.DisposeAsync() : ValueTask.CompletedTask;
 }
 
 /// <summary>Which match a command line asks to begin at once.</summary>
@@ -45,6 +55,9 @@ public enum MatchKind
 {
     Solo,
     PassAndPlay,
+
+    /// <summary>A search of the relay for a random opponent.</summary>
+    Online,
 }
 
 /// <summary>Begins a match straight away with the pre-match settings from the tuning defaults (the desktop's --start).</summary>
@@ -59,6 +72,9 @@ public static class MatchLauncher
                 return true;
             case "pnp":
                 kind = MatchKind.PassAndPlay;
+                return true;
+            case "online":
+                kind = MatchKind.Online;
                 return true;
             default:
                 kind = MatchKind.Solo;
@@ -75,13 +91,18 @@ public static class MatchLauncher
         // The match replaces the first-screen decision, which would otherwise open the tutorial.
         session.Scene.GamesService.DecideFirstScreenOnStart = false;
         gm.SetGameMode(GameModes.MainMenu);
-        if (kind == MatchKind.Solo)
+        switch (kind)
         {
-            gm.InitPracticeMatch();
-        }
-        else
-        {
-            gm.InitPassAndPlayMatch();
+            case MatchKind.Solo:
+                gm.InitPracticeMatch();
+                break;
+            case MatchKind.PassAndPlay:
+                gm.InitPassAndPlayMatch();
+                break;
+            default:
+                gm.MultiplayerGameType = MultiplayerGameTypes.Random;
+                gm.InitMultiplayerMatch();
+                break;
         }
     }
 }

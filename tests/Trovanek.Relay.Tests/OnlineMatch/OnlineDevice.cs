@@ -2,6 +2,7 @@ using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Platform.Relay;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
@@ -16,8 +17,9 @@ public sealed class OnlineDevice : IAsyncDisposable
 
     public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true)
     {
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server });
-        Game.Store.SetString("PlayerName", playerName);
+        var store = new InMemoryKeyValueStore();
+        store.SetString("PlayerName", playerName);
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store });
         Game.Network._gameVersion = gameVersion;
         if (autoplay)
         {

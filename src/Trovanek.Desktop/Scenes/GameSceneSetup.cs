@@ -29,7 +29,7 @@ public sealed class GameSceneSetup : IDisposable
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
         var session = new GameSession(new GameSessionOptions(
             store, new FolderPackagedData(contentFolder), Seed: options.Seed, DecideFirstScreen: !startsMatch,
-            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl));
+            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder));
         var setup = new GameSceneSetup(session);
         setup.owned.Add(store);
         setup.AttachLogs(dataFolder);

@@ -8,7 +8,7 @@ namespace Trovanek.Game.Profile;
 /// The local player profile. Every property reads or writes the store directly, so a crash
 /// never loses more than the write in flight.
 /// </summary>
-public sealed class ProfileManager : Component
+public sealed partial class ProfileManager : Component
 {
     public float levelInterval = 1000f;
     public int flagsUnlockLevel = 5;

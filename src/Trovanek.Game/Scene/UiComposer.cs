@@ -78,6 +78,7 @@ public static class UiComposer
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
+        OnlinePanelComposer.Build(panels[UIPanelNames.MainMenu], panels[UIPanelNames.Matchmaking], panels[UIPanelNames.MatchmakingError], ui);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);
         return ui;
@@ -140,6 +141,7 @@ public static class UiComposer
         OnClick(world, WinLossContinueButton, net.LeaveRoom);
         OnClick(world, PracticeMatchButton, gm.InitPracticeMatch);
         OnClick(world, PassAndPlayMatchButton, gm.InitPassAndPlayMatch);
+        OnlinePanelComposer.Bind(world, gm, ui, net, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 
     private static void OnClick(World world, string name, Action action)
@@ -171,6 +173,7 @@ public static class UiComposer
         var wide = new Vector2(420, 120);
         CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide);
         CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);
+        CornerButton(menu, OnlinePanelComposer.OnlineMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), wide, "Online Match");
     }
 
     /// <summary>The plain end-of-match panel: the outcome, the surrender line and the way back to the menu.</summary>

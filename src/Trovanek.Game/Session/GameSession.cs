@@ -2,6 +2,7 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Scene;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Social;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Session;
@@ -14,7 +15,8 @@ public sealed record GameSessionOptions(
     int? Seed = null,
     GameTuning? Tuning = null,
     bool DecideFirstScreen = true,
-    Uri? RelayUrl = null);
+    Uri? RelayUrl = null,
+    string? DataFolder = null);
 
 /// <summary>
 /// One World with the game's scene in it: the desktop and the headless game build it the same way.
@@ -36,6 +38,12 @@ public sealed class GameSession : IAsyncDisposable
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
+        if (options.RelayUrl is { } server)
+        {
+            // The relay server also keeps the accounts and friends of the friend matches.
+            social = new RelaySocialNetwork(server, options.DataFolder, World.Log);
+            World.Services.Register<ISocialNetwork>(social);
+        }
         Scene = GameScene.Build(World, Tuning, options.DecideFirstScreen);
     }
 
@@ -47,7 +55,13 @@ public sealed class GameSession : IAsyncDisposable
     public void Tick(int count = 1) => World.Tick(count);
 
     /// <summary>Closes the relay's connection, if it has one.</summary>
-    public ValueTask DisposeAsync() => Relay is IAsyncDisposable d ? d.DisposeAsync() : ValueTask.CompletedTask;
+    public ValueTask DisposeAsync()
+    {
+        social?.Dispose();
+        return Relay is IAsyncDisposable d ? d.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    private readonly RelaySocialNetwork? social;
 }
 
 /// <summary>Which match a command line asks to begin at once.</summary>

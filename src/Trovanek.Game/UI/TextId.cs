@@ -25,6 +25,7 @@ public static class TextId
     public const int EnemyRunway = 296;
     public const int OpponentLeft = 297;
     public const int ComputerName = 298;
+    public const int AnyFriend = 299;
     public const int BlueWins = 301;
     public const int RedWins = 302;
     public const int BlueSurrendered = 303;

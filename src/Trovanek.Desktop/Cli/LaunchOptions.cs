@@ -11,6 +11,7 @@ public enum StartMode
     Menu,
     Solo,
     PassAndPlay,
+    Online,
 }
 
 /// <summary>Everything the command line decides about one run of the program.</summary>

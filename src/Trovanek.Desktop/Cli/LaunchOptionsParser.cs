@@ -153,7 +153,8 @@ public static class LaunchOptionsParser
                 {
                     "solo" => (options with { Start = StartMode.Solo }, null),
                     "pnp" => (options with { Start = StartMode.PassAndPlay }, null),
-                    _ => (null, $"--start needs solo or pnp, not '{value}'"),
+                    "online" => (options with { Start = StartMode.Online }, null),
+                    _ => (null, $"--start needs solo, pnp or online, not '{value}'"),
                 };
             case "--scenario":
                 return NamedScenarios.Names.Contains(value)

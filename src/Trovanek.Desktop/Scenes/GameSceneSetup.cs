@@ -40,7 +40,9 @@ public sealed class GameSceneSetup : IDisposable
         var gamesRecords = new SqliteGamesServiceRecords(store.FilePath);
         var gamesService = new LocalGamesService(AchievementsContent.Load(data), gamesRecords, DeviceName.FromSystem);
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
-        var session = new GameSession(new GameSessionOptions(store, data, Seed: options.Seed, DecideFirstScreen: !startsMatch)
+        var session = new GameSession(new GameSessionOptions(
+            store, data, Seed: options.Seed, DecideFirstScreen: !startsMatch,
+            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
         {
             GamesService = gamesService,
             Analytics = analytics,
@@ -93,6 +95,10 @@ public sealed class GameSceneSetup : IDisposable
         {
             MatchLauncher.Start(Session, MatchKind.PassAndPlay);
         }
+        else if (options.Start == StartMode.Online)
+        {
+            MatchLauncher.Start(Session, MatchKind.Online);
+        }
         if (options.ProfileEditor)
         {
             ProfileEditor.Create(World);
@@ -110,5 +116,7 @@ public sealed class GameSceneSetup : IDisposable
             owned[i].Dispose();
         }
         owned.Clear();
+        // The relay's connection closes with the window, so the opponent hears of it at once.
+        Session.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
     }
 }

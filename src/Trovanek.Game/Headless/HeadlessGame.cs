@@ -38,6 +38,9 @@ public sealed record HeadlessOptions
 
     /// <summary>The profile's language when the store has none; null leaves it unchosen, so the language selector opens.</summary>
     public string? LanguageCode { get; init; } = "EN";
+
+    /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
+    public Uri? RelayUrl { get; init; }
 }
 
 /// <summary>
@@ -45,7 +48,7 @@ public sealed record HeadlessOptions
 /// in-memory store and the null audio backend. Tests, the simulator and the benchmarks drive it
 /// through the same entry points a player uses.
 /// </summary>
-public sealed partial class HeadlessGame
+public sealed partial class HeadlessGame : IAsyncDisposable
 {
     public HeadlessGame(HeadlessOptions? options = null)
     {
@@ -60,7 +63,7 @@ public sealed partial class HeadlessGame
             Store.SetString("LanguageCode", options.LanguageCode);
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false)
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl)
         {
             GamesService = options.GamesService,
             Analytics = options.Analytics,
@@ -178,4 +181,6 @@ public sealed partial class HeadlessGame
     }
 
     public IEnumerable<LogEntry> Errors => Log.Errors;
+
+    public ValueTask DisposeAsync() => Session.DisposeAsync();
 }

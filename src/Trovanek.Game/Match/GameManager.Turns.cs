@@ -136,7 +136,7 @@ public sealed partial class GameManager
 
     private float VictoryBonus()
     {
-        if (GameType == GameTypes.MultiPlayer || IsAItakeover)
+        if (IsOnlineMatch)
         {
             return repPerOnlineVictory;
         }

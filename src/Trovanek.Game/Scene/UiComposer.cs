@@ -102,6 +102,7 @@ public static class UiComposer
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
+        OnlinePanelComposer.Build(panels[UIPanelNames.MainMenu], panels[UIPanelNames.Matchmaking], panels[UIPanelNames.MatchmakingError], ui);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);
         foreach (var (type, strikeLabel) in strikeLabels)
@@ -181,6 +182,7 @@ public static class UiComposer
             });
         }
         ProfileScreens.Bind(world);
+        OnlinePanelComposer.Bind(world, gm, ui, net, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 
     private static void OnClick(World world, string name, Action action)
@@ -223,6 +225,7 @@ public static class UiComposer
         {
             CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), TextId.SoloMatchButton, wide),
             CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), TextId.PassAndPlayButton, wide),
+            CornerButton(menu, OnlinePanelComposer.OnlineMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), TextId.OnlineMatchButton, wide),
         })
         {
             label.BestFit = false;

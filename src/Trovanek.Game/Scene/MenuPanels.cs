@@ -15,6 +15,7 @@ public static class MenuPanels
     public const string AchievementsButton = "Achievements Button";
     public const string LeaderboardButton = "Leaderboard Button";
     public const string ProfileButton = "Profile Button";
+    public const string ProfileCard = "Profile Card";
     public const string MenuSettingsButton = "Main Menu Settings Button";
     public const string MenuHelpButton = "Main Menu Help Button";
     public const string QuitButton = "Quit Button";
@@ -35,9 +36,14 @@ public static class MenuPanels
     public static void Build(GameObject menu)
     {
         menu.AddComponent(new Image { Color = new Color(0.05f, 0.07f, 0.1f, 0.55f), RaycastTarget = false });
-        UiKit.Label(menu, "Title", TextId.GameTitle, new Vector2(0, 390), new Vector2(900, 170), 140, bold: true, color: UiKit.AccentColor);
+        // The menu's view shows the board with its far edge at about 83 % of the window's height,
+        // whatever its width: the name sits in the band above it, anchored to the top.
+        var title = SceneParts.Child(menu, "Title", Vector3.Zero);
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.25f, 0.855f), AnchorMax = new Vector2(0.75f, 0.985f), SizeDelta = Vector2.Zero });
+        title.AddComponent(new Text { BestFit = true, MaxSize = 140, FontSize = 140, Bold = true, Color = UiKit.AccentColor });
+        title.AddComponent(new UITextLocalizer { stringID = TextId.GameTitle });
 
-        var profile = UiKit.Card(menu, "Profile Card", new Vector2(-620, 40), new Vector2(520, 560));
+        var profile = UiKit.Card(menu, ProfileCard, new Vector2(-620, 40), new Vector2(520, 560));
         UiKit.Icon(profile, ProfileFlag, FlagArt.SpriteOf("Team"), new Vector2(0, 190), new Vector2(180, 120));
         UiKit.Label(profile, PlayerNameText, 0, new Vector2(0, 80), new Vector2(460, 80), 56, bold: true);
         UiKit.Label(profile, LevelText, 0, new Vector2(0, 10), new Vector2(440, 56), 44, color: UiKit.AccentColor);

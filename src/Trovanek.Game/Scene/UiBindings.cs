@@ -34,9 +34,6 @@ public static class UiBindings
         Click(MenuPanels.SoloMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.SoloSetupPanel));
         Click(MenuPanels.PassAndPlayMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.PassAndPlaySetupPanel));
         Click(MenuPanels.OnlineMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.OnlineSetupPanel));
-        Click(MenuPanels.StatisticsButton, () => ui.OpenPanelByName(MenuPanels.StatisticsPanel));
-        Click(MenuPanels.AchievementsButton, () => ui.OpenPanelByName(MenuPanels.AchievementsPanel));
-        Click(MenuPanels.LeaderboardButton, () => ui.OpenPanelByName(MenuPanels.LeaderboardPanel));
         Click(MenuPanels.ProfileButton, () => ui.OpenPanelByName(MenuPanels.ProfilePanel));
         Click(MenuPanels.MenuSettingsButton, () =>
         {

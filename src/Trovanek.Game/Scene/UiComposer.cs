@@ -103,7 +103,7 @@ public static class UiComposer
         var secondsText = seconds.AddComponent(new Text { Bold = true, FontSize = 46 });
         var team = UiKit.Rect(timer, "Team Color", new Vector2(0, -88), new Vector2(120, 18));
         var teamColor = team.AddComponent(new Image { Color = Color.White.WithAlpha(0.5f), CornerRadius = 9, RaycastTarget = false });
-        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
+        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f), Spatial = false }) });
 
         UiKit.IconButton(panels[UIPanelNames.Settings], SettingsButton, "settings", new Vector2(100f, -80f), 110, new Vector2(0f, 1f), UiKit.StripButtonColor);
         var settings = SettingsPanels.BuildSettings(panels[UIPanelNames.SettingsPanel], SurrenderButton, LanguageButtons);
@@ -123,10 +123,12 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.PnpLoadingScreen], TextId.PassAndPlayLoadingText);
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
+        ProfileScreens.Build(world, canvasObj, panels);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
         ResultPanel.Build(panels[UIPanelNames.WinLossPanel], ui);
+        OnlinePanelComposer.Build(setup.Online);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);
         ui.floatingText = FloatingText(canvasObj, ui);
@@ -245,6 +247,8 @@ public static class UiComposer
                 profile.LanguageCode = code;
             });
         }
+        ProfileScreens.Bind(world);
+        OnlinePanelComposer.Bind(world, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 
     internal static void OnClick(World world, string name, Action action)

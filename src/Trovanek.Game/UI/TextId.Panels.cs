@@ -64,4 +64,9 @@ public static partial class TextId
     public const int RateNowButton = 288;
     public const int NotNowButton = 289;
     public const int SkipTutorialQuestion = 290;
+
+    public const int AddFriendButton = 189;
+    public const int ConfirmFriendsButton = 190;
+    public const int DisplayNamePlaceholder = 191;
+    public const int FriendCodePlaceholder = 192;
 }

@@ -44,7 +44,7 @@ public sealed class EarningsTests
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();
-        var profile = game.World.FindObjectOfType<Profile.ProfileManager>()!;
+        var profile = game.World.FindObjectOfType<Trovanek.Game.Profile.ProfileManager>()!;
         profile.Reputation = profile.levelInterval - 10;
         var gm = game.GameManager;
         gm.infantryDestroyed = 3;
@@ -89,7 +89,7 @@ public sealed class EarningsTests
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();
-        var profile = game.World.FindObjectOfType<Profile.ProfileManager>()!;
+        var profile = game.World.FindObjectOfType<Trovanek.Game.Profile.ProfileManager>()!;
         profile.Reputation = 250;
         game.GameManager.GameOutcome = GameOutcomes.Defeat;
         game.UI.ShowWinLossPanel(GameOutcomes.Defeat);

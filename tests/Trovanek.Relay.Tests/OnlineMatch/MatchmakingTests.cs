@@ -49,7 +49,8 @@ public sealed class MatchmakingTests(RelayServerFixture server)
 
         await using var c = Device("Cy");
         Search(c, MultiplayerGameTypes.Random);
-        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2, a, b, c));
+        // The joined host hears of its guest a moment after the guest is in.
+        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2 && (a.Relay.RoomPlayerCount == 2 || b.Relay.RoomPlayerCount == 2), a, b, c));
         Assert.Single(new[] { a, b }, d => d.Relay.RoomPlayerCount == 2);
     }
 

@@ -16,6 +16,7 @@ public static class MenuPanels
     public const string LeaderboardButton = "Leaderboard Button";
     public const string ProfileButton = "Profile Button";
     public const string ProfileCard = "Profile Card";
+    public const string FreeGoldButton = "Free Gold Button";
     public const string MenuSettingsButton = "Main Menu Settings Button";
     public const string MenuHelpButton = "Main Menu Help Button";
     public const string QuitButton = "Quit Button";
@@ -51,6 +52,8 @@ public static class MenuPanels
         UiKit.Label(profile, GoldText, 0, new Vector2(0, -115), new Vector2(440, 50), 38, color: UiKit.MutedText);
         UiKit.Label(profile, WinsText, 0, new Vector2(0, -175), new Vector2(440, 50), 38, color: UiKit.MutedText);
         UiKit.Button(profile, ProfileButton, TextId.ProfileButton, new Vector2(0, -240), new Vector2(300, 64), maxSize: 34);
+        // Under the card, before the set-up sheets are built over the menu, so they cover it.
+        UiKit.Button(menu, FreeGoldButton, TextId.FreeGold, new Vector2(-620, -300), new Vector2(360, 80), "coin", maxSize: 36);
 
         var play = new Vector2(560, 120);
         var solo = UiKit.Button(menu, SoloMenuButton, TextId.SoloMatchButton, new Vector2(60, 170), play, "die", UiKit.AccentColor.WithAlpha(0.95f), maxSize: 54);

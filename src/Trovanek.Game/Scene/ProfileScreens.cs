@@ -18,7 +18,7 @@ public static class ProfileScreens
     public const string StatisticsButton = "Statistics Button";
     public const string AchievementsButton = "Achievements Button";
     public const string LeaderboardButton = "Leaderboard Button";
-    public const string FreeGoldButton = "Free Gold Button";
+    public const string FreeGoldButton = MenuPanels.FreeGoldButton;
     public const string StatsPanel = MenuPanels.StatisticsPanel;
     public const string AchievementsPanel = "Achievements Panel";
     public const string LeaderboardPanel = "Leaderboard Panel";
@@ -55,7 +55,7 @@ public static class ProfileScreens
         SponsorCard(world, canvas);
     }
 
-    /// <summary>The menu's profile card shows the profile's values; a button under it offers the sponsor's gold.</summary>
+    /// <summary>The menu's profile card shows the profile's values.</summary>
     private static void MenuProfile(World world, GameObject menu)
     {
         var profile = world.FindObjectOfType<ProfileManager>()!;
@@ -67,7 +67,6 @@ public static class ProfileScreens
         profile.mainmenuGoldText = Named(MenuPanels.GoldText);
         profile.mainmenuWinsText = Named(MenuPanels.WinsText);
         profile.newUnlocksNotif = menu.Transform.Find(MenuPanels.SoloMenuButton + "/" + MenuPanels.NewUnlocksBadge)?.GameObject;
-        UiKit.Button(menu, FreeGoldButton, TextId.FreeGold, new Vector2(-620, -300), new Vector2(360, 80), "coin", maxSize: 36);
     }
 
     private static GameObject SubPanel(GameObject menu, string name, int title)

@@ -195,7 +195,7 @@ public static class UiComposer
     private static GameObject DiceReadingBadge(GameObject canvas)
     {
         var badge = SceneParts.Child(canvas, DiceReadingName, Vector3.Zero);
-        badge.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(140, 140), AnchoredPosition = new Vector2(-290f, 115f) });
+        badge.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(140, 140), AnchoredPosition = new Vector2(-370f, 115f) });
         badge.AddComponent(new Image { Color = new Color(0.97f, 0.96f, 0.92f, 0.97f), CornerRadius = 26, RaycastTarget = false });
         var number = SceneParts.Child(badge, "Number", Vector3.Zero);
         number.AddComponent(new RectTransform()).StretchToParent();

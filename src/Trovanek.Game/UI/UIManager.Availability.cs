@@ -27,9 +27,13 @@ public sealed partial class UIManager
         }
     }
 
+    // Found once: the availability is enforced every tick, and a search of the scene each time
+    // would cost more than the rest of the tick.
+    private GameManager? availabilityGameMgr;
+
     protected override void LateUpdate()
     {
-        var gm = FindObjectOfType<GameManager>();
+        var gm = availabilityGameMgr ??= FindObjectOfType<GameManager>();
         if (gm is null)
         {
             return;
@@ -46,21 +50,26 @@ public sealed partial class UIManager
 
     private void EnforceAvailability(bool air, bool naval, bool inf, bool ra, bool tank)
     {
-        (string Type, bool Available)[] forces = [(AirStrikeType, air), (NavalStrikeType, naval), (InfantryDropType, inf), (RADropType, ra), (TankDropType, tank)];
-        foreach (var (type, available) in forces)
+        Enforce(AirStrikeType, air);
+        Enforce(NavalStrikeType, naval);
+        Enforce(InfantryDropType, inf);
+        Enforce(RADropType, ra);
+        Enforce(TankDropType, tank);
+    }
+
+    private void Enforce(string type, bool available)
+    {
+        if (available)
         {
-            if (available)
-            {
-                continue;
-            }
-            if (specialForceButtons.TryGetValue(type, out var button))
-            {
-                button.Interactable = false;
-            }
-            if (specialForceIcons.TryGetValue(type, out var icon))
-            {
-                icon.Color = icon.Color.WithAlpha(disabledIconAlpha);
-            }
+            return;
+        }
+        if (specialForceButtons.TryGetValue(type, out var button))
+        {
+            button.Interactable = false;
+        }
+        if (specialForceIcons.TryGetValue(type, out var icon))
+        {
+            icon.Color = icon.Color.WithAlpha(disabledIconAlpha);
         }
     }
 

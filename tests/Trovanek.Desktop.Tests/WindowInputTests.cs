@@ -179,24 +179,10 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
 
         public bool HasExited => process.HasExited;
 
-        private static ProcessStartInfo StartInfo(string display, string[] args)
-        {
-            var program = Path.Combine(AppContext.BaseDirectory, "Trovanek.dll");
-            Assert.True(File.Exists(program), "the game was not built beside the tests: " + program);
-            var start = new ProcessStartInfo("dotnet", ["exec", program, .. args])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            start.Environment["DISPLAY"] = display;
-            return start;
-        }
-
         /// <summary>Starts the game and waits for its first frame.</summary>
         public static RunningGame Start(string display, params string[] args)
         {
-            var game = new RunningGame(Process.Start(StartInfo(display, args))!, display);
+            var game = new RunningGame(Process.Start(GameProcess.StartInfo(display, args))!, display);
             game.process.OutputDataReceived += (_, e) =>
             {
                 if (e.Data is not null)
@@ -229,7 +215,7 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
 
         public static (int Code, string Output, string Errors) RunToEnd(string display, params string[] args)
         {
-            using var process = Process.Start(StartInfo(display, args))!;
+            using var process = Process.Start(GameProcess.StartInfo(display, args))!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(TimeSpan.FromSeconds(90)))

@@ -26,7 +26,7 @@ public sealed class WindowShapeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, $"{width}x{height}.png");
 
-        var (code, output, errors) = RunGame(screen.Display!, "--size", $"{width}x{height}", "--scenario", "first-turn", "--screenshot", shot, "--frames", "90", "--data-dir", Path.Combine(scratch, "data"));
+        var (code, output, errors) = GameProcess.Run(screen.Display!, "--size", $"{width}x{height}", "--scenario", "first-turn", "--screenshot", shot, "--frames", "90", "--data-dir", Path.Combine(scratch, "data"));
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         var corners = BoardCorners(output);
@@ -114,27 +114,5 @@ public sealed class WindowShapeTests(VirtualScreen screen) : IClassFixture<Virtu
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static (int Code, string Output, string Errors) RunGame(string display, params string[] args)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "Trovanek.dll");
-        Assert.True(File.Exists(program), "the game was not built beside the tests: " + program);
-        var start = new ProcessStartInfo("dotnet", ["exec", program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish its screenshot run within 90 s");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
     }
 }

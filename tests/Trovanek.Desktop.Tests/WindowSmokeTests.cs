@@ -21,7 +21,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "shots", "board.png");
 
-        var (code, output, errors) = RunGame(screen.Display!, "--screenshot", shot, "--frames", "60", "--data-dir", Path.Combine(scratch, "data"));
+        var (code, output, errors) = GameProcess.Run(screen.Display!, "--screenshot", shot, "--frames", "60", "--data-dir", Path.Combine(scratch, "data"));
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), "no screenshot at " + shot);
@@ -36,7 +36,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     [WindowFact]
     public void AnUnknownOptionStopsBeforeAnyWindow()
     {
-        var (code, _, errors) = RunGame(screen.Display ?? ":0", "--no-such-option");
+        var (code, _, errors) = GameProcess.Run(screen.Display ?? ":0", "--no-such-option");
         Assert.Equal(2, code);
         Assert.Contains("unknown option '--no-such-option'", errors, StringComparison.Ordinal);
     }
@@ -45,7 +45,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     public void WithoutAUsableDisplayTheGameSaysSoAndExitsWithFour()
     {
         // No X server listens on this display: the window library would crash the process.
-        var (code, _, errors) = RunGame(":4711", "--data-dir", Path.Combine(scratch, "data"));
+        var (code, _, errors) = GameProcess.Run(":4711", "--data-dir", Path.Combine(scratch, "data"));
 
         Assert.Equal(4, code);
         Assert.Contains("the game window could not be opened", errors, StringComparison.Ordinal);
@@ -57,7 +57,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "solo.png");
 
-        var (code, output, errors) = RunGame(screen.Display!, "--start", "solo", "--seed", "1", "--screenshot", shot, "--frames", "600", "--data-dir", Path.Combine(scratch, "data"));
+        var (code, output, errors) = GameProcess.Run(screen.Display!, "--start", "solo", "--seed", "1", "--screenshot", shot, "--frames", "600", "--data-dir", Path.Combine(scratch, "data"));
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         // The two team colours are a strong blue and a strong red; nothing else on the board is either.
@@ -77,34 +77,12 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         new Random(7).NextBytes(garbage);
         File.WriteAllBytes(Path.Combine(data, "profile.db"), garbage);
 
-        var (code, output, errors) = RunGame(screen.Display!, "--screenshot", Path.Combine(scratch, "menu.png"), "--frames", "30", "--data-dir", data);
+        var (code, output, errors) = GameProcess.Run(screen.Display!, "--screenshot", Path.Combine(scratch, "menu.png"), "--frames", "30", "--data-dir", data);
 
         Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
         var keptAside = Assert.Single(Directory.GetFiles(data, "profile.db.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllBytes(keptAside));
         Assert.Contains("profile.db", errors, StringComparison.Ordinal);
-    }
-
-    private static (int Code, string Output, string Errors) RunGame(string display, params string[] args)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "Trovanek.dll");
-        Assert.True(File.Exists(program), "the game was not built beside the tests: " + program);
-        var start = new ProcessStartInfo("dotnet", ["exec", program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish its screenshot run within 90 s");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
     }
 
     private static unsafe int CountPixels(string path, Func<Color, bool> wanted)

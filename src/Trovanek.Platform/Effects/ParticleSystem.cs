@@ -230,11 +230,8 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
 
     private void Simulate(float dt)
     {
-        if (!World.SimulatesVisuals)
-        {
-            Age(dt);
-            return;
-        }
+        // Unseen particles only age: when the last one dies is all the rules see of them.
+        var moves = World.SimulatesVisuals;
         var pull = World.Physics.Gravity * (GravityModifier * dt);
         var i = 0;
         while (i < ParticleCount)
@@ -246,23 +243,10 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
                 particles[i] = particles[--ParticleCount];
                 continue;
             }
-            p.Velocity += pull;
-            p.Position += p.Velocity * dt;
-            i++;
-        }
-    }
-
-    private void Age(float dt)
-    {
-        var i = 0;
-        while (i < ParticleCount)
-        {
-            ref var p = ref particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
+            if (moves)
             {
-                particles[i] = particles[--ParticleCount];
-                continue;
+                p.Velocity += pull;
+                p.Position += p.Velocity * dt;
             }
             i++;
         }

@@ -25,20 +25,21 @@ public sealed class OfflineRelay : IRelay
     private readonly GameLog? log;
     private readonly List<IRelayCallbacks> callbacks = new();
     private readonly Queue<Action<IRelayCallbacks>> pendingCallbacks = new();
-    private readonly Queue<(int ViewId, string Method, object?[] Args, int Sender)> pendingCalls = new();
-    private readonly Dictionary<int, INetworkView> sceneViews = new();
-    private readonly Dictionary<int, INetworkView> roomViews = new();
+    private readonly RelayViewTable views;
     private readonly List<RelayPlayer> players = new();
     private readonly Dictionary<string, string> roomProperties = new(StringComparer.Ordinal);
     private INetworkObjectFactory? factory;
     private string nickName = "";
-    private bool dispatching;
     private bool servicing;
     private int createdViews;
     private int roomCount;
 
     /// <param name="log">Where dropped calls are reported; none keeps quiet.</param>
-    public OfflineRelay(GameLog? log = null) => this.log = log;
+    public OfflineRelay(GameLog? log = null)
+    {
+        this.log = log;
+        views = new RelayViewTable(log);
+    }
 
     /// <summary>Always true: this relay cannot go online, so setting it is ignored.</summary>
     public bool OfflineMode
@@ -152,7 +153,7 @@ public sealed class OfflineRelay : IRelay
         RoomName = "";
         players.Clear();
         roomProperties.Clear();
-        roomViews.Clear();
+        views.ClearRoom();
         createdViews = 0;
     }
 
@@ -173,20 +174,9 @@ public sealed class OfflineRelay : IRelay
         return player;
     }
 
-    public void RegisterSceneView(INetworkView view)
-    {
-        if (view.ViewId <= 0 || view.ViewId >= IRelay.FirstInstantiatedViewId)
-        {
-            throw new ArgumentOutOfRangeException(nameof(view), view.ViewId, "Scene view ids lie between 1 and 999");
-        }
-        sceneViews[view.ViewId] = view;
-    }
+    public void RegisterSceneView(INetworkView view) => views.RegisterScene(view);
 
-    public void UnregisterView(int viewId)
-    {
-        sceneViews.Remove(viewId);
-        roomViews.Remove(viewId);
-    }
+    public void UnregisterView(int viewId) => views.Unregister(viewId);
 
     public INetworkView Instantiate(string typeName, Vector3 position, Quaternion rotation, object?[] creationData)
     {
@@ -248,7 +238,7 @@ public sealed class OfflineRelay : IRelay
             throw new InvalidOperationException("No networked object factory is set");
         }
         var view = factory.Create(call.Name, call.Position, call.Rotation, call.Args.ToArray(), call.SenderActorNumber, call.ViewId);
-        roomViews[call.ViewId] = view;
+        views.AddRoomView(view);
         if (call.SenderActorNumber == LocalActor)
         {
             // A replayed creation takes its id; the next one made here must not reuse it.
@@ -257,38 +247,7 @@ public sealed class OfflineRelay : IRelay
         return view;
     }
 
-    private void Send(int viewId, string method, object?[] args, int sender)
-    {
-        pendingCalls.Enqueue((viewId, method, args, sender));
-        if (!dispatching)
-        {
-            DrainCalls();
-        }
-    }
-
-    private void DrainCalls()
-    {
-        dispatching = true;
-        try
-        {
-            // A handler that throws leaves the calls behind it queued; the next Service runs them.
-            while (pendingCalls.TryDequeue(out var call))
-            {
-                if (sceneViews.TryGetValue(call.ViewId, out var view) || roomViews.TryGetValue(call.ViewId, out view))
-                {
-                    view.ReceiveRpc(call.Method, call.Args, call.Sender);
-                }
-                else
-                {
-                    log?.Error($"Remote call {call.Method} to unknown view {call.ViewId} was dropped");
-                }
-            }
-        }
-        finally
-        {
-            dispatching = false;
-        }
-    }
+    private void Send(int viewId, string method, object?[] args, int sender) => views.Send(viewId, method, args, sender);
 
     private void Raise(Action<IRelayCallbacks> callback) => pendingCallbacks.Enqueue(callback);
 
@@ -301,9 +260,9 @@ public sealed class OfflineRelay : IRelay
         servicing = true;
         try
         {
-            if (!dispatching && pendingCalls.Count > 0)
+            if (views.HasPending)
             {
-                DrainCalls();
+                views.Drain();
             }
             while (pendingCallbacks.TryDequeue(out var callback))
             {

@@ -57,7 +57,11 @@ public static class UiComposer
         banner.AnchorMax = new Vector2(0.75f, 0.96f);
         panels[UIPanelNames.Notification].AddComponent(new Image { Color = Color.Black.WithAlpha(0.6f), RaycastTarget = false });
         var label = SceneParts.Child(panels[UIPanelNames.Notification], "Text", Vector3.Zero);
-        label.AddComponent(new RectTransform()).StretchToParent();
+        var labelRect = label.AddComponent(new RectTransform());
+        labelRect.StretchToParent();
+        // The picture takes the banner's left end: the text keeps to the rest.
+        labelRect.SizeDelta = new Vector2(-130f, -12f);
+        labelRect.AnchoredPosition = new Vector2(55f, 0f);
         label.AddComponent(new Text { BestFit = true });
         var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
         image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
@@ -124,6 +128,12 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
+        // The set-up sheets cover the whole menu: they draw after every menu control, whoever added it.
+        foreach (var sheet in new[] { setup.Solo, setup.PassAndPlay, setup.Online })
+        {
+            sheet.Transform.SetParent(null, true);
+            sheet.Transform.SetParent(panels[UIPanelNames.MainMenu].Transform, true);
+        }
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());

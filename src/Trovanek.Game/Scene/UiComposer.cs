@@ -31,6 +31,14 @@ public static class UiComposer
     public const string RussianButton = "Russian Button";
     public const string TurkishButton = "Turkish Button";
 
+    /// <summary>The button of each dialog that Enter presses: its yes, its OK, its way on.</summary>
+    public static readonly IReadOnlySet<string> ConfirmButtons = new HashSet<string>
+    {
+        SettingsPanels.SurrenderYesButton, ProfileScreens.ClearProfileYesButton, DialogPanels.MatchmakingErrorOkButton,
+        DialogPanels.RateNowButton, DialogPanels.SkipTutYesButton, DialogPanels.PromptLoginButton,
+        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton,
+    };
+
     /// <summary>The language buttons of the selector: their names, the code each chooses and its label.</summary>
     public static readonly IReadOnlyList<(string Button, string Code, int StringID)> LanguageButtons =
     [
@@ -258,6 +266,10 @@ public static class UiComposer
             });
         }
         ProfileScreens.Bind(world);
+        foreach (var obj in world.AllObjects().Where(o => ConfirmButtons.Contains(o.Name) && o.GetComponent<Button>() is not null))
+        {
+            obj.AddComponent(new ConfirmsDialog());
+        }
         OnlinePanelComposer.Bind(world, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 

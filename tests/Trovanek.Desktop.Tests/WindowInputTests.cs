@@ -4,6 +4,7 @@ using System.Numerics;
 using Trovanek.Desktop.Cli;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Scene;
+using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.UI;
 
@@ -89,6 +90,71 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
 
         Assert.Equal(1, log.Count($"Selected unit {first.UnitID}"));
         Assert.Equal(1, log.Count($"Selected unit {second.UnitID}"));
+    }
+
+    /// <summary>
+    /// Each way into a menu panel, the panel it opens, and the button on it that closes it; worked
+    /// out on the same scene without a window, where the buttons are at the same points.
+    /// </summary>
+    private static List<(string Opener, Vector2 OpenerAt, string Panel, string Closer, Vector2 CloserAt)> MenuWalk()
+    {
+        (string Opener, string Panel, string Closer)[] steps =
+        [
+            (MenuPanels.SoloMenuButton, SetupPanels.SoloSetupPanel, SetupPanels.SetupBackButton),
+            (MenuPanels.PassAndPlayMenuButton, SetupPanels.PassAndPlaySetupPanel, SetupPanels.SetupBackButton),
+            (MenuPanels.OnlineMenuButton, SetupPanels.OnlineSetupPanel, SetupPanels.SetupBackButton),
+            (MenuPanels.MenuSettingsButton, UIPanelNames.SettingsPanel, SettingsPanels.SettingsCloseButton),
+            (MenuPanels.MenuHelpButton, UIPanelNames.HelpPanel, SettingsPanels.HelpCloseButton),
+            (MenuPanels.StatisticsButton, MenuPanels.StatisticsPanel, ProfileScreens.BackButton),
+        ];
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.MainMenu, game));
+        Vector2 At(string name) => game.World.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var walk = new List<(string, Vector2, string, string, Vector2)>();
+        foreach (var (opener, panel, closer) in steps)
+        {
+            var openerAt = At(opener);
+            Assert.True(game.Click(opener), opener);
+            walk.Add((opener, openerAt, panel, closer, At(closer)));
+            Assert.True(game.Click(closer), closer);
+        }
+        return walk;
+    }
+
+    [WindowInputFact]
+    public void EveryMenuPanelOpensOnAShortClickAndClosesOnEscapeAndOnItsOwnButton()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var walk = MenuWalk();
+        var data = Path.Combine(scratch, "data");
+        using var game = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = game.Window();
+        Thread.Sleep(1500);
+        var seen = new Dictionary<string, int>();
+        void Expect(string text)
+        {
+            seen[text] = seen.GetValueOrDefault(text) + 1;
+            log.WaitFor(text, seen[text]);
+        }
+        void ShortClick(Vector2 at) => Xdotool(screen.Display!, "mousemove", "--window", window, X(at), Y(at), "click", "1");
+
+        foreach (var (opener, openerAt, panel, closer, closerAt) in walk)
+        {
+            ShortClick(openerAt);
+            Expect($"Pressed '{opener}'");
+            Xdotool(screen.Display!, "key", "Escape");
+            Expect($"Back: closed '{panel}'");
+            ShortClick(openerAt);
+            Expect($"Pressed '{opener}'");
+            ShortClick(closerAt);
+            Expect($"Pressed '{closer}'");
+        }
+        // Every panel was closed by its own button: nothing is left for Escape, and the menu stays.
+        Xdotool(screen.Display!, "key", "Escape");
+        Thread.Sleep(500);
+        Assert.Equal(0, log.Count("Back: the settings"));
+        Assert.False(game.HasExited);
     }
 
     [WindowFact]

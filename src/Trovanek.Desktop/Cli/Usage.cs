@@ -24,7 +24,10 @@ public static class Usage
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
-                                tank-attack, rocket-salvo or infantry-attack (not with --start)
+                                tank-attack, rocket-salvo or infantry-attack (not with --start);
+                                or a screen: main-menu, solo-setup, pnp-setup, online-setup,
+                                settings, help, statistics, matchmaking, timer-blinking,
+                                opponent-turn, result-counting, result-level-up
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

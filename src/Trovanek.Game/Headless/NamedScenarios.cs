@@ -8,7 +8,7 @@ namespace Trovanek.Game.Headless;
 /// Board positions by name, shared by the tests and the window (--scenario NAME), so that what a
 /// test checks is also what a person can look at.
 /// </summary>
-public static class NamedScenarios
+public static partial class NamedScenarios
 {
     public const string TankOrderTiles = "tank-order-tiles";
     public const string FirstTurn = "first-turn";
@@ -17,7 +17,7 @@ public static class NamedScenarios
     public const string RocketSalvo = "rocket-salvo";
     public const string InfantryAttack = "infantry-attack";
 
-    public static IReadOnlyList<string> Names { get; } = [TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack];
+    public static IReadOnlyList<string> Names => [TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack, .. PanelNames];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
     public static bool TryApply(string name, HeadlessGame game) => name switch
@@ -27,7 +27,7 @@ public static class NamedScenarios
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),
-        _ => false,
+        _ => TryApplyPanel(name, game),
     };
 
     /// <summary>

@@ -48,11 +48,11 @@ public static class MenuPanels
         UiKit.Icon(profile, ProfileFlag, FlagArt.SpriteOf("Team"), new Vector2(0, 190), new Vector2(180, 120));
         UiKit.Label(profile, PlayerNameText, 0, new Vector2(0, 80), new Vector2(460, 80), 56, bold: true);
         UiKit.Label(profile, LevelText, 0, new Vector2(0, 10), new Vector2(440, 56), 44, color: UiKit.AccentColor);
-        UiKit.Label(profile, ReputationText, 0, new Vector2(0, -55), new Vector2(440, 50), 38, color: UiKit.MutedText);
-        UiKit.Label(profile, GoldText, 0, new Vector2(0, -115), new Vector2(440, 50), 38, color: UiKit.MutedText);
-        UiKit.Label(profile, WinsText, 0, new Vector2(0, -175), new Vector2(440, 50), 38, color: UiKit.MutedText);
-        UiKit.Button(profile, ProfileButton, TextId.ProfileButton, new Vector2(0, -240), new Vector2(300, 64), maxSize: 34);
-        // Under the card, before the set-up sheets are built over the menu, so they cover it.
+        UiKit.Label(profile, ReputationText, 0, new Vector2(0, -50), new Vector2(440, 50), 38, color: UiKit.MutedText);
+        UiKit.Label(profile, GoldText, 0, new Vector2(0, -105), new Vector2(440, 50), 38, color: UiKit.MutedText);
+        UiKit.Label(profile, WinsText, 0, new Vector2(0, -160), new Vector2(440, 50), 38, color: UiKit.MutedText);
+        UiKit.Button(profile, ProfileButton, TextId.ProfileButton, new Vector2(0, -228), new Vector2(300, 64), maxSize: 34);
+        // Under the card; the set-up sheets are drawn over every menu control.
         UiKit.Button(menu, FreeGoldButton, TextId.FreeGold, new Vector2(-620, -300), new Vector2(360, 80), "coin", maxSize: 36);
 
         var play = new Vector2(560, 120);
@@ -64,8 +64,8 @@ public static class MenuPanels
         UiKit.Button(menu, PassAndPlayMenuButton, TextId.PassAndPlayButton, new Vector2(60, 30), play, "players", maxSize: 54);
         UiKit.Button(menu, OnlineMenuButton, TextId.OnlineMatchButton, new Vector2(60, -110), play, "globe", maxSize: 54);
         UiKit.Button(menu, StatisticsButton, TextId.StatisticsButton, new Vector2(60, -240), new Vector2(560, 90), "chart", maxSize: 40);
-        UiKit.Button(menu, AchievementsButton, TextId.AchievementsButton, new Vector2(-80, -350), new Vector2(280, 90), maxSize: 34);
-        UiKit.Button(menu, LeaderboardButton, TextId.LeaderboardButton, new Vector2(200, -350), new Vector2(280, 90), maxSize: 34);
+        UiKit.Button(menu, AchievementsButton, TextId.AchievementsButton, new Vector2(-85, -350), new Vector2(270, 90), maxSize: 34);
+        UiKit.Button(menu, LeaderboardButton, TextId.LeaderboardButton, new Vector2(205, -350), new Vector2(270, 90), maxSize: 34);
 
         UiKit.IconButton(menu, MenuSettingsButton, "settings", new Vector2(90, 90), 110, new Vector2(0, 0));
         UiKit.IconButton(menu, MenuHelpButton, "help", new Vector2(220, 90), 110, new Vector2(0, 0));

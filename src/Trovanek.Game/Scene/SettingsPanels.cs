@@ -38,7 +38,7 @@ public static class SettingsPanels
         UiKit.Label(card, "Effects Label", TextId.EffectsVolumeLabel, new Vector2(-220, 150), new Vector2(300, 60), 38, align: TextAnchor.MiddleLeft);
         var effects = UiKit.Slider(card, EffectsSlider, new Vector2(220, 150), new Vector2(440, 56));
 
-        UiKit.Label(card, "Language Label", TextId.LanguageLabel, new Vector2(-300, 55), new Vector2(340, 60), 38, align: TextAnchor.MiddleLeft);
+        UiKit.Label(card, "Language Label", TextId.LanguageLabel, new Vector2(-280, 55), new Vector2(340, 60), 38, align: TextAnchor.MiddleLeft);
         for (var i = 0; i < languages.Count; i++)
         {
             UiKit.Button(card, languages[i].Button, languages[i].StringID, new Vector2(-300 + (i * 300), -20), new Vector2(280, 84), maxSize: 38);

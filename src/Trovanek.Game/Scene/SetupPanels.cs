@@ -137,9 +137,10 @@ public static class SetupPanels
             var toggle = UiKit.Toggle(sheet, name, stringID, new Vector2(x, y - (row * 84)), new Vector2(width, 74));
             UiKit.Icon(toggle.GameObject, "Icon", icon, new Vector2((width / 2) - 40, 0), new Vector2(56, 56));
             var label = toggle.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
-            label.SizeDelta -= new Vector2(70, 0);
-            label.AnchoredPosition -= new Vector2(35, 0);
-            var locked = UiKit.Label(toggle.GameObject, LockText, 0, new Vector2(0, -30), new Vector2(width - 20, 22), 22, color: UiKit.AccentColor);
+            // The name keeps to the upper part, so a long one that wraps never runs into the unlock line under it.
+            label.SizeDelta -= new Vector2(70, 14);
+            label.AnchoredPosition += new Vector2(-35, 7);
+            var locked = UiKit.Label(toggle.GameObject, LockText, 0, new Vector2(0, -28), new Vector2(width - 20, 20), 22, color: UiKit.AccentColor);
             locked.GameObject.SetActive(false);
         }
     }
@@ -149,7 +150,8 @@ public static class SetupPanels
         Heading(sheet, TextId.FlagLabel, y);
         var names = new List<string> { FlagArt.TeamFlag };
         names.AddRange(flagNames);
-        const float side = 150f, gap = 16f;
+        // Wide enough that the flag sits clear of the tick box at the tile's left edge.
+        const float side = 176f, gap = 14f;
         var width = (names.Count * side) + ((names.Count - 1) * gap);
         var row = UiKit.Rect(sheet, "Flag Choices", new Vector2(-420 + (width / 2), y), new Vector2(width, 110));
         var group = row.AddComponent(new ToggleGroup { AllowSwitchOff = false });
@@ -159,8 +161,8 @@ public static class SetupPanels
             var flag = UiKit.Rect(row, names[i] + FlagToggleSuffix, new Vector2(x, 0), new Vector2(side, 110));
             flag.AddComponent(new Image { Color = UiKit.ButtonColor, CornerRadius = 12 });
             flag.AddComponent(new Toggle { Group = group });
-            UiKit.Icon(flag, "Flag", FlagArt.SpriteOf(names[i]), new Vector2(16, 0), new Vector2(90, 60));
-            UiKit.Icon(flag, LockText, "lock", new Vector2(16, 0), new Vector2(44, 44)).GameObject.SetActive(false);
+            UiKit.Icon(flag, "Flag", FlagArt.SpriteOf(names[i]), new Vector2(33, 0), new Vector2(90, 60));
+            UiKit.Icon(flag, LockText, "lock", new Vector2(33, 0), new Vector2(44, 44)).GameObject.SetActive(false);
         }
         return group;
     }

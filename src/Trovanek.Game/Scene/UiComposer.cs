@@ -31,6 +31,14 @@ public static class UiComposer
     public const string RussianButton = "Russian Button";
     public const string TurkishButton = "Turkish Button";
 
+    /// <summary>The button of each dialog that Enter presses: its yes, its OK, its way on.</summary>
+    public static readonly IReadOnlySet<string> ConfirmButtons = new HashSet<string>
+    {
+        SettingsPanels.SurrenderYesButton, ProfileScreens.ClearProfileYesButton, DialogPanels.MatchmakingErrorOkButton,
+        DialogPanels.RateNowButton, DialogPanels.SkipTutYesButton, DialogPanels.PromptLoginButton,
+        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton,
+    };
+
     /// <summary>The language buttons of the selector: their names, the code each chooses and its label.</summary>
     public static readonly IReadOnlyList<(string Button, string Code, int StringID)> LanguageButtons =
     [
@@ -57,7 +65,11 @@ public static class UiComposer
         banner.AnchorMax = new Vector2(0.75f, 0.96f);
         panels[UIPanelNames.Notification].AddComponent(new Image { Color = Color.Black.WithAlpha(0.6f), RaycastTarget = false });
         var label = SceneParts.Child(panels[UIPanelNames.Notification], "Text", Vector3.Zero);
-        label.AddComponent(new RectTransform()).StretchToParent();
+        var labelRect = label.AddComponent(new RectTransform());
+        labelRect.StretchToParent();
+        // The picture takes the banner's left end: the text keeps to the rest.
+        labelRect.SizeDelta = new Vector2(-130f, -12f);
+        labelRect.AnchoredPosition = new Vector2(55f, 0f);
         label.AddComponent(new Text { BestFit = true });
         var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
         image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
@@ -124,6 +136,12 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
+        // The set-up sheets cover the whole menu: they draw after every menu control, whoever added it.
+        foreach (var sheet in new[] { setup.Solo, setup.PassAndPlay, setup.Online })
+        {
+            sheet.Transform.SetParent(null, true);
+            sheet.Transform.SetParent(panels[UIPanelNames.MainMenu].Transform, true);
+        }
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
@@ -248,6 +266,10 @@ public static class UiComposer
             });
         }
         ProfileScreens.Bind(world);
+        foreach (var obj in world.AllObjects().Where(o => ConfirmButtons.Contains(o.Name) && o.GetComponent<Button>() is not null))
+        {
+            obj.AddComponent(new ConfirmsDialog());
+        }
         OnlinePanelComposer.Bind(world, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 

@@ -60,6 +60,9 @@ public sealed class GamesServiceScreens : Component
         }
     }
 
+    /// <summary>The screen open now (statistics, achievements or leaderboard), if any.</summary>
+    public GameObject? OpenScreen => opened.LastOrDefault(p => p.Alive()?.ActiveInHierarchy == true);
+
     public void CloseAll()
     {
         foreach (var panel in opened)

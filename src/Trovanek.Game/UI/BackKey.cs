@@ -58,6 +58,12 @@ public sealed class BackKey : Component
         {
             return;
         }
+        if (FindObjectOfType<Services.GamesServiceScreens>() is { OpenScreen: { } screen } screens)
+        {
+            World.Log.Info("Back: closed '" + screen.Name + "'");
+            screens.CloseAll();
+            return;
+        }
         if (ui.OpenMainMenuPanel is { } setup)
         {
             World.Log.Info("Back: closed '" + setup.Name + "'");
@@ -79,19 +85,32 @@ public sealed class BackKey : Component
     private static bool CloseTopPanel(UIManager ui)
     {
         // Later siblings draw on top: the last open one is what the player looks at.
-        var top = ui.Transform.Children.LastOrDefault(c => c.GameObject.ActiveSelf && Closable.Contains(c.GameObject.Name));
+        var top = ui.Transform.Children.LastOrDefault(c => c.GameObject.ActiveSelf && IsClosable(c.GameObject));
         if (top is null)
         {
             return false;
         }
         ui.World.Log.Info("Back: closed '" + top.GameObject.Name + "'");
-        ui.HideUIElement(top.GameObject.Name);
+        if (UIPanelNames.All.Contains(top.GameObject.Name))
+        {
+            ui.HideUIElement(top.GameObject.Name);
+        }
+        else
+        {
+            top.GameObject.SetActive(false);
+        }
         if (ui.IsShown(UIPanelNames.ModalScreen) && !Modal.Any(ui.IsShown))
         {
             ui.HideUIElement(UIPanelNames.ModalScreen);
         }
         return true;
     }
+
+    // Besides the registry's closable panels, any other panel of the canvas with controls of its own
+    // (a confirmation, a card) is a step the player took and can take back.
+    private static bool IsClosable(GameObject panel) =>
+        Closable.Contains(panel.Name)
+        || (!UIPanelNames.All.Contains(panel.Name) && panel.GetComponentsInChildren<Platform.UI.Selectable>().Count > 0);
 
     private static bool LetGoOfSelection(UIManager ui, GameManager gm)
     {

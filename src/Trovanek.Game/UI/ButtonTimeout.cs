@@ -45,7 +45,9 @@ public sealed class ButtonTimeout : Component
         timeLeft -= World.Clock.DeltaTime;
         if (label is not null)
         {
-            label.Value = restingText + "(" + MathF.Round(timeLeft).ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + ")";
+            // The last frame overshoots 0 by a little: that reads "(0)", not "(-0)".
+            var shown = MathF.Max(0f, MathF.Round(timeLeft));
+            label.Value = restingText + "(" + shown.ToString("N0", System.Globalization.CultureInfo.CurrentCulture) + ")";
         }
         if (timeLeft <= 0)
         {

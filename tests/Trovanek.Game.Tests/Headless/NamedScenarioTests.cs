@@ -26,6 +26,17 @@ public sealed class NamedScenarioTests
         Assert.Empty(game.Errors);
     }
 
+    public static TheoryData<string> Screens => new(NamedScenarios.PanelNames);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryScreenScenarioSetsUpWithoutAnError(string name)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
+        Assert.True(NamedScenarios.TryApply(name, game), name + " did not set up");
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void AnUnknownNameSetsNothingUp()
     {

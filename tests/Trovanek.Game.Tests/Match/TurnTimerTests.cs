@@ -41,6 +41,61 @@ public sealed class TurnTimerTests
         Assert.Equal(sides.Length, game.UI.Notifications.Count(n => n.StringID == TextId.TurnTimeUp));
     }
 
+    public static TheoryData<MatchKind, float, bool, string[], float> OneTurn => new()
+    {
+        // match, time limit, the computer's turn, whose orders the time-out forces, seconds left at the first blink (0: never blinks)
+        { MatchKind.Solo, 30f, false, ["Blue"], 5f },
+        { MatchKind.Solo, 0f, false, [], 0f },
+        { MatchKind.PassAndPlay, 0f, false, [], 0f },
+        // The dial sits on the player's panel, which the computer's turn hides: it does not even run.
+        { MatchKind.Solo, 0.5f, true, [], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneTurn))]
+    public void TheDialBlinksInItsLastSecondsAndForcesOnlyAPlayersOrder(MatchKind kind, float limit, bool computersTurn, string[] forced, float blinkFrom)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
+        Start(game, kind);
+        var gm = game.GameManager;
+        if (computersTurn)
+        {
+            Assert.True(game.PlayTurnByTaps(game.LocalHQ!));
+            Assert.True(game.RunUntil(() => gm.GameMode == GameModes.OpponentTurn, 10));
+        }
+        gm.turnTimeLimit = limit;
+        game.UI.ResetTurnTimer();
+        var timer = game.UI.TurnTimer!;
+        var watch = new TimerWatch(game);
+        float? firstHidden = null;
+
+        game.RunUntil(() =>
+        {
+            if (firstHidden is null && !timer.turnTimerImg!.Enabled)
+            {
+                firstHidden = timer.TimeLeft;
+            }
+            // The player's own turn that follows the computer's starts a new countdown: stop there.
+            return computersTurn && gm.MyTurn;
+        }, limit > 0 ? limit + 0.5 : 40);
+
+        Assert.Equal(forced, watch.Forced.Select(f => f.Side));
+        Assert.Equal(forced.Length, game.UI.Notifications.Count(n => n.StringID == TextId.TurnTimeUp));
+        if (blinkFrom > 0)
+        {
+            Assert.NotNull(firstHidden);
+            Assert.InRange(firstHidden.Value, blinkFrom - 0.1f, blinkFrom);
+        }
+        else
+        {
+            Assert.Null(firstHidden);
+        }
+        if (limit == 0 || computersTurn)
+        {
+            Assert.Equal(0f, timer.turnTimerImg!.FillAmount);
+        }
+    }
+
     public static TheoryData<MatchKind, bool, double, MatchKind> CarriedOver => new()
     {
         // first match, surrender on the other side's turn, seconds used before the surrender, next match

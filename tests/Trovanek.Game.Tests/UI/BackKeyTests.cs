@@ -99,4 +99,32 @@ public sealed class BackKeyTests
         Assert.All(gone, p => Assert.False(game.UI.IsShown(p), p + " is still shown"));
         Assert.Equal(GameModes.MainMenu, game.Mode);
     }
+
+    public static TheoryData<string[], string> MenuScreens => new()
+    {
+        // the clicks from the main menu, the screen they open
+        { [MenuPanels.StatisticsButton], MenuPanels.StatisticsPanel },
+        { [MenuPanels.MenuSettingsButton, SettingsPanels.ClearProfileButton], SettingsPanels.ClearProfilePanel },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void BackClosesTheMenusOwnScreensOneStepAtATime(string[] clicks, string screen)
+    {
+        var game = new HeadlessGame();
+        foreach (var click in clicks)
+        {
+            Assert.True(game.Click(click), click);
+        }
+        bool Open(string name) => game.World.AllObjects().Any(o => o.Name == name && o.ActiveInHierarchy);
+        Assert.True(Open(screen), screen);
+
+        game.PressKey(Key.Back);
+
+        Assert.False(Open(screen), screen + " after the back key");
+        Assert.True(game.UI.IsShown(UIPanelNames.MainMenu));
+        // The settings under the confirmation stay for the next press.
+        Assert.Equal(clicks.Length > 1, game.UI.IsShown(UIPanelNames.SettingsPanel));
+        Assert.Empty(game.Errors);
+    }
 }

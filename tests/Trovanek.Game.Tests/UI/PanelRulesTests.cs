@@ -1,5 +1,6 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Input;
@@ -78,6 +79,95 @@ public sealed class PanelRulesTests
         var left = ring.FillAmount;
         game.RunUntil(() => false, 2);
         Assert.Equal(left, ring.FillAmount);
+    }
+
+    public static TheoryData<GameTypes, double, bool> OnCall => new()
+    {
+        // match, seconds the other side keeps its turn (ring of 1 s, notice 6 s after), notice shown
+        { GameTypes.MultiPlayer, 30, true },
+        { GameTypes.MultiPlayer, 4, false },
+        { GameTypes.SinglePlayer, 30, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OnCall))]
+    public void TheOnCallNoticeComesSixSecondsAfterTheRingOnlyWhileTheOnlineOpponentStillPlays(GameTypes type, double turnSeconds, bool shown)
+    {
+        var game = new HeadlessGame();
+        game.StartSoloMatch();
+        var gm = game.GameManager;
+        gm.turnTimeLimit = 1f;
+        gm.GameType = type;
+        var start = game.Time;
+        gm.SetGameMode(GameModes.OpponentTurn);
+        game.RunUntil(() => false, Math.Min(turnSeconds, 10));
+        if (turnSeconds < 10)
+        {
+            gm.SetGameMode(GameModes.StrategicMove);
+            game.RunUntil(() => false, 10 - turnSeconds);
+        }
+        var notices = game.UI.Notifications.Where(n => n.StringID == TextId.OpponentTakingLong).ToList();
+        Assert.Equal(shown, notices.Count == 1);
+        if (shown)
+        {
+            Assert.InRange(notices[0].ShownAt - start, 6.9, 7.2);
+            Assert.Equal(0f, notices[0].Ttl);
+        }
+    }
+
+    public static TheoryData<int, string, GameOutcomes, bool> RatingPrompt => new()
+    {
+        // wins, "DontPromptForRating", how the match ended, prompted a second after the clean-up
+        { 3, "false", GameOutcomes.Victory, true },
+        { 3, "false", GameOutcomes.SurrenderVictory, true },
+        { 3, "false", GameOutcomes.Draw, true },
+        { 2, "false", GameOutcomes.Victory, false },
+        { 3, "true", GameOutcomes.Victory, false },
+        { 5, "false", GameOutcomes.Defeat, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RatingPrompt))]
+    public void TheRatingPromptFollowsACleanUpWithoutADefeatOnceThePlayerHasThreeWinsAndHasNotRated(int wins, string dontPrompt, GameOutcomes outcome, bool prompted)
+    {
+        var game = new HeadlessGame();
+        game.StartSoloMatch();
+        var profile = game.World.FindObjectOfType<ProfileManager>()!;
+        profile.Wins = wins;
+        profile.DontPromptForRating = dontPrompt;
+        game.GameManager.GameOutcome = outcome;
+        game.GameManager.MatchCleanup();
+        game.RunUntil(() => false, 0.9);
+        Assert.False(game.UI.IsShown(UIPanelNames.RatingPrompt));
+        game.RunUntil(() => false, 0.3);
+        Assert.Equal(prompted, game.UI.IsShown(UIPanelNames.RatingPrompt));
+        Assert.Equal(prompted, game.UI.IsShown(UIPanelNames.ModalScreen));
+    }
+
+    [Fact]
+    public void RatingOnceStopsThePromptForGood()
+    {
+        var store = new Trovanek.Platform.Storage.InMemoryKeyValueStore();
+        var opened = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            // The second run is the game started again on the same profile.
+            var game = new HeadlessGame(new HeadlessOptions { Store = store });
+            game.UI.OpenURL = opened.Add;
+            game.World.FindObjectOfType<ProfileManager>()!.Wins = 4;
+            game.StartSoloMatch();
+            game.GameManager.GameOutcome = GameOutcomes.Victory;
+            game.GameManager.MatchCleanup();
+            game.RunUntil(() => false, 1.2);
+            Assert.Equal(run == 0, game.UI.IsShown(UIPanelNames.RatingPrompt));
+            if (run == 0)
+            {
+                Assert.True(game.Click(DialogPanels.RateNowButton));
+                Assert.False(game.UI.IsShown(UIPanelNames.ModalScreen));
+            }
+        }
+        Assert.Equal([UIManager.RatingURL], opened);
+        Assert.Equal("true", store.GetString(ProfileKeys.DontPromptForRating, "false"));
     }
 
     [Fact]

@@ -26,6 +26,9 @@ internal static class Program
                 return TickCostBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 20);
             case "relay":
                 return RelayRoundTripBench.Run(args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 2000);
+            case "online":
+                return OnlineSeedsRun.Run(args.Length > 1 && int.TryParse(args[1], out var o) && o > 0 ? o : 100,
+                    args.Length > 2 && int.TryParse(args[2], out var w) && w > 0 ? w : 4);
             case "sim":
                 return SimCommand.Run(args[1..], Console.Out, Console.Error);
             case "bdn":

@@ -97,7 +97,7 @@ public sealed partial class ProfileManager
 
     public void OnSuccessfulFBLogin()
     {
-        // Hook for the online statistics: the analytics of a social log-in are reported here once they exist.
+        (analyticsMgr ?? FindObjectOfType<AnalyticsManager>())?.OnFacebookLogin();
         Store.SetString("AutoLoginToFB", "yes");
         Social?.Api("/me", UserInfoCallback);
         Social?.Api("/me/friends", FBFriendsCallback);

@@ -40,10 +40,13 @@ public sealed class MatchmakingTests(RelayServerFixture server)
         Search(a, MultiplayerGameTypes.Random);
         Search(b, MultiplayerGameTypes.Random);
         Assert.True(await Devices.RunUntil(() => Hosting(a) && Hosting(b), a, b));
+        // The first search of a run already says what it does.
+        Assert.All(new[] { a, b }, d => Assert.Equal("Looking for an opponent...", d.Game.UI.matchmakingStatusText!.Value));
 
         await using var c = Device("Cy");
         Search(c, MultiplayerGameTypes.Random);
-        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2, a, b, c));
+        // The host hears of the late comer a moment after the late comer is in.
+        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2 && (a.Relay.RoomPlayerCount == 2 || b.Relay.RoomPlayerCount == 2), a, b, c));
         Assert.Single(new[] { a, b }, d => d.Relay.RoomPlayerCount == 2);
     }
 

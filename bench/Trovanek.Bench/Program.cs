@@ -6,7 +6,7 @@ namespace Trovanek.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Trovanek.Bench [ai | alloc | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames]]\n" +
+        "usage: Trovanek.Bench [ai | alloc | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] | relay [samples] | online [matches] [at once]]\n" +
         "  no argument runs ai, alloc and match 20 and prints the figures";
 
     private static int Main(string[] args)
@@ -24,6 +24,11 @@ internal static class Program
                 return MatchTimingBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 20);
             case "ticks":
                 return TickCostBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 20);
+            case "relay":
+                return RelayRoundTripBench.Run(args.Length > 1 && int.TryParse(args[1], out var r) && r > 0 ? r : 2000);
+            case "online":
+                return OnlineSeedsRun.Run(args.Length > 1 && int.TryParse(args[1], out var o) && o > 0 ? o : 100,
+                    args.Length > 2 && int.TryParse(args[2], out var w) && w > 0 ? w : 4);
             case "sim":
                 return SimCommand.Run(args[1..], Console.Out, Console.Error);
             case "bdn":

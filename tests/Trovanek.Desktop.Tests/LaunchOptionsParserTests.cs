@@ -34,6 +34,8 @@ public class LaunchOptionsParserTests
         { ["--start", "pnp"], o => o.Start == StartMode.PassAndPlay },
         { ["--autoplay", "--scenario", "tank-order-tiles"], o => o.Autoplay && o.Scenario == "tank-order-tiles" },
         { ["--autoplay", "--start", "pnp"], o => o.Autoplay && o.Start == StartMode.PassAndPlay },
+        { ["--autoplay", "--start", "online", "--autoplay-turns", "3"], o => o.Autoplay && o.Start == StartMode.Online && o.AutoplayTurns == 3 },
+        { ["--autoplay", "--start", "solo"], o => o.AutoplayTurns is null },
         { ["--screenshot=--odd-name.png", "--frames", "5"], o => o.ScreenshotPath == "--odd-name.png" && o.ScreenshotFrames == 5 },
         { ["--seed", "5", "--size", "800x600", "--msaa", "--data-dir", "d"], o => o.Seed == 5 && o.Size == (800, 600) && o.Msaa && o.DataDirectory == "d" },
     };
@@ -79,6 +81,9 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--relay", "-h" }, "option '--relay' needs a value")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a match to play")]
     [InlineData(new[] { "--autoplay", "--seed", "3" }, "--autoplay needs a match to play")]
+    [InlineData(new[] { "--start", "solo", "--autoplay-turns", "4" }, "--autoplay-turns only goes with --autoplay")]
+    [InlineData(new[] { "--start", "solo", "--autoplay", "--autoplay-turns", "0" }, "--autoplay-turns needs a number")]
+    [InlineData(new[] { "--start", "solo", "--autoplay", "--autoplay-turns", "many" }, "--autoplay-turns needs a number")]
     [InlineData(new[] { "--scenario", "first-turn", "--start", "solo" }, "--scenario and --start exclude each other")]
     [InlineData(new[] { "--start", "pnp", "--scenario", "tank-attack" }, "--scenario and --start exclude each other")]
     public void BadArgumentsAreRefusedWithAReason(string[] args, string reasonPart)

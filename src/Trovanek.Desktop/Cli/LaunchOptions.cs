@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     public bool Msaa { get; init; }
     public StartMode Start { get; init; } = StartMode.Menu;
     public bool Autoplay { get; init; }
+
+    /// <summary>How many of its own turns the autoplay plays before it leaves the side to the player; none plays on to the end.</summary>
+    public int? AutoplayTurns { get; init; }
     public string? Scenario { get; init; }
     public bool ProfileEditor { get; init; }
 

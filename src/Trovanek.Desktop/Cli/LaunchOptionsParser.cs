@@ -10,8 +10,9 @@ public static class LaunchOptionsParser
     public const int MinWindowHeight = 240;
     public const int MaxWindowSide = 16384;
     public const int MaxScreenshotFrames = 100_000;
+    public const int MaxAutoplayTurns = 10_000;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out", "--autoplay-turns"];
     private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--profile-editor", "--help", "-h"];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -89,6 +90,10 @@ public static class LaunchOptionsParser
         {
             return new CommandLine.Invalid("--autoplay needs a match to play: add --start solo|pnp or --scenario NAME");
         }
+        if (options.AutoplayTurns is not null && !options.Autoplay)
+        {
+            return new CommandLine.Invalid("--autoplay-turns only goes with --autoplay");
+        }
         return new CommandLine.Play(options);
     }
 
@@ -148,6 +153,10 @@ public static class LaunchOptionsParser
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 && frames <= MaxScreenshotFrames
                     ? (options with { ScreenshotFrames = frames }, null)
                     : (null, $"--frames needs a number from 1 to {MaxScreenshotFrames}, not '{value}'");
+            case "--autoplay-turns":
+                return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var turns) && turns >= 1 && turns <= MaxAutoplayTurns
+                    ? (options with { AutoplayTurns = turns }, null)
+                    : (null, $"--autoplay-turns needs a number from 1 to {MaxAutoplayTurns}, not '{value}'");
             case "--start":
                 return value switch
                 {

@@ -23,6 +23,7 @@ public static class Usage
                                 go straight into a solo or a pass-and-play match, or
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
+          --autoplay-turns N    the autoplay plays N of the side's own turns, then waits
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo or infantry-attack (not with --start);
                                 or a screen: main-menu, solo-setup, pnp-setup, online-setup,

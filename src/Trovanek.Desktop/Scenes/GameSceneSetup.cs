@@ -105,7 +105,7 @@ public sealed class GameSceneSetup : IDisposable
         }
         if (options.Autoplay)
         {
-            World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
+            World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = options.AutoplayTurns });
         }
     }
 

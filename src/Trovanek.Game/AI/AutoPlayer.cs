@@ -22,6 +22,14 @@ public sealed class AutoPlayer : Component
     /// <summary>Only throws the die and plays random orders.</summary>
     public bool randomOrdersOnly;
 
+    /// <summary>How many of the side's turns to play before leaving it to the player; none plays to the end.</summary>
+    public int? turnLimit;
+
+    private int turnsBegun;
+
+    /// <summary>True once the side's turns are the player's again.</summary>
+    public bool Resting { get; private set; }
+
     private GameManager? gameMgr;
     private HQController? styledHQ;
     private GameModes lastMode;
@@ -51,13 +59,20 @@ public sealed class AutoPlayer : Component
         lastMode = mode;
         lastTurn = turn;
         var hq = PlayedHQ;
-        if (!entered || !turn || hq is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
+        if (!entered || !turn || hq is null || gameMgr.GameOutcome != GameOutcomes.NotDecided || Resting)
         {
             return;
         }
         PrepareSide(hq);
         if (mode == GameModes.StrategicMove)
         {
+            if (turnsBegun >= turnLimit)
+            {
+                Resting = true;
+                World.Log.Info("Autoplay rests after " + turnsBegun + " turns");
+                return;
+            }
+            turnsBegun++;
             StartCoroutine(After(TurnStartDelay, mode, hq.PlayTurnAI));
         }
         else if (mode == GameModes.TacticalMove)

@@ -97,7 +97,7 @@ public sealed partial class ProfileManager
 
     public void OnSuccessfulFBLogin()
     {
-        // Hook for the online statistics: the analytics of a social log-in are reported here once they exist.
+        (analyticsMgr ?? FindObjectOfType<AnalyticsManager>())?.OnFacebookLogin();
         Store.SetString("AutoLoginToFB", "yes");
         Social?.Api("/me", UserInfoCallback);
         Social?.Api("/me/friends", FBFriendsCallback);
@@ -189,7 +189,10 @@ public sealed partial class ProfileManager
         Social?.Api("/me/friends", FBFriendsCallback);
     });
 
-    /// <summary>Confirms every friend request waiting for this player.</summary>
+    /// <summary>
+    /// Confirms every friend request waiting for this player. With none waiting it reloads the friend
+    /// list: the one who gave a code learns this way that the other has confirmed.
+    /// </summary>
     public void AcceptFriendRequests() => Social?.Api("/me/friends/requests", result =>
     {
         if (Failed(result, "Friend Requests"))
@@ -197,9 +200,14 @@ public sealed partial class ProfileManager
             return;
         }
         using var doc = JsonDocument.Parse(result.RawResult);
-        foreach (var request in doc.RootElement.GetProperty("data").EnumerateArray())
+        var waiting = doc.RootElement.GetProperty("data").EnumerateArray().Select(r => r.GetProperty("id").GetString() ?? "").ToList();
+        if (waiting.Count == 0)
         {
-            Social?.AcceptFriend(request.GetProperty("id").GetString() ?? "", _ => Social?.Api("/me/friends", FBFriendsCallback));
+            Social?.Api("/me/friends", FBFriendsCallback);
+        }
+        foreach (var fromId in waiting)
+        {
+            Social?.AcceptFriend(fromId, _ => Social?.Api("/me/friends", FBFriendsCallback));
         }
     });
 }

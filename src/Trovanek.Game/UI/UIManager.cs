@@ -102,6 +102,11 @@ public sealed partial class UIManager : Component
         {
             return;
         }
+        // The first search of a run comes before any match clean-up has set the dialog's words.
+        if (elementName == UIPanelNames.Matchmaking && matchmakingStatus.Length == 0)
+        {
+            ResetMathcmakingStatusText();
+        }
         if (!additive)
         {
             foreach (var child in Transform.Children.ToArray())

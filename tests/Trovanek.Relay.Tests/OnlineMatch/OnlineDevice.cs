@@ -15,7 +15,7 @@ public sealed class OnlineDevice : IAsyncDisposable
     private bool lastTurn;
     private bool started;
 
-    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true)
+    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null)
     {
         var store = new InMemoryKeyValueStore();
         store.SetString("PlayerName", playerName);
@@ -23,11 +23,12 @@ public sealed class OnlineDevice : IAsyncDisposable
         Game.Network._gameVersion = gameVersion;
         if (autoplay)
         {
-            Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
+            AutoPlayer = Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = autoplayTurns });
         }
     }
 
     public HeadlessGame Game { get; }
+    public AutoPlayer? AutoPlayer { get; }
     public GameManager GameManager => Game.GameManager;
     public SwitchingRelay Relay => (SwitchingRelay)Game.Relay;
 

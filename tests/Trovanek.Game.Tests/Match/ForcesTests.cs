@@ -38,7 +38,7 @@ public sealed class ForcesTests
         {
             var home = game.Board.GetTileForWorldPos(hq.Transform.Position)!;
             var far = home.RowIdx != 0;
-            var unit = hq.GetUnit((hq.OwnerID * 100) + index)!;
+            var unit = hq.Roster.Get((hq.OwnerID * 100) + index)!;
             Assert.Equal(type, unit.UnitType);
             Assert.Equal(hq.OwnerID, unit.OwnerID);
             Assert.Same(hq, unit.MyHQ);

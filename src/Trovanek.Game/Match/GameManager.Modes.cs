@@ -1,5 +1,7 @@
+using System.Collections;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
 
 namespace Trovanek.Game.Match;
 
@@ -67,7 +69,7 @@ public sealed partial class GameManager
                 OfferStrategicMoves();
                 break;
             case GameModes.WinLoss:
-                EnterWinLoss();
+                Rewards.EnterWinLoss();
                 break;
             case GameModes.PostGame:
                 foreach (var hq in World.FindObjectsOfType<HQController>())
@@ -115,12 +117,54 @@ public sealed partial class GameManager
         }
     }
 
-    private void SetMainCameraEnabled(bool enabled)
+    internal void SetMainCameraEnabled(bool enabled)
     {
         var cam = World.Find("Main Camera")?.GetComponent<Camera>();
         if (cam is not null)
         {
             cam.Enabled = enabled;
         }
+    }
+
+    /// <summary>Resets after a match (the room was left) and returns to the main menu.</summary>
+    public void MatchCleanup()
+    {
+        var ai = aiHQ.Alive();
+        if (ai is not null)
+        {
+            World.Destroy(ai.GameObject);
+        }
+        Turns.MyTurn = false;
+        Spawns.Refill();
+        GameType = GameTypes.NotDecided;
+        if (Relay is not null && profileMgr is not null)
+        {
+            Relay.NickName = profileMgr.PlayerName;
+        }
+        IsAItakeover = false;
+        playersReady = 0;
+        OpponentName = DefaultOpponentName;
+        dice.Alive()?.HideDice();
+        DiceLuckSetting = 0;
+        Rewards.ResetKills();
+        if (GameOutcome != GameOutcomes.Defeat)
+        {
+            audioMgr?.StopMusic(MusicTrack.Victory, 1f);
+            if (profileMgr is not null && profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
+            {
+                StartCoroutine(DelayedRatingPrompt());
+            }
+        }
+        GameOutcome = GameOutcomes.NotDecided;
+        SetGameMode(GameModes.PostGame);
+        localHQ = aiHQ = pnpHQ = null;
+        uiMgr?.ResetMathcmakingStatusText();
+        analyticsMgr?.RefreshStatsDisplay();
+    }
+
+    private IEnumerator DelayedRatingPrompt()
+    {
+        yield return Wait.Seconds(1);
+        uiMgr?.ShowRatingPrompt();
     }
 }

@@ -11,8 +11,9 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.Match;
 
 /// <summary>
-/// The match controller: game type, the game-mode state machine, whose turn it is, the outcome,
-/// kill counts and the pre-match settings. Lives for the whole run.
+/// The match controller: game type, the game-mode state machine and the outcome. Its parts carry
+/// the rest: <see cref="Launch"/> into a match, <see cref="Spawns"/> and <see cref="Spawning"/> of the
+/// sides, <see cref="Turns"/>, <see cref="Rewards"/> and the <see cref="Settings"/> toggles. Lives for the whole run.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -24,9 +25,24 @@ public sealed partial class GameManager : Component
     public GameModes GameMode { get; private set; } = GameModes.MainMenu;
     public GameOutcomes GameOutcome = GameOutcomes.NotDecided;
 
-    private bool myTurn;
+    public GameManager()
+    {
+        Settings = new SettingsToggles(this);
+        Spawns = new SpawnAllocation(this);
+        Launch = new MatchLaunch(this);
+        Spawning = new HQSpawning(this);
+        Turns = new TurnSequence(this);
+        Rewards = new MatchRewards(this);
+    }
 
-    public bool MyTurn => myTurn;
+    public SettingsToggles Settings { get; }
+    public SpawnAllocation Spawns { get; }
+    public MatchLaunch Launch { get; }
+    public HQSpawning Spawning { get; }
+    public TurnSequence Turns { get; }
+    public MatchRewards Rewards { get; }
+
+    public bool MyTurn => Turns.MyTurn;
 
     public HQController? localHQ, aiHQ, pnpHQ;
     public string OpponentName = DefaultOpponentName;
@@ -39,7 +55,6 @@ public sealed partial class GameManager : Component
     public float turnTimeLimit;
     public float onlineTurnTimeLimit = 30f;
 
-    public int infantryDestroyed, RADestroyed, tanksDestroyed;
     public float repPerInf, repPerRA, repPerTank;
     public float repPerOnlineVictory, repPerPNPVictory, repPerSoloVictory;
     public float goldPerInf, goldPerRA, goldPerTank;
@@ -59,10 +74,6 @@ public sealed partial class GameManager : Component
     public NetworkManager? networkMgr;
     public UIManager? uiMgr;
     public GPGS? gpgs;
-
-    /// <summary>The last rewards computed on entering the win/loss mode.</summary>
-    public float LastRepEarned { get; private set; }
-    public float LastGoldEarned { get; private set; }
 
     /// <summary>The network view of the match controller (a fixed view of the scene).</summary>
     public NetworkView? NetView => GetComponent<NetworkView>();
@@ -88,28 +99,11 @@ public sealed partial class GameManager : Component
         networkMgr = FindObjectOfType<NetworkManager>();
         uiMgr = FindObjectOfType<UIManager>();
         gpgs = FindObjectOfType<GPGS>();
-        CollectSpawnPoints();
+        Spawns.CollectSpawnPoints();
     }
 
     /// <summary>The HQ that acts now: Red's in pass-and-play when it is not Blue's turn, else the local one.</summary>
-    public HQController? ActingHQ => GameType == GameTypes.PassAndPlay && !myTurn ? pnpHQ.Alive() : localHQ.Alive();
-
-    /// <summary>Counts an enemy unit destroyed by this device's own side.</summary>
-    public void CountKill(UnitTypes destroyedType)
-    {
-        switch (destroyedType)
-        {
-            case UnitTypes.Infantry:
-                infantryDestroyed++;
-                break;
-            case UnitTypes.RocketArtillery:
-                RADestroyed++;
-                break;
-            case UnitTypes.Tank:
-                tanksDestroyed++;
-                break;
-        }
-    }
+    public HQController? ActingHQ => GameType == GameTypes.PassAndPlay && !MyTurn ? pnpHQ.Alive() : localHQ.Alive();
 
     /// <summary>Ends the application; the program decides what ending means on its platform.</summary>
     public void Quit() => QuitRequested = true;

@@ -6,7 +6,7 @@ namespace Trovanek.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Trovanek.Bench [ai | alloc | match [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames]]\n" +
+        "usage: Trovanek.Bench [ai | alloc | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames]]\n" +
         "  no argument runs ai, alloc and match 20 and prints the figures";
 
     private static int Main(string[] args)
@@ -22,6 +22,8 @@ internal static class Program
                 return TileListAllocationBench.Run();
             case "match":
                 return MatchTimingBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 20);
+            case "ticks":
+                return TickCostBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m > 0 ? m : 20);
             case "sim":
                 return SimCommand.Run(args[1..], Console.Out, Console.Error);
             case "bdn":

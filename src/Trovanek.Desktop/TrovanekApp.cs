@@ -29,7 +29,15 @@ public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simC
                     stderr.WriteLine($"Trovanek: cannot use the data folder '{folder}': {problem}");
                     return DataFolderExitCode;
                 }
-                return play(p.Options, folder, stdout);
+                using (var folderLock = DataFolderLock.TryAcquire(folder, out var inUse))
+                {
+                    if (folderLock is null)
+                    {
+                        stderr.WriteLine($"Trovanek: cannot use the data folder '{folder}': {inUse}");
+                        return DataFolderExitCode;
+                    }
+                    return play(p.Options, folder, stdout);
+                }
             default:
                 return UsageExitCode;
         }

@@ -33,6 +33,8 @@ public class LaunchOptionsParserTests
         { ["--start", "solo"], o => o.Start == StartMode.Solo },
         { ["--start", "pnp"], o => o.Start == StartMode.PassAndPlay },
         { ["--autoplay", "--scenario", "tank-order-tiles"], o => o.Autoplay && o.Scenario == "tank-order-tiles" },
+        { ["--autoplay", "--start", "pnp"], o => o.Autoplay && o.Start == StartMode.PassAndPlay },
+        { ["--screenshot=--odd-name.png", "--frames", "5"], o => o.ScreenshotPath == "--odd-name.png" && o.ScreenshotFrames == 5 },
         { ["--seed", "5", "--size", "800x600", "--msaa", "--data-dir", "d"], o => o.Seed == 5 && o.Size == (800, 600) && o.Msaa && o.DataDirectory == "d" },
     };
 
@@ -71,6 +73,14 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
     [InlineData(new[] { "--scenario", "" }, "--scenario")]
     [InlineData(new[] { "--scenario", "tank-duel" }, "tank-order-tiles")]
+    [InlineData(new[] { "--screenshot", "--frames", "5" }, "option '--screenshot' needs a value, not the option '--frames'")]
+    [InlineData(new[] { "--data-dir", "--msaa" }, "option '--data-dir' needs a value, not the option '--msaa'")]
+    [InlineData(new[] { "--seed", "--help" }, "option '--seed' needs a value")]
+    [InlineData(new[] { "--relay", "-h" }, "option '--relay' needs a value")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a match to play")]
+    [InlineData(new[] { "--autoplay", "--seed", "3" }, "--autoplay needs a match to play")]
+    [InlineData(new[] { "--scenario", "first-turn", "--start", "solo" }, "--scenario and --start exclude each other")]
+    [InlineData(new[] { "--start", "pnp", "--scenario", "tank-attack" }, "--scenario and --start exclude each other")]
     public void BadArgumentsAreRefusedWithAReason(string[] args, string reasonPart)
     {
         var invalid = Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(args));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Rendering.Models;
 using Trovanek.Game.Scene;
+using Trovanek.Platform.Scene;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -64,6 +65,95 @@ public class ModelCatalogTests
         Assert.InRange(size.X, minWidth - 0.01f, maxWidth + 0.01f);
         Assert.True(size.Z < 4f, $"{kind} is {size.Z} long, longer than a tile");
     }
+
+    public static TheoryData<string> GroundUnits => new(UnitTemplates.InfantryName, UnitTemplates.RocketLauncherName, UnitTemplates.TankName);
+
+    /// <summary>
+    /// A unit at rest, assembled as its template places its parts (turret, gun, tubes, weapons), lies
+    /// inside its own tile: nothing of it reaches over a neighbour's tile, or into a unit standing there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GroundUnits))]
+    public void AUnitAtRestStaysInsideItsTile(string unitName)
+    {
+        var tuning = UnitsTuning.Default;
+        var template = unitName switch
+        {
+            UnitTemplates.InfantryName => UnitTemplates.Infantry(tuning),
+            UnitTemplates.RocketLauncherName => UnitTemplates.RocketLauncher(tuning),
+            _ => UnitTemplates.Tank(tuning),
+        };
+        var world = new World(1);
+        var unit = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var views = unit.GetComponentsInChildren<ModelView>().Where(v => v.Visible).ToList();
+        Assert.NotEmpty(views);
+
+        var reach = 0f;
+        var farthest = "";
+        foreach (var view in views)
+        {
+            var mesh = ModelCatalog.Builders[view.Kind]().Mesh;
+            var toWorld = view.Transform.LocalToWorldMatrix;
+            foreach (var local in mesh.Positions)
+            {
+                var p = Vector3.Transform(local, toWorld);
+                var r = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z));
+                if (r > reach)
+                {
+                    (reach, farthest) = (r, view.Kind);
+                }
+            }
+        }
+        // Half a tile, less a hand's breadth so that two neighbours never touch.
+        Assert.True(reach < (TileSize / 2f) - 0.05f, $"{unitName} reaches {reach:F2} from its tile centre with {farthest}");
+    }
+
+    /// <summary>
+    /// The unit that takes the HQ's tile stands on the roof at the height the rules put it: the roof
+    /// is flat at that height wherever the soldier's boots and rifle are, with nothing sticking up.
+    /// </summary>
+    [Fact]
+    public void TheHQRoofIsWhereTheUnitThatTakesItStands()
+    {
+        var hq = HeadquartersModels.Base();
+        var soldier = InfantryModels.Body().Bounds();
+        // The rifle reaches a little forward of the body.
+        var halfWidth = MathF.Max(-soldier.Min.X, soldier.Max.X) + 0.1f;
+        var halfDepth = MathF.Max(-soldier.Min.Z, soldier.Max.Z) + 0.4f;
+        for (var x = -halfWidth; x <= halfWidth; x += halfWidth / 4f)
+        {
+            for (var z = -halfDepth; z <= halfDepth; z += halfDepth / 4f)
+            {
+                var top = TopOf(hq, x, z);
+                Assert.True(MathF.Abs(top - HQTemplate.RoofHeight) < 0.01f, $"the HQ is {top:F2} high at ({x:F2}, {z:F2}), not {HQTemplate.RoofHeight}");
+            }
+        }
+    }
+
+    /// <summary>The highest point of the mesh straight above (x, z).</summary>
+    private static float TopOf(MeshData mesh, float x, float z)
+    {
+        var top = float.NegativeInfinity;
+        for (var i = 0; i < mesh.VertexCount; i += 3)
+        {
+            var (a, b, c) = (mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]);
+            var det = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+            if (MathF.Abs(det) < 1e-9f)
+            {
+                continue;
+            }
+            var u = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / det;
+            var v = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / det;
+            var w = 1f - u - v;
+            if (u >= -1e-5f && v >= -1e-5f && w >= -1e-5f)
+            {
+                top = MathF.Max(top, (u * a.Y) + (v * b.Y) + (w * c.Y));
+            }
+        }
+        return top;
+    }
+
+    private const float TileSize = 4f;
 
     [Theory]
     [InlineData(ModelKinds.TankHull)]

@@ -80,7 +80,7 @@ public sealed class TrovanekAppTests : IDisposable
         Assert.Equal(0, App().Run(["--data-dir", folder, "--seed", "4"], stdout, stderr));
 
         Assert.True(Directory.Exists(folder));
-        Assert.Empty(Directory.GetFiles(folder, "*", SearchOption.AllDirectories));
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName));
         var (options, used) = Assert.Single(plays);
         Assert.Equal(Path.GetFullPath(folder), used);
         Assert.Equal(4, options.Seed);
@@ -101,5 +101,42 @@ public sealed class TrovanekAppTests : IDisposable
         var line = Assert.Single(lines);
         Assert.Contains("cannot use the data folder", line, StringComparison.Ordinal);
         Assert.Contains(blocker, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameDataFolderSaysItIsInUseAndStops()
+    {
+        var folder = Path.Combine(scratch, "shared");
+        var otherFolder = Path.Combine(scratch, "other");
+        int? secondCode = null, elsewhereCode = null;
+        var secondErrors = new StringWriter();
+        var app = new TrovanekApp(SimCommands.Headless, (_, _, _) =>
+        {
+            // While this game runs, a second one starts on the same folder, and a third on another.
+            var second = new TrovanekApp(SimCommands.Headless, (_, _, _) => 0);
+            secondCode = second.Run(["--data-dir", folder], new StringWriter(), secondErrors);
+            elsewhereCode = second.Run(["--data-dir", otherFolder], new StringWriter(), new StringWriter());
+            return 0;
+        });
+
+        Assert.Equal(0, app.Run(["--data-dir", folder], stdout, stderr));
+
+        Assert.Equal(TrovanekApp.DataFolderExitCode, secondCode);
+        var line = Assert.Single(secondErrors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("is in use by another Trovanek", line, StringComparison.Ordinal);
+        Assert.Equal(0, elsewhereCode);
+        // The first game has ended and let go of the folder.
+        Assert.Equal(0, App().Run(["--data-dir", folder], stdout, stderr));
+    }
+
+    [Fact]
+    public void AGameThatFailsStillLetsGoOfTheDataFolder()
+    {
+        var folder = Path.Combine(scratch, "crashing");
+        var crashing = new TrovanekApp(SimCommands.Headless, (_, _, _) => throw new InvalidOperationException("boom"));
+
+        Assert.Throws<InvalidOperationException>(() => crashing.Run(["--data-dir", folder], stdout, stderr));
+
+        Assert.Equal(0, App().Run(["--data-dir", folder], stdout, stderr));
     }
 }

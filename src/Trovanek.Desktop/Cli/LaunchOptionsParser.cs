@@ -57,6 +57,11 @@ public static class LaunchOptionsParser
                 {
                     return new CommandLine.Invalid($"option '{name}' needs a value");
                 }
+                // "--screenshot --frames 5" is a forgotten file name, not a file called "--frames".
+                if (IsOptionName(args[i + 1]))
+                {
+                    return new CommandLine.Invalid($"option '{name}' needs a value, not the option '{args[i + 1]}' (write {name}=VALUE for a value that starts with --)");
+                }
                 value = args[++i];
             }
             framesGiven |= name == "--frames";
@@ -76,8 +81,19 @@ public static class LaunchOptionsParser
         {
             return new CommandLine.Invalid("--frames only goes with --screenshot FILE");
         }
+        if (options.Scenario is not null && options.Start != StartMode.Menu)
+        {
+            return new CommandLine.Invalid("--scenario and --start exclude each other: a scenario begins its own match");
+        }
+        if (options.Autoplay && options.Start == StartMode.Menu && options.Scenario is null)
+        {
+            return new CommandLine.Invalid("--autoplay needs a match to play: add --start solo|pnp or --scenario NAME");
+        }
         return new CommandLine.Play(options);
     }
+
+    // A lone "-" followed by digits is a value (a negative seed); a double dash or "-h" is an option.
+    private static bool IsOptionName(string arg) => arg.StartsWith("--", StringComparison.Ordinal) || arg == "-h";
 
     private static (string Name, string? Value) SplitInlineValue(string arg)
     {

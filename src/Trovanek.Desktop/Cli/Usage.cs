@@ -18,9 +18,9 @@ public static class Usage
           --screenshot FILE     render some frames, save them as a PNG at FILE and exit
           --frames N            how many frames to render before the screenshot (default 60)
           --start solo|pnp      go straight into a solo or a pass-and-play match
-          --autoplay            let the computer play both sides
+          --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
-                                tank-attack, rocket-salvo or infantry-attack
+                                tank-attack, rocket-salvo or infantry-attack (not with --start)
           -h, --help            show this help
 
         Commands:

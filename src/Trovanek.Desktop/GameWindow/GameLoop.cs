@@ -66,7 +66,7 @@ public static class GameLoop
             audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
             world.Audio = new AudioSystem(audio);
             using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
-            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"));
+            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
             var ui = new UiRenderer(fonts);
             return Loop(world, renderer, ui, audio as RaylibAudioBackend, options, processStart, stdout);
         }
@@ -79,7 +79,12 @@ public static class GameLoop
 
     private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, RaylibAudioBackend? audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
-        var input = new InputMapper();
+        using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
+        if (noCounter is not null)
+        {
+            world.Log.Warning("Clicks shorter than a frame may be missed: " + noCounter);
+        }
+        var input = new InputMapper(pressCounter);
         var clock = new FixedStepClock(World.TickSeconds);
         var stats = new FrameStats();
         var frameTimer = Stopwatch.StartNew();

@@ -23,28 +23,16 @@ internal sealed class InputMapper
     ];
 
     private readonly StringBuilder typed = new();
+    private readonly PrimaryButtonFilter primary = new();
+    private readonly MousePressCounter? pressCounter;
 
-    // The tick at which the present press was first seen; none while the button is up.
-    private long? pressSeenAt;
+    /// <param name="pressCounter">Counts presses too short for a frame to see; without it clicks are read from the frame state alone.</param>
+    public InputMapper(MousePressCounter? pressCounter) => this.pressCounter = pressCounter;
 
-    /// <summary>
-    /// Whether the left button counts as down. A frame can pass without a World tick; a press and
-    /// its release must not both land on the same tick, or the game would see a click that was
-    /// never down. A press is therefore held until the World has ticked once with it.
-    /// </summary>
     private bool PrimaryDown(long tick)
     {
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            pressSeenAt ??= tick;
-            return true;
-        }
-        if (pressSeenAt is { } seenAt && tick <= seenAt)
-        {
-            return true;
-        }
-        pressSeenAt = null;
-        return false;
+        var presses = pressCounter?.TakeLeftPresses() ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        return primary.Update(tick, Raylib.IsMouseButtonDown(MouseButton.Left), presses);
     }
 
     /// <summary>Feeds this frame's input; edge flags stay until the World's next tick has seen them.</summary>
@@ -65,6 +53,14 @@ internal sealed class InputMapper
         }
 
         var editing = world.Ui.FocusedField is not null;
+        // A key tapped between two frames is only in raylib's queue of pressed keys, not in its state.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((KeyboardKey)key == KeyboardKey.Escape || (!editing && (KeyboardKey)key == KeyboardKey.Backspace))
+            {
+                input.PressKey(Key.Back);
+            }
+        }
         typed.Clear();
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
         {

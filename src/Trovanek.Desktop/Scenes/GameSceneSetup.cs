@@ -2,6 +2,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Session;
+using Trovanek.Game.UI;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Storage;
@@ -14,6 +15,9 @@ namespace Trovanek.Desktop.Scenes;
 /// </summary>
 public sealed class GameSceneSetup : IDisposable
 {
+    // Long enough to read twice; the full path stays in the log and on the terminal.
+    public const float ProfileNoticeSeconds = 12f;
+
     private readonly List<IDisposable> owned = new();
 
     private GameSceneSetup(GameSession session) => Session = session;
@@ -36,6 +40,11 @@ public sealed class GameSceneSetup : IDisposable
         {
             stderr.WriteLine("Trovanek: " + problem);
             session.World.Log.Error(problem);
+        }
+        if (store.MovedAsidePath is not null)
+        {
+            // The terminal is not where a player looks: the menu says it too.
+            session.Scene.UI.ShowOnMainMenu(TextId.ProfileMovedAside, ProfileNoticeSeconds);
         }
         setup.Begin(options, store, stderr);
         return setup;

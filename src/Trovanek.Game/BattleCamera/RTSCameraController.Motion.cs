@@ -73,8 +73,10 @@ public partial class RTSCameraController
         {
             return Vector3.Normalize(keys);
         }
+        MeasureScreen();
         var p = input.PointerPosition;
-        var onEdge = p.X <= 0f || p.Y <= 0f || p.X >= ScreenWidth - 1 || p.Y >= ScreenHeight - 1;
+        var margin = EdgeScrollMargin(ScreenWidth, ScreenHeight);
+        var onEdge = p.X < margin || p.Y < margin || p.X > ScreenWidth - 1 - margin || p.Y > ScreenHeight - 1 - margin;
         if (!onEdge)
         {
             return null;
@@ -84,6 +86,13 @@ public partial class RTSCameraController
         var v = new Vector3(x, 0f, y);
         return v == Vector3.Zero ? null : Vector3.Normalize(v);
     }
+
+    /// <summary>
+    /// How many pixels in from the window's border the pointer starts to scroll: a single outermost
+    /// pixel is hard to hit with a mouse and impossible with a finger, and a fixed count shrinks on a
+    /// bigger screen, so it grows with the window (4 at 720 pixels on the short side).
+    /// </summary>
+    internal static float EdgeScrollMargin(int width, int height) => MathF.Max(2f, MathF.Round(4f * Math.Min(width, height) / 720f));
 
     /// <summary>A direction on the screen turned about the vertical by the rig's heading.</summary>
     private Vector3 TurnByYaw(Vector3 screenDir) =>

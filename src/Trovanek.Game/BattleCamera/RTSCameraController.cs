@@ -62,12 +62,18 @@ public partial class RTSCameraController : Component
 
     protected override void Awake() => FindCameras();
 
-    protected override void Start()
+    // The window can be resized at any time; the edges are where the window is now.
+    private void MeasureScreen()
     {
         ScreenWidth = World.Screen.Width;
         ScreenHeight = World.Screen.Height;
         HalfWidth = ScreenWidth / 2;
         HalfHeight = ScreenHeight / 2;
+    }
+
+    protected override void Start()
+    {
+        MeasureScreen();
         FindCameras();
         inputMgr ??= FindObjectOfType<InputManager>();
         finalCamPos = Transform.Position;

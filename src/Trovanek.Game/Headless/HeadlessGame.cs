@@ -30,6 +30,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
     public bool FirstLaunch { get; init; }
+
+    /// <summary>The profile's language when the store has none; null leaves it unchosen, so the language selector opens.</summary>
+    public string? LanguageCode { get; init; } = "EN";
 }
 
 /// <summary>
@@ -47,8 +50,12 @@ public sealed partial class HeadlessGame
         {
             Store.SetString("firstLaunch", "no");
         }
+        if (options.LanguageCode is not null && !Store.HasKey("LanguageCode"))
+        {
+            Store.SetString("LanguageCode", options.LanguageCode);
+        }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning));
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false));
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);
         // The first tick wakes the scene: the first screen is decided and the relay is serviced.
@@ -153,6 +160,13 @@ public sealed partial class HeadlessGame
     }
 
     public void TapTile(int row, int col) => TapWorld(Board.GetTileCenterForIndex(row, col));
+
+    /// <summary>Taps a key (down and up before the next tick, as a quick key press arrives), then runs one tick.</summary>
+    public void PressKey(Platform.Input.Key key)
+    {
+        World.Input.PressKey(key);
+        Tick();
+    }
 
     public IEnumerable<LogEntry> Errors => Log.Errors;
 }

@@ -17,6 +17,9 @@ public sealed partial class MatchSimulator
     private readonly IPackagedData content;
     private readonly GameTuning tuning;
 
+    /// <summary>When set, every match's ticks are timed into it (one match at a time only).</summary>
+    public TickCosts? Costs { get; init; }
+
     public MatchSimulator(IPackagedData? data = null)
     {
         content = new CachedPackagedData(data ?? new FolderPackagedData(ContentLocator.FindContentFolder()));
@@ -79,6 +82,7 @@ public sealed partial class MatchSimulator
         store.SetInt("SoloVictories", 1);
         store.SetString("AllowAISurrender", "yes");
         var game = new HeadlessGame(new HeadlessOptions { Seed = seed, Store = store, Data = content, Tuning = tuning });
+        game.World.Costs = Costs;
         game.GameManager.aiPlayStyle = ToPlayStyle(computerStyle);
         game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer
         {

@@ -24,6 +24,8 @@ public sealed partial class GameManager
                 break;
             case GameModes.Lineup:
                 HideIfShown(UIPanelNames.MainMenu);
+                // A menu's language choice left open must not stay over the match (the back key would meet it there).
+                HideIfShown(UIPanelNames.LanguageSelector);
                 HideIfShown(UIPanelNames.Matchmaking);
                 HideIfShown(UIPanelNames.LoadingScreen);
                 HideIfShown(UIPanelNames.PnpLoadingScreen);
@@ -115,6 +117,8 @@ public sealed partial class GameManager
         {
             uiMgr?.ShowLanguageSelector();
         }
+        // Last, so the banner is in front of whatever the menu opened.
+        uiMgr?.ShowMainMenuNotices();
     }
 
     internal void SetMainCameraEnabled(bool enabled)

@@ -63,6 +63,7 @@ public sealed class TapSelection(HQController hq)
             return;
         }
         SelectedUnit = unit;
+        World.Log.Info("Selected unit " + unit.UnitID);
         ShowSelectionMarker();
         unit.SetTileLists(hq.Die?.DiceReading ?? 0);
         ShowValidTileMarkers();

@@ -1,3 +1,4 @@
+using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Storage;
@@ -30,7 +31,16 @@ public sealed class ProfileManager : Component
     public string FlagName { get => Store.GetString("FlagName", "Team"); set => Store.SetString("FlagName", value); }
     public string AllowAISurrender { get => Store.GetString("AllowAISurrender", "yes"); set => Store.SetString("AllowAISurrender", value); }
     public string DontPromptForRating { get => Store.GetString("DontPromptForRating", "false"); set => Store.SetString("DontPromptForRating", value); }
-    public string LanguageCode { get => Store.GetString("LanguageCode", "none"); set => Store.SetString("LanguageCode", value); }
+    /// <summary>The chosen language ("none" until chosen); writing it re-localises every text on screen.</summary>
+    public string LanguageCode
+    {
+        get => Store.GetString("LanguageCode", "none");
+        set
+        {
+            Store.SetString("LanguageCode", value);
+            FindObjectOfType<LocalizationManager>()?.UpdateAllUIText(value);
+        }
+    }
     public string FirstLaunch { get => Store.GetString("firstLaunch", "yes"); set => Store.SetString("firstLaunch", value); }
 
     public int Level => (int)(Reputation / levelInterval) + 1;

@@ -138,6 +138,7 @@ public static class GameScene
             teamColors = m.TeamColors.Select(c => new Color(c.R, c.G, c.B)).ToArray(),
         });
         var input = world.CreateObject("InputManager").AddComponent(new InputManager());
+        world.CreateObject("BackKey").AddComponent(new BackKey());
         var gpgs = world.CreateObject("GPGS").AddComponent(new GPGS { DecideFirstScreenOnStart = decideFirstScreen });
         world.CreateObject("AdsManager").AddComponent(new AdsManager());
         return new GameSceneHandles(gm, board, dice, input, network, ui, profile, analytics, audio, gpgs, tutorial, deployment, battleCam, camera, hqTemplate);

@@ -3,6 +3,7 @@ using Trovanek.Game.AI;
 using Trovanek.Game.Board;
 using Trovanek.Game.Match;
 using Trovanek.Game.Net;
+using Trovanek.Game.Units;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Mathematics;
 using Trovanek.Platform.Physics;
@@ -25,6 +26,9 @@ public static class HQTemplate
 {
     public const string Name = "HQ";
 
+    /// <summary>Height of the bunker's flat roof, where a unit that takes the HQ's tile stands.</summary>
+    public const float RoofHeight = 1.47f;
+
     public static readonly Vector3 FlagSpawnLocal = new(-1.3f, 3.5f, -0.9f);
     public static readonly Vector3 HangarLocal = new(-9f, 0f, -5f);
     public static readonly Vector3 RunwayLocal = new(6f, 0f, -6f);
@@ -42,6 +46,7 @@ public static class HQTemplate
             root.AddComponent(new NetworkView());
             root.AddComponent(new ModelView { Kind = ModelKinds.HQBase });
             root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 3f, 2.4f), Center = new Vector3(0f, 1.5f, 0f) });
+            root.AddComponent(new StandingSurface { Height = RoofHeight });
             var audio = root.AddComponent(new AudioSource());
 
             var pole = SceneParts.Model(root, "Flag Pole", ModelKinds.HQFlagPole, FlagSpawnLocal with { Y = 0f });

@@ -150,7 +150,7 @@ public static partial class UnitTemplates
     }
 
     private const float TankWidth = 2.4f;
-    private const float TankLength = 3.6f;
+    private const float TankLength = 3.2f;
 
     /// <summary>
     /// The unit's solid box for shots, and its navigation box: the box other paths go around and the

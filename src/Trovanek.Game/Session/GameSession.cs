@@ -13,7 +13,8 @@ public sealed record GameSessionOptions(
     IRelay? Relay = null,
     int? Seed = null,
     GameTuning? Tuning = null,
-    bool DecideFirstScreen = true);
+    bool DecideFirstScreen = true,
+    bool SimulatesVisuals = true);
 
 /// <summary>
 /// One World with the game's scene in it: the desktop and the headless game build it the same way.
@@ -23,7 +24,7 @@ public sealed class GameSession
 {
     public GameSession(GameSessionOptions options)
     {
-        World = new World(options.Seed);
+        World = new World(options.Seed) { SimulatesVisuals = options.SimulatesVisuals };
         Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
         Relay = options.Relay ?? new OfflineRelay(World.Log);
         World.Services.Register(options.Store);
@@ -75,6 +76,12 @@ public static class MatchLauncher
         // The match replaces the first-screen decision, which would otherwise open the tutorial.
         session.Scene.GamesService.DecideFirstScreenOnStart = false;
         gm.SetGameMode(GameModes.MainMenu);
+        // The menu is skipped, and with it the first-start language question.
+        var ui = session.Scene.UI;
+        if (ui.IsShown(UI.UIPanelNames.LanguageSelector))
+        {
+            ui.HideUIElement(UI.UIPanelNames.LanguageSelector);
+        }
         if (kind == MatchKind.Solo)
         {
             gm.InitPracticeMatch();

@@ -33,9 +33,9 @@ public sealed partial class UIManager
         {
             case GameOutcomes.NotDecided:
                 World.Log.Error("Win/Loss panel should not be displayed when outcome is undecided");
-                return ("Not Decided", "");
+                return (Localized(TextId.Undecided), "");
             case GameOutcomes.Draw:
-                return ("Draw", "");
+                return (Localized(TextId.Draw), "");
             case GameOutcomes.Victory:
                 return (Localized(TextId.Victory), passAndPlay ? Localized(TextId.BlueWins) : "");
             case GameOutcomes.SurrenderVictory:

@@ -16,6 +16,7 @@ public sealed partial class UIManager : Component
 {
     private readonly Dictionary<string, GameObject?> uiElementsByName = new();
     private readonly List<NotificationShown> notifications = new();
+    private readonly List<(int StringID, float Ttl)> pendingMenuNotices = new();
     private LocalizationManager? localizationMgr;
 
     public string SelectedFriendID = "1";
@@ -144,6 +145,29 @@ public sealed partial class UIManager : Component
 
     public void ShowNotification(string? notifSprite, string messageText, float ttl) => Notify(messageText, -1, ttl);
 
+    /// <summary>
+    /// A notice for the main menu: shown now when the menu is up, else as soon as it comes up. The
+    /// program raises these before any screen exists (a profile it had to start afresh, say).
+    /// </summary>
+    public void ShowOnMainMenu(int stringID, float ttl)
+    {
+        pendingMenuNotices.Add((stringID, ttl));
+        if (IsShown(UIPanelNames.MainMenu))
+        {
+            ShowMainMenuNotices();
+        }
+    }
+
+    /// <summary>Shows the notices waiting for the main menu, once each.</summary>
+    public void ShowMainMenuNotices()
+    {
+        foreach (var (stringID, ttl) in pendingMenuNotices)
+        {
+            ShowNotification(null, stringID, ttl);
+        }
+        pendingMenuNotices.Clear();
+    }
+
     private void Notify(string text, int stringID, float ttl)
     {
         notifications.Add(new NotificationShown(text, stringID, ttl, World.Clock.UnscaledTime));
@@ -171,7 +195,14 @@ public sealed partial class UIManager : Component
 
     public void ShowOpponentTurnNotification(string opponentName)
     {
-        var name = opponentName == GameManager.AINameText && localizationMgr is not null ? localizationMgr.GetLocalizedString(TextId.ComputerName) : opponentName;
-        Notify(name + "'s turn", -1, 0);
+        var name = opponentName == GameManager.AINameText ? Localized(TextId.ComputerName) : opponentName;
+        var code = localizationMgr?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
+        var text = OpponentTurnBanner.Compose(code, name);
+        if (text is null)
+        {
+            World.Log.Warning("Unhandled language code");
+            text = OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)!;
+        }
+        Notify(text, -1, 0);
     }
 }

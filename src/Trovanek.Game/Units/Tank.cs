@@ -38,10 +38,27 @@ public class Tank : Unit
     public override void Tick()
     {
         base.Tick();
-        if (orderType != OrderTypes.Attack)
+        if (orderType != OrderTypes.Attack || settling)
         {
             FaceHullForward();
         }
+    }
+
+    /// <summary>The turret and the machine gun point along the hull again; the last hair of the turn is taken at once.</summary>
+    protected override bool PartsAtRest() => IsBackToFront(turret) && IsBackToFront(machineGun);
+
+    private bool IsBackToFront(GameObject? part)
+    {
+        if (part is null)
+        {
+            return true;
+        }
+        if (Rotations.Angle(part.Transform.Rotation, Transform.Rotation) > aimTolerance)
+        {
+            return false;
+        }
+        part.Transform.LocalRotation = Quaternion.Identity;
+        return true;
     }
 
     private void FaceHullForward()

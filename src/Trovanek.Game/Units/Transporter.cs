@@ -38,6 +38,7 @@ public class Transporter : SpecialUnit
             return;
         }
         unit.Transform.Position = dropTile.Center;
+        unit.Transform.Rotation = unit.RestRotation();
         unit.UpdateBoard();
         MyHQ?.AddUnitToList(unit.GameObject);
         OnOrderCompleted();

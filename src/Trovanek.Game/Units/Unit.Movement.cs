@@ -13,6 +13,9 @@ public abstract partial class Unit
     // Squared distance below which a waypoint counts as the unit's own position (0.01 mm).
     private const float OnWaypointSquared = 1e-10f;
 
+    // Degrees off its rest facing at which a turning unit counts as square in its tile.
+    internal const float RestAngleTolerance = 0.01f;
+
     // Reused for every path query so an order allocates only its waypoint array.
     private readonly List<Vector3> pathCorners = new();
 
@@ -35,6 +38,7 @@ public abstract partial class Unit
     public virtual void OnReachedDefaultPos()
     {
         Transform.Position = defaultPos;
+        Transform.Rotation = RestRotation();
         reachedDefaultPos = true;
         if (!ReserveUnit)
         {
@@ -57,6 +61,7 @@ public abstract partial class Unit
         }
         CalculatePath(tile.Center);
         waypointIdx = 1;
+        settling = false;
         var order = OrderTypes.Move;
         var occupant = tile.Occupant;
         if (occupant is not null && occupant.GetComponent<HQController>() is null)
@@ -228,20 +233,57 @@ public abstract partial class Unit
     {
         if (waypointIdx >= waypoints.Length - 1)
         {
-            Transform.Position = waypoints[^1];
+            var end = waypoints[^1];
+            Transform.Position = end + new Vector3(0f, StandHeightOn(gameBoard?.GetTileForWorldPos(end)), 0f);
+            currentMoveSpeed = 0f;
             if (UnitType == UnitTypes.Infantry)
             {
                 SetTrigger("StopRunning");
                 ResetTrigger("Run");
             }
-            OnOrderCompleted();
+            // The path may have bent round another unit, so the unit arrives at any angle; it turns on
+            // the spot to stand square in its tile before the turn passes.
+            settling = true;
+            SettleTick();
             return;
         }
         waypointIdx++;
     }
 
+    /// <summary>How the side's units stand at rest: level, facing the way their HQ faces.</summary>
+    internal Quaternion RestRotation()
+    {
+        var hq = MyHQ.Alive();
+        var facing = hq is null ? Transform.Forward : hq.Transform.Forward;
+        facing.Y = 0f;
+        return facing.LengthSquared() < 1e-10f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(facing), Vector3.UnitY);
+    }
+
+    /// <summary>A unit that takes a tile with a building on it (the enemy HQ) stands on its roof, not inside it.</summary>
+    private static float StandHeightOn(Board.Tile? tile) =>
+        tile?.Occupant?.GetComponent<StandingSurface>()?.Height ?? 0f;
+
+    /// <summary>One frame of the turn on the spot at the end of an order; the order completes once the unit is square.</summary>
+    private void SettleTick()
+    {
+        currentMoveSpeed = 0f;
+        var rest = RestRotation();
+        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, rest, maxTurnRate * FrameTime);
+        if (Rotations.Angle(Transform.Rotation, rest) > RestAngleTolerance || !PartsAtRest())
+        {
+            return;
+        }
+        Transform.Rotation = rest;
+        settling = false;
+        OnOrderCompleted();
+    }
+
+    /// <summary>Whether the unit's turning parts are back in their rest pose; a kind with such parts turns them itself.</summary>
+    protected virtual bool PartsAtRest() => true;
+
     public virtual void OnOrderCompleted()
     {
+        settling = false;
         orderType = OrderTypes.None;
         target = null;
         targetAcquired = false;

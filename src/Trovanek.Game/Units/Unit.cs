@@ -54,6 +54,9 @@ public abstract partial class Unit : Component
     internal Tile? hqTile;
     internal OrderTypes orderType = OrderTypes.None;
 
+    // True from the arrival on the last waypoint until the unit stands square and reports the order done.
+    internal bool settling;
+
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }
     public int UnitID { get; set; }
@@ -119,6 +122,11 @@ public abstract partial class Unit : Component
         if (!reachedDefaultPos)
         {
             GotoDefaultPos();
+            return;
+        }
+        if (settling)
+        {
+            SettleTick();
             return;
         }
         switch (orderType)

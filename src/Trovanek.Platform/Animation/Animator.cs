@@ -34,12 +34,27 @@ public sealed class AnimatorController
         DefaultState = defaultState;
         States = states.ToDictionary(s => s.Name);
         Transitions = transitions.ToList();
+        transitionsFrom = States.Keys.ToDictionary(
+            name => name,
+            name => Transitions.Where(t => t.From == name || t.From == AnimatorTransition.AnyState).Select(Compile).ToArray());
     }
 
     public string DefaultState { get; }
     public IReadOnlyDictionary<string, AnimatorState> States { get; }
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
+
+    // Each state's candidate transitions, in the controller's order, resolved once: the tick then
+    // compares no state names and looks up no target states.
+    private readonly Dictionary<string, CompiledTransition[]> transitionsFrom;
+
+    internal CompiledTransition[] TransitionsFrom(AnimatorState state) => transitionsFrom[state.Name];
+
+    private CompiledTransition Compile(AnimatorTransition t) =>
+        new(t.Trigger, t.To, States.GetValueOrDefault(t.To), t.From == AnimatorTransition.AnyState, t.ExitTime);
 }
+
+/// <summary>A transition with its target looked up; a missing target state is kept by name.</summary>
+internal sealed record CompiledTransition(string? Trigger, string To, AnimatorState? Target, bool FromAny, float ExitTime);
 
 /// <summary>Animation state without drawing: named states, triggers, transitions and timed events.</summary>
 public sealed class Animator : Component
@@ -47,6 +62,7 @@ public sealed class Animator : Component
     private readonly List<string> setTriggers = new();
     private AnimatorController? controller;
     private AnimatorState? current;
+    private CompiledTransition[] candidates = [];
 
     // Events at or before this state time have fired; below zero so an event at time 0 fires too.
     private float eventsFiredUntil;
@@ -138,6 +154,7 @@ public sealed class Animator : Component
             return;
         }
         current = state;
+        candidates = controller.TransitionsFrom(state);
         CurrentStateName = state.Name;
         StateTime = 0;
         NormalizedTime = 0;
@@ -200,22 +217,18 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var transition in controller!.Transitions)
+        foreach (var transition in candidates)
         {
-            if (transition.From != CurrentStateName && transition.From != AnimatorTransition.AnyState)
-            {
-                continue;
-            }
             if (transition.Trigger is not null)
             {
-                if (setTriggers.Remove(transition.Trigger))
+                if (setTriggers.Count > 0 && setTriggers.Remove(transition.Trigger))
                 {
                     Enter(transition.To);
                     return;
                 }
             }
             // From any state only triggers count: an exit time there would re-enter the target every lap.
-            else if (transition.From != AnimatorTransition.AnyState && NormalizedTime >= transition.ExitTime)
+            else if (!transition.FromAny && NormalizedTime >= transition.ExitTime)
             {
                 Enter(transition.To);
                 return;

@@ -140,10 +140,19 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         {
             Array.Resize(ref particles, maxParticles);
         }
+        var n = Math.Min(count, maxParticles - ParticleCount);
+        if (!World.SimulatesVisuals)
+        {
+            // Unseen particles need only their lifetimes: when the last one dies is what the rules see.
+            for (var i = 0; i < n; i++)
+            {
+                particles[ParticleCount++] = new Particle { Lifetime = StartLifetime, Size = StartSize };
+            }
+            return;
+        }
         var random = EffectsRandom.For(World);
         var origin = Transform.Position;
         var forward = Transform.Forward;
-        var n = Math.Min(count, maxParticles - ParticleCount);
         for (var i = 0; i < n; i++)
         {
             var stray = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spread;
@@ -221,6 +230,11 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
 
     private void Simulate(float dt)
     {
+        if (!World.SimulatesVisuals)
+        {
+            Age(dt);
+            return;
+        }
         var pull = World.Physics.Gravity * (GravityModifier * dt);
         var i = 0;
         while (i < ParticleCount)
@@ -234,6 +248,22 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             }
             p.Velocity += pull;
             p.Position += p.Velocity * dt;
+            i++;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        var i = 0;
+        while (i < ParticleCount)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--ParticleCount];
+                continue;
+            }
             i++;
         }
     }

@@ -7,7 +7,7 @@ namespace Trovanek.Platform.Effects;
 /// A trail behind a moving object: the object's world positions recorded while emitting, each
 /// dropped once it is older than <see cref="Time"/> seconds. Index 0 is the oldest point.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IVisualOnly
 {
     // A ring buffer, so recording and ageing out allocate nothing once it has grown to the trail's length.
     private Vector3[] positions = new Vector3[32];

@@ -133,6 +133,12 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// A key that went down and up again since the last look (a quick tap the window only saw in
+    /// its event queue): pressed for the next tick, though never held.
+    /// </summary>
+    public void PressKey(Key key) => keysPressed.Add(key);
+
     internal void EndTick()
     {
         PrimaryReleased = false;

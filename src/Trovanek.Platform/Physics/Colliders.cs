@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal int ParameterVersion;
     internal bool HasShape;
     internal long ShapeStamp;
+    internal PoseWatch Pose;
+    internal int SeenParameterVersion;
     internal int ShapeVersion;
     internal int DetectedShapeVersion = -1;
     internal ColliderShape WorldShape;
@@ -93,6 +95,7 @@ public sealed class Rigidbody : Component
     internal bool HasPreviousPose;
     internal Vector3 PreviousPosition;
     internal long PreviousPoseStamp;
+    internal PoseWatch Pose;
     internal Vector3 SweepDelta;
     internal int QuietSteps;
     internal bool Sleeping;

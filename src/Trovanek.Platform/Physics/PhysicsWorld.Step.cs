@@ -39,11 +39,15 @@ public sealed partial class PhysicsWorld
         foreach (var body in bodies)
         {
             // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
-            var stamp = PoseStamp(body.Transform);
-            if (!body.HasPreviousPose || stamp != body.PreviousPoseStamp)
+            if (!body.HasPreviousPose || !body.Pose.Still(world.HierarchyVersion))
             {
-                body.PreviousPosition = body.Transform.Position;
-                body.PreviousPoseStamp = stamp;
+                var stamp = PoseStamp(body.Transform);
+                if (!body.HasPreviousPose || stamp != body.PreviousPoseStamp)
+                {
+                    body.PreviousPosition = body.Transform.Position;
+                    body.PreviousPoseStamp = stamp;
+                }
+                body.Pose.Note(body.Transform, world.HierarchyVersion);
             }
             body.HasPreviousPose = body.Registered;
         }
@@ -109,7 +113,7 @@ public sealed partial class PhysicsWorld
 
     private void TrackKinematic(Rigidbody body, float dt)
     {
-        var unmoved = !body.HasPreviousPose || PoseStamp(body.Transform) == body.PreviousPoseStamp;
+        var unmoved = !body.HasPreviousPose || body.Pose.Still(world.HierarchyVersion) || PoseStamp(body.Transform) == body.PreviousPoseStamp;
         var delta = unmoved ? Vector3.Zero : body.Transform.Position - body.PreviousPosition;
         if (!(delta.Length() <= TeleportDistance))
         {

@@ -173,6 +173,12 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's world shape, recomputed only when its object, an ancestor or its own settings changed.</summary>
     internal ref readonly ColliderShape ShapeOf(Collider c)
     {
+        if (c.HasShape && c.SeenParameterVersion == c.ParameterVersion && c.Pose.Still(world.HierarchyVersion))
+        {
+            return ref c.WorldShape;
+        }
+        c.Pose.Note(c.Transform, world.HierarchyVersion);
+        c.SeenParameterVersion = c.ParameterVersion;
         var stamp = (PoseStamp(c.Transform) * 31) + c.ParameterVersion;
         if (!c.HasShape || stamp != c.ShapeStamp)
         {

@@ -23,6 +23,7 @@ public abstract class Component
     internal bool EnabledCallbackPending;
     internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
     internal bool Removed;
+    internal long Sequence; // creation order within the World
 
     internal static TickPhases TickPhasesOf(Type t)
     {

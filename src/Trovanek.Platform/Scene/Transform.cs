@@ -24,9 +24,68 @@ public sealed class Transform
     /// <summary>Bumped on every change to this transform; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
+    /// <summary>On a root: bumped whenever any transform of its tree changes, so a reader can skip a whole still tree.</summary>
+    internal int TreeVersion { get; private set; }
+
+    private void Changed()
+    {
+        Version++;
+        Root.TreeVersion++;
+    }
+
+
+    // Writing the value a transform already holds is no change: idle units re-aim their parts every
+    // tick, and a bumped version would make physics and the renderer redo their work for nothing.
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (!SameBits(localPosition, value))
+            {
+                localPosition = value;
+                Changed();
+            }
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (!SameBits(localRotation, normalized))
+            {
+                localRotation = normalized;
+                Changed();
+            }
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (!SameBits(localScale, value))
+            {
+                localScale = value;
+                Changed();
+            }
+        }
+    }
+
+    // Bit for bit, so that -0 replacing 0 (or one NaN another) still counts as a change.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        System.Runtime.CompilerServices.Unsafe.BitCast<Vector3, Vector3Bits>(a) == System.Runtime.CompilerServices.Unsafe.BitCast<Vector3, Vector3Bits>(b);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        System.Runtime.CompilerServices.Unsafe.BitCast<Quaternion, QuaternionBits>(a) == System.Runtime.CompilerServices.Unsafe.BitCast<Quaternion, QuaternionBits>(b);
+
+    private readonly record struct Vector3Bits(int X, int Y, int Z);
+
+    private readonly record struct QuaternionBits(long XY, long ZW);
 
     public Vector3 Position
     {
@@ -145,7 +204,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
         }
-        Version++;
+        Changed();
         if (wasActive != GameObject.ActiveInHierarchy)
         {
             GameObject.World.OnActiveChanged(GameObject);
@@ -171,7 +230,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
-        Version++;
+        Changed();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

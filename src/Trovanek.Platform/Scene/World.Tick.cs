@@ -10,6 +10,11 @@ public sealed partial class World
     {
         // Destructions asked for between ticks (relay callbacks, a headless driver) land before this
         // tick starts anything, so a destroyed object never gets one more Start or Update.
+        if (Costs is not null)
+        {
+            MeasuredTick(Costs);
+            return;
+        }
         DestroyPending();
         Clock.Advance(TickSeconds);
         RunStarts();
@@ -21,6 +26,41 @@ public sealed partial class World
         RunPhase(Phase.Late);
         Input.EndTick();
         DestroyPending();
+    }
+
+    /// <summary>When set, every tick is timed step by step and component by component (for the bench).</summary>
+    public TickCosts? Costs { get; set; }
+
+    // The same tick as above, each step timed; kept apart so the ordinary tick pays nothing for it.
+    private void MeasuredTick(TickCosts costs)
+    {
+        costs.CountTick();
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        DestroyPending();
+        Clock.Advance(TickSeconds);
+        RunStarts();
+        Ui.ProcessInput();
+        t = Lap(costs, "starts and input", t);
+        RunPhase(Phase.Fixed);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Physics.Step(Clock.DeltaTime);
+        t = Lap(costs, "physics", t);
+        RunPhase(Phase.Update);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Coroutines.Step();
+        Lap(costs, "coroutines", t);
+        RunPhase(Phase.Late);
+        t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Input.EndTick();
+        DestroyPending();
+        Lap(costs, "destruction", t);
+    }
+
+    private static long Lap(TickCosts costs, string step, long since)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        costs.AddStep(step, now - since);
+        return now;
     }
 
     public void Tick(int count)
@@ -61,6 +101,7 @@ public sealed partial class World
                 continue;
             }
             c.Started = true;
+            UpdateRunnable(c);
             c.Start();
         }
         pendingStart.RemoveAll(c => c.Started || c.Removed);
@@ -74,27 +115,41 @@ public sealed partial class World
             Phase.Update => updateComponents,
             _ => lateComponents,
         };
-        // Components added during the phase wait for the next tick (they have not started yet).
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during the phase wait for the next tick: they have not started yet, so
+        // they are not on the list. When a component's call changes the list, the walk goes on
+        // with the next one created after it.
+        var i = 0;
+        while (i < list.Count)
         {
             var c = list[i];
-            if (!c.Started || c.Removed || !c.IsEnabledState)
+            var version = list.Version;
+            if (Costs is null)
             {
-                continue;
+                Run(c, phase);
             }
-            switch (phase)
+            else
             {
-                case Phase.Fixed:
-                    c.FixedUpdate();
-                    break;
-                case Phase.Update:
-                    c.Update();
-                    break;
-                case Phase.Late:
-                    c.LateUpdate();
-                    break;
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                Run(c, phase);
+                Costs.AddComponent(c.GetType(), System.Diagnostics.Stopwatch.GetTimestamp() - started);
             }
+            i = list.Version == version ? i + 1 : list.IndexAfter(c.Sequence);
+        }
+    }
+
+    private static void Run(Component c, Phase phase)
+    {
+        switch (phase)
+        {
+            case Phase.Fixed:
+                c.FixedUpdate();
+                break;
+            case Phase.Update:
+                c.Update();
+                break;
+            case Phase.Late:
+                c.LateUpdate();
+                break;
         }
     }
 
@@ -129,9 +184,6 @@ public sealed partial class World
         if (componentsDirty)
         {
             components.RemoveAll(c => c.Removed);
-            fixedComponents.RemoveAll(c => c.Removed);
-            updateComponents.RemoveAll(c => c.Removed);
-            lateComponents.RemoveAll(c => c.Removed);
             componentsDirty = false;
         }
     }
@@ -177,6 +229,7 @@ public sealed partial class World
             c.OnDestroy();
         }
         c.Removed = true;
+        UpdateRunnable(c);
         Coroutines.StopAll(c);
         componentsDirty = true;
     }

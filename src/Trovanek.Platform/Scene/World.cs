@@ -22,11 +22,12 @@ public sealed partial class World
     private readonly List<GameObject> rootObjects = new();
     private readonly List<Component> components = new();
 
-    // The components of each phase, in creation order: most components override no phase at all,
-    // and a tick should not walk past them three times.
-    private readonly List<Component> fixedComponents = new();
-    private readonly List<Component> updateComponents = new();
-    private readonly List<Component> lateComponents = new();
+    // The components of each phase that can run, in creation order: most components override no
+    // phase at all, and most of the rest sit on inactive objects.
+    private readonly TickList fixedComponents = new();
+    private readonly TickList updateComponents = new();
+    private readonly TickList lateComponents = new();
+    private long nextComponentSequence;
     private readonly List<Component> pendingStart = new();
 
     // Whether a pending component may have become ready to start since the start step last began.
@@ -41,11 +42,17 @@ public sealed partial class World
     // Which tick phases each component class overrides, looked up once per class and World.
     private readonly Dictionary<Type, TickPhases> phasesByType = new();
 
+    /// <summary>
+    /// False where nothing draws the scene (tests, the simulator): components that only feed the
+    /// picture then do no work, and particle systems keep only what the rules read of them.
+    /// </summary>
+    public bool SimulatesVisuals { get; init; } = true;
+
     internal TickPhases PhasesOf(Type type)
     {
         if (!phasesByType.TryGetValue(type, out var phases))
         {
-            phases = Component.TickPhasesOf(type);
+            phases = !SimulatesVisuals && typeof(IVisualOnly).IsAssignableFrom(type) ? TickPhases.None : Component.TickPhasesOf(type);
             phasesByType[type] = phases;
         }
         return phases;
@@ -148,19 +155,7 @@ public sealed partial class World
     internal void RegisterComponent(Component component)
     {
         components.Add(component);
-        var phases = component.Phases;
-        if ((phases & TickPhases.Fixed) != 0)
-        {
-            fixedComponents.Add(component);
-        }
-        if ((phases & TickPhases.Update) != 0)
-        {
-            updateComponents.Add(component);
-        }
-        if ((phases & TickPhases.Late) != 0)
-        {
-            lateComponents.Add(component);
-        }
+        component.Sequence = nextComponentSequence++;
         if (deferAwakeDepth > 0)
         {
             deferredAwake.Add(component);
@@ -202,6 +197,7 @@ public sealed partial class World
         if (shouldBeEnabled && !c.IsEnabledState)
         {
             c.IsEnabledState = true;
+            UpdateRunnable(c);
             c.OnEnable();
             if (!c.Started && !pendingStart.Contains(c))
             {
@@ -211,7 +207,34 @@ public sealed partial class World
         else if (!shouldBeEnabled && c.IsEnabledState)
         {
             c.IsEnabledState = false;
+            UpdateRunnable(c);
             c.OnDisable();
+        }
+    }
+
+    /// <summary>Puts the component on its phases' lists while it can run, and takes it off when it cannot.</summary>
+    private void UpdateRunnable(Component c)
+    {
+        var phases = c.Phases;
+        if (phases == TickPhases.None)
+        {
+            return;
+        }
+        var runnable = c.Started && !c.Removed && c.IsEnabledState;
+        UpdateRunnable(fixedComponents, c, runnable && (phases & TickPhases.Fixed) != 0);
+        UpdateRunnable(updateComponents, c, runnable && (phases & TickPhases.Update) != 0);
+        UpdateRunnable(lateComponents, c, runnable && (phases & TickPhases.Late) != 0);
+    }
+
+    private static void UpdateRunnable(TickList list, Component c, bool member)
+    {
+        if (member)
+        {
+            list.Add(c);
+        }
+        else
+        {
+            list.Remove(c);
         }
     }
 

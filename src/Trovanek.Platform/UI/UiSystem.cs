@@ -173,6 +173,8 @@ public sealed class UiSystem
 
     private void Activate(Selectable target, Vector2 point)
     {
+        // One line per operated control: the log then shows what the player did, and how often.
+        world.Log.Info("Pressed '" + target.GameObject.Name + "'");
         EndEditUnless(target as InputField);
         switch (target)
         {

@@ -69,6 +69,11 @@ public class PanTests
         { 640f, -30f, 0f, -1f },
         // off the screen: clamped to the top-right corner, along the screen's diagonal
         { 1400f, 1000f, 16f / 18.3576f, 9f / 18.3576f },
+        // within the few pixels of the border that count as the edge at 1280x720
+        { 3f, 360f, -1f, 0f },
+        { 1276f, 360f, 1f, 0f },
+        { 640f, 3f, 0f, -1f },
+        { 640f, 716f, 0f, 1f },
     };
 
     [Theory]
@@ -82,6 +87,38 @@ public class PanTests
         rig.World.Tick();
 
         AssertMoved(rig, before, new Vector3(dx, 0f, dz) * 0.5f);
+    }
+
+    public static TheoryData<int, int, float, float, bool> EdgeMargins => new()
+    {
+        // window, pointer x (y in the middle), whether it scrolls
+        { 1280, 720, 4f, 360f, false },
+        { 1280, 720, 1275f, 360f, false },
+        { 1280, 720, 640f, 4f, false },
+        // the margin grows with the window: 6 pixels at 1080 on the short side, 12 at 2160
+        { 1920, 1080, 5f, 540f, true },
+        { 1920, 1080, 6f, 540f, false },
+        { 3840, 2160, 11f, 1080f, true },
+        { 3840, 2160, 3828f, 1080f, true },
+        { 3840, 2160, 12f, 1080f, false },
+        // a small window keeps a margin of at least 2 pixels
+        { 320, 240, 1f, 120f, true },
+        { 320, 240, 2f, 120f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeMargins))]
+    public void TheEdgeIsAFewPixelsWideScaledWithTheWindow(int width, int height, float px, float py, bool scrolls)
+    {
+        var rig = new CameraRig(6f);
+        rig.World.Screen.Width = width;
+        rig.World.Screen.Height = height;
+        var before = rig.Rig.Position;
+
+        rig.World.Input.PointerPosition = new Vector2(px, py);
+        rig.World.Tick();
+
+        Assert.Equal(scrolls, rig.Rig.Position != before);
     }
 
     public static TheoryData<Key, float, float> ArrowKeys => new()

@@ -213,4 +213,41 @@ public sealed class LifecycleTests
         Assert.Equal(4 * (double)World.TickSeconds, world.Clock.Time, 12);
         _ = Wait.Seconds(1);
     }
+
+    // Four started components A, B, C, D in creation order; during its update B switches one of the
+    // others (or itself) on or off. Whether the switched one updates in the same tick depends only
+    // on whether it comes after B, as if every component were checked on arrival.
+    [Theory]
+    [InlineData("A", false, "1:A.Update 1:B.Update 1:C.Update 1:D.Update")]
+    [InlineData("C", false, "1:A.Update 1:B.Update 1:D.Update")]
+    [InlineData("B", false, "1:A.Update 1:B.Update 1:C.Update 1:D.Update")]
+    [InlineData("A", true, "1:B.Update 1:C.Update 1:D.Update 2:A.Update 2:B.Update 2:C.Update 2:D.Update")]
+    [InlineData("D", true, "1:A.Update 1:B.Update 1:C.Update 1:D.Update 2:A.Update 2:B.Update 2:C.Update 2:D.Update")]
+    public void A_component_switched_during_an_update_runs_in_that_tick_only_if_it_comes_later(string switched, bool onAgain, string expected)
+    {
+        var probes = new[] { "A", "B", "C", "D" }.ToDictionary(n => n, n => Add(n));
+        world.Tick();
+        if (onAgain)
+        {
+            // Switched off before the tick; B switches it back on during its update.
+            probes[switched].Enabled = false;
+        }
+        var done = false;
+        probes["B"].OnUpdate = _ =>
+        {
+            if (!done)
+            {
+                done = true;
+                probes[switched].Enabled = onAgain;
+            }
+        };
+        journal.Clear();
+        world.Tick();
+        if (onAgain)
+        {
+            world.Tick();
+        }
+        var updates = journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).Select(e => (int.Parse(e[..e.IndexOf(':')]) - 1) + e[e.IndexOf(':')..]);
+        Assert.Equal(expected, string.Join(' ', updates));
+    }
 }

@@ -25,10 +25,10 @@ internal static class HeadquartersModels
                 b.TaperedBox(new Vector3(x + 0.27f, 0.47f, 1.85f), 0.2f, new Vector2(0.5f, 0.3f), new Vector2(0.44f, 0.24f), Vector2.Zero, Palette.Khaki);
             }
         }
-        // Radio mast on the roof.
+        // Radio mast and vent at the roof's edges: the middle stays clear for a unit that takes the HQ.
         b.Cylinder(new Vector3(-0.7f, 1.47f, -0.6f), 0.04f, 1.6f, 5, Palette.Gunmetal);
         b.Box(new Vector3(-0.7f, 2.2f, -0.6f), new Vector3(0.5f, 0.04f, 0.04f), Palette.Gunmetal);
-        b.Box(new Vector3(0.5f, 1.6f, 0.3f), new Vector3(0.5f, 0.3f, 0.5f), Palette.ConcreteDark);
+        b.Box(new Vector3(0.8f, 1.6f, 0.75f), new Vector3(0.5f, 0.3f, 0.5f), Palette.ConcreteDark);
         return b.Mesh;
     }
 

@@ -76,25 +76,26 @@ internal static class VehicleModels
 
     private static MeshData TankHull(Rgba upper, Rgba lower, Rgba track, Rgba wheels)
     {
+        // A hull short enough that the gun, laid along it, still ends inside the tank's own tile.
         var b = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
-            b.TaperedBox(new Vector3(side * 0.86f, 0.05f, 0), 0.62f, new Vector2(0.5f, 3.0f), new Vector2(0.5f, 3.4f), Vector2.Zero, track);
+            b.TaperedBox(new Vector3(side * 0.86f, 0.05f, 0), 0.62f, new Vector2(0.5f, 2.7f), new Vector2(0.5f, 3.1f), Vector2.Zero, track);
             for (var i = 0; i < 5; i++)
             {
-                b.CylinderX(new Vector3(side * 1.12f, 0.3f, -1.1f + (i * 0.55f)), 0.25f, 0.06f, 8, wheels, Palette.Gunmetal);
+                b.CylinderX(new Vector3(side * 1.12f, 0.3f, -1.0f + (i * 0.5f)), 0.24f, 0.06f, 8, wheels, Palette.Gunmetal);
             }
-            b.Box(new Vector3(side * 0.88f, 0.7f, 0), new Vector3(0.58f, 0.06f, 3.5f), lower);
+            b.Box(new Vector3(side * 0.88f, 0.7f, 0), new Vector3(0.58f, 0.06f, 3.2f), lower);
         }
-        b.Block(new Vector3(0, 0.2f, 0), new Vector3(1.24f, 0.5f, 3.2f), lower);
-        b.TaperedBox(new Vector3(0, 0.7f, 0), 0.36f, new Vector2(2.3f, 3.4f), new Vector2(1.9f, 2.5f), new Vector2(0, -0.15f), upper);
+        b.Block(new Vector3(0, 0.2f, 0), new Vector3(1.24f, 0.5f, 2.9f), lower);
+        b.TaperedBox(new Vector3(0, 0.7f, 0), 0.36f, new Vector2(2.3f, 3.1f), new Vector2(1.9f, 2.3f), new Vector2(0, -0.15f), upper);
         // Engine deck grille at the rear.
         for (var i = 0; i < 4; i++)
         {
-            b.Box(new Vector3(0, 1.065f, -0.95f - (i * 0.16f)), new Vector3(1.2f, 0.02f, 0.07f), Palette.Track);
+            b.Box(new Vector3(0, 1.065f, -0.85f - (i * 0.15f)), new Vector3(1.2f, 0.02f, 0.07f), Palette.Track);
         }
-        b.Box(new Vector3(-0.55f, 0.98f, 1.3f), new Vector3(0.22f, 0.12f, 0.12f), Palette.SteelLight);
-        b.Box(new Vector3(0.55f, 0.98f, 1.3f), new Vector3(0.22f, 0.12f, 0.12f), Palette.SteelLight);
+        b.Box(new Vector3(-0.55f, 0.98f, 1.15f), new Vector3(0.22f, 0.12f, 0.12f), Palette.SteelLight);
+        b.Box(new Vector3(0.55f, 0.98f, 1.15f), new Vector3(0.22f, 0.12f, 0.12f), Palette.SteelLight);
         return b.Mesh;
     }
 
@@ -106,8 +107,9 @@ internal static class VehicleModels
         b.Prism([new(-0.7f, -0.75f), new(-0.78f, 0.25f), new(-0.4f, 0.95f), new(0.4f, 0.95f), new(0.78f, 0.25f), new(0.7f, -0.75f)], 0, 0.46f, body, 1.05f);
         b.Box(new Vector3(0, 0.24f, -0.88f), new Vector3(1.2f, 0.32f, 0.3f), shade);
         b.Box(new Vector3(0, 0.24f, 0.98f), new Vector3(0.46f, 0.3f, 0.2f), shade);
-        b.CylinderZ(new Vector3(0, 0.24f, 1.05f), 0.09f, 1.75f, 8, gun);
-        b.CylinderZ(new Vector3(0, 0.24f, 2.55f), 0.13f, 0.28f, 8, gun);
+        // The gun stops short of the tile's edge: it must not reach over a neighbour at rest.
+        b.CylinderZ(new Vector3(0, 0.24f, 1.05f), 0.09f, 0.7f, 8, gun);
+        b.CylinderZ(new Vector3(0, 0.24f, 1.66f), 0.13f, 0.24f, 8, gun);
         b.Cylinder(new Vector3(-0.32f, 0.46f, -0.2f), 0.22f, 0.12f, 10, shade);
         b.Cylinder(new Vector3(-0.32f, 0.58f, -0.2f), 0.18f, 0.04f, 10, gun);
         b.Cylinder(new Vector3(0.45f, 0.46f, -0.55f), 0.02f, 0.9f, 4, gun);

@@ -1,0 +1,71 @@
+using Trovanek.Desktop.Cli;
+using Trovanek.Desktop.Scenes;
+using Trovanek.Game.Match;
+using Trovanek.Game.Session;
+using Trovanek.Game.UI;
+
+namespace Trovanek.Desktop.Tests;
+
+public sealed class ProfileNoticeTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "trovanek-notice-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private GameSceneSetup Open()
+    {
+        var setup = GameSceneSetup.Create(new LaunchOptions(), data, ContentLocator.FindContentFolder(), TextWriter.Null);
+        setup.World.Tick();
+        return setup;
+    }
+
+    private static void BackToTheMenu(GameSceneSetup setup)
+    {
+        // A fresh profile opens the tutorial; leaving it (as a returning player does) leads to the menu.
+        var gm = setup.World.FindObjectOfType<GameManager>()!;
+        if (gm.GameMode != GameModes.MainMenu)
+        {
+            gm.SetGameMode(GameModes.MainMenu);
+        }
+        setup.World.Tick();
+    }
+
+    [Fact]
+    public void AProfileMovedAsideIsNoticedOnTheMainMenu()
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "profile.db"), Enumerable.Repeat((byte)0x5A, 4096).ToArray());
+        using var setup = Open();
+        var ui = setup.World.FindObjectOfType<UIManager>()!;
+
+        BackToTheMenu(setup);
+
+        Assert.True(ui.IsShown(UIPanelNames.MainMenu));
+        Assert.True(ui.IsShown(UIPanelNames.Notification));
+        var notice = Assert.Single(ui.Notifications, n => n.StringID == TextId.ProfileMovedAside);
+        Assert.Contains("could not be read", notice.Text, StringComparison.Ordinal);
+        // Once: coming back to the menu later does not repeat it.
+        setup.World.FindObjectOfType<GameManager>()!.SetGameMode(GameModes.MainMenu);
+        Assert.Single(ui.Notifications, n => n.StringID == TextId.ProfileMovedAside);
+    }
+
+    [Fact]
+    public void AReadableProfileBringsNoNotice()
+    {
+        using (Open())
+        {
+        }
+        using var setup = Open();
+        var ui = setup.World.FindObjectOfType<UIManager>()!;
+
+        BackToTheMenu(setup);
+
+        Assert.DoesNotContain(ui.Notifications, n => n.StringID == TextId.ProfileMovedAside);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Trovanek.Desktop.Cli;
+using Trovanek.Game.Headless;
+using Trovanek.Game.Scene;
+using Trovanek.Game.Units;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Desktop.Tests;
+
+/// <summary>
+/// Real input into the real window: clicks and keys sent through the X server as a player's mouse
+/// and keyboard send them, and the game's log read back to see what it made of them.
+/// </summary>
+public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<VirtualScreen>, IDisposable
+{
+    private const int Seed = 1;
+    private const int Height = 720;
+    private readonly string scratch = Path.Combine(Path.GetTempPath(), "trovanek-input-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(scratch))
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>Where the window shows two of the player's units and the settings button, worked out on the same scene without a window.</summary>
+    private static (Unit First, Vector2 FirstAt, Unit Second, Vector2 SecondAt, Vector2 Settings) Targets()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.TankOrderTiles, game));
+        // As long as the window waits before its first click.
+        game.RunUntil(() => false, 2);
+        var side = game.LocalHQ!;
+        var cam = game.World.MainCamera!;
+        var clear = new List<(Unit, Vector2)>();
+        foreach (var unit in side.GetAllUnits().Where(u => u != side.selectedUnit).OrderBy(u => u.UnitID))
+        {
+            var at = game.ScreenPointOf(unit.Transform.Position + new Vector3(0, HeadlessGame.UnitTapHeight, 0));
+            var inside = at.X > 40 && at.Y > 40 && at.X < game.World.Screen.Width - 40 && at.Y < game.World.Screen.Height - 40;
+            var hitsIt = game.World.Physics.Raycast(cam.ScreenPointToRay(at), out var hit) && hit.GameObject.GetComponentInParent<Unit>() == unit;
+            if (inside && hitsIt && game.World.Ui.HitTest(at) is null)
+            {
+                clear.Add((unit, at));
+            }
+        }
+        Assert.True(clear.Count >= 2, "fewer than two of the player's units are in clear view");
+        Assert.True(game.World.Ui.TryFind<Button>(UiComposer.SettingsButton, out var settings));
+        var button = settings.GameObject.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        return (clear[0].Item1, clear[0].Item2, clear[1].Item1, clear[1].Item2, button);
+    }
+
+    [WindowInputFact]
+    public void ClicksShorterThanAFrameAndKeyTapsReachTheGameOnceEach()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var (first, firstAt, second, secondAt, settings) = Targets();
+        var data = Path.Combine(scratch, "data");
+        using var game = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.TankOrderTiles, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = game.Window();
+        // The scene settles as it did without a window (a few seconds of ticks at most).
+        Thread.Sleep(2500);
+
+        // Press and release back to back, as a touchpad's tap does: both arrive between two frames.
+        Xdotool(screen.Display!, "mousemove", "--window", window, X(firstAt), Y(firstAt), "click", "1");
+        log.WaitFor($"Selected unit {first.UnitID}", 1);
+        // A click held for 10 ms spans a frame: the frame sees it, and it still counts once.
+        Xdotool(screen.Display!, "mousemove", "--window", window, X(secondAt), Y(secondAt), "mousedown", "1", "sleep", "0.01", "mouseup", "1");
+        log.WaitFor($"Selected unit {second.UnitID}", 1);
+        // Had the click counted twice, the second tap would have let go of the unit again.
+        Xdotool(screen.Display!, "key", "BackSpace");
+        log.WaitFor($"Back: let go of unit {second.UnitID}", 1);
+
+        Xdotool(screen.Display!, "mousemove", "--window", window, X(settings), Y(settings), "click", "1");
+        log.WaitFor("Pressed 'Settings Button'", 1);
+        Xdotool(screen.Display!, "key", "Escape");
+        log.WaitFor("Back: closed 'Settings Panel'", 1);
+        Xdotool(screen.Display!, "mousedown", "1", "sleep", "0.01", "mouseup", "1");
+        log.WaitFor("Pressed 'Settings Button'", 2);
+        Xdotool(screen.Display!, "key", "Escape");
+        log.WaitFor("Back: closed 'Settings Panel'", 2);
+        // Nothing left open or selected: back opens the settings.
+        Xdotool(screen.Display!, "key", "Escape");
+        log.WaitFor("Back: the settings", 1);
+
+        Assert.Equal(1, log.Count($"Selected unit {first.UnitID}"));
+        Assert.Equal(1, log.Count($"Selected unit {second.UnitID}"));
+    }
+
+    [WindowFact]
+    public void ASecondGameOnTheSameFolderStopsAndTheLockGoesWithAKilledGame()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var data = Path.Combine(scratch, "data");
+        using (var first = RunningGame.Start(screen.Display!, "--data-dir", data))
+        {
+            var (code, _, errors) = RunningGame.RunToEnd(screen.Display!, "--data-dir", data);
+            Assert.Equal(TrovanekApp.DataFolderExitCode, code);
+            Assert.Contains("is in use by another Trovanek", errors, StringComparison.Ordinal);
+            Assert.False(first.HasExited, "the first game stopped when the second one started");
+            first.KillHard();
+        }
+
+        // Killed without a chance to clean up, the first game still let go of the folder.
+        var shot = Path.Combine(scratch, "after.png");
+        var (after, output, afterErrors) = RunningGame.RunToEnd(screen.Display!, "--data-dir", data, "--screenshot", shot, "--frames", "5");
+        Assert.True(after == 0, $"exit {after}\n{output}\n{afterErrors}");
+        Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
+    }
+
+    private static string X(Vector2 screenPoint) => $"{(int)MathF.Round(screenPoint.X)}";
+
+    // The World counts pixels up from the bottom, the window system down from the top.
+    private static string Y(Vector2 screenPoint) => $"{(int)MathF.Round(Height - screenPoint.Y)}";
+
+    private static void Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors}");
+    }
+
+    /// <summary>The game's log file in its data folder, read while the game runs (it is flushed line by line).</summary>
+    private sealed class GameLogFile(string dataFolder)
+    {
+        private readonly string path = Path.Combine(dataFolder, "logs", "trovanek.log");
+
+        public int Count(string text)
+        {
+            if (!File.Exists(path))
+            {
+                return 0;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            var found = 0;
+            for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+            {
+                if (line.EndsWith(text, StringComparison.Ordinal))
+                {
+                    found++;
+                }
+            }
+            return found;
+        }
+
+        public void WaitFor(string text, int times)
+        {
+            var waited = Stopwatch.StartNew();
+            while (Count(text) < times && waited.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                Thread.Sleep(50);
+            }
+            // Settle a little longer: a click counted twice would show a moment later.
+            Thread.Sleep(300);
+            Assert.True(Count(text) == times, $"'{text}' is in the log {Count(text)} times, not {times}");
+        }
+    }
+
+    /// <summary>The game in its window, as a child process that the test ends.</summary>
+    private sealed class RunningGame : IDisposable
+    {
+        private readonly Process process;
+        private readonly ConcurrentQueue<string> output = new();
+        private readonly string display;
+
+        private RunningGame(Process process, string display)
+        {
+            this.process = process;
+            this.display = display;
+        }
+
+        public bool HasExited => process.HasExited;
+
+        private static ProcessStartInfo StartInfo(string display, string[] args)
+        {
+            var program = Path.Combine(AppContext.BaseDirectory, "Trovanek.dll");
+            Assert.True(File.Exists(program), "the game was not built beside the tests: " + program);
+            var start = new ProcessStartInfo("dotnet", ["exec", program, .. args])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            start.Environment["DISPLAY"] = display;
+            return start;
+        }
+
+        /// <summary>Starts the game and waits for its first frame.</summary>
+        public static RunningGame Start(string display, params string[] args)
+        {
+            var game = new RunningGame(Process.Start(StartInfo(display, args))!, display);
+            game.process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    game.output.Enqueue(e.Data);
+                }
+            };
+            game.process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null)
+                {
+                    game.output.Enqueue(e.Data);
+                }
+            };
+            game.process.BeginOutputReadLine();
+            game.process.BeginErrorReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!game.output.Any(l => l.StartsWith("first frame on screen", StringComparison.Ordinal)))
+            {
+                if (game.process.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60))
+                {
+                    var seen = string.Join('\n', game.output);
+                    game.Dispose();
+                    Assert.Fail("the game showed no first frame:\n" + seen);
+                }
+                Thread.Sleep(50);
+            }
+            return game;
+        }
+
+        public static (int Code, string Output, string Errors) RunToEnd(string display, params string[] args)
+        {
+            using var process = Process.Start(StartInfo(display, args))!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the game did not finish within 90 s");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
+        }
+
+        /// <summary>The id of the game's window on the display.</summary>
+        public string Window()
+        {
+            var start = new ProcessStartInfo("xdotool", ["search", "--sync", "--pid", $"{process.Id}", "--name", "^Trovanek$"]) { RedirectStandardOutput = true };
+            start.Environment["DISPLAY"] = display;
+            using var search = Process.Start(start)!;
+            var ids = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            search.WaitForExit();
+            Assert.NotEmpty(ids);
+            return ids[0];
+        }
+
+        /// <summary>Ends the game the way a crash does: no shutdown code runs.</summary>
+        public void KillHard()
+        {
+            process.Kill();
+            process.WaitForExit(10_000);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+            process.Dispose();
+        }
+    }
+}
+
+/// <summary>A window test that also sends real input: skipped, saying why, without Xvfb or xdotool.</summary>
+public sealed class WindowInputFactAttribute : FactAttribute
+{
+    public WindowInputFactAttribute()
+    {
+        if (new WindowFactAttribute().Skip is { } noScreen)
+        {
+            Skip = noScreen;
+        }
+        else if (!(Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool"))))
+        {
+            Skip = "xdotool is not installed (Debian/Ubuntu: sudo apt-get install xdotool): the window input test needs it to click.";
+        }
+    }
+}

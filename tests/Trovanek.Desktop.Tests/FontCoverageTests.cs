@@ -1,12 +1,13 @@
 using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
+using Trovanek.Game.Session;
 
 namespace Trovanek.Desktop.Tests;
 
 /// <summary>The interface font draws every character of the three languages, and knows the ones it cannot.</summary>
 public sealed class FontCoverageTests
 {
-    private static readonly UiFonts Fonts = new(Path.Combine(ContentFolder.Locate(), "fonts"));
+    private static readonly UiFonts Fonts = new(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
 
     [Theory]
     [InlineData("EN", false)]
@@ -17,7 +18,7 @@ public sealed class FontCoverageTests
     [InlineData("TR", true)]
     public void EveryCharacterOfALanguageFileHasAGlyph(string language, bool bold)
     {
-        var text = File.ReadAllText(Path.Combine(ContentFolder.Locate(), $"Localization_{language}.txt"));
+        var text = File.ReadAllText(Path.Combine(ContentLocator.FindContentFolder(), $"Localization_{language}.txt"));
         var drawable = Fonts.DrawableGlyphs(bold);
 
         var missing = text.EnumerateRunes().Where(r => r.Value >= 32 && !drawable.Contains(r.Value)).Select(r => r.ToString()).Distinct().ToList();
@@ -41,7 +42,7 @@ public sealed class FontCoverageTests
     [Fact]
     public void TheCharacterMapKnowsWhatTheFileLacks()
     {
-        var covered = FontGlyphCoverage.Read(File.ReadAllBytes(Path.Combine(ContentFolder.Locate(), "fonts", "DejaVuSans.ttf")));
+        var covered = FontGlyphCoverage.Read(File.ReadAllBytes(Path.Combine(ContentLocator.FindContentFolder(), "fonts", "DejaVuSans.ttf")));
 
         Assert.Contains('A', covered);
         Assert.Contains('ğ', covered);

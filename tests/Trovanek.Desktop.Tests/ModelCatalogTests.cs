@@ -2,7 +2,9 @@ using System.Numerics;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Rendering.Models;
 using Trovanek.Game.Scene;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -76,7 +78,7 @@ public class ModelCatalogTests
     [MemberData(nameof(GroundUnits))]
     public void AUnitAtRestStaysInsideItsTile(string unitName)
     {
-        var tuning = UnitsTuning.Default;
+        var tuning = TuningLoader.Load(new FolderPackagedData(ContentLocator.FindContentFolder())).Units;
         var template = unitName switch
         {
             UnitTemplates.InfantryName => UnitTemplates.Infantry(tuning),

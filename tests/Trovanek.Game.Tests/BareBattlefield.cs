@@ -21,7 +21,7 @@ internal sealed record BareBattlefield(GameBoard Board, GameManager Manager, RTS
         var boardObject = world.CreateObject(Projectile.BoardObjectName);
         var board = boardObject.AddComponent<GameBoard>();
         boardObject.AddComponent(new BoxCollider { Size = new Vector3(36f, 1f, 36f), Center = new Vector3(18f, -0.5f, 18f) });
-        var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        var manager = world.CreateObject("GameManager").AddComponent(new GameManager { Tuning = ShippedTuning.Value.Match });
         var camera = world.CreateObject("Camera Rig").AddComponent<RTSCameraController>();
         return new BareBattlefield(board, manager, camera);
     }

@@ -5,6 +5,7 @@ using Trovanek.Desktop.Audio;
 using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Scenes;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
 
@@ -57,7 +58,7 @@ public static class GameLoop
         // Frames run flat out when measuring; otherwise a cap keeps the machine cool.
         Raylib.SetTargetFPS(options.TakesScreenshot ? 0 : 60);
 
-        var contentFolder = ContentFolder.Locate();
+        var contentFolder = ContentLocator.FindContentFolder();
         IAudioBackend? audio = null;
         try
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Trovanek.Game.Board;
 using Trovanek.Game.Net;
+using Trovanek.Game.Scene;
 using Trovanek.Game.Tutorial;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Animation;
@@ -27,10 +28,14 @@ public sealed partial class Dice : Component
     public const float DefaultUnluckyChance = 0.165f;
 
     public int DiceReading;
-    public float luckyDiceChance;
-    public float unluckyDiceChance;
     public bool aiDiceRoll;
-    public Vector3 hidingPos = new(18f, -20f, 18f);
+
+    /// <summary>The die's values from the tuning file; the die reads them here, not from copies.</summary>
+    public required DiceTuning Tuning { get; set; }
+
+    public float luckyDiceChance { get => Tuning.LuckyDiceChance; set => Tuning = Tuning with { LuckyDiceChance = value }; }
+    public float unluckyDiceChance { get => Tuning.UnluckyDiceChance; set => Tuning = Tuning with { UnluckyDiceChance = value }; }
+    public Vector3 hidingPos { get => Tuning.HidingPos; set => Tuning = Tuning with { HidingPos = value }; }
     public Animator? animator;
     public Camera? mainCam;
 

@@ -1,5 +1,6 @@
 using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Scene;
 using Trovanek.Game.Services;
 using Trovanek.Game.Tutorial;
 using Trovanek.Game.UI;
@@ -50,14 +51,23 @@ public sealed partial class GameManager : Component
     public int MinReqPlayers = 2;
     public int playersReady;
     public bool IsAItakeover;
+    /// <summary>The match's values from the tuning file: rewards, turn times, team colours and the settings' defaults.</summary>
+    public required MatchTuning Tuning { get; set; }
+
     public int DiceLuckSetting;
     public AIPlayStyles aiPlayStyle = AIPlayStyles.Balanced;
     public float turnTimeLimit;
-    public float onlineTurnTimeLimit = 30f;
+    public float onlineTurnTimeLimit;
 
-    public float repPerInf, repPerRA, repPerTank;
-    public float repPerOnlineVictory, repPerPNPVictory, repPerSoloVictory;
-    public float goldPerInf, goldPerRA, goldPerTank;
+    public float repPerInf => Tuning.RepPerInf;
+    public float repPerRA => Tuning.RepPerRA;
+    public float repPerTank => Tuning.RepPerTank;
+    public float repPerOnlineVictory => Tuning.RepPerOnlineVictory;
+    public float repPerPNPVictory => Tuning.RepPerPNPVictory;
+    public float repPerSoloVictory => Tuning.RepPerSoloVictory;
+    public float goldPerInf => Tuning.GoldPerInf;
+    public float goldPerRA => Tuning.GoldPerRA;
+    public float goldPerTank => Tuning.GoldPerTank;
     public float matchStartTime;
 
     public bool PlayerLandmine, PlayerAirforce, PlayerNavy, PlayerResInf, PlayerResRA, PlayerResTank;
@@ -82,6 +92,10 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
+        onlineTurnTimeLimit = Tuning.OnlineTurnTimeLimit;
+        turnTimeLimit = Tuning.DefaultTurnTimeLimit;
+        DiceLuckSetting = Tuning.DefaultDiceLuckSetting;
+        Spawns.TeamColors = Tuning.TeamColors.Select(c => new Color(c.R, c.G, c.B)).ToArray();
         if (onlineTurnTimeLimit == 0)
         {
             onlineTurnTimeLimit = 30f;

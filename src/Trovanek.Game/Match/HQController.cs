@@ -4,6 +4,7 @@ using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Board;
 using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Audio;
@@ -51,10 +52,19 @@ public sealed partial class HQController : Component
     // Set in the scene (the HQ template).
     public Prefab? soldier, rocketLauncher, tank, fighter, cruiser, transporter;
     public Prefab? rocket, shell, ATGM, bomb, cruiseMissile;
-    public int rocketsCount = 4, shellsCount = 2, ATGMsCount = 2, bombsCount = 4, cruiseMissilesCount = 1;
+
+    /// <summary>The HQ's values from the tuning file: pool sizes and the flags' facing.</summary>
+    public required HQTuning Tuning { get; init; }
+
+    public int rocketsCount => Tuning.RocketsCount;
+    public int shellsCount => Tuning.ShellsCount;
+    public int ATGMsCount => Tuning.AtgmsCount;
+    public int bombsCount => Tuning.BombsCount;
+    public int cruiseMissilesCount => Tuning.CruiseMissilesCount;
+    public Vector3 flagDir => Tuning.FlagDir;
+
     public Color[] infMaterials = [], raMaterials = [], tankMaterials = [], fighterMaterials = [], cruiserMaterials = [], helicopterMaterials = [];
     public Prefab[] flags = [];
-    public Vector3 flagDir;
     public GameObject? landmineGO;
     public GameObject? airstrikeRange, navalStrikeRange;
     public Prefab? enemyTileMarker, freeTileMarker;

@@ -46,9 +46,7 @@ public static class DiceTemplate
         var animator = model.AddComponent(new Animator { Controller = Controller(tuning.ThrowDuration) });
         var dice = obj.AddComponent(new Dice
         {
-            luckyDiceChance = tuning.LuckyDiceChance,
-            unluckyDiceChance = tuning.UnluckyDiceChance,
-            hidingPos = tuning.HidingPos,
+            Tuning = tuning,
             animator = animator,
         });
         model.AddComponent(new DiceAnimationEvent { diceScript = dice });

@@ -39,7 +39,7 @@ public static class UiComposer
         (TurkishButton, "TR", TextId.LanguageTurkish),
     ];
 
-    public static UIManager Build(World world)
+    public static UIManager Build(World world, TurnTimerTuning turnTimer)
     {
         var canvasObj = world.CreateObject("Canvas");
         canvasObj.AddComponent(new Canvas());
@@ -91,7 +91,7 @@ public static class UiComposer
         var seconds = SceneParts.Child(timer, "Seconds", Vector3.Zero);
         seconds.AddComponent(new RectTransform()).StretchToParent();
         var secondsText = seconds.AddComponent(new Text { Bold = true });
-        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
+        timer.AddComponent(new TurnTimer { Tuning = turnTimer, turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
 
         CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f), TextId.SettingsButton);
         CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero, TextId.SurrenderButton);

@@ -27,7 +27,7 @@ internal sealed class AIBoard
 
     public AIBoard(string[]? picture = null, int seed = 11, AITuning? tuning = null)
     {
-        var unitsTuning = UnitsTuning.Default;
+        var unitsTuning = ShippedTuning.Value.Units;
         World = new World(seed);
         (Board, Manager, _) = BareBattlefield.Build(World);
         Profile = World.CreateObject("ProfileManager").AddComponent<ProfileManager>();
@@ -38,8 +38,8 @@ internal sealed class AIBoard
             [UnitTypes.Tank] = UnitTemplates.Tank(unitsTuning),
         };
         // As in a solo match: both created with the same player number, the computer's side adds one.
-        Blue = AddHQ(BlueOwner, atFarEnd: false, isComputer: false, tuning ?? AITuning.Default);
-        Red = AddHQ(BlueOwner, atFarEnd: true, isComputer: true, tuning ?? AITuning.Default);
+        Blue = AddHQ(BlueOwner, atFarEnd: false, isComputer: false, tuning ?? ShippedTuning.Value.AI);
+        Red = AddHQ(BlueOwner, atFarEnd: true, isComputer: true, tuning ?? ShippedTuning.Value.AI);
         World.Tick();
         if (picture is not null)
         {
@@ -64,8 +64,8 @@ internal sealed class AIBoard
         var rotation = atFarEnd ? Platform.Mathematics.Rotations.Euler(0f, 180f, 0f) : Quaternion.Identity;
         var template = new Prefab("HQ", root =>
         {
-            root.AddComponent(new HQController());
-            root.AddComponent(new HQAI()).ApplyTuning(tuning);
+            root.AddComponent(new HQController { Tuning = ShippedTuning.Value.HQ });
+            root.AddComponent(new HQAI { Tuning = tuning });
         });
         var obj = World.Instantiate(template, Board.GetTileCenterForIndex(row, 4), rotation);
         var hq = obj.GetComponent<HQController>()!;

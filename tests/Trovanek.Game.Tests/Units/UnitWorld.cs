@@ -23,7 +23,7 @@ internal sealed class UnitWorld
 
     public UnitWorld(int seed = 7, UnitsTuning? tuning = null)
     {
-        Tuning = tuning ?? UnitsTuning.Default;
+        Tuning = tuning ?? ShippedTuning.Value.Units;
         World = new World(seed);
         (Board, Manager, Camera) = BareBattlefield.Build(World);
         InfantryTemplate = UnitTemplates.Infantry(Tuning);
@@ -55,7 +55,7 @@ internal sealed class UnitWorld
                 ATGM = ProjectileTemplates.ATGM(Tuning),
                 bomb = ProjectileTemplates.Bomb(Tuning),
                 cruiseMissile = ProjectileTemplates.CruiseMissile(Tuning),
-                rocketsCount = rockets,
+                Tuning = ShippedTuning.Value.HQ with { RocketsCount = rockets },
             });
             if (networkOwner is int owner)
             {

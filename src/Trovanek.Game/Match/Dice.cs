@@ -51,6 +51,9 @@ public sealed partial class Dice : Component
     /// <summary>The die's physics body; it sits on the model, so it is wherever the player sees the die.</summary>
     public Rigidbody? Body => body;
 
+    /// <summary>The reading the present throw lands on, as it was decided; the model's motion shows it.</summary>
+    public int ThrowReading { get; private set; }
+
     /// <summary>A reading fixed in advance by a scenario; the next roll uses it instead of its own rule.</summary>
     public int? ForcedNextReading { get; set; }
 
@@ -165,6 +168,7 @@ public sealed partial class Dice : Component
         };
         if (trigger is not null)
         {
+            ThrowReading = desiredResult;
             animator?.SetTrigger(trigger);
         }
     }

@@ -1,4 +1,5 @@
 using Trovanek.Desktop.Cli;
+using Trovanek.Game.Headless;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     private TrovanekApp App(Func<string[], TextWriter, TextWriter, int>? sim = null) =>
-        new(sim ?? SimCommands.Headless, (options, folder, _) =>
+        new(sim ?? SimCommand.Run, (options, folder, _) =>
         {
             plays.Add((options, folder));
             return 0;
@@ -110,10 +111,10 @@ public sealed class TrovanekAppTests : IDisposable
         var otherFolder = Path.Combine(scratch, "other");
         int? secondCode = null, elsewhereCode = null;
         var secondErrors = new StringWriter();
-        var app = new TrovanekApp(SimCommands.Headless, (_, _, _) =>
+        var app = new TrovanekApp(SimCommand.Run, (_, _, _) =>
         {
             // While this game runs, a second one starts on the same folder, and a third on another.
-            var second = new TrovanekApp(SimCommands.Headless, (_, _, _) => 0);
+            var second = new TrovanekApp(SimCommand.Run, (_, _, _) => 0);
             secondCode = second.Run(["--data-dir", folder], new StringWriter(), secondErrors);
             elsewhereCode = second.Run(["--data-dir", otherFolder], new StringWriter(), new StringWriter());
             return 0;
@@ -133,7 +134,7 @@ public sealed class TrovanekAppTests : IDisposable
     public void AGameThatFailsStillLetsGoOfTheDataFolder()
     {
         var folder = Path.Combine(scratch, "crashing");
-        var crashing = new TrovanekApp(SimCommands.Headless, (_, _, _) => throw new InvalidOperationException("boom"));
+        var crashing = new TrovanekApp(SimCommand.Run, (_, _, _) => throw new InvalidOperationException("boom"));
 
         Assert.Throws<InvalidOperationException>(() => crashing.Run(["--data-dir", folder], stdout, stderr));
 

@@ -62,7 +62,7 @@ public static class GameLoop
         IAudioBackend? audio = null;
         try
         {
-            using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
+            using var scene = GameSceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
             var world = scene.World;
             audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
             world.Audio = new AudioSystem(audio);

@@ -20,7 +20,6 @@ public abstract class Component
 
     internal bool Awoken;
     internal bool Started;
-    internal bool EnabledCallbackPending;
     internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
     internal bool Removed;
     internal long Sequence; // creation order within the World

@@ -11,7 +11,7 @@ public class ProceduralSoundTests
     [InlineData("button_click", 1f, 0.25f)]
     [InlineData("explosion", 30f, 2.5f)]
     [InlineData("anything", 0f, 0.05f)]
-    public void EveryClipNameGetsAnAudibleSoundOfAFittingLength(string name, float requested, float expectedSeconds)
+    public void Every_clip_name_gets_an_audible_sound_of_a_fitting_length(string name, float requested, float expectedSeconds)
     {
         var samples = ProceduralSounds.For(name, requested);
         Assert.InRange(samples.Length, (int)(expectedSeconds * ProceduralSounds.SampleRate) - 1, (int)(expectedSeconds * ProceduralSounds.SampleRate) + 1);
@@ -20,6 +20,6 @@ public class ProceduralSoundTests
     }
 
     [Fact]
-    public void TheSameNameAlwaysSoundsTheSame() =>
+    public void The_same_name_always_sounds_the_same() =>
         Assert.Equal(ProceduralSounds.For("rocket_launch", 1f), ProceduralSounds.For("rocket_launch", 1f));
 }

@@ -29,7 +29,7 @@ public sealed class TrovanekAppTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]
     [InlineData("--frames", "5")]
-    public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
+    public void A_bad_command_line_prints_the_usage_and_exits_with_two(params string[] args)
     {
         var code = App().Run(args, stdout, stderr);
 
@@ -40,7 +40,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void HelpPrintsTheUsageToStandardOutput()
+    public void Help_prints_the_usage_to_standard_output()
     {
         Assert.Equal(0, App().Run(["--help"], stdout, stderr));
         Assert.Contains("--screenshot FILE", stdout.ToString(), StringComparison.Ordinal);
@@ -49,7 +49,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void SimWithBadArgumentsPrintsItsUsageAndExitsWithTwo()
+    public void Sim_with_bad_arguments_prints_its_usage_and_exits_with_two()
     {
         Assert.Equal(2, App().Run(["sim", "--matches", "1"], stdout, stderr));
         Assert.Contains("usage: sim --matches N --seed S", stderr.ToString(), StringComparison.Ordinal);
@@ -58,7 +58,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void SimGoesToItsRunnerWithTheRestOfTheArguments()
+    public void Sim_goes_to_its_runner_with_the_rest_of_the_arguments()
     {
         string[]? seen = null;
         var code = App((args, output, _) =>
@@ -74,7 +74,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerDataFolderIsCreatedBeforeTheGameStarts()
+    public void The_player_data_folder_is_created_before_the_game_starts()
     {
         var folder = Path.Combine(scratch, "nested", "profile");
 
@@ -88,7 +88,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ADataFolderThatCannotBeMadeStopsTheProgramWithOneLine()
+    public void A_data_folder_that_cannot_be_made_stops_the_program_with_one_line()
     {
         Directory.CreateDirectory(scratch);
         var blocker = Path.Combine(scratch, "a-file");
@@ -105,7 +105,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ASecondGameOnTheSameDataFolderSaysItIsInUseAndStops()
+    public void A_second_game_on_the_same_data_folder_says_it_is_in_use_and_stops()
     {
         var folder = Path.Combine(scratch, "shared");
         var otherFolder = Path.Combine(scratch, "other");
@@ -131,7 +131,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void AGameThatFailsStillLetsGoOfTheDataFolder()
+    public void A_game_that_fails_still_lets_go_of_the_data_folder()
     {
         var folder = Path.Combine(scratch, "crashing");
         var crashing = new TrovanekApp(SimCommand.Run, (_, _, _) => throw new InvalidOperationException("boom"));

@@ -164,7 +164,8 @@ public class DecisionLadderTests
 
         var order = b.BlueAI.TryAdvanceTowardsVictoryTile(reading);
 
-        Assert.True(expected == RouteQueryTests.Describe(b, order), why + ": got " + RouteQueryTests.Describe(b, order));
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, RouteQueryTests.Describe(b, order));
     }
 
     [Fact]

@@ -46,7 +46,8 @@ public class KillSearchTests
 
         var order = b.BlueAI.TryRandomKill(reading);
 
-        Assert.True(expected == RouteQueryTests.Describe(b, order), why + ": got " + RouteQueryTests.Describe(b, order));
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, RouteQueryTests.Describe(b, order));
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public class PlayStyleTests
         b.Profile.AllowAISurrender = allow;
         (b.Red.resInfAvail, b.Red.resRAAvail, b.Red.resTankAvail) = (resInf, resRA, resTank);
 
-        Assert.True(expected == b.RedAI.ShouldSurrender(), why);
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, b.RedAI.ShouldSurrender());
     }
 }

@@ -132,7 +132,8 @@ public class RouteQueryTests
 
         var order = b.BlueAI.TryBlockRouteToTile(b.Tile(0, 4), b.Tile(threatRow, threatCol), reading);
 
-        Assert.True(expected == Describe(b, order), why + ": got " + Describe(b, order));
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, Describe(b, order));
         Assert.Equal(warningsBefore, b.World.Log.WarningCount);
     }
 

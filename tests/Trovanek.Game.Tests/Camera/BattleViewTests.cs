@@ -28,7 +28,7 @@ public class BattleViewTests
     [Theory]
     [InlineData(0f)]
     [InlineData(180f)]
-    public void FullyZoomedOutTheWholeBoardIsInViewAroundItsCentre(float heading)
+    public void Fully_zoomed_out_the_whole_board_is_in_view_around_its_centre(float heading)
     {
         var game = NewGame();
         game.World.Screen.Width = 1920;
@@ -49,7 +49,7 @@ public class BattleViewTests
     }
 
     [Fact]
-    public void FullyZoomedOutNoPanOrDragLeavesTheBoardCentre()
+    public void Fully_zoomed_out_no_pan_or_drag_leaves_the_board_centre()
     {
         var game = NewGame();
         var rig = game.BattleCamera;
@@ -67,7 +67,7 @@ public class BattleViewTests
 
     [Theory]
     [MemberData(nameof(Corners))]
-    public void FullyZoomedInTheViewReachesEveryCornerOfTheBoard(float x, float z)
+    public void Fully_zoomed_in_the_view_reaches_every_corner_of_the_board(float x, float z)
     {
         var game = NewGame();
         var rig = game.BattleCamera;
@@ -87,7 +87,7 @@ public class BattleViewTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WhenTheMatchStartsThePlayersOwnSideIsAtTheBottomOfTheScreen(bool passAndPlay)
+    public void When_the_match_starts_the_players_own_side_is_at_the_bottom_of_the_screen(bool passAndPlay)
     {
         var game = NewGame(5);
         if (passAndPlay)

@@ -9,14 +9,14 @@ namespace Trovanek.Game.Tests.Units;
 
 public class HitTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public HitTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     public static TheoryData<string, float, float> KnockBackCases => new()
@@ -42,7 +42,7 @@ public class HitTests
         tank.OnHit(hitDir);
         w.Tick(20); // the knock-back eases out over a quarter second
 
-        var expectedPos = start + (Vector3.Normalize(hitDir) * (UnitWorld.TileSize / 6f));
+        var expectedPos = start + (Vector3.Normalize(hitDir) * (TestBattlefield.TileSize / 6f));
         Assert.True(Vector3.Distance(expectedPos, tank.Transform.Position) < 1e-3f, $"ended at {tank.Transform.Position}");
         Assert.Equal(Rotations.Wrap360(facing + expectedTurn), tank.Transform.EulerAngles.Y, 2);
         Assert.Null(w.Tile(4, 4).Occupant);

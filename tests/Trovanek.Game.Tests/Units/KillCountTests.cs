@@ -26,11 +26,15 @@ public class KillCountTests
     [InlineData(Side.OnlineOpponent, UnitTypes.RocketArtillery, 0, 0, 0)]
     public void Only_the_kills_of_this_devices_own_player_are_counted(Side killer, UnitTypes victimType, int inf, int ra, int tanks)
     {
-        var w = new UnitWorld();
-        w.World.Services.Register<IRelay>(new OfflineRelay());
-        var shooterHQ = w.AddHQ(1, atFarEnd: false, isAI: killer == Side.Computer, isRed: killer == Side.PassAndPlayRed,
-            networkOwner: killer == Side.OnlineOpponent ? 42 : null);
-        var victimHQ = w.AddHQ(3, atFarEnd: true);
+        var w = new TestBattlefield(passAndPlay: killer == Side.PassAndPlayRed);
+        var shooterHQ = killer == Side.OwnHuman ? w.Blue : w.Red;
+        var victimHQ = killer == Side.OwnHuman ? w.Red : w.Blue;
+        if (killer == Side.OnlineOpponent)
+        {
+            // The other device's side: not the computer, and owned by another actor.
+            shooterHQ.IsAIHQ = false;
+            shooterHQ.NetView!.OwnerActorNumber = 42;
+        }
         var shooter = w.Place(UnitTypes.Tank, shooterHQ, 3, 3);
         var victim = w.Place(victimType, victimHQ, 3, 5);
         shooter.ExecuteOrder(victim.Transform.Position);

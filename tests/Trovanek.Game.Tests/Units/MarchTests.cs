@@ -8,20 +8,15 @@ namespace Trovanek.Game.Tests.Units;
 
 public class MarchTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
 
-    public MarchTests() => blue = w.AddHQ(1, atFarEnd: false);
+    public MarchTests() => blue = w.Blue;
 
     private Unit Create(Vector3 at, Vector3 opening, bool quick, bool reserve = false)
     {
-        var obj = w.World.Instantiate(w.TankTemplate, at, blue.Transform.Rotation);
+        var obj = blue.Roster.CreateUnit(blue.tank, at, blue.Transform.Rotation, opening, quick, blue.tankMaterials, reserve)!;
         var unit = obj.GetComponent<Unit>()!;
-        unit.OwnerID = blue.OwnerID;
-        unit.UnitID = (blue.OwnerID * 100) + blue.UnitByID.Count;
-        unit.MyHQ = blue;
-        unit.ReserveUnit = reserve;
-        unit.SetDefaultPos(opening, quick);
         if (!reserve)
         {
             blue.AddUnitToList(obj);

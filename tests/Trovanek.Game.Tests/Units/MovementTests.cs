@@ -8,14 +8,14 @@ namespace Trovanek.Game.Tests.Units;
 
 public class MovementTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public MovementTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     private bool Idle(Unit u) => u.OrderType == OrderTypes.None;

@@ -25,7 +25,7 @@ public sealed class AITurn(HQController hq)
     /// A newcomer without a single victory meets a computer that makes no strategic moves and
     /// mostly plays random orders. Only the computer's own side goes easy.
     /// </summary>
-    public bool IsBeginnerMode => hq.IsAIHQ && (hq.StatsMgr?.AIplayRandom ?? false);
+    public bool IsBeginnerMode => hq.IsAIHQ && hq.StatsMgr.AIplayRandom;
 
     public void PlayTurn()
     {

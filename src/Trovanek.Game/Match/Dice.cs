@@ -41,9 +41,9 @@ public sealed partial class Dice : Component
 
     private GameManager? gameMgr;
     private GameBoard? gameBoard;
-    private TutorialManager? tutorialMgr;
+    private TutorialManager tutorialMgr = null!;
     private AudioSource? audioSrc;
-    private AudioManager? audioMgr;
+    private AudioManager audioMgr = null!;
     private UIManager? uiMgr;
     private Rigidbody? body;
     private NetworkView? netView;
@@ -90,8 +90,8 @@ public sealed partial class Dice : Component
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         Transform.Position = hidingPos;
         audioSrc = GetComponent<AudioSource>();
-        audioMgr = FindObjectOfType<AudioManager>();
-        tutorialMgr = FindObjectOfType<TutorialManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
+        tutorialMgr = RequireObjectOfType<TutorialManager>();
     }
 
     private int UniformReading() => World.Random.Range(1, 4);
@@ -188,7 +188,7 @@ public sealed partial class Dice : Component
         }
         if (gameMgr?.GameMode == GameModes.Tutorial)
         {
-            tutorialMgr?.SetDiceReading(reading);
+            tutorialMgr.SetDiceReading(reading);
         }
         if (aiDiceRoll)
         {
@@ -224,7 +224,7 @@ public sealed partial class Dice : Component
         {
             return;
         }
-        audioSrc.Volume = audioMgr?.SFXVolume ?? 1f;
+        audioSrc.Volume = audioMgr.SFXVolume;
         audioSrc.Play();
     }
 }

@@ -53,16 +53,13 @@ public sealed class ForceLineup(HQController hq)
         if (hq.IsLocalHumanHQ)
         {
             // The player watches their own forces line up from their own end of the board.
-            hq.BattleCam?.FaceFrom(Transform);
+            hq.BattleCam.FaceFrom(Transform);
         }
         else
         {
             hq.GameMgr?.SetGameMode(GameModes.Lineup);
             var cam = hq.BattleCam;
-            if (cam is not null)
-            {
-                cam.Transform.Position = new Vector3(30f, cam.CamHeight, 6.42f);
-            }
+            cam.Transform.Position = new Vector3(30f, cam.CamHeight, 6.42f);
         }
     }
 

@@ -14,13 +14,13 @@ public sealed partial class GameManager
         switch (newMode)
         {
             case GameModes.Tutorial:
-                tutorialMgr?.StartTutorial();
+                tutorialMgr.StartTutorial();
                 break;
             case GameModes.MainMenu:
                 EnterMainMenu();
                 break;
             case GameModes.Matchmaking:
-                uiMgr?.ShowUIElement(UIPanelNames.Matchmaking, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.Matchmaking, false, true);
                 break;
             case GameModes.Lineup:
                 HideIfShown(UIPanelNames.MainMenu);
@@ -29,16 +29,16 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.Matchmaking);
                 HideIfShown(UIPanelNames.LoadingScreen);
                 HideIfShown(UIPanelNames.PnpLoadingScreen);
-                audioMgr?.PlayMusic(MusicTrack.Lineup, 0f);
+                audioMgr.PlayMusic(MusicTrack.Lineup, 0f);
                 break;
             case GameModes.StrategicMove:
                 HideIfShown(UIPanelNames.Notification);
                 OfferStrategicMoves();
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, true, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
                 break;
             case GameModes.DiceRoll:
-                uiMgr?.DisableAllStrategicMoves();
+                uiMgr.DisableAllStrategicMoves();
                 break;
             case GameModes.TacticalMove:
                 break;
@@ -57,17 +57,17 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 break;
             case GameModes.OpponentTurn:
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
                 if (GameType != GameTypes.PassAndPlay)
                 {
-                    uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                    uiMgr.ShowOpponentTurnNotification(OpponentName);
                 }
                 break;
             case GameModes.PNPOpponentTurn:
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
-                uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowOpponentTurnNotification(OpponentName);
                 OfferStrategicMoves();
                 break;
             case GameModes.WinLoss:
@@ -89,7 +89,7 @@ public sealed partial class GameManager
     // Hiding an already hidden panel only warns; the mode entries hide panels that may never have been up.
     private void HideIfShown(string panel)
     {
-        if (uiMgr is not null && uiMgr.IsShown(panel))
+        if (uiMgr.IsShown(panel))
         {
             uiMgr.HideUIElement(panel);
         }
@@ -97,28 +97,28 @@ public sealed partial class GameManager
 
     private void OfferStrategicMoves()
     {
-        uiMgr?.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
-        uiMgr?.EnableAllStrategicMoves();
+        uiMgr.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
+        uiMgr.EnableAllStrategicMoves();
         foreach (var hq in new[] { localHQ.Alive(), pnpHQ.Alive() })
         {
             hq?.UnselectUnit();
             hq?.HideStrikeRanges();
         }
-        uiMgr?.ResetSpecialStrikeStatus();
+        uiMgr.ResetSpecialStrikeStatus();
     }
 
     private void EnterMainMenu()
     {
-        uiMgr?.ShowUIElement(UIPanelNames.MainMenu, false, true);
-        uiMgr?.ClearMainMenuPanels();
-        audioMgr?.PlayMusic(MusicTrack.Menu, 10f);
+        uiMgr.ShowUIElement(UIPanelNames.MainMenu, false, true);
+        uiMgr.ClearMainMenuPanels();
+        audioMgr.PlayMusic(MusicTrack.Menu, 10f);
         SetMainCameraEnabled(false);
-        if (profileMgr is not null && profileMgr.LanguageCode == "none")
+        if (profileMgr.LanguageCode == "none")
         {
-            uiMgr?.ShowLanguageSelector();
+            uiMgr.ShowLanguageSelector();
         }
         // Last, so the banner is in front of whatever the menu opened.
-        uiMgr?.ShowMainMenuNotices();
+        uiMgr.ShowMainMenuNotices();
     }
 
     internal void SetMainCameraEnabled(bool enabled)
@@ -141,7 +141,7 @@ public sealed partial class GameManager
         Turns.MyTurn = false;
         Spawns.Refill();
         GameType = GameTypes.NotDecided;
-        if (Relay is not null && profileMgr is not null)
+        if (Relay is not null)
         {
             Relay.NickName = profileMgr.PlayerName;
         }
@@ -153,8 +153,8 @@ public sealed partial class GameManager
         Rewards.ResetKills();
         if (GameOutcome != GameOutcomes.Defeat)
         {
-            audioMgr?.StopMusic(MusicTrack.Victory, 1f);
-            if (profileMgr is not null && profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
+            audioMgr.StopMusic(MusicTrack.Victory, 1f);
+            if (profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
             {
                 StartCoroutine(DelayedRatingPrompt());
             }
@@ -162,13 +162,13 @@ public sealed partial class GameManager
         GameOutcome = GameOutcomes.NotDecided;
         SetGameMode(GameModes.PostGame);
         localHQ = aiHQ = pnpHQ = null;
-        uiMgr?.ResetMathcmakingStatusText();
-        analyticsMgr?.RefreshStatsDisplay();
+        uiMgr.ResetMathcmakingStatusText();
+        analyticsMgr.RefreshStatsDisplay();
     }
 
     private IEnumerator DelayedRatingPrompt()
     {
         yield return Wait.Seconds(1);
-        uiMgr?.ShowRatingPrompt();
+        uiMgr.ShowRatingPrompt();
     }
 }

@@ -76,14 +76,16 @@ public sealed partial class GameManager : Component
     public ToggleGroup? aiPlayStyleToggleGroup, aiTurnTimerToggleGroup, pnpTurnTimerToggleGroup, diceLuckSettingToggleGroup;
 
     public Dice? dice;
-    public TutorialManager? tutorialMgr;
-    public DeploymentManager? deploymentMgr;
-    public ProfileManager? profileMgr;
-    public AnalyticsManager? analyticsMgr;
-    public AudioManager? audioMgr;
-    public NetworkManager? networkMgr;
-    public UIManager? uiMgr;
-    public GPGS? gpgs;
+
+    // The scene always has these; a scene composed without one stops at the match controller's creation.
+    public TutorialManager tutorialMgr = null!;
+    public DeploymentManager deploymentMgr = null!;
+    public ProfileManager profileMgr = null!;
+    public AnalyticsManager analyticsMgr = null!;
+    public AudioManager audioMgr = null!;
+    public NetworkManager networkMgr = null!;
+    public UIManager uiMgr = null!;
+    public GPGS gpgs = null!;
 
     /// <summary>The network view of the match controller (a fixed view of the scene).</summary>
     public NetworkView? NetView => GetComponent<NetworkView>();
@@ -105,14 +107,14 @@ public sealed partial class GameManager : Component
         {
             World.Log.Error("Dice not found");
         }
-        tutorialMgr = FindObjectOfType<TutorialManager>();
-        deploymentMgr = FindObjectOfType<DeploymentManager>();
-        profileMgr = FindObjectOfType<ProfileManager>();
-        analyticsMgr = FindObjectOfType<AnalyticsManager>();
-        audioMgr = FindObjectOfType<AudioManager>();
-        networkMgr = FindObjectOfType<NetworkManager>();
-        uiMgr = FindObjectOfType<UIManager>();
-        gpgs = FindObjectOfType<GPGS>();
+        tutorialMgr = RequireObjectOfType<TutorialManager>();
+        deploymentMgr = RequireObjectOfType<DeploymentManager>();
+        profileMgr = RequireObjectOfType<ProfileManager>();
+        analyticsMgr = RequireObjectOfType<AnalyticsManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
+        networkMgr = RequireObjectOfType<NetworkManager>();
+        uiMgr = RequireObjectOfType<UIManager>();
+        gpgs = RequireObjectOfType<GPGS>();
         Spawns.CollectSpawnPoints();
     }
 

@@ -19,7 +19,7 @@ public sealed class HQAcknowledgements(HQController hq)
             return;
         }
         var clip = clips[hq.World.Random.Range(0, clips.Length)];
-        source.Volume = hq.AudioMgr?.SFXVolume ?? 1f;
+        source.Volume = hq.AudioMgr.SFXVolume;
         source.PlayOneShot(clip);
     }
 }

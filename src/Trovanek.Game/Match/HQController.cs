@@ -78,14 +78,16 @@ public sealed partial class HQController : Component
 
     private GameManager? gameMgr;
     private GameBoard? gameBoard;
-    private RTSCameraController? battleCam;
-    private LocalizationManager? localizationMgr;
-    private AnalyticsManager? statsMgr;
-    private ProfileManager? profileMgr;
     private UIManager? uiMgr;
     private Dice? dice;
-    private AudioManager? audioMgr;
-    private DeploymentManager? deploymentMgr;
+
+    // Nothing works without these, and the scene always has them: their absence stops the composition.
+    private RTSCameraController battleCam = null!;
+    private LocalizationManager localizationMgr = null!;
+    private AnalyticsManager statsMgr = null!;
+    private ProfileManager profileMgr = null!;
+    private AudioManager audioMgr = null!;
+    private DeploymentManager deploymentMgr = null!;
 
     public NetworkView? NetView { get; private set; }
 
@@ -142,11 +144,12 @@ public sealed partial class HQController : Component
             columns = gameBoard.numCols;
             tileSize = gameBoard.tileSize;
         }
-        battleCam = FindObjectOfType<RTSCameraController>();
-        localizationMgr = FindObjectOfType<LocalizationManager>();
-        statsMgr = FindObjectOfType<AnalyticsManager>();
-        profileMgr = FindObjectOfType<ProfileManager>();
-        deploymentMgr = FindObjectOfType<DeploymentManager>();
+        battleCam = RequireObjectOfType<RTSCameraController>();
+        localizationMgr = RequireObjectOfType<LocalizationManager>();
+        statsMgr = RequireObjectOfType<AnalyticsManager>();
+        profileMgr = RequireObjectOfType<ProfileManager>();
+        deploymentMgr = RequireObjectOfType<DeploymentManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
         uiMgr = FindObjectOfType<UIManager>();
         if (uiMgr is null)
         {
@@ -215,7 +218,6 @@ public sealed partial class HQController : Component
             }
         }
         SetFlag(flagIndex);
-        audioMgr = FindObjectOfType<AudioManager>();
     }
 
     internal int ComputeTeamColIdx()
@@ -279,10 +281,10 @@ public sealed partial class HQController : Component
     internal GameBoard? Board => gameBoard;
     internal Dice? Die => dice;
     internal UIManager? UiMgr => uiMgr;
-    internal AnalyticsManager? StatsMgr => statsMgr;
-    internal ProfileManager? ProfileMgr => profileMgr;
-    internal LocalizationManager? LocalizationMgr => localizationMgr;
-    internal DeploymentManager? DeploymentMgr => deploymentMgr;
-    internal AudioManager? AudioMgr => audioMgr;
-    internal RTSCameraController? BattleCam => battleCam ??= FindObjectOfType<RTSCameraController>();
+    internal AnalyticsManager StatsMgr => statsMgr;
+    internal ProfileManager ProfileMgr => profileMgr;
+    internal LocalizationManager LocalizationMgr => localizationMgr;
+    internal DeploymentManager DeploymentMgr => deploymentMgr;
+    internal AudioManager AudioMgr => audioMgr;
+    internal RTSCameraController BattleCam => battleCam;
 }

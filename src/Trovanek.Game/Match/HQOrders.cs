@@ -33,7 +33,7 @@ public sealed class HQOrders(HQController hq)
         hq.Die?.HideDice();
         if (!hq.IsOwnedByThisDevice || hq.IsAIHQ)
         {
-            hq.BattleCam?.SetAutoPanAndZoomToPos((unit.Transform.Position + tgtPoint) / 2f, 0);
+            hq.BattleCam.SetAutoPanAndZoomToPos((unit.Transform.Position + tgtPoint) / 2f, 0);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class HQOrders(HQController hq)
             }
             var tile = unit.ValidOrderTiles[World.Random.Range(0, unit.ValidOrderTiles.Count)];
             hq.SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
-            hq.BattleCam?.SetAutoPanAndZoomToPos(tile.Center, 0);
+            hq.BattleCam.SetAutoPanAndZoomToPos(tile.Center, 0);
             hq.Selection.UnselectUnit();
             return;
         }

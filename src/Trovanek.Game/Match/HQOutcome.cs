@@ -82,8 +82,8 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Victory!");
         SetOutcome(surrender ? GameOutcomes.SurrenderVictory : GameOutcomes.Victory);
         hq.StartCoroutine(ChangeFlag(surrender));
-        hq.AudioMgr?.StopMusic(MusicTrack.Background, 1f);
-        hq.AudioMgr?.PlayMusic(MusicTrack.Victory, 1f);
+        hq.AudioMgr.StopMusic(MusicTrack.Background, 1f);
+        hq.AudioMgr.PlayMusic(MusicTrack.Victory, 1f);
     }
 
     public void OnDefeat(bool surrender)
@@ -91,7 +91,7 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Defeated!");
         SetOutcome(GameOutcomes.Defeat);
         hq.StartCoroutine(ChangeFlag(surrender));
-        hq.AudioMgr?.StopMusic(MusicTrack.Background, 5f);
+        hq.AudioMgr.StopMusic(MusicTrack.Background, 5f);
     }
 
     // Victory and defeat always land on the device's own side (the enemy's calls are turned round
@@ -120,7 +120,7 @@ public sealed class HQOutcome(HQController hq)
             yield break;
         }
         var newFlag = surrender ? SurrenderFlagIndex : winner?.flagIndex ?? 0;
-        hq.BattleCam?.SetAutoPanAndZoomToPos(spawn.Position, 0);
+        hq.BattleCam.SetAutoPanAndZoomToPos(spawn.Position, 0);
         var height = spawn.Position.Y;
         while (spawn.Position.Y > 0)
         {

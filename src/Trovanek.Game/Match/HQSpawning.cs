@@ -31,7 +31,7 @@ public sealed class HQSpawning(GameManager gm)
         var profile = gm.profileMgr;
         if (isAIHQ)
         {
-            var hq = CreateHQ(spawnPosition, spawnRotation, actor, teamColIdx, profile?.GetAIFlagName() ?? "Team");
+            var hq = CreateHQ(spawnPosition, spawnRotation, actor, teamColIdx, profile.GetAIFlagName());
             gm.aiHQ = hq;
             if (hq is not null)
             {
@@ -50,7 +50,7 @@ public sealed class HQSpawning(GameManager gm)
         }
         else
         {
-            gm.localHQ = CreateHQ(spawnPosition, spawnRotation, actor, teamColIdx, profile?.FlagName ?? "Team");
+            gm.localHQ = CreateHQ(spawnPosition, spawnRotation, actor, teamColIdx, profile.FlagName);
         }
     }
 

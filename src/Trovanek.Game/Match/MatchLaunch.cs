@@ -12,7 +12,7 @@ public sealed class MatchLaunch(GameManager gm)
     /// <summary>The first-screen decision: the tutorial on the very first start, the main menu otherwise.</summary>
     public void DecideFirstScreen()
     {
-        if ((gm.profileMgr?.FirstLaunch ?? "yes") == "yes")
+        if (gm.profileMgr.FirstLaunch == "yes")
         {
             SwitchToTutorialMode(true);
         }
@@ -24,10 +24,10 @@ public sealed class MatchLaunch(GameManager gm)
 
     public void SwitchToTutorialMode(bool isAutoLaunch)
     {
-        gm.analyticsMgr?.OnTutorialStarted(isAutoLaunch);
-        if (gm.uiMgr is { } ui && ui.IsShown(UIPanelNames.DataFetchPanel))
+        gm.analyticsMgr.OnTutorialStarted(isAutoLaunch);
+        if (gm.uiMgr.IsShown(UIPanelNames.DataFetchPanel))
         {
-            ui.HideUIElement(UIPanelNames.DataFetchPanel);
+            gm.uiMgr.HideUIElement(UIPanelNames.DataFetchPanel);
         }
         gm.SetGameMode(GameModes.Tutorial);
     }
@@ -51,9 +51,9 @@ public sealed class MatchLaunch(GameManager gm)
         }
         gm.GameType = type;
         gm.MinReqPlayers = 2;
-        gm.uiMgr?.ResetTurnTimer();
+        gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
-        gm.audioMgr?.StopMusic(MusicTrack.Menu, 2f);
+        gm.audioMgr.StopMusic(MusicTrack.Menu, 2f);
         gm.StartCoroutine(LoadPracticeMatch());
     }
 
@@ -65,9 +65,9 @@ public sealed class MatchLaunch(GameManager gm)
 
     public void InitMultiplayerMatch()
     {
-        if (gm.MultiplayerGameType == MultiplayerGameTypes.AnyFriend && !(gm.profileMgr?.FriendListLoaded ?? false))
+        if (gm.MultiplayerGameType == MultiplayerGameTypes.AnyFriend && !gm.profileMgr.FriendListLoaded)
         {
-            gm.uiMgr?.ShowUIElementModal(UIPanelNames.FBLoginPromptPanel, 0.78f);
+            gm.uiMgr.ShowUIElementModal(UIPanelNames.FBLoginPromptPanel, 0.78f);
             return;
         }
         if (gm.Relay is { } relay)
@@ -77,10 +77,10 @@ public sealed class MatchLaunch(GameManager gm)
         gm.GameType = GameTypes.MultiPlayer;
         gm.MinReqPlayers = 2;
         gm.turnTimeLimit = gm.onlineTurnTimeLimit;
-        gm.uiMgr?.ResetTurnTimer();
+        gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
-        gm.audioMgr?.StopMusic(MusicTrack.Menu, 1f);
-        gm.analyticsMgr?.OnInitMultiplayer(gm.MultiplayerGameType);
-        gm.networkMgr?.Connect();
+        gm.audioMgr.StopMusic(MusicTrack.Menu, 1f);
+        gm.analyticsMgr.OnInitMultiplayer(gm.MultiplayerGameType);
+        gm.networkMgr.Connect();
     }
 }

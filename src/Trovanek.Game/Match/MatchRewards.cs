@@ -36,7 +36,7 @@ public sealed class MatchRewards(GameManager gm)
     public void EnterWinLoss()
     {
         var outcome = gm.GameOutcome;
-        gm.uiMgr?.ShowWinLossPanel(outcome);
+        gm.uiMgr.ShowWinLossPanel(outcome);
         var win = outcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory;
         var rep = (gm.repPerInf * InfantryDestroyed) + (gm.repPerRA * RADestroyed) + (gm.repPerTank * TanksDestroyed);
         if (win)
@@ -48,9 +48,9 @@ public sealed class MatchRewards(GameManager gm)
         LastGoldEarned = gold;
         if (outcome == GameOutcomes.SurrenderVictory)
         {
-            gm.gpgs?.ReportAchievementProgress(Services.GPGS.achievement_white_flag, 100);
+            gm.gpgs.ReportAchievementProgress(Services.GPGS.achievement_white_flag, 100);
         }
-        gm.analyticsMgr?.OnMatchEnd((float)gm.World.Clock.UnscaledTime - gm.matchStartTime, rep, gold, win, InfantryDestroyed, RADestroyed, TanksDestroyed);
+        gm.analyticsMgr.OnMatchEnd((float)gm.World.Clock.UnscaledTime - gm.matchStartTime, rep, gold, win, InfantryDestroyed, RADestroyed, TanksDestroyed);
     }
 
     private float VictoryBonus()

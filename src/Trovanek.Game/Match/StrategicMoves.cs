@@ -32,12 +32,12 @@ public sealed class StrategicMoves(HQController hq)
         if (mode == GameModes.AirStrike)
         {
             hq.airStrAvail = false;
-            Spend(ui => ui.pnpAirStrAvail = false, ui => ui.airStrAvail = false, () => hq.StatsMgr?.OnAirstrike());
+            Spend(ui => ui.pnpAirStrAvail = false, ui => ui.airStrAvail = false, () => hq.StatsMgr.OnAirstrike());
         }
         else if (mode == GameModes.NavalStrike)
         {
             hq.navalStrAvail = false;
-            Spend(ui => ui.pnpNavalStrAvail = false, ui => ui.navalStrAvail = false, () => hq.StatsMgr?.OnNavalStrike());
+            Spend(ui => ui.pnpNavalStrAvail = false, ui => ui.navalStrAvail = false, () => hq.StatsMgr.OnNavalStrike());
         }
         hq.SendToAll(new DispatchOrderCall(special.UnitID, clickPos));
         hq.Acks.PlayOrder();
@@ -63,15 +63,15 @@ public sealed class StrategicMoves(HQController hq)
         {
             case GameModes.ParadropInf:
                 hq.resInfAvail = false;
-                Spend(ui => ui.pnpResInfAvail = false, ui => ui.resInfAvail = false, () => hq.StatsMgr?.OnInfAirdrop());
+                Spend(ui => ui.pnpResInfAvail = false, ui => ui.resInfAvail = false, () => hq.StatsMgr.OnInfAirdrop());
                 break;
             case GameModes.ParadropRA:
                 hq.resRAAvail = false;
-                Spend(ui => ui.pnpResRAAvail = false, ui => ui.resRAAvail = false, () => hq.StatsMgr?.OnRAAirdrop());
+                Spend(ui => ui.pnpResRAAvail = false, ui => ui.resRAAvail = false, () => hq.StatsMgr.OnRAAirdrop());
                 break;
             case GameModes.ParadropTank:
                 hq.resTankAvail = false;
-                Spend(ui => ui.pnpResTankAvail = false, ui => ui.resTankAvail = false, () => hq.StatsMgr?.OnTankAirdrop());
+                Spend(ui => ui.pnpResTankAvail = false, ui => ui.resTankAvail = false, () => hq.StatsMgr.OnTankAirdrop());
                 break;
         }
         hq.SendToAll(new DispatchDropOrderCall(heli.UnitID, tgtPos, cargoType));
@@ -115,7 +115,7 @@ public sealed class StrategicMoves(HQController hq)
         hq.Die?.HideDice();
         if (!hq.IsOwnedByThisDevice || hq.IsAIHQ)
         {
-            hq.BattleCam?.SetAutoPanAndZoomToPos(tgtPoint, 0);
+            hq.BattleCam.SetAutoPanAndZoomToPos(tgtPoint, 0);
         }
     }
 }

@@ -226,10 +226,10 @@ public sealed class TapSelection(HQController hq)
         var owner = tapped.GetComponentInParent<HQController>();
         if (owner is not null && owner.OwnerID == hq.OwnerID && !owner.IsAIHQ)
         {
-            var unlockLevel = hq.DeploymentMgr?.airstrikeUnlockLevel ?? 0;
-            if (hq.ProfileMgr is { } profile && profile.Level < unlockLevel)
+            var unlockLevel = hq.DeploymentMgr.airstrikeUnlockLevel;
+            if (hq.ProfileMgr.Level < unlockLevel)
             {
-                var locked = hq.LocalizationMgr?.GetLocalizedString(HQController.LockedTextId) ?? "";
+                var locked = hq.LocalizationMgr.GetLocalizedString(HQController.LockedTextId);
                 uiMgr?.ShowNotification(null, locked + " " + unlockLevel, 4f);
             }
             else

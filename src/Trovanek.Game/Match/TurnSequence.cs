@@ -36,9 +36,9 @@ public sealed class TurnSequence(GameManager gm)
         {
             gm.SetGameMode(GameModes.OpponentTurn);
         }
-        gm.audioMgr?.PlayMusic(MusicTrack.Background, 60f);
+        gm.audioMgr.PlayMusic(MusicTrack.Background, 60f);
         gm.matchStartTime = (float)World.Clock.UnscaledTime;
-        gm.analyticsMgr?.OnMatchStarted();
+        gm.analyticsMgr.OnMatchStarted();
     }
 
     public void EndTurn(float delay)
@@ -49,7 +49,7 @@ public sealed class TurnSequence(GameManager gm)
         }
         if (MyTurn)
         {
-            gm.analyticsMgr?.OnTurnPlayed(gm.turnTimeLimit - (gm.uiMgr?.TurnTimer?.TimeLeft ?? 0f));
+            gm.analyticsMgr.OnTurnPlayed(gm.turnTimeLimit - (gm.uiMgr.TurnTimer?.TimeLeft ?? 0f));
         }
         gm.StartCoroutine(DelayedEndTurn(delay));
     }

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Rooms;
+using Trovanek.Relay.Social;
 
 namespace Trovanek.Relay;
 
@@ -20,6 +21,10 @@ public static class RelayApp
         }
         builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
         builder.Services.AddSingleton<RoomGates>();
+        var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
+            ? folder
+            : Path.Combine(AppContext.BaseDirectory, "relay-data");
+        builder.Services.AddSingleton(_ => new SocialStore(dataFolder));
         builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;
@@ -36,6 +41,7 @@ public static class RelayApp
         app.MapHub<RelayHub>(RelayHubMethods.Path);
         app.MapGet("/health", (IRoomDirectory directory) => Results.Ok(new { status = "ok", rooms = directory.RoomCount }));
         app.MapGet("/", () => "Trovanek relay");
+        SocialEndpoints.Map(app);
         return app;
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.Matchmaking);
                 HideIfShown(UIPanelNames.LoadingScreen);
                 HideIfShown(UIPanelNames.PnpLoadingScreen);
-                audioMgr.PlayMusic(MusicTrack.Lineup, 0f);
+                audioMgr.PlayLineupMusic();
                 break;
             case GameModes.StrategicMove:
                 HideIfShown(UIPanelNames.Notification);
@@ -111,7 +111,7 @@ public sealed partial class GameManager
     {
         uiMgr.ShowUIElement(UIPanelNames.MainMenu, false, true);
         uiMgr.ClearMainMenuPanels();
-        audioMgr.PlayMusic(MusicTrack.Menu, 10f);
+        audioMgr.StartMenuMusic(10f);
         SetMainCameraEnabled(false);
         if (profileMgr.LanguageCode == "none")
         {
@@ -153,7 +153,7 @@ public sealed partial class GameManager
         Rewards.ResetKills();
         if (GameOutcome != GameOutcomes.Defeat)
         {
-            audioMgr.StopMusic(MusicTrack.Victory, 1f);
+            audioMgr.StopVictoryMusic(1f);
             if (profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
             {
                 StartCoroutine(DelayedRatingPrompt());
@@ -163,7 +163,7 @@ public sealed partial class GameManager
         SetGameMode(GameModes.PostGame);
         localHQ = aiHQ = pnpHQ = null;
         uiMgr.ResetMathcmakingStatusText();
-        analyticsMgr.RefreshStatsDisplay();
+        analyticsMgr.RefreshStatsPanelUI();
     }
 
     private IEnumerator DelayedRatingPrompt()

@@ -54,6 +54,8 @@ public sealed partial class GameManager : Component
     /// <summary>The match's values from the tuning file: rewards, turn times, team colours and the settings' defaults.</summary>
     public required MatchTuning Tuning { get; set; }
 
+    /// <summary>Against another device, even when the computer took over a leaver's side: rewards and online statistics read this.</summary>
+    public bool IsOnlineMatch => GameType == GameTypes.MultiPlayer || IsAItakeover;
     public int DiceLuckSetting;
     public AIPlayStyles aiPlayStyle = AIPlayStyles.Balanced;
     public float turnTimeLimit;

@@ -82,8 +82,8 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Victory!");
         SetOutcome(surrender ? GameOutcomes.SurrenderVictory : GameOutcomes.Victory);
         hq.StartCoroutine(ChangeFlag(surrender));
-        hq.AudioMgr.StopMusic(MusicTrack.Background, 1f);
-        hq.AudioMgr.PlayMusic(MusicTrack.Victory, 1f);
+        hq.AudioMgr.StopBackgroundMusic(1f);
+        hq.AudioMgr.StartVictoryMusic(1f);
     }
 
     public void OnDefeat(bool surrender)
@@ -91,7 +91,7 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Defeated!");
         SetOutcome(GameOutcomes.Defeat);
         hq.StartCoroutine(ChangeFlag(surrender));
-        hq.AudioMgr.StopMusic(MusicTrack.Background, 5f);
+        hq.AudioMgr.StopBackgroundMusic(5f);
     }
 
     // Victory and defeat always land on the device's own side (the enemy's calls are turned round

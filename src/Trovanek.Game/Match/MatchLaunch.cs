@@ -53,7 +53,7 @@ public sealed class MatchLaunch(GameManager gm)
         gm.MinReqPlayers = 2;
         gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
-        gm.audioMgr.StopMusic(MusicTrack.Menu, 2f);
+        gm.audioMgr.StopBackgroundMusic(2f);
         gm.StartCoroutine(LoadPracticeMatch());
     }
 
@@ -79,7 +79,7 @@ public sealed class MatchLaunch(GameManager gm)
         gm.turnTimeLimit = gm.onlineTurnTimeLimit;
         gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
-        gm.audioMgr.StopMusic(MusicTrack.Menu, 1f);
+        gm.audioMgr.StopBackgroundMusic(1f);
         gm.analyticsMgr.OnInitMultiplayer(gm.MultiplayerGameType);
         gm.networkMgr.Connect();
     }

@@ -55,7 +55,7 @@ public sealed class MatchRewards(GameManager gm)
 
     private float VictoryBonus()
     {
-        if (gm.GameType == GameTypes.MultiPlayer || gm.IsAItakeover)
+        if (gm.IsOnlineMatch)
         {
             return gm.repPerOnlineVictory;
         }

@@ -36,7 +36,7 @@ public sealed class TurnSequence(GameManager gm)
         {
             gm.SetGameMode(GameModes.OpponentTurn);
         }
-        gm.audioMgr.PlayMusic(MusicTrack.Background, 60f);
+        gm.audioMgr.StartBackgroundMusic(60f);
         gm.matchStartTime = (float)World.Clock.UnscaledTime;
         gm.analyticsMgr.OnMatchStarted();
     }

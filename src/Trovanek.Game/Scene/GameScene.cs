@@ -95,7 +95,8 @@ public static class GameScene
         BuildSpawnPoints(world, tuning.Board);
         var dice = DiceTemplate.Build(world, tuning.Dice);
         var (camera, battleCam) = BuildCamera(world, tuning.Board);
-        var ui = UiComposer.Build(world, tuning.TurnTimer);
+        var ui = UiComposer.Build(world, tuning.Profile.AIFlagNames, tuning.TurnTimer);
+        InterfaceSounds.Wire(world, audio);
         var network = world.CreateObject("NetworkManager").AddComponent(new NetworkManager { hqTemplate = hqTemplate });
         var gmObj = world.CreateObject("GameManager");
         gmObj.AddComponent(new NetworkView { ViewId = NetworkManager.GameManagerViewId });

@@ -4,7 +4,7 @@ namespace Trovanek.Game.UI;
 /// The localised strings the game shows, by their fixed line in every language file
 /// (content/Localization_ids.md lists where each appears).
 /// </summary>
-public static class TextId
+public static partial class TextId
 {
     public const int ProfileGold = 3;
     public const int Reputation = 4;

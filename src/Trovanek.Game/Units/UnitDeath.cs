@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Trovanek.Platform.Audio;
 using Trovanek.Platform.Effects;
 using Trovanek.Platform.Timing;
 
@@ -88,7 +89,7 @@ public sealed class UnitDeath(Unit unit)
             if (unit.deathSound is not null)
             {
                 // A one-shot outlives the unit's own source, which goes with the unit.
-                world.Audio.Backend.PlayOneShot(unit.deathSound, unit.audioMgr?.SFXVolume ?? 1f, 1f);
+                world.Audio.Backend.PlayOneShot(unit.deathSound, unit.audioMgr?.SFXVolume ?? 1f, 1f, SoundPlacement.InView(world, unit.Transform.Position));
             }
             yield return Wait.Seconds(fxPlayTime);
         }

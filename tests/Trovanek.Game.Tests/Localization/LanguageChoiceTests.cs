@@ -35,7 +35,7 @@ public sealed class LanguageChoiceTests
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true, LanguageCode = null });
         Assert.Equal(GameModes.Tutorial, game.GameManager.GameMode);
 
-        game.World.FindObjectOfType<Profile.ProfileManager>()!.LanguageCode = "TR";
+        game.World.FindObjectOfType<Trovanek.Game.Profile.ProfileManager>()!.LanguageCode = "TR";
 
         var shown = game.UI.Notifications[^1];
         Assert.Equal((TextId.TutorialWelcome, 0f), (shown.StringID, shown.Ttl));

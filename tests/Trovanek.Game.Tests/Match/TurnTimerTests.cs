@@ -65,11 +65,14 @@ public sealed class TurnTimerTests
         game.RunUntil(() => false, secondsUsed);
         SurrenderByTaps(game);
         Assert.True(game.RunUntil(() => game.Mode == GameModes.WinLoss, 10));
+        // The way on shows once the earnings are counted and in the profile.
+        Assert.True(game.RunUntil(() => !game.UI.WinLossPresenting, 15));
         Assert.True(game.Click(UiComposer.WinLossContinueButton));
         Assert.True(game.RunUntil(() => game.Mode == GameModes.MainMenu, 5));
 
         var watch = new TimerWatch(game);
         Assert.True(game.Click(next == MatchKind.Solo ? UiComposer.PracticeMatchButton : UiComposer.PassAndPlayMatchButton));
+        Assert.True(game.Click(next == MatchKind.Solo ? SetupPanels.SoloStartButton : SetupPanels.PassAndPlayStartButton));
         Assert.True(game.RunToFirstTurn());
         game.Tick();
 
@@ -92,8 +95,8 @@ public sealed class TurnTimerTests
         var ordered = game.Time;
         Assert.True(game.RunUntil(() => game.Mode == GameModes.OpponentTurn, 20));
 
-        var reported = game.World.FindObjectOfType<AnalyticsManager>()!.Events.Single(e => e.Name == nameof(AnalyticsManager.OnTurnPlayed));
-        Assert.InRange((float)reported.Values[0], ordered - turnStart - Tolerance, ordered - turnStart + Tolerance);
+        var reported = new ModeStatistics(game.Store, StatisticsMode.Solo).TurnsTime;
+        Assert.InRange(reported, ordered - turnStart - Tolerance, ordered - turnStart + Tolerance);
     }
 
     [Theory]
@@ -135,6 +138,7 @@ public sealed class TurnTimerTests
     {
         Assert.True(game.Click(UiComposer.SettingsButton));
         Assert.True(game.Click(UiComposer.SurrenderButton));
+        Assert.True(game.Click(SettingsPanels.SurrenderYesButton));
     }
 
     private static string TimeUpText(HeadlessGame game) => game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(TextId.TurnTimeUp);

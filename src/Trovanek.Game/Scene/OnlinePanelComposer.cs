@@ -1,0 +1,76 @@
+using System.Numerics;
+using Trovanek.Game.Profile;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>
+/// What the online set-up panel needs for the relay's own friends: a display name to log in with,
+/// a friend's code to add or to confirm, and the invite's text; and the actions of its log-in and
+/// invite buttons.
+/// </summary>
+public static class OnlinePanelComposer
+{
+    public const string LoginNameField = "Login Name Field";
+    public const string FriendCodeField = "Friend Code Field";
+    public const string AddFriendButton = "Add Friend Button";
+    public const string AcceptFriendsButton = "Accept Friends Button";
+    public const string InviteText = "Invite Text";
+
+    /// <summary>Adds the name and friend-code controls under the log-in and invite parts of the online sheet.</summary>
+    public static void Build(GameObject onlineSheet)
+    {
+        var view = onlineSheet.Transform.Find(SetupPanels.FriendsScrollView)!;
+        var login = view.Find(SetupPanels.LoginUI)!.GameObject;
+        Field(login, LoginNameField, new Vector2(0, 95), new Vector2(380, 70), 32);
+        var invite = view.Find(SetupPanels.InviteUI)!.GameObject;
+        Field(invite, FriendCodeField, new Vector2(-110, -90), new Vector2(160, 64), 8);
+        UiKit.Button(invite, AddFriendButton, TextId.AddFriendButton, new Vector2(40, -90), new Vector2(120, 64), maxSize: 26);
+        UiKit.Button(invite, AcceptFriendsButton, TextId.ConfirmFriendsButton, new Vector2(160, -90), new Vector2(110, 64), maxSize: 26);
+        UiKit.Label(invite, InviteText, 0, new Vector2(0, -150), new Vector2(420, 50), 28);
+    }
+
+    /// <summary>Binds the controls once every manager exists.</summary>
+    public static void Bind(World world, ProfileManager profile)
+    {
+        GameObject? Named(string name) => world.AllObjects().FirstOrDefault(o => o.Name == name);
+        void OnClick(string name, Action action) => Named(name)?.GetComponent<Button>()?.OnClick.AddListener(action);
+        string FieldText(string name) => Named(name)?.GetComponent<InputField>()?.Text ?? "";
+
+        var localization = world.FindObjectOfType<LocalizationManager>();
+        foreach (var (field, stringID) in new[] { (LoginNameField, TextId.DisplayNamePlaceholder), (FriendCodeField, TextId.FriendCodePlaceholder) })
+        {
+            if (Named(field)?.GetComponent<InputField>() is { } input && localization is not null)
+            {
+                input.Placeholder = localization.GetLocalizedString(stringID);
+            }
+        }
+        OnClick(SetupPanels.LoginButton, () =>
+        {
+            if (world.Services.Get<Platform.Social.ISocialNetwork>() is { } social)
+            {
+                social.DisplayName = FieldText(LoginNameField);
+            }
+            profile.LoginToFB();
+        });
+        OnClick(AddFriendButton, () => profile.AddFriendByCode(FieldText(FriendCodeField)));
+        OnClick(AcceptFriendsButton, profile.AcceptFriendRequests);
+        OnClick(SetupPanels.InviteButton, profile.SendInvite);
+        profile.InviteShown = text =>
+        {
+            if (Named(InviteText)?.GetComponent<Text>() is { } label)
+            {
+                label.Value = text;
+            }
+        };
+    }
+
+    private static void Field(GameObject parent, string name, Vector2 position, Vector2 size, int characterLimit)
+    {
+        var obj = UiKit.Rect(parent, name, position, size);
+        obj.AddComponent(new Image { Color = new Color(0.14f, 0.16f, 0.2f, 1f), CornerRadius = 12 });
+        obj.AddComponent(new InputField { CharacterLimit = characterLimit });
+    }
+}

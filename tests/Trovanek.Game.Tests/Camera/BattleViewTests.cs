@@ -41,7 +41,7 @@ public class BattleViewTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void FullyZoomedOutTheWholeBoardIsInViewAroundItsCentreWhateverTheWindowsShape(int width, int height, float heading)
+    public void Fully_zoomed_out_the_whole_board_is_in_view_around_its_centre_whatever_the_windows_shape(int width, int height, float heading)
     {
         var game = NewGame();
         game.World.Screen.Width = width;
@@ -60,7 +60,7 @@ public class BattleViewTests
     }
 
     [Fact]
-    public void AFullyZoomedOutViewStaysSoAndKeepsTheBoardInViewAsTheWindowChangesShape()
+    public void A_fully_zoomed_out_view_stays_so_and_keeps_the_board_in_view_as_the_window_changes_shape()
     {
         var game = NewGame();
         game.Tick();

@@ -11,7 +11,7 @@ public sealed class OfflineRoomTests
     [Theory]
     [InlineData(MatchKind.Solo, "A.I. Player", null)]
     [InlineData(MatchKind.PassAndPlay, "Red", "Blue")]
-    public void TheLocalRoomOpensAfterThreeSecondsWithTheSimulatedSecondPlayer(MatchKind kind, string opponent, string? nickname)
+    public void The_local_room_opens_after_three_seconds_with_the_simulated_second_player(MatchKind kind, string opponent, string? nickname)
     {
         var game = new HeadlessGame();
         var relay = (OfflineRelay)game.Relay;

@@ -11,7 +11,7 @@ public sealed class PanelRulesTests
     [Theory]
     [InlineData("No Such Panel")]
     [InlineData("")]
-    public void AnUnknownNameIsLoggedAndNothingChanges(string name)
+    public void An_unknown_name_is_logged_and_nothing_changes(string name)
     {
         var game = new HeadlessGame();
         var shown = game.UI.Transform.Children.Count(c => c.GameObject.ActiveSelf);
@@ -22,7 +22,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void ANonAdditiveShowKeepsTheSettingsPanel()
+    public void A_non_additive_show_keeps_the_settings_panel()
     {
         var game = new HeadlessGame();
         game.UI.ToggleSettings();
@@ -32,7 +32,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void AnEarlierTimerHidesANewerBannerAndATtlOfZeroStays()
+    public void An_earlier_timer_hides_a_newer_banner_and_a_ttl_of_zero_stays()
     {
         var game = new HeadlessGame();
         game.UI.ShowNotification(null, "first", 1f);
@@ -51,7 +51,7 @@ public sealed class PanelRulesTests
     [InlineData("EN", "Rival's turn")]
     [InlineData("RU", "Ходит Rival")]
     [InlineData("XX", "Rival")]
-    public void TheOpponentTurnBannerFollowsTheLanguage(string code, string banner)
+    public void The_opponent_turn_banner_follows_the_language(string code, string banner)
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = code });
         game.UI.ShowOpponentTurnNotification("Rival");
@@ -59,7 +59,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void TheOpponentRingEmptiesOverTheTimeLimitAndStopsWhenTheTurnEnds()
+    public void The_opponent_ring_empties_over_the_time_limit_and_stops_when_the_turn_ends()
     {
         var game = new HeadlessGame();
         game.StartSoloMatch();
@@ -81,7 +81,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void RefreshingTheFriendListRenamesEntriesButKeepsTheirIds()
+    public void Refreshing_the_friend_list_renames_entries_but_keeps_their_ids()
     {
         var game = new HeadlessGame();
         game.UI.RefreshFriendSelectionDisplay([("11", "Ana"), ("22", "Bo")]);
@@ -92,7 +92,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void EveryPanelIsReachedByItsButtonsAndLeftAgainWithoutAnError()
+    public void Every_panel_is_reached_by_its_buttons_and_left_again_without_an_error()
     {
         var game = new HeadlessGame();
         (string Click, string Open, string Close)[] walk =

@@ -80,12 +80,7 @@ public static class GameScene
 
     private static GameSceneHandles Compose(World world, GameTuning tuning, Prefab hqTemplate, bool decideFirstScreen)
     {
-        var profile = world.CreateObject("ProfileManager").AddComponent(new ProfileManager
-        {
-            levelInterval = tuning.Profile.LevelInterval,
-            flagsUnlockLevel = tuning.Profile.FlagsUnlockLevel,
-            aiFlagNames = tuning.Profile.AIFlagNames,
-        });
+        var profile = world.CreateObject("ProfileManager").AddComponent(new ProfileManager { Tuning = tuning.Profile });
         var analytics = world.CreateObject("AnalyticsManager").AddComponent(new AnalyticsManager());
         var audio = world.CreateObject("AudioManager").AddComponent(new AudioManager());
         world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager());

@@ -6,8 +6,8 @@ namespace Trovanek.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Trovanek.Bench [ai | alloc | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] | relay [samples] | online [matches] [at once]]\n" +
-        "  no argument runs ai, alloc and match 20 and prints the figures";
+        "usage: Trovanek.Bench [ai | alloc | paths | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] | relay [samples] | online [matches] [at once]]\n" +
+        "  no argument runs ai, alloc, paths and match 20 and prints the figures";
 
     private static int Main(string[] args)
     {
@@ -20,6 +20,8 @@ internal static class Program
                 return DecisionBench.Run();
             case "alloc":
                 return TileListAllocationBench.Run();
+            case "paths":
+                return PathQueryBench.Run();
             case "match":
                 return MatchTimingBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 20);
             case "ticks":
@@ -35,7 +37,7 @@ internal static class Program
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
                 return 0;
             case "all":
-                var failures = DecisionBench.Run() + TileListAllocationBench.Run() + MatchTimingBench.Run(20);
+                var failures = DecisionBench.Run() + TileListAllocationBench.Run() + PathQueryBench.Run() + MatchTimingBench.Run(20);
                 return failures == 0 ? 0 : 1;
             default:
                 Console.Error.WriteLine(Usage);

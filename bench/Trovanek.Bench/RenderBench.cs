@@ -37,7 +37,7 @@ public static class RenderBench
         {
             var world = BattleInProgress();
             using var renderer = new SceneRenderer();
-            using var fonts = new UiFonts(Path.Combine(ContentFolder.Locate(), "fonts"));
+            using var fonts = new UiFonts(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
             var ui = new UiRenderer(fonts);
             var clock = Stopwatch.StartNew();
 
@@ -92,7 +92,7 @@ public static class RenderBench
     private static World BattleInProgress()
     {
         var session = new GameSession(new GameSessionOptions(
-            new InMemoryKeyValueStore(), new FolderPackagedData(ContentFolder.Locate()), Seed: 3, DecideFirstScreen: false));
+            new InMemoryKeyValueStore(), new FolderPackagedData(ContentLocator.FindContentFolder()), Seed: 3, DecideFirstScreen: false));
         MatchLauncher.Start(session, MatchKind.Solo);
         session.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
         session.Tick(60 * 60);

@@ -1,5 +1,5 @@
-using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.GameWindow;
+using Trovanek.Game.Headless;
 
 namespace Trovanek.Desktop;
 
@@ -7,7 +7,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var app = new TrovanekApp(SimCommands.Headless, GameLoop.Run);
+        var app = new TrovanekApp(SimCommand.Run, GameLoop.Run);
         return app.Run(args, Console.Out, Console.Error);
     }
 }

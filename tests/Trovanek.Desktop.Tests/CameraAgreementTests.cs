@@ -21,7 +21,7 @@ public class CameraAgreementTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void TheDrawnPictureMatchesTheEnginesScreenPoints(bool orthographic, float pitch, float yaw, float orthographicSize, float fieldOfView)
+    public void The_drawn_picture_matches_the_engines_screen_points(bool orthographic, float pitch, float yaw, float orthographicSize, float fieldOfView)
     {
         var world = new World(1);
         var holder = world.CreateObject("Main Camera");

@@ -10,7 +10,7 @@ public class DataFolderCheckTests
     [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/trovanek")]
     [InlineData(null, "", "/home/p", "/home/p/.local/share/trovanek")]
     [InlineData(null, null, "/home/q", "/home/q/.local/share/trovanek")]
-    public void TheFolderFollowsTheOverrideThenXdgThenHome(string? explicitPath, string? xdg, string home, string expected)
+    public void The_folder_follows_the_override_then_xdg_then_home(string? explicitPath, string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolderCheck.Resolve(explicitPath, name => env.GetValueOrDefault(name)));

@@ -1,12 +1,13 @@
 using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
+using Trovanek.Game.Session;
 
 namespace Trovanek.Desktop.Tests;
 
 /// <summary>The interface font draws every character of the three languages, and knows the ones it cannot.</summary>
 public sealed class FontCoverageTests
 {
-    private static readonly UiFonts Fonts = new(Path.Combine(ContentFolder.Locate(), "fonts"));
+    private static readonly UiFonts Fonts = new(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
 
     [Theory]
     [InlineData("EN", false)]
@@ -15,21 +16,21 @@ public sealed class FontCoverageTests
     [InlineData("RU", true)]
     [InlineData("TR", false)]
     [InlineData("TR", true)]
-    public void EveryCharacterOfALanguageFileHasAGlyph(string language, bool bold)
+    public void Every_character_of_a_language_file_has_a_glyph(string language, bool bold)
     {
-        var text = File.ReadAllText(Path.Combine(ContentFolder.Locate(), $"Localization_{language}.txt"));
+        var text = File.ReadAllText(Path.Combine(ContentLocator.FindContentFolder(), $"Localization_{language}.txt"));
         var drawable = Fonts.DrawableGlyphs(bold);
 
         var missing = text.EnumerateRunes().Where(r => r.Value >= 32 && !drawable.Contains(r.Value)).Select(r => r.ToString()).Distinct().ToList();
 
-        Assert.True(missing.Count == 0, "no glyph for: " + string.Join(" ", missing));
+        Assert.Empty(missing);
     }
 
     [Theory]
     [InlineData("İıŞşĞğÇçÖöÜüâ")]
     [InlineData("ЁёЙйЪъЫыЭэЮюЯя")]
     [InlineData("«»×…—№")]
-    public void TheLettersThatSetTheLanguagesApartAreDrawable(string letters)
+    public void The_letters_that_set_the_languages_apart_are_drawable(string letters)
     {
         foreach (var bold in new[] { false, true })
         {
@@ -39,9 +40,9 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void TheCharacterMapKnowsWhatTheFileLacks()
+    public void The_character_map_knows_what_the_file_lacks()
     {
-        var covered = FontGlyphCoverage.Read(File.ReadAllBytes(Path.Combine(ContentFolder.Locate(), "fonts", "DejaVuSans.ttf")));
+        var covered = FontGlyphCoverage.Read(File.ReadAllBytes(Path.Combine(ContentLocator.FindContentFolder(), "fonts", "DejaVuSans.ttf")));
 
         Assert.Contains('A', covered);
         Assert.Contains('ğ', covered);
@@ -50,7 +51,7 @@ public sealed class FontCoverageTests
     }
 
     [Fact]
-    public void ATextSplitsIntoDrawableRunsAndMissingOnes()
+    public void A_text_splits_into_drawable_runs_and_missing_ones()
     {
         var runs = GlyphRuns.Split("Ab漢字c😀", new HashSet<int> { 'A', 'b', 'c' });
 

@@ -5,7 +5,7 @@ namespace Trovanek.Desktop.Tests;
 public class LaunchOptionsParserTests
 {
     [Fact]
-    public void NoArgumentsMeansAWindowedGameAtTheDefaultSize()
+    public void No_arguments_means_a_windowed_game_at_the_default_size()
     {
         var play = Assert.IsType<CommandLine.Play>(LaunchOptionsParser.Parse([]));
         Assert.Equal(new LaunchOptions(), play.Options);
@@ -42,7 +42,7 @@ public class LaunchOptionsParserTests
 
     [Theory]
     [MemberData(nameof(GoodArguments))]
-    public void GoodArgumentsSetTheirOption(string[] args, Func<LaunchOptions, bool> expected)
+    public void Good_arguments_set_their_option(string[] args, Func<LaunchOptions, bool> expected)
     {
         var play = Assert.IsType<CommandLine.Play>(LaunchOptionsParser.Parse(args));
         Assert.True(expected(play.Options), string.Join(' ', args));
@@ -86,7 +86,7 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--start", "solo", "--autoplay", "--autoplay-turns", "many" }, "--autoplay-turns needs a number")]
     [InlineData(new[] { "--scenario", "first-turn", "--start", "solo" }, "--scenario and --start exclude each other")]
     [InlineData(new[] { "--start", "pnp", "--scenario", "tank-attack" }, "--scenario and --start exclude each other")]
-    public void BadArgumentsAreRefusedWithAReason(string[] args, string reasonPart)
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string reasonPart)
     {
         var invalid = Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(args));
         Assert.Contains(reasonPart, invalid.Message, StringComparison.Ordinal);
@@ -96,14 +96,14 @@ public class LaunchOptionsParserTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--seed 3 --help")]
-    public void HelpWinsOverOtherOptions(string commandLine) =>
+    public void Help_wins_over_other_options(string commandLine) =>
         Assert.IsType<CommandLine.Help>(LaunchOptionsParser.Parse(commandLine.Split(' ')));
 
     [Theory]
     [InlineData("sim", "")]
     [InlineData("sim --matches 3 --seed 9", "--matches 3 --seed 9")]
     [InlineData("sim --bogus", "--bogus")]
-    public void SimHandsItsArgumentsOnUnparsed(string commandLine, string expected)
+    public void Sim_hands_its_arguments_on_unparsed(string commandLine, string expected)
     {
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var sim = Assert.IsType<CommandLine.Sim>(LaunchOptionsParser.Parse(args));
@@ -111,6 +111,6 @@ public class LaunchOptionsParserTests
     }
 
     [Fact]
-    public void SimIsACommandOnlyInFirstPlace() =>
+    public void Sim_is_a_command_only_in_first_place() =>
         Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(["--seed", "1", "sim"]));
 }

@@ -17,7 +17,7 @@ public class MainMenuLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void TheTitleStandsAboveTheBoardsTopRow(int width, int height)
+    public void The_title_stands_above_the_boards_top_row(int width, int height)
     {
         var (world, menu) = Menu(width, height);
         var title = RectOf(menu.Transform.Find("Title")!.GameObject, world);
@@ -35,7 +35,7 @@ public class MainMenuLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void TheTwoMatchButtonsShowTheirNamesInOneSizeOnOneLine(int width, int height)
+    public void The_two_match_buttons_show_their_names_in_one_size_on_one_line(int width, int height)
     {
         var (world, menu) = Menu(width, height);
         var scale = menu.GetComponentInParent<Canvas>()!.ScaleFactor;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Rendering.Models;
 using Trovanek.Game.Scene;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -11,7 +13,7 @@ public class ModelCatalogTests
     public static TheoryData<string> Kinds => new(ModelCatalog.Builders.Keys);
 
     [Fact]
-    public void EveryKindTheSceneCanAskForHasAModel()
+    public void Every_kind_the_scene_can_ask_for_has_a_model()
     {
         var declared = typeof(ModelKinds).GetFields()
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
@@ -24,7 +26,7 @@ public class ModelCatalogTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryTriangleFacesTheWayItsNormalSays(string kind)
+    public void Every_triangle_faces_the_way_its_normal_says(string kind)
     {
         var mesh = ModelCatalog.Builders[kind]().Mesh;
         Assert.True(mesh.VertexCount > 0);
@@ -58,7 +60,7 @@ public class ModelCatalogTests
     [InlineData(ModelKinds.HQBase, 3.0f, 4.0f)]
     [InlineData(ModelKinds.InfantryBody, 0.4f, 1.2f)]
     [InlineData(ModelKinds.Die, 1.0f, 1.0f)]
-    public void PiecesFitTheirTile(string kind, float minWidth, float maxWidth)
+    public void Pieces_fit_their_tile(string kind, float minWidth, float maxWidth)
     {
         var (min, max) = ModelCatalog.Builders[kind]().Mesh.Bounds();
         var size = max - min;
@@ -74,9 +76,9 @@ public class ModelCatalogTests
     /// </summary>
     [Theory]
     [MemberData(nameof(GroundUnits))]
-    public void AUnitAtRestStaysInsideItsTile(string unitName)
+    public void A_unit_at_rest_stays_inside_its_tile(string unitName)
     {
-        var tuning = UnitsTuning.Default;
+        var tuning = TuningLoader.Load(new FolderPackagedData(ContentLocator.FindContentFolder())).Units;
         var template = unitName switch
         {
             UnitTemplates.InfantryName => UnitTemplates.Infantry(tuning),
@@ -113,7 +115,7 @@ public class ModelCatalogTests
     /// is flat at that height wherever the soldier's boots and rifle are, with nothing sticking up.
     /// </summary>
     [Fact]
-    public void TheHQRoofIsWhereTheUnitThatTakesItStands()
+    public void The_HQ_roof_is_where_the_unit_that_takes_it_stands()
     {
         var hq = HeadquartersModels.Base();
         var soldier = InfantryModels.Body().Bounds();
@@ -160,7 +162,7 @@ public class ModelCatalogTests
     [InlineData(ModelKinds.RocketTruck)]
     [InlineData(ModelKinds.InfantryBody)]
     [InlineData(ModelKinds.HQBase)]
-    public void GroundPiecesStandOnTheirOrigin(string kind)
+    public void Ground_pieces_stand_on_their_origin(string kind)
     {
         var (min, _) = ModelCatalog.Builders[kind]().Mesh.Bounds();
         Assert.InRange(min.Y, -0.01f, 0.05f);
@@ -173,7 +175,7 @@ public class ModelCatalogTests
     [InlineData(ModelKinds.HQFlag, true)]
     [InlineData(ModelKinds.InfantryRifle, false)]
     [InlineData(ModelKinds.Die, false)]
-    public void TeamColourLandsOnlyOnTheTeamParts(string kind, bool carriesTeamColour)
+    public void Team_colour_lands_only_on_the_team_parts(string kind, bool carriesTeamColour)
     {
         var mesh = ModelCatalog.Builders[kind]().Mesh;
         Assert.Equal(carriesTeamColour, mesh.Colors.Any(c => c.A == 255));
@@ -186,7 +188,7 @@ public class ModelCatalogTests
     [InlineData(0f, -1f, 0f, 1)]
     [InlineData(0f, 0f, 1f, 2)]
     [InlineData(0f, 0f, -1f, 2)]
-    public void TheDieShowsTheReadingOfEachFace(float x, float y, float z, int pips)
+    public void The_die_shows_the_reading_of_each_face(float x, float y, float z, int pips)
     {
         var axis = new Vector3(x, y, z);
         var mesh = PropModels.Die();
@@ -210,7 +212,7 @@ public class ModelCatalogTests
     }
 
     [Fact]
-    public void TheBoardCoversNineByNineTilesFromItsCorner()
+    public void The_board_covers_nine_by_nine_tiles_from_its_corner()
     {
         var board = TerrainModels.Board();
         var topIndices = Enumerable.Range(0, board.VertexCount).Where(i => board.Normals[i].Y > 0.99f && MathF.Abs(board.Positions[i].Y) < 1e-4f).ToList();

@@ -24,7 +24,7 @@ public class PrimaryButtonFilterTests
 
     [Theory]
     [MemberData(nameof(Frames))]
-    public void EveryPressReachesTheGameOnceAndForAtLeastOneTick(string frames, string told)
+    public void Every_press_reaches_the_game_once_and_for_at_least_one_tick(string frames, string told)
     {
         var filter = new PrimaryButtonFilter();
         var seen = frames.Split(' ').Select(f => filter.Update(f[0] - '0', f[1] == 'D', f[2] - '0') ? "down" : "up");

@@ -37,7 +37,7 @@ public sealed class ProfileNoticeTests : IDisposable
     }
 
     [Fact]
-    public void AProfileMovedAsideIsNoticedOnTheMainMenu()
+    public void A_profile_moved_aside_is_noticed_on_the_main_menu()
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "profile.db"), Enumerable.Repeat((byte)0x5A, 4096).ToArray());
@@ -56,7 +56,7 @@ public sealed class ProfileNoticeTests : IDisposable
     }
 
     [Fact]
-    public void AReadableProfileBringsNoNotice()
+    public void A_readable_profile_brings_no_notice()
     {
         using (Open())
         {

@@ -21,7 +21,7 @@ public class RedrawPolicyTests
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void AStillSceneIsDrawnRarelyAndAChangeAtOnce(string changes, bool inBackground, int expectedDraws, int expectedLastDrawn)
+    public void A_still_scene_is_drawn_rarely_and_a_change_at_once(string changes, bool inBackground, int expectedDraws, int expectedLastDrawn)
     {
         var pacer = new FramePacer();
         var drawn = new List<int>();
@@ -44,7 +44,7 @@ public class RedrawPolicyTests
     }
 
     [Fact]
-    public void TheFirstChangeAfterALongStillIsDrawnOnItsOwnPass()
+    public void The_first_change_after_a_long_still_is_drawn_on_its_own_pass()
     {
         var pacer = new FramePacer();
         Assert.True(pacer.ShouldDraw(0, true, false));
@@ -54,7 +54,7 @@ public class RedrawPolicyTests
     }
 
     [Fact]
-    public void AMatchWaitingForThePlayerLooksTheSameTickAfterTickUntilTheDialOrAnInputMoves()
+    public void A_match_waiting_for_the_player_looks_the_same_tick_after_tick_until_the_dial_or_an_input_moves()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
         game.World.Input.PointerPosition = new Vector2(640, 360);

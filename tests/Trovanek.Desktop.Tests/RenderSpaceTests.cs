@@ -12,7 +12,7 @@ public class RenderSpaceTests
     [InlineData(0f, 90f)]
     [InlineData(50f, 0f)]
     [InlineData(35f, 225f)]
-    public void TheScreenShowsTheGameFrameUnmirrored(float pitch, float yaw)
+    public void The_screen_shows_the_game_frame_unmirrored(float pitch, float yaw)
     {
         var rotation = Rotations.Euler(pitch, yaw, 0);
         var camera = RenderSpace.ToRaylib(new Vector3(3, 20, -5), rotation, orthographic: true, orthographicSize: 10, fieldOfView: 60);
@@ -28,7 +28,7 @@ public class RenderSpaceTests
     [Theory]
     [InlineData(true, 22f, 60f, 44f)]
     [InlineData(false, 22f, 60f, 60f)]
-    public void OrthographicViewsUseTheFullHeight(bool orthographic, float size, float fov, float expectedFovY)
+    public void Orthographic_views_use_the_full_height(bool orthographic, float size, float fov, float expectedFovY)
     {
         var camera = RenderSpace.ToRaylib(Vector3.Zero, Quaternion.Identity, orthographic, size, fov);
         Assert.Equal(expectedFovY, camera.FovY);
@@ -36,7 +36,7 @@ public class RenderSpaceTests
     }
 
     [Fact]
-    public void ModelMatricesPlaceThePartWhereTheGameSaysMirrored()
+    public void Model_matrices_place_the_part_where_the_game_says_mirrored()
     {
         var world = Matrix4x4.CreateFromQuaternion(Rotations.Euler(0, 90, 0)) * Matrix4x4.CreateTranslation(10, 1, 20);
         var raylib = RenderSpace.ModelMatrix(world);

@@ -15,7 +15,7 @@ public class TextLayoutTests
     [InlineData("unbreakablewordhere", 20, 10, new[] { "unbreakablewordhere" })]
     [InlineData("first\nsecond line", 200, 10, new[] { "first", "second line" })]
     [InlineData("", 50, 10, new[] { "" })]
-    public void WrapsAtSpacesAndLineBreaks(string text, float width, float size, string[] expected) =>
+    public void Wraps_at_spaces_and_line_breaks(string text, float width, float size, string[] expected) =>
         Assert.Equal(expected, TextLayout.Wrap(text, width, size, Mono));
 
     [Theory]
@@ -24,7 +24,7 @@ public class TextLayoutTests
     [InlineData("one two three four five", 60, new[] { "one two", "three", "four five" })]
     [InlineData("aa bb cc dd\nee ff gg", 50, new[] { "aa bb", "cc dd", "ee ff gg" })]
     [InlineData("unbreakablewordhere now", 40, new[] { "unbreakablewordhere", "now" })]
-    public void BalancedWrapKeepsTheLineCountWithoutALoneLastWord(string text, float width, string[] expected)
+    public void Balanced_wrap_keeps_the_line_count_without_a_lone_last_word(string text, float width, string[] expected)
     {
         var lines = TextLayout.WrapBalanced(text, width, 10, Mono);
 
@@ -39,11 +39,11 @@ public class TextLayoutTests
     [InlineData("ab cd", 50, 100, 10, 60, 46)]
     [InlineData("abcd", 1000, 1000, 12, 30, 30)]
     [InlineData("abcd", 100, 50, 60, 10, 50)]
-    public void BestFitPicksTheLargestSizeThatFits(string text, float width, float height, int min, int max, int expected) =>
+    public void Best_fit_picks_the_largest_size_that_fits(string text, float width, float height, int min, int max, int expected) =>
         Assert.Equal(expected, TextLayout.BestFit(text, new Vector2(width, height), min, max, Mono));
 
     [Fact]
-    public void BestFitSizeReallyFitsWhenWrapped()
+    public void Best_fit_size_really_fits_when_wrapped()
     {
         var box = new Vector2(120, 90);
         var size = TextLayout.BestFit("a longer sentence that must wrap", box, 6, 80, Mono);

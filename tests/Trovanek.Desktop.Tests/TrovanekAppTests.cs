@@ -1,4 +1,5 @@
 using Trovanek.Desktop.Cli;
+using Trovanek.Game.Headless;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -18,7 +19,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     private TrovanekApp App(Func<string[], TextWriter, TextWriter, int>? sim = null) =>
-        new(sim ?? SimCommands.Headless, (options, folder, _) =>
+        new(sim ?? SimCommand.Run, (options, folder, _) =>
         {
             plays.Add((options, folder));
             return 0;
@@ -28,7 +29,7 @@ public sealed class TrovanekAppTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]
     [InlineData("--frames", "5")]
-    public void ABadCommandLinePrintsTheUsageAndExitsWithTwo(params string[] args)
+    public void A_bad_command_line_prints_the_usage_and_exits_with_two(params string[] args)
     {
         var code = App().Run(args, stdout, stderr);
 
@@ -39,7 +40,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void HelpPrintsTheUsageToStandardOutput()
+    public void Help_prints_the_usage_to_standard_output()
     {
         Assert.Equal(0, App().Run(["--help"], stdout, stderr));
         Assert.Contains("--screenshot FILE", stdout.ToString(), StringComparison.Ordinal);
@@ -48,7 +49,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void SimWithBadArgumentsPrintsItsUsageAndExitsWithTwo()
+    public void Sim_with_bad_arguments_prints_its_usage_and_exits_with_two()
     {
         Assert.Equal(2, App().Run(["sim", "--matches", "1"], stdout, stderr));
         Assert.Contains("usage: sim --matches N --seed S", stderr.ToString(), StringComparison.Ordinal);
@@ -57,7 +58,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void SimGoesToItsRunnerWithTheRestOfTheArguments()
+    public void Sim_goes_to_its_runner_with_the_rest_of_the_arguments()
     {
         string[]? seen = null;
         var code = App((args, output, _) =>
@@ -73,7 +74,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerDataFolderIsCreatedBeforeTheGameStarts()
+    public void The_player_data_folder_is_created_before_the_game_starts()
     {
         var folder = Path.Combine(scratch, "nested", "profile");
 
@@ -87,7 +88,7 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ADataFolderThatCannotBeMadeStopsTheProgramWithOneLine()
+    public void A_data_folder_that_cannot_be_made_stops_the_program_with_one_line()
     {
         Directory.CreateDirectory(scratch);
         var blocker = Path.Combine(scratch, "a-file");
@@ -104,16 +105,16 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void ASecondGameOnTheSameDataFolderSaysItIsInUseAndStops()
+    public void A_second_game_on_the_same_data_folder_says_it_is_in_use_and_stops()
     {
         var folder = Path.Combine(scratch, "shared");
         var otherFolder = Path.Combine(scratch, "other");
         int? secondCode = null, elsewhereCode = null;
         var secondErrors = new StringWriter();
-        var app = new TrovanekApp(SimCommands.Headless, (_, _, _) =>
+        var app = new TrovanekApp(SimCommand.Run, (_, _, _) =>
         {
             // While this game runs, a second one starts on the same folder, and a third on another.
-            var second = new TrovanekApp(SimCommands.Headless, (_, _, _) => 0);
+            var second = new TrovanekApp(SimCommand.Run, (_, _, _) => 0);
             secondCode = second.Run(["--data-dir", folder], new StringWriter(), secondErrors);
             elsewhereCode = second.Run(["--data-dir", otherFolder], new StringWriter(), new StringWriter());
             return 0;
@@ -130,10 +131,10 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
-    public void AGameThatFailsStillLetsGoOfTheDataFolder()
+    public void A_game_that_fails_still_lets_go_of_the_data_folder()
     {
         var folder = Path.Combine(scratch, "crashing");
-        var crashing = new TrovanekApp(SimCommands.Headless, (_, _, _) => throw new InvalidOperationException("boom"));
+        var crashing = new TrovanekApp(SimCommand.Run, (_, _, _) => throw new InvalidOperationException("boom"));
 
         Assert.Throws<InvalidOperationException>(() => crashing.Run(["--data-dir", folder], stdout, stderr));
 

@@ -55,7 +55,7 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowInputFact]
-    public void ClicksShorterThanAFrameAndKeyTapsReachTheGameOnceEach()
+    public void Clicks_shorter_than_a_frame_and_key_taps_reach_the_game_once_each()
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var (first, firstAt, second, secondAt, settings) = Targets();
@@ -158,7 +158,7 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowFact]
-    public void ASecondGameOnTheSameFolderStopsAndTheLockGoesWithAKilledGame()
+    public void A_second_game_on_the_same_folder_stops_and_the_lock_goes_with_a_killed_game()
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var data = Path.Combine(scratch, "data");

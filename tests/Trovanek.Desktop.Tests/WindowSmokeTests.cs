@@ -16,7 +16,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowFact]
-    public void TheGameOpensAWindowRendersAndSavesAScreenshot()
+    public void The_game_opens_a_window_renders_and_saves_a_screenshot()
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "shots", "board.png");
@@ -34,7 +34,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowFact]
-    public void AnUnknownOptionStopsBeforeAnyWindow()
+    public void An_unknown_option_stops_before_any_window()
     {
         var (code, _, errors) = GameProcess.Run(screen.Display ?? ":0", "--no-such-option");
         Assert.Equal(2, code);
@@ -42,7 +42,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [Fact]
-    public void WithoutAUsableDisplayTheGameSaysSoAndExitsWithFour()
+    public void Without_a_usable_display_the_game_says_so_and_exits_with_four()
     {
         // No X server listens on this display: the window library would crash the process.
         var (code, _, errors) = GameProcess.Run(":4711", "--data-dir", Path.Combine(scratch, "data"));
@@ -52,7 +52,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowFact]
-    public void ASoloMatchFromTheCommandLineShowsBothForces()
+    public void A_solo_match_from_the_command_line_shows_both_forces()
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "solo.png");
@@ -68,7 +68,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     }
 
     [WindowFact]
-    public void ACorruptProfileIsMovedAsideReportedAndTheGameStarts()
+    public void A_corrupt_profile_is_moved_aside_reported_and_the_game_starts()
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var data = Path.Combine(scratch, "data");

@@ -7,6 +7,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Scenes;
 using Trovanek.Game.Board;
+using Trovanek.Game.Session;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
 
@@ -59,11 +60,11 @@ public static class GameLoop
         // The loop keeps its own time: it wakes for every tick and draws only when the picture changes.
         Raylib.SetTargetFPS(0);
 
-        var contentFolder = ContentFolder.Locate();
+        var contentFolder = ContentLocator.FindContentFolder();
         DesktopAudio? audio = null;
         try
         {
-            using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
+            using var scene = GameSceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
             var world = scene.World;
             audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
             if (options.AudioOutPath is not null)

@@ -6,32 +6,21 @@ namespace Trovanek.Game.AI;
 
 public sealed partial class HQAI
 {
-    public float advFreqDef;
-    public float advFreqBal;
-    public float advFreqAgg;
-    public int riskTolDef;
-    public int riskTolBal;
-    public int riskTolAgg;
-    public int airdropDistDef;
-    public int airdropDistBal;
-    public int airdropDistAgg;
+    /// <summary>The three play styles from the tuning file; the style values below read them here.</summary>
+    public required AITuning Tuning { get; set; }
+
+    public float advFreqDef { get => Tuning.Defensive.AdvancementFrequency; set => Tuning = Tuning with { Defensive = Tuning.Defensive with { AdvancementFrequency = value } }; }
+    public float advFreqBal { get => Tuning.Balanced.AdvancementFrequency; set => Tuning = Tuning with { Balanced = Tuning.Balanced with { AdvancementFrequency = value } }; }
+    public float advFreqAgg { get => Tuning.Aggressive.AdvancementFrequency; set => Tuning = Tuning with { Aggressive = Tuning.Aggressive with { AdvancementFrequency = value } }; }
+    public int riskTolDef => Tuning.Defensive.RiskTolerance;
+    public int riskTolBal => Tuning.Balanced.RiskTolerance;
+    public int riskTolAgg => Tuning.Aggressive.RiskTolerance;
+    public int airdropDistDef => Tuning.Defensive.AirdropDistance;
+    public int airdropDistBal => Tuning.Balanced.AirdropDistance;
+    public int airdropDistAgg => Tuning.Aggressive.AirdropDistance;
 
     /// <summary>Chance that a decision tries to advance a tank; 0 until a play style is set.</summary>
     public float advancementFreq;
-
-    /// <summary>Takes the nine play-style values of the headquarters template.</summary>
-    public void ApplyTuning(AITuning tuning)
-    {
-        advFreqDef = tuning.Defensive.AdvancementFrequency;
-        advFreqBal = tuning.Balanced.AdvancementFrequency;
-        advFreqAgg = tuning.Aggressive.AdvancementFrequency;
-        riskTolDef = tuning.Defensive.RiskTolerance;
-        riskTolBal = tuning.Balanced.RiskTolerance;
-        riskTolAgg = tuning.Aggressive.RiskTolerance;
-        airdropDistDef = tuning.Defensive.AirdropDistance;
-        airdropDistBal = tuning.Balanced.AirdropDistance;
-        airdropDistAgg = tuning.Aggressive.AirdropDistance;
-    }
 
     public void SetPlayStyle(AIPlayStyles playStyle)
     {

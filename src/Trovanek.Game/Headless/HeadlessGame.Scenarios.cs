@@ -63,9 +63,6 @@ public sealed partial class HeadlessGame
     /// <summary>The die's next roll gives this reading, whatever its luck rule would decide.</summary>
     public void SetNextDiceReading(int reading) => Dice.ForcedNextReading = reading;
 
-    public HQController? HQOnRow(int row) =>
-        World.FindObjectsOfType<HQController>().FirstOrDefault(h => Board.GetTileForWorldPos(h.Transform.Position)?.RowIdx == row);
-
     public Unit? UnitOn(int row, int col) => Board.GetTileByIndex(row, col)?.Occupant?.GetComponent<Unit>();
 
     public Vector3 TileCenter(int row, int col) => Board.GetTileCenterForIndex(row, col);

@@ -171,8 +171,6 @@ public sealed partial class HeadlessGame : IAsyncDisposable
         rig.autoPanning = false;
     }
 
-    public void TapTile(int row, int col) => TapWorld(Board.GetTileCenterForIndex(row, col));
-
     /// <summary>Taps a key (down and up before the next tick, as a quick key press arrives), then runs one tick.</summary>
     public void PressKey(Platform.Input.Key key)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Trovanek.Game.Board;
 using Trovanek.Game.Net;
+using Trovanek.Game.Scene;
 using Trovanek.Game.Tutorial;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Animation;
@@ -27,24 +28,31 @@ public sealed partial class Dice : Component
     public const float DefaultUnluckyChance = 0.165f;
 
     public int DiceReading;
-    public float luckyDiceChance;
-    public float unluckyDiceChance;
     public bool aiDiceRoll;
-    public Vector3 hidingPos = new(18f, -20f, 18f);
+
+    /// <summary>The die's values from the tuning file; the die reads them here, not from copies.</summary>
+    public required DiceTuning Tuning { get; set; }
+
+    public float luckyDiceChance { get => Tuning.LuckyDiceChance; set => Tuning = Tuning with { LuckyDiceChance = value }; }
+    public float unluckyDiceChance { get => Tuning.UnluckyDiceChance; set => Tuning = Tuning with { UnluckyDiceChance = value }; }
+    public Vector3 hidingPos { get => Tuning.HidingPos; set => Tuning = Tuning with { HidingPos = value }; }
     public Animator? animator;
     public Camera? mainCam;
 
     private GameManager? gameMgr;
     private GameBoard? gameBoard;
-    private TutorialManager? tutorialMgr;
+    private TutorialManager tutorialMgr = null!;
     private AudioSource? audioSrc;
-    private AudioManager? audioMgr;
+    private AudioManager audioMgr = null!;
     private UIManager? uiMgr;
     private Rigidbody? body;
     private NetworkView? netView;
 
     /// <summary>The die's physics body; it sits on the model, so it is wherever the player sees the die.</summary>
     public Rigidbody? Body => body;
+
+    /// <summary>The reading the present throw lands on, as it was decided; the model's motion shows it.</summary>
+    public int ThrowReading { get; private set; }
 
     /// <summary>A reading fixed in advance by a scenario; the next roll uses it instead of its own rule.</summary>
     public int? ForcedNextReading { get; set; }
@@ -82,8 +90,8 @@ public sealed partial class Dice : Component
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         Transform.Position = hidingPos;
         audioSrc = GetComponent<AudioSource>();
-        audioMgr = FindObjectOfType<AudioManager>();
-        tutorialMgr = FindObjectOfType<TutorialManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
+        tutorialMgr = RequireObjectOfType<TutorialManager>();
     }
 
     private int UniformReading() => World.Random.Range(1, 4);
@@ -160,6 +168,7 @@ public sealed partial class Dice : Component
         };
         if (trigger is not null)
         {
+            ThrowReading = desiredResult;
             animator?.SetTrigger(trigger);
         }
     }
@@ -179,7 +188,7 @@ public sealed partial class Dice : Component
         }
         if (gameMgr?.GameMode == GameModes.Tutorial)
         {
-            tutorialMgr?.SetDiceReading(reading);
+            tutorialMgr.SetDiceReading(reading);
         }
         if (aiDiceRoll)
         {
@@ -215,7 +224,7 @@ public sealed partial class Dice : Component
         {
             return;
         }
-        audioSrc.Volume = audioMgr?.SFXVolume ?? 1f;
+        audioSrc.Volume = audioMgr.SFXVolume;
         audioSrc.Play();
     }
 }

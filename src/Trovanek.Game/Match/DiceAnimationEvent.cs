@@ -6,10 +6,8 @@ namespace Trovanek.Game.Match;
 /// <summary>On the animated die model: the throw animations report their reading through it when they end.</summary>
 public sealed class DiceAnimationEvent : Component, IAnimationEventReceiver
 {
-    /// <summary>The animation events that end the three throws.</summary>
-    public const string Reading1Event = "SetDiceReading1";
-    public const string Reading2Event = "SetDiceReading2";
-    public const string Reading3Event = "SetDiceReading3";
+    /// <summary>The animation event that ends each throw; it carries the reading the throw shows.</summary>
+    public const string ReadingEvent = nameof(SetDiceReading);
 
     public Dice? diceScript;
 
@@ -19,17 +17,13 @@ public sealed class DiceAnimationEvent : Component, IAnimationEventReceiver
 
     public void OnAnimationEvent(string eventName)
     {
-        switch (eventName)
+    }
+
+    public void OnAnimationEvent(string eventName, int intParameter)
+    {
+        if (eventName == ReadingEvent)
         {
-            case Reading1Event:
-                SetDiceReading(1);
-                break;
-            case Reading2Event:
-                SetDiceReading(2);
-                break;
-            case Reading3Event:
-                SetDiceReading(3);
-                break;
+            SetDiceReading(intParameter);
         }
     }
 }

@@ -1,5 +1,7 @@
+using System.Collections;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
 
 namespace Trovanek.Game.Match;
 
@@ -12,13 +14,13 @@ public sealed partial class GameManager
         switch (newMode)
         {
             case GameModes.Tutorial:
-                tutorialMgr?.StartTutorial();
+                tutorialMgr.StartTutorial();
                 break;
             case GameModes.MainMenu:
                 EnterMainMenu();
                 break;
             case GameModes.Matchmaking:
-                uiMgr?.ShowUIElement(UIPanelNames.Matchmaking, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.Matchmaking, false, true);
                 break;
             case GameModes.Lineup:
                 HideIfShown(UIPanelNames.MainMenu);
@@ -27,16 +29,16 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.Matchmaking);
                 HideIfShown(UIPanelNames.LoadingScreen);
                 HideIfShown(UIPanelNames.PnpLoadingScreen);
-                audioMgr?.PlayLineupMusic();
+                audioMgr.PlayLineupMusic();
                 break;
             case GameModes.StrategicMove:
                 HideIfShown(UIPanelNames.Notification);
                 OfferStrategicMoves();
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, true, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
                 break;
             case GameModes.DiceRoll:
-                uiMgr?.DisableAllStrategicMoves();
+                uiMgr.DisableAllStrategicMoves();
                 break;
             case GameModes.TacticalMove:
                 break;
@@ -55,21 +57,21 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 break;
             case GameModes.OpponentTurn:
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
                 if (GameType != GameTypes.PassAndPlay)
                 {
-                    uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                    uiMgr.ShowOpponentTurnNotification(OpponentName);
                 }
                 break;
             case GameModes.PNPOpponentTurn:
-                uiMgr?.ShowUIElement(UIPanelNames.Settings, false, true);
-                uiMgr?.ShowUIElement(UIPanelNames.HelpButton, true, true);
-                uiMgr?.ShowOpponentTurnNotification(OpponentName);
+                uiMgr.ShowUIElement(UIPanelNames.Settings, false, true);
+                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.ShowOpponentTurnNotification(OpponentName);
                 OfferStrategicMoves();
                 break;
             case GameModes.WinLoss:
-                EnterWinLoss();
+                Rewards.EnterWinLoss();
                 break;
             case GameModes.PostGame:
                 foreach (var hq in World.FindObjectsOfType<HQController>())
@@ -87,7 +89,7 @@ public sealed partial class GameManager
     // Hiding an already hidden panel only warns; the mode entries hide panels that may never have been up.
     private void HideIfShown(string panel)
     {
-        if (uiMgr is not null && uiMgr.IsShown(panel))
+        if (uiMgr.IsShown(panel))
         {
             uiMgr.HideUIElement(panel);
         }
@@ -95,36 +97,78 @@ public sealed partial class GameManager
 
     private void OfferStrategicMoves()
     {
-        uiMgr?.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
-        uiMgr?.EnableAllStrategicMoves();
+        uiMgr.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
+        uiMgr.EnableAllStrategicMoves();
         foreach (var hq in new[] { localHQ.Alive(), pnpHQ.Alive() })
         {
             hq?.UnselectUnit();
             hq?.HideStrikeRanges();
         }
-        uiMgr?.ResetSpecialStrikeStatus();
+        uiMgr.ResetSpecialStrikeStatus();
     }
 
     private void EnterMainMenu()
     {
-        uiMgr?.ShowUIElement(UIPanelNames.MainMenu, false, true);
-        uiMgr?.ClearMainMenuPanels();
-        audioMgr?.StartMenuMusic(10f);
+        uiMgr.ShowUIElement(UIPanelNames.MainMenu, false, true);
+        uiMgr.ClearMainMenuPanels();
+        audioMgr.StartMenuMusic(10f);
         SetMainCameraEnabled(false);
-        if (profileMgr is not null && profileMgr.LanguageCode == "none")
+        if (profileMgr.LanguageCode == "none")
         {
-            uiMgr?.ShowLanguageSelector();
+            uiMgr.ShowLanguageSelector();
         }
         // Last, so the banner is in front of whatever the menu opened.
-        uiMgr?.ShowMainMenuNotices();
+        uiMgr.ShowMainMenuNotices();
     }
 
-    private void SetMainCameraEnabled(bool enabled)
+    internal void SetMainCameraEnabled(bool enabled)
     {
         var cam = World.Find("Main Camera")?.GetComponent<Camera>();
         if (cam is not null)
         {
             cam.Enabled = enabled;
         }
+    }
+
+    /// <summary>Resets after a match (the room was left) and returns to the main menu.</summary>
+    public void MatchCleanup()
+    {
+        var ai = aiHQ.Alive();
+        if (ai is not null)
+        {
+            World.Destroy(ai.GameObject);
+        }
+        Turns.MyTurn = false;
+        Spawns.Refill();
+        GameType = GameTypes.NotDecided;
+        if (Relay is not null)
+        {
+            Relay.NickName = profileMgr.PlayerName;
+        }
+        IsAItakeover = false;
+        playersReady = 0;
+        OpponentName = DefaultOpponentName;
+        dice.Alive()?.HideDice();
+        DiceLuckSetting = 0;
+        Rewards.ResetKills();
+        if (GameOutcome != GameOutcomes.Defeat)
+        {
+            audioMgr.StopVictoryMusic(1f);
+            if (profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
+            {
+                StartCoroutine(DelayedRatingPrompt());
+            }
+        }
+        GameOutcome = GameOutcomes.NotDecided;
+        SetGameMode(GameModes.PostGame);
+        localHQ = aiHQ = pnpHQ = null;
+        uiMgr.ResetMathcmakingStatusText();
+        analyticsMgr.RefreshStatsPanelUI();
+    }
+
+    private IEnumerator DelayedRatingPrompt()
+    {
+        yield return Wait.Seconds(1);
+        uiMgr.ShowRatingPrompt();
     }
 }

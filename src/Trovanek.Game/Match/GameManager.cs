@@ -1,5 +1,6 @@
 using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Scene;
 using Trovanek.Game.Services;
 using Trovanek.Game.Tutorial;
 using Trovanek.Game.UI;
@@ -11,8 +12,9 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.Match;
 
 /// <summary>
-/// The match controller: game type, the game-mode state machine, whose turn it is, the outcome,
-/// kill counts and the pre-match settings. Lives for the whole run.
+/// The match controller: game type, the game-mode state machine and the outcome. Its parts carry
+/// the rest: <see cref="Launch"/> into a match, <see cref="Spawns"/> and <see cref="Spawning"/> of the
+/// sides, <see cref="Turns"/>, <see cref="Rewards"/> and the <see cref="Settings"/> toggles. Lives for the whole run.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -24,9 +26,24 @@ public sealed partial class GameManager : Component
     public GameModes GameMode { get; private set; } = GameModes.MainMenu;
     public GameOutcomes GameOutcome = GameOutcomes.NotDecided;
 
-    private bool myTurn;
+    public GameManager()
+    {
+        Settings = new SettingsToggles(this);
+        Spawns = new SpawnAllocation(this);
+        Launch = new MatchLaunch(this);
+        Spawning = new HQSpawning(this);
+        Turns = new TurnSequence(this);
+        Rewards = new MatchRewards(this);
+    }
 
-    public bool MyTurn => myTurn;
+    public SettingsToggles Settings { get; }
+    public SpawnAllocation Spawns { get; }
+    public MatchLaunch Launch { get; }
+    public HQSpawning Spawning { get; }
+    public TurnSequence Turns { get; }
+    public MatchRewards Rewards { get; }
+
+    public bool MyTurn => Turns.MyTurn;
 
     public HQController? localHQ, aiHQ, pnpHQ;
     public string OpponentName = DefaultOpponentName;
@@ -34,18 +51,25 @@ public sealed partial class GameManager : Component
     public int MinReqPlayers = 2;
     public int playersReady;
     public bool IsAItakeover;
+    /// <summary>The match's values from the tuning file: rewards, turn times, team colours and the settings' defaults.</summary>
+    public required MatchTuning Tuning { get; set; }
 
     /// <summary>Against another device, even when the computer took over a leaver's side: rewards and online statistics read this.</summary>
     public bool IsOnlineMatch => GameType == GameTypes.MultiPlayer || IsAItakeover;
     public int DiceLuckSetting;
     public AIPlayStyles aiPlayStyle = AIPlayStyles.Balanced;
     public float turnTimeLimit;
-    public float onlineTurnTimeLimit = 30f;
+    public float onlineTurnTimeLimit;
 
-    public int infantryDestroyed, RADestroyed, tanksDestroyed;
-    public float repPerInf, repPerRA, repPerTank;
-    public float repPerOnlineVictory, repPerPNPVictory, repPerSoloVictory;
-    public float goldPerInf, goldPerRA, goldPerTank;
+    public float repPerInf => Tuning.RepPerInf;
+    public float repPerRA => Tuning.RepPerRA;
+    public float repPerTank => Tuning.RepPerTank;
+    public float repPerOnlineVictory => Tuning.RepPerOnlineVictory;
+    public float repPerPNPVictory => Tuning.RepPerPNPVictory;
+    public float repPerSoloVictory => Tuning.RepPerSoloVictory;
+    public float goldPerInf => Tuning.GoldPerInf;
+    public float goldPerRA => Tuning.GoldPerRA;
+    public float goldPerTank => Tuning.GoldPerTank;
     public float matchStartTime;
 
     public bool PlayerLandmine, PlayerAirforce, PlayerNavy, PlayerResInf, PlayerResRA, PlayerResTank;
@@ -54,18 +78,16 @@ public sealed partial class GameManager : Component
     public ToggleGroup? aiPlayStyleToggleGroup, aiTurnTimerToggleGroup, pnpTurnTimerToggleGroup, diceLuckSettingToggleGroup;
 
     public Dice? dice;
-    public TutorialManager? tutorialMgr;
-    public DeploymentManager? deploymentMgr;
-    public ProfileManager? profileMgr;
-    public AnalyticsManager? analyticsMgr;
-    public AudioManager? audioMgr;
-    public NetworkManager? networkMgr;
-    public UIManager? uiMgr;
-    public GPGS? gpgs;
 
-    /// <summary>The last rewards computed on entering the win/loss mode.</summary>
-    public float LastRepEarned { get; private set; }
-    public float LastGoldEarned { get; private set; }
+    // The scene always has these; a scene composed without one stops at the match controller's creation.
+    public TutorialManager tutorialMgr = null!;
+    public DeploymentManager deploymentMgr = null!;
+    public ProfileManager profileMgr = null!;
+    public AnalyticsManager analyticsMgr = null!;
+    public AudioManager audioMgr = null!;
+    public NetworkManager networkMgr = null!;
+    public UIManager uiMgr = null!;
+    public GPGS gpgs = null!;
 
     /// <summary>The network view of the match controller (a fixed view of the scene).</summary>
     public NetworkView? NetView => GetComponent<NetworkView>();
@@ -74,6 +96,10 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
+        onlineTurnTimeLimit = Tuning.OnlineTurnTimeLimit;
+        turnTimeLimit = Tuning.DefaultTurnTimeLimit;
+        DiceLuckSetting = Tuning.DefaultDiceLuckSetting;
+        Spawns.TeamColors = Tuning.TeamColors.Select(c => new Color(c.R, c.G, c.B)).ToArray();
         if (onlineTurnTimeLimit == 0)
         {
             onlineTurnTimeLimit = 30f;
@@ -83,36 +109,19 @@ public sealed partial class GameManager : Component
         {
             World.Log.Error("Dice not found");
         }
-        tutorialMgr = FindObjectOfType<TutorialManager>();
-        deploymentMgr = FindObjectOfType<DeploymentManager>();
-        profileMgr = FindObjectOfType<ProfileManager>();
-        analyticsMgr = FindObjectOfType<AnalyticsManager>();
-        audioMgr = FindObjectOfType<AudioManager>();
-        networkMgr = FindObjectOfType<NetworkManager>();
-        uiMgr = FindObjectOfType<UIManager>();
-        gpgs = FindObjectOfType<GPGS>();
-        CollectSpawnPoints();
+        tutorialMgr = RequireObjectOfType<TutorialManager>();
+        deploymentMgr = RequireObjectOfType<DeploymentManager>();
+        profileMgr = RequireObjectOfType<ProfileManager>();
+        analyticsMgr = RequireObjectOfType<AnalyticsManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
+        networkMgr = RequireObjectOfType<NetworkManager>();
+        uiMgr = RequireObjectOfType<UIManager>();
+        gpgs = RequireObjectOfType<GPGS>();
+        Spawns.CollectSpawnPoints();
     }
 
     /// <summary>The HQ that acts now: Red's in pass-and-play when it is not Blue's turn, else the local one.</summary>
-    public HQController? ActingHQ => GameType == GameTypes.PassAndPlay && !myTurn ? pnpHQ.Alive() : localHQ.Alive();
-
-    /// <summary>Counts an enemy unit destroyed by this device's own side.</summary>
-    public void CountKill(UnitTypes destroyedType)
-    {
-        switch (destroyedType)
-        {
-            case UnitTypes.Infantry:
-                infantryDestroyed++;
-                break;
-            case UnitTypes.RocketArtillery:
-                RADestroyed++;
-                break;
-            case UnitTypes.Tank:
-                tanksDestroyed++;
-                break;
-        }
-    }
+    public HQController? ActingHQ => GameType == GameTypes.PassAndPlay && !MyTurn ? pnpHQ.Alive() : localHQ.Alive();
 
     /// <summary>Ends the application; the program decides what ending means on its platform.</summary>
     public void Quit() => QuitRequested = true;

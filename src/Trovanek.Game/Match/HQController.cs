@@ -4,6 +4,7 @@ using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Board;
 using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Audio;
@@ -14,8 +15,10 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.Match;
 
 /// <summary>
-/// One side's headquarters: it stands on the side's home tile, owns the side's units, markers and
-/// projectile pools, and turns taps into orders for every device.
+/// One side's headquarters: it stands on the side's home tile and holds what the side is made of.
+/// Each concern lives in its own part (<see cref="Roster"/>, <see cref="Lineup"/>, <see cref="Selection"/>,
+/// <see cref="Strategic"/>, <see cref="Orders"/>, <see cref="Outcome"/>, <see cref="Pools"/>,
+/// <see cref="Acks"/>, <see cref="AI"/>); the HQ wires them to the scene and answers for them.
 /// </summary>
 public sealed partial class HQController : Component
 {
@@ -38,27 +41,30 @@ public sealed partial class HQController : Component
     public int flagIndex;
     public HQAI? hqAI;
 
-    public Dictionary<int, GameObject> UnitByID { get; } = new();
-    public int unitsReady;
     public bool airStrAvail, navalStrAvail, resInfAvail, resRAAvail, resTankAvail;
     public GameObject? fighterGO, cruiserGO, transporterGO;
     public GameObject? hangarDoors;
-    public Unit? selectedUnit, activeUnit;
-    public GameObject[] enemyTileMarkers = [];
-    public GameObject[] freeTileMarkers = [];
-    public Rocket[] RocketsPool = [];
-    public Shell[] ShellsPool = [];
-    public ATGM[] ATGMsPool = [];
-    public Bomb[] BombsPool = [];
-    public CruiseMissile[] CruiseMissilesPool = [];
+    public Unit? activeUnit;
+
+    /// <summary>This side throws the die and then plays a random order, nothing else (a yardstick for the play styles).</summary>
+    public bool aiRandomOrdersOnly;
 
     // Set in the scene (the HQ template).
     public Prefab? soldier, rocketLauncher, tank, fighter, cruiser, transporter;
     public Prefab? rocket, shell, ATGM, bomb, cruiseMissile;
-    public int rocketsCount = 4, shellsCount = 2, ATGMsCount = 2, bombsCount = 4, cruiseMissilesCount = 1;
+
+    /// <summary>The HQ's values from the tuning file: pool sizes and the flags' facing.</summary>
+    public required HQTuning Tuning { get; init; }
+
+    public int rocketsCount => Tuning.RocketsCount;
+    public int shellsCount => Tuning.ShellsCount;
+    public int ATGMsCount => Tuning.AtgmsCount;
+    public int bombsCount => Tuning.BombsCount;
+    public int cruiseMissilesCount => Tuning.CruiseMissilesCount;
+    public Vector3 flagDir => Tuning.FlagDir;
+
     public Color[] infMaterials = [], raMaterials = [], tankMaterials = [], fighterMaterials = [], cruiserMaterials = [], helicopterMaterials = [];
     public Prefab[] flags = [];
-    public Vector3 flagDir;
     public GameObject? landmineGO;
     public GameObject? airstrikeRange, navalStrikeRange;
     public Prefab? enemyTileMarker, freeTileMarker;
@@ -67,25 +73,46 @@ public sealed partial class HQController : Component
     public AudioClip[] selectionAcks = [], orderAcks = [], negativeAcks = [];
     public int airdropDist;
 
-    /// <summary>Unit creation indices; the next unit gets OwnerID × 100 + this.</summary>
-    private int nextUnitIndex;
     private bool deployRequested;
     private HQCreationData? creationData;
-    private GameObject? tileMarkersHolder;
-    private bool hangarDoorsHidden;
 
     private GameManager? gameMgr;
     private GameBoard? gameBoard;
-    private RTSCameraController? battleCam;
-    private LocalizationManager? localizationMgr;
-    private AnalyticsManager? statsMgr;
-    private ProfileManager? profileMgr;
     private UIManager? uiMgr;
     private Dice? dice;
-    private AudioManager? audioMgr;
-    private DeploymentManager? deploymentMgr;
+
+    // Nothing works without these, and the scene always has them: their absence stops the composition.
+    private RTSCameraController battleCam = null!;
+    private LocalizationManager localizationMgr = null!;
+    private AnalyticsManager statsMgr = null!;
+    private ProfileManager profileMgr = null!;
+    private AudioManager audioMgr = null!;
+    private DeploymentManager deploymentMgr = null!;
 
     public NetworkView? NetView { get; private set; }
+
+    public HQController()
+    {
+        Roster = new HQRoster(this);
+        Lineup = new ForceLineup(this);
+        Selection = new TapSelection(this);
+        Strategic = new StrategicMoves(this);
+        Orders = new HQOrders(this);
+        Outcome = new HQOutcome(this);
+        Pools = new ProjectilePools(this);
+        Acks = new HQAcknowledgements(this);
+        AI = new AITurn(this);
+    }
+
+    public HQRoster Roster { get; }
+    public ForceLineup Lineup { get; }
+    public TapSelection Selection { get; }
+    public StrategicMoves Strategic { get; }
+    public HQOrders Orders { get; }
+    public HQOutcome Outcome { get; }
+    public ProjectilePools Pools { get; }
+    public HQAcknowledgements Acks { get; }
+    public AITurn AI { get; }
 
     /// <summary>The creating device owns the HQ; offline that is always this device.</summary>
     public bool IsOwnedByThisDevice
@@ -117,11 +144,12 @@ public sealed partial class HQController : Component
             columns = gameBoard.numCols;
             tileSize = gameBoard.tileSize;
         }
-        battleCam = FindObjectOfType<RTSCameraController>();
-        localizationMgr = FindObjectOfType<LocalizationManager>();
-        statsMgr = FindObjectOfType<AnalyticsManager>();
-        profileMgr = FindObjectOfType<ProfileManager>();
-        deploymentMgr = FindObjectOfType<DeploymentManager>();
+        battleCam = RequireObjectOfType<RTSCameraController>();
+        localizationMgr = RequireObjectOfType<LocalizationManager>();
+        statsMgr = RequireObjectOfType<AnalyticsManager>();
+        profileMgr = RequireObjectOfType<ProfileManager>();
+        deploymentMgr = RequireObjectOfType<DeploymentManager>();
+        audioMgr = RequireObjectOfType<AudioManager>();
         uiMgr = FindObjectOfType<UIManager>();
         if (uiMgr is null)
         {
@@ -138,10 +166,9 @@ public sealed partial class HQController : Component
             World.Log.Error("Network view not found on HQ");
         }
         hqAI = GetComponent<HQAI>();
-        UnitByID.Clear();
         TakeHomeTile();
-        CreateTileMarkers();
-        CreateProjectilePool();
+        Selection.CreateTileMarkers();
+        Pools.Fill();
     }
 
     private void TakeHomeTile()
@@ -191,10 +218,9 @@ public sealed partial class HQController : Component
             }
         }
         SetFlag(flagIndex);
-        audioMgr = FindObjectOfType<AudioManager>();
     }
 
-    private int ComputeTeamColIdx()
+    internal int ComputeTeamColIdx()
     {
         if (!IsOwnedByThisDevice || IsAIHQ)
         {
@@ -229,36 +255,36 @@ public sealed partial class HQController : Component
         }
     }
 
-    /// <summary>Moves the HQ a hair along its facing; kept for scene tools.</summary>
-    public void MoveFwd() => Transform.Position += Transform.Forward * 0.0025f;
-
     protected override void OnDestroy()
     {
-        if (hangarDoorsHidden)
-        {
-            hangarDoors.Alive()?.SetActive(true);
-        }
-        foreach (var unit in UnitByID.Values)
-        {
-            World.Destroy(unit);
-        }
-        foreach (var p in AllProjectiles())
-        {
-            World.Destroy(p.GameObject);
-        }
-        World.Destroy(tileMarkersHolder);
+        Lineup.RestoreHangarDoors();
+        Roster.DestroyAll();
+        Pools.DestroyAll();
+        Selection.DestroyTileMarkers();
     }
 
-    private IEnumerable<Projectile> AllProjectiles() =>
-        RocketsPool.Cast<Projectile>().Concat(ShellsPool).Concat(ATGMsPool).Concat(BombsPool).Concat(CruiseMissilesPool);
+    public void DeploymentComplete() => gameMgr?.SendPlayerReady();
+
+    /// <summary>Sends a call of this HQ to every device, this one included.</summary>
+    internal void SendToAll(IRemoteCall call)
+    {
+        var relay = World.Services.Get<IRelay>();
+        if (relay is null || NetView is null)
+        {
+            World.Log.Error("Relay not available for " + WireForm.NameOf(call));
+            return;
+        }
+        relay.Send(NetView.ViewId, RpcTarget.All, call);
+    }
 
     internal GameManager? GameMgr => gameMgr;
     internal GameBoard? Board => gameBoard;
     internal Dice? Die => dice;
     internal UIManager? UiMgr => uiMgr;
-    internal AnalyticsManager? StatsMgr => statsMgr;
-    internal ProfileManager? ProfileMgr => profileMgr;
-    internal LocalizationManager? LocalizationMgr => localizationMgr;
-    internal DeploymentManager? DeploymentMgr => deploymentMgr;
-    internal RTSCameraController? BattleCam => battleCam ??= FindObjectOfType<RTSCameraController>();
+    internal AnalyticsManager StatsMgr => statsMgr;
+    internal ProfileManager ProfileMgr => profileMgr;
+    internal LocalizationManager LocalizationMgr => localizationMgr;
+    internal DeploymentManager DeploymentMgr => deploymentMgr;
+    internal AudioManager AudioMgr => audioMgr;
+    internal RTSCameraController BattleCam => battleCam;
 }

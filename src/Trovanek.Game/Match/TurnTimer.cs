@@ -1,3 +1,4 @@
+using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
@@ -9,8 +10,12 @@ namespace Trovanek.Game.Match;
 public sealed class TurnTimer : Component
 {
     public float TimeLeft;
-    public float warningTime = 5f;
-    public float blinkFreq = 2f;
+
+    /// <summary>The warning time and blink rate from the tuning file.</summary>
+    public required TurnTimerTuning Tuning { get; init; }
+
+    public float warningTime => Tuning.WarningTime;
+    public float blinkFreq => Tuning.BlinkFreq;
     public Image? turnTimerImg;
     public Text? turnTimerText;
     public AudioSource? audioSrc;

@@ -1,3 +1,4 @@
+using Trovanek.Game.Scene;
 using Trovanek.Game.Services;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
@@ -14,9 +15,12 @@ namespace Trovanek.Game.Profile;
 /// </summary>
 public sealed partial class ProfileManager : Component
 {
-    public float levelInterval = 1000f;
-    public int flagsUnlockLevel = 5;
-    public string[] aiFlagNames = [];
+    /// <summary>The profile's values from the tuning file: the reputation per level, the flags' unlock level, the computer's flags.</summary>
+    public required ProfileTuning Tuning { get; set; }
+
+    public float levelInterval { get => Tuning.LevelInterval; set => Tuning = Tuning with { LevelInterval = value }; }
+    public int flagsUnlockLevel { get => Tuning.FlagsUnlockLevel; set => Tuning = Tuning with { FlagsUnlockLevel = value }; }
+    public string[] aiFlagNames => Tuning.AIFlagNames;
 
     /// <summary>The name a profile has before one is set: the computer's user or host name.</summary>
     public Func<string> deviceName = DeviceName.FromSystem;

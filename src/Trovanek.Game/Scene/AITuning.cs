@@ -15,10 +15,4 @@ public sealed record AITuning(AIStyleTuning Defensive, AIStyleTuning Balanced, A
     public const float MaxFrequency = 1f;
     public const int MaxRiskTolerance = 3;
     public const int MaxAirdropDistance = 8;
-
-    /// <summary>Values that play the three styles apart: cautious, even, and pushing with early kills.</summary>
-    public static AITuning Default { get; } = new(
-        new AIStyleTuning(0.25f, 0, 8),
-        new AIStyleTuning(0.5f, 1, 4),
-        new AIStyleTuning(0.85f, 2, 2));
 }

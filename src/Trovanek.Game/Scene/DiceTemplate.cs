@@ -22,10 +22,9 @@ public static class DiceTemplate
         var states = new List<AnimatorState> { new(Dice.DefaultState, 1f, Loop: true) };
         var transitions = new List<AnimatorTransition> { new(AnimatorTransition.AnyState, Dice.DefaultState, Dice.DefaultState) };
         string[] triggers = [Dice.Roll1Trigger, Dice.Roll2Trigger, Dice.Roll3Trigger];
-        string[] events = [DiceAnimationEvent.Reading1Event, DiceAnimationEvent.Reading2Event, DiceAnimationEvent.Reading3Event];
         for (var r = 1; r <= 3; r++)
         {
-            states.Add(new AnimatorState(ThrowState(r), throwDuration) { Events = [new AnimationEventMark(throwDuration, events[r - 1])] });
+            states.Add(new AnimatorState(ThrowState(r), throwDuration) { Events = [new AnimationEventMark(throwDuration, DiceAnimationEvent.ReadingEvent, r)] });
             transitions.Add(new AnimatorTransition(AnimatorTransition.AnyState, ThrowState(r), triggers[r - 1]));
         }
         return new AnimatorController(Dice.DefaultState, states, transitions);
@@ -46,14 +45,12 @@ public static class DiceTemplate
         var animator = model.AddComponent(new Animator { Controller = Controller(tuning.ThrowDuration) });
         var dice = obj.AddComponent(new Dice
         {
-            luckyDiceChance = tuning.LuckyDiceChance,
-            unluckyDiceChance = tuning.UnluckyDiceChance,
-            hidingPos = tuning.HidingPos,
+            Tuning = tuning,
             animator = animator,
         });
         model.AddComponent(new DiceAnimationEvent { diceScript = dice });
         model.AddComponent(new DiceContacts { diceScript = dice });
-        model.AddComponent(new DiceThrowMotion { animator = animator });
+        model.AddComponent(new DiceThrowMotion { animator = animator, dice = dice });
         return dice;
     }
 }

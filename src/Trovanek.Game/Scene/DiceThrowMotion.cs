@@ -23,14 +23,15 @@ public sealed class DiceThrowMotion : Component
     private const float TumbleTurns = 2.5f;
 
     public Animator? animator;
+    public Dice? dice;
 
     protected override void LateUpdate()
     {
-        if (animator is null || Transform.Parent is not { } die)
+        if (animator is null || dice is null || Transform.Parent is not { } die)
         {
             return;
         }
-        var reading = ReadingOf(animator.CurrentStateName);
+        var reading = animator.IsInState(Dice.DefaultState) ? 0 : dice.ThrowReading;
         if (reading == 0)
         {
             Pose(Vector3.Zero, Quaternion.Identity);
@@ -88,19 +89,6 @@ public sealed class DiceThrowMotion : Component
             return Quaternion.Identity;
         }
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(face, Vector3.UnitY)), MathF.PI / 2f);
-    }
-
-    /// <summary>The throw's reading from its state name ("Roll2" is a throw landing on 2); 0 for the resting state.</summary>
-    public static int ReadingOf(string stateName)
-    {
-        for (var r = 1; r <= 3; r++)
-        {
-            if (stateName == DiceTemplate.ThrowState(r))
-            {
-                return r;
-            }
-        }
-        return 0;
     }
 
     /// <summary>Share of the drop still above the board: 1 at the throw point, 0 on the board; two bounces.</summary>

@@ -80,64 +80,22 @@ public static class GameScene
 
     private static GameSceneHandles Compose(World world, GameTuning tuning, Prefab hqTemplate, bool decideFirstScreen)
     {
-        var profile = world.CreateObject("ProfileManager").AddComponent(new ProfileManager
-        {
-            levelInterval = tuning.Profile.LevelInterval,
-            flagsUnlockLevel = tuning.Profile.FlagsUnlockLevel,
-            aiFlagNames = tuning.Profile.AIFlagNames,
-        });
+        var profile = world.CreateObject("ProfileManager").AddComponent(new ProfileManager { Tuning = tuning.Profile });
         var analytics = world.CreateObject("AnalyticsManager").AddComponent(new AnalyticsManager());
         var audio = world.CreateObject("AudioManager").AddComponent(new AudioManager());
         world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager());
         var tutorial = world.CreateObject("TutorialManager").AddComponent(new TutorialManager());
-        var d = tuning.Deployment;
-        var deployment = world.CreateObject("DeploymentManager").AddComponent(new DeploymentManager
-        {
-            landmineUnlockLevel = d.LandmineUnlockLevel,
-            infUnlockLevel = d.InfUnlockLevel,
-            raUnlockLevel = d.RaUnlockLevel,
-            tankUnlockLevel = d.TankUnlockLevel,
-            airstrikeUnlockLevel = d.AirstrikeUnlockLevel,
-            navalstrikeUnlockLevel = d.NavalstrikeUnlockLevel,
-            aiLandmineUnlockLevel = d.AiLandmineUnlockLevel,
-            aiInfUnlockLevel = d.AiInfUnlockLevel,
-            aiRaUnlockLevel = d.AiRaUnlockLevel,
-            aiTankUnlockLevel = d.AiTankUnlockLevel,
-            aiAirstrikeUnlockLevel = d.AiAirstrikeUnlockLevel,
-            aiNavalstrikeUnlockLevel = d.AiNavalstrikeUnlockLevel,
-        });
+        var deployment = world.CreateObject("DeploymentManager").AddComponent(new DeploymentManager { Tuning = tuning.Deployment });
         var board = BuildBoard(world, tuning.Board);
         BuildSpawnPoints(world, tuning.Board);
         var dice = DiceTemplate.Build(world, tuning.Dice);
         var (camera, battleCam) = BuildCamera(world, tuning.Board);
-        var ui = UiComposer.Build(world, tuning.Profile.AIFlagNames);
+        var ui = UiComposer.Build(world, tuning.Profile.AIFlagNames, tuning.TurnTimer);
         InterfaceSounds.Wire(world, audio);
-        var timer = ui.TurnTimer;
-        if (timer is not null)
-        {
-            timer.warningTime = tuning.TurnTimer.WarningTime;
-            timer.blinkFreq = tuning.TurnTimer.BlinkFreq;
-        }
         var network = world.CreateObject("NetworkManager").AddComponent(new NetworkManager { hqTemplate = hqTemplate });
         var gmObj = world.CreateObject("GameManager");
         gmObj.AddComponent(new NetworkView { ViewId = NetworkManager.GameManagerViewId });
-        var m = tuning.Match;
-        var gm = gmObj.AddComponent(new GameManager
-        {
-            onlineTurnTimeLimit = m.OnlineTurnTimeLimit,
-            turnTimeLimit = m.DefaultTurnTimeLimit,
-            DiceLuckSetting = m.DefaultDiceLuckSetting,
-            repPerInf = m.RepPerInf,
-            repPerRA = m.RepPerRA,
-            repPerTank = m.RepPerTank,
-            repPerOnlineVictory = m.RepPerOnlineVictory,
-            repPerPNPVictory = m.RepPerPNPVictory,
-            repPerSoloVictory = m.RepPerSoloVictory,
-            goldPerInf = m.GoldPerInf,
-            goldPerRA = m.GoldPerRA,
-            goldPerTank = m.GoldPerTank,
-            teamColors = m.TeamColors.Select(c => new Color(c.R, c.G, c.B)).ToArray(),
-        });
+        var gm = gmObj.AddComponent(new GameManager { Tuning = tuning.Match });
         var input = world.CreateObject("InputManager").AddComponent(new InputManager());
         world.CreateObject("BackKey").AddComponent(new BackKey());
         world.CreateObject("ConfirmKey").AddComponent(new ConfirmKey());

@@ -83,11 +83,7 @@ public static class HQTemplate
                 ATGM = forces.ATGM,
                 bomb = forces.Bomb,
                 cruiseMissile = forces.CruiseMissile,
-                rocketsCount = tuning.HQ.RocketsCount,
-                shellsCount = tuning.HQ.ShellsCount,
-                ATGMsCount = tuning.HQ.AtgmsCount,
-                bombsCount = tuning.HQ.BombsCount,
-                cruiseMissilesCount = tuning.HQ.CruiseMissilesCount,
+                Tuning = tuning.HQ,
                 infMaterials = teams,
                 raMaterials = teams,
                 tankMaterials = teams,
@@ -95,7 +91,6 @@ public static class HQTemplate
                 cruiserMaterials = teams,
                 helicopterMaterials = teams,
                 flags = flags,
-                flagDir = tuning.HQ.FlagDir,
                 landmineGO = landmine,
                 airstrikeRange = airRange,
                 navalStrikeRange = navalRange,
@@ -108,8 +103,7 @@ public static class HQTemplate
                 negativeAcks = [new AudioClip("ack_negative", 0.5f)],
             };
             root.AddComponent(hq);
-            var ai = root.AddComponent(new HQAI());
-            ai.ApplyTuning(tuning.AI);
+            root.AddComponent(new HQAI { Tuning = tuning.AI });
         });
     }
 

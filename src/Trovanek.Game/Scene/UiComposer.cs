@@ -47,7 +47,7 @@ public static class UiComposer
         (TurkishButton, "TR", TextId.LanguageTurkish),
     ];
 
-    public static UIManager Build(World world, IReadOnlyList<string> flagNames)
+    public static UIManager Build(World world, IReadOnlyList<string> flagNames, TurnTimerTuning turnTimer)
     {
         var canvasObj = world.CreateObject("Canvas");
         canvasObj.AddComponent(new Canvas());
@@ -115,7 +115,7 @@ public static class UiComposer
         var secondsText = seconds.AddComponent(new Text { Bold = true, FontSize = 46 });
         var team = UiKit.Rect(timer, "Team Color", new Vector2(0, -88), new Vector2(120, 18));
         var teamColor = team.AddComponent(new Image { Color = Color.White.WithAlpha(0.5f), CornerRadius = 9, RaycastTarget = false });
-        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f), Spatial = false }) });
+        timer.AddComponent(new TurnTimer { Tuning = turnTimer, turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f), Spatial = false }) });
 
         UiKit.IconButton(panels[UIPanelNames.Settings], SettingsButton, "settings", new Vector2(100f, -80f), 110, new Vector2(0f, 1f), UiKit.StripButtonColor);
         var settings = SettingsPanels.BuildSettings(panels[UIPanelNames.SettingsPanel], SurrenderButton, LanguageButtons);

@@ -63,12 +63,4 @@ public sealed record UnitsTuning(
     InfantryTuning Infantry,
     RocketLauncherTuning RocketLauncher,
     TankTuning Tank,
-    ProjectilesTuning Projectiles)
-{
-    /// <summary>Values that make a turn's animation brisk but readable on a board of 4-unit tiles.</summary>
-    public static UnitsTuning Default { get; } = new(
-        new InfantryTuning(new DriveTuning(2.5f, 4f, 8f, 360f, 0.6f, 0.8f), new BurstTuning(40f, 1.5f, 1.5f), 40f),
-        new RocketLauncherTuning(new DriveTuning(3f, 3f, 6f, 120f, 0.5f, 1.4f), 355f, 90f, 45f, 4, 60f),
-        new TankTuning(new DriveTuning(3.5f, 3f, 6f, 120f, 0.5f, 1.4f), new BurstTuning(50f, 1.5f, 2f), 120f, 240f, 40f),
-        new ProjectilesTuning(new RocketTuning(15f, 1.5f), 40f, 18f, 10f, new CruiseMissileTuning(14f, 2f, 6f, 3f, 3f, 14f)));
-}
+    ProjectilesTuning Projectiles);

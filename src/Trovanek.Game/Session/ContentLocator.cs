@@ -1,6 +1,9 @@
 namespace Trovanek.Game.Session;
 
-/// <summary>Finds the repository's content folder from wherever the program or a test runs.</summary>
+/// <summary>
+/// Finds the packaged content for the whole program: beside the program when it was built with its
+/// content, else the repository's folder above wherever the program, a test or the bench runs.
+/// </summary>
 public static class ContentLocator
 {
     public static string FindContentFolder(string? startFolder = null)

@@ -1,23 +1,17 @@
 using System.Numerics;
 using Trovanek.Game.Match;
 using Trovanek.Platform.Mathematics;
-using Trovanek.Platform.Navigation;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
 
 public abstract partial class Unit
 {
-    private const float SqrtTwo = 1.4142135f;
-
     // Squared distance below which a waypoint counts as the unit's own position (0.01 mm).
     private const float OnWaypointSquared = 1e-10f;
 
     // Degrees off its rest facing at which a turning unit counts as square in its tile.
     internal const float RestAngleTolerance = 0.01f;
-
-    // Reused for every path query so an order allocates only its waypoint array.
-    private readonly List<Vector3> pathCorners = new();
 
     /// <summary>The march at one world unit per second from where the HQ created the unit.</summary>
     public virtual void GotoDefaultPos()
@@ -80,63 +74,8 @@ public abstract partial class Unit
         orderType = order;
     }
 
-    /// <summary>
-    /// Fills the waypoints for the way to <paramref name="dest"/>. When the surface has no path the
-    /// unit drives the straight segment instead: an order that never ends would freeze the match.
-    /// </summary>
-    internal void CalculatePath(Vector3 dest)
-    {
-        var obstacle = GetComponent<NavMeshObstacle>();
-        var r = obstacle is null ? 0f : obstacle.Size.X;
-        var position = Transform.Position;
-        var toDest = dest - position;
-        var u = toDest.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(toDest);
-        var nav = World.Navigation;
-
-        var start = position + (u * r * SqrtTwo);
-        if (nav.SamplePosition(start, r, out var sampledStart))
-        {
-            start = sampledStart;
-        }
-        else
-        {
-            World.Log.Error("Unable to sample navmesh near path start");
-        }
-
-        var end = dest - (u * r * SqrtTwo);
-        if (nav.SamplePosition(end, r, out var sampledEnd))
-        {
-            end = sampledEnd;
-        }
-        else
-        {
-            World.Log.Error("Unable to sample navmesh near destination");
-        }
-
-        pathCorners.Clear();
-        if (!nav.CalculatePath(start, end, pathCorners, obstacle) || pathCorners.Count == 0)
-        {
-            World.Log.Error("Invalid navmesh path");
-            waypoints = [Flat(position), dest];
-            return;
-        }
-        var count = pathCorners.Count;
-        // The first waypoint is skipped as the unit's own start; a one-corner path still needs it.
-        var offset = count == 1 ? 1 : 0;
-        var points = new Vector3[count + offset];
-        if (offset == 1)
-        {
-            points[0] = Flat(position);
-        }
-        for (var i = 0; i < count; i++)
-        {
-            points[i + offset] = Flat(pathCorners[i]);
-        }
-        points[^1] = dest;
-        waypoints = points;
-    }
-
-    private static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+    /// <summary>Fills the waypoints for the way to <paramref name="dest"/>.</summary>
+    internal void CalculatePath(Vector3 dest) => waypoints = Route.To(dest);
 
     public virtual void MoveTick()
     {

@@ -12,7 +12,8 @@ namespace Trovanek.Game.Units;
 
 /// <summary>
 /// A piece a side commands. The base keeps identity, the march to the opening position, the order
-/// tiles, the path and steering, the board bookkeeping and the combat lifecycle; the concrete kinds
+/// tiles, the steering, the board bookkeeping and the combat lifecycle; its <see cref="Route"/>, its
+/// <see cref="LineOfFire"/> and its <see cref="Death"/> are parts of their own, and the concrete kinds
 /// add their weapons. Scene values are public fields so the templates can set them.
 /// </summary>
 public abstract partial class Unit : Component
@@ -56,6 +57,17 @@ public abstract partial class Unit : Component
 
     // True from the arrival on the last waypoint until the unit stands square and reports the order done.
     internal bool settling;
+
+    protected Unit()
+    {
+        Route = new UnitRoute(this);
+        LineOfFire = new LineOfFire(this);
+        Death = new UnitDeath(this);
+    }
+
+    public UnitRoute Route { get; }
+    public LineOfFire LineOfFire { get; }
+    public UnitDeath Death { get; }
 
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }
@@ -109,7 +121,7 @@ public abstract partial class Unit : Component
     protected override void Start()
     {
         FindHQTile();
-        PrepareDeathFX();
+        Death.PrepareFX();
     }
 
     protected sealed override void Update() => Tick();

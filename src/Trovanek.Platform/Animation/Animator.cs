@@ -6,6 +6,9 @@ using Trovanek.Platform.Scene;
 public interface IAnimationEventReceiver
 {
     void OnAnimationEvent(string eventName);
+
+    /// <summary>An event that carries a whole number with it; receivers that need none take only the name.</summary>
+    void OnAnimationEvent(string eventName, int intParameter) => OnAnimationEvent(eventName);
 }
 
 /// <summary>One state of a controller: its name, its length, whether it loops, and events at set times.</summary>
@@ -14,7 +17,7 @@ public sealed record AnimatorState(string Name, float Length, bool Loop = false)
     public List<AnimationEventMark> Events { get; init; } = new();
 }
 
-public sealed record AnimationEventMark(float Time, string EventName);
+public sealed record AnimationEventMark(float Time, string EventName, int IntParameter = 0);
 
 /// <summary>
 /// A move between states. With a trigger it fires when the trigger is set (and consumes it); without
@@ -178,7 +181,7 @@ public sealed class Animator : Component
         {
             foreach (var mark in state.Events)
             {
-                if (mark.Time > from && mark.Time <= now && !Fire(mark.EventName, entry))
+                if (mark.Time > from && mark.Time <= now && !Fire(mark.EventName, mark.IntParameter, entry))
                 {
                     return;
                 }
@@ -193,7 +196,7 @@ public sealed class Animator : Component
             foreach (var mark in state.Events)
             {
                 var at = (lap * state.Length) + mark.Time;
-                if (at > from && at <= now && !Fire(mark.EventName, entry))
+                if (at > from && at <= now && !Fire(mark.EventName, mark.IntParameter, entry))
                 {
                     return;
                 }
@@ -202,11 +205,11 @@ public sealed class Animator : Component
     }
 
     /// <summary>Calls every receiver on this object; false once a handler has moved the animator to another state.</summary>
-    private bool Fire(string eventName, int entry)
+    private bool Fire(string eventName, int intParameter, int entry)
     {
         foreach (var receiver in GameObject.GetComponents<IAnimationEventReceiver>())
         {
-            receiver.OnAnimationEvent(eventName);
+            receiver.OnAnimationEvent(eventName, intParameter);
             if (entry != entryCount || controller is null)
             {
                 return false;

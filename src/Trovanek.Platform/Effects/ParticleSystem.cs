@@ -38,9 +38,6 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>How far a particle's direction strays from the emitter's forward (0 = a straight stream).</summary>
     public float Spread { get; set; } = 0.1f;
 
-    /// <summary>The share of a particle's lifetime its trail lasts, for streams drawn as tracers.</summary>
-    public float TrailLifetime { get; set; } = 1f;
-
     public int MaxParticles
     {
         get => maxParticles;

@@ -19,9 +19,6 @@ public sealed partial class NavigationSurface
 
     public IReadOnlyList<NavMeshObstacle> Obstacles => obstacles;
 
-    /// <summary>The walkable rectangles; with none, the whole plane is walkable.</summary>
-    public IReadOnlyList<WalkableArea> Areas => areas;
-
     public void AddWalkableArea(WalkableArea area) =>
         areas.Add(new WalkableArea(
             MathF.Min(area.MinX, area.MaxX), MathF.Min(area.MinZ, area.MaxZ),

@@ -89,8 +89,6 @@ internal readonly struct ColliderShape
         return ToWorld(Vector3.Clamp(ToLocal(p), -HalfSize, HalfSize));
     }
 
-    public float DistanceTo(Vector3 p) => Vector3.Distance(p, ClosestPoint(p));
-
     public bool BoundsOverlap(Vector3 min, Vector3 max, float margin) =>
         BoundsMin.X <= max.X + margin && BoundsMax.X >= min.X - margin
         && BoundsMin.Y <= max.Y + margin && BoundsMax.Y >= min.Y - margin

@@ -89,8 +89,6 @@ public sealed class Rigidbody : Component
     /// <summary>How strongly sliding and spinning are braked while the body touches a surface, 0 … 1.</summary>
     public float Friction { get; set; } = 0.5f;
 
-    public void AddForce(Vector3 impulse) => Velocity += impulse / MathF.Max(Mass, 1e-6f);
-
     internal bool Registered;
     internal bool HasPreviousPose;
     internal Vector3 PreviousPosition;

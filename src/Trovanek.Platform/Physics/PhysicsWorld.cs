@@ -24,8 +24,6 @@ public sealed partial class PhysicsWorld
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    public IReadOnlyList<Rigidbody> Bodies => bodies;
-
     /// <summary>The World this physics belongs to.</summary>
     public World World => world;
 

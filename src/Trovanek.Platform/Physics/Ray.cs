@@ -3,10 +3,7 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Platform.Physics;
 
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + (Vector3.Normalize(Direction) * distance);
-}
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 
 public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
 {

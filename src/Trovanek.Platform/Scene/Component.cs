@@ -20,7 +20,6 @@ public abstract class Component
 
     internal bool Awoken;
     internal bool Started;
-    internal bool EnabledCallbackPending;
     internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
     internal bool Removed;
     internal long Sequence; // creation order within the World
@@ -82,6 +81,13 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
+
+    /// <summary>
+    /// The object of a kind this component cannot work without. A scene composed without it is a
+    /// mistake in the composition, so it stops there instead of leaving the component quietly idle.
+    /// </summary>
+    public T RequireObjectOfType<T>() where T : class =>
+        World.FindObjectOfType<T>() ?? throw new InvalidOperationException(GetType().Name + " needs the scene's " + typeof(T).Name + ", and the scene has none");
 
     /// <summary>Runs the routine at once up to its first yield; later steps run after Update each tick.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Coroutines.Start(this, routine);

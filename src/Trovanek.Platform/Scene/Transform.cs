@@ -139,8 +139,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>World matrix in System.Numerics row-vector layout (scale, then rotate, then translate, then parent).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -159,12 +157,6 @@ public sealed class Transform
 
     public void Translate(Vector3 delta, Space space = Space.Self) =>
         Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
-
-    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
-    {
-        var q = Mathematics.Rotations.Euler(eulerDegrees);
-        Rotation = space == Space.Self ? Rotation * q : q * Rotation;
-    }
 
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
@@ -222,8 +214,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
-
     /// <summary>Moves this transform to the given place among its siblings (later siblings draw on top).</summary>
     public void SetSiblingIndex(int index)
     {
@@ -235,10 +225,6 @@ public sealed class Transform
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         Changed();
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>Finds a descendant by a slash-separated path of child names, such as "Runway/TakeOffLandPoint".</summary>
     public Transform? Find(string path)

@@ -20,7 +20,6 @@ public sealed class GameClock
 
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime => DeltaTime;
     public long FrameCount { get; private set; }
 
     /// <summary>Wall-clock seconds since the World was made (never used by the rules).</summary>

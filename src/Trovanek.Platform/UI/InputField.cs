@@ -18,8 +18,6 @@ public sealed class InputField : Selectable
     public UiEvent<string> OnEndEdit { get; } = new();
     public bool IsFocused { get; internal set; }
 
-    public void SetTextWithoutNotify(string value) => Set(value, notify: false);
-
     protected internal override void OnDisable() => IsFocused = false;
 
     private void Set(string? requested, bool notify)

@@ -19,7 +19,4 @@ public sealed class Button : Selectable
 public sealed class ScrollRect : Component
 {
     public RectTransform? Content { get; set; }
-
-    /// <summary>0 = bottom, 1 = top.</summary>
-    public float VerticalNormalizedPosition { get; set; } = 1f;
 }

@@ -41,19 +41,20 @@ public class KillSearchTests
     [MemberData(nameof(KillCases))]
     public void The_kill_search_ranks_targets_and_weighs_risk(string why, string[] picture, int reading, string? expected)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
         Assert.Equal(1, b.BlueAI.riskTolerance);
 
         var order = b.BlueAI.TryRandomKill(reading);
 
-        Assert.True(expected == RouteQueryTests.Describe(b, order), why + ": got " + RouteQueryTests.Describe(b, order));
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, RouteQueryTests.Describe(b, order));
     }
 
     [Fact]
     public void Locked_units_never_attack()
     {
         // Both the tank and the rocket artillery can take the enemy tank; the tank comes first in the roster.
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", "..T.t....", ".........", "r........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", "..T.t....", ".........", "r........", ".........", "....h...."]);
         Assert.Equal("4,4>4,2", RouteQueryTests.Describe(b, b.BlueAI.TryRandomKill(2)));
 
         b.BlueAI.lockedUnits.Add(b.At(4, 4));
@@ -66,7 +67,7 @@ public class KillSearchTests
     [Fact]
     public void A_higher_tolerance_takes_the_exposed_target()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", "..T......", "..I..T...", ".........", "r........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", "..T......", "..I..T...", ".........", "r........", ".........", "....h...."]);
         b.BlueAI.riskTolerance = 2;
 
         Assert.Equal("2,0>4,2", RouteQueryTests.Describe(b, b.BlueAI.TryRandomKill(2)));

@@ -15,7 +15,7 @@ public class PlayStyleTests
     [InlineData(AIPlayStyles.Aggresive, 0.9f, 3, 2)]
     public void A_play_style_sets_frequency_tolerance_and_drop_distance(AIPlayStyles style, float frequency, int tolerance, int dropDistance)
     {
-        var b = new AIBoard(tuning: Tuning);
+        var b = new TestBattlefield(tuning: ShippedTuning.Value with { AI = Tuning });
 
         b.RedAI.SetPlayStyle(style);
 
@@ -27,24 +27,25 @@ public class PlayStyleTests
     [Fact]
     public void An_unknown_style_is_an_error_and_changes_nothing()
     {
-        var b = new AIBoard(tuning: Tuning);
+        var b = new TestBattlefield(tuning: ShippedTuning.Value with { AI = Tuning });
         b.Red.airdropDist = 6;
+        var before = (b.RedAI.advancementFreq, b.RedAI.riskTolerance, 6);
 
         b.RedAI.SetPlayStyle((AIPlayStyles)7);
 
         Assert.True(b.World.Log.Contains(LogLevel.Error, "Unhandled AI Play Style"));
-        Assert.Equal((0f, 1, 6), (b.RedAI.advancementFreq, b.RedAI.riskTolerance, b.Red.airdropDist));
+        Assert.Equal(before, (b.RedAI.advancementFreq, b.RedAI.riskTolerance, b.Red.airdropDist));
     }
 
     [Fact]
     public void Each_side_reads_the_board_from_its_own_end()
     {
-        var b = new AIBoard();
+        var b = new TestBattlefield();
 
         Assert.Equal((1, 2), (b.BlueAI.aiOwnerID, b.RedAI.aiOwnerID));
         Assert.Equal((1, -1), (b.BlueAI.fwdDir, b.RedAI.fwdDir));
-        Assert.Equal(((0, 4), (8, 4)), (AIBoard.Cell(b.BlueAI.myHQTile!), AIBoard.Cell(b.BlueAI.victoryTile!)));
-        Assert.Equal(((8, 4), (0, 4)), (AIBoard.Cell(b.RedAI.myHQTile!), AIBoard.Cell(b.RedAI.victoryTile!)));
+        Assert.Equal(((0, 4), (8, 4)), (TestBattlefield.Cell(b.BlueAI.myHQTile!), TestBattlefield.Cell(b.BlueAI.victoryTile!)));
+        Assert.Equal(((8, 4), (0, 4)), (TestBattlefield.Cell(b.RedAI.myHQTile!), TestBattlefield.Cell(b.RedAI.victoryTile!)));
     }
 
     // The far side (red) is the computer here; its pieces are upper-case.
@@ -67,10 +68,11 @@ public class PlayStyleTests
     [MemberData(nameof(SurrenderCases))]
     public void The_computer_concedes_only_when_it_has_no_way_left(string why, string[] picture, string allow, bool resInf, bool resRA, bool resTank, bool expected)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
         b.Profile.AllowAISurrender = allow;
         (b.Red.resInfAvail, b.Red.resRAAvail, b.Red.resTankAvail) = (resInf, resRA, resTank);
 
-        Assert.True(expected == b.RedAI.ShouldSurrender(), why);
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, b.RedAI.ShouldSurrender());
     }
 }

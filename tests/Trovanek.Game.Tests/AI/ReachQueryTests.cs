@@ -86,11 +86,11 @@ public class ReachQueryTests
     [MemberData(nameof(FriendlyCases))]
     public void Friendlies_that_can_reach_a_tile(string why, string[] picture, int row, int col, int reading, string type, bool allowObstructed, string expected)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
 
         var found = b.BlueAI.GetFriendliesThatCanReachTile(b.Tile(row, col), reading, type, allowObstructed);
 
-        Assert.True(AIBoard.Parse(expected).SequenceEqual(AIBoard.Cells(found)), why + ": got " + string.Join(" ", AIBoard.Cells(found)));
+        Assert.True(TestBattlefield.Parse(expected).SequenceEqual(TestBattlefield.Cells(found)), why + ": got " + string.Join(" ", TestBattlefield.Cells(found)));
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public class ReachQueryTests
     [InlineData(0, "Jeep", true)]
     public void No_reading_finds_nobody_but_a_bad_type_is_still_reported(int reading, string type, bool errorExpected)
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", ".........", "....i....", ".........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", ".........", "....i....", ".........", ".........", "....h...."]);
 
         var found = b.BlueAI.GetFriendliesThatCanReachTile(b.Tile(4, 4), reading, type, false);
 
@@ -110,11 +110,11 @@ public class ReachQueryTests
     [Fact]
     public void An_unknown_type_returns_the_list_unfiltered()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", ".....t...", "....i....", ".........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", ".....t...", "....i....", ".........", ".........", "....h...."]);
 
         var found = b.BlueAI.GetFriendliesThatCanReachTile(b.Tile(4, 4), 1, "Jeep", false);
 
-        Assert.Equal(new[] { (3, 4), (4, 5) }, AIBoard.Cells(found));
+        Assert.Equal(new[] { (3, 4), (4, 5) }, TestBattlefield.Cells(found));
         Assert.True(b.World.Log.Contains(Platform.Logging.LogLevel.Error, "Unknown unit type"));
     }
 
@@ -176,12 +176,12 @@ public class ReachQueryTests
     [MemberData(nameof(ThreatCases))]
     public void Threats_to_a_tile_and_their_level(string why, string[] picture, int row, int col, bool allowObstructed, string expected, int level)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
         var tile = b.Tile(row, col);
 
         var threats = b.BlueAI.GetThreatsToTile(tile, 3, allowObstructed);
 
-        Assert.True(AIBoard.Parse(expected).SequenceEqual(AIBoard.Cells(threats)), why + ": got " + string.Join(" ", AIBoard.Cells(threats)));
+        Assert.True(TestBattlefield.Parse(expected).SequenceEqual(TestBattlefield.Cells(threats)), why + ": got " + string.Join(" ", TestBattlefield.Cells(threats)));
         if (!allowObstructed)
         {
             Assert.Equal(level, b.BlueAI.GetThreatLevelForTile(tile));
@@ -192,7 +192,7 @@ public class ReachQueryTests
     [Fact]
     public void Range_limits_the_threats_and_zero_finds_none()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", ".......T.", ".........", ".........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", ".......T.", ".........", ".........", ".........", "....h...."]);
 
         Assert.Single(b.BlueAI.GetThreatsToTile(b.Tile(4, 4), 3, false));
         Assert.Empty(b.BlueAI.GetThreatsToTile(b.Tile(4, 4), 2, false));
@@ -202,9 +202,9 @@ public class ReachQueryTests
     [Fact]
     public void Threats_to_the_headquarters_are_seen_from_its_own_tile()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", ".........", "....T....", "..R......", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", ".........", "....T....", "..R......", ".........", "....h...."]);
 
-        Assert.Equal(new[] { (3, 4), (2, 2) }, AIBoard.Cells(b.BlueAI.GetThreatsToHQ()));
+        Assert.Equal(new[] { (3, 4), (2, 2) }, TestBattlefield.Cells(b.BlueAI.GetThreatsToHQ()));
         // And from the far side: the near side's units are the threats.
         Assert.Empty(b.RedAI.GetThreatsToHQ());
     }
@@ -212,12 +212,12 @@ public class ReachQueryTests
     [Fact]
     public void Attackers_come_by_reading_nearest_first_and_their_level_counts_readings()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", "..t.I.t..", "....i....", ".........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", "..t.I.t..", "....i....", ".........", ".........", "....h...."]);
         var target = b.Tile(4, 4);
 
         var attackers = b.BlueAI.GetAttackersForTile(target);
 
-        Assert.Equal(new[] { (3, 4), (4, 6), (4, 2) }, AIBoard.Cells(attackers));
+        Assert.Equal(new[] { (3, 4), (4, 6), (4, 2) }, TestBattlefield.Cells(attackers));
         Assert.Equal(2, b.BlueAI.GetAttackLevelForTile(target));
     }
 
@@ -225,9 +225,9 @@ public class ReachQueryTests
     public void The_far_side_sees_the_board_the_other_way_round()
     {
         // Red's infantry at row 5 walks down onto row 4; blue's tank at row 6 threatens red's tile from behind.
-        var b = new AIBoard(["....H....", ".........", "....t....", "....I....", ".........", ".........", ".........", ".........", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", "....t....", "....I....", ".........", ".........", ".........", ".........", "....h...."]);
 
-        Assert.Equal(new[] { (5, 4) }, AIBoard.Cells(b.RedAI.GetFriendliesThatCanReachTile(b.Tile(4, 4), 1, AIUnitTypeNames.Any, false)));
-        Assert.Equal(new[] { (6, 4) }, AIBoard.Cells(b.RedAI.GetThreatsToTile(b.Tile(5, 4), 3, false)));
+        Assert.Equal(new[] { (5, 4) }, TestBattlefield.Cells(b.RedAI.GetFriendliesThatCanReachTile(b.Tile(4, 4), 1, AIUnitTypeNames.Any, false)));
+        Assert.Equal(new[] { (6, 4) }, TestBattlefield.Cells(b.RedAI.GetThreatsToTile(b.Tile(5, 4), 3, false)));
     }
 }

@@ -42,11 +42,11 @@ public class RouteQueryTests
     [MemberData(nameof(ThreatenCases))]
     public void Tiles_from_which_a_type_threatens_a_target(string why, string[] picture, int row, int col, string type, int range, bool allowObstructed, bool includeFriendly, string expected)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
 
         var tiles = b.BlueAI.GetTilesToThreatenTileUsing(b.Tile(row, col), type, range, allowObstructed, includeFriendly);
 
-        Assert.True(AIBoard.Parse(expected).SequenceEqual(AIBoard.Cells(tiles)), why + ": got " + string.Join(" ", AIBoard.Cells(tiles)));
+        Assert.True(TestBattlefield.Parse(expected).SequenceEqual(TestBattlefield.Cells(tiles)), why + ": got " + string.Join(" ", TestBattlefield.Cells(tiles)));
         Assert.Equal(type == "Jeep", b.World.Log.Contains(LogLevel.Error, "Unknown unit type"));
     }
 
@@ -66,12 +66,12 @@ public class RouteQueryTests
     [MemberData(nameof(BetweenCases))]
     public void Tiles_between_two_tiles_nearest_the_first_first(int fromRow, int fromCol, int toRow, int toCol, string expected, string? warning)
     {
-        var b = new AIBoard(Empty);
+        var b = new TestBattlefield(Empty);
         var warningsBefore = b.World.Log.WarningCount;
 
         var tiles = b.BlueAI.GetTilesBetween(b.Tile(fromRow, fromCol), b.Tile(toRow, toCol));
 
-        Assert.Equal(AIBoard.Parse(expected), AIBoard.Cells(tiles));
+        Assert.Equal(TestBattlefield.Parse(expected), TestBattlefield.Cells(tiles));
         Assert.Equal(warning is null ? 0 : 1, b.World.Log.WarningCount - warningsBefore);
         if (warning is not null)
         {
@@ -82,7 +82,7 @@ public class RouteQueryTests
     [Fact]
     public void The_same_tile_twice_is_an_error_with_nothing_between()
     {
-        var b = new AIBoard(Empty);
+        var b = new TestBattlefield(Empty);
 
         Assert.Empty(b.BlueAI.GetTilesBetween(b.Tile(3, 3), b.Tile(3, 3)));
         Assert.True(b.World.Log.Contains(LogLevel.Error, "From tile and To tile are same"));
@@ -91,11 +91,11 @@ public class RouteQueryTests
     [Fact]
     public void Blockers_are_the_own_units_on_the_route_in_route_order()
     {
-        var b = new AIBoard(["....H....", ".........", ".........", ".........", "....T....", "....r....", "....I....", "....i....", "....h...."]);
+        var b = new TestBattlefield(["....H....", ".........", ".........", ".........", "....T....", "....r....", "....I....", "....i....", "....h...."]);
 
         var blockers = b.BlueAI.GetBlockersOnRoute(b.Tile(4, 4), b.Tile(0, 4));
 
-        Assert.Equal(new[] { (3, 4), (1, 4) }, AIBoard.Cells(blockers));
+        Assert.Equal(new[] { (3, 4), (1, 4) }, TestBattlefield.Cells(blockers));
         Assert.Equal(2, b.BlueAI.GetBlockLevelOnRoute(b.Tile(4, 4), b.Tile(0, 4)));
     }
 
@@ -127,16 +127,17 @@ public class RouteQueryTests
     [MemberData(nameof(BlockCases))]
     public void Blocking_the_route_between_a_threat_and_the_headquarters(string why, string[] picture, int threatRow, int threatCol, int reading, string? expected)
     {
-        var b = new AIBoard(picture);
+        var b = new TestBattlefield(picture);
         var warningsBefore = b.World.Log.WarningCount;
 
         var order = b.BlueAI.TryBlockRouteToTile(b.Tile(0, 4), b.Tile(threatRow, threatCol), reading);
 
-        Assert.True(expected == Describe(b, order), why + ": got " + Describe(b, order));
+        _ = why; // names the case in the test list
+        Assert.Equal(expected, Describe(b, order));
         Assert.Equal(warningsBefore, b.World.Log.WarningCount);
     }
 
-    internal static string? Describe(AIBoard b, AIOrder? order)
+    internal static string? Describe(TestBattlefield b, AIOrder? order)
     {
         if (order is null)
         {

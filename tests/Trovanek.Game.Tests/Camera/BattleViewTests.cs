@@ -41,7 +41,7 @@ public class BattleViewTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void FullyZoomedOutTheWholeBoardIsInViewAroundItsCentreWhateverTheWindowsShape(int width, int height, float heading)
+    public void Fully_zoomed_out_the_whole_board_is_in_view_around_its_centre_whatever_the_windows_shape(int width, int height, float heading)
     {
         var game = NewGame();
         game.World.Screen.Width = width;
@@ -60,7 +60,7 @@ public class BattleViewTests
     }
 
     [Fact]
-    public void AFullyZoomedOutViewStaysSoAndKeepsTheBoardInViewAsTheWindowChangesShape()
+    public void A_fully_zoomed_out_view_stays_so_and_keeps_the_board_in_view_as_the_window_changes_shape()
     {
         var game = NewGame();
         game.Tick();
@@ -86,7 +86,7 @@ public class BattleViewTests
     }
 
     [Fact]
-    public void FullyZoomedOutNoPanOrDragLeavesTheBoardCentre()
+    public void Fully_zoomed_out_no_pan_or_drag_leaves_the_board_centre()
     {
         var game = NewGame();
         var rig = game.BattleCamera;
@@ -104,7 +104,7 @@ public class BattleViewTests
 
     [Theory]
     [MemberData(nameof(Corners))]
-    public void FullyZoomedInTheViewReachesEveryCornerOfTheBoard(float x, float z)
+    public void Fully_zoomed_in_the_view_reaches_every_corner_of_the_board(float x, float z)
     {
         var game = NewGame();
         var rig = game.BattleCamera;
@@ -124,7 +124,7 @@ public class BattleViewTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WhenTheMatchStartsThePlayersOwnSideIsAtTheBottomOfTheScreen(bool passAndPlay)
+    public void When_the_match_starts_the_players_own_side_is_at_the_bottom_of_the_screen(bool passAndPlay)
     {
         var game = NewGame(5);
         if (passAndPlay)

@@ -20,7 +20,7 @@ public class DragTests
     /// <summary>With the mouse, as the desktop feeds it: the held left button is finger 0.</summary>
     [Theory]
     [MemberData(nameof(Moves))]
-    public void OnlyAMoveBeyondTheThresholdIsADragAndItLastsUntilTheFingerLifts(float dx, float dy, bool drag)
+    public void Only_a_move_beyond_the_threshold_is_a_drag_and_it_lasts_until_the_finger_lifts(float dx, float dy, bool drag)
     {
         var rig = new CameraRig();
         var start = rig.ScreenCentre;
@@ -46,7 +46,7 @@ public class DragTests
     }
 
     [Fact]
-    public void ATapRightAfterADragIsATapAndDoesNotJumpTheView()
+    public void A_tap_right_after_a_drag_is_a_tap_and_does_not_jump_the_view()
     {
         var rig = new CameraRig();
         var routing = rig.World.CreateObject("Routing").AddComponent(new ReleaseWatcher { Camera = rig.TouchCam });
@@ -71,7 +71,7 @@ public class DragTests
     }
 
     [Fact]
-    public void ASidewaysDragKeepsTheGroundUnderTheFinger()
+    public void A_sideways_drag_keeps_the_ground_under_the_finger()
     {
         var rig = new CameraRig();
         var start = rig.ScreenCentre;
@@ -88,7 +88,7 @@ public class DragTests
     }
 
     [Fact]
-    public void AnUpwardDragMovesTheViewTowardsThePlayer()
+    public void An_upward_drag_moves_the_view_towards_the_player()
     {
         var rig = new CameraRig();
         var before = rig.Rig.Position;
@@ -102,7 +102,7 @@ public class DragTests
     }
 
     [Fact]
-    public void ADragPastTheBoardStopsAtTheLimits()
+    public void A_drag_past_the_board_stops_at_the_limits()
     {
         var rig = new CameraRig(6f);
         rig.SetFingers(rig.ScreenCentre);

@@ -18,7 +18,7 @@ public class PanTests
 
     [Theory]
     [MemberData(nameof(CornerPans))]
-    public void AnAutomaticPanToACornerStopsAtTheLimitsOfTheTargetZoom(float x, float z, float zoom, float t)
+    public void An_automatic_pan_to_a_corner_stops_at_the_limits_of_the_target_zoom(float x, float z, float zoom, float t)
     {
         var rig = new CameraRig(10f);
 
@@ -33,7 +33,7 @@ public class PanTests
     }
 
     [Fact]
-    public void EdgeScrollingWaitsWhileAnAutomaticPanRuns()
+    public void Edge_scrolling_waits_while_an_automatic_pan_runs()
     {
         var still = new CameraRig(6f);
         var onEdge = new CameraRig(6f);
@@ -78,7 +78,7 @@ public class PanTests
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void APointerOnAnEdgeScrollsTheViewThatWay(float px, float py, float dx, float dz)
+    public void A_pointer_on_an_edge_scrolls_the_view_that_way(float px, float py, float dx, float dz)
     {
         var rig = new CameraRig(6f);
         var before = rig.Rig.Position;
@@ -108,7 +108,7 @@ public class PanTests
 
     [Theory]
     [MemberData(nameof(EdgeMargins))]
-    public void TheEdgeIsAFewPixelsWideScaledWithTheWindow(int width, int height, float px, float py, bool scrolls)
+    public void The_edge_is_a_few_pixels_wide_scaled_with_the_window(int width, int height, float px, float py, bool scrolls)
     {
         var rig = new CameraRig(6f);
         rig.World.Screen.Width = width;
@@ -131,7 +131,7 @@ public class PanTests
 
     [Theory]
     [MemberData(nameof(ArrowKeys))]
-    public void ArrowKeysScrollInTheViewsFrame(Key key, float dx, float dz)
+    public void Arrow_keys_scroll_in_the_views_frame(Key key, float dx, float dz)
     {
         var rig = new CameraRig(6f);
         var before = rig.Rig.Position;
@@ -149,7 +149,7 @@ public class PanTests
     }
 
     [Fact]
-    public void ScrollingGlidesToAStopAfterThePointerLeavesTheEdge()
+    public void Scrolling_glides_to_a_stop_after_the_pointer_leaves_the_edge()
     {
         var rig = new CameraRig(6f);
         rig.World.Input.PointerPosition = new Vector2(0f, 360f);
@@ -168,7 +168,7 @@ public class PanTests
     }
 
     [Fact]
-    public void AnAutomaticPanEndsTheGlideOfAnEarlierScroll()
+    public void An_automatic_pan_ends_the_glide_of_an_earlier_scroll()
     {
         var rig = new CameraRig(6f);
         rig.World.Input.PointerPosition = new Vector2(0f, 360f);
@@ -186,7 +186,7 @@ public class PanTests
     }
 
     [Fact]
-    public void NoScrollingWhileTheInputManagerForbidsInput()
+    public void No_scrolling_while_the_input_manager_forbids_input()
     {
         var rig = new CameraRig(6f);
         rig.Controller.inputMgr = rig.World.CreateObject("InputManager").AddComponent(new Trovanek.Game.Match.InputManager { AllowInput = false });
@@ -201,7 +201,7 @@ public class PanTests
     }
 
     [Fact]
-    public void AfterAShakeTheRigIsExactlyWhereItWas()
+    public void After_a_shake_the_rig_is_exactly_where_it_was()
     {
         var rig = new CameraRig(13f);
         var origin = rig.Rig.Position;

@@ -18,7 +18,7 @@ public class ZoomTests
 
     [Theory]
     [MemberData(nameof(Pinches))]
-    public void APinchScalesTheZoomByTheInverseFingerDistanceWithinTheLimits(float start, float before, float after, float expected)
+    public void A_pinch_scales_the_zoom_by_the_inverse_finger_distance_within_the_limits(float start, float before, float after, float expected)
     {
         var rig = new CameraRig(start);
         var c = rig.ScreenCentre;
@@ -31,7 +31,7 @@ public class ZoomTests
     }
 
     [Fact]
-    public void APinchStartsFromTheZoomOnScreenNotFromWhereTheLastPinchLeftIt()
+    public void A_pinch_starts_from_the_zoom_on_screen_not_from_where_the_last_pinch_left_it()
     {
         var rig = new CameraRig(12f);
         var c = rig.ScreenCentre;
@@ -60,7 +60,7 @@ public class ZoomTests
 
     [Theory]
     [MemberData(nameof(WheelSteps))]
-    public void TheWheelZoomsInAwayFromThePlayerWithinTheLimits(float start, float notches, float expected)
+    public void The_wheel_zooms_in_away_from_the_player_within_the_limits(float start, float notches, float expected)
     {
         var rig = new CameraRig(start);
 
@@ -74,7 +74,7 @@ public class ZoomTests
     }
 
     [Fact]
-    public void NoZoomWhileInputIsNotAllowed()
+    public void No_zoom_while_input_is_not_allowed()
     {
         var rig = new CameraRig(10f);
         var input = rig.World.CreateObject("InputManager").AddComponent(new Trovanek.Game.Match.InputManager { AllowInput = false });
@@ -91,7 +91,7 @@ public class ZoomTests
     }
 
     [Fact]
-    public void AnAutomaticZoomMovesBothCamerasAndLandsOnTheAskedZoom()
+    public void An_automatic_zoom_moves_both_cameras_and_lands_on_the_asked_zoom()
     {
         var rig = new CameraRig(13f);
 
@@ -106,7 +106,7 @@ public class ZoomTests
     }
 
     [Fact]
-    public void ARigWithoutAnEffectsCameraSaysSo()
+    public void A_rig_without_an_effects_camera_says_so()
     {
         var rig = new CameraRig(10f, withFxCamera: false);
         Assert.True(rig.World.Log.Contains(RTSCameraController.FxCameraNotFound));

@@ -12,7 +12,7 @@ public sealed class NamedScenarioTests
     [InlineData(NamedScenarios.TankAttack, UnitTypes.RocketArtillery)]
     [InlineData(NamedScenarios.RocketSalvo, UnitTypes.Tank)]
     [InlineData(NamedScenarios.InfantryAttack, UnitTypes.Infantry)]
-    public void AnAttackScenarioDestroysItsTargetAndPassesTheTurn(string name, UnitTypes targetType)
+    public void An_attack_scenario_destroys_its_target_and_passes_the_turn(string name, UnitTypes targetType)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
         Assert.True(NamedScenarios.TryApply(name, game), name + " did not set up");
@@ -38,7 +38,7 @@ public sealed class NamedScenarioTests
     }
 
     [Fact]
-    public void AnUnknownNameSetsNothingUp()
+    public void An_unknown_name_sets_nothing_up()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
         var before = game.Mode;

@@ -89,7 +89,7 @@ public sealed class UnitsAtRestTests
     [InlineData(3)]
     [InlineData(5)]
     [InlineData(8)]
-    public void EveryUnitStandsSquareInItsTileWheneverTheTurnPassesInComputerPlay(int seed)
+    public void Every_unit_stands_square_in_its_tile_whenever_the_turn_passes_in_computer_play(int seed)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = seed, Store = new InMemoryKeyValueStore() });
         game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { playStyle = AIPlayStyles.Balanced });
@@ -133,7 +133,7 @@ public sealed class UnitsAtRestTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void AUnitThatMovedOrAttackedStandsSquareInItsTileWhenTheTurnPasses(
+    public void A_unit_that_moved_or_attacked_stands_square_in_its_tile_when_the_turn_passes(
         UnitTypes mover, int rowsAhead, int colsAcross, UnitTypes? otherType, bool otherIsEnemy, int otherRowsAhead, int otherColsAcross)
     {
         var game = ClearedSoloMatch(out var side, out var enemy, out var ahead);
@@ -157,7 +157,7 @@ public sealed class UnitsAtRestTests
     [Theory]
     [InlineData(UnitTypes.Infantry, 1)]
     [InlineData(UnitTypes.Tank, 2)]
-    public void TheUnitThatTakesTheHQStandsOnItsRoof(UnitTypes taker, int reading)
+    public void The_unit_that_takes_the_HQ_stands_on_its_roof(UnitTypes taker, int reading)
     {
         var game = ClearedSoloMatch(out var side, out var enemy, out var ahead);
         var hqTile = game.Board.GetTileForWorldPos(enemy.Transform.Position)!;

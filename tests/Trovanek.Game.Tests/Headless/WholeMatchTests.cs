@@ -12,7 +12,7 @@ public sealed class WholeMatchTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void ASoloMatchPlaysTurnsByTapsWithoutErrors(int seed)
+    public void A_solo_match_plays_turns_by_taps_without_errors(int seed)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
         game.StartSoloMatch();
@@ -31,7 +31,7 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
-    public void APassAndPlayMatchAlternatesBlueAndRedByTaps()
+    public void A_pass_and_play_match_alternates_blue_and_red_by_taps()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 5 });
         game.StartPassAndPlayMatch();
@@ -53,7 +53,7 @@ public sealed class WholeMatchTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameMatch()
+    public void The_same_seed_plays_the_same_match()
     {
         static string Play()
         {

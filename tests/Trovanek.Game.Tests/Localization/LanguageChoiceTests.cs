@@ -19,7 +19,7 @@ public sealed class LanguageChoiceTests
     };
 
     [Fact]
-    public void AFirstStartShowsTheSelectorAndEnglishUntilALanguageIsChosen()
+    public void A_first_start_shows_the_selector_and_english_until_a_language_is_chosen()
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
 
@@ -30,7 +30,7 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
-    public void ChoosingALanguageDuringTheTutorialShowsItsFirstTextAgainInThatLanguage()
+    public void Choosing_a_language_during_the_tutorial_shows_its_first_text_again_in_that_language()
     {
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true, LanguageCode = null });
         Assert.Equal(GameModes.Tutorial, game.GameManager.GameMode);
@@ -43,7 +43,7 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
-    public void AMatchBegunStraightAwayLeavesTheQuestionForTheMenu()
+    public void A_match_begun_straight_away_leaves_the_question_for_the_menu()
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
 
@@ -55,7 +55,7 @@ public sealed class LanguageChoiceTests
 
     [Theory]
     [MemberData(nameof(Labels))]
-    public void ALanguageButtonStoresTheCodeAndRelabelsShownAndHiddenTexts(string button, string code, string soloLabel, string dieLabel)
+    public void A_language_button_stores_the_code_and_relabels_shown_and_hidden_texts(string button, string code, string soloLabel, string dieLabel)
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
 
@@ -70,7 +70,7 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
-    public void ALocalisedLabelMayShrinkBelowItsDesignedSizeButNeverGrowAboveIt()
+    public void A_localised_label_may_shrink_below_its_designed_size_but_never_grow_above_it()
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = "RU" });
         var label = LabelOf(game, UIPanelNames.MainMenu, UiComposer.PassAndPlayMatchButton);
@@ -81,7 +81,7 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
-    public void AnInvalidIdIsNamedInTheLogAndLeavesTheTextAlone()
+    public void An_invalid_id_is_named_in_the_log_and_leaves_the_text_alone()
     {
         var game = new HeadlessGame();
         var obj = game.World.CreateObject("Stray Label");
@@ -107,7 +107,7 @@ public sealed class LanguageChoiceTests
 
     [Theory]
     [MemberData(nameof(ComposedTexts))]
-    public void TextsComposedInAMatchReadInTheChosenLanguage(string code, string cancel, string lockedPrefix)
+    public void Texts_composed_in_a_match_read_in_the_chosen_language(string code, string cancel, string lockedPrefix)
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = code });
         game.StartSoloMatch();

@@ -42,11 +42,12 @@ public sealed class LocalizationFileRulesTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ALookupAnswersByTheFileRules(string @case, (string Path, string Text)[] files, string language, int id, string text, string? logged)
+    public void A_lookup_answers_by_the_file_rules(string @case, (string Path, string Text)[] files, string language, int id, string text, string? logged)
     {
         var (manager, log) = Load(new InMemoryPackagedData(files));
 
-        Assert.True(text == manager.GetLocalizedStringForLanguage(language, id), @case);
+        _ = @case; // names the case in the test list
+        Assert.Equal(text, manager.GetLocalizedStringForLanguage(language, id));
         if (logged is not null)
         {
             Assert.Contains(log.Entries, e => e.Text == logged);
@@ -54,7 +55,7 @@ public sealed class LocalizationFileRulesTests
     }
 
     [Fact]
-    public void AMismatchLeavesTheFilesBeforeItLoadedAndNothingAfter()
+    public void A_mismatch_leaves_the_files_before_it_loaded_and_nothing_after()
     {
         var (manager, log) = Load(new InMemoryPackagedData(
             ("Localization_EN.txt", English), ("Localization_RU.txt", "1,Золото"), ("Localization_TR.txt", "1,Altın\n2,Seviye\n3,x")));
@@ -67,7 +68,7 @@ public sealed class LocalizationFileRulesTests
     }
 
     [Fact]
-    public void AnUnreadableFileIsLoggedAndNothingThrows()
+    public void An_unreadable_file_is_logged_and_nothing_throws()
     {
         var (manager, log) = Load(new UnreadablePackagedData());
 

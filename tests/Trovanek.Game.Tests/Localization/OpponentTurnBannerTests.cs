@@ -20,7 +20,7 @@ public sealed class OpponentTurnBannerTests
     [InlineData("TR", "İPEK", "İPEK'in sırası")]
     [InlineData("TR", "IŞIK", "IŞIK'ın sırası")]
     [InlineData("TR", "Bilgisayar", "Bilgisayar'ın sırası")]
-    public void TheBannerReadsNaturallyAroundAnyName(string code, string name, string banner) =>
+    public void The_banner_reads_naturally_around_any_name(string code, string name, string banner) =>
         Assert.Equal(banner, OpponentTurnBanner.Compose(code, name));
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class OpponentTurnBannerTests
     [InlineData("RU", "Ходит Компьютер")]
     [InlineData("TR", "Bilgisayar'ın sırası")]
     [InlineData("none", "Computer's turn")]
-    public void TheComputerIsNamedInThePlayersLanguage(string code, string banner)
+    public void The_computer_is_named_in_the_players_language(string code, string banner)
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = code });
 

@@ -26,7 +26,7 @@ public sealed class ShippedLanguageFilesTests
     }
 
     [Fact]
-    public void TheThreeFilesLoadCompletelyWithTheSameLineCount()
+    public void The_three_files_load_completely_with_the_same_line_count()
     {
         var (manager, log) = LoadShipped();
 
@@ -45,7 +45,7 @@ public sealed class ShippedLanguageFilesTests
 
     [Theory]
     [MemberData(nameof(TextIds))]
-    public void EveryStringTheGameUsesHasARealTextInEveryLanguage(string name, int id)
+    public void Every_string_the_game_uses_has_a_real_text_in_every_language(string name, int id)
     {
         var (manager, _) = LoadShipped();
         var content = new FolderPackagedData(ContentLocator.FindContentFolder());
@@ -61,7 +61,7 @@ public sealed class ShippedLanguageFilesTests
     }
 
     [Fact]
-    public void EveryIdTheTranslatorsTableListsHasRealTextsAndAPlaceholderKeepsItsMark()
+    public void Every_id_the_translators_table_lists_has_real_texts_and_a_placeholder_keeps_its_mark()
     {
         var (manager, _) = LoadShipped();
         var content = new FolderPackagedData(ContentLocator.FindContentFolder());
@@ -91,7 +91,7 @@ public sealed class ShippedLanguageFilesTests
     }
 
     [Fact]
-    public void TheHostedMatchTextKeepsItsNamePlaceholderInEveryLanguage()
+    public void The_hosted_match_text_keeps_its_name_placeholder_in_every_language()
     {
         var (manager, _) = LoadShipped();
 

@@ -36,7 +36,7 @@ public sealed class DiceLuckTests
     }
 
     [Fact]
-    public void LuckyRuleGrantsTheWinningReadingWithTheLuckyChanceAndThenTheUniformDraw()
+    public void Lucky_rule_grants_the_winning_reading_with_the_lucky_chance_and_then_the_uniform_draw()
     {
         var (f, _) = TankTwoFromVictory(computerSide: false);
         var shares = Shares(f.Game.Dice.TryGetLuckyDiceResult);
@@ -53,7 +53,7 @@ public sealed class DiceLuckTests
     }
 
     [Fact]
-    public void UnluckyRuleStillGrantsTheComputersWinningReadingWithItsSmallChance()
+    public void Unlucky_rule_still_grants_the_computers_winning_reading_with_its_small_chance()
     {
         var (f, _) = TankTwoFromVictory(computerSide: true);
         var shares = Shares(f.Game.Dice.TryGetUnluckyDiceResult);
@@ -66,7 +66,7 @@ public sealed class DiceLuckTests
     }
 
     [Fact]
-    public void UnluckyRuleNeverStrikesOffMoreThanTwoReadings()
+    public void Unlucky_rule_never_strikes_off_more_than_two_readings()
     {
         var f = new MatchFixture();
         var victory = f.Enemy.VictoryTile!;
@@ -86,7 +86,7 @@ public sealed class DiceLuckTests
     }
 
     [Fact]
-    public void WithNothingToGainBothRulesDrawUniformly()
+    public void With_nothing_to_gain_both_rules_draw_uniformly()
     {
         var f = new MatchFixture();
         foreach (var roll in new Func<int>[] { f.Game.Dice.TryGetLuckyDiceResult, f.Game.Dice.TryGetUnluckyDiceResult })
@@ -100,7 +100,7 @@ public sealed class DiceLuckTests
     [Theory]
     [InlineData(GameTypes.PassAndPlay, 1, "Non neutral dice deteced in Multiplayer or PassAndPlay game", LogLevel.Warning, true)]
     [InlineData(GameTypes.SinglePlayer, 5, "Unknown dice luck setting", LogLevel.Error, false)]
-    public void LuckSettingsOutsideTheirPlaceAreReported(GameTypes type, int setting, string text, LogLevel level, bool throws)
+    public void Luck_settings_outside_their_place_are_reported(GameTypes type, int setting, string text, LogLevel level, bool throws)
     {
         var f = new MatchFixture(passAndPlay: type == GameTypes.PassAndPlay);
         f.Game.GameManager.DiceLuckSetting = setting;
@@ -112,7 +112,7 @@ public sealed class DiceLuckTests
     }
 
     [Fact]
-    public void ThePlayersThrowPassesThroughDiceRollToTacticalMoveOnTheDecidedReading()
+    public void The_players_throw_passes_through_dice_roll_to_tactical_move_on_the_decided_reading()
     {
         var f = new MatchFixture();
         f.Game.SetNextDiceReading(3);

@@ -12,7 +12,7 @@ public sealed class DiceThrowMotionTests
     [InlineData(1, 0f, 1f, 0f)]
     [InlineData(2, 0f, 0f, 1f)]
     [InlineData(3, 1f, 0f, 0f)]
-    public void AThrowComesToRestOnTheBoardShowingItsReading(int reading, float faceX, float faceY, float faceZ)
+    public void A_throw_comes_to_rest_on_the_board_showing_its_reading(int reading, float faceX, float faceY, float faceZ)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 6 });
         game.StartSoloMatch();

@@ -25,7 +25,7 @@ public sealed class DieOnTheBoardTests
     [InlineData(ThrowAgain.WhileTheDieRolls)]
     [InlineData(ThrowAgain.WithAUnitSelected)]
     [InlineData(ThrowAgain.OnRedsTurnWithAUnitSelected)]
-    public void TheDieIsThrownOnceATurnAndTheUnitMovesWhatItShows(ThrowAgain when)
+    public void The_die_is_thrown_once_a_turn_and_the_unit_moves_what_it_shows(ThrowAgain when)
     {
         var f = new MatchFixture(passAndPlay: when == ThrowAgain.OnRedsTurnWithAUnitSelected);
         var blueTank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -75,7 +75,7 @@ public sealed class DieOnTheBoardTests
     }
 
     [Fact]
-    public void AnArmedStrikeLeavesOnlyItsOwnButtonLive()
+    public void An_armed_strike_leaves_only_its_own_button_live()
     {
         var f = new MatchFixture();
         f.Game.UI.airStrAvail = true;
@@ -94,7 +94,7 @@ public sealed class DieOnTheBoardTests
 
     /// <summary>Seed 5, the player's infantry two tiles in front of the enemy HQ and a 2 on the die: the die lies between the view's middle and the unit.</summary>
     [Fact]
-    public void TheRestingDieTakesNoTapsFromWhatLiesBesideOrUnderIt()
+    public void The_resting_die_takes_no_taps_from_what_lies_beside_or_under_it()
     {
         var f = new MatchFixture(seed: 5);
         var infantry = f.Place(UnitTypes.Infantry, f.Player, 6, 4);
@@ -118,7 +118,7 @@ public sealed class DieOnTheBoardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheDieIsHeardWhenItLands(bool computersThrow)
+    public void The_die_is_heard_when_it_lands(bool computersThrow)
     {
         var f = new MatchFixture();
         f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -143,7 +143,7 @@ public sealed class DieOnTheBoardTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void TheReadingIsShownWhileItHolds(int reading)
+    public void The_reading_is_shown_while_it_holds(int reading)
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 4, 4);
@@ -169,7 +169,7 @@ public sealed class DieOnTheBoardTests
     [InlineData(UnitTypes.Tank, 4, 2, 2)]
     [InlineData(UnitTypes.Infantry, 3, 4, 1)]
     [InlineData(UnitTypes.RocketArtillery, 2, 2, 2)]
-    public void TheRestingDieMakesRoomForEveryOrderTile(UnitTypes type, int stepsFromHome, int col, int reading)
+    public void The_resting_die_makes_room_for_every_order_tile(UnitTypes type, int stepsFromHome, int col, int reading)
     {
         var f = new MatchFixture();
         var unit = f.Place(type, f.Player, stepsFromHome, col);

@@ -30,7 +30,7 @@ public sealed class ForcesTests
 
     [Theory]
     [MemberData(nameof(OpeningSlots))]
-    public void OpeningLayoutAndUnitIdsAtBothEnds(int index, UnitTypes type, int rowsAhead, int nearCol)
+    public void Opening_layout_and_unit_ids_at_both_ends(int index, UnitTypes type, int rowsAhead, int nearCol)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();
@@ -38,7 +38,7 @@ public sealed class ForcesTests
         {
             var home = game.Board.GetTileForWorldPos(hq.Transform.Position)!;
             var far = home.RowIdx != 0;
-            var unit = hq.GetUnit((hq.OwnerID * 100) + index)!;
+            var unit = hq.Roster.Get((hq.OwnerID * 100) + index)!;
             Assert.Equal(type, unit.UnitType);
             Assert.Equal(hq.OwnerID, unit.OwnerID);
             Assert.Same(hq, unit.MyHQ);
@@ -53,7 +53,7 @@ public sealed class ForcesTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SecondSideOfAnOfflineMatchOwnsTheNextId(bool passAndPlay)
+    public void Second_side_of_an_offline_match_owns_the_next_id(bool passAndPlay)
     {
         var game = new HeadlessGame();
         if (passAndPlay)
@@ -81,7 +81,7 @@ public sealed class ForcesTests
     }
 
     [Fact]
-    public void TheMatchStartsAtTheSecondReadySideWithThePlayerToMove()
+    public void The_match_starts_at_the_second_ready_side_with_the_player_to_move()
     {
         var game = new HeadlessGame();
         game.StartSoloMatch(runToFirstTurn: false);
@@ -99,7 +99,7 @@ public sealed class ForcesTests
     }
 
     [Fact]
-    public void ExtraReadyReportsAreLoggedAndStartNothingTwice()
+    public void Extra_ready_reports_are_logged_and_start_nothing_twice()
     {
         var game = new HeadlessGame();
         game.StartSoloMatch();
@@ -114,7 +114,7 @@ public sealed class ForcesTests
     }
 
     [Fact]
-    public void TeamColourIndicesAreHandedOutInPairs()
+    public void Team_colour_indices_are_handed_out_in_pairs()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 11 });
         var gm = game.GameManager;

@@ -27,7 +27,7 @@ public sealed class GameBoardTests
     [InlineData(Holder.OwnHQ, true, false, false, false)]
     [InlineData(Holder.EnemyHQ, false, false, true, false)]
     [InlineData(Holder.EnemyHQ, true, false, false, false)]
-    public void OccupancyBySide(Holder holder, bool ignoreHQ, bool free, bool enemy, bool friendly)
+    public void Occupancy_by_side(Holder holder, bool ignoreHQ, bool free, bool enemy, bool friendly)
     {
         var f = new MatchFixture();
         var tile = holder switch
@@ -57,7 +57,7 @@ public sealed class GameBoardTests
     [InlineData(-4.1f, 2f, -1, -1)]
     [InlineData(36f, 2f, -1, -1)]
     [InlineData(2f, 36f, -1, -1)]
-    public void WorldPositionToTile(float x, float z, int row, int col)
+    public void World_position_to_tile(float x, float z, int row, int col)
     {
         var f = new MatchFixture();
         var tile = f.Board.GetTileForWorldPos(new Vector3(x, 0, z));
@@ -75,7 +75,7 @@ public sealed class GameBoardTests
     [Theory]
     [InlineData(36.5f, 2f, "Cannot find tile, given position is not on the game board")]
     [InlineData(2f, 40f, "Cannot find tile, given position is not on the game board")]
-    public void PositionBeyondTheFarEdgesIsReported(float x, float z, string error)
+    public void Position_beyond_the_far_edges_is_reported(float x, float z, string error)
     {
         var f = new MatchFixture();
         Assert.Null(f.Board.GetTileForWorldPos(new Vector3(x, 0, z)));
@@ -89,7 +89,7 @@ public sealed class GameBoardTests
     [InlineData(-1, 0)]
     [InlineData(9, 0)]
     [InlineData(0, 9)]
-    public void InvalidIndexAnswersNoneOrFalse(int row, int col)
+    public void Invalid_index_answers_none_or_false(int row, int col)
     {
         var f = new MatchFixture();
         Assert.Null(f.Board.GetTileByIndex(row, col));
@@ -114,7 +114,7 @@ public sealed class GameBoardTests
     }
 
     [Fact]
-    public void ANewOccupantOnAUnitsTileDestroysTheUnitThere()
+    public void A_new_occupant_on_a_units_tile_destroys_the_unit_there()
     {
         var f = new MatchFixture();
         var standing = f.Place(UnitTypes.Infantry, f.Enemy, 4, 1);
@@ -130,7 +130,7 @@ public sealed class GameBoardTests
     }
 
     [Fact]
-    public void AnHQKeepsItsTileSilently()
+    public void An_HQ_keeps_its_tile_silently()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 4, 3);
@@ -144,7 +144,7 @@ public sealed class GameBoardTests
     }
 
     [Fact]
-    public void ClearingAnEmptyTileWarnsAndADestroyedOccupantReadsAsNone()
+    public void Clearing_an_empty_tile_warns_and_a_destroyed_occupant_reads_as_none()
     {
         var f = new MatchFixture();
         var unit = f.Place(UnitTypes.Infantry, f.Player, 2, 2);

@@ -17,7 +17,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void OnRedsTurnInPassAndPlayTapsCommandRed()
+    public void On_reds_turn_in_pass_and_play_taps_command_red()
     {
         var f = new MatchFixture(passAndPlay: true);
         var blue = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -40,7 +40,7 @@ public sealed class InputRoutingTests
     [InlineData(GameModes.DiceRoll)]
     [InlineData(GameModes.UnitAnimation)]
     [InlineData(GameModes.Lineup)]
-    public void TapsOutsideTheSidesOwnPhasesAreIgnored(GameModes mode)
+    public void Taps_outside_the_sides_own_phases_are_ignored(GameModes mode)
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -56,7 +56,7 @@ public sealed class InputRoutingTests
     [Theory]
     [InlineData(GameModes.TacticalMove, false)]
     [InlineData(GameModes.ParadropInf, true)]
-    public void TheReleaseThatEndsADragIsATapOnlyWhenDroppingParatroops(GameModes mode, bool delivered)
+    public void The_release_that_ends_a_drag_is_a_tap_only_when_dropping_paratroops(GameModes mode, bool delivered)
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -76,7 +76,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void ATapOnAButtonOverTheBoardDoesNotReachTheBoard()
+    public void A_tap_on_a_button_over_the_board_does_not_reach_the_board()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -101,7 +101,7 @@ public sealed class InputRoutingTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
-    public void TutorialTapsWaitForAllowInput(bool allow, int taps)
+    public void Tutorial_taps_wait_for_allow_input(bool allow, int taps)
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);

@@ -33,7 +33,7 @@ public sealed class OutcomeTests
     [InlineData(true, Ending.EnemyTakesHQ, GameOutcomes.Defeat)]
     [InlineData(true, Ending.PlayerSurrenders, GameOutcomes.Defeat)]
     [InlineData(true, Ending.EnemyConcedes, GameOutcomes.SurrenderVictory)]
-    public void OutcomeAndRewardsPerGameType(bool passAndPlay, Ending ending, GameOutcomes expected)
+    public void Outcome_and_rewards_per_game_type(bool passAndPlay, Ending ending, GameOutcomes expected)
     {
         var f = new MatchFixture(passAndPlay);
         var gm = f.Game.GameManager;
@@ -80,7 +80,7 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void RedsSurrenderOnItsTurnIsBluesSurrenderVictory()
+    public void Reds_surrender_on_its_turn_is_blues_surrender_victory()
     {
         var f = new MatchFixture(passAndPlay: true);
         f.Game.Dice.DiceReading = 1;
@@ -94,7 +94,7 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void AWinAfterAComputerTakeoverEarnsTheOnlineBonus()
+    public void A_win_after_a_computer_takeover_earns_the_online_bonus()
     {
         var f = new MatchFixture();
         var gm = f.Game.GameManager;
@@ -107,7 +107,7 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void TheLosersFlagComesDownAndTheWinnersGoesUp()
+    public void The_losers_flag_comes_down_and_the_winners_goes_up()
     {
         var f = new MatchFixture();
         var pole = f.Enemy.Transform.Find("Flag Pole/FlagSpawn")!;
@@ -122,7 +122,7 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void NoTurnPassesAndNoSecondSurrenderOnceDecided()
+    public void No_turn_passes_and_no_second_surrender_once_decided()
     {
         var f = new MatchFixture();
         f.Enemy.ConcedeDefeat();
@@ -135,7 +135,7 @@ public sealed class OutcomeTests
     }
 
     [Fact]
-    public void LeavingTheFinishedMatchCleansUpAndReturnsToTheMenu()
+    public void Leaving_the_finished_match_cleans_up_and_returns_to_the_menu()
     {
         var f = new MatchFixture();
         f.Enemy.ConcedeDefeat();

@@ -11,7 +11,7 @@ public sealed class RandomOrderTests
     [InlineData(0, 1, 3)]
     [InlineData(0, 3, 5)]
     [InlineData(1, 3, 3)]
-    public void TheDiesLatestReadingWinsOverTheOneGiven(int dieReading, int givenReading, int expectedStep)
+    public void The_dies_latest_reading_wins_over_the_one_given(int dieReading, int givenReading, int expectedStep)
     {
         var f = new MatchFixture();
         var infantry = f.Place(UnitTypes.Infantry, f.Player, 2, 3);
@@ -28,7 +28,7 @@ public sealed class RandomOrderTests
     [Theory]
     [InlineData(1, "No valid moves available. Skipping turn.")]
     [InlineData(0, "Cannot generate random order, dice reading is zero.")]
-    public void ATurnWithoutAnOrderIsSkipped(int reading, string error)
+    public void A_turn_without_an_order_is_skipped(int reading, string error)
     {
         var f = new MatchFixture();
         // Infantry on the enemy's end row has nowhere to advance.
@@ -42,7 +42,7 @@ public sealed class RandomOrderTests
     }
 
     [Fact]
-    public void NothingHappensWhileAnOrderRuns()
+    public void Nothing_happens_while_an_order_runs()
     {
         var f = new MatchFixture();
         f.Place(UnitTypes.Infantry, f.Player, 2, 3);
@@ -56,7 +56,7 @@ public sealed class RandomOrderTests
     [Theory]
     [InlineData(3f, 1)]
     [InlineData(0f, 0)]
-    public void TheTurnTimerForcesOneRandomOrderWhenTimeRunsOut(float limit, int forcedOrders)
+    public void The_turn_timer_forces_one_random_order_when_time_runs_out(float limit, int forcedOrders)
     {
         var f = new MatchFixture();
         f.Place(UnitTypes.Tank, f.Player, 2, 3);

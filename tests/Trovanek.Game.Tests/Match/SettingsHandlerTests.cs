@@ -26,7 +26,7 @@ public sealed class SettingsHandlerTests
     [InlineData("pnp", "No Limit Toggle", 0f, false)]
     [InlineData("pnp", "60 seconds Toggle", 7f, true)]
     [InlineData("online", "20 seconds Toggle", 7f, true)]
-    public void TurnTimeLimit(string matchType, string toggle, float expected, bool refused)
+    public void Turn_time_limit(string matchType, string toggle, float expected, bool refused)
     {
         var game = new HeadlessGame();
         var gm = game.GameManager;
@@ -45,7 +45,7 @@ public sealed class SettingsHandlerTests
     [InlineData("Lucky Toggle", 1, false)]
     [InlineData("VeryLucky Toggle", 2, false)]
     [InlineData("Cheat Toggle", 1, true)]
-    public void DiceLuck(string toggle, int expected, bool refused)
+    public void Dice_luck(string toggle, int expected, bool refused)
     {
         var game = new HeadlessGame();
         var gm = game.GameManager;
@@ -63,7 +63,7 @@ public sealed class SettingsHandlerTests
     [InlineData("Defensive Toggle", AIPlayStyles.Defensive, false)]
     [InlineData("Aggresive Toggle", AIPlayStyles.Aggresive, false)]
     [InlineData("Aggressive Toggle", AIPlayStyles.Balanced, true)]
-    public void ComputerPlayStyle(string toggle, AIPlayStyles expected, bool refused)
+    public void Computer_play_style(string toggle, AIPlayStyles expected, bool refused)
     {
         var game = new HeadlessGame();
         var gm = game.GameManager;

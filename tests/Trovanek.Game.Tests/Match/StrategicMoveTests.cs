@@ -16,7 +16,7 @@ public sealed class StrategicMoveTests
     [InlineData(GameModes.AirStrike, Target.FreeTile, "Strike units cannot move to empty/friendly/Enemy HQ tile")]
     [InlineData(GameModes.NavalStrike, Target.OwnUnit, "Strike units cannot move to empty/friendly/Enemy HQ tile")]
     [InlineData(GameModes.ParadropTank, Target.OwnUnit, "Cannot transport to an occupied tile")]
-    public void AStrikeOrDropOntoAWrongTileIsRefusedAndTheModeStays(GameModes mode, Target target, string error)
+    public void A_strike_or_drop_onto_a_wrong_tile_is_refused_and_the_mode_stays(GameModes mode, Target target, string error)
     {
         var f = new MatchFixture();
         var own = f.Place(UnitTypes.Tank, f.Player, 3, 3);

@@ -42,7 +42,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void TappingOwnUnitsSelectsSwitchesAndUnselects()
+    public void Tapping_own_units_selects_switches_and_unselects()
     {
         var p = new Position();
 
@@ -61,7 +61,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void TappingAnEnemyWithNothingSelectedOnlyTellsThePlayer()
+    public void Tapping_an_enemy_with_nothing_selected_only_tells_the_player()
     {
         var p = new Position();
         p.Tap(p.EnemyNear);
@@ -72,7 +72,7 @@ public sealed class TapDecisionTests
     [Theory]
     [InlineData(true, GameModes.UnitAnimation)]
     [InlineData(false, GameModes.TacticalMove)]
-    public void TappingAnEnemyOrdersAnAttackOnlyWhenTheSelectedUnitReachesIt(bool reachable, GameModes after)
+    public void Tapping_an_enemy_orders_an_attack_only_when_the_selected_unit_reaches_it(bool reachable, GameModes after)
     {
         var p = new Position();
         p.Tap(p.Tank);
@@ -85,7 +85,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void TappingAValidTileOrdersAMoveThere()
+    public void Tapping_a_valid_tile_orders_a_move_there()
     {
         var p = new Position();
         p.Tap(p.Infantry);
@@ -98,7 +98,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void TappingTheGroundUnderAnotherOwnUnitSelectsThatUnit()
+    public void Tapping_the_ground_under_another_own_unit_selects_that_unit()
     {
         var p = new Position();
         p.Tap(p.Tank);
@@ -108,7 +108,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void SelectingBeforeTheDieIsReadIsRefused()
+    public void Selecting_before_the_die_is_read_is_refused()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -120,7 +120,7 @@ public sealed class TapDecisionTests
     }
 
     [Fact]
-    public void AnOrderOntoTheUnitsOwnTileIsIgnored()
+    public void An_order_onto_the_units_own_tile_is_ignored()
     {
         var p = new Position();
         p.F.Player.RpcDispatchOrder(p.Tank.UnitID, p.Tank.Transform.Position);

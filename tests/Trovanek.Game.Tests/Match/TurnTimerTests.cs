@@ -25,7 +25,7 @@ public sealed class TurnTimerTests
 
     [Theory]
     [MemberData(nameof(IdleTurns))]
-    public void EveryExpiredTurnIsForcedOnceAtItsLimit(MatchKind kind, string[] sides)
+    public void Every_expired_turn_is_forced_once_at_its_limit(MatchKind kind, string[] sides)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         Start(game, kind);
@@ -107,7 +107,7 @@ public sealed class TurnTimerTests
 
     [Theory]
     [MemberData(nameof(CarriedOver))]
-    public void ANewMatchStartsWithAFullTurn(MatchKind first, bool onOtherSidesTurn, double secondsUsed, MatchKind next)
+    public void A_new_match_starts_with_a_full_turn(MatchKind first, bool onOtherSidesTurn, double secondsUsed, MatchKind next)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 5 });
         Start(game, first);
@@ -139,7 +139,7 @@ public sealed class TurnTimerTests
     }
 
     [Fact]
-    public void ATurnReportsTheTimeItTook()
+    public void A_turn_reports_the_time_it_took()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         Start(game, MatchKind.Solo);
@@ -157,7 +157,7 @@ public sealed class TurnTimerTests
     [Theory]
     [InlineData(MatchKind.Solo)]
     [InlineData(MatchKind.PassAndPlay)]
-    public void NothingOfTheMatchStaysOverTheEndPanel(MatchKind kind)
+    public void Nothing_of_the_match_stays_over_the_end_panel(MatchKind kind)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
         Start(game, kind);

@@ -11,7 +11,7 @@ public sealed class OfflineRoomTests
     [Theory]
     [InlineData(MatchKind.Solo, "A.I. Player", null)]
     [InlineData(MatchKind.PassAndPlay, "Red", "Blue")]
-    public void TheLocalRoomOpensAfterThreeSecondsWithTheSimulatedSecondPlayer(MatchKind kind, string opponent, string? nickname)
+    public void The_local_room_opens_after_three_seconds_with_the_simulated_second_player(MatchKind kind, string opponent, string? nickname)
     {
         var game = new HeadlessGame();
         var relay = (OfflineRelay)game.Relay;
@@ -33,7 +33,7 @@ public sealed class OfflineRoomTests
     }
 
     [Fact]
-    public void PassAndPlaySidesFlyTheTeamBanners()
+    public void Pass_and_play_sides_fly_the_team_banners()
     {
         var game = new HeadlessGame();
         game.StartPassAndPlayMatch();
@@ -42,7 +42,7 @@ public sealed class OfflineRoomTests
     }
 
     [Fact]
-    public void AFlagNameWithoutAFlagFallsBackToTheSidesBanner()
+    public void A_flag_name_without_a_flag_falls_back_to_the_sides_banner()
     {
         var game = new HeadlessGame();
         game.Session.Scene.Profile.FlagName = "Atlantis";
@@ -52,7 +52,7 @@ public sealed class OfflineRoomTests
     }
 
     [Fact]
-    public void LeavingTheRoomRunsTheCleanUpAndRestoresTheNickname()
+    public void Leaving_the_room_runs_the_clean_up_and_restores_the_nickname()
     {
         var game = new HeadlessGame();
         game.Session.Scene.Profile.PlayerName = "Ada";
@@ -68,7 +68,7 @@ public sealed class OfflineRoomTests
     }
 
     [Fact]
-    public void ASecondMatchAfterTheFirstStartsCleanly()
+    public void A_second_match_after_the_first_starts_cleanly()
     {
         var game = new HeadlessGame();
         game.StartSoloMatch();

@@ -9,7 +9,7 @@ public sealed class OpponentLeftTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void TheComputerTakesOverTheLeaversSideUnlessTheMatchIsDecided(bool decided, bool takeover)
+    public void The_computer_takes_over_the_leavers_side_unless_the_match_is_decided(bool decided, bool takeover)
     {
         var f = new MatchFixture(passAndPlay: true);
         var gm = f.Game.GameManager;
@@ -30,7 +30,7 @@ public sealed class OpponentLeftTests
     }
 
     [Fact]
-    public void AfterATakeoverOnTheLeaversTurnTheComputerPlaysAtOnce()
+    public void After_a_takeover_on_the_leavers_turn_the_computer_plays_at_once()
     {
         var f = new MatchFixture(passAndPlay: true);
         f.Game.Dice.DiceReading = 1;

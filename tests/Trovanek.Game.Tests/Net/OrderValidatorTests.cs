@@ -90,7 +90,7 @@ public sealed class OrderValidatorTests
 
     [Theory]
     [MemberData(nameof(BadCalls))]
-    public void BadCallsAreLoggedAndDropped(string why, Addressee to, string method, object?[] args, int sender, string reason)
+    public void Bad_calls_are_logged_and_dropped(string why, Addressee to, string method, object?[] args, int sender, string reason)
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -114,7 +114,8 @@ public sealed class OrderValidatorTests
         f.Game.Tick();
 
         var dropped = f.Game.Log.Entries.Where(e => e.Level == LogLevel.Error && e.Text.StartsWith("Dropped remote call ", StringComparison.Ordinal)).ToList();
-        Assert.True(dropped.Count == 1, why);
+        _ = why; // names the case in the test list
+        Assert.Single(dropped);
         Assert.StartsWith("Dropped remote call " + method + " from player " + sender + ": ", dropped[0].Text, StringComparison.Ordinal);
         Assert.Contains(reason, dropped[0].Text, StringComparison.Ordinal);
         Assert.Equal(GameModes.StrategicMove, f.Game.Mode);
@@ -127,7 +128,7 @@ public sealed class OrderValidatorTests
     }
 
     [Fact]
-    public void AGoodCallFromTheOwnerIsCarriedOut()
+    public void A_good_call_from_the_owner_is_carried_out()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -142,7 +143,7 @@ public sealed class OrderValidatorTests
     }
 
     [Fact]
-    public void AUnitIdSentAsALongStillReachesTheUnit()
+    public void A_unit_id_sent_as_a_long_still_reaches_the_unit()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -168,7 +169,7 @@ public sealed class OrderValidatorTests
 
     [Theory]
     [MemberData(nameof(BadCreations))]
-    public void BadCreationDataBuildsNoHeadquartersAndItsViewTakesNoCalls(string why, object?[] data, int creator, string reason)
+    public void Bad_creation_data_builds_no_headquarters_and_its_view_takes_no_calls(string why, object?[] data, int creator, string reason)
     {
         var f = new MatchFixture();
         var relay = (OfflineRelay)f.Game.Relay;

@@ -25,7 +25,7 @@ public sealed class WireFormTests
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void AMessageGoesOnTheWireAsNameAndArgumentsAndComesBackTheSame(IWireMessage message, string name, object?[] args)
+    public void A_message_goes_on_the_wire_as_name_and_arguments_and_comes_back_the_same(IWireMessage message, string name, object?[] args)
     {
         Assert.Equal(name, WireForm.NameOf(message));
         Assert.Equal(args, WireForm.Encode(message));
@@ -35,7 +35,7 @@ public sealed class WireFormTests
     }
 
     [Fact]
-    public void EveryMessageTypeHasAWireForm()
+    public void Every_message_type_has_a_wire_form()
     {
         var names = Messages().Select(row => (string)row[1]).Order(StringComparer.Ordinal);
         Assert.Equal(names, WireForm.Names.Order(StringComparer.Ordinal));
@@ -60,7 +60,7 @@ public sealed class WireFormTests
     private static readonly Gen<string> AnyName = Gen.OneOf(Gen.Int[0, KnownNames.Length - 1].Select(i => KnownNames[i]), Gen.String);
 
     [Fact]
-    public void RandomArgumentsEitherDecodeToWhatWasSentOrAreRefusedWithAReason()
+    public void Random_arguments_either_decode_to_what_was_sent_or_are_refused_with_a_reason()
     {
         Gen.Select(AnyName, AnyArgument.Array[0, 7]).Sample((name, args) =>
         {
@@ -74,7 +74,7 @@ public sealed class WireFormTests
     }
 
     [Fact]
-    public void EveryWellTypedCallDecodes()
+    public void Every_well_typed_call_decodes()
     {
         var good = Gen.OneOf(
             Gen.Select(Gen.Bool, Gen.Int, Gen.Int).Select(t => (IWireMessage)new SpawnHQCall(t.Item1, new Vector3(t.Item2, 0, t.Item3), Turn, t.Item3)),

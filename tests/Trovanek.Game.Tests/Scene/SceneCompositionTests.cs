@@ -19,7 +19,7 @@ public sealed class SceneCompositionTests
     [InlineData("Runway/TakeOffLandPoint")]
     [InlineData("Cruiser Default Pos")]
     [InlineData("Transporter Default Pos")]
-    public void EveryHQHasItsNamedPointsOffTheBoardExceptTheFlag(string path)
+    public void Every_HQ_has_its_named_points_off_the_board_except_the_flag(string path)
     {
         var game = new HeadlessGame();
         game.StartSoloMatch();
@@ -39,7 +39,7 @@ public sealed class SceneCompositionTests
     }
 
     [Fact]
-    public void TheSceneHasTheBoardTwoFacingSpawnPointsAndATiltedMainCamera()
+    public void The_scene_has_the_board_two_facing_spawn_points_and_a_tilted_main_camera()
     {
         var game = new HeadlessGame();
         Assert.Equal("GameBoard", game.Board.Name);
@@ -65,7 +65,7 @@ public sealed class SceneCompositionTests
     [Theory]
     [InlineData(false, GameModes.MainMenu, "Main Menu")]
     [InlineData(true, GameModes.Tutorial, "Data Fetch Panel")]
-    public void TheFirstScreenIsTheTutorialOnlyOnTheFirstStart(bool firstLaunch, GameModes mode, string hiddenPanel)
+    public void The_first_screen_is_the_tutorial_only_on_the_first_start(bool firstLaunch, GameModes mode, string hiddenPanel)
     {
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = firstLaunch });
         Assert.Equal(mode, game.Mode);

@@ -12,7 +12,7 @@ public sealed class TuningTests
     private static string ShippedText() => File.ReadAllText(Path.Combine(ContentLocator.FindContentFolder(), TuningLoader.FileName));
 
     [Fact]
-    public void TheShippedFileLoadsIntoTheRecords()
+    public void The_shipped_file_loads_into_the_records()
     {
         var tuning = TuningLoader.Load(new FolderPackagedData(ContentLocator.FindContentFolder()));
         Assert.Equal((9, 9, 4f), (tuning.Board.NumRows, tuning.Board.NumCols, tuning.Board.TileSize));
@@ -35,7 +35,7 @@ public sealed class TuningTests
     [InlineData("profile.aiFlagNames", "[\"A\", 3]", "content/tuning.json: 'profile.aiFlagNames[1]' must be a text")]
     [InlineData("turnTimer.blinkFreq", "0", "content/tuning.json: 'turnTimer.blinkFreq' must be a number from 0.1 to 20, not 0")]
     [InlineData("ai", "3", "content/tuning.json: 'ai' must be an object")]
-    public void AFaultyValueIsNamedWithWhatItMustBe(string key, string? value, string message)
+    public void A_faulty_value_is_named_with_what_it_must_be(string key, string? value, string message)
     {
         var root = JsonNode.Parse(ShippedText())!;
         var parts = key.Split('.');
@@ -58,10 +58,10 @@ public sealed class TuningTests
     [InlineData("")]
     [InlineData("{")]
     [InlineData("[]")]
-    public void TextThatIsNotATuningObjectIsRefused(string text) => Assert.Throws<TuningException>(() => TuningLoader.Parse(text));
+    public void Text_that_is_not_a_tuning_object_is_refused(string text) => Assert.Throws<TuningException>(() => TuningLoader.Parse(text));
 
     [Fact]
-    public void AnyTextEitherLoadsOrFailsWithATuningMessage()
+    public void Any_text_either_loads_or_fails_with_a_tuning_message()
     {
         var shipped = ShippedText();
         var mutated = Gen.Int[0, shipped.Length - 1].SelectMany(at => Gen.Char.AlphaNumeric.Select(c => shipped.Remove(at, 1).Insert(at, c.ToString())));

@@ -23,7 +23,7 @@ public sealed class WinLossPanelTests
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public void ThePanelNamesTheOutcome(MatchKind kind, GameOutcomes outcome, string title, string surrender)
+    public void The_panel_names_the_outcome(MatchKind kind, GameOutcomes outcome, string title, string surrender)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 2 });
         if (kind == MatchKind.Solo)
@@ -46,7 +46,7 @@ public sealed class WinLossPanelTests
     }
 
     [Fact]
-    public void AnUndecidedOutcomeIsAFaultInTheLog()
+    public void An_undecided_outcome_is_a_fault_in_the_log()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 2 });
 

@@ -18,7 +18,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void DuringAMatchBackOpensTheSettingsAndBackAgainClosesThem()
+    public void During_a_match_back_opens_the_settings_and_back_again_closes_them()
     {
         var f = new MatchFixture();
 
@@ -31,7 +31,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void BackLetsGoOfTheSelectedUnitBeforeItOpensAnything()
+    public void Back_lets_go_of_the_selected_unit_before_it_opens_anything()
     {
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
@@ -50,7 +50,7 @@ public sealed class BackKeyTests
     }
 
     [Fact]
-    public void BackDisarmsAnArmedSpecialForce()
+    public void Back_disarms_an_armed_special_force()
     {
         var f = new MatchFixture();
         f.Game.UI.airStrAvail = true;
@@ -77,7 +77,7 @@ public sealed class BackKeyTests
 
     [Theory]
     [MemberData(nameof(OpenPanels))]
-    public void OnTheMainMenuBackClosesTheTopPanel(string[] opened, string[] stillShown, string[] gone)
+    public void On_the_main_menu_back_closes_the_top_panel(string[] opened, string[] stillShown, string[] gone)
     {
         var game = new HeadlessGame();
         Assert.True(game.RunUntil(() => game.UI.IsShown(UIPanelNames.MainMenu), 5));

@@ -23,7 +23,7 @@ public sealed class EarningsTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void KillsPayAlwaysAndAWinAddsTheBonusOfItsKindOfMatch(GameOutcomes outcome, GameTypes type, bool takeover, float rep, float gold)
+    public void Kills_pay_always_and_a_win_adds_the_bonus_of_its_kind_of_match(GameOutcomes outcome, GameTypes type, bool takeover, float rep, float gold)
     {
         var e = MatchEarnings.Compute(Rates, new MatchKills(2, 1, 1), outcome, type, takeover);
         Assert.Equal((rep, gold), (e.Reputation, e.Gold));
@@ -36,11 +36,11 @@ public sealed class EarningsTests
     [InlineData(0f, 0f, 0.5f, 0f)]
     [InlineData(0.2f, 0.8f, 1f, 0.8f)]
     [InlineData(0.2f, 1f, 0.5f, 0.2f + (0.8f * 0.7071068f))]
-    public void TheBarEasesFromItsStartToItsTargetInOneSecond(float start, float target, float elapsed, float expected) =>
+    public void The_bar_eases_from_its_start_to_its_target_in_one_second(float start, float target, float elapsed, float expected) =>
         Assert.Equal(expected, LevelBar.During(start, target, elapsed), 4);
 
     [Fact]
-    public void AVictoryAcrossALevelFillsTheBarWrapsItAndOnlyThenPaysIntoTheProfile()
+    public void A_victory_across_a_level_fills_the_bar_wraps_it_and_only_then_pays_into_the_profile()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();
@@ -85,7 +85,7 @@ public sealed class EarningsTests
     }
 
     [Fact]
-    public void ADefeatWithoutKillsLeavesTheTotalsAtZeroAndTheBarStill()
+    public void A_defeat_without_kills_leaves_the_totals_at_zero_and_the_bar_still()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();

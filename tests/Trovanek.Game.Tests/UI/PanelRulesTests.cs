@@ -12,7 +12,7 @@ public sealed class PanelRulesTests
     [Theory]
     [InlineData("No Such Panel")]
     [InlineData("")]
-    public void AnUnknownNameIsLoggedAndNothingChanges(string name)
+    public void An_unknown_name_is_logged_and_nothing_changes(string name)
     {
         var game = new HeadlessGame();
         var shown = game.UI.Transform.Children.Count(c => c.GameObject.ActiveSelf);
@@ -23,7 +23,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void ANonAdditiveShowKeepsTheSettingsPanel()
+    public void A_non_additive_show_keeps_the_settings_panel()
     {
         var game = new HeadlessGame();
         game.UI.ToggleSettings();
@@ -33,7 +33,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void AnEarlierTimerHidesANewerBannerAndATtlOfZeroStays()
+    public void An_earlier_timer_hides_a_newer_banner_and_a_ttl_of_zero_stays()
     {
         var game = new HeadlessGame();
         game.UI.ShowNotification(null, "first", 1f);
@@ -52,7 +52,7 @@ public sealed class PanelRulesTests
     [InlineData("EN", "Rival's turn")]
     [InlineData("RU", "Ходит Rival")]
     [InlineData("XX", "Rival")]
-    public void TheOpponentTurnBannerFollowsTheLanguage(string code, string banner)
+    public void The_opponent_turn_banner_follows_the_language(string code, string banner)
     {
         var game = new HeadlessGame(new HeadlessOptions { LanguageCode = code });
         game.UI.ShowOpponentTurnNotification("Rival");
@@ -60,7 +60,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void TheOpponentRingEmptiesOverTheTimeLimitAndStopsWhenTheTurnEnds()
+    public void The_opponent_ring_empties_over_the_time_limit_and_stops_when_the_turn_ends()
     {
         var game = new HeadlessGame();
         game.StartSoloMatch();
@@ -171,7 +171,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void RefreshingTheFriendListRenamesEntriesButKeepsTheirIds()
+    public void Refreshing_the_friend_list_renames_entries_but_keeps_their_ids()
     {
         var game = new HeadlessGame();
         game.UI.RefreshFriendSelectionDisplay([("11", "Ana"), ("22", "Bo")]);
@@ -182,7 +182,7 @@ public sealed class PanelRulesTests
     }
 
     [Fact]
-    public void EveryPanelIsReachedByItsButtonsAndLeftAgainWithoutAnError()
+    public void Every_panel_is_reached_by_its_buttons_and_left_again_without_an_error()
     {
         var game = new HeadlessGame();
         (string Click, string Open, string Close)[] walk =

@@ -10,14 +10,14 @@ internal sealed record AttackRecord(int Atgms, int Shells, int Rockets, bool Rif
 
 public class CombatScenarioTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public CombatScenarioTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     private static int Launches<T>(T[] pool, bool[] wasActive) where T : Projectile

@@ -9,14 +9,14 @@ namespace Trovanek.Game.Tests.Units;
 
 public class HitTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public HitTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     public static TheoryData<string, float, float> KnockBackCases => new()
@@ -42,7 +42,7 @@ public class HitTests
         tank.OnHit(hitDir);
         w.Tick(20); // the knock-back eases out over a quarter second
 
-        var expectedPos = start + (Vector3.Normalize(hitDir) * (UnitWorld.TileSize / 6f));
+        var expectedPos = start + (Vector3.Normalize(hitDir) * (TestBattlefield.TileSize / 6f));
         Assert.True(Vector3.Distance(expectedPos, tank.Transform.Position) < 1e-3f, $"ended at {tank.Transform.Position}");
         Assert.Equal(Rotations.Wrap360(facing + expectedTurn), tank.Transform.EulerAngles.Y, 2);
         Assert.Null(w.Tile(4, 4).Occupant);
@@ -133,41 +133,5 @@ public class HitTests
         Assert.Same(idle.bulletHitSFX, idle.audioSrc!.Clip);
         Assert.True(idle.audioSrc.IsPlaying);
         Assert.NotSame(moving.bulletHitSFX, moving.audioSrc!.Clip);
-    }
-}
-
-public class KillCountTests
-{
-    public enum Side
-    {
-        OwnHuman,
-        Computer,
-        PassAndPlayRed,
-        OnlineOpponent,
-    }
-
-    [Theory]
-    [InlineData(Side.OwnHuman, UnitTypes.Infantry, 1, 0, 0)]
-    [InlineData(Side.OwnHuman, UnitTypes.RocketArtillery, 0, 1, 0)]
-    [InlineData(Side.OwnHuman, UnitTypes.Tank, 0, 0, 1)]
-    [InlineData(Side.Computer, UnitTypes.Tank, 0, 0, 0)]
-    [InlineData(Side.PassAndPlayRed, UnitTypes.Infantry, 0, 0, 0)]
-    [InlineData(Side.OnlineOpponent, UnitTypes.RocketArtillery, 0, 0, 0)]
-    public void Only_the_kills_of_this_devices_own_player_are_counted(Side killer, UnitTypes victimType, int inf, int ra, int tanks)
-    {
-        var w = new UnitWorld();
-        w.World.Services.Register<IRelay>(new OfflineRelay());
-        var shooterHQ = w.AddHQ(1, atFarEnd: false, isAI: killer == Side.Computer, isRed: killer == Side.PassAndPlayRed,
-            networkOwner: killer == Side.OnlineOpponent ? 42 : null);
-        var victimHQ = w.AddHQ(3, atFarEnd: true);
-        var shooter = w.Place(UnitTypes.Tank, shooterHQ, 3, 3);
-        var victim = w.Place(victimType, victimHQ, 3, 5);
-        shooter.ExecuteOrder(victim.Transform.Position);
-
-        victim.OnHit();
-        shooter.OnTargetDestroyed();
-
-        Assert.Equal((inf, ra, tanks), (w.Manager.infantryDestroyed, w.Manager.RADestroyed, w.Manager.tanksDestroyed));
-        Assert.False(w.World.Log.Contains("Unhandled target type"));
     }
 }

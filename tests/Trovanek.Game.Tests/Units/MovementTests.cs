@@ -8,14 +8,14 @@ namespace Trovanek.Game.Tests.Units;
 
 public class MovementTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public MovementTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     private bool Idle(Unit u) => u.OrderType == OrderTypes.None;
@@ -112,62 +112,5 @@ public class MovementTests
 
         Assert.Equal(OrderTypes.Move, unit.OrderType);
         Assert.Null(unit.Target);
-    }
-}
-
-public class MarchTests
-{
-    private readonly UnitWorld w = new();
-    private readonly HQController blue;
-
-    public MarchTests() => blue = w.AddHQ(1, atFarEnd: false);
-
-    private Unit Create(Vector3 at, Vector3 opening, bool quick, bool reserve = false)
-    {
-        var obj = w.World.Instantiate(w.TankTemplate, at, blue.Transform.Rotation);
-        var unit = obj.GetComponent<Unit>()!;
-        unit.OwnerID = blue.OwnerID;
-        unit.UnitID = (blue.OwnerID * 100) + blue.UnitByID.Count;
-        unit.MyHQ = blue;
-        unit.ReserveUnit = reserve;
-        unit.SetDefaultPos(opening, quick);
-        if (!reserve)
-        {
-            blue.AddUnitToList(obj);
-        }
-        return unit;
-    }
-
-    [Fact]
-    public void A_marching_unit_covers_one_world_unit_per_second_and_takes_its_tile_on_arrival()
-    {
-        var opening = w.Tile(0, 2).Center;
-        var unit = Create(opening - new Vector3(0f, 0f, 3f), opening, quick: false);
-
-        var startedAt = w.World.Clock.Time;
-        w.Tick(150);
-        Assert.False(unit.ReachedDefaultPos);
-        Assert.Null(w.Tile(0, 2).Occupant);
-
-        Assert.True(w.RunUntil(() => unit.ReachedDefaultPos, 1f));
-        Assert.Equal(3.0, w.World.Clock.Time - startedAt, 1);
-        Assert.Equal(opening, unit.Transform.Position);
-        Assert.Same(unit.GameObject, w.Tile(0, 2).Occupant);
-        Assert.Equal(1, blue.unitsReady);
-    }
-
-    [Fact]
-    public void A_quick_unit_arrives_on_its_first_frame_and_a_reserve_unit_takes_no_tile_and_reports_nothing()
-    {
-        var quick = Create(w.Tile(1, 1).Center, w.Tile(1, 1).Center, quick: true);
-        var reserve = Create(new Vector3(10f, -5f, -3f), new Vector3(10f, -5f, -3f), quick: true, reserve: true);
-
-        w.Tick();
-
-        Assert.True(quick.ReachedDefaultPos);
-        Assert.True(reserve.ReachedDefaultPos);
-        Assert.Same(quick.GameObject, w.Tile(1, 1).Occupant);
-        Assert.Null(reserve.CurrentTile);
-        Assert.Equal(1, blue.unitsReady);
     }
 }

@@ -14,14 +14,14 @@ public class OrderCompletionTests
 {
     private const string ForcedOffTile = "is already occupied. Force destroying and occupying. May cause bugs";
 
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public OrderCompletionTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     private static Quaternion Yaw(float degrees) => Rotations.Euler(0f, degrees, 0f);
@@ -69,10 +69,10 @@ public class OrderCompletionTests
     public static TheoryData<UnitTypes, float, bool, float, float> CloseQuarters => new()
     {
         // target, its heading, a unit right behind it, the tank's heading, the tank's distance short of the target
-        { UnitTypes.RocketArtillery, 90f, true, 180f, UnitWorld.TileSize },
-        { UnitTypes.RocketArtillery, 90f, true, 270f, UnitWorld.TileSize },
-        { UnitTypes.RocketArtillery, 270f, false, 0f, UnitWorld.TileSize },
-        { UnitTypes.Tank, 90f, true, 180f, UnitWorld.TileSize },
+        { UnitTypes.RocketArtillery, 90f, true, 180f, TestBattlefield.TileSize },
+        { UnitTypes.RocketArtillery, 90f, true, 270f, TestBattlefield.TileSize },
+        { UnitTypes.RocketArtillery, 270f, false, 0f, TestBattlefield.TileSize },
+        { UnitTypes.Tank, 90f, true, 180f, TestBattlefield.TileSize },
         { UnitTypes.RocketArtillery, 90f, true, 270f, 0.11f },
         { UnitTypes.Tank, 0f, false, 270f, 1.5f },
         { UnitTypes.Infantry, 0f, true, 270f, 0.5f },

@@ -6,17 +6,17 @@ namespace Trovanek.Game.Tests.Units;
 
 public class OrderTileTests
 {
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public OrderTileTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
-    private static (int, int)[] Cells(List<Tile> tiles) => tiles.Select(UnitWorld.RowCol).ToArray();
+    private static (int, int)[] Cells(List<Tile> tiles) => tiles.Select(TestBattlefield.Cell).ToArray();
 
     public static TheoryData<UnitTypes, int, int, int, (int, int)[]> FreeBoardCases => new()
     {

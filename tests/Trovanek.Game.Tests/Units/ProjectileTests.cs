@@ -9,14 +9,14 @@ public class ProjectileTests
 {
     private const string ForcedKill = "Killshot failed to hit target. Force destroying target.";
 
-    private readonly UnitWorld w = new();
+    private readonly TestBattlefield w = new(passAndPlay: true);
     private readonly HQController blue;
     private readonly HQController red;
 
     public ProjectileTests()
     {
-        blue = w.AddHQ(1, atFarEnd: false);
-        red = w.AddHQ(2, atFarEnd: true);
+        blue = w.Blue;
+        red = w.Red;
     }
 
     private static void Fire(Projectile p, Unit owner, Unit target, Vector3 from)
@@ -132,7 +132,7 @@ public class ProjectileTests
             return !missile.Active;
         }, 30f));
 
-        var c = w.Tuning.Projectiles.CruiseMissile;
+        var c = w.Game.Tuning.Units.Projectiles.CruiseMissile;
         Assert.Equal(c.ClearanceRate, speeds[CruiseMissileModes.Clearance], 2);
         Assert.Equal(c.ClimbRate, speeds[CruiseMissileModes.Climb], 2);
         Assert.True(target.IsHit);

@@ -11,9 +11,9 @@ public class TileListAllocationTests
     [InlineData(UnitTypes.Tank)]
     public void Classifying_order_tiles_allocates_no_more_than_the_three_lists(UnitTypes type)
     {
-        var w = new UnitWorld();
-        var blue = w.AddHQ(1, atFarEnd: false);
-        var red = w.AddHQ(2, atFarEnd: true);
+        var w = new TestBattlefield(passAndPlay: true);
+        var blue = w.Blue;
+        var red = w.Red;
         var unit = w.Place(type, blue, 4, 4);
         w.Place(UnitTypes.Infantry, red, 6, 4);
         w.Place(UnitTypes.Infantry, blue, 4, 5);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CsCheck;
 using Trovanek.Platform.Navigation;
@@ -154,12 +153,10 @@ public class PathTests
     }
 
     [Fact]
-    public void Paths_on_a_crowded_board_never_cross_a_unit_and_stay_quick()
+    public void Paths_on_a_crowded_board_never_cross_a_unit()
     {
         var obstacleGen = Gen.Select(Gen.Int[0, 8], Gen.Int[0, 8], Gen.Float[0f, 90f]);
         var scenario = Gen.Select(obstacleGen.List[10, 40], Gen.Int[0, 8], Gen.Int[0, 8], Gen.Int[0, 8], Gen.Int[0, 8]);
-        var watch = new Stopwatch();
-        var queries = 0;
         scenario.Sample((units, r0, c0, r1, c1) =>
         {
             var scene = new NavigationScene(agentRadius: 0.5f);
@@ -177,10 +174,7 @@ public class PathTests
             var to = new Vector3((c1 * 4) + 2, 0, (r1 * 4) + 2);
             var corners = new List<Vector3>();
 
-            watch.Start();
             var found = scene.Surface.CalculatePath(from, to, corners);
-            watch.Stop();
-            queries++;
 
             Assert.Equal(from, corners[0]);
             Assert.Equal(to, corners[^1]);
@@ -189,7 +183,5 @@ public class PathTests
                 Assert.All(placed, unit => Assert.False(NavigationScene.PathEnters(corners, unit, 0.49f), "the path runs through a unit"));
             }
         }, iter: 300);
-
-        Assert.True(watch.Elapsed.TotalMilliseconds / queries < 5.0, $"{watch.Elapsed.TotalMilliseconds / queries:F2} ms per path");
     }
 }

@@ -1,78 +1,70 @@
-using System.Numerics;
 using Trovanek.Game.AI;
+using Trovanek.Game.BattleCamera;
 using Trovanek.Game.Board;
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
-using Trovanek.Game.Net;
 using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Units;
-using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
 
-namespace Trovanek.Game.Tests.AI;
+namespace Trovanek.Game.Tests;
 
 /// <summary>
-/// A board position for the computer's analysis, drawn as a picture: nine strings, the first one
-/// row 8 (the far end), the last one row 0. The own side ("blue") stands at row 0 and moves towards
-/// higher rows; lower-case letters are its pieces, upper-case the enemy's ("red"):
+/// A battlefield as the game itself sets one up, for the unit rules and the computer's analysis:
+/// the real scene, a match started through the offline room (both headquarters from the HQ template,
+/// created over the relay), the opening line-up cleared away, and units standing on their tiles as
+/// their HQ creates them. A position is drawn as a picture: nine strings, the first one row 8 (the
+/// far end), the last one row 0. The player's side ("blue") stands at row 0 and moves towards higher
+/// rows; lower-case letters are its pieces, upper-case the enemy's ("red"):
 /// i/I infantry, r/R rocket artillery, t/T tank, h/H headquarters (always on column 4), '.' free.
 /// </summary>
-internal sealed class AIBoard
+internal sealed class TestBattlefield
 {
+    public const float TileSize = 4f;
+
+    /// <summary>The player's number; the computer's side and Red take the next one.</summary>
     public const int BlueOwner = 1;
     public const int RedOwner = 2;
 
     private readonly Dictionary<(int, int), Unit> units = new();
-    private int nextIndex;
 
-    public AIBoard(string[]? picture = null, int seed = 11, AITuning? tuning = null)
+    /// <param name="seed">Seeds 7 and 11 seat the player at row 0, as the pictures draw it.</param>
+    /// <param name="passAndPlay">Red is the second player at this device instead of the computer.</param>
+    public TestBattlefield(string[]? picture = null, int seed = 11, GameTuning? tuning = null, bool passAndPlay = false)
     {
-        var unitsTuning = UnitsTuning.Default;
-        World = new World(seed);
-        (Board, Manager, _) = BareBattlefield.Build(World);
-        Profile = World.CreateObject("ProfileManager").AddComponent<ProfileManager>();
-        templates = new Dictionary<UnitTypes, Prefab>
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, Tuning = tuning });
+        if (passAndPlay)
         {
-            [UnitTypes.Infantry] = UnitTemplates.Infantry(unitsTuning),
-            [UnitTypes.RocketArtillery] = UnitTemplates.RocketLauncher(unitsTuning),
-            [UnitTypes.Tank] = UnitTemplates.Tank(unitsTuning),
-        };
-        // As in a solo match: both created with the same player number, the computer's side adds one.
-        Blue = AddHQ(BlueOwner, atFarEnd: false, isComputer: false, tuning ?? AITuning.Default);
-        Red = AddHQ(BlueOwner, atFarEnd: true, isComputer: true, tuning ?? AITuning.Default);
-        World.Tick();
+            Game.StartPassAndPlayMatch();
+        }
+        else
+        {
+            Game.StartSoloMatch();
+        }
+        Game.ClearBoard();
+        Blue = Game.LocalHQ!;
+        Red = (passAndPlay ? Game.RedHQ : Game.AIHQ)!;
+        if (Board.GetTileForWorldPos(Blue.Transform.Position)?.RowIdx != 0)
+        {
+            throw new ArgumentException("seed " + seed + " seats the player at the far end; the pictures draw it at row 0", nameof(seed));
+        }
         if (picture is not null)
         {
             Draw(picture);
         }
     }
 
-    private readonly Dictionary<UnitTypes, Prefab> templates;
-
-    public World World { get; }
-    public GameBoard Board { get; }
-    public GameManager Manager { get; }
-    public ProfileManager Profile { get; }
+    public HeadlessGame Game { get; }
+    public World World => Game.World;
+    public GameBoard Board => Game.Board;
+    public GameManager Manager => Game.GameManager;
+    public ProfileManager Profile => Game.Session.Scene.Profile;
+    public RTSCameraController Camera => Game.BattleCamera;
     public HQController Blue { get; }
     public HQController Red { get; }
     public HQAI BlueAI => Blue.GetComponent<HQAI>()!;
     public HQAI RedAI => Red.GetComponent<HQAI>()!;
-
-    private HQController AddHQ(int ownerId, bool atFarEnd, bool isComputer, AITuning tuning)
-    {
-        var row = atFarEnd ? 8 : 0;
-        var rotation = atFarEnd ? Platform.Mathematics.Rotations.Euler(0f, 180f, 0f) : Quaternion.Identity;
-        var template = new Prefab("HQ", root =>
-        {
-            root.AddComponent(new HQController());
-            root.AddComponent(new HQAI()).ApplyTuning(tuning);
-        });
-        var obj = World.Instantiate(template, Board.GetTileCenterForIndex(row, 4), rotation);
-        var hq = obj.GetComponent<HQController>()!;
-        hq.SetCreationData(new HQCreationData(ownerId, 0, "Team"));
-        hq.IsAIHQ = isComputer;
-        return hq;
-    }
 
     public void Draw(string[] picture)
     {
@@ -103,17 +95,10 @@ internal sealed class AIBoard
         }
     }
 
+    /// <summary>A unit of the side standing on (row, col), created by its HQ as the game creates one.</summary>
     public Unit Place(UnitTypes type, HQController side, int row, int col)
     {
-        var centre = Board.GetTileCenterForIndex(row, col);
-        var obj = World.Instantiate(templates[type], centre, side.Transform.Rotation);
-        var unit = obj.GetComponent<Unit>()!;
-        unit.OwnerID = side.OwnerID;
-        unit.UnitID = (side.OwnerID * 100) + nextIndex++;
-        unit.MyHQ = side;
-        unit.SetDefaultPos(centre, true);
-        side.AddUnitToList(obj);
-        unit.OnReachedDefaultPos();
+        var unit = Game.PlaceUnit(type, side, row, col);
         units[(row, col)] = unit;
         return unit;
     }
@@ -121,6 +106,11 @@ internal sealed class AIBoard
     public Unit At(int row, int col) => units[(row, col)];
 
     public Tile Tile(int row, int col) => Board.GetTileByIndex(row, col)!;
+
+    public void Tick(int count = 1) => World.Tick(count);
+
+    /// <summary>Ticks until the condition holds; false when the game time ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Game.RunUntil(condition, maxSeconds);
 
     /// <summary>The tile an order names, as (row, column).</summary>
     public (int Row, int Col) TargetOf(AIOrder order)

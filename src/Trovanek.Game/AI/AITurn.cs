@@ -1,11 +1,13 @@
-using Trovanek.Game.AI;
+using System.Numerics;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
 
-namespace Trovanek.Game.Match;
+namespace Trovanek.Game.AI;
 
 /// <summary>The computer's turn: concede, one strategic move, or a throw of the die and one order.</summary>
-public sealed partial class HQController
+public sealed class AITurn(HQController hq)
 {
     /// <summary>Chance in 100 that the computer spends its turn on the naval strike while it has one.</summary>
     private const int NavalStrikeChance = 10;
@@ -17,92 +19,97 @@ public sealed partial class HQController
     private const int RocketArtilleryCargo = 2;
     private const int TankCargo = 3;
 
-    /// <summary>This side throws the die and then plays a random order, nothing else (a yardstick for the play styles).</summary>
-    public bool aiRandomOrdersOnly;
+    private World World => hq.World;
 
     /// <summary>
     /// A newcomer without a single victory meets a computer that makes no strategic moves and
     /// mostly plays random orders. Only the computer's own side goes easy.
     /// </summary>
-    public bool IsAIBeginnerMode => IsAIHQ && (StatsMgr?.AIplayRandom ?? false);
+    public bool IsBeginnerMode => hq.IsAIHQ && hq.StatsMgr.AIplayRandom;
 
-    public void PlayTurnAI()
+    public void PlayTurn()
     {
-        var ai = hqAI;
+        var ai = hq.hqAI;
         if (ai is null)
         {
-            RollDieForAI();
+            RollDie();
             return;
         }
-        if (!aiRandomOrdersOnly)
+        if (!hq.aiRandomOrdersOnly)
         {
             if (ai.ShouldSurrender())
             {
-                ConcedeDefeat();
+                hq.ConcedeDefeat();
                 return;
             }
-            if (!IsAIBeginnerMode && TryAIStrategicMove(ai))
+            if (!IsBeginnerMode && TryStrategicMove(ai))
             {
                 return;
             }
         }
-        RollDieForAI();
+        RollDie();
     }
 
-    public void OnAIDiceRollResult(int aiDiceReading)
+    public void OnDiceRollResult(int aiDiceReading)
     {
         AIOrder? order;
-        if (aiRandomOrdersOnly)
+        if (hq.aiRandomOrdersOnly)
         {
             order = null;
         }
-        else if (IsAIBeginnerMode)
+        else if (IsBeginnerMode)
         {
             if (World.Random.Range(0, 3) != 0)
             {
-                GenerateRandomOrder(aiDiceReading);
+                hq.GenerateRandomOrder(aiDiceReading);
                 return;
             }
-            order = hqAI?.TryRandomKill(aiDiceReading);
+            order = hq.hqAI?.TryRandomKill(aiDiceReading);
         }
         else
         {
-            order = hqAI?.PickMove(aiDiceReading);
+            order = hq.hqAI?.PickMove(aiDiceReading);
         }
         if (order is not null)
         {
-            DispatchAIOrder(order);
+            DispatchOrder(order);
         }
         else
         {
-            GenerateRandomOrder(aiDiceReading);
+            hq.GenerateRandomOrder(aiDiceReading);
         }
     }
+
+    /// <summary>The computer's orders take the same path as the player's, without sounds or selection.</summary>
+    public void DispatchOrder(AIOrder aiOrder) => hq.SendToAll(new DispatchOrderCall(aiOrder.unitID, aiOrder.targetPos));
+
+    public void DispatchDropOrder(int unitID, Vector3 dropPoint, int cargoType) =>
+        hq.SendToAll(new DispatchDropOrderCall(unitID, dropPoint, cargoType));
 
     /// <summary>
     /// The computer's die goes through the die's own path for the computer; a human side played by
     /// the computer (autoplay) throws it like the roll button does, so the reading comes back to it.
     /// </summary>
-    private void RollDieForAI() => Die?.Roll(IsAIHQ);
+    private void RollDie() => hq.Die?.Roll(hq.IsAIHQ);
 
-    private bool TryAIStrategicMove(HQAI ai)
+    private bool TryStrategicMove(HQAI ai)
     {
-        if (TryAIAirStrike(ai))
+        if (TryAirStrike(ai))
         {
             return true;
         }
-        if (VictoryTile is null || ai.GetAttackersForTile(VictoryTile).Count > 0)
+        if (hq.VictoryTile is null || ai.GetAttackersForTile(hq.VictoryTile).Count > 0)
         {
             // A unit already stands ready to take the enemy headquarters: the die may hand it the win.
             return false;
         }
-        return TryAINavalStrike() || TryAIParadrop();
+        return TryNavalStrike() || TryParadrop();
     }
 
-    private bool TryAIAirStrike(HQAI ai)
+    private bool TryAirStrike(HQAI ai)
     {
         var threats = ai.GetThreatsToHQ();
-        if (!airStrAvail || threats.Count == 0 || fighterGO.Alive()?.GetComponent<Unit>() is not { } fighterUnit)
+        if (!hq.airStrAvail || threats.Count == 0 || hq.fighterGO.Alive()?.GetComponent<Unit>() is not { } fighterUnit)
         {
             return false;
         }
@@ -111,21 +118,21 @@ public sealed partial class HQController
         {
             if (threat.CurrentTile is { } tile && fighterUnit.IsValidOrder(tile.Center))
             {
-                DispatchAIOrder(new AIOrder(fighterUnit.UnitID, tile.Center));
-                airStrAvail = false;
+                DispatchOrder(new AIOrder(fighterUnit.UnitID, tile.Center));
+                hq.airStrAvail = false;
                 return true;
             }
         }
         return false;
     }
 
-    private bool TryAINavalStrike()
+    private bool TryNavalStrike()
     {
-        if (!navalStrAvail || World.Random.Range(0, 100) >= NavalStrikeChance)
+        if (!hq.navalStrAvail || World.Random.Range(0, 100) >= NavalStrikeChance)
         {
             return false;
         }
-        if (cruiserGO.Alive()?.GetComponent<Unit>() is not { } cruiserUnit)
+        if (hq.cruiserGO.Alive()?.GetComponent<Unit>() is not { } cruiserUnit)
         {
             return false;
         }
@@ -136,50 +143,51 @@ public sealed partial class HQController
             return false;
         }
         var target = tiles[World.Random.Range(0, tiles.Count)];
-        DispatchAIOrder(new AIOrder(cruiserUnit.UnitID, target.Center));
-        navalStrAvail = false;
+        DispatchOrder(new AIOrder(cruiserUnit.UnitID, target.Center));
+        hq.navalStrAvail = false;
         return true;
     }
 
-    private bool TryAIParadrop()
+    private bool TryParadrop()
     {
-        if (!(resInfAvail || resRAAvail || resTankAvail) || World.Random.Range(0, 100) >= ParadropChance)
+        if (!(hq.resInfAvail || hq.resRAAvail || hq.resTankAvail) || World.Random.Range(0, 100) >= ParadropChance)
         {
             return false;
         }
-        if (transporterGO.Alive()?.GetComponent<Unit>() is not { } helicopter || VictoryTile is null)
+        var victory = hq.VictoryTile;
+        if (hq.transporterGO.Alive()?.GetComponent<Unit>() is not { } helicopter || victory is null)
         {
             return false;
         }
         helicopter.SetTileLists(0);
         foreach (var tile in helicopter.ValidOrderTiles)
         {
-            if (Math.Abs(tile.RowIdx - VictoryTile.RowIdx) > airdropDist)
+            if (Math.Abs(tile.RowIdx - victory.RowIdx) > hq.airdropDist)
             {
                 continue;
             }
             // Infantry only walks forward, so it is dropped only into the enemy headquarters' column.
             int cargo;
-            if (resInfAvail && tile.ColIdx == VictoryTile.ColIdx)
+            if (hq.resInfAvail && tile.ColIdx == victory.ColIdx)
             {
                 cargo = InfantryCargo;
-                resInfAvail = false;
+                hq.resInfAvail = false;
             }
-            else if (resTankAvail)
+            else if (hq.resTankAvail)
             {
                 cargo = TankCargo;
-                resTankAvail = false;
+                hq.resTankAvail = false;
             }
-            else if (resRAAvail)
+            else if (hq.resRAAvail)
             {
                 cargo = RocketArtilleryCargo;
-                resRAAvail = false;
+                hq.resRAAvail = false;
             }
             else
             {
                 continue;
             }
-            DispatchAIDropOrder(helicopter.UnitID, tile.Center, cargo);
+            DispatchDropOrder(helicopter.UnitID, tile.Center, cargo);
             return true;
         }
         return false;

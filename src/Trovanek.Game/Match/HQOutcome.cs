@@ -7,44 +7,73 @@ using Trovanek.Platform.Timing;
 
 namespace Trovanek.Game.Match;
 
-public sealed partial class HQController
+/// <summary>
+/// A side's banner and the end of its match: surrender, victory and defeat as every device learns
+/// them, and the banner that comes down on the loser's pole.
+/// </summary>
+public sealed class HQOutcome(HQController hq)
 {
     /// <summary>Index of the white flag that replaces a surrendering side's banner.</summary>
     public const int SurrenderFlagIndex = 2;
     public const float FlagSlideSpeed = 3f;
 
+    private World World => hq.World;
+
+    public int GetFlagIndex(string flagName)
+    {
+        for (var i = 0; i < hq.flags.Length; i++)
+        {
+            if (hq.flags[i].Name == "Flag " + flagName)
+            {
+                return i;
+            }
+        }
+        World.Log.Error("Flag not found for " + flagName);
+        return -1;
+    }
+
+    public void SetFlag(int flagIdx)
+    {
+        var spawn = hq.Transform.Find("Flag Pole/FlagSpawn");
+        if (spawn is null || flagIdx < 0 || flagIdx >= hq.flags.Length)
+        {
+            return;
+        }
+        World.Instantiate(hq.flags[flagIdx], spawn.Position, Rotations.Euler(hq.flagDir), spawn);
+    }
+
     public void ConcedeDefeat()
     {
         World.Log.Info("Conceding defeat");
-        if (IsAIHQ || IspnpHQ)
+        if (hq.IsAIHQ || hq.IspnpHQ)
         {
-            enemyHQ.Alive()?.OnVictory(true);
+            hq.enemyHQ.Alive()?.OnVictory(true);
             return;
         }
-        SendToAll(new DefeatedCall(true));
+        hq.SendToAll(new DefeatedCall(true));
     }
 
     public void RpcVictorious(bool surrender)
     {
-        if (IsOwnedByThisDevice)
+        if (hq.IsOwnedByThisDevice)
         {
             OnVictory(surrender);
         }
         else
         {
-            enemyHQ.Alive()?.OnDefeat(surrender);
+            hq.enemyHQ.Alive()?.OnDefeat(surrender);
         }
     }
 
     public void RpcDefeated(bool surrender)
     {
-        if (IsOwnedByThisDevice)
+        if (hq.IsOwnedByThisDevice)
         {
             OnDefeat(surrender);
         }
         else
         {
-            enemyHQ.Alive()?.OnVictory(surrender);
+            hq.enemyHQ.Alive()?.OnVictory(surrender);
         }
     }
 
@@ -52,24 +81,24 @@ public sealed partial class HQController
     {
         World.Log.Info("Victory!");
         SetOutcome(surrender ? GameOutcomes.SurrenderVictory : GameOutcomes.Victory);
-        StartCoroutine(ChangeFlag(surrender));
-        audioMgr?.StopBackgroundMusic(1f);
-        audioMgr?.StartVictoryMusic(1f);
+        hq.StartCoroutine(ChangeFlag(surrender));
+        hq.AudioMgr.StopBackgroundMusic(1f);
+        hq.AudioMgr.StartVictoryMusic(1f);
     }
 
     public void OnDefeat(bool surrender)
     {
         World.Log.Info("Defeated!");
         SetOutcome(GameOutcomes.Defeat);
-        StartCoroutine(ChangeFlag(surrender));
-        audioMgr?.StopBackgroundMusic(5f);
+        hq.StartCoroutine(ChangeFlag(surrender));
+        hq.AudioMgr.StopBackgroundMusic(5f);
     }
 
     // Victory and defeat always land on the device's own side (the enemy's calls are turned round
     // before they get here), so the outcome is stored as it is.
     private void SetOutcome(GameOutcomes outcome)
     {
-        if (gameMgr is not null)
+        if (hq.GameMgr is { } gameMgr)
         {
             gameMgr.GameOutcome = outcome;
         }
@@ -77,11 +106,12 @@ public sealed partial class HQController
 
     public IEnumerator ChangeFlag(bool surrender)
     {
+        var gameMgr = hq.GameMgr;
         gameMgr?.SetGameMode(GameModes.UnitAnimation);
         // The loser's banner comes down: the white flag after a surrender, else the winner's banner.
         var lost = gameMgr?.GameOutcome == GameOutcomes.Defeat;
-        var poleOwner = lost ? this : enemyHQ.Alive();
-        var winner = lost ? enemyHQ.Alive() : this;
+        var poleOwner = lost ? hq : hq.enemyHQ.Alive();
+        var winner = lost ? hq.enemyHQ.Alive() : hq;
         var spawn = poleOwner?.Transform.Find("Flag Pole/FlagSpawn");
         if (spawn is null)
         {
@@ -90,24 +120,24 @@ public sealed partial class HQController
             yield break;
         }
         var newFlag = surrender ? SurrenderFlagIndex : winner?.flagIndex ?? 0;
-        BattleCam?.SetAutoPanAndZoomToPos(spawn.Position, 0);
+        hq.BattleCam.SetAutoPanAndZoomToPos(spawn.Position, 0);
         var height = spawn.Position.Y;
         while (spawn.Position.Y > 0)
         {
-            spawn.Position += Transform.Up * (-FlagSlideSpeed * World.Clock.DeltaTime);
+            spawn.Position += hq.Transform.Up * (-FlagSlideSpeed * World.Clock.DeltaTime);
             yield return null;
         }
         if (spawn.ChildCount > 0)
         {
             World.Destroy(spawn.GetChild(0).GameObject);
         }
-        if (newFlag >= 0 && newFlag < flags.Length)
+        if (newFlag >= 0 && newFlag < hq.flags.Length)
         {
-            World.Instantiate(flags[newFlag], spawn.Position, Rotations.Euler(flagDir), spawn);
+            World.Instantiate(hq.flags[newFlag], spawn.Position, Rotations.Euler(hq.flagDir), spawn);
         }
         while (spawn.Position.Y < height)
         {
-            spawn.Position += Transform.Up * (FlagSlideSpeed * World.Clock.DeltaTime);
+            spawn.Position += hq.Transform.Up * (FlagSlideSpeed * World.Clock.DeltaTime);
             yield return null;
         }
         yield return Wait.Seconds(0.75);

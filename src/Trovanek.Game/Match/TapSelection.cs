@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.Board;
+using Trovanek.Game.Net;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Physics;
@@ -7,19 +8,52 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Match;
 
-public sealed partial class HQController
+/// <summary>
+/// What a tap means for the side whose turn it is: select or drop a unit, show the tiles it may
+/// go to, and send the order when one of those is tapped.
+/// </summary>
+public sealed class TapSelection(HQController hq)
 {
-    public const float MarkerHeight = 0.04f;
-    public const int NotMyUnitTextId = TextId.NotMyUnit;
-    public const int SelectOnlyInTacticalTextId = TextId.SelectOnlyInTacticalMove;
-    public const int LockedTextId = TextId.UnlocksAtLevel;
+    private GameObject? tileMarkersHolder;
+
+    public Unit? SelectedUnit { get; set; }
+
+    public GameObject[] EnemyTileMarkers { get; set; } = [];
+
+    public GameObject[] FreeTileMarkers { get; set; } = [];
+
+    private World World => hq.World;
+
+    public void CreateTileMarkers()
+    {
+        tileMarkersHolder = World.CreateObject("tileMarkersHolder");
+        EnemyTileMarkers = CreateMarkers(hq.enemyTileMarker, HQController.EnemyTileMarkerCount);
+        FreeTileMarkers = CreateMarkers(hq.freeTileMarker, HQController.FreeTileMarkerCount);
+    }
+
+    private GameObject[] CreateMarkers(Prefab? template, int count)
+    {
+        if (template is null || tileMarkersHolder is null)
+        {
+            return [];
+        }
+        var markers = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            markers[i] = World.Instantiate(template, Vector3.Zero, Quaternion.Identity, tileMarkersHolder.Transform);
+            markers[i].SetActive(false);
+        }
+        return markers;
+    }
+
+    public void DestroyTileMarkers() => World.Destroy(tileMarkersHolder);
 
     public void SelectUnit(GameObject unitToSelect)
     {
-        if (gameMgr?.GameMode != GameModes.TacticalMove)
+        if (hq.GameMgr?.GameMode != GameModes.TacticalMove)
         {
             World.Log.Warning("Cannot select unit unless in Tactical Move mode");
-            uiMgr?.ShowNotification(null, SelectOnlyInTacticalTextId, 1f);
+            hq.UiMgr?.ShowNotification(null, HQController.SelectOnlyInTacticalTextId, 1f);
             return;
         }
         var unit = unitToSelect.GetComponent<Unit>();
@@ -28,57 +62,63 @@ public sealed partial class HQController
             World.Log.Warning("Cannot select a game object without <unit> component");
             return;
         }
-        selectedUnit = unit;
+        SelectedUnit = unit;
         World.Log.Info("Selected unit " + unit.UnitID);
         ShowSelectionMarker();
-        unit.SetTileLists(dice?.DiceReading ?? 0);
+        unit.SetTileLists(hq.Die?.DiceReading ?? 0);
         ShowValidTileMarkers();
+        AcknowledgeSelection(unit);
+    }
+
+    private void AcknowledgeSelection(Unit unit)
+    {
         if (unit.ValidOrderTiles.Count == 0)
         {
-            PlayNegativeAck();
+            hq.Acks.PlayNegative();
         }
         else
         {
-            PlaySelectionAck();
+            hq.Acks.PlaySelection();
         }
     }
 
     public void UnselectUnit()
     {
-        if (selectedUnit is not null)
+        if (SelectedUnit is not null)
         {
             HideValidTileMarkers();
         }
         HideSelectionMarker();
-        selectedUnit = null;
+        SelectedUnit = null;
     }
 
     public void ShowSelectionMarker()
     {
-        var marker = selectionMarker.Alive();
-        var tile = selectedUnit.Alive()?.CurrentTile;
+        var marker = hq.selectionMarker.Alive();
+        var tile = SelectedUnit.Alive()?.CurrentTile;
         if (marker is null || tile is null)
         {
             return;
         }
-        marker.Transform.Position = tile.Center with { Y = MarkerHeight };
+        marker.Transform.Position = tile.Center with { Y = HQController.MarkerHeight };
         marker.SetActive(true);
     }
 
-    public void HideSelectionMarker() => selectionMarker.Alive()?.SetActive(false);
+    public void HideSelectionMarker() => hq.selectionMarker.Alive()?.SetActive(false);
 
     public void ShowValidTileMarkers()
     {
-        var unit = selectedUnit.Alive();
-        if (unit is null || gameBoard is null)
+        var unit = SelectedUnit.Alive();
+        var board = hq.Board;
+        if (unit is null || board is null)
         {
             return;
         }
         int nextEnemy = 0, nextFree = 0;
         foreach (var tile in unit.ValidOrderTiles)
         {
-            var enemy = gameBoard.IsTileOccupiedByEnemy(tile, OwnerID, false);
-            var markers = enemy ? enemyTileMarkers : freeTileMarkers;
+            var enemy = board.IsTileOccupiedByEnemy(tile, hq.OwnerID, false);
+            var markers = enemy ? EnemyTileMarkers : FreeTileMarkers;
             ref var next = ref enemy ? ref nextEnemy : ref nextFree;
             if (markers.Length == 0)
             {
@@ -90,15 +130,15 @@ public sealed partial class HQController
                 next = 0;
             }
             var marker = markers[next++];
-            marker.Transform.Position = tile.Center with { Y = MarkerHeight };
+            marker.Transform.Position = tile.Center with { Y = HQController.MarkerHeight };
             marker.SetActive(true);
         }
-        dice?.KeepClearOf(unit.ValidOrderTiles);
+        hq.Die?.KeepClearOf(unit.ValidOrderTiles);
     }
 
     public void HideValidTileMarkers()
     {
-        foreach (var marker in enemyTileMarkers.Concat(freeTileMarkers))
+        foreach (var marker in EnemyTileMarkers.Concat(FreeTileMarkers))
         {
             marker.Alive()?.SetActive(false);
         }
@@ -133,7 +173,7 @@ public sealed partial class HQController
     {
         if (tappedUnit.IsMine)
         {
-            if (tappedUnit == selectedUnit)
+            if (tappedUnit == SelectedUnit)
             {
                 UnselectUnit();
                 return;
@@ -142,10 +182,10 @@ public sealed partial class HQController
             SelectUnit(tappedUnit.GameObject);
             return;
         }
-        var selected = selectedUnit.Alive();
+        var selected = SelectedUnit.Alive();
         if (selected is null)
         {
-            uiMgr?.ShowNotification(null, NotMyUnitTextId, 1f);
+            hq.UiMgr?.ShowNotification(null, HQController.NotMyUnitTextId, 1f);
             return;
         }
         var target = tappedUnit.Transform.Position;
@@ -157,14 +197,15 @@ public sealed partial class HQController
 
     private void ProcessBoardTap(Vector3 point)
     {
-        var selected = selectedUnit.Alive();
+        var selected = SelectedUnit.Alive();
         if (selected is not null && selected.IsValidOrder(point))
         {
             SendOrder(selected, point);
             return;
         }
-        var tile = gameBoard?.GetTileForWorldPos(point);
-        if (tile is not null && gameBoard!.IsTileOccupiedByFriendly(tile, OwnerID, false))
+        var board = hq.Board;
+        var tile = board?.GetTileForWorldPos(point);
+        if (tile is not null && board!.IsTileOccupiedByFriendly(tile, hq.OwnerID, false))
         {
             var occupant = tile.Occupant!;
             UnselectUnit();
@@ -174,20 +215,21 @@ public sealed partial class HQController
 
     private void SendOrder(Unit unit, Vector3 target)
     {
-        SendToAll(new Net.DispatchOrderCall(unit.UnitID, target));
-        PlayOrderAck();
+        hq.SendToAll(new DispatchOrderCall(unit.UnitID, target));
+        hq.Acks.PlayOrder();
         UnselectUnit();
     }
 
     private void ProcessSpecialTap(GameObject tapped, int ownUnlockedTextId, int otherSideTextId)
     {
+        var uiMgr = hq.UiMgr;
         var owner = tapped.GetComponentInParent<HQController>();
-        if (owner is not null && owner.OwnerID == OwnerID && !owner.IsAIHQ)
+        if (owner is not null && owner.OwnerID == hq.OwnerID && !owner.IsAIHQ)
         {
-            var unlockLevel = deploymentMgr?.airstrikeUnlockLevel ?? 0;
-            if (profileMgr is not null && profileMgr.Level < unlockLevel)
+            var unlockLevel = hq.DeploymentMgr.airstrikeUnlockLevel;
+            if (hq.ProfileMgr.Level < unlockLevel)
             {
-                var locked = localizationMgr?.GetLocalizedString(LockedTextId) ?? "";
+                var locked = hq.LocalizationMgr.GetLocalizedString(HQController.LockedTextId);
                 uiMgr?.ShowNotification(null, locked + " " + unlockLevel, 4f);
             }
             else
@@ -204,37 +246,31 @@ public sealed partial class HQController
         GameObject? special;
         switch (type)
         {
-            case AirUnitType:
-                special = fighterGO;
+            case HQController.AirUnitType:
+                special = hq.fighterGO;
                 ShowAirstrikeRange();
                 break;
-            case NavalUnitType:
-                special = cruiserGO;
+            case HQController.NavalUnitType:
+                special = hq.cruiserGO;
                 ShowNavalStrikeRange();
                 break;
-            case TransportUnitType:
-                special = transporterGO;
+            case HQController.TransportUnitType:
+                special = hq.transporterGO;
                 break;
             default:
                 World.Log.Error("Unknown special unit type " + type);
                 return;
         }
-        selectedUnit = special.Alive()?.GetComponent<Unit>();
-        if (selectedUnit is null)
+        var unit = special.Alive()?.GetComponent<Unit>();
+        SelectedUnit = unit;
+        if (unit is null)
         {
-            PlayNegativeAck();
+            hq.Acks.PlayNegative();
             return;
         }
-        selectedUnit.SetTileLists(0);
+        unit.SetTileLists(0);
         ShowValidTileMarkers();
-        if (selectedUnit.ValidOrderTiles.Count == 0)
-        {
-            PlayNegativeAck();
-        }
-        else
-        {
-            PlaySelectionAck();
-        }
+        AcknowledgeSelection(unit);
     }
 
     public void UnselectSpecialUnit()
@@ -243,13 +279,13 @@ public sealed partial class HQController
         HideStrikeRanges();
     }
 
-    public void ShowAirstrikeRange() => airstrikeRange.Alive()?.SetActive(true);
+    public void ShowAirstrikeRange() => hq.airstrikeRange.Alive()?.SetActive(true);
 
-    public void ShowNavalStrikeRange() => navalStrikeRange.Alive()?.SetActive(true);
+    public void ShowNavalStrikeRange() => hq.navalStrikeRange.Alive()?.SetActive(true);
 
     public void HideStrikeRanges()
     {
-        airstrikeRange.Alive()?.SetActive(false);
-        navalStrikeRange.Alive()?.SetActive(false);
+        hq.airstrikeRange.Alive()?.SetActive(false);
+        hq.navalStrikeRange.Alive()?.SetActive(false);
     }
 }

@@ -5,71 +5,80 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Match;
 
-public sealed partial class HQController
+/// <summary>
+/// A side's unit orders as every device carries them out, and the end of the turn when the active
+/// unit is done (or the win, when it stands on the enemy headquarters).
+/// </summary>
+public sealed class HQOrders(HQController hq)
 {
+    private World World => hq.World;
+
     public void RpcDispatchOrder(int unitID, Vector3 tgtPoint)
     {
-        var unit = GetUnit(unitID);
+        var unit = hq.Roster.Get(unitID);
         if (unit is null)
         {
             World.Log.Error("No unit with id " + unitID);
             return;
         }
-        var tile = gameBoard?.GetTileForWorldPos(tgtPoint);
+        var tile = hq.Board?.GetTileForWorldPos(tgtPoint);
         if (tile is not null && tile == unit.CurrentTile)
         {
             World.Log.Warning("Invalid Order: Order tile is same as target tile");
             return;
         }
-        activeUnit = unit;
+        hq.activeUnit = unit;
         unit.ExecuteOrder(tgtPoint);
-        gameMgr?.SetGameMode(GameModes.UnitAnimation);
-        dice?.HideDice();
-        if (!IsOwnedByThisDevice || IsAIHQ)
+        hq.GameMgr?.SetGameMode(GameModes.UnitAnimation);
+        hq.Die?.HideDice();
+        if (!hq.IsOwnedByThisDevice || hq.IsAIHQ)
         {
-            BattleCam?.SetAutoPanAndZoomToPos((unit.Transform.Position + tgtPoint) / 2f, 0);
+            hq.BattleCam.SetAutoPanAndZoomToPos((unit.Transform.Position + tgtPoint) / 2f, 0);
         }
     }
 
     /// <summary>The active unit has finished its order; a ground unit on the victory tile wins instead of passing the turn.</summary>
     public void OrderCompleted(bool strikeOrder)
     {
-        var tile = activeUnit.Alive()?.CurrentTile;
-        if (!strikeOrder && tile is not null && VictoryTile is not null && tile.RowIdx == VictoryTile.RowIdx && tile.ColIdx == VictoryTile.ColIdx)
+        var tile = hq.activeUnit.Alive()?.CurrentTile;
+        var victory = hq.VictoryTile;
+        if (!strikeOrder && tile is not null && victory is not null && tile.RowIdx == victory.RowIdx && tile.ColIdx == victory.ColIdx)
         {
-            if (!IsOwnedByThisDevice)
+            if (!hq.IsOwnedByThisDevice)
             {
                 World.Log.Info("Waiting for victory rpc");
                 return;
             }
-            if (IsAIHQ || IspnpHQ)
+            if (hq.IsAIHQ || hq.IspnpHQ)
             {
-                enemyHQ.Alive()?.OnDefeat(false);
+                hq.enemyHQ.Alive()?.OnDefeat(false);
                 return;
             }
-            SendToAll(new VictoriousCall(false));
+            hq.SendToAll(new VictoriousCall(false));
             return;
         }
-        activeUnit = null;
-        gameMgr?.EndTurn(0.5f);
+        hq.activeUnit = null;
+        hq.GameMgr?.EndTurn(0.5f);
     }
 
     public void UnitLandmineHit()
     {
-        activeUnit = null;
-        gameMgr?.EndTurn(0f);
+        hq.activeUnit = null;
+        hq.GameMgr?.EndTurn(0f);
     }
 
     /// <summary>Forced when the turn timer runs out, and the computer's last resort.</summary>
     public void GenerateRandomOrder(int diceReading)
     {
+        var gameMgr = hq.GameMgr;
+        var dice = hq.Die;
         if (gameMgr?.GameMode == GameModes.UnitAnimation)
         {
             return;
         }
-        HideStrikeRanges();
+        hq.Selection.HideStrikeRanges();
         World.Log.Info("Generating random order");
-        var units = GetAllUnits().Where(u => u is not SpecialUnit).ToList();
+        var units = hq.Roster.GetAll().Where(u => u is not SpecialUnit).ToList();
         World.Random.Shuffle(units);
         var reading = dice is not null && dice.DiceReading != 0 ? dice.DiceReading : diceReading;
         if (reading == 0)
@@ -86,9 +95,9 @@ public sealed partial class HQController
                 continue;
             }
             var tile = unit.ValidOrderTiles[World.Random.Range(0, unit.ValidOrderTiles.Count)];
-            SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
-            BattleCam?.SetAutoPanAndZoomToPos(tile.Center, 0);
-            UnselectUnit();
+            hq.SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
+            hq.BattleCam.SetAutoPanAndZoomToPos(tile.Center, 0);
+            hq.Selection.UnselectUnit();
             return;
         }
         World.Log.Error("No valid moves available. Skipping turn.");

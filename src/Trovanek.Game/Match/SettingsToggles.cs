@@ -3,25 +3,25 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.Match;
 
 /// <summary>The handlers of the pre-match settings toggles; each reads the first active toggle's name.</summary>
-public sealed partial class GameManager
+public sealed class SettingsToggles(GameManager gm)
 {
     private static string? FirstActiveToggleName(ToggleGroup? group) => group?.ActiveToggles().FirstOrDefault()?.Name;
 
     public void OnAIPlayStyleChange()
     {
-        switch (FirstActiveToggleName(aiPlayStyleToggleGroup))
+        switch (FirstActiveToggleName(gm.aiPlayStyleToggleGroup))
         {
             case "Defensive Toggle":
-                aiPlayStyle = AIPlayStyles.Defensive;
+                gm.aiPlayStyle = AIPlayStyles.Defensive;
                 break;
             case "Balanced Toggle":
-                aiPlayStyle = AIPlayStyles.Balanced;
+                gm.aiPlayStyle = AIPlayStyles.Balanced;
                 break;
             case "Aggresive Toggle":
-                aiPlayStyle = AIPlayStyles.Aggresive;
+                gm.aiPlayStyle = AIPlayStyles.Aggresive;
                 break;
             default:
-                World.Log.Error("Unhandled AI play style");
+                gm.World.Log.Error("Unhandled AI play style");
                 break;
         }
     }
@@ -30,8 +30,8 @@ public sealed partial class GameManager
     {
         var group = matchType switch
         {
-            "solo" => aiTurnTimerToggleGroup,
-            "pnp" => pnpTurnTimerToggleGroup,
+            "solo" => gm.aiTurnTimerToggleGroup,
+            "pnp" => gm.pnpTurnTimerToggleGroup,
             _ => null,
         };
         float? limit = group is null ? null : FirstActiveToggleName(group) switch
@@ -44,29 +44,29 @@ public sealed partial class GameManager
         };
         if (limit is null)
         {
-            World.Log.Error("Unhandled turn time limit");
+            gm.World.Log.Error("Unhandled turn time limit");
             return;
         }
-        turnTimeLimit = limit.Value;
+        gm.turnTimeLimit = limit.Value;
     }
 
     public void OnDiceLuckSettingChange()
     {
-        var name = FirstActiveToggleName(diceLuckSettingToggleGroup);
-        World.Log.Info("Dice luck: " + name);
+        var name = FirstActiveToggleName(gm.diceLuckSettingToggleGroup);
+        gm.World.Log.Info("Dice luck: " + name);
         switch (name)
         {
             case "Neutral Toggle":
-                DiceLuckSetting = 0;
+                gm.DiceLuckSetting = 0;
                 break;
             case "Lucky Toggle":
-                DiceLuckSetting = 1;
+                gm.DiceLuckSetting = 1;
                 break;
             case "VeryLucky Toggle":
-                DiceLuckSetting = 2;
+                gm.DiceLuckSetting = 2;
                 break;
             default:
-                World.Log.Error("Unhandled dice luck setting");
+                gm.World.Log.Error("Unhandled dice luck setting");
                 break;
         }
     }

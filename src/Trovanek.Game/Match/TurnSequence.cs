@@ -1,0 +1,122 @@
+using System.Collections;
+using Trovanek.Game.BattleCamera;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
+
+namespace Trovanek.Game.Match;
+
+/// <summary>Whose turn it is: the first move, the hand-over after each order, surrender and the computer's takeover.</summary>
+public sealed class TurnSequence(GameManager gm)
+{
+    /// <summary>Localised texts of the pass-and-play turn banners.</summary>
+    public const int BlueTurnTextId = TextId.BlueTurn;
+    public const int RedTurnTextId = TextId.RedTurn;
+
+    public bool MyTurn { get; set; }
+
+    private World World => gm.World;
+
+    /// <summary>Both sides are ready: the room's master client (the only device offline) moves first.</summary>
+    public void StartMatch()
+    {
+        var cam = gm.FindObjectOfType<RTSCameraController>();
+        cam?.FaceFrom(gm.localHQ.Alive() is { IsAIHQ: false } own ? own.Transform : null);
+        if (gm.Relay?.IsMasterClient ?? true)
+        {
+            MyTurn = true;
+            gm.SetGameMode(GameModes.StrategicMove);
+            var hq = gm.localHQ.Alive();
+            if (hq is not null && !hq.IsAIHQ)
+            {
+                gm.FindObjectOfType<RTSCameraController>()?.SetAutoPanAndZoomToPos(hq.Transform.Position, 0);
+            }
+        }
+        else
+        {
+            gm.SetGameMode(GameModes.OpponentTurn);
+        }
+        gm.audioMgr.StartBackgroundMusic(60f);
+        gm.matchStartTime = (float)World.Clock.UnscaledTime;
+        gm.analyticsMgr.OnMatchStarted();
+    }
+
+    public void EndTurn(float delay)
+    {
+        if (gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return;
+        }
+        if (MyTurn)
+        {
+            gm.analyticsMgr.OnTurnPlayed(gm.turnTimeLimit - (gm.uiMgr.TurnTimer?.TimeLeft ?? 0f));
+        }
+        gm.StartCoroutine(DelayedEndTurn(delay));
+    }
+
+    private IEnumerator DelayedEndTurn(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        MyTurn = !MyTurn;
+        var ui = gm.uiMgr;
+        if (MyTurn)
+        {
+            ui?.ResetTurnTimer();
+            gm.SetGameMode(GameModes.StrategicMove);
+            if (gm.GameType == GameTypes.PassAndPlay)
+            {
+                ui?.ShowNotification(null, BlueTurnTextId, 2f);
+            }
+            yield break;
+        }
+        if (gm.GameType == GameTypes.PassAndPlay)
+        {
+            gm.SetGameMode(GameModes.PNPOpponentTurn);
+            ui?.ResetTurnTimer();
+            ui?.ShowNotification(null, RedTurnTextId, 2f);
+            yield break;
+        }
+        gm.SetGameMode(GameModes.OpponentTurn);
+        if (gm.GameType == GameTypes.SinglePlayer)
+        {
+            yield return Wait.Seconds(0.5);
+            gm.aiHQ.Alive()?.PlayTurnAI();
+        }
+    }
+
+    public void Surrender()
+    {
+        if (gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return;
+        }
+        World.Log.Info("Surrendering!");
+        gm.ActingHQ?.ConcedeDefeat();
+    }
+
+    /// <summary>The online opponent left before an outcome: the computer plays their side from now on.</summary>
+    public void AItakeover()
+    {
+        var local = gm.localHQ.Alive();
+        foreach (var hq in World.FindObjectsOfType<HQController>())
+        {
+            if (local is null || hq.OwnerID != local.OwnerID)
+            {
+                World.Log.Warning("Granting control of enemy HQ to AI");
+                hq.IsAIHQ = true;
+                gm.aiHQ = hq;
+            }
+        }
+        gm.GameType = GameTypes.SinglePlayer;
+        gm.IsAItakeover = true;
+        var body = gm.dice.Alive()?.Body;
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+        }
+        if (!MyTurn)
+        {
+            gm.aiHQ.Alive()?.PlayTurnAI();
+        }
+    }
+}

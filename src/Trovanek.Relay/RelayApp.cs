@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
-using Trovanek.Relay.Rooms;
+using Trovanek.Relay.Scaling;
 
 namespace Trovanek.Relay;
 
@@ -18,9 +18,8 @@ public static class RelayApp
         {
             builder.WebHost.UseUrls(DefaultUrl);
         }
-        builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
         builder.Services.AddSingleton<RoomGates>();
-        builder.Services.AddSignalR(options =>
+        var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;
                 options.ClientTimeoutInterval = RelayLimits.ConnectionTimeout;
@@ -30,11 +29,12 @@ public static class RelayApp
                 options.AddFilter<CallRateFilter>();
             })
             .AddMessagePackProtocol();
+        RelayScaleOut.AddRoomStore(builder, signalR);
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapHub<RelayHub>(RelayHubMethods.Path);
-        app.MapGet("/health", (IRoomDirectory directory) => Results.Ok(new { status = "ok", rooms = directory.RoomCount }));
+        app.MapGet("/health", (RelayHealth health) => health.Report());
         app.MapGet("/", () => "Trovanek relay");
         return app;
     }

@@ -40,7 +40,18 @@ public sealed class RedisLink : IDisposable
 
     public IDatabase Database => Connection.GetDatabase();
 
-    public bool IsUp => Volatile.Read(ref lost) == 0 && Connection.IsConnected;
+    public bool IsUp
+    {
+        get
+        {
+            if (!Connection.IsConnected)
+            {
+                Lost("the connection dropped");
+                return false;
+            }
+            return Volatile.Read(ref lost) == 0;
+        }
+    }
 
     /// <summary>Raised once Redis is back after a loss: the node catches up on what it could not write.</summary>
     public event Action? Recovered;

@@ -106,7 +106,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         var creations = ((RedisResult[])reply[6]!).Select(c => MessagePackSerializer.Deserialize<CreationMessage>((byte[])c!)).ToArray();
         var self = members.Single(m => m.ConnectionId == connectionId);
         var others = members.Where(m => m.ConnectionId != connectionId).ToArray();
-        known[connectionId] = new Membership(roomName, gameVersion, self, master, others);
+        Remember(roomName, gameVersion, master, members, connectionId);
         var snapshot = new RoomSnapshot(roomName, actor, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
         return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
@@ -146,7 +146,25 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             return null;
         }
         var left = Member(connectionId, (string)reply[2]!);
-        return new LeaveOutcome((string)reply[0]!, (string)reply[1]!, left, Members((RedisResult[])reply[5]!), (int)reply[3], (int)reply[4] == 1);
+        var remaining = Members((RedisResult[])reply[5]!);
+        Remember((string)reply[0]!, (string)reply[1]!, (int)reply[3], remaining);
+        return new LeaveOutcome((string)reply[0]!, (string)reply[1]!, left, remaining, (int)reply[3], (int)reply[4] == 1);
+    }
+
+    /// <summary>
+    /// Keeps the memberships of this node's players in the room up to date after a change, so that
+    /// a loss of Redis right after it finds each of them with the right company.
+    /// </summary>
+    private void Remember(string roomName, string gameVersion, int master, List<RoomMember> members, string? newcomer = null)
+    {
+        foreach (var member in members)
+        {
+            if (member.ConnectionId == newcomer || known.ContainsKey(member.ConnectionId))
+            {
+                known[member.ConnectionId] = new Membership(roomName, gameVersion, member, master,
+                    members.Where(m => m.ConnectionId != member.ConnectionId).ToArray());
+            }
+        }
     }
 
     public Membership? FindMembership(string connectionId)

@@ -11,6 +11,7 @@ internal static class RoomScripts
 {
     private const string MemberHelpers = """
         local function actor_of(value) return tonumber(string.match(value, '^(%d+):')) end
+
         """;
 
     /// <summary>ARGV: prefix, name, version, connection, nick, max players, properties json, lobby keys json, room cap, node connections key.</summary>

@@ -42,7 +42,8 @@ internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList
             {
                 done.SetException(e);
             }
-        }) { IsBackground = true, Name = "load pump" };
+        })
+        { IsBackground = true, Name = "load pump" };
         foreach (var server in servers)
         {
             server.Sample();

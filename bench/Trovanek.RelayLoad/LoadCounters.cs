@@ -25,6 +25,13 @@ internal sealed class LoadCounters
         interval.Add(milliseconds);
     }
 
+    /// <summary>Forgets the round trips timed so far (those of the setup, where rooms still come up around the first ones).</summary>
+    public void StartTiming()
+    {
+        all.Clear();
+        interval.Clear();
+    }
+
     public IReadOnlyList<double> TakeInterval()
     {
         var taken = interval;

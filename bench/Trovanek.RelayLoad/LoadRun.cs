@@ -11,8 +11,9 @@ namespace Trovanek.RelayLoad;
 /// </summary>
 internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList<ServerProcess> servers, Func<int, (IPairLink Host, IPairLink Guest)> makePair, TextWriter output)
 {
-    private const int StartingAtOnce = 16;
-    private static readonly TimeSpan SetupPatience = TimeSpan.FromMinutes(3);
+    // Few at once: every player waiting in the lobby receives the whole room list on each change.
+    private const int StartingAtOnce = 4;
+    private static readonly TimeSpan SetupPatience = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan AnswerPatience = TimeSpan.FromSeconds(5);
 
     private readonly LoadCounters counters = new();
@@ -112,7 +113,8 @@ internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList
             Thread.Sleep(1);
         }
         output.WriteLine($"  {settings.Rooms} rooms up");
-        counters.TakeInterval();
+        // Lost and reordered calls count from the first turn; round trips from here, where the load is steady.
+        counters.StartTiming();
         var start = Stopwatch.GetTimestamp();
         var end = start + (long)(settings.Duration.TotalSeconds * Stopwatch.Frequency);
         var nextSample = start + (long)(settings.SampleEvery.TotalSeconds * Stopwatch.Frequency);

@@ -36,7 +36,8 @@ static async Task<int> LoadCommand(string[] args)
         }
         for (var i = 0; i < settings.Nodes; i++)
         {
-            servers.Add(await ServerProcess.StartSelf("relay" + (i + 1), "node", redisArgs));
+            var dataFolder = Path.Combine(Path.GetTempPath(), "trovanek-load-node-" + Guid.NewGuid().ToString("N"));
+            servers.Add(await ServerProcess.StartSelf("relay" + (i + 1), "node", [.. redisArgs, "--data-dir", dataFolder]));
         }
         var nodes = servers.Where(s => s.Address is not null).Select(s => s.Address!).ToArray();
         var title = settings.Nodes == 1 ? "relay, one node" : $"relay, {settings.Nodes} nodes and Redis";

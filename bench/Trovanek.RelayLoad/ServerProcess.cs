@@ -9,6 +9,7 @@ internal sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process process;
     private readonly List<string> problems = new();
+    private bool takeNext;
     private double lastCpuSeconds;
     private DateTime lastSampleAt = DateTime.UtcNow;
 
@@ -43,12 +44,23 @@ internal sealed class ServerProcess : IAsyncDisposable
 
     private void Line(string? line)
     {
-        if (line is not null && (line.StartsWith("fail:", StringComparison.Ordinal) || line.StartsWith("crit:", StringComparison.Ordinal)
-                                 || line.Contains("Unhandled exception", StringComparison.Ordinal)))
+        if (line is null)
         {
-            lock (problems)
+            return;
+        }
+        lock (problems)
+        {
+            // The console log puts the level and category on one line and the message on the next.
+            if (takeNext)
+            {
+                problems[^1] += " " + line.Trim();
+                takeNext = false;
+            }
+            else if (line.StartsWith("fail:", StringComparison.Ordinal) || line.StartsWith("crit:", StringComparison.Ordinal)
+                     || line.Contains("Unhandled exception", StringComparison.Ordinal))
             {
                 problems.Add(line);
+                takeNext = true;
             }
         }
     }

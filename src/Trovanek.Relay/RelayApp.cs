@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Scaling;
+using Trovanek.Relay.Social;
 
 namespace Trovanek.Relay;
 
@@ -19,6 +20,10 @@ public static class RelayApp
             builder.WebHost.UseUrls(DefaultUrl);
         }
         builder.Services.AddSingleton<RoomGates>();
+        var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
+            ? folder
+            : Path.Combine(AppContext.BaseDirectory, "relay-data");
+        builder.Services.AddSingleton(_ => new SocialStore(dataFolder));
         var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;
@@ -36,6 +41,7 @@ public static class RelayApp
         app.MapHub<RelayHub>(RelayHubMethods.Path);
         app.MapGet("/health", (RelayHealth health) => health.Report());
         app.MapGet("/", () => "Trovanek relay");
+        SocialEndpoints.Map(app);
         return app;
     }
 }

@@ -66,7 +66,7 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--seed", "99999999999" }, "--seed")]
     [InlineData(new[] { "--relay", "ftp://host" }, "--relay")]
     [InlineData(new[] { "--relay", "not a url" }, "--relay")]
-    [InlineData(new[] { "--start", "online" }, "--start")]
+    [InlineData(new[] { "--start", "tutorial" }, "--start")]
     [InlineData(new[] { "--windowed", "--fullscreen" }, "exclude each other")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given twice")]
     [InlineData(new[] { "--msaa=yes" }, "takes no value")]

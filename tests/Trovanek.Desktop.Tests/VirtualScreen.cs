@@ -124,3 +124,15 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A table of cases that need a real window: skipped, saying why, where no X server can be started.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualScreen.XvfbPath() is null && string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("TROVANEK_TEST_DISPLAY")))
+        {
+            Skip = "No X server can be started here: install Xvfb (Debian/Ubuntu: sudo apt-get install xvfb) to run the window test.";
+        }
+    }
+}

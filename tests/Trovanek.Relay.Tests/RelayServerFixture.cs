@@ -14,12 +14,15 @@ public sealed class RelayServerFixture : IAsyncLifetime
 
     public Uri Address { get; private set; } = new("http://127.0.0.1");
 
+    /// <summary>The server's own data folder (the social accounts), removed with the server.</summary>
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "trovanek-relay-" + Guid.NewGuid().ToString("N"));
+
     /// <summary>Every line the server logged, in order.</summary>
     public ConcurrentQueue<string> LogLines { get; } = new();
 
     public async Task InitializeAsync()
     {
-        app = RelayApp.Create(["--urls", "http://127.0.0.1:0"], builder =>
+        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new CapturingLoggerProvider(LogLines));
@@ -35,6 +38,10 @@ public sealed class RelayServerFixture : IAsyncLifetime
         {
             await app.StopAsync();
             await app.DisposeAsync();
+        }
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
         }
     }
 

@@ -11,6 +11,7 @@ public enum StartMode
     Menu,
     Solo,
     PassAndPlay,
+    Online,
 }
 
 /// <summary>Everything the command line decides about one run of the program.</summary>
@@ -33,6 +34,10 @@ public sealed record LaunchOptions
     public StartMode Start { get; init; } = StartMode.Menu;
     public bool Autoplay { get; init; }
     public string? Scenario { get; init; }
+    public bool ProfileEditor { get; init; }
+
+    /// <summary>A wave file that receives the run's mixed sound, or none.</summary>
+    public string? AudioOutPath { get; init; }
 
     public int Width => Size?.Width ?? DefaultWidth;
     public int Height => Size?.Height ?? DefaultHeight;

@@ -11,8 +11,8 @@ public static class LaunchOptionsParser
     public const int MaxWindowSide = 16384;
     public const int MaxScreenshotFrames = 100_000;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario"];
-    private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--help", "-h"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out"];
+    private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--profile-editor", "--help", "-h"];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -114,6 +114,7 @@ public static class LaunchOptionsParser
         "--fullscreen" => options with { WindowMode = WindowMode.Fullscreen },
         "--msaa" => options with { Msaa = true },
         "--autoplay" => options with { Autoplay = true },
+        "--profile-editor" => options with { ProfileEditor = true },
         _ => options,
     };
 
@@ -141,6 +142,8 @@ public static class LaunchOptionsParser
                 return string.IsNullOrWhiteSpace(value) || value.Contains('\0')
                     ? (null, "--screenshot needs a file path")
                     : (options with { ScreenshotPath = value }, null);
+            case "--audio-out":
+                return string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? (null, "--audio-out needs a file path") : (options with { AudioOutPath = value }, null);
             case "--frames":
                 return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 && frames <= MaxScreenshotFrames
                     ? (options with { ScreenshotFrames = frames }, null)
@@ -150,7 +153,8 @@ public static class LaunchOptionsParser
                 {
                     "solo" => (options with { Start = StartMode.Solo }, null),
                     "pnp" => (options with { Start = StartMode.PassAndPlay }, null),
-                    _ => (null, $"--start needs solo or pnp, not '{value}'"),
+                    "online" => (options with { Start = StartMode.Online }, null),
+                    _ => (null, $"--start needs solo, pnp or online, not '{value}'"),
                 };
             case "--scenario":
                 return NamedScenarios.Names.Contains(value)

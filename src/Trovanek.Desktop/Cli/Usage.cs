@@ -9,7 +9,8 @@ public static class Usage
         Options:
           --data-dir DIR        keep the profile and logs in DIR
                                 (default: $XDG_DATA_HOME/trovanek or ~/.local/share/trovanek)
-          --relay URL           the online relay server (http:// or https://)
+          --relay URL           the online relay server (http:// or https://;
+                                default http://127.0.0.1:5080, the relay's own default)
           --seed N              seed the game's random numbers (same seed, same match)
           --windowed            play in a window (the default)
           --fullscreen          play on the whole screen
@@ -17,10 +18,14 @@ public static class Usage
           --msaa                smooth edges with 4x multisampling (costs frame time)
           --screenshot FILE     render some frames, save them as a PNG at FILE and exit
           --frames N            how many frames to render before the screenshot (default 60)
-          --start solo|pnp      go straight into a solo or a pass-and-play match
+          --audio-out FILE      write the run's mixed sound as a WAV file at FILE on exit
+          --start solo|pnp|online
+                                go straight into a solo or a pass-and-play match, or
+                                search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo or infantry-attack (not with --start)
+          --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 
         Commands:

@@ -13,6 +13,9 @@ public sealed class FixedStepClock(double tickSeconds, int maxTicksPerFrame = Fi
 
     public int MaxTicksPerFrame { get; } = maxTicksPerFrame;
 
+    /// <summary>Real time still to pass, after the last <see cref="Advance"/>, before the next tick is due.</summary>
+    public double SecondsUntilNextTick => Math.Max(0, tickSeconds - pending);
+
     /// <summary>How many ticks this frame should run after <paramref name="realSeconds"/> of real time.</summary>
     public int Advance(double realSeconds)
     {

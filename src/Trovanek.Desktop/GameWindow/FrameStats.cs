@@ -13,6 +13,8 @@ public sealed class FrameStats
 
     public double P99 => Percentile(99);
 
+    public double Longest => milliseconds.Count == 0 ? 0 : milliseconds.Max();
+
     /// <summary>The nearest-rank percentile (0 when there are no frames).</summary>
     public double Percentile(double percent)
     {

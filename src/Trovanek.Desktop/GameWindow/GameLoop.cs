@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 using Trovanek.Desktop.Audio;
 using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Scenes;
+using Trovanek.Game.Board;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
 
@@ -54,30 +56,41 @@ public static class GameLoop
             }
             Raylib.ToggleBorderlessWindowed();
         }
-        // Frames run flat out when measuring; otherwise a cap keeps the machine cool.
-        Raylib.SetTargetFPS(options.TakesScreenshot ? 0 : 60);
+        // The loop keeps its own time: it wakes for every tick and draws only when the picture changes.
+        Raylib.SetTargetFPS(0);
 
         var contentFolder = ContentFolder.Locate();
-        IAudioBackend? audio = null;
+        DesktopAudio? audio = null;
         try
         {
             using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
             var world = scene.World;
-            audio = RaylibAudioBackend.Create(contentFolder, world.Log.Warning);
-            world.Audio = new AudioSystem(audio);
+            audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
+            if (options.AudioOutPath is not null)
+            {
+                // A recording should hold every sound from the first tick on.
+                audio.WaitForSounds();
+            }
+            world.Audio = new AudioSystem(audio.Backend);
             using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
-            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"));
+            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
             var ui = new UiRenderer(fonts);
-            return Loop(world, renderer, ui, audio as RaylibAudioBackend, options, processStart, stdout);
+            var exitCode = Loop(world, renderer, ui, audio, options, processStart, stdout);
+            if (!audio.SaveRecording(out var error))
+            {
+                Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
+                return exitCode == 0 ? ScreenshotErrorExitCode : exitCode;
+            }
+            return exitCode;
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, RaylibAudioBackend? audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
         using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
         if (noCounter is not null)
@@ -86,36 +99,62 @@ public static class GameLoop
         }
         var input = new InputMapper(pressCounter);
         var clock = new FixedStepClock(World.TickSeconds);
+        var pacer = new FramePacer();
         var stats = new FrameStats();
         var frameTimer = Stopwatch.StartNew();
+        var drawTimer = Stopwatch.StartNew();
         var runTimer = Stopwatch.StartNew();
         var frame = 0;
+        var soundsReported = false;
+        long? shown = null;
+        // A measuring run reports what the game's own frames cost, without the warm-up's frames among them.
+        using var rehearsal = options.TakesScreenshot ? null : new MatchRehearsal();
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
         {
-            var frameSeconds = frameTimer.Elapsed.TotalSeconds;
+            var passSeconds = frameTimer.Elapsed.TotalSeconds;
             frameTimer.Restart();
+
+            world.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            world.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            input.Feed(world);
+            var ticks = options.TakesScreenshot ? 1 : clock.Advance(passSeconds);
+            for (var i = 0; i < ticks; i++)
+            {
+                world.Tick();
+            }
+            audio.AfterTicks(ticks, World.TickSeconds);
+            if (!soundsReported && audio.SoundsReady && options.TakesScreenshot)
+            {
+                soundsReported = true;
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - processStart).TotalMilliseconds:F0} ms"));
+            }
+            rehearsal?.Step(renderer, ui, world.Screen);
+
+            var seconds = runTimer.Elapsed.TotalSeconds;
+            var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));
+            var changed = picture != shown || Raylib.IsWindowResized();
+            var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            if (!options.TakesScreenshot && !pacer.ShouldDraw(seconds, changed, inBackground))
+            {
+                Raylib.PollInputEvents();
+                WaitForNextTick(clock, frameTimer);
+                continue;
+            }
+            shown = picture;
+            var frameSeconds = drawTimer.Elapsed.TotalSeconds;
+            drawTimer.Restart();
             if (frame > warmUpFrames)
             {
                 stats.Add(frameSeconds * 1000);
             }
             frame++;
 
-            world.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-            world.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-            input.Feed(world);
-            var ticks = options.TakesScreenshot ? 1 : clock.Advance(frameSeconds);
-            for (var i = 0; i < ticks; i++)
-            {
-                world.Tick();
-            }
-            audio?.Pump();
-
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.SkyColor);
-            renderer.Draw(world, (float)runTimer.Elapsed.TotalSeconds);
-            ui.Draw(world, runTimer.Elapsed.TotalSeconds);
+            renderer.Draw(world, (float)seconds);
+            ui.Draw(world, seconds);
             var finished = options.TakesScreenshot && frame >= options.ScreenshotFrames;
             var saved = !finished || SaveScreenshot(options.ScreenshotPath!);
             Raylib.EndDrawing();
@@ -134,11 +173,43 @@ public static class GameLoop
                 }
                 var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"screenshot {options.ScreenshotPath}: {frame} frames at {world.Screen.Width}x{world.Screen.Height}, frame median {stats.Median:F1} ms, p99 {stats.P99:F1} ms (after {warmUpFrames} warm-up frames), {renderer.MeshDraws} mesh draws, peak memory {peak:F0} MiB"));
+                    $"screenshot {options.ScreenshotPath}: {frame} frames at {world.Screen.Width}x{world.Screen.Height}, frame median {stats.Median:F1} ms, p99 {stats.P99:F1} ms, longest {stats.Longest:F1} ms (after {warmUpFrames} warm-up frames), {renderer.MeshDraws} mesh draws, peak memory {peak:F0} MiB"));
+                ReportBoardOnScreen(world, stdout);
                 return 0;
+            }
+            if (!options.TakesScreenshot)
+            {
+                WaitForNextTick(clock, frameTimer);
             }
         }
         return 0;
+    }
+
+    /// <summary>Sleeps until the next simulation tick is due, so a pass that draws nothing costs next to nothing.</summary>
+    private static void WaitForNextTick(FixedStepClock clock, Stopwatch sinceLastPass)
+    {
+        var wait = clock.SecondsUntilNextTick - sinceLastPass.Elapsed.TotalSeconds;
+        if (wait > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+    }
+
+    /// <summary>Where the board's corners are on screen (pixels from the top left), for checking the view's fit.</summary>
+    private static void ReportBoardOnScreen(World world, TextWriter stdout)
+    {
+        if (world.MainCamera is not { } camera || world.Find("GameBoard")?.GetComponent<GameBoard>() is not { } board)
+        {
+            return;
+        }
+        var origin = board.Transform.Position;
+        var corners = new[] { origin, origin + new Vector3(board.MaxBoardX, 0f, 0f), origin + new Vector3(0f, 0f, board.MaxBoardZ), origin + new Vector3(board.MaxBoardX, 0f, board.MaxBoardZ) };
+        var placed = corners.Select(corner =>
+        {
+            var p = camera.WorldToScreenPoint(corner);
+            return string.Create(CultureInfo.InvariantCulture, $"{p.X:F0},{world.Screen.Height - p.Y:F0}");
+        });
+        stdout.WriteLine("board corners on screen: " + string.Join(' ', placed));
     }
 
     /// <summary>Reads the frame back before it is shown; raylib's own screenshot call drops the folder part of the path.</summary>

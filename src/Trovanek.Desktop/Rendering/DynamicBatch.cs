@@ -106,6 +106,9 @@ internal sealed unsafe class DynamicBatch : IDisposable
         }
     }
 
+    /// <summary>Makes room for this many vertices now, so a scene that grows to them later does not stall on the way.</summary>
+    public void Reserve(int vertices) => EnsureCapacity(vertices);
+
     private void EnsureCapacity(int vertices)
     {
         if (vertices <= capacity)

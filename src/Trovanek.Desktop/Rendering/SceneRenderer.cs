@@ -79,6 +79,15 @@ internal sealed class SceneRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
+    public int MovingVertices => dynamics.VertexCount;
+
+    /// <summary>
+    /// Sizes the buffers of the moving pieces, CPU and GPU, for a scene of this many vertices: growing
+    /// them while the match's forces appear costs a frame of its own each time.
+    /// </summary>
+    public void ReserveMovingPieces(int vertices) => dynamics.Reserve(vertices);
+
     /// <summary>Kinds the scene asked for that have no model (reported once each to the caller).</summary>
     public IReadOnlyCollection<string> UnknownKinds => unknownKinds;
 

@@ -6,7 +6,9 @@ namespace Trovanek.Desktop.Rendering;
 /// <summary>
 /// The TTF font in a few raster sizes per weight, loaded on first use, with Latin, Turkish and
 /// Cyrillic glyphs. Text is drawn from the nearest size at or above the one asked for, scaled
-/// down with bilinear filtering, so it stays sharp at 720p and at 1080p.
+/// down with bilinear filtering, so it stays sharp at 720p and at 1080p. A character the font has
+/// no glyph for is drawn as an empty box, and named once in the log, so a gap in a translation
+/// shows instead of vanishing.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -15,15 +17,55 @@ internal sealed class UiFonts : IDisposable
 
     private readonly string regularPath;
     private readonly string boldPath;
+    private readonly Action<string> warn;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly Dictionary<string, HashSet<int>> drawableByPath = new();
+    private readonly HashSet<int> reportedMissing = new();
 
-    public UiFonts(string fontFolder)
+    public UiFonts(string fontFolder, Action<string>? warn = null)
     {
         regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
         boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+        this.warn = warn ?? (_ => { });
     }
 
+    /// <summary>The characters the interface asks the font for.</summary>
     public static IReadOnlyList<int> GlyphSet => Codepoints;
+
+    /// <summary>The characters of <see cref="GlyphSet"/> that the weight's font file has glyphs for.</summary>
+    public IReadOnlyCollection<int> DrawableGlyphs(bool bold) => Drawable(PathOf(bold));
+
+    private string PathOf(bool bold) => bold && File.Exists(boldPath) ? boldPath : regularPath;
+
+    private HashSet<int> Drawable(string path)
+    {
+        if (!drawableByPath.TryGetValue(path, out var drawable))
+        {
+            drawable = ComputeDrawable(path);
+            drawableByPath[path] = drawable;
+        }
+        return drawable;
+    }
+
+    private static HashSet<int> ComputeDrawable(string path)
+    {
+        if (!File.Exists(path))
+        {
+            // The built-in fallback font has plain ASCII only.
+            return Enumerable.Range(32, 126 - 32 + 1).ToHashSet();
+        }
+        HashSet<int> covered;
+        try
+        {
+            covered = FontGlyphCoverage.Read(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException or UnauthorizedAccessException)
+        {
+            covered = [];
+        }
+        // A character map that cannot be read says nothing: trust the file for the whole set.
+        return covered.Count == 0 ? Codepoints.ToHashSet() : Codepoints.Where(covered.Contains).ToHashSet();
+    }
 
     public Font Get(bool bold, float pixelSize)
     {
@@ -38,8 +80,9 @@ internal sealed class UiFonts : IDisposable
         }
         if (!loaded.TryGetValue((bold, raster), out var font))
         {
-            var path = bold && File.Exists(boldPath) ? boldPath : regularPath;
-            font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
+            var path = PathOf(bold);
+            var glyphs = Drawable(path).Order().ToArray();
+            font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             loaded[(bold, raster)] = font;
         }
@@ -47,10 +90,56 @@ internal sealed class UiFonts : IDisposable
     }
 
     /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>
-    public float MeasureWidth(string text, float size, bool bold) => Raylib.MeasureTextEx(Get(bold, size), text, size, 0).X;
+    public float MeasureWidth(string text, float size, bool bold)
+    {
+        text = AsDrawn(text);
+        var font = Get(bold, size);
+        var width = 0f;
+        foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
+        {
+            width += missing ? MissingBoxAdvance(size) * run.EnumerateRunes().Count() : Raylib.MeasureTextEx(font, run, size, 0).X;
+        }
+        return width;
+    }
 
-    public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color) =>
-        Raylib.DrawTextEx(Get(bold, size), text, topLeft, size, 0, color);
+    public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color)
+    {
+        text = AsDrawn(text);
+        var font = Get(bold, size);
+        var x = topLeft.X;
+        foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
+        {
+            if (!missing)
+            {
+                Raylib.DrawTextEx(font, run, new Vector2(x, topLeft.Y), size, 0, color);
+                x += Raylib.MeasureTextEx(font, run, size, 0).X;
+                continue;
+            }
+            foreach (var rune in run.EnumerateRunes())
+            {
+                ReportMissing(rune.Value);
+                var box = new Rectangle(x + (size * 0.08f), topLeft.Y + (size * 0.15f), size * 0.5f, size * 0.72f);
+                Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, size * 0.06f), color);
+                x += MissingBoxAdvance(size);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A no-break space only keeps two words on one line, which the wrapping has already decided;
+    /// the rasteriser would give it no width, so it is drawn as the space it looks like.
+    /// </summary>
+    private static string AsDrawn(string text) => text.Replace('\u00A0', ' ');
+
+    private static float MissingBoxAdvance(float size) => size * 0.66f;
+
+    private void ReportMissing(int codepoint)
+    {
+        if (reportedMissing.Add(codepoint))
+        {
+            warn($"The interface font has no glyph for U+{codepoint:X4}; it is drawn as a box");
+        }
+    }
 
     private static int[] BuildCodepoints()
     {
@@ -59,7 +148,7 @@ internal sealed class UiFonts : IDisposable
         list.AddRange(Enumerable.Range(0xA0, 0x17F - 0xA0 + 1));
         list.AddRange(Enumerable.Range(0x400, 0x45F - 0x400 + 1));
         // Punctuation and the few symbols the interface draws.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20BA, 0x2713, 0x2605, 0x25B6]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20BA, 0x2116, 0x2713, 0x2605, 0x25B6]);
         return list.ToArray();
     }
 

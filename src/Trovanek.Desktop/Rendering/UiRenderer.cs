@@ -28,6 +28,18 @@ internal sealed class UiRenderer(UiFonts fonts)
     private bool pointerDown;
     private double seconds;
 
+    /// <summary>
+    /// A dial moves in steps of 12°, like a clock's second hand: over a 30-second turn it steps once a
+    /// second, with its number. A smooth sweep would change the picture on every tick and keep a still
+    /// game redrawing at the full rate.
+    /// </summary>
+    public static float DialFill(float fillAmount) => MathF.Floor((fillAmount * DialSteps) + 1e-4f) / DialSteps;
+
+    private const float DialSteps = 30f;
+
+    /// <summary>The caret of a focused field blinks twice a second.</summary>
+    public static bool CaretShown(double realSeconds) => (int)(realSeconds * 2) % 2 == 0;
+
     public void Draw(World world, double realSeconds)
     {
         screenHeight = world.Screen.Height;
@@ -92,7 +104,7 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
         if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
         {
-            DrawText(text.Value, rect, text.BestFit ? -1 : text.FontSize * scale, text, scale, ToRaylib(text.Color));
+            DrawText(text.Value, rect, text, scale, ToRaylib(text.Color));
         }
     }
 
@@ -137,7 +149,7 @@ internal sealed class UiRenderer(UiFonts fonts)
                 var center = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
                 var radius = MathF.Min(r.Width, r.Height) / 2;
                 // Clockwise from the top, as a countdown ring reads.
-                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * image.FillAmount), 48, color);
+                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * DialFill(image.FillAmount)), 48, color);
                 return;
         }
         if (r.Width <= 0 || r.Height <= 0)
@@ -204,21 +216,24 @@ internal sealed class UiRenderer(UiFonts fonts)
         {
             fonts.Draw(showing, new Vector2(ir.X, ir.Y + ((ir.Height - size) / 2)), size, false, field.Text.Length > 0 ? FieldText : FieldPlaceholder);
         }
-        if (field.IsFocused && (int)(seconds * 2) % 2 == 0)
+        if (field.IsFocused && CaretShown(seconds))
         {
             var x = ir.X + (field.Text.Length > 0 ? fonts.MeasureWidth(field.Text, size, false) : 0) + 2;
             Raylib.DrawRectangleRec(new Rectangle(x, ir.Y + ((ir.Height - size) / 2), MathF.Max(2, size * 0.08f), size), FieldText);
         }
     }
 
-    private void DrawText(string value, ScreenRect rect, float requestedSize, Text text, float scale, Color color)
+    /// <summary>The size, in screen pixels, a text is drawn at in its rectangle.</summary>
+    internal static float SizeFor(Text text, ScreenRect rect, float scale, Func<string, float, float> width) =>
+        MathF.Max(6, text.BestFit
+            ? TextLayout.BestFit(text.Value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), width)
+            : text.FontSize * scale);
+
+    private void DrawText(string value, ScreenRect rect, Text text, float scale, Color color)
     {
         var bold = text.Bold;
         float Width(string s, float size) => fonts.MeasureWidth(s, size, bold);
-        var size = requestedSize > 0
-            ? requestedSize
-            : TextLayout.BestFit(value, new Vector2(rect.Width, rect.Height), (int)MathF.Round(text.MinSize * scale), (int)MathF.Round(text.MaxSize * scale), Width);
-        size = MathF.Max(size, 6);
+        var size = SizeFor(text, rect, scale, Width);
         var (horizontal, vertical) = AnchorOf(text.Alignment);
         var lines = horizontal == 0.5f ? TextLayout.WrapBalanced(value, rect.Width, size, Width) : TextLayout.Wrap(value, rect.Width, size, Width);
         var block = TextLayout.Measure(lines, size, Width);

@@ -1,10 +1,13 @@
 using Trovanek.Desktop.Cli;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
+using Trovanek.Game.Profile;
+using Trovanek.Game.Services;
 using Trovanek.Game.Session;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Desktop.Scenes;
@@ -29,13 +32,27 @@ public sealed class GameSceneSetup : IDisposable
     {
         // The store reports a moved-aside profile before the World (and its log) exists.
         var storeProblems = new List<string>();
-        var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add);
+        var storeWarnings = new List<string>();
+        Action<string>? logWarning = null;
+        var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add, reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
+        var data = new FolderPackagedData(contentFolder);
+        var gamesRecords = new SqliteGamesServiceRecords(store.FilePath);
+        var gamesService = new LocalGamesService(AchievementsContent.Load(data), gamesRecords, DeviceName.FromSystem);
+        var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
         var session = new GameSession(new GameSessionOptions(
-            store, new FolderPackagedData(contentFolder), Seed: options.Seed, DecideFirstScreen: !startsMatch));
+            store, data, Seed: options.Seed, DecideFirstScreen: !startsMatch,
+            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
+        {
+            GamesService = gamesService,
+            Analytics = analytics,
+        });
         var setup = new GameSceneSetup(session);
         setup.owned.Add(store);
+        setup.owned.Add(gamesRecords);
         setup.AttachLogs(dataFolder);
+        logWarning = session.World.Log.Warning;
+        storeWarnings.ForEach(session.World.Log.Warning);
         foreach (var problem in storeProblems)
         {
             stderr.WriteLine("Trovanek: " + problem);
@@ -78,6 +95,14 @@ public sealed class GameSceneSetup : IDisposable
         {
             MatchLauncher.Start(Session, MatchKind.PassAndPlay);
         }
+        else if (options.Start == StartMode.Online)
+        {
+            MatchLauncher.Start(Session, MatchKind.Online);
+        }
+        if (options.ProfileEditor)
+        {
+            ProfileEditor.Create(World);
+        }
         if (options.Autoplay)
         {
             World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
@@ -91,5 +116,7 @@ public sealed class GameSceneSetup : IDisposable
             owned[i].Dispose();
         }
         owned.Clear();
+        // The relay's connection closes with the window, so the opponent hears of it at once.
+        Session.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
     }
 }

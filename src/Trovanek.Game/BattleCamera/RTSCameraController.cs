@@ -78,6 +78,7 @@ public partial class RTSCameraController : Component
         inputMgr ??= FindObjectOfType<InputManager>();
         finalCamPos = Transform.Position;
         CamSpeed = 0.5f;
+        FitToScreen();
     }
 
     protected override void Update()
@@ -86,6 +87,7 @@ public partial class RTSCameraController : Component
         {
             AllowInput = input.AllowInput;
         }
+        FitToScreen();
     }
 
     protected override void FixedUpdate()

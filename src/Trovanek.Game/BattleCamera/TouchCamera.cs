@@ -139,11 +139,16 @@ public class TouchCamera : Component
         var distance = Vector2.Distance(first, second);
         if (distance > 0f && oldTouchDistance > 0f)
         {
-            orthoSize = Math.Clamp(orthoSize * oldTouchDistance / distance, MinOrthoSize, MaxOrthoSize);
+            orthoSize = Math.Clamp(orthoSize * oldTouchDistance / distance, MinZoom, MaxZoom);
             ApplyZoom(orthoSize);
         }
         Remember(first, second);
     }
+
+    // The controller widens its zoom-out limit to the window's shape, so its limits are read as they are now.
+    private float MinZoom => camController?.MinOrthoSize ?? MinOrthoSize;
+
+    private float MaxZoom => camController?.MaxOrthoSize ?? MaxOrthoSize;
 
     private void Remember(Vector2 first, Vector2 second)
     {
@@ -159,7 +164,7 @@ public class TouchCamera : Component
         {
             return;
         }
-        orthoSize = Math.Clamp(mainCam.OrthographicSize * MathF.Pow(WheelZoomPerNotch, notches), MinOrthoSize, MaxOrthoSize);
+        orthoSize = Math.Clamp(mainCam.OrthographicSize * MathF.Pow(WheelZoomPerNotch, notches), MinZoom, MaxZoom);
         ApplyZoom(orthoSize);
     }
 

@@ -11,6 +11,7 @@ using Trovanek.Game.Units;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Headless;
@@ -28,8 +29,18 @@ public sealed record HeadlessOptions
 
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>The games service and the analytics sink; none by default, as on a machine without them.</summary>
+    public IGamesService? GamesService { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
+
     /// <summary>A first start opens the tutorial; by default the profile has started before, so the main menu opens.</summary>
     public bool FirstLaunch { get; init; }
+
+    /// <summary>The profile's language when the store has none; null leaves it unchosen, so the language selector opens.</summary>
+    public string? LanguageCode { get; init; } = "EN";
+
+    /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
+    public Uri? RelayUrl { get; init; }
 }
 
 /// <summary>
@@ -37,7 +48,7 @@ public sealed record HeadlessOptions
 /// in-memory store and the null audio backend. Tests, the simulator and the benchmarks drive it
 /// through the same entry points a player uses.
 /// </summary>
-public sealed partial class HeadlessGame
+public sealed partial class HeadlessGame : IAsyncDisposable
 {
     public HeadlessGame(HeadlessOptions? options = null)
     {
@@ -47,8 +58,16 @@ public sealed partial class HeadlessGame
         {
             Store.SetString("firstLaunch", "no");
         }
+        if (options.LanguageCode is not null && !Store.HasKey("LanguageCode"))
+        {
+            Store.SetString("LanguageCode", options.LanguageCode);
+        }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false));
+        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl)
+        {
+            GamesService = options.GamesService,
+            Analytics = options.Analytics,
+        });
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);
         // The first tick wakes the scene: the first screen is decided and the relay is serviced.
@@ -162,4 +181,6 @@ public sealed partial class HeadlessGame
     }
 
     public IEnumerable<LogEntry> Errors => Log.Errors;
+
+    public ValueTask DisposeAsync() => Session.DisposeAsync();
 }

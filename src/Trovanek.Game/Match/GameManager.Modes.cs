@@ -27,7 +27,7 @@ public sealed partial class GameManager
                 HideIfShown(UIPanelNames.Matchmaking);
                 HideIfShown(UIPanelNames.LoadingScreen);
                 HideIfShown(UIPanelNames.PnpLoadingScreen);
-                audioMgr?.PlayMusic(MusicTrack.Lineup, 0f);
+                audioMgr?.PlayLineupMusic();
                 break;
             case GameModes.StrategicMove:
                 HideIfShown(UIPanelNames.Notification);
@@ -109,7 +109,7 @@ public sealed partial class GameManager
     {
         uiMgr?.ShowUIElement(UIPanelNames.MainMenu, false, true);
         uiMgr?.ClearMainMenuPanels();
-        audioMgr?.PlayMusic(MusicTrack.Menu, 10f);
+        audioMgr?.StartMenuMusic(10f);
         SetMainCameraEnabled(false);
         if (profileMgr is not null && profileMgr.LanguageCode == "none")
         {

@@ -82,7 +82,7 @@ public sealed partial class GameManager
         MinReqPlayers = 2;
         uiMgr?.ResetTurnTimer();
         SetMainCameraEnabled(true);
-        audioMgr?.StopMusic(MusicTrack.Menu, 2f);
+        audioMgr?.StopBackgroundMusic(2f);
         StartCoroutine(LoadPracticeMatch());
     }
 
@@ -108,7 +108,7 @@ public sealed partial class GameManager
         turnTimeLimit = onlineTurnTimeLimit;
         uiMgr?.ResetTurnTimer();
         SetMainCameraEnabled(true);
-        audioMgr?.StopMusic(MusicTrack.Menu, 1f);
+        audioMgr?.StopBackgroundMusic(1f);
         analyticsMgr?.OnInitMultiplayer(MultiplayerGameType);
         networkMgr?.Connect();
     }

@@ -32,7 +32,7 @@ public sealed partial class GameManager
         {
             SetGameMode(GameModes.OpponentTurn);
         }
-        audioMgr?.PlayMusic(MusicTrack.Background, 60f);
+        audioMgr?.StartBackgroundMusic(60f);
         matchStartTime = (float)World.Clock.UnscaledTime;
         analyticsMgr?.OnMatchStarted();
     }
@@ -136,7 +136,7 @@ public sealed partial class GameManager
 
     private float VictoryBonus()
     {
-        if (GameType == GameTypes.MultiPlayer || IsAItakeover)
+        if (IsOnlineMatch)
         {
             return repPerOnlineVictory;
         }
@@ -171,7 +171,7 @@ public sealed partial class GameManager
         infantryDestroyed = RADestroyed = tanksDestroyed = 0;
         if (GameOutcome != GameOutcomes.Defeat)
         {
-            audioMgr?.StopMusic(MusicTrack.Victory, 1f);
+            audioMgr?.StopVictoryMusic(1f);
             if (profileMgr is not null && profileMgr.Wins > 2 && profileMgr.DontPromptForRating == "false")
             {
                 StartCoroutine(DelayedRatingPrompt());
@@ -181,7 +181,7 @@ public sealed partial class GameManager
         SetGameMode(GameModes.PostGame);
         localHQ = aiHQ = pnpHQ = null;
         uiMgr?.ResetMathcmakingStatusText();
-        analyticsMgr?.RefreshStatsDisplay();
+        analyticsMgr?.RefreshStatsPanelUI();
     }
 
     private IEnumerator DelayedRatingPrompt()

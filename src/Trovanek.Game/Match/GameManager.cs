@@ -34,6 +34,9 @@ public sealed partial class GameManager : Component
     public int MinReqPlayers = 2;
     public int playersReady;
     public bool IsAItakeover;
+
+    /// <summary>Against another device, even when the computer took over a leaver's side: rewards and online statistics read this.</summary>
+    public bool IsOnlineMatch => GameType == GameTypes.MultiPlayer || IsAItakeover;
     public int DiceLuckSetting;
     public AIPlayStyles aiPlayStyle = AIPlayStyles.Balanced;
     public float turnTimeLimit;

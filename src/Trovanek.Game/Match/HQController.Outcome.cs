@@ -53,8 +53,8 @@ public sealed partial class HQController
         World.Log.Info("Victory!");
         SetOutcome(surrender ? GameOutcomes.SurrenderVictory : GameOutcomes.Victory);
         StartCoroutine(ChangeFlag(surrender));
-        audioMgr?.StopMusic(MusicTrack.Background, 1f);
-        audioMgr?.PlayMusic(MusicTrack.Victory, 1f);
+        audioMgr?.StopBackgroundMusic(1f);
+        audioMgr?.StartVictoryMusic(1f);
     }
 
     public void OnDefeat(bool surrender)
@@ -62,7 +62,7 @@ public sealed partial class HQController
         World.Log.Info("Defeated!");
         SetOutcome(GameOutcomes.Defeat);
         StartCoroutine(ChangeFlag(surrender));
-        audioMgr?.StopMusic(MusicTrack.Background, 5f);
+        audioMgr?.StopBackgroundMusic(5f);
     }
 
     // Victory and defeat always land on the device's own side (the enemy's calls are turned round

@@ -27,6 +27,14 @@ public static class CallChecks
         return relay.Players.Any(p => p.ActorNumber == sender) ? null : "sender is not in the room";
     }
 
+    /// <summary>
+    /// Null when the sender speaks for a side of this match: it owns a headquarters here. A room
+    /// member with no side (a third party, or a client that never built its HQ) is not a player.
+    /// </summary>
+    public static string? SideOwner(NetworkView view, int sender) =>
+        RoomMember(view, sender) ?? (view.World.FindObjectsOfType<Match.HQController>()
+            .Any(hq => hq.GetComponent<NetworkView>()?.OwnerActorNumber == sender) ? null : "sender has no side in this match");
+
     /// <summary>The master client is the lowest actor number in the room.</summary>
     public static string? MasterClient(NetworkView view, int sender)
     {

@@ -174,7 +174,28 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         }
         var text = gameMgr.OpponentName + " " + (localizationMgr?.GetLocalizedString(OpponentLeftTextId) ?? "");
         uiMgr?.ShowNotification(null, text, 6f);
+        AdoptViewsOf(otherPlayer);
         gameMgr.AItakeover();
+    }
+
+    /// <summary>
+    /// The leaver's objects stay in the room and this device now speaks for them: the computer's
+    /// orders for the leaver's HQ are sent from here, and the owner check of every call must take them.
+    /// </summary>
+    private void AdoptViewsOf(RelayPlayer leaver)
+    {
+        var local = Relay?.LocalActorNumber ?? 0;
+        if (leaver.ActorNumber == local)
+        {
+            return;
+        }
+        foreach (var view in World.FindObjectsOfType<NetworkView>())
+        {
+            if (view.OwnerActorNumber == leaver.ActorNumber)
+            {
+                view.OwnerActorNumber = local;
+            }
+        }
     }
 
     public void OnLeftRoom()

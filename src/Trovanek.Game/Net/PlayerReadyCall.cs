@@ -7,7 +7,7 @@ public sealed record PlayerReadyCall : RemoteCall<GameManager>, IWireMessage<Pla
 {
     public static string WireName => "RpcPlayerReady";
 
-    protected override string? Refusal(GameManager target, NetworkView view, int sender) => CallChecks.RoomMember(view, sender);
+    protected override string? Refusal(GameManager target, NetworkView view, int sender) => CallChecks.SideOwner(view, sender);
 
     protected override void Run(GameManager target) => target.RpcPlayerReady();
 }

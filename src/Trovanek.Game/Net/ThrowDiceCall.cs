@@ -13,7 +13,7 @@ public sealed record ThrowDiceCall(int DesiredResult, Vector3 ThrowPos) : Remote
 
     protected override string? Refusal(Dice target, NetworkView view, int sender) =>
         CallChecks.InRange(DesiredResult, MinReading, MaxReading, "reading")
-        ?? (CallChecks.IsFinite(ThrowPos) ? CallChecks.RoomMember(view, sender) : "throw position is not finite");
+        ?? (CallChecks.IsFinite(ThrowPos) ? CallChecks.SideOwner(view, sender) : "throw position is not finite");
 
     protected override void Run(Dice target) => target.RpcThrowDice(DesiredResult, ThrowPos);
 }

@@ -1,61 +1,96 @@
 using Trovanek.Game.Match;
+using Trovanek.Game.Services;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Profile;
 
-/// <summary>One reported statistics event: its name and its values, in call order.</summary>
-public sealed record StatisticsEvent(string Name, IReadOnlyList<object> Values);
+/// <summary>One analytics event as sent: its name and its values in order.</summary>
+public sealed record AnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<string, object>> Data);
 
 /// <summary>
-/// Lifetime statistics and analytics events. The match core reports through these operations;
-/// the stored statistics and the analytics file are filled in later. The events are kept so a
-/// match can be checked against what it reported.
+/// Lifetime statistics per kind of match, the analytics events and the achievements that follow
+/// from them. A finished match's statistics wait for the profile's earnings and are written with
+/// them in one transaction, so a crash never leaves the two disagreeing.
 /// </summary>
-public sealed class AnalyticsManager : Component
+public sealed partial class AnalyticsManager : Component
 {
-    private readonly List<StatisticsEvent> events = new();
+    private readonly List<string> calls = new();
+    private readonly List<AnalyticsEvent> sentEvents = new();
+    private readonly InMemoryKeyValueStore fallbackStore = new();
+    private GameManager? gameMgr;
+    private GPGS? gpgs;
+    private MatchStatistics? pendingMatch;
 
-    public IReadOnlyList<StatisticsEvent> Events => events;
+    /// <summary>The operations called, in order, by name: what the match core reported.</summary>
+    public IReadOnlyList<string> Calls => calls;
 
-    /// <summary>A player who never won meets a computer that plays random orders.</summary>
-    public bool AIplayRandom
+    public IReadOnlyList<AnalyticsEvent> SentEvents => sentEvents;
+
+    public int CountOf(string operationName) => calls.Count(c => c == operationName);
+
+    private IKeyValueStore Store => World.Services.Get<IKeyValueStore>() ?? fallbackStore;
+
+    public ModeStatistics Online => new(Store, StatisticsMode.Online);
+    public ModeStatistics PNP => new(Store, StatisticsMode.PNP);
+    public ModeStatistics Solo => new(Store, StatisticsMode.Solo);
+
+    public ModeStatistics Statistics(StatisticsMode mode) => new(Store, mode);
+
+    /// <summary>A player who never won meets a computer that plays loosely.</summary>
+    public bool AIplayRandom => Online.Victories + PNP.Victories + Solo.Victories <= 0;
+
+    public string AppVersion => Store.GetString("AppVersion", "1.0");
+
+    /// <summary>The statistics of the match that ended and whose earnings are not yet in the profile.</summary>
+    public MatchStatistics? PendingMatch => pendingMatch;
+
+    protected override void Awake()
     {
-        get
-        {
-            var store = World.Services.Get<IKeyValueStore>();
-            if (store is null)
-            {
-                return true;
-            }
-            return store.GetInt("OnlineVictories", 0) + store.GetInt("PNPVictories", 0) + store.GetInt("SoloVictories", 0) <= 0;
-        }
+        gameMgr = FindObjectOfType<GameManager>();
+        gpgs = FindObjectOfType<GPGS>();
     }
 
-    public int CountOf(string name) => events.Count(e => e.Name == name);
+    protected override void Start()
+    {
+        gameMgr ??= FindObjectOfType<GameManager>();
+        gpgs ??= FindObjectOfType<GPGS>();
+        RefreshStatsPanelUI();
+    }
 
-    private void Record(string name, params object[] values) => events.Add(new StatisticsEvent(name, values));
+    /// <summary>Online also when the computer took over a vanished opponent; the tutorial counts nowhere.</summary>
+    public StatisticsMode? CurrentMode()
+    {
+        var gm = gameMgr ??= FindObjectOfType<GameManager>();
+        if (gm is null)
+        {
+            return null;
+        }
+        if (gm.GameType == GameTypes.MultiPlayer || gm.IsAItakeover)
+        {
+            return StatisticsMode.Online;
+        }
+        return gm.GameType switch
+        {
+            GameTypes.PassAndPlay => StatisticsMode.PNP,
+            GameTypes.SinglePlayer => StatisticsMode.Solo,
+            _ => null,
+        };
+    }
 
-    public void OnTutorialStarted(bool isAutoLaunch) => Record(nameof(OnTutorialStarted), isAutoLaunch);
+    public void UpdateAppVersionNumber(string version) => Store.SetString("AppVersion", version);
 
-    public void OnInitMultiplayer(MultiplayerGameTypes multiplayerType) => Record(nameof(OnInitMultiplayer), multiplayerType);
+    private void Called(string operation) => calls.Add(operation);
 
-    public void OnMatchStarted() => Record(nameof(OnMatchStarted));
+    private void Send(string eventName, params (string Name, object Value)[] data)
+    {
+        var list = data.Select(d => new KeyValuePair<string, object>(d.Name, d.Value)).ToArray();
+        sentEvents.Add(new AnalyticsEvent(eventName, list));
+        World.Services.Get<IAnalyticsService>()?.CustomEvent(eventName, list);
+    }
 
-    public void OnTurnPlayed(float timeTaken) => Record(nameof(OnTurnPlayed), timeTaken);
+    private void Unlock(string achievementId) => (gpgs ??= FindObjectOfType<GPGS>())?.ReportAchievementProgress(achievementId, 100);
 
-    public void OnMatchEnd(float matchDuration, float repEarned, float goldEarned, bool isWin, int infKills, int RAKills, int tankKills) =>
-        Record(nameof(OnMatchEnd), matchDuration, repEarned, goldEarned, isWin, infKills, RAKills, tankKills);
-
-    public void OnInfAirdrop() => Record(nameof(OnInfAirdrop));
-
-    public void OnRAAirdrop() => Record(nameof(OnRAAirdrop));
-
-    public void OnTankAirdrop() => Record(nameof(OnTankAirdrop));
-
-    public void OnAirstrike() => Record(nameof(OnAirstrike));
-
-    public void OnNavalStrike() => Record(nameof(OnNavalStrike));
-
-    public void RefreshStatsDisplay() => Record(nameof(RefreshStatsDisplay));
+    private void Increment(string achievementId) => (gpgs ??= FindObjectOfType<GPGS>())?.IncrementAchievement(achievementId, 1);
 }

@@ -1,18 +1,25 @@
+using Trovanek.Game.Services;
+using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
 using Trovanek.Platform.Storage;
+using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.Profile;
 
 /// <summary>
 /// The local player profile. Every property reads or writes the store directly, so a crash
-/// never loses more than the write in flight.
+/// never loses more than the write in flight; the earnings of one match go in one transaction.
 /// </summary>
-public sealed class ProfileManager : Component
+public sealed partial class ProfileManager : Component
 {
     public float levelInterval = 1000f;
     public int flagsUnlockLevel = 5;
     public string[] aiFlagNames = [];
+
+    /// <summary>The name a profile has before one is set: the computer's user or host name.</summary>
+    public Func<string> deviceName = DeviceName.FromSystem;
 
     /// <summary>Social-network identity and friends, filled by the social login.</summary>
     public string FBuserID = "";
@@ -20,48 +27,139 @@ public sealed class ProfileManager : Component
     public Dictionary<string, string> fbFriendsByID = new();
     public bool FriendListLoaded;
 
+    private LocalizationManager? localizationMgr;
+    private AnalyticsManager? analyticsMgr;
+    private GPGS? gpgs;
+
     private IKeyValueStore Store => World.Services.Get<IKeyValueStore>() ?? fallbackStore;
     private readonly InMemoryKeyValueStore fallbackStore = new();
 
-    public string PlayerName { get => Store.GetString("PlayerName", "Player"); set => Store.SetString("PlayerName", value); }
-    public float Reputation { get => Store.GetFloat("Reputation", 0f); set => Store.SetFloat("Reputation", value); }
-    public float Gold { get => Store.GetFloat("Gold", 0f); set => Store.SetFloat("Gold", value); }
-    public int Wins { get => Store.GetInt("Wins", 0); set => Store.SetInt("Wins", value); }
-    public string FlagName { get => Store.GetString("FlagName", "Team"); set => Store.SetString("FlagName", value); }
-    public string AllowAISurrender { get => Store.GetString("AllowAISurrender", "yes"); set => Store.SetString("AllowAISurrender", value); }
-    public string DontPromptForRating { get => Store.GetString("DontPromptForRating", "false"); set => Store.SetString("DontPromptForRating", value); }
-    public string LanguageCode { get => Store.GetString("LanguageCode", "none"); set => Store.SetString("LanguageCode", value); }
-    public string FirstLaunch { get => Store.GetString("firstLaunch", "yes"); set => Store.SetString("firstLaunch", value); }
+    public string PlayerName { get => Store.GetString(ProfileKeys.PlayerName, deviceName()); set => Store.SetString(ProfileKeys.PlayerName, value); }
+    public float Reputation { get => Store.GetFloat(ProfileKeys.Reputation, 0f); set => Store.SetFloat(ProfileKeys.Reputation, value); }
+    public float Gold { get => Store.GetFloat(ProfileKeys.Gold, 0f); set => Store.SetFloat(ProfileKeys.Gold, value); }
+    public int Wins { get => Store.GetInt(ProfileKeys.Wins, 0); set => Store.SetInt(ProfileKeys.Wins, value); }
+    public string FlagName { get => Store.GetString(ProfileKeys.FlagName, ProfileKeys.TeamFlag); set => Store.SetString(ProfileKeys.FlagName, value); }
+    public int NewUnlocks { get => Store.GetInt(ProfileKeys.NewUnlocks, 0); set => Store.SetInt(ProfileKeys.NewUnlocks, value); }
+    public string SeenHowToPlay { get => Store.GetString(ProfileKeys.SeenHowToPlay, ProfileKeys.No); set => Store.SetString(ProfileKeys.SeenHowToPlay, value); }
+    public string AutoLoginToFB { get => Store.GetString(ProfileKeys.AutoLoginToFB, ProfileKeys.No); set => Store.SetString(ProfileKeys.AutoLoginToFB, value); }
+    public string AllowAISurrender { get => Store.GetString(ProfileKeys.AllowAISurrender, ProfileKeys.Yes); set => Store.SetString(ProfileKeys.AllowAISurrender, value); }
+    public string DontPromptForRating { get => Store.GetString(ProfileKeys.DontPromptForRating, "false"); set => Store.SetString(ProfileKeys.DontPromptForRating, value); }
+    /// <summary>The chosen language ("none" until chosen); writing it re-localises every text on screen.</summary>
+    public string LanguageCode
+    {
+        get => Store.GetString(ProfileKeys.LanguageCode, "none");
+        set
+        {
+            Store.SetString(ProfileKeys.LanguageCode, value);
+            FindObjectOfType<LocalizationManager>()?.UpdateAllUIText(value);
+        }
+    }
+    public string FirstLaunch { get => Store.GetString(ProfileKeys.FirstLaunch, ProfileKeys.Yes); set => Store.SetString(ProfileKeys.FirstLaunch, value); }
 
-    public int Level => (int)(Reputation / levelInterval) + 1;
+    public int Level => LevelFor(Reputation);
+
+    /// <summary>Truncation toward zero: reputation just below one interval is still level 1.</summary>
+    public int LevelFor(float reputation) => (int)(reputation / levelInterval) + 1;
+
+    /// <summary>How far into the current level, 0 up to (not including) 1.</summary>
+    public float LevelProgressFor(float reputation)
+    {
+        var levels = reputation / levelInterval;
+        return levels - MathF.Truncate(levels);
+    }
+
+    protected override void Awake()
+    {
+        RefreshFlagsLockStatus();
+        localizationMgr = FindObjectOfType<LocalizationManager>();
+    }
 
     protected override void Start()
     {
-        var relay = World.Services.Get<IRelay>();
-        if (relay is not null)
+        analyticsMgr = FindObjectOfType<AnalyticsManager>();
+        gpgs = FindObjectOfType<GPGS>();
+        if (World.Services.Get<IRelay>() is { } relay)
         {
             relay.NickName = PlayerName;
         }
     }
 
-    /// <summary>The computer side shows a national flag only once the player may choose flags.</summary>
-    public string GetAIFlagName()
+    public void SetName(string newName)
     {
-        if (Level < flagsUnlockLevel || aiFlagNames.Length == 0)
+        PlayerName = newName;
+        if (World.Services.Get<IRelay>() is { } relay)
         {
-            return "Team";
+            relay.NickName = newName;
         }
-        return aiFlagNames[World.Random.Range(0, aiFlagNames.Length)];
+        RefreshProfileInfoDisplay();
     }
 
+    /// <summary>
+    /// The match's reputation, gold and win, and the statistics its end reported, in one transaction:
+    /// a crash leaves either the whole match in the profile or none of it.
+    /// </summary>
     public void AddMatchEarningsToProfile(float repEarned, float goldEarned, bool victory, bool levelUp)
     {
-        Reputation += repEarned;
-        Gold += goldEarned;
-        if (victory)
+        var analytics = analyticsMgr ?? FindObjectOfType<AnalyticsManager>();
+        Store.RunInTransaction(() =>
         {
-            Wins += 1;
+            Reputation += repEarned;
+            Gold += goldEarned;
+            if (victory)
+            {
+                Wins += 1;
+            }
+            analytics?.CommitMatchStatistics();
+        });
+        RefreshProfileInfoDisplay();
+        AddScoreToLeaderboard((long)Reputation);
+        if (levelUp)
+        {
+            OnLevelUp();
         }
-        _ = levelUp;
     }
+
+    public void AddScoreToLeaderboard(long rep) => (gpgs ?? FindObjectOfType<GPGS>())?.OnAddScoreToLeaderboard(rep);
+
+    public void OnLevelUp()
+    {
+        RefreshFlagsLockStatus();
+        var level = Level;
+        if (level == flagsUnlockLevel)
+        {
+            NewUnlocks += 1;
+            RefreshProfileInfoDisplay();
+        }
+        (analyticsMgr ?? FindObjectOfType<AnalyticsManager>())?.OnReachLevel(level);
+    }
+
+    public void AddGoldFromAd(float goldToAdd)
+    {
+        Gold += goldToAdd;
+        RefreshProfileInfoDisplay();
+    }
+
+    /// <summary>Every key goes, statistics, volumes, language and first launch included: the next start is a first start.</summary>
+    public void ClearProfileData()
+    {
+        Store.DeleteAll();
+        RefreshProfileInfoDisplay();
+        RefreshFlagsLockStatus();
+    }
+
+    public void OnToggleAISurrender()
+    {
+        if (aiSurrenderToggle?.IsOn ?? false)
+        {
+            AllowAISurrender = ProfileKeys.Yes;
+            World.Log.Info("AI surrender allowed");
+        }
+        else
+        {
+            AllowAISurrender = ProfileKeys.No;
+            World.Log.Info("AI surrender disabled");
+        }
+    }
+
+    public Toggle? aiSurrenderToggle;
 }

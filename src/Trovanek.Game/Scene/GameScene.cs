@@ -111,6 +111,7 @@ public static class GameScene
         var dice = DiceTemplate.Build(world, tuning.Dice);
         var (camera, battleCam) = BuildCamera(world, tuning.Board);
         var ui = UiComposer.Build(world);
+        InterfaceSounds.Wire(world, audio);
         var timer = ui.TurnTimer;
         if (timer is not null)
         {

@@ -47,7 +47,7 @@ public static class HQTemplate
             root.AddComponent(new ModelView { Kind = ModelKinds.HQBase });
             root.AddComponent(new BoxCollider { Size = new Vector3(2.4f, 3f, 2.4f), Center = new Vector3(0f, 1.5f, 0f) });
             root.AddComponent(new StandingSurface { Height = RoofHeight });
-            var audio = root.AddComponent(new AudioSource());
+            var audio = root.AddComponent(new AudioSource { Spatial = false });
 
             var pole = SceneParts.Model(root, "Flag Pole", ModelKinds.HQFlagPole, FlagSpawnLocal with { Y = 0f });
             SceneParts.Child(pole, "FlagSpawn", new Vector3(0f, FlagSpawnLocal.Y, 0f));

@@ -27,6 +27,17 @@ public static class UiComposer
     public const string PassAndPlayMatchButton = "Pass And Play Match Button";
     public const string TurnTimerName = "Turn Timer";
     public const string DiceReadingName = "Dice Reading";
+    public const string EnglishButton = "English Button";
+    public const string RussianButton = "Russian Button";
+    public const string TurkishButton = "Turkish Button";
+
+    /// <summary>The language buttons of the selector: their names, the code each chooses and its label.</summary>
+    public static readonly IReadOnlyList<(string Button, string Code, int StringID)> LanguageButtons =
+    [
+        (EnglishButton, "EN", TextId.LanguageEnglish),
+        (RussianButton, "RU", TextId.LanguageRussian),
+        (TurkishButton, "TR", TextId.LanguageTurkish),
+    ];
 
     public static UIManager Build(World world)
     {
@@ -54,10 +65,21 @@ public static class UiComposer
         image.AddComponent(new Image { RaycastTarget = false, Color = Color.White.WithAlpha(0f) });
 
         var strat = panels[UIPanelNames.StratMovesPanel];
-        var buttons = new[] { RollDiceButton, AirStrikeButton, NavalStrikeButton, ParadropInfButton, ParadropRAButton, ParadropTankButton };
+        var buttons = new[]
+        {
+            (RollDiceButton, TextId.ThrowDieButton, ""), (AirStrikeButton, TextId.AirStrike, UIManager.AirStrikeType),
+            (NavalStrikeButton, TextId.NavalStrike, UIManager.NavalStrikeType), (ParadropInfButton, TextId.ParadropInfantry, UIManager.InfantryDropType),
+            (ParadropRAButton, TextId.ParadropRocketArtillery, UIManager.RADropType), (ParadropTankButton, TextId.ParadropTank, UIManager.TankDropType),
+        };
+        var strikeLabels = new Dictionary<string, Text>();
         for (var i = 0; i < buttons.Length; i++)
         {
-            CornerButton(strat, buttons[i], new Vector2(1f, 0f), new Vector2(-100f, 100f + (i * 130f)));
+            var (name, stringID, strikeType) = buttons[i];
+            var buttonLabel = CornerButton(strat, name, new Vector2(1f, 0f), new Vector2(-100f, 100f + (i * 130f)), stringID);
+            if (strikeType.Length > 0)
+            {
+                strikeLabels[strikeType] = buttonLabel;
+            }
         }
         var timer = SceneParts.Child(strat, TurnTimerName, Vector3.Zero);
         timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(120, 120), AnchoredPosition = new Vector2(-100, -100) });
@@ -69,17 +91,24 @@ public static class UiComposer
         var seconds = SceneParts.Child(timer, "Seconds", Vector3.Zero);
         seconds.AddComponent(new RectTransform()).StretchToParent();
         var secondsText = seconds.AddComponent(new Text { Bold = true });
-        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f) }) });
+        timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f), Spatial = false }) });
 
-        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f));
-        CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f), TextId.SettingsButton);
+        CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero, TextId.SurrenderButton);
         WinLoss(panels[UIPanelNames.WinLossPanel]);
         MainMenu(panels[UIPanelNames.MainMenu]);
+        LanguageSelector(panels[UIPanelNames.LanguageSelector]);
+        ProfileScreens.Build(world, canvasObj, panels);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
+        OnlinePanelComposer.Build(panels[UIPanelNames.MainMenu], panels[UIPanelNames.Matchmaking], panels[UIPanelNames.MatchmakingError], ui);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);
+        foreach (var (type, strikeLabel) in strikeLabels)
+        {
+            ui.specialStrikeLabels[type] = strikeLabel;
+        }
         return ui;
     }
 
@@ -140,6 +169,20 @@ public static class UiComposer
         OnClick(world, WinLossContinueButton, net.LeaveRoom);
         OnClick(world, PracticeMatchButton, gm.InitPracticeMatch);
         OnClick(world, PassAndPlayMatchButton, gm.InitPassAndPlayMatch);
+        var profile = world.FindObjectOfType<Profile.ProfileManager>()!;
+        foreach (var (button, code, _) in LanguageButtons)
+        {
+            OnClick(world, button, () =>
+            {
+                if (ui.IsShown(UIPanelNames.LanguageSelector))
+                {
+                    ui.HideUIElement(UIPanelNames.LanguageSelector);
+                }
+                profile.LanguageCode = code;
+            });
+        }
+        ProfileScreens.Bind(world);
+        OnlinePanelComposer.Bind(world, gm, ui, net, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 
     private static void OnClick(World world, string name, Action action)
@@ -161,16 +204,56 @@ public static class UiComposer
         return panel;
     }
 
-    /// <summary>The plain main menu: the game's name over the two offline matches.</summary>
+    /// <summary>The size of the main menu's button labels, in reference pixels: the longest fits its button on one line.</summary>
+    public const int MainMenuLabelSize = 48;
+
+    /// <summary>
+    /// The plain main menu: the game's name over the two offline matches. The menu's view shows the
+    /// board with its far edge at about 83 % of the screen's height, whatever the window's width, so
+    /// the name sits in the band above it. The two buttons are a pair: their labels share one size,
+    /// where fitting each to its own button would give the shorter name the larger letters.
+    /// </summary>
     private static void MainMenu(GameObject menu)
     {
         menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
         var title = SceneParts.Child(menu, "Title", Vector3.Zero);
-        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.68f), AnchorMax = new Vector2(0.7f, 0.88f) });
-        title.AddComponent(new Text { Value = "TROVANEK", BestFit = true, MaxSize = 120, Bold = true });
-        var wide = new Vector2(420, 120);
-        CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), wide);
-        CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), wide);
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.25f, 0.855f), AnchorMax = new Vector2(0.75f, 0.985f), SizeDelta = Vector2.Zero });
+        title.AddComponent(new Text { BestFit = true, MaxSize = 120, Bold = true });
+        title.AddComponent(new UITextLocalizer { stringID = TextId.GameTitle });
+        var wide = new Vector2(520, 120);
+        foreach (var label in new[]
+        {
+            CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), TextId.SoloMatchButton, wide),
+            CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), TextId.PassAndPlayButton, wide),
+            CornerButton(menu, OnlinePanelComposer.OnlineMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), TextId.OnlineMatchButton, wide),
+        })
+        {
+            label.BestFit = false;
+            label.FontSize = MainMenuLabelSize;
+        }
+    }
+
+    /// <summary>
+    /// The first-start choice of language, over everything and catching every tap until a language
+    /// is picked; each language's name is written in that language.
+    /// </summary>
+    private static void LanguageSelector(GameObject panel)
+    {
+        panel.AddComponent(new Image { Color = Color.Black.WithAlpha(0.55f), RaycastTarget = true });
+        var card = SceneParts.Child(panel, "Card", Vector3.Zero);
+        card.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.15f), AnchorMax = new Vector2(0.7f, 0.85f) });
+        card.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.92f), CornerRadius = 24, RaycastTarget = false });
+        var title = SceneParts.Child(panel, "Title", Vector3.Zero);
+        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.32f, 0.68f), AnchorMax = new Vector2(0.68f, 0.82f) });
+        title.AddComponent(new Text { FontSize = 64, Bold = true });
+        title.AddComponent(new UITextLocalizer { stringID = TextId.ChooseLanguage });
+        for (var i = 0; i < LanguageButtons.Count; i++)
+        {
+            var (button, _, stringID) = LanguageButtons[i];
+            var label = CornerButton(panel, button, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f - (i * 150f)), stringID, new Vector2(420, 120));
+            // A shade lighter than the card, so the buttons stand out from it.
+            label.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = new Color(0.24f, 0.27f, 0.32f, 1f);
+        }
     }
 
     /// <summary>The plain end-of-match panel: the outcome, the surrender line and the way back to the menu.</summary>
@@ -181,7 +264,7 @@ public static class UiComposer
         card.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.9f), CornerRadius = 24, RaycastTarget = false });
         PanelText(panel, UIManager.WinLossMainText, new Vector2(0.32f, 0.62f), new Vector2(0.68f, 0.8f), 110);
         PanelText(panel, UIManager.WinLossSurrenderText, new Vector2(0.32f, 0.48f), new Vector2(0.68f, 0.58f), 48);
-        CornerButton(panel, WinLossContinueButton, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(360, 110), "Continue");
+        CornerButton(panel, WinLossContinueButton, new Vector2(0.5f, 0.25f), Vector2.Zero, TextId.ContinueButton, new Vector2(360, 110));
     }
 
     private static void PanelText(GameObject panel, string name, Vector2 anchorMin, Vector2 anchorMax, int maxSize)
@@ -191,7 +274,8 @@ public static class UiComposer
         obj.AddComponent(new Text { BestFit = true, MaxSize = maxSize, Bold = true });
     }
 
-    private static void CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2? size = null, string? label = null)
+    /// <summary>A button whose label shows a localised string at up to its designed size.</summary>
+    private static Text CornerButton(GameObject parent, string name, Vector2 anchor, Vector2 offset, int stringID, Vector2? size = null)
     {
         var obj = SceneParts.Child(parent, name, Vector3.Zero);
         obj.AddComponent(new RectTransform { AnchorMin = anchor, AnchorMax = anchor, SizeDelta = size ?? new Vector2(160, 110), AnchoredPosition = offset });
@@ -202,6 +286,8 @@ public static class UiComposer
         labelRect.StretchToParent();
         // A margin inside the button so the best-fit text never touches its rounded edge.
         labelRect.SizeDelta = new Vector2(-32f, -24f);
-        text.AddComponent(new Text { Value = label ?? name.Replace(" Button", ""), BestFit = true });
+        var label = text.AddComponent(new Text { FontSize = 60, BestFit = true });
+        text.AddComponent(new UITextLocalizer { stringID = stringID });
+        return label;
     }
 }

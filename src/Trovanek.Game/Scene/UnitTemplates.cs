@@ -68,6 +68,7 @@ public static partial class UnitTemplates
         unit.tubeElevateRate = t.TubeElevateRate;
         unit.audioSrc = root.AddComponent<AudioSource>();
         unit.movementSound = new AudioClip("truck_engine", 2f);
+        unit.deathSound = new AudioClip("explosion", 2.5f);
 
         Part(root, "Truck", ModelKinds.RocketTruck, Vector3.Zero);
         var turntable = Part(root, "Turntable", ModelKinds.RocketTurntable, new Vector3(0f, 1.3f, -0.8f));
@@ -109,6 +110,7 @@ public static partial class UnitTemplates
         unit.mgTurnRate = t.MgTurnRate;
         unit.audioSrc = root.AddComponent<AudioSource>();
         unit.movementSound = new AudioClip("tank_engine", 2f);
+        unit.deathSound = new AudioClip("explosion", 2.5f);
         root.AddComponent(new Animator { Controller = TankController() });
 
         const float hullFront = TankLength / 2f;

@@ -2,6 +2,8 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Scene;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Services;
+using Trovanek.Platform.Social;
 using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Session;
@@ -14,22 +16,48 @@ public sealed record GameSessionOptions(
     int? Seed = null,
     GameTuning? Tuning = null,
     bool DecideFirstScreen = true,
-    bool SimulatesVisuals = true);
+    bool SimulatesVisuals = true,
+    Uri? RelayUrl = null,
+    string? DataFolder = null)
+{
+    public IGamesService? GamesService { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
+}
 
 /// <summary>
 /// One World with the game's scene in it: the desktop and the headless game build it the same way.
-/// The relay's per-tick service runs inside the tick (the network manager does it).
+/// The relay's per-tick service runs inside the tick (the network manager does it). With a relay
+/// server's address, online matches go through that server and solo ones stay on this device.
 /// </summary>
-public sealed class GameSession
+public sealed class GameSession : IAsyncDisposable
 {
+    /// <summary>Where a player's own relay server listens when started with its defaults.</summary>
+    public static readonly Uri DefaultRelayUrl = new("http://127.0.0.1:5080");
+
     public GameSession(GameSessionOptions options)
     {
         World = new World(options.Seed) { SimulatesVisuals = options.SimulatesVisuals };
         Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
-        Relay = options.Relay ?? new OfflineRelay(World.Log);
+        Relay = options.Relay ?? (options.RelayUrl is { } url
+            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log))
+            : new OfflineRelay(World.Log));
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
+        if (options.GamesService is not null)
+        {
+            World.Services.Register(options.GamesService);
+        }
+        if (options.Analytics is not null)
+        {
+            World.Services.Register(options.Analytics);
+        }
+        if (options.RelayUrl is { } server)
+        {
+            // The relay server also keeps the accounts and friends of the friend matches.
+            social = new RelaySocialNetwork(server, options.DataFolder, World.Log);
+            World.Services.Register<ISocialNetwork>(social);
+        }
         Scene = GameScene.Build(World, Tuning, options.DecideFirstScreen);
     }
 
@@ -39,6 +67,15 @@ public sealed class GameSession
     public GameSceneHandles Scene { get; }
 
     public void Tick(int count = 1) => World.Tick(count);
+
+    /// <summary>Closes the relay's connection, if it has one.</summary>
+    public ValueTask DisposeAsync()
+    {
+        social?.Dispose();
+        return Relay is IAsyncDisposable d ? d.DisposeAsync() : ValueTask.CompletedTask;
+    }
+
+    private readonly RelaySocialNetwork? social;
 }
 
 /// <summary>Which match a command line asks to begin at once.</summary>
@@ -46,6 +83,9 @@ public enum MatchKind
 {
     Solo,
     PassAndPlay,
+
+    /// <summary>A search of the relay for a random opponent.</summary>
+    Online,
 }
 
 /// <summary>Begins a match straight away with the pre-match settings from the tuning defaults (the desktop's --start).</summary>
@@ -60,6 +100,9 @@ public static class MatchLauncher
                 return true;
             case "pnp":
                 kind = MatchKind.PassAndPlay;
+                return true;
+            case "online":
+                kind = MatchKind.Online;
                 return true;
             default:
                 kind = MatchKind.Solo;
@@ -76,13 +119,24 @@ public static class MatchLauncher
         // The match replaces the first-screen decision, which would otherwise open the tutorial.
         session.Scene.GamesService.DecideFirstScreenOnStart = false;
         gm.SetGameMode(GameModes.MainMenu);
-        if (kind == MatchKind.Solo)
+        // The menu is skipped, and with it the first-start language question.
+        var ui = session.Scene.UI;
+        if (ui.IsShown(UI.UIPanelNames.LanguageSelector))
         {
-            gm.InitPracticeMatch();
+            ui.HideUIElement(UI.UIPanelNames.LanguageSelector);
         }
-        else
+        switch (kind)
         {
-            gm.InitPassAndPlayMatch();
+            case MatchKind.Solo:
+                gm.InitPracticeMatch();
+                break;
+            case MatchKind.PassAndPlay:
+                gm.InitPassAndPlayMatch();
+                break;
+            default:
+                gm.MultiplayerGameType = MultiplayerGameTypes.Random;
+                gm.InitMultiplayerMatch();
+                break;
         }
     }
 }

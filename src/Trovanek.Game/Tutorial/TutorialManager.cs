@@ -27,6 +27,7 @@ public sealed class TutorialManager : Component
     public void StartTutorial()
     {
         Started = true;
+        FindObjectOfType<UI.AudioManager>()?.StopAllMusic();
         FindObjectOfType<ProfileManager>()?.FirstLaunch = "no";
         StartCoroutine(HandOverToMenu());
     }

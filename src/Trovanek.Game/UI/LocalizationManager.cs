@@ -1,23 +1,120 @@
+using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.UI;
 
 /// <summary>
-/// Localised strings by number. The language files are read later; until then the strings a match
-/// shows read in English, and any other string reads as its id.
+/// Every text a player reads, by string id, in the profile's language. The language files are read
+/// once, when the component is created, before any other component starts; a language the files do
+/// not have reads in English.
 /// </summary>
 public sealed class LocalizationManager : Component
 {
-    private readonly Dictionary<int, string> strings = new();
+    public const string FallbackLanguage = "EN";
+    public const string NoLanguage = "none";
+    public const string InvalidStringText = "<null>";
 
-    public void SetString(int id, string text) => strings[id] = text;
+    /// <summary>The start-up panel's texts, localised as soon as a language is known.</summary>
+    public UITextLocalizer[] dataFetchPanelTexts = [];
 
-    public string GetLocalizedString(int stringID)
+    private readonly HashSet<string> reportedUnloaded = new(StringComparer.Ordinal);
+    private LocalizationTable table = LocalizationTable.Empty;
+    private ProfileManager? profileMgr;
+    private UIManager? uiMgr;
+    private GameManager? gameMgr;
+
+    public IReadOnlyList<string> LanguageCodes => table.LanguageCodes;
+    public int NumLanguages => table.NumLanguages;
+    public int NumStrings => table.NumStrings;
+
+    /// <summary>The profile's language, or "none" while it has not been chosen.</summary>
+    public string CurrentLanguage => profileMgr?.LanguageCode ?? NoLanguage;
+
+    protected override void Awake()
     {
-        if (strings.TryGetValue(stringID, out var text) || EnglishFallbackStrings.TryGet(stringID, out text))
+        profileMgr = FindObjectOfType<ProfileManager>();
+        uiMgr = FindObjectOfType<UIManager>();
+        gameMgr = FindObjectOfType<GameManager>();
+        var data = World.Services.Get<IPackagedData>();
+        if (data is null)
         {
-            return text;
+            World.Log.Error("Packaged data not found");
+            return;
         }
-        return "#" + stringID;
+        table = LocalizationTable.Load(data, World.Log);
+    }
+
+    protected override void Start()
+    {
+        var code = CurrentLanguage;
+        if (code == NoLanguage)
+        {
+            // The main menu and the tutorial put the selector up; a match begun straight from the
+            // command line reads English until the player next reaches the menu.
+            World.Log.Info("No language chosen yet: the language selector should be visible");
+            return;
+        }
+        LocalizeDataFetchPanel(code);
+    }
+
+    public bool IsValidStringID(int stringID) => table.IsValidStringID(stringID);
+
+    /// <summary>The string in the profile's current language.</summary>
+    public string GetLocalizedString(int stringID) => GetLocalizedStringForLanguage(CurrentLanguage, stringID);
+
+    public string GetLocalizedStringForLanguage(string langCode, int stringID)
+    {
+        if (!table.IsValidStringID(stringID))
+        {
+            World.Log.Error("Invalid string ID");
+            return InvalidStringText;
+        }
+        var column = table.ColumnOf(langCode);
+        if (column < 0)
+        {
+            World.Log.Info("Language code not found: " + langCode);
+            column = table.ColumnOf(FallbackLanguage);
+        }
+        else if (!table.IsLoaded(column) && table.IsLoaded(table.ColumnOf(FallbackLanguage)))
+        {
+            // A file that failed to load would leave every text blank; English at least reads.
+            if (reportedUnloaded.Add(langCode))
+            {
+                World.Log.Warning("Language " + langCode + " was not loaded; showing " + FallbackLanguage);
+            }
+            column = table.ColumnOf(FallbackLanguage);
+        }
+        if (column < 0)
+        {
+            World.Log.Error("Language code not found: " + FallbackLanguage);
+            return InvalidStringText;
+        }
+        return table.Cell(stringID, column);
+    }
+
+    /// <summary>Re-localises every active text after the profile's language was written.</summary>
+    public void UpdateAllUIText(string langCode)
+    {
+        foreach (var text in World.FindObjectsOfType<UITextLocalizer>())
+        {
+            if (text.IsActiveAndEnabled)
+            {
+                text.ChangeTextLanguage(langCode);
+            }
+        }
+        if (gameMgr is not null && gameMgr.GameMode == GameModes.Tutorial)
+        {
+            uiMgr?.ShowNotification(null, TextId.TutorialWelcome, 0);
+        }
+    }
+
+    public void LocalizeDataFetchPanel(string langCode)
+    {
+        foreach (var text in dataFetchPanelTexts)
+        {
+            text.ChangeTextLanguage(langCode);
+        }
     }
 }

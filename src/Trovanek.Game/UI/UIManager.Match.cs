@@ -29,7 +29,11 @@ public sealed partial class UIManager
         }
     }
 
-    public void ResetSpecialStrikeStatus() => specialStrikeMode = false;
+    public void ResetSpecialStrikeStatus()
+    {
+        specialStrikeMode = false;
+        RestoreSpecialStrikeLabels();
+    }
 
     public void ResetTurnTimer() => TurnTimer?.ResetTurnTimerFill();
 
@@ -42,14 +46,25 @@ public sealed partial class UIManager
     public void OnOpponentFound(string opponentName)
     {
         LastOpponentFound = opponentName;
-        MatchmakingStatusText = opponentName;
+        MatchmakingStatusText = Localized(TextId.OpponentFound) + " " + opponentName + "...";
     }
 
-    public void OnFriendMatchmaking() => MatchmakingStatusText = "friend matchmaking";
+    public void OnFriendMatchmaking() => MatchmakingStatusText = Localized(TextId.WaitingForFriend) + " " + SelectedFriendName() + "...";
 
-    public void OnFriendMatchHosted() => MatchmakingStatusText = "friend match hosted";
+    public void OnFriendMatchHosted() => MatchmakingStatusText = Localized(TextId.FriendMatchHosted).Replace("<friend_name>", SelectedFriendName(), StringComparison.Ordinal);
 
-    public void ResetMathcmakingStatusText() => MatchmakingStatusText = "";
+    public void ResetMathcmakingStatusText() => MatchmakingStatusText = Localized(TextId.LookingForOpponent);
+
+    /// <summary>The friend the player picked; the first entry stands for any friend, in the player's language.</summary>
+    private string SelectedFriendName()
+    {
+        if (SelectedFriendID == "1")
+        {
+            return Localized(TextId.AnyFriend);
+        }
+        var profile = FindObjectOfType<Profile.ProfileManager>();
+        return profile is not null && profile.fbFriendsByID.TryGetValue(SelectedFriendID, out var name) ? name : SelectedFriendID;
+    }
 
     public void RefreshHostingStatusDisplay(string[] joinableHostIDs) => HostingFriendIDs = joinableHostIDs;
 }

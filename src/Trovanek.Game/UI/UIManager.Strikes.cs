@@ -1,4 +1,5 @@
 using Trovanek.Game.Match;
+using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
@@ -10,6 +11,15 @@ public sealed partial class UIManager
     public const string InfantryDropType = "infantry";
     public const string RADropType = "ra";
     public const string TankDropType = "tank";
+
+    /// <summary>Each special-force button's label by strike type, and the string it shows at rest.</summary>
+    public readonly Dictionary<string, Text> specialStrikeLabels = new();
+
+    private static readonly (string Type, int StringID)[] RestingLabels =
+    [
+        (AirStrikeType, TextId.AirStrike), (NavalStrikeType, TextId.NavalStrike), (InfantryDropType, TextId.ParadropInfantry),
+        (RADropType, TextId.ParadropRocketArtillery), (TankDropType, TextId.ParadropTank),
+    ];
 
     public void ToggleSpecialStrike(string type)
     {
@@ -46,7 +56,25 @@ public sealed partial class UIManager
         {
             armed.Interactable = true;
         }
+        if (specialStrikeLabels.TryGetValue(type, out var label))
+        {
+            // The armed button now cancels its own strike.
+            label.Color = Color.Red;
+            label.Value = Localized(TextId.CancelStrike);
+        }
         gm.SetGameMode(mode);
+    }
+
+    private void RestoreSpecialStrikeLabels()
+    {
+        foreach (var (type, stringID) in RestingLabels)
+        {
+            if (specialStrikeLabels.TryGetValue(type, out var label))
+            {
+                label.Color = Color.White;
+                label.Value = Localized(stringID);
+            }
+        }
     }
 
     public void ToggleSettings()

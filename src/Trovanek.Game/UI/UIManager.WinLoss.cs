@@ -15,6 +15,7 @@ public sealed partial class UIManager
         // Nothing of the match stays over the result: not the other side's turn banner, not the settings.
         HideAllPanels();
         ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
+        StartCoroutine(HandOverEarnings(outcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory));
         if (WinLossTexts(outcome) is not var (title, surrender))
         {
             return;
@@ -33,9 +34,9 @@ public sealed partial class UIManager
         {
             case GameOutcomes.NotDecided:
                 World.Log.Error("Win/Loss panel should not be displayed when outcome is undecided");
-                return ("Not Decided", "");
+                return (Localized(TextId.Undecided), "");
             case GameOutcomes.Draw:
-                return ("Draw", "");
+                return (Localized(TextId.Draw), "");
             case GameOutcomes.Victory:
                 return (Localized(TextId.Victory), passAndPlay ? Localized(TextId.BlueWins) : "");
             case GameOutcomes.SurrenderVictory:

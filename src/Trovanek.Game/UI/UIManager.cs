@@ -195,7 +195,14 @@ public sealed partial class UIManager : Component
 
     public void ShowOpponentTurnNotification(string opponentName)
     {
-        var name = opponentName == GameManager.AINameText && localizationMgr is not null ? localizationMgr.GetLocalizedString(TextId.ComputerName) : opponentName;
-        Notify(name + "'s turn", -1, 0);
+        var name = opponentName == GameManager.AINameText ? Localized(TextId.ComputerName) : opponentName;
+        var code = localizationMgr?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
+        var text = OpponentTurnBanner.Compose(code, name);
+        if (text is null)
+        {
+            World.Log.Warning("Unhandled language code");
+            text = OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)!;
+        }
+        Notify(text, -1, 0);
     }
 }

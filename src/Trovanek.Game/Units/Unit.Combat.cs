@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Trovanek.Platform.Audio;
 using Trovanek.Platform.Effects;
 using Trovanek.Platform.Mathematics;
 using Trovanek.Platform.Scene;
@@ -205,7 +206,7 @@ public abstract partial class Unit
             if (deathSound is not null)
             {
                 // A one-shot outlives the unit's own source, which goes with the unit.
-                World.Audio.Backend.PlayOneShot(deathSound, EffectsVolume, 1f);
+                World.Audio.Backend.PlayOneShot(deathSound, EffectsVolume, 1f, SoundPlacement.InView(World, Transform.Position));
             }
             yield return Wait.Seconds(fxPlayTime);
         }

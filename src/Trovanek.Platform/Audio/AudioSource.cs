@@ -19,7 +19,7 @@ public interface IAudioBackend
     /// <summary>Whether the voice is still sounding (the null backend answers from the clip's length).</summary>
     bool IsPlaying(AudioVoice voice, double unscaledNow);
 
-    void PlayOneShot(AudioClip clip, float volume, float pitch);
+    void PlayOneShot(AudioClip clip, float volume, float pitch, SoundPlacement placement);
 }
 
 /// <summary>The playback state a backend sees for one source.</summary>
@@ -31,6 +31,9 @@ public sealed class AudioVoice
     public bool Loop { get; set; }
     public double StartedAt { get; set; }
     public bool Playing { get; set; }
+
+    /// <summary>Where the sound sits in the view; sources that belong to no place (music, clicks) stay in the centre.</summary>
+    public SoundPlacement Placement { get; set; } = SoundPlacement.Centre;
 }
 
 /// <summary>The World's sound: the backend and a master volume per channel.</summary>
@@ -51,7 +54,7 @@ public sealed class NullAudioBackend : IAudioBackend
         voice.Playing && voice.Clip is not null &&
         (voice.Loop || unscaledNow - voice.StartedAt < voice.Clip.Length / MathF.Max(voice.Pitch, 0.01f));
 
-    public void PlayOneShot(AudioClip clip, float volume, float pitch) { }
+    public void PlayOneShot(AudioClip clip, float volume, float pitch, SoundPlacement placement) { }
 }
 
 /// <summary>A sound source on a scene object: clip, volume, pitch, loop, play and stop.</summary>
@@ -67,6 +70,7 @@ public sealed class AudioSource : PlayOnAwakeComponent
         set
         {
             voice.Volume = Math.Clamp(value, 0f, 1f);
+            UpdatePlacement();
             Backend?.Update(voice);
         }
     }
@@ -77,12 +81,15 @@ public sealed class AudioSource : PlayOnAwakeComponent
         set
         {
             voice.Pitch = value;
+            UpdatePlacement();
             Backend?.Update(voice);
         }
     }
 
     public bool Loop { get => voice.Loop; set => voice.Loop = value; }
 
+    /// <summary>Whether the sound is heard from where its object stands in the view (louder in the middle, panned to its side).</summary>
+    public bool Spatial { get; set; } = true;
 
     public bool IsPlaying => Backend is { } backend && backend.IsPlaying(voice, World.Clock.UnscaledTime);
 
@@ -96,13 +103,27 @@ public sealed class AudioSource : PlayOnAwakeComponent
             return;
         }
         voice.StartedAt = World.Clock.UnscaledTime;
+        UpdatePlacement();
         backend.Play(voice);
     }
 
     public void Stop() => Backend?.Stop(voice);
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
-        Backend?.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        UpdatePlacement();
+        Backend?.PlayOneShot(clip, voice.Volume * volumeScale, voice.Pitch, voice.Placement);
+    }
+
+    private void UpdatePlacement()
+    {
+        // The silent backend has no use for it, and finding the camera is not free.
+        if (GameObject is null || Backend is NullAudioBackend)
+        {
+            return;
+        }
+        voice.Placement = Spatial ? SoundPlacement.InView(World, Transform.Position) : SoundPlacement.Centre;
+    }
 
     protected override void StopOnDisable() => Stop();
 

@@ -15,4 +15,11 @@ public interface IKeyValueStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that everything it writes through this store is committed
+    /// together or not at all: a kill between two of its writes leaves none of them. A throw rolls
+    /// every write back and is passed on. A call inside another one joins the outer one.
+    /// </summary>
+    void RunInTransaction(Action writes);
 }

@@ -4,6 +4,7 @@ namespace Trovanek.Platform.Storage;
 public sealed class InMemoryKeyValueStore : KeyValueStoreBase
 {
     private readonly Dictionary<string, (StoredValueKind Kind, string Text)> values = new(StringComparer.Ordinal);
+    private bool inTransaction;
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -15,4 +16,33 @@ public sealed class InMemoryKeyValueStore : KeyValueStoreBase
     protected override void Remove(string key) => values.Remove(key);
 
     protected override void RemoveAll() => values.Clear();
+
+    public override void RunInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        if (inTransaction)
+        {
+            writes();
+            return;
+        }
+        var before = new Dictionary<string, (StoredValueKind Kind, string Text)>(values, StringComparer.Ordinal);
+        inTransaction = true;
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            values.Clear();
+            foreach (var (key, value) in before)
+            {
+                values[key] = value;
+            }
+            throw;
+        }
+        finally
+        {
+            inTransaction = false;
+        }
+    }
 }

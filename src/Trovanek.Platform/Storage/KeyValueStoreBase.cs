@@ -17,13 +17,31 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     protected abstract void RemoveAll();
 
+    public abstract void RunInTransaction(Action writes);
+
+    /// <summary>Told when a key holds a value of another kind than the one read; the read still returns the default.</summary>
+    protected virtual void OnWrongKind(string key, StoredValueKind asked, StoredValueKind stored)
+    {
+    }
+
+    private (StoredValueKind Kind, string Text)? ReadAs(string key, StoredValueKind asked)
+    {
+        var value = Read(key);
+        if (value is { } v && v.Kind != asked)
+        {
+            OnWrongKind(key, asked, v.Kind);
+            return null;
+        }
+        return value;
+    }
+
     public string GetString(string key, string defaultValue = "") =>
-        Read(key) is { Kind: StoredValueKind.String } v ? v.Text : defaultValue;
+        ReadAs(key, StoredValueKind.String) is { } v ? v.Text : defaultValue;
 
     public void SetString(string key, string value) => Write(key, StoredValueKind.String, value ?? "");
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(key) is { Kind: StoredValueKind.Int } v &&
+        ReadAs(key, StoredValueKind.Int) is { } v &&
         int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
             ? i
             : defaultValue;
@@ -32,7 +50,7 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         Write(key, StoredValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key) is { Kind: StoredValueKind.Float } v &&
+        ReadAs(key, StoredValueKind.Float) is { } v &&
         float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
             ? f
             : defaultValue;

@@ -14,6 +14,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 {
     public const string DefaultFileName = "profile.db";
 
+    /// <summary>The layout this build writes; a file stamped higher was written by a newer build of the game.</summary>
+    public const int FormatVersion = 1;
+
     // Primary result codes that mean "this file is not a store we can read"; anything else (busy,
     // read-only, disk I/O) is a problem of the place, not of the file, and must not move it.
     private const int SqliteCorrupt = 11;
@@ -22,6 +25,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     private readonly object sync = new();
     private readonly Action<string> reportError;
+    private readonly Action<string> reportWarning;
+    private readonly HashSet<string> wrongKindKeysReported = new(StringComparer.Ordinal);
+    private int transactionDepth;
     private SqliteConnection connection = null!;
     private SqliteCommand selectCommand = null!;
     private SqliteCommand upsertCommand = null!;
@@ -31,19 +37,24 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     /// <param name="dataFolder">Created when missing.</param>
     /// <param name="reportError">Told (one line) when an unreadable file had to be moved aside.</param>
-    public SqliteKeyValueStore(string dataFolder, Action<string>? reportError = null, string fileName = DefaultFileName)
+    /// <param name="reportWarning">Told (one line) of a file from a newer build and of a value read as the wrong kind.</param>
+    public SqliteKeyValueStore(string dataFolder, Action<string>? reportError = null, string fileName = DefaultFileName, Action<string>? reportWarning = null)
     {
         this.reportError = reportError ?? (_ => { });
+        this.reportWarning = reportWarning ?? (_ => { });
         FilePath = Path.Combine(DataFolder.Ensure(dataFolder), fileName);
         OpenOrRecover();
     }
 
     public SqliteKeyValueStore(string dataFolder, GameLog log, string fileName = DefaultFileName)
-        : this(dataFolder, log.Error, fileName)
+        : this(dataFolder, log.Error, fileName, log.Warning)
     {
     }
 
     public string FilePath { get; }
+
+    /// <summary>The format stamp found in the file when it was opened (0 for a file that had none).</summary>
+    public int FoundFormatVersion { get; private set; }
 
     /// <summary>Where the unreadable file found at start was moved, or none.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -101,6 +112,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         RequireOwnTableShape();
         Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, kind INTEGER NOT NULL);");
+        StampFormatVersion();
 
         selectCommand = Prepare("SELECT value, kind FROM kv WHERE key = $key;", "$key");
         upsertCommand = Prepare(
@@ -138,6 +150,24 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("value") && columns.Contains("kind")))
         {
             throw new SqliteException("the kv table has columns of another program", SqliteFormat);
+        }
+    }
+
+    /// <summary>
+    /// A file from a newer build is used as it is: its unknown keys are kept and never read, and
+    /// the stamp is left alone so that build still recognises its own file.
+    /// </summary>
+    private void StampFormatVersion()
+    {
+        FoundFormatVersion = Convert.ToInt32(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        if (FoundFormatVersion > FormatVersion)
+        {
+            reportWarning(DataFolderException.OneLine(
+                $"The store '{FilePath}' was written by a newer version of the game (format {FoundFormatVersion}, this one writes {FormatVersion}); values this version does not know are kept and ignored"));
+        }
+        else if (FoundFormatVersion < FormatVersion)
+        {
+            Execute($"PRAGMA user_version = {FormatVersion.ToString(CultureInfo.InvariantCulture)};");
         }
     }
 
@@ -235,6 +265,46 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             deleteAllCommand.ExecuteNonQuery();
+        }
+    }
+
+    public override void RunInTransaction(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (sync)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (transactionDepth > 0)
+            {
+                writes();
+                return;
+            }
+            // IMMEDIATE takes the write lock up front, so the batch never fails half-way on a busy file.
+            Execute("BEGIN IMMEDIATE;");
+            transactionDepth++;
+            try
+            {
+                writes();
+                Execute("COMMIT;");
+            }
+            catch
+            {
+                Execute("ROLLBACK;");
+                throw;
+            }
+            finally
+            {
+                transactionDepth--;
+            }
+        }
+    }
+
+    protected override void OnWrongKind(string key, StoredValueKind asked, StoredValueKind stored)
+    {
+        // Once per key and run: a menu that redraws every frame must not flood the log.
+        if (wrongKindKeysReported.Add(key))
+        {
+            reportWarning($"The stored value of '{key}' is a {stored}, not a {asked}; the default is used instead");
         }
     }
 

@@ -8,6 +8,7 @@ namespace Trovanek.Relay.Scaling;
 public static class RelayScaleOut
 {
     public const string RedisOption = "redis";
+    private const int MinPoolThreads = 256;
 
     public static void AddRoomStore(WebApplicationBuilder builder, ISignalRServerBuilder signalR)
     {
@@ -18,6 +19,10 @@ public static class RelayScaleOut
             builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
             return;
         }
+        // The room directory waits on Redis in place (the hub's directory calls are synchronous): enough
+        // pool threads from the start, or a burst of calls waits for the pool to grow, a thread at a time.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), ports);
         builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N")));
         builder.Services.AddSingleton<RedisLink>();
         builder.Services.AddSingleton<RedisRoomDirectory>();

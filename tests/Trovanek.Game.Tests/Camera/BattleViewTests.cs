@@ -25,25 +25,62 @@ public class BattleViewTests
         new(19.3f, 4f, 34.9f), new(16.7f, 4f, 1.1f),
     ];
 
+    public static TheoryData<int, int, float> Windows => new()
+    {
+        // width, height, heading of the side at the bottom
+        { 1920, 1080, 0f },
+        { 1920, 1080, 180f },
+        { 1280, 720, 0f },
+        { 500, 1000, 0f },
+        { 500, 1000, 180f },
+        { 1600, 500, 0f },
+        { 1600, 500, 180f },
+        { 640, 640, 0f },
+        { 2400, 500, 180f },
+    };
+
     [Theory]
-    [InlineData(0f)]
-    [InlineData(180f)]
-    public void FullyZoomedOutTheWholeBoardIsInViewAroundItsCentre(float heading)
+    [MemberData(nameof(Windows))]
+    public void FullyZoomedOutTheWholeBoardIsInViewAroundItsCentreWhateverTheWindowsShape(int width, int height, float heading)
     {
         var game = NewGame();
-        game.World.Screen.Width = 1920;
-        game.World.Screen.Height = 1080;
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
         Face(game, heading);
         game.Tick();
+        // The wheel turned well past the limit: as far out as the view goes.
+        game.World.Input.AddScroll(-40f);
+        game.Tick();
         var cam = game.Session.Scene.MainCamera;
-        Assert.Equal(GameScene.CameraOrthoSize, cam.OrthographicSize);
+        Assert.Equal(game.BattleCamera.MaxOrthoSize, cam.OrthographicSize, 3);
+        Assert.True(cam.OrthographicSize >= GameScene.CameraOrthoSize);
 
         Assert.True(Vector3.Distance(BoardCentre, ViewCentreOnGround(cam)) < 0.01f);
+        AssertAllInView(cam);
+    }
+
+    [Fact]
+    public void AFullyZoomedOutViewStaysSoAndKeepsTheBoardInViewAsTheWindowChangesShape()
+    {
+        var game = NewGame();
+        game.Tick();
+        var cam = game.Session.Scene.MainCamera;
+        foreach (var (width, height) in new[] { (500, 1000), (1600, 500), (700, 1400), (1280, 720) })
+        {
+            game.World.Screen.Width = width;
+            game.World.Screen.Height = height;
+            game.Tick();
+            Assert.Equal(game.BattleCamera.MaxOrthoSize, cam.OrthographicSize, 3);
+            AssertAllInView(cam);
+        }
+    }
+
+    private static void AssertAllInView(ViewCamera cam)
+    {
         foreach (var point in MustBeSeen)
         {
             var v = cam.WorldToViewportPoint(point);
-            Assert.InRange(v.X, 0.02f, 0.98f);
-            Assert.InRange(v.Y, 0.02f, 0.98f);
+            Assert.True(v.X is >= 0.02f and <= 0.98f && v.Y is >= 0.02f and <= 0.98f, $"{point} is at {v} on a {cam.PixelWidth}x{cam.PixelHeight} screen");
             Assert.True(v.Z > 0f);
         }
     }

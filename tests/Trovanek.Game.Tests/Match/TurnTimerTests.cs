@@ -92,8 +92,8 @@ public sealed class TurnTimerTests
         var ordered = game.Time;
         Assert.True(game.RunUntil(() => game.Mode == GameModes.OpponentTurn, 20));
 
-        var reported = game.World.FindObjectOfType<AnalyticsManager>()!.Events.Single(e => e.Name == nameof(AnalyticsManager.OnTurnPlayed));
-        Assert.InRange((float)reported.Values[0], ordered - turnStart - Tolerance, ordered - turnStart + Tolerance);
+        var reported = new ModeStatistics(game.Store, StatisticsMode.Solo).TurnsTime;
+        Assert.InRange(reported, ordered - turnStart - Tolerance, ordered - turnStart + Tolerance);
     }
 
     [Theory]

@@ -2,15 +2,16 @@ using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Session;
 using Trovanek.Platform.Relay;
+using Trovanek.Platform.Services;
 
 namespace Trovanek.Game.Tests.Net;
 
 public sealed class OfflineRoomTests
 {
     [Theory]
-    [InlineData(MatchKind.Solo, "A.I. Player", "Player")]
+    [InlineData(MatchKind.Solo, "A.I. Player", null)]
     [InlineData(MatchKind.PassAndPlay, "Red", "Blue")]
-    public void TheLocalRoomOpensAfterThreeSecondsWithTheSimulatedSecondPlayer(MatchKind kind, string opponent, string nickname)
+    public void TheLocalRoomOpensAfterThreeSecondsWithTheSimulatedSecondPlayer(MatchKind kind, string opponent, string? nickname)
     {
         var game = new HeadlessGame();
         var relay = (OfflineRelay)game.Relay;
@@ -22,7 +23,8 @@ public sealed class OfflineRoomTests
 
         Assert.True(game.Log.Contains(opponent + " has joined your game"));
         Assert.Equal(opponent, game.GameManager.OpponentName);
-        Assert.Equal(nickname, relay.NickName);
+        // A profile without a name goes by the computer's own (user or host) name.
+        Assert.Equal(nickname ?? DeviceName.FromSystem(), relay.NickName);
         Assert.False(relay.IsRoomOpen);
         Assert.False(relay.IsRoomVisible);
         Assert.Equal(2, game.World.FindObjectsOfType<HQController>().Count);

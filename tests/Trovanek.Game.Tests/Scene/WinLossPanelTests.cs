@@ -11,14 +11,14 @@ public sealed class WinLossPanelTests
 {
     public static TheoryData<MatchKind, GameOutcomes, string, string> Texts => new()
     {
-        // match, outcome (on the first side's turn), title, surrender line
+        // match, outcome (on the first side's turn), title, surrender line, in the shipped English texts
         { MatchKind.Solo, GameOutcomes.Victory, "Victory", "" },
-        { MatchKind.Solo, GameOutcomes.SurrenderVictory, "Victory", "The enemy has surrendered" },
+        { MatchKind.Solo, GameOutcomes.SurrenderVictory, "Victory", "The enemy has surrendered." },
         { MatchKind.Solo, GameOutcomes.Defeat, "Defeat", "" },
         { MatchKind.Solo, GameOutcomes.Draw, "Draw", "" },
-        { MatchKind.PassAndPlay, GameOutcomes.Victory, "Victory", "Blue wins" },
-        { MatchKind.PassAndPlay, GameOutcomes.Defeat, "Defeat", "Red wins" },
-        { MatchKind.PassAndPlay, GameOutcomes.SurrenderVictory, "Victory", "Blue has surrendered: Red wins" },
+        { MatchKind.PassAndPlay, GameOutcomes.Victory, "Victory", "Blue wins!" },
+        { MatchKind.PassAndPlay, GameOutcomes.Defeat, "Defeat", "Red wins!" },
+        { MatchKind.PassAndPlay, GameOutcomes.SurrenderVictory, "Victory", "Blue has surrendered. Red wins!" },
     };
 
     [Theory]

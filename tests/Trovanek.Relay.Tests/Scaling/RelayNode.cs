@@ -19,10 +19,13 @@ public sealed class RelayNode : IAsyncDisposable
 
     public ConcurrentQueue<string> LogLines { get; } = new();
 
+    /// <summary>The node's own data folder (its social accounts), removed with the node.</summary>
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "trovanek-node-" + Guid.NewGuid().ToString("N"));
+
     public static async Task<RelayNode> StartInProcess(RedisServer redis)
     {
         var node = new RelayNode();
-        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint], builder =>
+        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineLoggerProvider(node.LogLines));
@@ -36,7 +39,7 @@ public sealed class RelayNode : IAsyncDisposable
     {
         var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder })
         {
             start.ArgumentList.Add(arg);
         }
@@ -91,6 +94,10 @@ public sealed class RelayNode : IAsyncDisposable
             await process.WaitForExitAsync();
         }
         process?.Dispose();
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
     }
 
     private sealed class LineLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider

@@ -97,73 +97,100 @@ internal static class TerrainModels
     }
 
     /// <summary>
-    /// The water in its own frame: the board's middle at the origin, the surface at y = 0. Small
-    /// cells along the shores carry the shallows and the foam in their colours, large ones the open sea.
+    /// The water in its own frame: the board's middle at the origin, the surface at y = 0. One grid
+    /// whose lines run the whole sea: close together along the shores, where the shallows and the
+    /// foam follow the wandering coast in the vertex colours, wider and wider out over the open sea.
+    /// Every cell shares its corners with its neighbours, so no edge can open a crack, and every
+    /// corner takes its colour from the same rule, so no cell meets another with a step in tone.
+    /// The cells under the land are left out.
     /// </summary>
     public static MeshData Sea()
     {
         var b = new MeshBuilder();
-        const float fine = 3f;
-        const float fineReach = 60f;
-        const float coarse = 40f;
-        const float reach = 400f;
-        var nearShore = HalfLand + 13f;
-        // Open sea on both sides and beyond the ends of the strip, in big cells.
-        for (var z = -reach; z < reach; z += coarse)
+        var xs = SeaGridLines(HalfLand - 5f, HalfLand + 32f);
+        var zs = SeaGridLines(0f, 60f);
+        for (var i = 0; i + 1 < zs.Count; i++)
         {
-            for (var x = -reach; x < reach; x += coarse)
+            for (var j = 0; j + 1 < xs.Count; j++)
             {
-                var inBand = MathF.Abs(z + (coarse / 2)) < fineReach && MathF.Abs(x + (coarse / 2)) < nearShore;
-                if (!inBand)
+                var (x0, x1) = (xs[j], xs[j + 1]);
+                var underLand = x0 >= -(HalfLand - 5f) && x1 <= HalfLand - 5f && zs[i] >= -LandReach && zs[i + 1] <= LandReach;
+                if (underLand)
                 {
-                    WaterCell(b, x, z, coarse);
+                    continue;
                 }
-            }
-        }
-        // The shore bands, fine enough for the colour to follow the wandering coast.
-        for (var z = -fineReach; z < fineReach; z += fine)
-        {
-            for (var x = HalfLand - 5f; x < nearShore; x += fine)
-            {
-                WaterCell(b, x, z, fine);
-                WaterCell(b, -x - fine, z, fine);
-            }
-        }
-        // Between the bands lies the land; past the band's outer edge a strip joins the big cells.
-        for (var z = -fineReach; z < fineReach; z += coarse)
-        {
-            for (var x = -nearShore; x < nearShore; x += coarse)
-            {
-                if (x + coarse > nearShore)
-                {
-                    var edge = x + coarse - nearShore;
-                    b.FlatRect(new Vector3(nearShore + (edge / 2), 0, z + (coarse / 2)), new Vector2(edge, coarse), WaterColor(0, 0, 30f));
-                    b.FlatRect(new Vector3(-nearShore - (edge / 2), 0, z + (coarse / 2)), new Vector2(edge, coarse), WaterColor(0, 0, 30f));
-                }
+                WaterCell(b, x0, zs[i], x1, zs[i + 1]);
             }
         }
         return b.Mesh;
     }
 
-    private static void WaterCell(MeshBuilder b, float x, float z, float size)
+    /// <summary>
+    /// Grid lines from −400 to 400, mirrored about 0: every 3 from <paramref name="fineFrom"/> to
+    /// <paramref name="fineTo"/>, each gap half as wide again as the last beyond it, and inside
+    /// <paramref name="fineFrom"/> one gap (0 there means fine from the middle).
+    /// </summary>
+    internal static List<float> SeaGridLines(float fineFrom, float fineTo)
+    {
+        const float fine = 3f;
+        const float reach = 400f;
+        var half = new List<float>();
+        if (fineFrom > 0f)
+        {
+            half.Add(fineFrom);
+        }
+        var x = fineFrom;
+        for (; x + fine <= fineTo; x += fine)
+        {
+            half.Add(x + fine);
+        }
+        var gap = fine;
+        while (x < reach)
+        {
+            gap = MathF.Min(gap * 1.5f, 48f);
+            x = MathF.Min(x + gap, reach);
+            half.Add(x);
+        }
+        var lines = new List<float>();
+        for (var i = half.Count - 1; i >= 0; i--)
+        {
+            lines.Add(-half[i]);
+        }
+        if (fineFrom <= 0f)
+        {
+            lines.Add(0f);
+        }
+        lines.AddRange(half);
+        return lines;
+    }
+
+    private static void WaterCell(MeshBuilder b, float x0, float z0, float x1, float z1)
     {
         Vector3 P(float px, float pz) => new(px, 0, pz);
         Rgba C(float px, float pz) => WaterColor(px, pz, DistanceFromShore(px, pz));
-        var x1 = x + size;
-        var z1 = z + size;
-        b.Triangle(P(x, z), P(x1, z), P(x1, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x, z), C(x1, z), C(x1, z1));
-        b.Triangle(P(x, z), P(x1, z1), P(x, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x, z), C(x1, z1), C(x, z1));
+        b.Triangle(P(x0, z0), P(x1, z0), P(x1, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x0, z0), C(x1, z0), C(x1, z1));
+        b.Triangle(P(x0, z0), P(x1, z1), P(x0, z1), Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, C(x0, z0), C(x1, z1), C(x0, z1));
     }
 
-    private static float DistanceFromShore(float x, float z) =>
-        MathF.Abs(z) > LandReach ? 40f : MathF.Max(x - RightShore(z), LeftShore(z) - x);
+    /// <summary>How far a point of the sea is from the land: from the coast beside the strip, from its end beyond.</summary>
+    private static float DistanceFromShore(float x, float z)
+    {
+        var side = MathF.Max(x - RightShore(z), LeftShore(z) - x);
+        var pastEnd = MathF.Abs(z) - LandReach;
+        if (pastEnd <= 0f)
+        {
+            return side;
+        }
+        return side > 0f ? MathF.Sqrt((side * side) + (pastEnd * pastEnd)) : pastEnd;
+    }
 
     /// <summary>Shallow turquoise near the beach, deep blue offshore, a band of foam at the waterline.</summary>
     private static Rgba WaterColor(float x, float z, float fromShore)
     {
         var depth = SmoothStep(1f, 26f, fromShore);
         var foam = SmoothStep(2.6f, 0f, fromShore) * 0.6f;
-        var shimmer = 0.02f * MathF.Sin((x * 0.9f) + (z * 0.4f));
+        // The shallows glint; the open sea lies in cells too wide to carry a glint, so it has none.
+        var shimmer = 0.02f * (1f - depth) * MathF.Sin((x * 0.9f) + (z * 0.4f));
         var r = Mix(Mix(0.22f, 0.07f, depth), 0.92f, foam) + shimmer;
         var g = Mix(Mix(0.62f, 0.27f, depth), 0.95f, foam) + shimmer;
         var bl = Mix(Mix(0.66f, 0.45f, depth), 0.95f, foam) + shimmer;

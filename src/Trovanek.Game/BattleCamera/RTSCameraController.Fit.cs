@@ -1,0 +1,75 @@
+using System.Numerics;
+using Trovanek.Game.Board;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.BattleCamera;
+
+public partial class RTSCameraController
+{
+    /// <summary>The share of the screen's height and width left free on each side of the board, fully zoomed out.</summary>
+    public float FitBorder = 0.03f;
+
+    /// <summary>How high above the board things stand that must stay in view fully zoomed out (the HQs' flags).</summary>
+    public float FitHeight = 4f;
+
+    /// <summary>The zoom-out limit the scene gave, before the window's shape widened it.</summary>
+    private float sceneMaxOrthoSize = float.NaN;
+
+    /// <summary>
+    /// Fully zoomed out the whole board must be in view whatever the window's shape. The zoom is a
+    /// half height, so a narrow window needs a larger one to see the board's width; the scene's
+    /// limit stays the least, and a view that was fully zoomed out stays so as the window changes.
+    /// </summary>
+    private void FitToScreen()
+    {
+        if (float.IsNaN(sceneMaxOrthoSize))
+        {
+            sceneMaxOrthoSize = MaxOrthoSize;
+        }
+        if (terrain.Alive()?.GetComponent<GameBoard>() is not { } board)
+        {
+            return;
+        }
+        var fitted = MathF.Max(sceneMaxOrthoSize, SizeToSee(board, World.Screen.Aspect));
+        if (MathF.Abs(fitted - MaxOrthoSize) < 1e-4f)
+        {
+            return;
+        }
+        var size = CurrentOrthoSize;
+        var wasFullyOut = size >= MaxOrthoSize - 1e-3f;
+        MaxOrthoSize = fitted;
+        if (wasFullyOut || size > fitted)
+        {
+            SetOrthoSize(fitted);
+        }
+        if (autoZooming && finalOrthoSize > fitted)
+        {
+            finalOrthoSize = fitted;
+        }
+    }
+
+    /// <summary>The least zoom at which the board and what stands on it fill the view about its centre, within the border.</summary>
+    internal float SizeToSee(GameBoard board, float aspect)
+    {
+        var origin = board.Transform.Position;
+        var centre = origin + new Vector3(board.MaxBoardX / 2f, 0f, board.MaxBoardZ / 2f);
+        var right = Transform.Right;
+        var up = Transform.Up;
+        var across = 0f;
+        var upDown = 0f;
+        foreach (var x in (ReadOnlySpan<float>)[0f, board.MaxBoardX])
+        {
+            foreach (var z in (ReadOnlySpan<float>)[0f, board.MaxBoardZ])
+            {
+                foreach (var y in (ReadOnlySpan<float>)[0f, FitHeight])
+                {
+                    var offset = origin + new Vector3(x, y, z) - centre;
+                    across = MathF.Max(across, MathF.Abs(Vector3.Dot(offset, right)));
+                    upDown = MathF.Max(upDown, MathF.Abs(Vector3.Dot(offset, up)));
+                }
+            }
+        }
+        var free = Math.Clamp(1f - (2f * FitBorder), 0.1f, 1f);
+        return MathF.Max(upDown, across / MathF.Max(aspect, 1e-3f)) / free;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Text.Json;
+using Trovanek.Game.Net;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Social;
+
+namespace Trovanek.Game.Profile;
+
+/// <summary>A friend as the social network lists them.</summary>
+public sealed record FriendRecord(string Name, string Id);
+
+/// <summary>The social log-in: the player's own id and name and the friends who play, kept in memory only.</summary>
+public sealed partial class ProfileManager
+{
+    public static readonly string[] ReadPermissions = ["public_profile", "email", "user_friends"];
+    public const string InviteMessage = "Trovanek is a fun game, especially with friends! Check it out!";
+    public const string AnyFriendName = "any friend";
+
+    public List<FriendRecord>? fbFriendsRawData;
+
+    /// <summary>The last invitation text, with this player's friend code, for the player to pass on.</summary>
+    public string LastInviteText { get; private set; } = "";
+
+    /// <summary>Where the invitation text is shown once the server has answered.</summary>
+    public Action<string>? InviteShown;
+
+    private ISocialNetwork? Social => World.Services.Get<ISocialNetwork>();
+    private UIManager? Ui => FindObjectOfType<UIManager>();
+
+    protected override void FixedUpdate() => Social?.Service();
+
+    public List<FriendRecord>? GetFBFriendsRawData() => fbFriendsRawData;
+
+    public Dictionary<string, string> GetFBFriendsDict() => fbFriendsByID;
+
+    public void LoginToFB()
+    {
+        var social = Social;
+        if (social is null)
+        {
+            World.Log.Error("Social network not available");
+            return;
+        }
+        if (social.IsInitialized)
+        {
+            social.LogInWithReadPermissions(ReadPermissions, HandleFBLoginResult);
+            Ui?.OnFBLoginStarted();
+        }
+        else
+        {
+            social.Init(OnFBInit, OnGameHidden);
+        }
+    }
+
+    public void OnFBInit()
+    {
+        var social = Social!;
+        World.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "FB initialized. IsLoggedIn='{0}' IsInitialized='{1}'", social.IsLoggedIn, social.IsInitialized));
+        if (!social.HasAccessToken)
+        {
+            World.Log.Warning("Current Access Token is null");
+        }
+        if (social.IsLoggedIn)
+        {
+            World.Log.Warning("FB already logged in on Init");
+            OnSuccessfulFBLogin();
+        }
+        else
+        {
+            LoginToFB();
+        }
+    }
+
+    public void OnGameHidden(bool isGameShown)
+    {
+        World.Log.Info("OnGameHidden called");
+        World.Log.Info("Is game shown: " + isGameShown);
+    }
+
+    /// <summary>The raw answer of a log-in is never logged: it may carry the token.</summary>
+    public void HandleFBLoginResult(SocialResult? result)
+    {
+        var failure = result is null ? "FB Login Null Response"
+            : !string.IsNullOrEmpty(result.Error) ? "FB Login Error Response: " + result.Error
+            : result.Cancelled ? "FB Login Cancelled Response"
+            : string.IsNullOrEmpty(result.RawResult) ? "FB Login Empty Response"
+            : null;
+        if (failure is not null)
+        {
+            World.Log.Info(failure);
+            Ui?.OnFBLoginResult();
+            return;
+        }
+        World.Log.Warning("FB Login Success Response");
+        OnSuccessfulFBLogin();
+    }
+
+    public void OnSuccessfulFBLogin()
+    {
+        // Hook for the online statistics: the analytics of a social log-in are reported here once they exist.
+        Store.SetString("AutoLoginToFB", "yes");
+        Social?.Api("/me", UserInfoCallback);
+        Social?.Api("/me/friends", FBFriendsCallback);
+    }
+
+    public void UserInfoCallback(SocialResult? result)
+    {
+        if (Failed(result, "FB User Info"))
+        {
+            return;
+        }
+        World.Log.Warning("FB User Info Success Response: " + result!.RawResult);
+        using var doc = JsonDocument.Parse(result.RawResult);
+        FBuserName = doc.RootElement.GetProperty("name").GetString() ?? "";
+        FBuserID = doc.RootElement.GetProperty("id").GetString() ?? "";
+        World.Log.Info("User name: " + FBuserName);
+        World.Log.Info("ID (app scoped): " + FBuserID);
+    }
+
+    public void FBFriendsCallback(SocialResult? result)
+    {
+        Ui?.OnFBLoginResult();
+        if (Failed(result, "FB Friends Info"))
+        {
+            return;
+        }
+        World.Log.Warning("FB Friends Info Success Response: " + result!.RawResult);
+        using var doc = JsonDocument.Parse(result.RawResult);
+        var friends = doc.RootElement.GetProperty("data").EnumerateArray()
+            .Select(f => new FriendRecord(f.GetProperty("name").GetString() ?? "", f.GetProperty("id").GetString() ?? "")).ToList();
+        fbFriendsRawData = friends;
+        World.Log.Info("Found " + friends.Count + " friends");
+        var byId = new Dictionary<string, string>();
+        foreach (var friend in friends)
+        {
+            World.Log.Info(friend.Name + " / " + friend.Id);
+            byId[friend.Id] = friend.Name;
+        }
+        fbFriendsByID = byId;
+        FriendListLoaded = true;
+        Ui?.FBFriendsList(true);
+        var relay = World.Services.Get<IRelay>();
+        if (relay is not null && !relay.IsConnected)
+        {
+            relay.Connect(FindObjectOfType<NetworkManager>()?._gameVersion ?? NetworkManager.GameVersion);
+        }
+    }
+
+    /// <summary>The four failure checks every answer goes through; true when the answer is unusable.</summary>
+    private bool Failed(SocialResult? result, string what)
+    {
+        string? failure = result is null ? what + " Null Response"
+            : !string.IsNullOrEmpty(result.Error) ? what + " Error Response: " + result.Error
+            : result.Cancelled ? what + " Cancelled Response: " + result.RawResult
+            : string.IsNullOrEmpty(result.RawResult) ? what + " Empty Response"
+            : null;
+        if (failure is not null)
+        {
+            World.Log.Info(failure);
+        }
+        return failure is not null;
+    }
+
+    public string GetFriendNameForID(string friendID)
+    {
+        if (friendID == NetworkManager.AnyFriendID)
+        {
+            return AnyFriendName;
+        }
+        if (fbFriendsByID.TryGetValue(friendID, out var name))
+        {
+            return name;
+        }
+        World.Log.Error("No friend found for ID: " + friendID);
+        return "";
+    }
+
+    public void SendInvite() => Social?.AppRequest(InviteMessage, result =>
+    {
+        World.Log.Info("Invite result: " + result.RawResult);
+        LastInviteText = result.RawResult;
+        InviteShown?.Invoke(result.RawResult);
+    });
+
+    /// <summary>Gives another player's friend code; the friend list reloads once the server answers.</summary>
+    public void AddFriendByCode(string code) => Social?.AddFriendByCode(code, result =>
+    {
+        World.Log.Info(result.Error is null ? "Friend request sent: " + result.RawResult : "Friend request failed: " + result.Error);
+        Social?.Api("/me/friends", FBFriendsCallback);
+    });
+
+    /// <summary>Confirms every friend request waiting for this player.</summary>
+    public void AcceptFriendRequests() => Social?.Api("/me/friends/requests", result =>
+    {
+        if (Failed(result, "Friend Requests"))
+        {
+            return;
+        }
+        using var doc = JsonDocument.Parse(result.RawResult);
+        foreach (var request in doc.RootElement.GetProperty("data").EnumerateArray())
+        {
+            Social?.AcceptFriend(request.GetProperty("id").GetString() ?? "", _ => Social?.Api("/me/friends", FBFriendsCallback));
+        }
+    });
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Trovanek.Game.Profile;
+using Trovanek.Game.Services;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+using static Trovanek.Game.Scene.ProfileWidgets;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>
+/// The profile's part of the interface: the profile card and buttons of the main menu, the
+/// statistics, achievements and leaderboard screens, the settings' AI-surrender toggle and profile
+/// clearing, the rewarded-ad prompts and the sponsor card.
+/// </summary>
+public static class ProfileScreens
+{
+    public const string ProfileCard = "Profile Card";
+    public const string NewUnlocksBadge = "New Unlocks Badge";
+    public const string StatisticsButton = "Statistics Button";
+    public const string AchievementsButton = "Achievements Button";
+    public const string LeaderboardButton = "Leaderboard Button";
+    public const string FreeGoldButton = "Free Gold Button";
+    public const string MenuSettingsButton = "Menu Settings Button";
+    public const string StatsPanel = "Stats Panel";
+    public const string AchievementsPanel = "Achievements Panel";
+    public const string LeaderboardPanel = "Leaderboard Panel";
+    public const string BackButton = "Back Button";
+    public const string AISurrenderToggle = "AI Surrender Toggle";
+    public const string ClearProfileButton = "Clear Profile Button";
+    public const string ClearProfileConfirmation = "Clear Profile Confirmation";
+    public const string ClearProfileYesButton = "Clear Profile Yes Button";
+    public const string ClearProfileNoButton = "Clear Profile No Button";
+    public const string WatchAdButton = "Watch Ad Button";
+    public const string NoThanksButton = "No Thanks Button";
+    public const string AdFailOkButton = "AdFail OK Button";
+    public const int LeaderboardRows = 10;
+
+    public static readonly IReadOnlyList<(StatisticsRow Row, int TextId)> StatisticsRows =
+    [
+        (StatisticsRow.MatchesPlayed, TextId.StatMatchesPlayed), (StatisticsRow.Victories, TextId.StatVictories),
+        (StatisticsRow.RepEarned, TextId.StatRepEarned), (StatisticsRow.GoldEarned, TextId.StatGoldEarned),
+        (StatisticsRow.InfDestroyed, TextId.StatInfDestroyed), (StatisticsRow.RADestroyed, TextId.StatRADestroyed),
+        (StatisticsRow.TanksDestroyed, TextId.StatTanksDestroyed), (StatisticsRow.InfAirdrops, TextId.StatInfAirdrops),
+        (StatisticsRow.RAAirdrops, TextId.StatRAAirdrops), (StatisticsRow.TankAirdrops, TextId.StatTankAirdrops),
+        (StatisticsRow.Airstrikes, TextId.StatAirstrikes), (StatisticsRow.NavalStrikes, TextId.StatNavalStrikes),
+        (StatisticsRow.AvgGameDuration, TextId.StatAvgGameDuration), (StatisticsRow.AvgTurnsPerGame, TextId.StatAvgTurnsPerGame),
+        (StatisticsRow.AvgTimePerTurn, TextId.StatAvgTimePerTurn),
+    ];
+
+    public static readonly IReadOnlyList<(StatisticsMode Mode, int TextId)> Modes =
+        [(StatisticsMode.Online, TextId.ModeOnline), (StatisticsMode.PNP, TextId.ModePassAndPlay), (StatisticsMode.Solo, TextId.ModeSolo)];
+
+    /// <summary>Builds the screens on the canvas; <see cref="Bind"/> wires them once every manager exists.</summary>
+    public static void Build(World world, GameObject canvas, IReadOnlyDictionary<string, GameObject> panels)
+    {
+        var menu = panels[UIPanelNames.MainMenu];
+        MenuProfile(world, menu);
+        Stats(world, menu);
+        var screens = canvas.AddComponent(new GamesServiceScreens());
+        Achievements(menu, screens);
+        Leaderboard(menu, screens);
+        Settings(world, panels[UIPanelNames.SettingsPanel]);
+        AdPanels(panels);
+        SponsorCard(world, canvas);
+    }
+
+    private static void MenuProfile(World world, GameObject menu)
+    {
+        var card = Card(menu, ProfileCard, new Vector2(0.015f, 0.6f), new Vector2(0.3f, 0.975f));
+        var profile = world.FindObjectOfType<ProfileManager>()!;
+        profile.mainmenuNameText = Label(card, "Name", "", new Vector2(0.06f, 0.74f), new Vector2(0.94f, 0.95f), 56, TextAnchor.MiddleLeft, bold: true);
+        Label(card, "Level Label", TextId.Level, new Vector2(0.06f, 0.55f), new Vector2(0.4f, 0.72f), 40, TextAnchor.MiddleLeft, color: Muted);
+        profile.mainmenuLevelText = Label(card, "Level", "", new Vector2(0.4f, 0.53f), new Vector2(0.94f, 0.74f), 52, TextAnchor.MiddleLeft, bold: true, color: Gold);
+        profile.mainmenuRepText = Label(card, "Reputation", "", new Vector2(0.06f, 0.37f), new Vector2(0.94f, 0.53f), 38, TextAnchor.MiddleLeft);
+        profile.mainmenuGoldText = Label(card, "Gold", "", new Vector2(0.06f, 0.21f), new Vector2(0.94f, 0.37f), 38, TextAnchor.MiddleLeft);
+        profile.mainmenuWinsText = Label(card, "Wins", "", new Vector2(0.06f, 0.05f), new Vector2(0.94f, 0.21f), 38, TextAnchor.MiddleLeft);
+        var badge = Area(card, NewUnlocksBadge, new Vector2(0.84f, 0.8f), new Vector2(0.97f, 0.97f));
+        badge.AddComponent(new Image { Color = new Color(0.85f, 0.2f, 0.2f, 1f), CornerRadius = 30, RaycastTarget = false });
+        Label(badge, "Text", "0", new Vector2(0, 0), new Vector2(1, 1), 40, bold: true);
+        badge.SetActive(false);
+        profile.newUnlocksNotif = badge;
+
+        (string Name, int Text)[] buttons =
+        [
+            (StatisticsButton, TextId.Statistics), (AchievementsButton, TextId.Achievements), (LeaderboardButton, TextId.Leaderboard),
+            (FreeGoldButton, TextId.FreeGold), (MenuSettingsButton, TextId.MenuSettings),
+        ];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (bottom, top) = Row(i, buttons.Length, 0.8f, 0.2f);
+            Button(menu, buttons[i].Name, buttons[i].Text, new Vector2(0.79f, bottom + 0.012f), new Vector2(0.985f, top - 0.012f));
+        }
+    }
+
+    private static GameObject SubPanel(GameObject menu, string name, int title)
+    {
+        var panel = Card(menu, name, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f));
+        Label(panel, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
+        Button(panel, BackButton, "", new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Stats(World world, GameObject menu)
+    {
+        var panel = SubPanel(menu, StatsPanel, TextId.Statistics);
+        SetBackLabel(panel);
+        var analytics = world.FindObjectOfType<AnalyticsManager>()!;
+        const float top = 0.89f, bottom = 0.03f;
+        var rows = StatisticsRows.Count + 1;
+        float ColumnMin(int m) => 0.46f + (m * 0.175f);
+        for (var m = 0; m < Modes.Count; m++)
+        {
+            var (b, t) = Row(0, rows, top, bottom);
+            Label(panel, "Header " + Modes[m].Mode, Modes[m].TextId, new Vector2(ColumnMin(m), b), new Vector2(ColumnMin(m) + 0.165f, t), 40, bold: true, color: Gold);
+        }
+        for (var r = 0; r < StatisticsRows.Count; r++)
+        {
+            var (b, t) = Row(r + 1, rows, top, bottom);
+            if (r % 2 == 0)
+            {
+                var stripe = Area(panel, "Stripe " + r, new Vector2(0.02f, b), new Vector2(0.98f, t));
+                stripe.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0.05f), RaycastTarget = false });
+            }
+            var (row, textId) = StatisticsRows[r];
+            Label(panel, "Label " + row, textId, new Vector2(0.04f, b), new Vector2(0.45f, t), 34, TextAnchor.MiddleLeft, color: Muted);
+            for (var m = 0; m < Modes.Count; m++)
+            {
+                var value = Label(panel, Modes[m].Mode + " " + row, "0", new Vector2(ColumnMin(m), b), new Vector2(ColumnMin(m) + 0.165f, t), 34);
+                analytics.statsTexts[(Modes[m].Mode, row)] = value;
+            }
+        }
+    }
+
+    private static void Achievements(GameObject menu, GamesServiceScreens screens)
+    {
+        var panel = SubPanel(menu, AchievementsPanel, TextId.Achievements);
+        SetBackLabel(panel);
+        screens.achievementsPanel = panel;
+        var count = GPGSIds.RequiredSteps.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var (b, t) = Row(i, count, 0.885f, 0.03f);
+            var row = Area(panel, "Achievement " + i, new Vector2(0.02f, b), new Vector2(0.98f, t));
+            screens.achievementRows.Add(new AchievementRowWidgets(
+                row,
+                Label(row, "Name", "", new Vector2(0.01f, 0.5f), new Vector2(0.3f, 1f), 36, TextAnchor.MiddleLeft, bold: true),
+                Label(row, "Description", "", new Vector2(0.01f, 0f), new Vector2(0.6f, 0.52f), 28, TextAnchor.MiddleLeft, color: Muted),
+                Bar(row, "Progress Bar", new Vector2(0.61f, 0.3f), new Vector2(0.8f, 0.7f)),
+                Label(row, "Steps", "", new Vector2(0.61f, 0.3f), new Vector2(0.8f, 0.7f), 26, bold: true),
+                Label(row, "Date", "", new Vector2(0.81f, 0f), new Vector2(1f, 1f), 28, TextAnchor.MiddleRight, color: Muted)));
+        }
+    }
+
+    private static void Leaderboard(GameObject menu, GamesServiceScreens screens)
+    {
+        var panel = SubPanel(menu, LeaderboardPanel, TextId.Leaderboard);
+        SetBackLabel(panel);
+        screens.leaderboardPanel = panel;
+        for (var i = 0; i < LeaderboardRows; i++)
+        {
+            var (b, t) = Row(i, LeaderboardRows, 0.87f, 0.05f);
+            var row = Area(panel, "Score " + i, new Vector2(0.2f, b), new Vector2(0.8f, t));
+            screens.scoreRows.Add(new ScoreRowWidgets(
+                row,
+                Label(row, "Rank", "", new Vector2(0f, 0f), new Vector2(0.12f, 1f), 40, bold: true, color: Gold),
+                Label(row, "Name", "", new Vector2(0.12f, 0f), new Vector2(0.48f, 1f), 36, TextAnchor.MiddleLeft),
+                Label(row, "Score", "", new Vector2(0.48f, 0f), new Vector2(0.7f, 1f), 40, TextAnchor.MiddleRight, bold: true),
+                Label(row, "Date", "", new Vector2(0.72f, 0f), new Vector2(1f, 1f), 30, TextAnchor.MiddleRight, color: Muted)));
+        }
+        screens.emptyLeaderboardText = Label(panel, "Empty", TextId.NoScoresYet, new Vector2(0.2f, 0.45f), new Vector2(0.8f, 0.55f), 44, color: Muted);
+    }
+
+    private static void SetBackLabel(GameObject panel) =>
+        panel.Transform.Find(BackButton + "/Label")?.GameObject.AddComponent(new UITextLocalizer { stringID = TextId.Back });
+
+    private static void Settings(World world, GameObject settings)
+    {
+        var toggleObj = Area(settings, AISurrenderToggle, new Vector2(0.38f, 0.74f), new Vector2(0.62f, 0.82f));
+        toggleObj.AddComponent(new Image { Color = ButtonColor, CornerRadius = 16 });
+        var toggle = toggleObj.AddComponent(new Toggle());
+        Label(toggleObj, "Label", TextId.AllowAISurrender, new Vector2(0.2f, 0f), new Vector2(0.97f, 1f), 36, TextAnchor.MiddleLeft);
+        world.FindObjectOfType<ProfileManager>()!.aiSurrenderToggle = toggle;
+        Button(settings, ClearProfileButton, TextId.ClearProfile, new Vector2(0.4f, 0.63f), new Vector2(0.6f, 0.71f));
+        var confirm = Card(settings, ClearProfileConfirmation, new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f));
+        Label(confirm, "Question", TextId.ClearProfileQuestion, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 44);
+        Button(confirm, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.08f, 0.1f), new Vector2(0.46f, 0.33f));
+        Button(confirm, ClearProfileNoButton, TextId.Cancel, new Vector2(0.54f, 0.1f), new Vector2(0.92f, 0.33f));
+        confirm.SetActive(false);
+    }
+
+    private static void AdPanels(IReadOnlyDictionary<string, GameObject> panels)
+    {
+        var request = Card(panels[UIPanelNames.AdRequestPanel], "Card", new Vector2(0.3f, 0.32f), new Vector2(0.7f, 0.68f));
+        Label(request, "Question", TextId.AdRequestQuestion, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 46);
+        Button(request, WatchAdButton, TextId.WatchAd, new Vector2(0.08f, 0.1f), new Vector2(0.46f, 0.35f));
+        Button(request, NoThanksButton, TextId.NoThanks, new Vector2(0.54f, 0.1f), new Vector2(0.92f, 0.35f));
+        var fail = Card(panels[UIPanelNames.AdFailPanel], "Card", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.64f));
+        Label(fail, "Text", TextId.AdFailed, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 46);
+        Button(fail, AdFailOkButton, TextId.Ok, new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.36f));
+    }
+
+    private static void SponsorCard(World world, GameObject canvas)
+    {
+        var card = Card(canvas, SponsorCardAds.CardName, Vector2.Zero, Vector2.One, new Color(0.06f, 0.2f, 0.16f, 1f));
+        Label(card, "Title", TextId.SponsorTitle, new Vector2(0.15f, 0.72f), new Vector2(0.85f, 0.86f), 80, bold: true, color: Gold);
+        Label(card, "Body", TextId.SponsorBody, new Vector2(0.18f, 0.42f), new Vector2(0.82f, 0.66f), 52);
+        var dial = Area(card, "Dial", new Vector2(0.46f, 0.2f), new Vector2(0.54f, 0.36f));
+        dial.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f), CornerRadius = 80, RaycastTarget = false });
+        var countdown = Label(dial, SponsorCardAds.CountdownName, "", Vector2.Zero, Vector2.One, 90, bold: true);
+        var progress = Bar(card, SponsorCardAds.ProgressName, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.13f));
+        Button(card, SponsorCardAds.CloseButtonName, TextId.Close, new Vector2(0.86f, 0.88f), new Vector2(0.98f, 0.97f));
+        card.SetActive(false);
+        world.CreateObject("SponsorCardAds").AddComponent(new SponsorCardAds { card = card, countdownText = countdown, progressBar = progress });
+    }
+
+    public static void Bind(World world)
+    {
+        var ui = world.FindObjectOfType<UIManager>()!;
+        var profile = world.FindObjectOfType<ProfileManager>()!;
+        var analytics = world.FindObjectOfType<AnalyticsManager>()!;
+        var gpgs = world.FindObjectOfType<GPGS>()!;
+        var ads = world.FindObjectOfType<AdsManager>()!;
+        var screens = world.FindObjectOfType<GamesServiceScreens>()!;
+        var sponsor = world.FindObjectOfType<SponsorCardAds>()!;
+        if (world.Services.Get<Platform.Services.IRewardedAds>() is null)
+        {
+            world.Services.Register<Platform.Services.IRewardedAds>(sponsor);
+        }
+        var menu = ui.GetPanel(UIPanelNames.MainMenu)!;
+        GameObject? Sub(string name) => menu.Transform.Find(name)?.GameObject;
+        OnClick(world, StatisticsButton, () =>
+        {
+            analytics.RefreshStatsPanelUI();
+            screens.Open(Sub(StatsPanel));
+        });
+        OnClick(world, AchievementsButton, gpgs.OnShowAchievements);
+        OnClick(world, LeaderboardButton, gpgs.OnShowLeaderboard);
+        OnClick(world, FreeGoldButton, () => ui.ShowUIElement(UIPanelNames.AdRequestPanel, true, true));
+        OnClick(world, MenuSettingsButton, ui.ToggleSettings);
+        OnClick(world, BackButton, screens.CloseAll);
+        var confirm = ui.GetPanel(UIPanelNames.SettingsPanel)?.Transform.Find(ClearProfileConfirmation)?.GameObject;
+        OnClick(world, ClearProfileButton, () => confirm?.SetActive(true));
+        OnClick(world, ClearProfileNoButton, () => confirm?.SetActive(false));
+        OnClick(world, ClearProfileYesButton, () =>
+        {
+            confirm?.SetActive(false);
+            profile.ClearProfileData();
+            analytics.RefreshStatsPanelUI();
+        });
+        profile.aiSurrenderToggle?.OnValueChanged.AddListener(_ => profile.OnToggleAISurrender());
+        OnClick(world, WatchAdButton, ads.ShowRewardedAd);
+        OnClick(world, NoThanksButton, () => ui.HideUIElement(UIPanelNames.AdRequestPanel));
+        OnClick(world, AdFailOkButton, () => ui.HideUIElement(UIPanelNames.AdFailPanel));
+        OnClick(world, SponsorCardAds.CloseButtonName, sponsor.Close);
+    }
+
+    private static void OnClick(World world, string name, Action action)
+    {
+        foreach (var obj in world.AllObjects())
+        {
+            if (obj.Name == name)
+            {
+                obj.GetComponent<Button>()?.OnClick.AddListener(action);
+            }
+        }
+    }
+}

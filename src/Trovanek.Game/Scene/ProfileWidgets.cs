@@ -1,0 +1,85 @@
+using System.Numerics;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>The small set of widgets the profile screens are made of, placed by anchors inside their parent.</summary>
+internal static class ProfileWidgets
+{
+    public static readonly Color CardColor = new(0.08f, 0.09f, 0.11f, 0.94f);
+    public static readonly Color ButtonColor = new(0.1f, 0.1f, 0.12f, 0.85f);
+    public static readonly Color Muted = new(0.75f, 0.77f, 0.8f, 1f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.35f, 1f);
+
+    public static GameObject Area(GameObject parent, string name, Vector2 min, Vector2 max)
+    {
+        var obj = SceneParts.Child(parent, name, Vector3.Zero);
+        obj.AddComponent(new RectTransform { AnchorMin = min, AnchorMax = max, SizeDelta = Vector2.Zero });
+        return obj;
+    }
+
+    /// <summary>A card that catches the pointer, so a click on it never reaches what lies below.</summary>
+    public static GameObject Card(GameObject parent, string name, Vector2 min, Vector2 max, Color? color = null)
+    {
+        var card = Area(parent, name, min, max);
+        card.AddComponent(new Image { Color = color ?? CardColor, CornerRadius = 24, RaycastTarget = true });
+        return card;
+    }
+
+    public static Text Label(GameObject parent, string name, string value, Vector2 min, Vector2 max, int maxSize = 40,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Color? color = null)
+    {
+        var obj = Area(parent, name, min, max);
+        return obj.AddComponent(new Text { Value = value, BestFit = true, MaxSize = maxSize, Alignment = alignment, Bold = bold, Color = color ?? Color.White });
+    }
+
+    /// <summary>A label that reads its text from the language files and follows a change of language.</summary>
+    public static Text Label(GameObject parent, string name, int stringID, Vector2 min, Vector2 max, int maxSize = 40,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Color? color = null)
+    {
+        var text = Label(parent, name, "", min, max, maxSize, alignment, bold, color);
+        text.GameObject.AddComponent(new UITextLocalizer { stringID = stringID });
+        return text;
+    }
+
+    /// <summary>A button whose label reads its text from the language files.</summary>
+    public static Button Button(GameObject parent, string name, int stringID, Vector2 min, Vector2 max)
+    {
+        var button = Button(parent, name, "", min, max);
+        button.Transform.Find("Label")!.GameObject.AddComponent(new UITextLocalizer { stringID = stringID });
+        return button;
+    }
+
+    public static Button Button(GameObject parent, string name, string label, Vector2 min, Vector2 max)
+    {
+        var obj = Area(parent, name, min, max);
+        obj.AddComponent(new Image { Color = ButtonColor, CornerRadius = 16 });
+        var button = obj.AddComponent(new Button());
+        var text = SceneParts.Child(obj, "Label", Vector3.Zero);
+        var rect = text.AddComponent(new RectTransform());
+        rect.StretchToParent();
+        rect.SizeDelta = new Vector2(-28f, -20f);
+        text.AddComponent(new Text { Value = label, BestFit = true, MaxSize = 44 });
+        return button;
+    }
+
+    /// <summary>A track with a fill that grows from the left; returns the fill.</summary>
+    public static Image Bar(GameObject parent, string name, Vector2 min, Vector2 max)
+    {
+        var track = Area(parent, name, min, max);
+        track.AddComponent(new Image { Color = new Color(0.22f, 0.24f, 0.28f, 1f), CornerRadius = 8, RaycastTarget = false });
+        var fill = SceneParts.Child(track, "Fill", Vector3.Zero);
+        fill.AddComponent(new RectTransform()).StretchToParent();
+        return fill.AddComponent(new Image { Color = Gold, FillMethod = FillMethod.Horizontal, FillAmount = 0, CornerRadius = 8, RaycastTarget = false });
+    }
+
+    /// <summary>The vertical band of row <paramref name="index"/> of <paramref name="count"/> between two heights.</summary>
+    public static (float Bottom, float Top) Row(int index, int count, float top, float bottom)
+    {
+        var height = (top - bottom) / count;
+        var rowTop = top - (index * height);
+        return (rowTop - height, rowTop);
+    }
+}

@@ -1,0 +1,40 @@
+using Trovanek.Game.Headless;
+using Trovanek.Game.Match;
+using Trovanek.Game.UI;
+
+namespace Trovanek.Game.Tests.Localization;
+
+/// <summary>The opponent's-turn banner, the one phrase put together in code for each language.</summary>
+public sealed class OpponentTurnBannerTests
+{
+    [Theory]
+    [InlineData("EN", "Bob", "Bob's turn")]
+    [InlineData("RU", "Bob", "Ходит Bob")]
+    [InlineData("TR", "Bob", "Bob'un sırası")]
+    [InlineData("TR", "Ali", "Ali'nin sırası")]
+    [InlineData("TR", "Ayşe", "Ayşe'nin sırası")]
+    [InlineData("TR", "Kırmızı", "Kırmızı'nın sırası")]
+    [InlineData("TR", "Gökhan", "Gökhan'ın sırası")]
+    [InlineData("TR", "Ömür", "Ömür'ün sırası")]
+    [InlineData("TR", "Oktay", "Oktay'ın sırası")]
+    [InlineData("TR", "İPEK", "İPEK'in sırası")]
+    [InlineData("TR", "IŞIK", "IŞIK'ın sırası")]
+    [InlineData("TR", "Bilgisayar", "Bilgisayar'ın sırası")]
+    public void TheBannerReadsNaturallyAroundAnyName(string code, string name, string banner) =>
+        Assert.Equal(banner, OpponentTurnBanner.Compose(code, name));
+
+    [Theory]
+    [InlineData("EN", "Computer's turn")]
+    [InlineData("RU", "Ходит Компьютер")]
+    [InlineData("TR", "Bilgisayar'ın sırası")]
+    [InlineData("none", "Computer's turn")]
+    public void TheComputerIsNamedInThePlayersLanguage(string code, string banner)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = code });
+
+        game.UI.ShowOpponentTurnNotification(GameManager.AINameText);
+
+        Assert.Equal(banner, game.UI.Notifications[^1].Text);
+        Assert.Equal(code == "none", game.Log.Entries.Any(e => e.Text == "Unhandled language code"));
+    }
+}

@@ -19,7 +19,7 @@ internal static class TickCostBench
         {
             simulator.PlayMatch(seed, SimStyle.Balanced, SimStyle.Balanced, 400);
         }
-        var rows = costs.BySteps.Select(s => (Kind: s.Key, Name: s.Key, Cost: s.Value))
+        var rows = costs.BySteps.Select(s => (Kind: s.Key.Split(':')[0], Name: s.Key, Cost: s.Value))
             .Concat(costs.ByComponentType.Select(c => (Kind: KindOf(c.Key), Name: c.Key.Name, Cost: c.Value)))
             .ToList();
         var total = rows.Sum(r => r.Cost);

@@ -20,7 +20,37 @@ public sealed partial class VirtualScreen : IDisposable
         {
             return;
         }
-        for (var number = 97; number < 140 && server is null; number++)
+        // Test classes (and test runs side by side) start their screens at the same time: without
+        // taking turns, two of them can both see a number free, and the one whose server then fails
+        // would borrow the other's screen, which goes away when its owner's class ends.
+        using (TakeTurn())
+        {
+            server = StartServer(xvfb, out var started);
+            Display = started;
+        }
+    }
+
+    private static FileStream TakeTurn()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "trovanek-virtual-screen.lock");
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
+
+    private static Process? StartServer(string xvfb, out string? display)
+    {
+        display = null;
+        for (var number = 97; number < 140; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
             {
@@ -45,14 +75,17 @@ public sealed partial class VirtualScreen : IDisposable
             {
                 Thread.Sleep(50);
             }
+            // A server that could not take the number exits soon after another's socket shows.
+            Thread.Sleep(200);
             if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
             {
                 Stop(process);
                 continue;
             }
-            server = process;
-            Display = $":{number}";
+            display = $":{number}";
+            return process;
         }
+        return null;
     }
 
     /// <summary>The display to run on, or none when no X server could be had.</summary>

@@ -16,6 +16,8 @@ namespace Trovanek.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer(UiFonts fonts)
 {
+    private readonly IconPainter icons = new(fonts);
+
     private static readonly Color SliderTrack = new(40, 44, 52, 220);
     private static readonly Color SliderFill = new(236, 180, 60, 255);
     private static readonly Color FieldBox = new(250, 250, 246, 255);
@@ -135,6 +137,11 @@ internal sealed class UiRenderer(UiFonts fonts)
             return;
         }
         var r = ToRaylib(rect);
+        if (image.Sprite is { } sprite)
+        {
+            icons.Draw(sprite, r, color, image.FillAmount, image.FillClockwise);
+            return;
+        }
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
@@ -148,8 +155,9 @@ internal sealed class UiRenderer(UiFonts fonts)
             case FillMethod.Radial360:
                 var center = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
                 var radius = MathF.Min(r.Width, r.Height) / 2;
-                // Clockwise from the top, as a countdown ring reads.
-                Raylib.DrawCircleSector(center, radius, -90, -90 + (360 * DialFill(image.FillAmount)), 48, color);
+                // From the top, as a countdown ring reads; the dial steps once a second.
+                var sweep = 360 * DialFill(image.FillAmount);
+                Raylib.DrawCircleSector(center, radius, image.FillClockwise ? -90 : -90 - sweep, image.FillClockwise ? -90 + sweep : -90, 48, color);
                 return;
         }
         if (r.Width <= 0 || r.Height <= 0)

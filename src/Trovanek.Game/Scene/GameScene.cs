@@ -110,7 +110,7 @@ public static class GameScene
         BuildSpawnPoints(world, tuning.Board);
         var dice = DiceTemplate.Build(world, tuning.Dice);
         var (camera, battleCam) = BuildCamera(world, tuning.Board);
-        var ui = UiComposer.Build(world);
+        var ui = UiComposer.Build(world, tuning.Profile.AIFlagNames);
         InterfaceSounds.Wire(world, audio);
         var timer = ui.TurnTimer;
         if (timer is not null)

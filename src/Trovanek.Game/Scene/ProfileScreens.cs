@@ -15,25 +15,16 @@ namespace Trovanek.Game.Scene;
 /// </summary>
 public static class ProfileScreens
 {
-    public const string ProfileCard = "Profile Card";
-    public const string NewUnlocksBadge = "New Unlocks Badge";
     public const string StatisticsButton = "Statistics Button";
     public const string AchievementsButton = "Achievements Button";
     public const string LeaderboardButton = "Leaderboard Button";
-    public const string FreeGoldButton = "Free Gold Button";
-    public const string MenuSettingsButton = "Menu Settings Button";
-    public const string StatsPanel = "Stats Panel";
+    public const string FreeGoldButton = MenuPanels.FreeGoldButton;
+    public const string StatsPanel = MenuPanels.StatisticsPanel;
     public const string AchievementsPanel = "Achievements Panel";
     public const string LeaderboardPanel = "Leaderboard Panel";
     public const string BackButton = "Back Button";
-    public const string AISurrenderToggle = "AI Surrender Toggle";
-    public const string ClearProfileButton = "Clear Profile Button";
-    public const string ClearProfileConfirmation = "Clear Profile Confirmation";
     public const string ClearProfileYesButton = "Clear Profile Yes Button";
     public const string ClearProfileNoButton = "Clear Profile No Button";
-    public const string WatchAdButton = "Watch Ad Button";
-    public const string NoThanksButton = "No Thanks Button";
-    public const string AdFailOkButton = "AdFail OK Button";
     public const int LeaderboardRows = 10;
 
     public static readonly IReadOnlyList<(StatisticsRow Row, int TextId)> StatisticsRows =
@@ -60,37 +51,22 @@ public static class ProfileScreens
         var screens = canvas.AddComponent(new GamesServiceScreens());
         Achievements(menu, screens);
         Leaderboard(menu, screens);
-        Settings(world, panels[UIPanelNames.SettingsPanel]);
-        AdPanels(panels);
+        ClearProfileConfirmation(canvas);
         SponsorCard(world, canvas);
     }
 
+    /// <summary>The menu's profile card shows the profile's values.</summary>
     private static void MenuProfile(World world, GameObject menu)
     {
-        var card = Card(menu, ProfileCard, new Vector2(0.015f, 0.6f), new Vector2(0.3f, 0.975f));
         var profile = world.FindObjectOfType<ProfileManager>()!;
-        profile.mainmenuNameText = Label(card, "Name", "", new Vector2(0.06f, 0.74f), new Vector2(0.94f, 0.95f), 56, TextAnchor.MiddleLeft, bold: true);
-        Label(card, "Level Label", TextId.Level, new Vector2(0.06f, 0.55f), new Vector2(0.4f, 0.72f), 40, TextAnchor.MiddleLeft, color: Muted);
-        profile.mainmenuLevelText = Label(card, "Level", "", new Vector2(0.4f, 0.53f), new Vector2(0.94f, 0.74f), 52, TextAnchor.MiddleLeft, bold: true, color: Gold);
-        profile.mainmenuRepText = Label(card, "Reputation", "", new Vector2(0.06f, 0.37f), new Vector2(0.94f, 0.53f), 38, TextAnchor.MiddleLeft);
-        profile.mainmenuGoldText = Label(card, "Gold", "", new Vector2(0.06f, 0.21f), new Vector2(0.94f, 0.37f), 38, TextAnchor.MiddleLeft);
-        profile.mainmenuWinsText = Label(card, "Wins", "", new Vector2(0.06f, 0.05f), new Vector2(0.94f, 0.21f), 38, TextAnchor.MiddleLeft);
-        var badge = Area(card, NewUnlocksBadge, new Vector2(0.84f, 0.8f), new Vector2(0.97f, 0.97f));
-        badge.AddComponent(new Image { Color = new Color(0.85f, 0.2f, 0.2f, 1f), CornerRadius = 30, RaycastTarget = false });
-        Label(badge, "Text", "0", new Vector2(0, 0), new Vector2(1, 1), 40, bold: true);
-        badge.SetActive(false);
-        profile.newUnlocksNotif = badge;
-
-        (string Name, int Text)[] buttons =
-        [
-            (StatisticsButton, TextId.Statistics), (AchievementsButton, TextId.Achievements), (LeaderboardButton, TextId.Leaderboard),
-            (FreeGoldButton, TextId.FreeGold), (MenuSettingsButton, TextId.MenuSettings),
-        ];
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var (bottom, top) = Row(i, buttons.Length, 0.8f, 0.2f);
-            Button(menu, buttons[i].Name, buttons[i].Text, new Vector2(0.79f, bottom + 0.012f), new Vector2(0.985f, top - 0.012f));
-        }
+        var card = menu.Transform.Find(MenuPanels.ProfileCard)!;
+        Text? Named(string name) => card.Find(name)?.GameObject.GetComponent<Text>();
+        profile.mainmenuNameText = Named(MenuPanels.PlayerNameText);
+        profile.mainmenuLevelText = Named(MenuPanels.LevelText);
+        profile.mainmenuRepText = Named(MenuPanels.ReputationText);
+        profile.mainmenuGoldText = Named(MenuPanels.GoldText);
+        profile.mainmenuWinsText = Named(MenuPanels.WinsText);
+        profile.newUnlocksNotif = menu.Transform.Find(MenuPanels.SoloMenuButton + "/" + MenuPanels.NewUnlocksBadge)?.GameObject;
     }
 
     private static GameObject SubPanel(GameObject menu, string name, int title)
@@ -175,30 +151,14 @@ public static class ProfileScreens
     private static void SetBackLabel(GameObject panel) =>
         panel.Transform.Find(BackButton + "/Label")?.GameObject.AddComponent(new UITextLocalizer { stringID = TextId.Back });
 
-    private static void Settings(World world, GameObject settings)
+    // On the canvas itself, over the settings, where the settings' button opens it by name.
+    private static void ClearProfileConfirmation(GameObject canvas)
     {
-        var toggleObj = Area(settings, AISurrenderToggle, new Vector2(0.38f, 0.74f), new Vector2(0.62f, 0.82f));
-        toggleObj.AddComponent(new Image { Color = ButtonColor, CornerRadius = 16 });
-        var toggle = toggleObj.AddComponent(new Toggle());
-        Label(toggleObj, "Label", TextId.AllowAISurrender, new Vector2(0.2f, 0f), new Vector2(0.97f, 1f), 36, TextAnchor.MiddleLeft);
-        world.FindObjectOfType<ProfileManager>()!.aiSurrenderToggle = toggle;
-        Button(settings, ClearProfileButton, TextId.ClearProfile, new Vector2(0.4f, 0.63f), new Vector2(0.6f, 0.71f));
-        var confirm = Card(settings, ClearProfileConfirmation, new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f));
+        var confirm = Card(canvas, SettingsPanels.ClearProfilePanel, new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f));
         Label(confirm, "Question", TextId.ClearProfileQuestion, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 44);
         Button(confirm, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.08f, 0.1f), new Vector2(0.46f, 0.33f));
         Button(confirm, ClearProfileNoButton, TextId.Cancel, new Vector2(0.54f, 0.1f), new Vector2(0.92f, 0.33f));
         confirm.SetActive(false);
-    }
-
-    private static void AdPanels(IReadOnlyDictionary<string, GameObject> panels)
-    {
-        var request = Card(panels[UIPanelNames.AdRequestPanel], "Card", new Vector2(0.3f, 0.32f), new Vector2(0.7f, 0.68f));
-        Label(request, "Question", TextId.AdRequestQuestion, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 46);
-        Button(request, WatchAdButton, TextId.WatchAd, new Vector2(0.08f, 0.1f), new Vector2(0.46f, 0.35f));
-        Button(request, NoThanksButton, TextId.NoThanks, new Vector2(0.54f, 0.1f), new Vector2(0.92f, 0.35f));
-        var fail = Card(panels[UIPanelNames.AdFailPanel], "Card", new Vector2(0.32f, 0.36f), new Vector2(0.68f, 0.64f));
-        Label(fail, "Text", TextId.AdFailed, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 46);
-        Button(fail, AdFailOkButton, TextId.Ok, new Vector2(0.3f, 0.1f), new Vector2(0.7f, 0.36f));
     }
 
     private static void SponsorCard(World world, GameObject canvas)
@@ -238,10 +198,8 @@ public static class ProfileScreens
         OnClick(world, AchievementsButton, gpgs.OnShowAchievements);
         OnClick(world, LeaderboardButton, gpgs.OnShowLeaderboard);
         OnClick(world, FreeGoldButton, () => ui.ShowUIElement(UIPanelNames.AdRequestPanel, true, true));
-        OnClick(world, MenuSettingsButton, ui.ToggleSettings);
         OnClick(world, BackButton, screens.CloseAll);
-        var confirm = ui.GetPanel(UIPanelNames.SettingsPanel)?.Transform.Find(ClearProfileConfirmation)?.GameObject;
-        OnClick(world, ClearProfileButton, () => confirm?.SetActive(true));
+        var confirm = ui.Transform.Find(SettingsPanels.ClearProfilePanel)?.GameObject;
         OnClick(world, ClearProfileNoButton, () => confirm?.SetActive(false));
         OnClick(world, ClearProfileYesButton, () =>
         {
@@ -249,10 +207,7 @@ public static class ProfileScreens
             profile.ClearProfileData();
             analytics.RefreshStatsPanelUI();
         });
-        profile.aiSurrenderToggle?.OnValueChanged.AddListener(_ => profile.OnToggleAISurrender());
-        OnClick(world, WatchAdButton, ads.ShowRewardedAd);
-        OnClick(world, NoThanksButton, () => ui.HideUIElement(UIPanelNames.AdRequestPanel));
-        OnClick(world, AdFailOkButton, () => ui.HideUIElement(UIPanelNames.AdFailPanel));
+        OnClick(world, DialogPanels.WatchAdButton, ads.ShowRewardedAd);
         OnClick(world, SponsorCardAds.CloseButtonName, sponsor.Close);
     }
 

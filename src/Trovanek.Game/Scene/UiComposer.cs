@@ -23,8 +23,8 @@ public static class UiComposer
     public const string SettingsButton = "Settings Button";
     public const string SurrenderButton = "Surrender Button";
     public const string WinLossContinueButton = "WinLoss Continue Button";
-    public const string PracticeMatchButton = "Practice Match Button";
-    public const string PassAndPlayMatchButton = "Pass And Play Match Button";
+    public const string PracticeMatchButton = MenuPanels.SoloMenuButton;
+    public const string PassAndPlayMatchButton = MenuPanels.PassAndPlayMenuButton;
     public const string TurnTimerName = "Turn Timer";
     public const string DiceReadingName = "Dice Reading";
     public const string EnglishButton = "English Button";
@@ -39,7 +39,7 @@ public static class UiComposer
         (TurkishButton, "TR", TextId.LanguageTurkish),
     ];
 
-    public static UIManager Build(World world)
+    public static UIManager Build(World world, IReadOnlyList<string> flagNames)
     {
         var canvasObj = world.CreateObject("Canvas");
         canvasObj.AddComponent(new Canvas());
@@ -61,54 +61,101 @@ public static class UiComposer
         label.AddComponent(new Text { BestFit = true });
         var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
         image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
-        // The banner's icon stays clear until the notification sprites are packaged; a plain white square is no icon.
-        image.AddComponent(new Image { RaycastTarget = false, Color = Color.White.WithAlpha(0f) });
+        image.AddComponent(new Image { RaycastTarget = false, Color = UiKit.AccentColor, Sprite = UIManager.DefaultNotificationSprite });
 
         var strat = panels[UIPanelNames.StratMovesPanel];
         var buttons = new[]
         {
-            (RollDiceButton, TextId.ThrowDieButton, ""), (AirStrikeButton, TextId.AirStrike, UIManager.AirStrikeType),
-            (NavalStrikeButton, TextId.NavalStrike, UIManager.NavalStrikeType), (ParadropInfButton, TextId.ParadropInfantry, UIManager.InfantryDropType),
-            (ParadropRAButton, TextId.ParadropRocketArtillery, UIManager.RADropType), (ParadropTankButton, TextId.ParadropTank, UIManager.TankDropType),
+            (RollDiceButton, TextId.ThrowDieButton, "", "die"), (AirStrikeButton, TextId.AirStrike, UIManager.AirStrikeType, "plane"),
+            (NavalStrikeButton, TextId.NavalStrike, UIManager.NavalStrikeType, "ship"), (ParadropInfButton, TextId.ParadropInfantry, UIManager.InfantryDropType, "heli-inf"),
+            (ParadropRAButton, TextId.ParadropRocketArtillery, UIManager.RADropType, "heli-ra"), (ParadropTankButton, TextId.ParadropTank, UIManager.TankDropType, "heli-tank"),
         };
         var strikeLabels = new Dictionary<string, Text>();
+        var strikeIcons = new Dictionary<string, Image>();
+        Image? diceIcon = null;
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (name, stringID, strikeType) = buttons[i];
-            var buttonLabel = CornerButton(strat, name, new Vector2(1f, 0f), new Vector2(-100f, 100f + (i * 130f)), stringID);
+            var (name, stringID, strikeType, icon) = buttons[i];
+            var button = UiKit.Button(strat, name, stringID, new Vector2(-150f, 90f + (i * 124f)), new Vector2(270, 112), icon, UiKit.StripButtonColor, new Vector2(1f, 0f), 34);
+            var buttonLabel = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+            var buttonIcon = button.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
             if (strikeType.Length > 0)
             {
                 strikeLabels[strikeType] = buttonLabel;
+                strikeIcons[strikeType] = buttonIcon;
+            }
+            else
+            {
+                diceIcon = buttonIcon;
             }
         }
         var timer = SceneParts.Child(strat, TurnTimerName, Vector3.Zero);
-        timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(120, 120), AnchoredPosition = new Vector2(-100, -100) });
+        timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(130, 130), AnchoredPosition = new Vector2(-100, -100) });
         // A dark disc under the ring keeps the seconds readable over the bright board.
-        timer.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.8f), CornerRadius = 60, RaycastTarget = false });
+        timer.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.85f), CornerRadius = 65, RaycastTarget = false });
         var ring = SceneParts.Child(timer, "Dial", Vector3.Zero);
         ring.AddComponent(new RectTransform()).StretchToParent();
         var dial = ring.AddComponent(new Image { Color = new Color(1f, 0.78f, 0.3f, 0.85f), FillMethod = FillMethod.Radial360, FillAmount = 0, RaycastTarget = false });
+        var hub = UiKit.Rect(timer, "Hub", Vector2.Zero, new Vector2(96, 96));
+        hub.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.95f), CornerRadius = 48, RaycastTarget = false });
         var seconds = SceneParts.Child(timer, "Seconds", Vector3.Zero);
         seconds.AddComponent(new RectTransform()).StretchToParent();
-        var secondsText = seconds.AddComponent(new Text { Bold = true });
+        var secondsText = seconds.AddComponent(new Text { Bold = true, FontSize = 46 });
+        var team = UiKit.Rect(timer, "Team Color", new Vector2(0, -88), new Vector2(120, 18));
+        var teamColor = team.AddComponent(new Image { Color = Color.White.WithAlpha(0.5f), CornerRadius = 9, RaycastTarget = false });
         timer.AddComponent(new TurnTimer { turnTimerImg = dial, turnTimerText = secondsText, audioSrc = timer.AddComponent(new Platform.Audio.AudioSource { Clip = new Platform.Audio.AudioClip("timer_tick", 0.2f), Spatial = false }) });
 
-        CornerButton(panels[UIPanelNames.Settings], SettingsButton, new Vector2(0f, 1f), new Vector2(110f, -80f), TextId.SettingsButton);
-        CornerButton(panels[UIPanelNames.SettingsPanel], SurrenderButton, new Vector2(0.5f, 0.5f), Vector2.Zero, TextId.SurrenderButton);
-        WinLoss(panels[UIPanelNames.WinLossPanel]);
-        MainMenu(panels[UIPanelNames.MainMenu]);
+        UiKit.IconButton(panels[UIPanelNames.Settings], SettingsButton, "settings", new Vector2(100f, -80f), 110, new Vector2(0f, 1f), UiKit.StripButtonColor);
+        var settings = SettingsPanels.BuildSettings(panels[UIPanelNames.SettingsPanel], SurrenderButton, LanguageButtons);
+        SettingsPanels.BuildHelp(panels[UIPanelNames.HelpPanel]);
+        SettingsPanels.BuildHelpButton(panels[UIPanelNames.HelpButton]);
+        MenuPanels.Build(panels[UIPanelNames.MainMenu]);
+        var setup = SetupPanels.Build(panels[UIPanelNames.MainMenu], flagNames);
         LanguageSelector(panels[UIPanelNames.LanguageSelector]);
+        var status = DialogPanels.Matchmaking(panels[UIPanelNames.Matchmaking]);
+        DialogPanels.Message(panels[UIPanelNames.MatchmakingError], TextId.MatchmakingFailed, [(DialogPanels.MatchmakingErrorOkButton, TextId.OkButton, true)], 0.5f);
+        DialogPanels.Message(panels[UIPanelNames.RatingPrompt], TextId.RatingQuestion, [(DialogPanels.RateLaterButton, TextId.NotNowButton, false), (DialogPanels.RateNowButton, TextId.RateNowButton, true)], icon: "star");
+        DialogPanels.Message(panels[UIPanelNames.SkipTutPanel], TextId.SkipTutorialQuestion, [(DialogPanels.SkipTutNoButton, TextId.NoButton, false), (DialogPanels.SkipTutYesButton, TextId.YesButton, true)]);
+        DialogPanels.Message(panels[UIPanelNames.FBLoginPromptPanel], TextId.FriendsLoginPrompt, [(DialogPanels.PromptCloseButton, TextId.CloseButton, false), (DialogPanels.PromptLoginButton, TextId.LogInButton, true)], icon: "globe");
+        DialogPanels.Message(panels[UIPanelNames.AdRequestPanel], TextId.AdOffer, [(DialogPanels.AdRequestCloseButton, TextId.NotNowButton, false), (DialogPanels.WatchAdButton, TextId.WatchButton, true)], 0.5f, "coin");
+        DialogPanels.Message(panels[UIPanelNames.AdFailPanel], TextId.AdFailed, [(DialogPanels.AdFailOkButton, TextId.OkButton, true)], 0.5f);
+        DialogPanels.Loading(panels[UIPanelNames.LoadingScreen], TextId.LoadingText);
+        DialogPanels.Loading(panels[UIPanelNames.PnpLoadingScreen], TextId.PassAndPlayLoadingText);
+        DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
+        DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
-        OnlinePanelComposer.Build(panels[UIPanelNames.MainMenu], panels[UIPanelNames.Matchmaking], panels[UIPanelNames.MatchmakingError], ui);
+        ResultPanel.Build(panels[UIPanelNames.WinLossPanel], ui);
+        OnlinePanelComposer.Build(setup.Online);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);
+        ui.floatingText = FloatingText(canvasObj, ui);
         foreach (var (type, strikeLabel) in strikeLabels)
         {
             ui.specialStrikeLabels[type] = strikeLabel;
         }
+        foreach (var (type, icon) in strikeIcons)
+        {
+            ui.specialForceIcons[type] = icon;
+        }
+        ui.diceIcon = diceIcon;
+        ui.teamColorIndicator = teamColor;
+        ui.surrenderButton = settings.SurrenderButton;
+        ui.surrenderConfirmation = settings.SurrenderConfirmation;
+        ui.clearProfileButton = settings.ClearProfile;
+        ui.matchmakingStatusText = status;
+        ui.mainMenuPanels.AddRange([setup.Solo, setup.PassAndPlay, setup.Online]);
+        ui.opponentTypeToggleGroup = setup.OpponentType;
+        ui.friendSelectionToggleGroup = setup.FriendGroup;
+        ui.randomMatchToggle = setup.RandomToggle;
+        ui.friendsScrollView = setup.FriendsView;
+        ui.friendEntriesHolder = setup.FriendHolder;
+        ui.fbLoginUI = setup.LoginUI;
+        ui.fbInviteUI = setup.InviteUI;
+        ui.fbLoginButton = setup.LoginButton;
+        ui.friendEntryTemplate = setup.FriendEntry;
         return ui;
     }
 
@@ -130,6 +177,16 @@ public static class UiComposer
         }
     }
 
+    /// <summary>What a destroyed unit earned, floating where it fell; hidden until a kill shows it.</summary>
+    private static GameObject FloatingText(GameObject canvas, UIManager ui)
+    {
+        var obj = UiKit.Rect(canvas, "Floating Text", Vector2.Zero, new Vector2(260, 110));
+        ui.floatingRep = UiKit.Label(obj, "Rep", 0, new Vector2(0, 26), new Vector2(260, 50), 40, bold: true, color: UiKit.AccentColor);
+        ui.floatingGold = UiKit.Label(obj, "Gold", 0, new Vector2(0, -26), new Vector2(260, 50), 40, bold: true, color: new Color(1f, 0.88f, 0.35f, 1f));
+        obj.SetActive(false);
+        return obj;
+    }
+
     /// <summary>
     /// The die's reading as a large face beside the die button: at the widest zoom the die on the
     /// board is small, so the number is also shown where the player's eye already is. It sits on
@@ -138,7 +195,7 @@ public static class UiComposer
     private static GameObject DiceReadingBadge(GameObject canvas)
     {
         var badge = SceneParts.Child(canvas, DiceReadingName, Vector3.Zero);
-        badge.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(140, 140), AnchoredPosition = new Vector2(-290f, 115f) });
+        badge.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), SizeDelta = new Vector2(140, 140), AnchoredPosition = new Vector2(-370f, 115f) });
         badge.AddComponent(new Image { Color = new Color(0.97f, 0.96f, 0.92f, 0.97f), CornerRadius = 26, RaycastTarget = false });
         var number = SceneParts.Child(badge, "Number", Vector3.Zero);
         number.AddComponent(new RectTransform()).StretchToParent();
@@ -160,15 +217,24 @@ public static class UiComposer
         OnClick(world, ParadropInfButton, () => ui.ToggleSpecialStrike(UIManager.InfantryDropType));
         OnClick(world, ParadropRAButton, () => ui.ToggleSpecialStrike(UIManager.RADropType));
         OnClick(world, ParadropTankButton, () => ui.ToggleSpecialStrike(UIManager.TankDropType));
-        OnClick(world, SettingsButton, ui.ToggleSettings);
+        OnClick(world, SettingsButton, () =>
+        {
+            ui.OnInGameSettings();
+            ui.ToggleSettings();
+        });
         OnClick(world, SurrenderButton, () =>
+        {
+            ui.surrenderButton?.SetActive(false);
+            ui.surrenderConfirmation?.SetActive(true);
+        });
+        OnClick(world, SettingsPanels.SurrenderYesButton, () =>
         {
             ui.ToggleSettings();
             gm.Surrender();
         });
+        OnClick(world, SettingsPanels.SurrenderNoButton, ui.OnInGameSettings);
         OnClick(world, WinLossContinueButton, net.LeaveRoom);
-        OnClick(world, PracticeMatchButton, gm.InitPracticeMatch);
-        OnClick(world, PassAndPlayMatchButton, gm.InitPassAndPlayMatch);
+        UiBindings.Bind(world, gm, ui, net);
         var profile = world.FindObjectOfType<Profile.ProfileManager>()!;
         foreach (var (button, code, _) in LanguageButtons)
         {
@@ -182,10 +248,10 @@ public static class UiComposer
             });
         }
         ProfileScreens.Bind(world);
-        OnlinePanelComposer.Bind(world, gm, ui, net, world.FindObjectOfType<Profile.ProfileManager>()!);
+        OnlinePanelComposer.Bind(world, world.FindObjectOfType<Profile.ProfileManager>()!);
     }
 
-    private static void OnClick(World world, string name, Action action)
+    internal static void OnClick(World world, string name, Action action)
     {
         foreach (var obj in world.AllObjects())
         {
@@ -202,35 +268,6 @@ public static class UiComposer
         panel.AddComponent(new RectTransform()).StretchToParent();
         panel.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The size of the main menu's button labels, in reference pixels: the longest fits its button on one line.</summary>
-    public const int MainMenuLabelSize = 48;
-
-    /// <summary>
-    /// The plain main menu: the game's name over the two offline matches. The menu's view shows the
-    /// board with its far edge at about 83 % of the screen's height, whatever the window's width, so
-    /// the name sits in the band above it. The two buttons are a pair: their labels share one size,
-    /// where fitting each to its own button would give the shorter name the larger letters.
-    /// </summary>
-    private static void MainMenu(GameObject menu)
-    {
-        menu.AddComponent(new Image { Color = Color.Black.WithAlpha(0.35f), RaycastTarget = false });
-        var title = SceneParts.Child(menu, "Title", Vector3.Zero);
-        title.AddComponent(new RectTransform { AnchorMin = new Vector2(0.25f, 0.855f), AnchorMax = new Vector2(0.75f, 0.985f), SizeDelta = Vector2.Zero });
-        title.AddComponent(new Text { BestFit = true, MaxSize = 120, Bold = true });
-        title.AddComponent(new UITextLocalizer { stringID = TextId.GameTitle });
-        var wide = new Vector2(520, 120);
-        foreach (var label in new[]
-        {
-            CornerButton(menu, PracticeMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), TextId.SoloMatchButton, wide),
-            CornerButton(menu, PassAndPlayMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), TextId.PassAndPlayButton, wide),
-            CornerButton(menu, OnlinePanelComposer.OnlineMatchButton, new Vector2(0.5f, 0.5f), new Vector2(0f, -280f), TextId.OnlineMatchButton, wide),
-        })
-        {
-            label.BestFit = false;
-            label.FontSize = MainMenuLabelSize;
-        }
     }
 
     /// <summary>
@@ -254,24 +291,6 @@ public static class UiComposer
             // A shade lighter than the card, so the buttons stand out from it.
             label.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = new Color(0.24f, 0.27f, 0.32f, 1f);
         }
-    }
-
-    /// <summary>The plain end-of-match panel: the outcome, the surrender line and the way back to the menu.</summary>
-    private static void WinLoss(GameObject panel)
-    {
-        var card = SceneParts.Child(panel, "Card", Vector3.Zero);
-        card.AddComponent(new RectTransform { AnchorMin = new Vector2(0.3f, 0.15f), AnchorMax = new Vector2(0.7f, 0.85f) });
-        card.AddComponent(new Image { Color = new Color(0.08f, 0.09f, 0.11f, 0.9f), CornerRadius = 24, RaycastTarget = false });
-        PanelText(panel, UIManager.WinLossMainText, new Vector2(0.32f, 0.62f), new Vector2(0.68f, 0.8f), 110);
-        PanelText(panel, UIManager.WinLossSurrenderText, new Vector2(0.32f, 0.48f), new Vector2(0.68f, 0.58f), 48);
-        CornerButton(panel, WinLossContinueButton, new Vector2(0.5f, 0.25f), Vector2.Zero, TextId.ContinueButton, new Vector2(360, 110));
-    }
-
-    private static void PanelText(GameObject panel, string name, Vector2 anchorMin, Vector2 anchorMax, int maxSize)
-    {
-        var obj = SceneParts.Child(panel, name, Vector3.Zero);
-        obj.AddComponent(new RectTransform { AnchorMin = anchorMin, AnchorMax = anchorMax, SizeDelta = Vector2.Zero });
-        obj.AddComponent(new Text { BestFit = true, MaxSize = maxSize, Bold = true });
     }
 
     /// <summary>A button whose label shows a localised string at up to its designed size.</summary>

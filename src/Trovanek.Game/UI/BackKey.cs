@@ -58,6 +58,12 @@ public sealed class BackKey : Component
         {
             return;
         }
+        if (ui.OpenMainMenuPanel is { } setup)
+        {
+            World.Log.Info("Back: closed '" + setup.Name + "'");
+            ui.ClearMainMenuPanels();
+            return;
+        }
         if (gm is null || LetGoOfSelection(ui, gm))
         {
             return;
@@ -65,6 +71,7 @@ public sealed class BackKey : Component
         if (MatchModes.Contains(gm.GameMode))
         {
             World.Log.Info("Back: the settings");
+            ui.OnInGameSettings();
             ui.ToggleSettings();
         }
     }

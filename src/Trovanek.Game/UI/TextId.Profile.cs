@@ -38,7 +38,6 @@ public static partial class TextId
     public const int AdRequestQuestion = 336;
     public const int WatchAd = 337;
     public const int NoThanks = 338;
-    public const int AdFailed = 339;
     public const int Ok = 340;
     public const int SponsorTitle = 341;
     public const int SponsorBody = 342;

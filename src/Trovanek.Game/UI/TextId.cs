@@ -62,7 +62,4 @@ public static partial class TextId
 
     /// <summary>The profile could not be read and was kept aside.</summary>
     public const int ProfileMovedAside = 214;
-
-    /// <summary>Main menu: the button that opens online play.</summary>
-    public const int OnlineMatchButton = 240;
 }

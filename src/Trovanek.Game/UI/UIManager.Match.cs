@@ -12,7 +12,16 @@ public sealed partial class UIManager
     /// <summary>The five special-force buttons by the type each one arms.</summary>
     public readonly Dictionary<string, Button> specialForceButtons = new();
 
-    public void EnableAllStrategicMoves() => SetStrategicMovesInteractable(true);
+    public void EnableAllStrategicMoves()
+    {
+        SetStrategicMovesInteractable(true);
+        // Each turn the strip opens on, it wears the colour of the side that acts.
+        var gm = FindObjectOfType<GameManager>();
+        if (gm?.ActingHQ is { } side && side.teamColIdx >= 0 && side.teamColIdx < gm.teamColors.Length)
+        {
+            SetTeamColorIndicator(gm.teamColors[side.teamColIdx]);
+        }
+    }
 
     public void DisableAllStrategicMoves() => SetStrategicMovesInteractable(false);
 
@@ -27,6 +36,7 @@ public sealed partial class UIManager
         {
             button.Interactable = interactable;
         }
+        SetIconsAlpha(interactable ? 1f : disabledIconAlpha);
     }
 
     public void ResetSpecialStrikeStatus()
@@ -36,8 +46,6 @@ public sealed partial class UIManager
     }
 
     public void ResetTurnTimer() => TurnTimer?.ResetTurnTimerFill();
-
-    public void ClearMainMenuPanels() { }
 
     public void ShowLanguageSelector() => ShowUIElement(UIPanelNames.LanguageSelector, true, true);
 
@@ -65,6 +73,4 @@ public sealed partial class UIManager
         var profile = FindObjectOfType<Profile.ProfileManager>();
         return profile is not null && profile.fbFriendsByID.TryGetValue(SelectedFriendID, out var name) ? name : SelectedFriendID;
     }
-
-    public void RefreshHostingStatusDisplay(string[] joinableHostIDs) => HostingFriendIDs = joinableHostIDs;
 }

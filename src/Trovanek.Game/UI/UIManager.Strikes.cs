@@ -56,6 +56,10 @@ public sealed partial class UIManager
         {
             armed.Interactable = true;
         }
+        if (specialForceIcons.TryGetValue(type, out var armedIcon))
+        {
+            armedIcon.Color = armedIcon.Color.WithAlpha(1f);
+        }
         if (specialStrikeLabels.TryGetValue(type, out var label))
         {
             // The armed button now cancels its own strike.

@@ -27,7 +27,23 @@ public sealed partial class UIManager : Component
     public bool pnpAirStrAvail, pnpNavalStrAvail, pnpResInfAvail, pnpResRAAvail, pnpResTankAvail;
 
     public IReadOnlyList<NotificationShown> Notifications => notifications;
-    public string MatchmakingStatusText { get; private set; } = "";
+    public Text? matchmakingStatusText;
+
+    /// <summary>What the matchmaking dialog says.</summary>
+    public string MatchmakingStatusText
+    {
+        get => matchmakingStatus;
+        private set
+        {
+            matchmakingStatus = value;
+            if (matchmakingStatusText is not null)
+            {
+                matchmakingStatusText.Value = value;
+            }
+        }
+    }
+
+    private string matchmakingStatus = "";
     public string? LastOpponentFound { get; private set; }
     public GameOutcomes? WinLossShownFor { get; private set; }
     public IReadOnlyList<string> HostingFriendIDs { get; private set; } = [];
@@ -140,10 +156,10 @@ public sealed partial class UIManager : Component
         {
             World.Log.Info("LocalizationManager not found");
         }
-        Notify(text, stringID, ttl);
+        Notify(text, stringID, ttl, notifSprite);
     }
 
-    public void ShowNotification(string? notifSprite, string messageText, float ttl) => Notify(messageText, -1, ttl);
+    public void ShowNotification(string? notifSprite, string messageText, float ttl) => Notify(messageText, -1, ttl, notifSprite);
 
     /// <summary>
     /// A notice for the main menu: shown now when the menu is up, else as soon as it comes up. The
@@ -168,7 +184,7 @@ public sealed partial class UIManager : Component
         pendingMenuNotices.Clear();
     }
 
-    private void Notify(string text, int stringID, float ttl)
+    private void Notify(string text, int stringID, float ttl, string? sprite = null)
     {
         notifications.Add(new NotificationShown(text, stringID, ttl, World.Clock.UnscaledTime));
         var panel = GetPanel(UIPanelNames.Notification);
@@ -177,32 +193,31 @@ public sealed partial class UIManager : Component
         {
             label.Value = text;
         }
+        if (NotificationImage is { } image)
+        {
+            image.FillAmount = 1;
+            image.FillMethod = FillMethod.None;
+            image.Sprite = sprite ?? defaultNotificationSprite;
+        }
         ShowUIElement(UIPanelNames.Notification, true, true);
         if (ttl != 0)
         {
-            StartCoroutine(HideNotificationAfter(ttl));
+            StartCoroutine(NotificationTimer(ttl, false, 0f));
         }
     }
 
-    private System.Collections.IEnumerator HideNotificationAfter(float ttl)
+    /// <summary>
+    /// Hides the banner after a real-time wait, whichever notification it shows by then: an earlier
+    /// timer is not cancelled by a newer notification.
+    /// </summary>
+    public System.Collections.IEnumerator NotificationTimer(float ttl, bool fade, float fadeTime)
     {
         yield return Wait.RealSeconds(ttl);
+        _ = fade;
+        _ = fadeTime;
         if (IsShown(UIPanelNames.Notification))
         {
             HideUIElement(UIPanelNames.Notification);
         }
-    }
-
-    public void ShowOpponentTurnNotification(string opponentName)
-    {
-        var name = opponentName == GameManager.AINameText ? Localized(TextId.ComputerName) : opponentName;
-        var code = localizationMgr?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
-        var text = OpponentTurnBanner.Compose(code, name);
-        if (text is null)
-        {
-            World.Log.Warning("Unhandled language code");
-            text = OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)!;
-        }
-        Notify(text, -1, 0);
     }
 }

@@ -61,7 +61,23 @@ public class Tank : Unit
         return true;
     }
 
+    // The hierarchy and its version after a call to FaceHullForward that changed nothing: until
+    // the tank's hierarchy changes again, another call would change nothing either, so idle tanks
+    // skip it.
+    private (Transform Root, int Version)? resting;
+
     private void FaceHullForward()
+    {
+        var before = (Transform.Root, Transform.HierarchyTreeVersion);
+        if (resting == before)
+        {
+            return;
+        }
+        TurnPartsForward();
+        resting = Transform.HierarchyTreeVersion == before.HierarchyTreeVersion ? before : null;
+    }
+
+    private void TurnPartsForward()
     {
         if (turret is not null)
         {

@@ -21,6 +21,14 @@ internal readonly struct ColliderShape
     public readonly Vector3 BoundsMin;
     public readonly Vector3 BoundsMax;
 
+    /// <summary>Bit for bit the same shape: a collider whose shape came out the same has not moved.</summary>
+    public bool SameAs(in ColliderShape other) =>
+        Kind == other.Kind && Bits(Center) == Bits(other.Center) && Bits(AxisX) == Bits(other.AxisX) && Bits(AxisY) == Bits(other.AxisY)
+        && Bits(AxisZ) == Bits(other.AxisZ) && Bits(HalfSize) == Bits(other.HalfSize) && BitConverter.SingleToInt32Bits(Radius) == BitConverter.SingleToInt32Bits(other.Radius);
+
+    private static (int, int, int) Bits(Vector3 v) =>
+        (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
     private ColliderShape(ShapeKind kind, Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfSize, float radius)
     {
         Kind = kind;

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        var movedStaticReach = ReachOf(movedStatic);
         foreach (var body in bodies)
         {
             if (!body.Registered)
@@ -138,6 +139,12 @@ public sealed partial class PhysicsWorld
                 ref readonly var shape = ref own.WorldShape;
                 var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
                 var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
+                // Parked bodies (pooled shells under the board) are far from every unit that moved:
+                // one look at the box around all of those settles every pair at once.
+                if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
+                {
+                    continue;
+                }
                 foreach (var other in others)
                 {
                     if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
@@ -206,6 +213,37 @@ public sealed partial class PhysicsWorld
         return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
             && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
             && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
+    }
+
+    /// <summary>The box around a group of static colliders, and the largest coordinate in it.</summary>
+    private readonly record struct GroupReach(Vector3 Min, Vector3 Max, float Magnitude)
+    {
+        /// <summary>
+        /// False only when no collider of the group passes the broad look against this swept box:
+        /// the look's margin grows with the larger magnitude of the two, so the group's is taken.
+        /// </summary>
+        public bool MayReach(Vector3 sweptMin, Vector3 sweptMax)
+        {
+            var own = Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax));
+            var magnitude = MathF.Max(Magnitude, MathF.Max(own.X, MathF.Max(own.Y, own.Z)));
+            var margin = ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + magnitude));
+            return Min.X <= sweptMax.X + margin && Max.X >= sweptMin.X - margin
+                && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
+                && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
+        }
+    }
+
+    private static GroupReach ReachOf(List<Collider> group)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var c in group)
+        {
+            min = Vector3.Min(min, c.WorldShape.BoundsMin);
+            max = Vector3.Max(max, c.WorldShape.BoundsMax);
+        }
+        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        return new GroupReach(min, max, group.Count == 0 ? 0f : MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
     }
 
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>

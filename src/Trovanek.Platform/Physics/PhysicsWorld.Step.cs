@@ -20,8 +20,11 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        var costs = world.Costs;
+        var lap = costs is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         RefreshAttachments();
         BeginContactStep();
+        lap = Lap(costs, "physics: shapes", lap);
         // Nothing until the contact events runs game code, so the list of bodies holds still until then.
         foreach (var body in bodies)
         {
@@ -34,7 +37,9 @@ public sealed partial class PhysicsWorld
                 MoveDynamic(body, dt);
             }
         }
+        lap = Lap(costs, "physics: bodies", lap);
         DetectContacts();
+        lap = Lap(costs, "physics: contacts", lap);
         staticColliderRemoved = false;
         foreach (var body in bodies)
         {
@@ -51,7 +56,21 @@ public sealed partial class PhysicsWorld
             }
             body.HasPreviousPose = body.Registered;
         }
+        lap = Lap(costs, "physics: poses", lap);
         DispatchContactEvents();
+        Lap(costs, "physics: events", lap);
+    }
+
+    // Where a step's time goes, for the bench; nothing is timed when no one asks.
+    private static long Lap(Scene.TickCosts? costs, string step, long since)
+    {
+        if (costs is null)
+        {
+            return 0;
+        }
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        costs.AddStep(step, now - since);
+        return now;
     }
 
     private void RefreshAttachments()

@@ -182,10 +182,16 @@ public sealed partial class PhysicsWorld
         var stamp = (PoseStamp(c.Transform) * 31) + c.ParameterVersion;
         if (!c.HasShape || stamp != c.ShapeStamp)
         {
-            c.WorldShape = c.ComputeWorldShape();
+            var shape = c.ComputeWorldShape();
             c.ShapeStamp = stamp;
-            c.HasShape = true;
-            c.ShapeVersion++;
+            // A part turning under the collider (a turret, a flag) changes the tree but not the
+            // shape; only a shape that really changed counts as a collider that moved.
+            if (!c.HasShape || !shape.SameAs(c.WorldShape))
+            {
+                c.WorldShape = shape;
+                c.HasShape = true;
+                c.ShapeVersion++;
+            }
         }
         return ref c.WorldShape;
     }

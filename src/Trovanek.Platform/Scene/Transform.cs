@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>On a root: bumped whenever any transform of its tree changes, so a reader can skip a whole still tree.</summary>
     internal int TreeVersion { get; private set; }
 
+    /// <summary>Changes whenever any transform of this one's whole hierarchy changes (read it again after a reparenting).</summary>
+    public int HierarchyTreeVersion => Root.TreeVersion;
+
     private void Changed()
     {
         Version++;

@@ -42,9 +42,7 @@ public sealed partial class World
         Ui.ProcessInput();
         t = Lap(costs, "starts and input", t);
         RunPhase(Phase.Fixed);
-        t = System.Diagnostics.Stopwatch.GetTimestamp();
         Physics.Step(Clock.DeltaTime);
-        t = Lap(costs, "physics", t);
         RunPhase(Phase.Update);
         t = System.Diagnostics.Stopwatch.GetTimestamp();
         Coroutines.Step();

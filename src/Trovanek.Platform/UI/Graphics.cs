@@ -54,6 +54,9 @@ public sealed class Image : Graphic
     public string? Sprite { get; set; }
     public FillMethod FillMethod { get; set; }
 
+    /// <summary>Which way a radial fill grows from the top.</summary>
+    public bool FillClockwise { get; set; } = true;
+
     /// <summary>The filled share, 0 … 1.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
 

@@ -79,6 +79,8 @@ public sealed class DieOnTheBoardTests
     {
         var f = new MatchFixture();
         f.Game.UI.airStrAvail = true;
+        // As a turn does once the side's forces are known.
+        f.Game.UI.EnableAllStrategicMoves();
 
         Assert.True(f.Game.Click(UiComposer.AirStrikeButton));
         Assert.Equal(GameModes.AirStrike, f.Game.Mode);

@@ -141,6 +141,10 @@ public sealed class OutcomeTests
         f.Enemy.ConcedeDefeat();
         Assert.True(f.Game.RunUntil(() => f.Game.Mode == GameModes.WinLoss, 30));
 
+        // The way on shows once the earnings are counted and in the profile.
+
+        Assert.True(f.Game.RunUntil(() => !f.Game.UI.WinLossPresenting, 15));
+
         Assert.True(f.Game.Click(Scene.UiComposer.WinLossContinueButton));
         f.Game.Tick(2);
 

@@ -65,11 +65,14 @@ public sealed class TurnTimerTests
         game.RunUntil(() => false, secondsUsed);
         SurrenderByTaps(game);
         Assert.True(game.RunUntil(() => game.Mode == GameModes.WinLoss, 10));
+        // The way on shows once the earnings are counted and in the profile.
+        Assert.True(game.RunUntil(() => !game.UI.WinLossPresenting, 15));
         Assert.True(game.Click(UiComposer.WinLossContinueButton));
         Assert.True(game.RunUntil(() => game.Mode == GameModes.MainMenu, 5));
 
         var watch = new TimerWatch(game);
         Assert.True(game.Click(next == MatchKind.Solo ? UiComposer.PracticeMatchButton : UiComposer.PassAndPlayMatchButton));
+        Assert.True(game.Click(next == MatchKind.Solo ? SetupPanels.SoloStartButton : SetupPanels.PassAndPlayStartButton));
         Assert.True(game.RunToFirstTurn());
         game.Tick();
 
@@ -135,6 +138,7 @@ public sealed class TurnTimerTests
     {
         Assert.True(game.Click(UiComposer.SettingsButton));
         Assert.True(game.Click(UiComposer.SurrenderButton));
+        Assert.True(game.Click(SettingsPanels.SurrenderYesButton));
     }
 
     private static string TimeUpText(HeadlessGame game) => game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(TextId.TurnTimeUp);

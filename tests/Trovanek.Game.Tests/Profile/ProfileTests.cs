@@ -156,8 +156,8 @@ public sealed class ProfileTests
     {
         var (game, p, _) = Fresh();
         p.AddMatchEarningsToProfile(1500f, 80f, true, true);
-        game.UI.ShowUIElement(UIPanelNames.SettingsPanel, true, true);
-        Assert.True(game.Click(ProfileScreens.ClearProfileButton));
+        Assert.True(game.Click(MenuPanels.MenuSettingsButton));
+        Assert.True(game.Click(SettingsPanels.ClearProfileButton));
         Assert.Equal(1500f, p.Reputation);
         Assert.True(game.Click(ProfileScreens.ClearProfileYesButton));
         Assert.Equal((0f, 0f, 0, "yes", "none"), (p.Reputation, p.Gold, p.Wins, p.FirstLaunch, p.LanguageCode));

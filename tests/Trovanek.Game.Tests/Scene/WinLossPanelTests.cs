@@ -40,8 +40,8 @@ public sealed class WinLossPanelTests
 
         var panel = game.UI.GetPanel(UIPanelNames.WinLossPanel)!;
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(title, panel.Transform.Find(UIManager.WinLossMainText)!.GameObject.GetComponent<Text>()!.Value);
-        Assert.Equal(surrender, panel.Transform.Find(UIManager.WinLossSurrenderText)!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(title, panel.GetComponentsInChildren<Text>().First(t => t.Name == UIManager.WinLossMainText).Value);
+        Assert.Equal(surrender, panel.GetComponentsInChildren<Text>().First(t => t.Name == UIManager.WinLossSurrenderText).Value);
         Assert.Empty(game.Errors);
     }
 

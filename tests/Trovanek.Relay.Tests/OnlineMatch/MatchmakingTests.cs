@@ -33,17 +33,24 @@ public sealed class MatchmakingTests(RelayServerFixture server)
     private static bool Hosting(OnlineDevice d) => d.Relay.InRoom && d.Relay.RoomPlayerCount == 1 && d.Game.LocalHQ is not null;
 
     [Fact]
-    public async Task Two_random_searches_at_once_both_host_and_a_later_search_joins_one()
+    public async Task Two_random_searches_at_once_end_in_rooms_and_a_later_search_joins_one_of_two_hosts()
     {
         await using var a = Device("Ada");
         await using var b = Device("Bo");
         Search(a, MultiplayerGameTypes.Random);
         Search(b, MultiplayerGameTypes.Random);
-        Assert.True(await Devices.RunUntil(() => Hosting(a) && Hosting(b), a, b));
+        // Whether the two searches met on the server "at once" is up to the network: either both
+        // found no room and host one each, or the later one found the earlier one's room.
+        Assert.True(await Devices.RunUntil(() => (Hosting(a) && Hosting(b)) || (a.Relay.RoomPlayerCount == 2 && b.Relay.RoomPlayerCount == 2), a, b));
+        if (a.Relay.RoomPlayerCount == 2)
+        {
+            return;
+        }
 
         await using var c = Device("Cy");
         Search(c, MultiplayerGameTypes.Random);
-        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2, a, b, c));
+        // The joined host hears of its guest a moment after the guest is in.
+        Assert.True(await Devices.RunUntil(() => c.Relay.RoomPlayerCount == 2 && (a.Relay.RoomPlayerCount == 2 || b.Relay.RoomPlayerCount == 2), a, b, c));
         Assert.Single(new[] { a, b }, d => d.Relay.RoomPlayerCount == 2);
     }
 

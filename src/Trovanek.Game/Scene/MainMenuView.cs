@@ -1,0 +1,158 @@
+using System.Globalization;
+using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.Scene;
+
+/// <summary>Keeps the main menu's profile card in step with the profile while the menu is up.</summary>
+public sealed class MainMenuView : Component
+{
+    private ProfileManager? profile;
+    private DeploymentManager? deployment;
+    private LocalizationManager? localization;
+
+    protected override void Start()
+    {
+        profile = FindObjectOfType<ProfileManager>();
+        deployment = FindObjectOfType<DeploymentManager>();
+        localization = FindObjectOfType<LocalizationManager>();
+    }
+
+    protected override void Update()
+    {
+        if (profile is null)
+        {
+            return;
+        }
+        Set(MenuPanels.PlayerNameText, profile.PlayerName);
+        Set(MenuPanels.LevelText, Localized(TextId.Level) + " " + profile.Level.ToString(CultureInfo.InvariantCulture));
+        Set(MenuPanels.ReputationText, Localized(TextId.Reputation) + ": " + UiBindings.Number(profile.Reputation));
+        Set(MenuPanels.GoldText, Localized(TextId.ProfileGold) + ": " + UiBindings.Number(profile.Gold));
+        Set(MenuPanels.WinsText, Localized(TextId.Wins) + ": " + profile.Wins.ToString(CultureInfo.InvariantCulture));
+        if (Find(MenuPanels.ProfileFlag)?.GetComponent<Image>() is { } flag)
+        {
+            flag.Sprite = FlagArt.SpriteOf(profile.FlagName);
+        }
+        Find(MenuPanels.NewUnlocksBadge)?.SetActive(SetupView.UnlocksAt(deployment).Contains(profile.Level));
+    }
+
+    private string Localized(int id) => localization?.GetLocalizedString(id) ?? "";
+
+    private void Set(string name, string value)
+    {
+        if (Find(name)?.GetComponent<Text>() is { } text)
+        {
+            text.Value = value;
+        }
+    }
+
+    private GameObject? Find(string name) => Find(Transform, name);
+
+    internal static GameObject? Find(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+            if (Find(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// A match set-up panel while it is open: locks what the player's level has not unlocked yet, and
+/// keeps the flag choice on the profile's flag.
+/// </summary>
+public sealed class SetupView : Component
+{
+    private ProfileManager? profile;
+    private DeploymentManager? deployment;
+    private LocalizationManager? localization;
+    private bool flagsBound;
+
+    /// <summary>The special forces' unlock levels, in the order of the set-up's toggles.</summary>
+    public static int[] UnlocksAt(DeploymentManager? d) => d is null ? [] :
+        [d.landmineUnlockLevel, d.airstrikeUnlockLevel, d.navalstrikeUnlockLevel, d.infUnlockLevel, d.raUnlockLevel, d.tankUnlockLevel];
+
+    protected override void Start()
+    {
+        profile = FindObjectOfType<ProfileManager>();
+        deployment = FindObjectOfType<DeploymentManager>();
+        localization = FindObjectOfType<LocalizationManager>();
+    }
+
+    protected override void Update()
+    {
+        if (profile is null)
+        {
+            return;
+        }
+        var level = profile.Level;
+        var unlocks = UnlocksAt(deployment);
+        for (var i = 0; i < SetupPanels.ForceChoices.Length && i < unlocks.Length; i++)
+        {
+            var toggle = MainMenuView.Find(Transform, SetupPanels.ForceChoices[i].Name)?.GetComponent<Toggle>();
+            if (toggle is null)
+            {
+                continue;
+            }
+            var locked = level < unlocks[i];
+            toggle.Interactable = !locked;
+            if (locked && toggle.IsOn)
+            {
+                toggle.IsOn = false;
+            }
+            if (toggle.Transform.Find(SetupPanels.LockText)?.GameObject is { } lockText)
+            {
+                lockText.SetActive(locked);
+                if (locked && lockText.GetComponent<Text>() is { } text)
+                {
+                    text.Value = (localization?.GetLocalizedString(TextId.UnlocksAtLevel) ?? "") + " " + unlocks[i].ToString(CultureInfo.InvariantCulture);
+                }
+            }
+        }
+        UpdateFlags(level);
+    }
+
+    private void UpdateFlags(int level)
+    {
+        var row = MainMenuView.Find(Transform, "Flag Choices");
+        if (row is null || profile is null)
+        {
+            return;
+        }
+        foreach (var child in row.Transform.Children)
+        {
+            var toggle = child.GameObject.GetComponent<Toggle>();
+            if (toggle is null)
+            {
+                continue;
+            }
+            var flagName = child.GameObject.Name[..^SetupPanels.FlagToggleSuffix.Length];
+            var locked = flagName != FlagArt.TeamFlag && level < profile.flagsUnlockLevel;
+            toggle.Interactable = !locked;
+            child.Find(SetupPanels.LockText)?.GameObject.SetActive(locked);
+            toggle.SetIsOnWithoutNotify(profile.FlagName == flagName);
+            if (!flagsBound)
+            {
+                toggle.OnValueChanged.AddListener(on =>
+                {
+                    if (on && profile is not null)
+                    {
+                        profile.FlagName = flagName;
+                    }
+                });
+            }
+        }
+        flagsBound = true;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Trovanek.Game.UI;
+
+/// <summary>The texts of the menus, the match set-up, the dialogs and the help.</summary>
+public static partial class TextId
+{
+    public const int HostingForYou = 150;
+    public const int FriendsLoginPrompt = 180;
+    public const int AdOffer = 181;
+    public const int WatchButton = 182;
+    public const int AdFailed = 183;
+    public const int TapToStart = 184;
+    public const int EarningsDetailsToggle = 185;
+    public const int CloseButton = 186;
+    public const int ProfileButton = 187;
+    public const int TeamFlag = 188;
+    public const int OnlineMatchButton = 240;
+    public const int StatisticsButton = 241;
+    public const int AchievementsButton = 242;
+    public const int LeaderboardButton = 243;
+    public const int HelpButton = 244;
+    public const int QuitButton = 245;
+    public const int NewUnlocksBadge = 246;
+    public const int TurnTimeLimitLabel = 247;
+    public const int Seconds20 = 248;
+    public const int Seconds30 = 249;
+    public const int Seconds45 = 250;
+    public const int NoTimeLimit = 251;
+    public const int DiceLuckLabel = 252;
+    public const int LuckNeutral = 253;
+    public const int LuckLucky = 254;
+    public const int LuckVeryLucky = 255;
+    public const int PlayStyleLabel = 256;
+    public const int StyleDefensive = 257;
+    public const int StyleBalanced = 258;
+    public const int StyleAggressive = 259;
+    public const int SpecialForcesLabel = 260;
+    public const int FlagLabel = 261;
+    public const int OpponentLabel = 262;
+    public const int RandomOpponent = 263;
+    public const int FriendOpponent = 264;
+    public const int LogInButton = 265;
+    public const int InviteFriendsButton = 266;
+    public const int StartMatchButton = 267;
+    public const int LoadingText = 268;
+    public const int PassAndPlayLoadingText = 269;
+    public const int MatchmakingFailed = 270;
+    public const int OkButton = 271;
+    public const int MusicVolumeLabel = 272;
+    public const int EffectsVolumeLabel = 273;
+    public const int LanguageLabel = 274;
+    public const int AllowAISurrenderLabel = 275;
+    public const int ClearProfileButton = 276;
+    public const int SurrenderQuestion = 277;
+    public const int YesButton = 278;
+    public const int NoButton = 279;
+    public const int HowToPlayTitle = 280;
+    public const int HelpDie = 281;
+    public const int HelpInfantry = 282;
+    public const int HelpRocketArtillery = 283;
+    public const int HelpTank = 284;
+    public const int HelpStrikes = 285;
+    public const int HelpWinning = 286;
+    public const int RatingQuestion = 287;
+    public const int RateNowButton = 288;
+    public const int NotNowButton = 289;
+    public const int SkipTutorialQuestion = 290;
+
+    public const int AddFriendButton = 189;
+    public const int ConfirmFriendsButton = 190;
+    public const int DisplayNamePlaceholder = 191;
+    public const int FriendCodePlaceholder = 192;
+}

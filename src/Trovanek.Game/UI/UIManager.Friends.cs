@@ -1,0 +1,164 @@
+using System.Numerics;
+using Trovanek.Game.Match;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.UI;
+
+namespace Trovanek.Game.UI;
+
+/// <summary>The opponent type of an online match and the list of friends to play with.</summary>
+public sealed partial class UIManager
+{
+    public const string FriendToggleName = "Friend Toggle";
+    public const string AnyFriendEntryName = "1";
+    public const string FriendNameText = "Friend Name";
+    public const string HostingStatusText = "hostingStatus";
+    public const float FriendEntryHeight = 90f;
+
+    public GameObject? friendsScrollView, fbLoginUI, fbInviteUI, friendEntriesHolder;
+    public Prefab? friendEntryTemplate;
+    public ToggleGroup? friendSelectionToggleGroup, opponentTypeToggleGroup;
+    public Toggle? randomMatchToggle;
+    public Button? fbLoginButton;
+
+    /// <summary>The entries of the friend list in creation order; the first stands for any friend.</summary>
+    public readonly List<GameObject> friendSelectionEntries = new();
+
+    public void OnOpponentTypeToggle()
+    {
+        var gm = FindObjectOfType<GameManager>();
+        var active = opponentTypeToggleGroup?.ActiveToggles().FirstOrDefault();
+        if (active?.Name == FriendToggleName)
+        {
+            FBFriendsList(true);
+            if (gm is not null)
+            {
+                gm.MultiplayerGameType = SelectedFriendID == AnyFriendEntryName ? MultiplayerGameTypes.AnyFriend : MultiplayerGameTypes.SpecificFriend;
+            }
+            return;
+        }
+        FBFriendsList(false);
+        if (gm is not null)
+        {
+            gm.MultiplayerGameType = MultiplayerGameTypes.Random;
+        }
+    }
+
+    public void FBFriendsList(bool show)
+    {
+        var profile = FindObjectOfType<Profile.ProfileManager>();
+        var loggedIn = profile is not null && profile.FBuserID.Length > 0;
+        if (profile is not null && profile.FriendListLoaded)
+        {
+            RefreshFriendSelectionDisplay(profile.fbFriendsByID.Select(f => (f.Key, f.Value)).ToList());
+            fbLoginUI.Alive()?.SetActive(false);
+            fbInviteUI.Alive()?.SetActive(true);
+        }
+        else if (!loggedIn)
+        {
+            fbLoginUI.Alive()?.SetActive(true);
+            fbInviteUI.Alive()?.SetActive(false);
+        }
+        friendsScrollView.Alive()?.SetActive(show);
+    }
+
+    public void RefreshFriendSelectionDisplay(IReadOnlyList<(string Id, string Name)> friends)
+    {
+        if (friends.Count == 0)
+        {
+            World.Log.Warning("No friends play the game yet: invite some");
+            return;
+        }
+        if (friendSelectionEntries.Count == 0)
+        {
+            var any = NewFriendEntry(AnyFriendEntryName, Localized(TextId.AnyFriend));
+            if (any?.GetComponent<Toggle>() is { } anyToggle)
+            {
+                anyToggle.SetIsOnWithoutNotify(true);
+            }
+        }
+        for (var i = 0; i < friends.Count; i++)
+        {
+            var (id, name) = friends[i];
+            if (i + 1 < friendSelectionEntries.Count)
+            {
+                SetChildText(friendSelectionEntries[i + 1], FriendNameText, name);
+            }
+            else
+            {
+                NewFriendEntry(id, name);
+            }
+        }
+    }
+
+    private GameObject? NewFriendEntry(string id, string name)
+    {
+        var holder = friendEntriesHolder.Alive();
+        if (holder is null || friendEntryTemplate is null)
+        {
+            World.Log.Error("The friend list has no holder or entry template");
+            return null;
+        }
+        var entry = World.Instantiate(friendEntryTemplate, holder.Transform);
+        entry.Name = id;
+        entry.Transform.LocalScale = Vector3.One;
+        if (entry.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(0, -FriendEntryHeight * (friendSelectionEntries.Count + 0.5f));
+        }
+        SetChildText(entry, FriendNameText, name);
+        if (entry.GetComponent<Toggle>() is { } toggle)
+        {
+            toggle.Group = friendSelectionToggleGroup;
+            toggle.OnValueChanged.AddListener(OnFriendToggle);
+        }
+        friendSelectionEntries.Add(entry);
+        return entry;
+    }
+
+    public void OnFriendToggle(bool isOn)
+    {
+        if (!isOn)
+        {
+            return;
+        }
+        var active = friendSelectionToggleGroup?.ActiveToggles().FirstOrDefault();
+        if (active is null)
+        {
+            return;
+        }
+        SelectedFriendID = active.Name;
+        var gm = FindObjectOfType<GameManager>();
+        if (gm is not null)
+        {
+            gm.MultiplayerGameType = SelectedFriendID == AnyFriendEntryName ? MultiplayerGameTypes.AnyFriend : MultiplayerGameTypes.SpecificFriend;
+        }
+    }
+
+    public void RefreshHostingStatusDisplay(string[] joinableHostIDs)
+    {
+        HostingFriendIDs = joinableHostIDs;
+        foreach (var entry in friendSelectionEntries)
+        {
+            if (entry.Alive() is { } live)
+            {
+                SetChildText(live, HostingStatusText, joinableHostIDs.Contains(live.Name) ? Localized(TextId.HostingForYou) : "");
+            }
+        }
+    }
+
+    public void OnFBLoginStarted() => SetLoginControlsInteractable(false);
+
+    public void OnFBLoginResult() => SetLoginControlsInteractable(true);
+
+    private void SetLoginControlsInteractable(bool interactable)
+    {
+        if (fbLoginButton is not null)
+        {
+            fbLoginButton.Interactable = interactable;
+        }
+        if (randomMatchToggle is not null)
+        {
+            randomMatchToggle.Interactable = interactable;
+        }
+    }
+}

@@ -21,8 +21,10 @@ public sealed class RedisLink : IDisposable
         // A node starts, and serves the rooms it can, while Redis is away; the client keeps trying.
         configuration.AbortOnConnectFail = false;
         configuration.ConnectTimeout = 2000;
-        configuration.SyncTimeout = 1000;
-        configuration.AsyncTimeout = 1000;
+        // A dead Redis shows as a closed socket at once; the timeouts only catch a stuck one, and must
+        // not mistake a busy machine for an outage.
+        configuration.SyncTimeout = 5000;
+        configuration.AsyncTimeout = 5000;
         configuration.ConnectRetry = 1;
         configuration.ClientName = "trovanek-relay-" + options.NodeId[..8];
         Connection = ConnectionMultiplexer.Connect(configuration);

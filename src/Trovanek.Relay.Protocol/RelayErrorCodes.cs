@@ -14,6 +14,9 @@ public static class RelayErrorCodes
     public const string TooManyRooms = "32604";
     public const string NotGreeted = "32605";
 
+    /// <summary>The relay node cannot reach the store its rooms are shared through; try again later.</summary>
+    public const string RelayUnavailable = "32607";
+
     /// <summary>Raised by the client itself: the request never left this device.</summary>
     public const string NotConnected = "32606";
 }

@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
-using Trovanek.Relay.Rooms;
+using Trovanek.Relay.Scaling;
 using Trovanek.Relay.Social;
 
 namespace Trovanek.Relay;
@@ -19,13 +19,12 @@ public static class RelayApp
         {
             builder.WebHost.UseUrls(DefaultUrl);
         }
-        builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
         builder.Services.AddSingleton<RoomGates>();
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");
         builder.Services.AddSingleton(_ => new SocialStore(dataFolder));
-        builder.Services.AddSignalR(options =>
+        var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;
                 options.ClientTimeoutInterval = RelayLimits.ConnectionTimeout;
@@ -35,11 +34,12 @@ public static class RelayApp
                 options.AddFilter<CallRateFilter>();
             })
             .AddMessagePackProtocol();
+        RelayScaleOut.AddRoomStore(builder, signalR);
         configure?.Invoke(builder);
 
         var app = builder.Build();
         app.MapHub<RelayHub>(RelayHubMethods.Path);
-        app.MapGet("/health", (IRoomDirectory directory) => Results.Ok(new { status = "ok", rooms = directory.RoomCount }));
+        app.MapGet("/health", (RelayHealth health) => health.Report());
         app.MapGet("/", () => "Trovanek relay");
         SocialEndpoints.Map(app);
         return app;

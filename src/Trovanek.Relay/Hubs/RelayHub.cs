@@ -13,7 +13,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
 {
     private const int RandomJoinAttempts = 3;
 
-    private static string LobbyGroup(string gameVersion) => "lobby:" + gameVersion;
+    internal static string LobbyGroup(string gameVersion) => "lobby:" + gameVersion;
 
     public override Task OnConnectedAsync()
     {

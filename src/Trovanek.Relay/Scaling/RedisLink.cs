@@ -1,0 +1,112 @@
+using StackExchange.Redis;
+
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>
+/// This node's connection to Redis, shared by the room directory, the room locks and the SignalR
+/// backplane, and whether it is up. The client reconnects by itself; the node only says so.
+/// </summary>
+public sealed class RedisLink : IDisposable
+{
+    public const string KeyPrefix = "trovanek:";
+
+    private readonly ILogger<RedisLink> logger;
+    private int lost;
+
+    public RedisLink(RelayNodeOptions options, ILogger<RedisLink> logger)
+    {
+        this.logger = logger;
+        Endpoint = options.RedisEndpoint;
+        var configuration = ConfigurationOptions.Parse(options.RedisEndpoint);
+        // A node starts, and serves the rooms it can, while Redis is away; the client keeps trying.
+        configuration.AbortOnConnectFail = false;
+        configuration.ConnectTimeout = 2000;
+        // A dead Redis shows as a closed socket at once; the timeouts only catch a stuck one, and must
+        // not mistake a busy machine for an outage.
+        configuration.SyncTimeout = 5000;
+        configuration.AsyncTimeout = 5000;
+        configuration.ConnectRetry = 1;
+        configuration.ClientName = "trovanek-relay-" + options.NodeId[..8];
+        Connection = ConnectionMultiplexer.Connect(configuration);
+        Connection.ConnectionFailed += (_, e) => Lost(e.FailureType + ": " + (e.Exception?.Message ?? "no reason given"));
+        Connection.ConnectionRestored += (_, _) => Restored();
+        if (!Connection.IsConnected)
+        {
+            Lost("not reachable at start");
+        }
+    }
+
+    public string Endpoint { get; }
+
+    public IConnectionMultiplexer Connection { get; }
+
+    public IDatabase Database => Connection.GetDatabase();
+
+    public bool IsUp
+    {
+        get
+        {
+            if (!Connection.IsConnected)
+            {
+                Lost("the connection dropped");
+                return false;
+            }
+            return Volatile.Read(ref lost) == 0;
+        }
+    }
+
+    /// <summary>Raised once Redis is back after a loss: the node catches up on what it could not write.</summary>
+    public event Action? Recovered;
+
+    /// <summary>A command failed for want of Redis; the node goes on as if the link had dropped.</summary>
+    public void Failed(Exception exception) => Lost(exception.Message);
+
+    private void Lost(string reason)
+    {
+        if (Interlocked.Exchange(ref lost, 1) == 0)
+        {
+            logger.RedisLost(Endpoint, reason);
+        }
+    }
+
+    private void Restored()
+    {
+        if (Connection.IsConnected && Interlocked.Exchange(ref lost, 0) == 1)
+        {
+            logger.RedisBack(Endpoint);
+            Recovered?.Invoke();
+        }
+    }
+
+    /// <summary>Checks the link after a failure the client did not report itself (a timeout on a live socket).</summary>
+    public void Probe()
+    {
+        if (Volatile.Read(ref lost) == 1 && Connection.IsConnected)
+        {
+            try
+            {
+                Database.Ping();
+                Restored();
+            }
+            catch (Exception e) when (IsOutage(e))
+            {
+            }
+        }
+    }
+
+    public static bool IsOutage(Exception e) => e is RedisConnectionException or RedisTimeoutException or ObjectDisposedException;
+
+    public void Dispose() => Connection.Dispose();
+}
+
+/// <summary>What makes this process one node among several.</summary>
+public sealed record RelayNodeOptions(string RedisEndpoint, string NodeId);
+
+internal static partial class RedisLinkLog
+{
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Lost Redis at {Endpoint} ({Reason}): new rooms are refused until it is back; rooms on this node go on")]
+    public static partial void RedisLost(this ILogger logger, string endpoint, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Redis at {Endpoint} is back: new rooms are accepted again")]
+    public static partial void RedisBack(this ILogger logger, string endpoint);
+}

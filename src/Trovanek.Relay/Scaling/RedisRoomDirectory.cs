@@ -1,0 +1,328 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using MessagePack;
+using StackExchange.Redis;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>
+/// The room directory shared by every node through Redis. Each change is one script, so the rules
+/// of the single-node directory hold across nodes. While Redis is away the node refuses new rooms
+/// and joins, and serves the rooms it knows from the memberships it last read; leaves it could not
+/// write wait in <see cref="PendingLeaves"/> until Redis is back.
+/// </summary>
+public sealed class RedisRoomDirectory : IRoomDirectory
+{
+    private static readonly RoomResult Unavailable = new(RelayErrorCodes.RelayUnavailable, "The relay cannot reach its room store; try again shortly");
+
+    private readonly RedisLink link;
+    private readonly RedisValue prefix = RedisLink.KeyPrefix;
+    private readonly ConcurrentDictionary<string, Membership> known = new(StringComparer.Ordinal);
+    private int lastRoomCount;
+
+    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options)
+    {
+        this.link = link;
+        NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
+    }
+
+    public string NodeConnectionsKey { get; }
+
+    public static string NodeConnectionsKeyOf(string nodeId) => RedisLink.KeyPrefix + "node:" + nodeId + ":conns";
+
+    /// <summary>Connections that left while Redis was away; written out when it is back.</summary>
+    public ConcurrentQueue<string> PendingLeaves { get; } = new();
+
+    public int RoomCount
+    {
+        get
+        {
+            if (link.IsUp)
+            {
+                Try(() => lastRoomCount = (int)link.Database.SetLength(RedisLink.KeyPrefix + "rooms"), 0);
+            }
+            return lastRoomCount;
+        }
+    }
+
+    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
+    {
+        if (!link.IsUp)
+        {
+            return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
+        }
+        var properties = new Dictionary<string, string>(settings.Properties, StringComparer.Ordinal);
+        var reply = Run(RoomScripts.Create, roomName, gameVersion, connectionId, nickName, settings.MaxPlayers,
+            JsonSerializer.Serialize(properties), JsonSerializer.Serialize(settings.LobbyVisibleKeys), RelayLimits.MaxRooms, NodeConnectionsKey);
+        if (reply is null)
+        {
+            return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
+        }
+        switch ((string?)reply[0])
+        {
+            case "already":
+                return JoinOutcome.Refused(RelayErrorCodes.AlreadyInRoom, "Already in a room");
+            case "toomany":
+                return JoinOutcome.Refused(RelayErrorCodes.TooManyRooms, "The relay holds no more rooms");
+            case "exists":
+                return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
+        }
+        var self = new RoomMember(connectionId, 1, nickName);
+        known[connectionId] = new Membership(roomName, gameVersion, self, 1, []);
+        var snapshot = new RoomSnapshot(roomName, 1, 1, settings.MaxPlayers, properties, [new PlayerEntry(1, nickName)], []);
+        return new JoinOutcome(snapshot, self, [], gameVersion, RoomResult.Success);
+    }
+
+    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null)
+    {
+        if (!link.IsUp)
+        {
+            return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
+        }
+        var reply = Run(RoomScripts.Join, roomName, gameVersion, connectionId, nickName,
+            expected is null ? "" : JsonSerializer.Serialize(expected), NodeConnectionsKey);
+        if (reply is null)
+        {
+            return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
+        }
+        switch ((string?)reply[0])
+        {
+            case "already":
+                return JoinOutcome.Refused(RelayErrorCodes.AlreadyInRoom, "Already in a room");
+            case "notfound":
+                return JoinOutcome.Refused(RelayErrorCodes.RoomNotFound, $"No room named '{roomName}'");
+            case "closed":
+                return JoinOutcome.Refused(RelayErrorCodes.RoomClosed, $"Room '{roomName}' is closed");
+            case "full":
+                return JoinOutcome.Refused(RelayErrorCodes.RoomFull, $"Room '{roomName}' is full");
+        }
+        var actor = (int)reply[1];
+        var master = (int)reply[2];
+        var maxPlayers = (int)reply[3];
+        var properties = JsonSerializer.Deserialize<Dictionary<string, string>>((string)reply[4]!) ?? [];
+        var members = Members((RedisResult[])reply[5]!);
+        var creations = ((RedisResult[])reply[6]!).Select(c => MessagePackSerializer.Deserialize<CreationMessage>((byte[])c!)).ToArray();
+        var self = members.Single(m => m.ConnectionId == connectionId);
+        var others = members.Where(m => m.ConnectionId != connectionId).ToArray();
+        Remember(roomName, gameVersion, master, members, connectionId);
+        var snapshot = new RoomSnapshot(roomName, actor, master, maxPlayers, properties,
+            members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
+        return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
+    }
+
+    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected)
+    {
+        if (!link.IsUp)
+        {
+            return null;
+        }
+        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
+        return reply is null || reply.IsNull ? null : (string?)reply;
+    }
+
+    public LeaveOutcome? Leave(string connectionId) => Leave(connectionId, NodeConnectionsKey);
+
+    /// <summary>Takes out a connection of any node; a dead node's connections are taken out by the nodes still alive.</summary>
+    public LeaveOutcome? Leave(string connectionId, string nodeConnectionsKey)
+    {
+        known.TryRemove(connectionId, out var last);
+        var reply = link.IsUp ? Run(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
+        if (reply is null)
+        {
+            if (last is null)
+            {
+                return null;
+            }
+            // Told to the players this node can still reach; written to Redis once it is back.
+            PendingLeaves.Enqueue(connectionId);
+            var wasMaster = last.MasterActorNumber == last.Self.ActorNumber;
+            var master = !wasMaster ? last.MasterActorNumber : last.Others.Count == 0 ? 0 : last.Others.Min(o => o.ActorNumber);
+            return new LeaveOutcome(last.RoomName, last.GameVersion, last.Self, last.Others, master, wasMaster);
+        }
+        if (reply.Length == 0)
+        {
+            return null;
+        }
+        var left = Member(connectionId, (string)reply[2]!);
+        var remaining = Members((RedisResult[])reply[5]!);
+        Remember((string)reply[0]!, (string)reply[1]!, (int)reply[3], remaining);
+        return new LeaveOutcome((string)reply[0]!, (string)reply[1]!, left, remaining, (int)reply[3], (int)reply[4] == 1);
+    }
+
+    /// <summary>
+    /// Keeps the memberships of this node's players in the room up to date after a change, so that
+    /// a loss of Redis right after it finds each of them with the right company.
+    /// </summary>
+    private void Remember(string roomName, string gameVersion, int master, List<RoomMember> members, string? newcomer = null)
+    {
+        foreach (var member in members)
+        {
+            if (member.ConnectionId == newcomer || known.ContainsKey(member.ConnectionId))
+            {
+                known[member.ConnectionId] = new Membership(roomName, gameVersion, member, master,
+                    members.Where(m => m.ConnectionId != member.ConnectionId).ToArray());
+            }
+        }
+    }
+
+    public Membership? FindMembership(string connectionId)
+    {
+        if (!link.IsUp)
+        {
+            return known.GetValueOrDefault(connectionId);
+        }
+        var reply = Run(RoomScripts.Membership, connectionId);
+        if (reply is null)
+        {
+            return known.GetValueOrDefault(connectionId);
+        }
+        if (reply.Length == 0)
+        {
+            known.TryRemove(connectionId, out _);
+            return null;
+        }
+        var members = Members((RedisResult[])reply[3]!);
+        if (members.Find(m => m.ConnectionId == connectionId) is not { } self)
+        {
+            return null;
+        }
+        var membership = new Membership((string)reply[0]!, (string)reply[1]!, self, (int)reply[2], members.Where(m => m.ConnectionId != connectionId).ToArray());
+        known[connectionId] = membership;
+        return membership;
+    }
+
+    public RoomResult SetFlags(string connectionId, bool? open, bool? visible)
+    {
+        if (!link.IsUp)
+        {
+            return Unavailable;
+        }
+        static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
+        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
+        return (string?)reply switch
+        {
+            null => Unavailable,
+            "notinroom" => new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"),
+            "notmaster" => new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room"),
+            _ => RoomResult.Success,
+        };
+    }
+
+    public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
+    {
+        creation = null;
+        if (FindMembership(connectionId) is not { } self)
+        {
+            return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+        }
+        var actor = self.Self.ActorNumber;
+        if (viewId / RelayLimits.ViewIdsPerActor != actor || viewId % RelayLimits.ViewIdsPerActor == 0)
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {actor}'s range");
+        }
+        if (!link.IsUp)
+        {
+            return Unavailable;
+        }
+        var made = new CreationMessage(actor, viewId, typeName, payload);
+        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.AddCreation,
+            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
+        switch ((string?)reply)
+        {
+            case null:
+                return Unavailable;
+            case "notinroom":
+                return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+            case "exists":
+                return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
+            case "full":
+                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
+        }
+        creation = made;
+        return RoomResult.Success;
+    }
+
+    public RoomListing[] List(string gameVersion)
+    {
+        var reply = link.IsUp ? Run(RoomScripts.List, gameVersion) : null;
+        if (reply is null)
+        {
+            return [];
+        }
+        return reply.Select(r =>
+        {
+            var row = (RedisResult[])r!;
+            var properties = JsonSerializer.Deserialize<Dictionary<string, string>>((string)row[4]!) ?? [];
+            var keys = (JsonSerializer.Deserialize<string[]>((string)row[5]!) ?? []).ToHashSet(StringComparer.Ordinal);
+            return new RoomListing((string)row[0]!, (int)row[1], (int)row[2], (string?)row[3] == "1",
+                properties.Where(p => keys.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal));
+        }).ToArray();
+    }
+
+    public void SetNickName(string connectionId, string nickName)
+    {
+        if (link.IsUp)
+        {
+            Try(() => link.Database.ScriptEvaluate(RoomScripts.Rename, values: [prefix, connectionId, nickName]), null);
+        }
+    }
+
+    /// <summary>Writes out the leaves made while Redis was away; their rooms' other players were told then.</summary>
+    public IReadOnlyList<LeaveOutcome> FlushPendingLeaves()
+    {
+        var done = new List<LeaveOutcome>();
+        while (link.IsUp && PendingLeaves.TryDequeue(out var connectionId))
+        {
+            var reply = Run(RoomScripts.Leave, connectionId, NodeConnectionsKey);
+            if (reply is null)
+            {
+                PendingLeaves.Enqueue(connectionId);
+                break;
+            }
+            if (reply.Length > 0)
+            {
+                done.Add(new LeaveOutcome((string)reply[0]!, (string)reply[1]!, Member(connectionId, (string)reply[2]!),
+                    Members((RedisResult[])reply[5]!), (int)reply[3], (int)reply[4] == 1));
+            }
+        }
+        return done;
+    }
+
+    private RedisResult[]? Run(string script, params RedisValue[] args)
+    {
+        var reply = Try(() => link.Database.ScriptEvaluate(script, values: [prefix, .. args]), null);
+        return reply is null ? null : (RedisResult[])reply!;
+    }
+
+    private T Try<T>(Func<T> command, T fallback)
+    {
+        try
+        {
+            return command();
+        }
+        catch (Exception e) when (RedisLink.IsOutage(e))
+        {
+            link.Failed(e);
+            return fallback;
+        }
+    }
+
+    private static List<RoomMember> Members(RedisResult[] flat)
+    {
+        var members = new List<RoomMember>(flat.Length / 2);
+        for (var i = 0; i + 1 < flat.Length; i += 2)
+        {
+            members.Add(Member((string)flat[i]!, (string)flat[i + 1]!));
+        }
+        members.Sort((a, b) => a.ActorNumber.CompareTo(b.ActorNumber));
+        return members;
+    }
+
+    private static RoomMember Member(string connectionId, string value)
+    {
+        var colon = value.IndexOf(':', StringComparison.Ordinal);
+        return new RoomMember(connectionId, int.Parse(value.AsSpan(0, colon), System.Globalization.CultureInfo.InvariantCulture), value[(colon + 1)..]);
+    }
+}

@@ -1,0 +1,41 @@
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Hubs;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>Chooses between one node alone (rooms in memory) and one of several sharing Redis (`--redis HOST:PORT`).</summary>
+public static class RelayScaleOut
+{
+    public const string RedisOption = "redis";
+    private const int MinPoolThreads = 256;
+
+    public static void AddRoomStore(WebApplicationBuilder builder, ISignalRServerBuilder signalR)
+    {
+        builder.Services.AddSingleton<RelayHealth>();
+        var endpoint = builder.Configuration[RedisOption];
+        if (string.IsNullOrWhiteSpace(endpoint))
+        {
+            builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
+            return;
+        }
+        // The room directory waits on Redis in place (the hub's directory calls are synchronous): enough
+        // pool threads from the start, or a burst of calls waits for the pool to grow, a thread at a time.
+        ThreadPool.GetMinThreads(out var workers, out var ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), ports);
+        builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N")));
+        builder.Services.AddSingleton<RedisLink>();
+        builder.Services.AddSingleton<RedisRoomDirectory>();
+        builder.Services.AddSingleton<IRoomDirectory>(s => s.GetRequiredService<RedisRoomDirectory>());
+        builder.Services.AddSingleton<IRoomLock, RedisRoomLock>();
+        builder.Services.AddHostedService<NodeWatch>();
+        // The backplane carries a message to a player on another node over this node's own link.
+        signalR.AddStackExchangeRedis(options =>
+        {
+            options.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(RedisLink.KeyPrefix + "signalr");
+        });
+        builder.Services.AddOptions<Microsoft.AspNetCore.SignalR.StackExchangeRedis.RedisOptions>()
+            .Configure<IServiceProvider>((options, services) =>
+                options.ConnectionFactory = _ => Task.FromResult(services.GetRequiredService<RedisLink>().Connection));
+    }
+}

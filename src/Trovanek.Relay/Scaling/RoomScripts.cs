@@ -1,0 +1,190 @@
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>
+/// The room changes as Lua scripts: Redis runs each one whole before any other command, so a check
+/// and the change it allows (the one free place, the next actor number, a new master) are one step
+/// for every node. ARGV[1] is always the key prefix. Scripts reach the keys of the room they find,
+/// which one Redis (or a primary with replicas) allows and Redis Cluster does not.
+/// A member is stored as "actor:nickname".
+/// </summary>
+internal static class RoomScripts
+{
+    private const string MemberHelpers = """
+        local function actor_of(value) return tonumber(string.match(value, '^(%d+):')) end
+
+        """;
+
+    /// <summary>ARGV: prefix, name, version, connection, nick, max players, properties json, lobby keys json, room cap, node connections key.</summary>
+    public const string Create = """
+        local P = ARGV[1]
+        local conn = P .. 'conn:' .. ARGV[4]
+        local room = P .. 'room:' .. ARGV[2]
+        if redis.call('EXISTS', conn) == 1 then return {'already'} end
+        if redis.call('SCARD', P .. 'rooms') >= tonumber(ARGV[9]) then return {'toomany'} end
+        if redis.call('EXISTS', room) == 1 then return {'exists'} end
+        redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[6], 'open', '1', 'visible', '1',
+            'master', '1', 'next', '1', 'props', ARGV[7], 'keys', ARGV[8])
+        redis.call('HSET', room .. ':members', ARGV[4], '1:' .. ARGV[5])
+        redis.call('SET', conn, ARGV[2])
+        redis.call('ZADD', P .. 'lobby:' .. ARGV[3], redis.call('INCR', P .. 'seq'), ARGV[2])
+        redis.call('SADD', P .. 'rooms', ARGV[2])
+        redis.call('SADD', ARGV[10], ARGV[4])
+        return {'ok'}
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, name, version, connection, nick, expected properties json ('' for a join by name), node connections key.
+    /// Returns ok, actor, master, max players, properties json, members (connection, value, …), creations.
+    /// </summary>
+    public const string Join = """
+        local P = ARGV[1]
+        local conn = P .. 'conn:' .. ARGV[4]
+        local room = P .. 'room:' .. ARGV[2]
+        if redis.call('EXISTS', conn) == 1 then return {'already'} end
+        local r = redis.call('HMGET', room, 'version', 'max', 'open', 'visible', 'master', 'props')
+        if not r[1] or r[1] ~= ARGV[3] then return {'notfound'} end
+        if ARGV[6] ~= '' then
+            if r[4] ~= '1' then return {'notfound'} end
+            local props = cjson.decode(r[6])
+            for k, v in pairs(cjson.decode(ARGV[6])) do
+                if props[k] ~= v then return {'notfound'} end
+            end
+        end
+        if r[3] ~= '1' then return {'closed'} end
+        local members = room .. ':members'
+        if redis.call('HLEN', members) >= tonumber(r[2]) then return {'full'} end
+        local actor = redis.call('HINCRBY', room, 'next', 1)
+        redis.call('HSET', members, ARGV[4], actor .. ':' .. ARGV[5])
+        redis.call('SET', conn, ARGV[2])
+        redis.call('SADD', ARGV[7], ARGV[4])
+        return {'ok', actor, tonumber(r[5]), tonumber(r[2]), r[6], redis.call('HGETALL', members),
+            redis.call('LRANGE', room .. ':creations', 0, -1)}
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, connection, the connections key of its node. Returns nothing when the connection
+    /// was in no room, else name, version, own member value, master, master changed (1/0), members left.
+    /// </summary>
+    public const string Leave = MemberHelpers + """
+        local P = ARGV[1]
+        local conn = P .. 'conn:' .. ARGV[2]
+        redis.call('SREM', ARGV[3], ARGV[2])
+        local name = redis.call('GET', conn)
+        if not name then return {} end
+        redis.call('DEL', conn)
+        local room = P .. 'room:' .. name
+        local members = room .. ':members'
+        local self = redis.call('HGET', members, ARGV[2])
+        if not self then return {} end
+        redis.call('HDEL', members, ARGV[2])
+        local version = redis.call('HGET', room, 'version')
+        local master = tonumber(redis.call('HGET', room, 'master'))
+        local rest = redis.call('HGETALL', members)
+        local changed = 0
+        if actor_of(self) == master then
+            changed = 1
+            master = 0
+            for i = 2, #rest, 2 do
+                local a = actor_of(rest[i])
+                if master == 0 or a < master then master = a end
+            end
+            redis.call('HSET', room, 'master', master)
+        end
+        if #rest == 0 then
+            redis.call('DEL', room, members, room .. ':creations', room .. ':views')
+            redis.call('ZREM', P .. 'lobby:' .. version, name)
+            redis.call('SREM', P .. 'rooms', name)
+        end
+        return {name, version, self, master, changed, rest}
+        """;
+
+    /// <summary>ARGV: prefix, connection. Returns nothing, or name, version, master, members.</summary>
+    public const string Membership = """
+        local P = ARGV[1]
+        local name = redis.call('GET', P .. 'conn:' .. ARGV[2])
+        if not name then return {} end
+        local room = P .. 'room:' .. name
+        local r = redis.call('HMGET', room, 'version', 'master')
+        if not r[1] then return {} end
+        return {name, r[1], tonumber(r[2]), redis.call('HGETALL', room .. ':members')}
+        """;
+
+    /// <summary>ARGV: prefix, connection, open ('' keeps it), visible ('' keeps it). Returns ok, notinroom or notmaster.</summary>
+    public const string SetFlags = MemberHelpers + """
+        local P = ARGV[1]
+        local name = redis.call('GET', P .. 'conn:' .. ARGV[2])
+        if not name then return 'notinroom' end
+        local room = P .. 'room:' .. name
+        local self = redis.call('HGET', room .. ':members', ARGV[2])
+        if not self then return 'notinroom' end
+        if actor_of(self) ~= tonumber(redis.call('HGET', room, 'master')) then return 'notmaster' end
+        if ARGV[3] ~= '' then redis.call('HSET', room, 'open', ARGV[3]) end
+        if ARGV[4] ~= '' then redis.call('HSET', room, 'visible', ARGV[4]) end
+        return 'ok'
+        """;
+
+    /// <summary>ARGV: prefix, connection, room, actor, view id, creation blob, creation cap. Returns ok, notinroom, exists or full.</summary>
+    public const string AddCreation = """
+        local P = ARGV[1]
+        if redis.call('GET', P .. 'conn:' .. ARGV[2]) ~= ARGV[3] then return 'notinroom' end
+        local room = P .. 'room:' .. ARGV[3]
+        local self = redis.call('HGET', room .. ':members', ARGV[2])
+        if not self or not string.find(self, '^' .. ARGV[4] .. ':') then return 'notinroom' end
+        if redis.call('SISMEMBER', room .. ':views', ARGV[5]) == 1 then return 'exists' end
+        if redis.call('LLEN', room .. ':creations') >= tonumber(ARGV[7]) then return 'full' end
+        redis.call('SADD', room .. ':views', ARGV[5])
+        redis.call('RPUSH', room .. ':creations', ARGV[6])
+        return 'ok'
+        """;
+
+    /// <summary>ARGV: prefix, version. Per visible room: name, players, max players, open, properties json, lobby keys json.</summary>
+    public const string List = """
+        local P = ARGV[1]
+        local out = {}
+        for _, name in ipairs(redis.call('ZRANGE', P .. 'lobby:' .. ARGV[2], 0, -1)) do
+            local room = P .. 'room:' .. name
+            local r = redis.call('HMGET', room, 'visible', 'max', 'open', 'props', 'keys')
+            if r[1] == '1' then
+                table.insert(out, {name, redis.call('HLEN', room .. ':members'), tonumber(r[2]), r[3], r[4], r[5]})
+            end
+        end
+        return out
+        """;
+
+    /// <summary>ARGV: prefix, version, expected properties json. The first open, visible room with a free place that matches.</summary>
+    public const string FindRandom = """
+        local P = ARGV[1]
+        local expected = cjson.decode(ARGV[3])
+        for _, name in ipairs(redis.call('ZRANGE', P .. 'lobby:' .. ARGV[2], 0, -1)) do
+            local room = P .. 'room:' .. name
+            local r = redis.call('HMGET', room, 'visible', 'open', 'max', 'props')
+            if r[1] == '1' and r[2] == '1' and redis.call('HLEN', room .. ':members') < tonumber(r[3]) then
+                local props = cjson.decode(r[4])
+                local match = true
+                for k, v in pairs(expected) do
+                    if props[k] ~= v then match = false break end
+                end
+                if match then return name end
+            end
+        end
+        return false
+        """;
+
+    /// <summary>ARGV: prefix, connection, nick.</summary>
+    public const string Rename = MemberHelpers + """
+        local P = ARGV[1]
+        local name = redis.call('GET', P .. 'conn:' .. ARGV[2])
+        if not name then return 0 end
+        local members = P .. 'room:' .. name .. ':members'
+        local self = redis.call('HGET', members, ARGV[2])
+        if not self then return 0 end
+        redis.call('HSET', members, ARGV[2], actor_of(self) .. ':' .. ARGV[3])
+        return 1
+        """;
+
+    /// <summary>KEYS: lock. ARGV: token. Lets go of a lock only if this holder still has it.</summary>
+    public const string Unlock = """
+        if redis.call('GET', KEYS[1]) == ARGV[1] then return redis.call('DEL', KEYS[1]) end
+        return 0
+        """;
+}

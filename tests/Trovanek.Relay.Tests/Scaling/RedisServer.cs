@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Trovanek.Relay.Tests.Scaling;
+
+/// <summary>A redis-server of the test's own on a free loopback port, with nothing kept on disk.</summary>
+public sealed class RedisServer : IAsyncDisposable
+{
+    private Process? process;
+
+    private RedisServer(int port) => Port = port;
+
+    public int Port { get; }
+
+    public string Endpoint => "127.0.0.1:" + Port;
+
+    public static string? ExecutablePath =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+        .Append("/usr/sbin").Append("/usr/bin")
+        .Select(dir => Path.Combine(dir, "redis-server")).FirstOrDefault(File.Exists);
+
+    public static async Task<RedisServer> Start()
+    {
+        var server = new RedisServer(FreePort());
+        await server.Restart();
+        return server;
+    }
+
+    public static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <summary>Starts the server again on the same port (empty, as a restarted Redis without persistence is).</summary>
+    public async Task Restart()
+    {
+        var start = new ProcessStartInfo(ExecutablePath ?? throw new InvalidOperationException("redis-server is not installed"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--protected-mode", "yes" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        await Eventually.True(() =>
+        {
+            try
+            {
+                using var client = new TcpClient();
+                client.Connect(IPAddress.Loopback, Port);
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }, "redis-server did not start");
+    }
+
+    public async Task Stop()
+    {
+        if (process is { HasExited: false })
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+        process?.Dispose();
+        process = null;
+    }
+
+    public async ValueTask DisposeAsync() => await Stop();
+}
+
+/// <summary>A test that needs redis-server; skipped, saying how to get it, where it is missing.</summary>
+public sealed class RedisFactAttribute : FactAttribute
+{
+    public RedisFactAttribute()
+    {
+        if (RedisServer.ExecutablePath is null)
+        {
+            Skip = "redis-server is not installed (Debian/Ubuntu: sudo apt-get install redis-server): the several-node tests need it.";
+        }
+    }
+}
+
+public sealed class RedisTheoryAttribute : TheoryAttribute
+{
+    public RedisTheoryAttribute()
+    {
+        if (RedisServer.ExecutablePath is null)
+        {
+            Skip = "redis-server is not installed (Debian/Ubuntu: sudo apt-get install redis-server): the several-node tests need it.";
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Trovanek.Relay.Tests.Scaling;
+
+/// <summary>One relay node sharing a Redis: in this process, or as a process of its own that a test can kill.</summary>
+public sealed class RelayNode : IAsyncDisposable
+{
+    private WebApplication? app;
+    private Process? process;
+
+    public Uri Address { get; private set; } = new("http://127.0.0.1");
+
+    public ConcurrentQueue<string> LogLines { get; } = new();
+
+    /// <summary>The node's own data folder (its social accounts), removed with the node.</summary>
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "trovanek-node-" + Guid.NewGuid().ToString("N"));
+
+    public static async Task<RelayNode> StartInProcess(RedisServer redis)
+    {
+        var node = new RelayNode();
+        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder], builder =>
+        {
+            builder.Logging.ClearProviders();
+            builder.Logging.AddProvider(new LineLoggerProvider(node.LogLines));
+        });
+        await node.app.StartAsync();
+        node.Address = new Uri(node.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single());
+        return node;
+    }
+
+    public static async Task<RelayNode> StartProcess(RedisServer redis)
+    {
+        var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        node.process = Process.Start(start)!;
+        node.process.OutputDataReceived += (_, e) => node.Line(e.Data);
+        node.process.ErrorDataReceived += (_, e) => node.Line(e.Data);
+        node.process.BeginOutputReadLine();
+        node.process.BeginErrorReadLine();
+        using var http = new HttpClient();
+        await Eventually.True(() =>
+        {
+            try
+            {
+                return http.GetAsync(new Uri(node.Address, "/health")).Result.IsSuccessStatusCode;
+            }
+            catch (AggregateException)
+            {
+                return false;
+            }
+        }, "the relay node did not start", TimeSpan.FromSeconds(30));
+        return node;
+    }
+
+    private void Line(string? line)
+    {
+        if (line is not null)
+        {
+            LogLines.Enqueue(line);
+        }
+    }
+
+    /// <summary>Ends the node's process at once, as a crash or a lost machine would: it tells no one.</summary>
+    public void Kill() => process?.Kill();
+
+    public async Task<(int Status, string Body)> Health()
+    {
+        using var http = new HttpClient();
+        var response = await http.GetAsync(new Uri(Address, "/health"));
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (app is not null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+        if (process is { HasExited: false })
+        {
+            process.Kill();
+            await process.WaitForExitAsync();
+        }
+        process?.Dispose();
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+
+    private sealed class LineLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new LineLogger(lines);
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class LineLogger(ConcurrentQueue<string> lines) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+            {
+                lines.Enqueue($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " " + exception)}");
+            }
+        }
+    }
+}

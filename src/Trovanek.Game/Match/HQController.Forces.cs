@@ -263,7 +263,7 @@ public sealed partial class HQController
         {
             World.Log.Error("More 'unit Ready' messages(" + unitsReady + ") than there are units(" + UnitByID.Count + ")");
         }
-        if (unitsReady == UnitByID.Count && IsOwnedByThisDevice)
+        if (unitsReady == UnitByID.Count && IsOwnedByThisDevice && TutorialTwin is null)
         {
             DeploymentComplete();
         }

@@ -34,6 +34,11 @@ public sealed partial class HQController
     /// <summary>The active unit has finished its order; a ground unit on the victory tile wins instead of passing the turn.</summary>
     public void OrderCompleted(bool strikeOrder)
     {
+        if (TutorialTwin is not null)
+        {
+            TutorialTwin.OrderCompleted(strikeOrder);
+            return;
+        }
         var tile = activeUnit.Alive()?.CurrentTile;
         if (!strikeOrder && tile is not null && VictoryTile is not null && tile.RowIdx == VictoryTile.RowIdx && tile.ColIdx == VictoryTile.ColIdx)
         {

@@ -124,6 +124,10 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
+        if (world.FindObjectOfType<Tutorial.TutorialManager>() is { } tutorial)
+        {
+            TutorialControls.Build(canvasObj, tutorial);
+        }
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());

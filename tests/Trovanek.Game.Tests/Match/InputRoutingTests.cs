@@ -1,6 +1,6 @@
-using Trovanek.Game.Headless;
 using System.Numerics;
 using Trovanek.Game.BattleCamera;
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Units;
 

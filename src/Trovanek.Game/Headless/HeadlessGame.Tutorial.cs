@@ -49,13 +49,13 @@ public sealed partial class HeadlessGame
 
     /// <summary>Waits for the next button and presses it.</summary>
     public bool PressTutorialNext() =>
-        RunUntil(() => IsButtonUp(Tutorial.tutNotifButton), TutorialPatience) && Click(TutorialControls.NextButton);
+        RunUntil(() => IsButtonUp(Tutorial.tutNotifButton) && Tutorial.TextSettled, TutorialPatience) && Click(TutorialControls.NextButton);
 
     /// <summary>Throws the die from the strip with the reading given, and waits for the script to take it.</summary>
     public bool ThrowTutorialDie(int reading)
     {
         var step = Tutorial.TutStep;
-        if (!RunUntil(() => IsButtonUp(UI.diceButton), TutorialPatience))
+        if (!RunUntil(() => IsButtonUp(UI.diceButton) && Tutorial.TextSettled, TutorialPatience))
         {
             return false;
         }
@@ -67,7 +67,7 @@ public sealed partial class HeadlessGame
     public void TapUnit(GameObject unit) => TapWorld(unit.Transform.Position + new Vector3(0, UnitTapHeight, 0));
 
     /// <summary>Waits until the script lets taps through (the text asking for them is on its way).</summary>
-    public bool RunUntilTutorialTaps() => RunUntil(() => Input.AllowInput && !BattleCamera.autoPanning, TutorialPatience);
+    public bool RunUntilTutorialTaps() => RunUntil(() => Input.AllowInput && Tutorial.TextSettled && !BattleCamera.autoPanning, TutorialPatience);
 
     /// <summary>
     /// Selects the lesson's unit if it is not selected, then taps the first tile it may take: a tile with
@@ -127,7 +127,7 @@ public sealed partial class HeadlessGame
                 return false;
             }
         }
-        return RunUntil(() => IsButtonUp(Tutorial.matchYesBtn), TutorialPatience);
+        return RunUntil(() => IsButtonUp(Tutorial.matchYesBtn) && Tutorial.TextSettled, TutorialPatience);
     }
 
     /// <summary>Plays the tutorial up to the step given.</summary>

@@ -20,6 +20,10 @@ public sealed partial class TutorialManager
     /// <summary>Clears the board of both sides' units, then puts one of each kind of the player's in front of its headquarters.</summary>
     public IEnumerator ShowUnitTypes()
     {
+        // The next button waits for the showcase: pressed earlier, the showcase's text would land
+        // on top of the first lesson's and its units would still be on their way.
+        textsOnTheWay++;
+        SetShown(tutNotifButton, false);
         yield return Wait.Seconds(0.5);
         var mine = playerHQCtrl.Alive()?.GetAllUnits() ?? [];
         var theirs = enemyHQCtrl.Alive()?.GetAllUnits() ?? [];
@@ -53,7 +57,9 @@ public sealed partial class TutorialManager
                     break;
             }
         }
+        textsOnTheWay--;
         ChangeNotification(69, TextDelay);
+        SetShown(tutNotifButton, true);
     }
 
     /// <summary>Takes a unit off the board and out of sight; its tile is free and no path goes round it.</summary>

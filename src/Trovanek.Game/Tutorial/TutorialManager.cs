@@ -52,12 +52,19 @@ public sealed partial class TutorialManager : Component
     /// <summary>Whether a tutorial is under way (from its start to its end or the player's choice at the close).</summary>
     public bool Running { get; private set; }
 
+    // Texts started but not yet shown; the showcase counts as one until its text is up.
+    private int textsOnTheWay;
+
+    /// <summary>Whether the current step's text is up and nothing else is on its way to the banner.</summary>
+    public bool TextSettled => textsOnTheWay == 0 && (uiMgr?.IsShown(UIPanelNames.Notification) ?? false);
+
     private Dice? Die => diceGO.Alive()?.GetComponent<Dice>();
 
     public void StartTutorial()
     {
         FindManagers();
         StopAllCoroutines();
+        textsOnTheWay = 0;
         RemoveHeadquarters();
         Running = true;
         profileMgr?.FirstLaunch = ProfileKeys.No;
@@ -123,6 +130,7 @@ public sealed partial class TutorialManager : Component
     {
         // A text still on its way would otherwise land on the main menu.
         StopAllCoroutines();
+        textsOnTheWay = 0;
         Running = false;
         RemoveHeadquarters();
         SetShown(skipTutBtn, false);
@@ -152,12 +160,17 @@ public sealed partial class TutorialManager : Component
     public void ProcessClick(RaycastHit hit) => playerHQCtrl.Alive()?.ProcessClick(hit);
 
     /// <summary>Looks the text up in the player's language, then shows it after the delay with no time limit.</summary>
-    public void ChangeNotification(int stringID, float timeDelay) => StartCoroutine(ChangeNotificationRoutine(stringID, timeDelay));
+    public void ChangeNotification(int stringID, float timeDelay)
+    {
+        textsOnTheWay++;
+        StartCoroutine(ChangeNotificationRoutine(stringID, timeDelay));
+    }
 
     private IEnumerator ChangeNotificationRoutine(int stringID, float timeDelay)
     {
         HideIfShown(UIPanelNames.Notification);
         yield return Wait.Seconds(timeDelay);
+        textsOnTheWay--;
         // The banner looks the text up in the player's language (and says so when it cannot).
         uiMgr?.ShowNotification(null, stringID, 0);
     }

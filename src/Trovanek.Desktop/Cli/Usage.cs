@@ -24,7 +24,12 @@ public static class Usage
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
-                                tank-attack, rocket-salvo or infantry-attack (not with --start)
+                                tank-attack, rocket-salvo, infantry-attack, or a tutorial
+                                scene: tutorial-showcase, tutorial-infantry-move,
+                                tutorial-rocket-move, tutorial-tank-move,
+                                tutorial-infantry-attack, tutorial-rocket-attack,
+                                tutorial-tank-attack, tutorial-pass-over, tutorial-offer
+                                (not with --start)
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

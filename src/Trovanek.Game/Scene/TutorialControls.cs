@@ -8,7 +8,7 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.Scene;
 
 /// <summary>
-/// The tutorial's own buttons: next beside the banner, skip in the top corner, and the closing offer
+/// The tutorial's own buttons: next beside the banner, skip in the top left corner, and the closing offer
 /// of a match under the banner. They live on the canvas itself, so a screen that replaces the others
 /// (the main menu) takes them away too.
 /// </summary>
@@ -22,7 +22,7 @@ public static class TutorialControls
     public static void Build(GameObject canvas, TutorialManager tutorial)
     {
         tutorial.tutNotifButton = Hidden(UiKit.Button(canvas, NextButton, TextId.TutorialNext, new Vector2(130, 0), new Vector2(220, 96), color: UiKit.AccentColor, anchor: new Vector2(0.75f, 0.91f), maxSize: 40));
-        tutorial.skipTutBtn = Hidden(UiKit.Button(canvas, SkipButton, TextId.TutorialSkip, new Vector2(-170, -70), new Vector2(300, 90), color: UiKit.StripButtonColor, anchor: new Vector2(1f, 1f), maxSize: 36));
+        tutorial.skipTutBtn = Hidden(UiKit.Button(canvas, SkipButton, TextId.TutorialSkip, new Vector2(170, -70), new Vector2(300, 90), color: UiKit.StripButtonColor, anchor: new Vector2(0f, 1f), maxSize: 36));
         tutorial.matchYesBtn = Hidden(UiKit.Button(canvas, MatchYesButton, TextId.YesButton, new Vector2(-170, 0), new Vector2(300, 110), color: UiKit.AccentColor, anchor: new Vector2(0.5f, 0.76f), maxSize: 48));
         tutorial.matchNoBtn = Hidden(UiKit.Button(canvas, MatchNoButton, TextId.NoButton, new Vector2(170, 0), new Vector2(300, 110), anchor: new Vector2(0.5f, 0.76f), maxSize: 48));
     }

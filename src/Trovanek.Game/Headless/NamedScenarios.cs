@@ -92,6 +92,11 @@ public static class NamedScenarios
     private static bool StartTutorial(HeadlessGame game)
     {
         game.GameManager.SwitchToTutorialMode(false);
+        if (game.UI.IsShown(UI.UIPanelNames.LanguageSelector))
+        {
+            // A fresh profile asks for its language first, as on a first start.
+            game.Click(UiComposer.EnglishButton);
+        }
         return game.Mode == GameModes.Tutorial;
     }
 

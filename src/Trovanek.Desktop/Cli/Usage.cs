@@ -25,10 +25,14 @@ public static class Usage
           --autoplay            let the computer play both sides (with --start or --scenario)
           --autoplay-turns N    the autoplay plays N of the side's own turns, then waits
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
-                                tank-attack, rocket-salvo or infantry-attack (not with --start);
+                                tank-attack, rocket-salvo, infantry-attack (not with --start);
                                 or a screen: main-menu, solo-setup, pnp-setup, online-setup,
                                 settings, help, statistics, matchmaking, timer-blinking,
-                                opponent-turn, result-counting, result-level-up
+                                opponent-turn, result-counting, result-level-up;
+                                or a tutorial scene: tutorial-showcase, tutorial-infantry-move,
+                                tutorial-rocket-move, tutorial-tank-move,
+                                tutorial-infantry-attack, tutorial-rocket-attack,
+                                tutorial-tank-attack, tutorial-pass-over, tutorial-offer
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

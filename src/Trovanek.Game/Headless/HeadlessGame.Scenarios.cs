@@ -66,4 +66,10 @@ public sealed partial class HeadlessGame
     public Unit? UnitOn(int row, int col) => Board.GetTileByIndex(row, col)?.Occupant?.GetComponent<Unit>();
 
     public Vector3 TileCenter(int row, int col) => Board.GetTileCenterForIndex(row, col);
+
+    public HQController? HQOnRow(int row) =>
+        World.FindObjectsOfType<HQController>().FirstOrDefault(h => Board.GetTileForWorldPos(h.Transform.Position)?.RowIdx == row);
+
+    /// <summary>Taps the centre of a tile, as a player aiming at it would.</summary>
+    public void TapTile(int row, int col) => TapWorld(TileCenter(row, col));
 }

@@ -17,7 +17,33 @@ public static partial class NamedScenarios
     public const string RocketSalvo = "rocket-salvo";
     public const string InfantryAttack = "infantry-attack";
 
-    public static IReadOnlyList<string> Names => [TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack, .. PanelNames];
+    public const string TutorialShowcase = "tutorial-showcase";
+    public const string TutorialInfantryMove = "tutorial-infantry-move";
+    public const string TutorialRocketMove = "tutorial-rocket-move";
+    public const string TutorialTankMove = "tutorial-tank-move";
+    public const string TutorialInfantryAttack = "tutorial-infantry-attack";
+    public const string TutorialRocketAttack = "tutorial-rocket-attack";
+    public const string TutorialTankAttack = "tutorial-tank-attack";
+    public const string TutorialPassOver = "tutorial-pass-over";
+    public const string TutorialOffer = "tutorial-offer";
+
+    /// <summary>The tutorial's lessons by scenario name, at the step that waits for the lesson's order.</summary>
+    private static readonly Dictionary<string, int> TutorialLessons = new()
+    {
+        [TutorialInfantryMove] = 9,
+        [TutorialRocketMove] = 14,
+        [TutorialTankMove] = 19,
+        [TutorialInfantryAttack] = 22,
+        [TutorialRocketAttack] = 25,
+        [TutorialTankAttack] = 28,
+        [TutorialPassOver] = 32,
+    };
+
+    public static IReadOnlyList<string> Names =>
+    [
+        TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
+        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, .. PanelNames,
+    ];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
     public static bool TryApply(string name, HeadlessGame game) => name switch
@@ -27,6 +53,9 @@ public static partial class NamedScenarios
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),
+        TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
+        TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
+        _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),
         _ => TryApplyPanel(name, game),
     };
 
@@ -56,6 +85,34 @@ public static partial class NamedScenarios
         game.TapWorld(attacker.Transform.Position + new System.Numerics.Vector3(0, HeadlessGame.UnitTapHeight, 0));
         game.TapWorld(game.TileCenter(row + (ahead * rowsAhead), Col + colsAcross));
         return attacker.OrderType == OrderTypes.Attack;
+    }
+
+    private const int TutorialReading = 2;
+
+    private static bool StartTutorial(HeadlessGame game)
+    {
+        game.GameManager.SwitchToTutorialMode(false);
+        if (game.UI.IsShown(UI.UIPanelNames.LanguageSelector))
+        {
+            // A fresh profile asks for its language first, as on a first start.
+            game.Click(UiComposer.EnglishButton);
+        }
+        return game.Mode == GameModes.Tutorial;
+    }
+
+    /// <summary>The tutorial at a lesson's order, its unit selected so that its order tiles are marked.</summary>
+    private static bool ShowLessonTiles(HeadlessGame game, int step)
+    {
+        if (!StartTutorial(game) || !game.PlayTutorialTo(step, TutorialReading) || !game.RunUntilTutorialTaps() || game.LessonUnitFor(step) is not { } unit)
+        {
+            return false;
+        }
+        var side = game.Tutorial.playerHQCtrl!.Twin;
+        if (side.selectedUnit?.GameObject != unit)
+        {
+            game.TapUnit(unit);
+        }
+        return side.selectedUnit?.GameObject == unit && game.Tutorial.TutStep == step;
     }
 
     private static bool StartSolo(HeadlessGame game)

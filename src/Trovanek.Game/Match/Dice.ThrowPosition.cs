@@ -49,7 +49,7 @@ public sealed partial class Dice
 
     public bool GetDiceThrowPositionForTutorial(out Vector3 pos)
     {
-        switch (tutorialMgr.CurrentStep)
+        switch (tutorialMgr.TutStep)
         {
             case 6:
                 pos = new Vector3(18f, 5f, 14f);

@@ -199,6 +199,10 @@ public sealed partial class HQController : Component
 
     protected override void Start()
     {
+        if (TutorialTwin is not null)
+        {
+            return;
+        }
         if (IsAIHQ || IspnpHQ)
         {
             OwnerID += 1;
@@ -231,7 +235,7 @@ public sealed partial class HQController : Component
 
     protected override void Update()
     {
-        if (enemyHQ is not null || VictoryTile?.Occupant is not GameObject occupant)
+        if (TutorialTwin is not null || enemyHQ is not null || VictoryTile?.Occupant is not GameObject occupant)
         {
             return;
         }

@@ -40,6 +40,11 @@ public sealed class HQOrders(HQController hq)
     /// <summary>The active unit has finished its order; a ground unit on the victory tile wins instead of passing the turn.</summary>
     public void OrderCompleted(bool strikeOrder)
     {
+        if (hq.TutorialTwin is not null)
+        {
+            hq.TutorialTwin.OrderCompleted(strikeOrder);
+            return;
+        }
         var tile = hq.activeUnit.Alive()?.CurrentTile;
         var victory = hq.VictoryTile;
         if (!strikeOrder && tile is not null && victory is not null && tile.RowIdx == victory.RowIdx && tile.ColIdx == victory.ColIdx)

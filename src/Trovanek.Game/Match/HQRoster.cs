@@ -120,7 +120,7 @@ public sealed class HQRoster(HQController hq)
         {
             hq.World.Log.Error("More 'unit Ready' messages(" + UnitsReady + ") than there are units(" + UnitByID.Count + ")");
         }
-        if (UnitsReady == UnitByID.Count && hq.IsOwnedByThisDevice)
+        if (UnitsReady == UnitByID.Count && hq.IsOwnedByThisDevice && hq.TutorialTwin is null)
         {
             hq.DeploymentComplete();
         }

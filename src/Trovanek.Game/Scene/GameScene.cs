@@ -84,7 +84,7 @@ public static class GameScene
         var analytics = world.CreateObject("AnalyticsManager").AddComponent(new AnalyticsManager());
         var audio = world.CreateObject("AudioManager").AddComponent(new AudioManager());
         world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager());
-        var tutorial = world.CreateObject("TutorialManager").AddComponent(new TutorialManager());
+        var tutorial = world.CreateObject("TutorialManager").AddComponent(new TutorialManager { tutHQTemplate = hqTemplate });
         var deployment = world.CreateObject("DeploymentManager").AddComponent(new DeploymentManager { Tuning = tuning.Deployment });
         var board = BuildBoard(world, tuning.Board);
         BuildSpawnPoints(world, tuning.Board);

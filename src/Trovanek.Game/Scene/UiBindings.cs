@@ -76,7 +76,7 @@ public static class UiBindings
             CloseModal(UIPanelNames.SkipTutPanel);
             if (gm.GameMode == GameModes.Tutorial)
             {
-                gm.MatchCleanup();
+                world.FindObjectOfType<Tutorial.TutorialManager>()?.EndTutorial();
             }
         });
         Click(DialogPanels.SkipTutNoButton, () => CloseModal(UIPanelNames.SkipTutPanel));
@@ -85,6 +85,7 @@ public static class UiBindings
         Click(DialogPanels.AdFailOkButton, () => CloseModal(UIPanelNames.AdFailPanel));
         Click(DialogPanels.TapToStart, () => ui.HideUIElement(UIPanelNames.TapToStartButton));
 
+        TutorialControls.Bind(world, gm, ui);
         BindChoices(gm, ui);
         BindSettings(world, ui, profile);
         var menu = ui.GetPanel(UIPanelNames.MainMenu)!;

@@ -136,6 +136,10 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
+        if (world.FindObjectOfType<Tutorial.TutorialManager>() is { } tutorial)
+        {
+            TutorialControls.Build(canvasObj, tutorial);
+        }
         // The set-up sheets cover the whole menu: they draw after every menu control, whoever added it.
         foreach (var sheet in new[] { setup.Solo, setup.PassAndPlay, setup.Online })
         {

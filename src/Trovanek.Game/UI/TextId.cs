@@ -13,6 +13,9 @@ public static partial class TextId
     public const int UnlocksAtLevel = 36;
     public const int Gold = 48;
     public const int TutorialWelcome = 64;
+    public const int TutorialNext = 215;
+    public const int TutorialSkip = 216;
+    public const int TutorialMenuButton = 217;
     public const int SelectOnlyInTacticalMove = 75;
     public const int ParadropInfantry = 119;
     public const int ParadropRocketArtillery = 120;

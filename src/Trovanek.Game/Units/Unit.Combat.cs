@@ -28,12 +28,12 @@ public abstract partial class Unit
 
     public virtual void AttackTick() { }
 
-    /// <summary>Marks the target destroyed and counts the kill for this device's own player.</summary>
+    /// <summary>Marks the target destroyed and counts the kill for this device's own player; a tutorial kill counts nowhere.</summary>
     public virtual void OnTargetDestroyed()
     {
         targetDestroyed = true;
         var hq = MyHQ;
-        if (hq is null || gameMgr is null || hq.IsAIHQ || hq.IspnpHQ || !hq.IsOwnedByThisDevice)
+        if (hq is null || gameMgr is null || hq.IsAIHQ || hq.IspnpHQ || !hq.IsOwnedByThisDevice || hq.TutorialTwin is not null)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.BattleCamera;
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Units;
 
@@ -99,17 +100,18 @@ public sealed class InputRoutingTests
     }
 
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void Tutorial_taps_wait_for_allow_input(bool allow, int taps)
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Tutorial_taps_wait_for_allow_input(bool allow, bool selected)
     {
-        var f = new MatchFixture();
-        var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
-        f.Game.Input.AllowInput = allow;
-        f.Game.GameManager.SetGameMode(GameModes.Tutorial);
+        var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true });
+        Assert.True(game.PlayTutorialTo(7, 1));
+        Assert.True(game.RunUntilTutorialTaps());
+        game.Input.AllowInput = allow;
+        var infantry = game.Tutorial.activeInf!;
 
-        f.Game.TapWorld(tank.Transform.Position + Body);
+        game.TapUnit(infantry);
 
-        Assert.Equal(taps, f.Game.Session.Scene.Tutorial.TapsReceived);
+        Assert.Equal(selected, game.Tutorial.playerHQCtrl!.Twin.selectedUnit?.GameObject == infantry);
     }
 }

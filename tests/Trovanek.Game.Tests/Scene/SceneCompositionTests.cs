@@ -69,13 +69,11 @@ public sealed class SceneCompositionTests
     {
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = firstLaunch });
         Assert.Equal(mode, game.Mode);
-        Assert.Equal(firstLaunch, game.Session.Scene.Tutorial.Started);
+        Assert.Equal(firstLaunch, game.Session.Scene.Tutorial.Running);
         Assert.Equal(!firstLaunch, game.UI.IsShown(hiddenPanel));
 
-        // Until the tutorial's script exists, its start ends the first launch and opens the main menu.
-        game.Tick((int)((TutorialManager.HandOverSeconds + 0.1f) * 60));
-        Assert.Equal(GameModes.MainMenu, game.Mode);
+        // The tutorial's start ends the first launch, so the next start opens the main menu.
         Assert.Equal("no", game.Store.GetString("firstLaunch", "yes"));
-        Assert.True(game.UI.IsShown("Main Menu"));
+        Assert.Equal(!firstLaunch, game.UI.IsShown("Main Menu"));
     }
 }

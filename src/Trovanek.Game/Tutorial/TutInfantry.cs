@@ -1,0 +1,9 @@
+using Trovanek.Game.Units;
+
+namespace Trovanek.Game.Tutorial;
+
+/// <summary>An infantry figure of the tutorial.</summary>
+public sealed class TutInfantry : TutUnit
+{
+    public new Infantry? Twin => GetComponent<Infantry>();
+}

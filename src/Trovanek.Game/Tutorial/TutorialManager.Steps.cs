@@ -1,0 +1,251 @@
+using System.Numerics;
+using Trovanek.Game.UI;
+using Trovanek.Game.Units;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Tutorial;
+
+public sealed partial class TutorialManager
+{
+    /// <summary>The step of the last lesson, whose die reading the script sets itself.</summary>
+    public const int LastLessonStep = 32;
+
+    /// <summary>The step whose close offers a match.</summary>
+    public const int OfferStep = 34;
+
+    public const float FirstTextDelay = 0.25f;
+    public const float TextDelay = 0.5f;
+    public const float CloseSize = 6f;
+    public const float BoardSize = 10.5f;
+    public const float RocketSize = 11.5f;
+
+    /// <summary>Steps that wait for an order: selecting a unit there only selects it.</summary>
+    public static readonly IReadOnlySet<int> StepsWaitingForOrder = new HashSet<int> { 9, 14, 19, 22, 25, 28, 32 };
+
+    public static readonly Vector3 RocketLessonPos = new(18f, 0f, 22f);
+    public static readonly Vector3 TankLessonPos = new(18f, 0f, 18f);
+    public static readonly Vector3 InfantryLessonPos = new(18f, 0f, 30f);
+    public static readonly Vector3 BlockingTankPos = new(18f, 0f, 26f);
+    public static readonly Vector3 LastLessonDiePos = new(22.21f, 0.5f, 22.6f);
+    public const int LastLessonReading = 3;
+
+    private Vector3 PlayerHQView => (playerHQ?.Transform.Position ?? PlayerHQPos) + new Vector3(-2f, 0f, 0f);
+
+    /// <summary>Performs step k's closing and the set-up of step k + 1, in the order the lesson needs.</summary>
+    private void PerformStep(int k)
+    {
+        switch (k)
+        {
+            case 0:
+                Text(65, FirstTextDelay, next: true, taps: false);
+                break;
+            case 1:
+                CameraTo(PlayerHQView, CloseSize);
+                Text(66, TextDelay, next: true, taps: false);
+                break;
+            case 2:
+                CameraTo(enemyHQ?.Transform.Position ?? EnemyHQPos, CloseSize);
+                Text(67, TextDelay, next: true, taps: false);
+                break;
+            case 3:
+                CameraTo(new Vector3(18f, 0f, 20f), BoardSize);
+                Text(68, TextDelay, next: true, taps: false);
+                break;
+            case 4:
+                CameraTo(BoardMiddle, BoardSize);
+                HideIfShown(UIPanelNames.Notification);
+                StartCoroutine(ShowUnitTypes());
+                Controls(next: true, taps: false);
+                break;
+            case 5:
+                CameraTo(BoardMiddle, BoardSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(70, TextDelay, next: false, taps: false);
+                break;
+            case 6:
+                LiftOut(activeRA);
+                LiftOut(activeTank);
+                CameraTo(PlayerHQView, BoardSize);
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                Text(71, TextDelay, next: false, taps: true);
+                break;
+            case 7:
+                CameraTo(PlayerHQView, BoardSize);
+                HideIfShown(UIPanelNames.Notification);
+                Text(72, TextDelay, next: true, taps: false);
+                break;
+            case 8:
+                HideIfShown(UIPanelNames.Notification);
+                Text(73, TextDelay, next: false, taps: true);
+                break;
+            case 9:
+                Text(74, TextDelay, next: true, taps: true);
+                break;
+            case 10:
+                HideIfShown(UIPanelNames.Notification);
+                LiftOut(activeInf);
+                if (activeRA.Alive() is { } ra)
+                {
+                    PlaceAt(ra, ra.Transform.Position with { Y = 0f, Z = RocketLessonPos.Z });
+                }
+                CameraTo(activeRA, RocketSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(75, TextDelay, next: false, taps: true);
+                break;
+            case 11:
+                HideIfShown(UIPanelNames.Notification);
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                Text(76, TextDelay, next: false, taps: true);
+                break;
+            case 12:
+                CameraTo(activeRA, RocketSize);
+                HideIfShown(UIPanelNames.Notification);
+                Text(77, TextDelay, next: true, taps: false);
+                break;
+            case 13:
+                HideIfShown(UIPanelNames.Notification);
+                Text(78, TextDelay, next: false, taps: true);
+                break;
+            case 14:
+                Text(79, TextDelay, next: true, taps: true);
+                break;
+            case 15:
+                HideIfShown(UIPanelNames.Notification);
+                LiftOut(activeRA);
+                PlaceAt(activeTank, TankLessonPos);
+                CameraTo(activeTank, BoardSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(75, TextDelay, next: false, taps: false);
+                break;
+            case 16:
+                HideIfShown(UIPanelNames.Notification);
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                Text(80, TextDelay, next: false, taps: true);
+                break;
+            case 17:
+                HideIfShown(UIPanelNames.Notification);
+                CameraTo(activeTank, BoardSize);
+                Text(81, TextDelay, next: true, taps: false);
+                break;
+            case 18:
+                HideIfShown(UIPanelNames.Notification);
+                Text(82, TextDelay, next: false, taps: true);
+                break;
+            case 19:
+                Text(83, TextDelay, next: true, taps: false);
+                break;
+            case 20:
+                LiftOut(activeTank);
+                PlaceAt(activeInf, InfantryLessonPos);
+                CameraTo(activeInf, BoardSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(84, TextDelay, next: false, taps: false);
+                break;
+            case 21:
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                CameraTo(activeInf, CloseSize);
+                PlaceTargets(activeInf, UnitTypes.Infantry);
+                Text(85, TextDelay, next: false, taps: true);
+                break;
+            case 22:
+                Text(86, TextDelay, next: true, taps: false);
+                break;
+            case 23:
+                LiftOut(activeInf);
+                PlaceAt(activeRA, RocketLessonPos, turned: true);
+                CameraTo(activeRA, RocketSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(87, TextDelay, next: false, taps: true);
+                break;
+            case 24:
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                PlaceTargets(activeRA, UnitTypes.Tank);
+                Text(88, TextDelay, next: false, taps: true);
+                break;
+            case 25:
+                Text(89, TextDelay, next: true, taps: false);
+                break;
+            case 26:
+                LiftOutEnemiesOnBoard();
+                LiftOut(activeRA);
+                PlaceAt(activeTank, TankLessonPos, turned: true);
+                CameraTo(activeTank, BoardSize);
+                ShowPanel(UIPanelNames.StratMovesPanel);
+                Text(90, TextDelay, next: false, taps: false);
+                break;
+            case 27:
+                // The lesson's text stays up: it already says what to do after the throw.
+                HideIfShown(UIPanelNames.StratMovesPanel);
+                PlaceTargets(activeTank, UnitTypes.RocketArtillery);
+                Controls(next: false, taps: true);
+                break;
+            case 28:
+                Text(91, TextDelay, next: true, taps: false);
+                break;
+            case 29:
+                LiftOutEnemiesOnBoard();
+                LiftOut(activeTank);
+                Text(92, TextDelay, next: true, taps: false);
+                break;
+            case 30:
+                Text(93, TextDelay, next: true, taps: false);
+                break;
+            case 31:
+                SetUpLastLesson();
+                Text(94, TextDelay, next: false, taps: true);
+                break;
+            case 32:
+                Text(95, TextDelay, next: true, taps: false);
+                break;
+            case 33:
+                SetShown(matchYesBtn, true);
+                SetShown(matchNoBtn, true);
+                ChangeNotification(96, TextDelay);
+                SetShown(tutNotifButton, false);
+                break;
+            default:
+                World.Log.Error(UnhandledStepText);
+                break;
+        }
+    }
+
+    /// <summary>The last lesson: the die shows three and the infantry has its own tank in the way.</summary>
+    private void SetUpLastLesson()
+    {
+        if (Die is { } die)
+        {
+            die.Transform.Position = LastLessonDiePos;
+            die.Transform.Rotation = Platform.Mathematics.Rotations.Euler(0f, 0f, 90f);
+            // Reports back through SetDiceReading, which stores it without moving on at this step.
+            die.SetDiceReading(LastLessonReading);
+        }
+        PlaceAt(activeInf, InfantryLessonPos);
+        PlaceAt(activeTank, BlockingTankPos, turned: true);
+        if (activeTank.Alive()?.GetComponent<TutUnit>() is { } tank)
+        {
+            tank.selectable = false;
+        }
+    }
+
+    private void Text(int stringID, float delay, bool next, bool taps)
+    {
+        ChangeNotification(stringID, delay);
+        Controls(next, taps);
+    }
+
+    private void Controls(bool next, bool taps)
+    {
+        SetShown(tutNotifButton, next);
+        SetTaps(taps);
+    }
+
+    private void CameraTo(Vector3 pos, float size) => camController?.SetAutoPanAndZoomToPos(pos, size);
+
+    private void CameraTo(GameObject? unit, float size)
+    {
+        if (unit.Alive() is { } u)
+        {
+            CameraTo(u.Transform.Position, size);
+        }
+    }
+}

@@ -23,6 +23,9 @@ public sealed record SimMatchResult(
     int TankKills,
     int Errors)
 {
+    /// <summary>Every special force spent, in the order they were used.</summary>
+    public IReadOnlyList<SimForceUse> ForcesUsed { get; init; } = [];
+
     /// <summary>What went wrong in a crashed match, for the operator.</summary>
     public string? Problem { get; init; }
 

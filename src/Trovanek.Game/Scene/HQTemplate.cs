@@ -123,6 +123,8 @@ public static class HQTemplate
     {
         var landmine = SceneParts.Child(root, "Landmine", LandmineLocal);
         landmine.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
+        // Contacts are looked for from bodies; the units drive without one, so the mine carries it.
+        landmine.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var mesh = SceneParts.Model(landmine, "Mesh", ModelKinds.Landmine, Vector3.Zero);
         var fx = SceneParts.Child(landmine, "ExplosionFX", new Vector3(0f, 0.5f, 0f));
         fx.AddComponent(new ParticleSystem { Look = "Explosion", Duration = 0.8f, Burst = 40, StartSpeed = 5f, StartLifetime = 0.9f, StartSize = 1.2f });

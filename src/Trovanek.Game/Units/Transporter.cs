@@ -131,6 +131,13 @@ public class Transporter : SpecialUnit
                 if (Transform.Position.Y < flyHeight)
                 {
                     Transform.Translate(Vector3.UnitY * (lowerRate * dt), Space.Self);
+                    // The last step of the climb would overshoot: the next drop's hover point lies at
+                    // exactly the cruise height, and a helicopter a hair above it never arrives.
+                    var p = Transform.Position;
+                    if (p.Y > flyHeight)
+                    {
+                        Transform.Position = new Vector3(p.X, flyHeight, p.Z);
+                    }
                 }
                 Steer();
                 break;
@@ -156,8 +163,9 @@ public class Transporter : SpecialUnit
             Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, look, maxTurnRate * FrameTime);
         }
         AdjustMoveSpeed();
-        // Close enough, or crawling the last hair: a hover that never arrives would hold the turn.
-        if (toW.Length() < MathF.Max(FrameTime * currentMoveSpeed, 0.02f))
+        // Measured over the ground: the climb back may still be under way when the parking spot is
+        // reached, and a hover that never arrives would hold the turn.
+        if (flat.Length() < MathF.Max(FrameTime * currentMoveSpeed, 0.02f))
         {
             OnReachWaypoint();
             return;

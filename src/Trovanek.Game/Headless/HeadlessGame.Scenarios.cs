@@ -28,13 +28,19 @@ public sealed partial class HeadlessGame
 
     public bool RunToFirstTurn() => RunUntil(() => Mode == GameModes.StrategicMove && GameManager.MyTurn, MatchStartTimeout);
 
-    /// <summary>Removes every unit of both sides; the HQs stay on their tiles.</summary>
-    public void ClearBoard()
+    /// <summary>Removes every unit of both sides (or every ground unit, keeping the fighter, cruiser and helicopter); the HQs stay on their tiles.</summary>
+    public void ClearBoard(bool keepSpecialUnits = false)
     {
         foreach (var hq in World.FindObjectsOfType<HQController>())
         {
+            var kept = new List<Unit>();
             foreach (var unit in hq.GetAllUnits())
             {
+                if (keepSpecialUnits && unit is SpecialUnit)
+                {
+                    kept.Add(unit);
+                    continue;
+                }
                 if (unit.CurrentTile is not null && unit.CurrentTile.Occupant == unit.GameObject)
                 {
                     unit.CurrentTile.Occupant = null;
@@ -42,7 +48,11 @@ public sealed partial class HeadlessGame
                 World.Destroy(unit.GameObject);
             }
             hq.UnitByID.Clear();
-            hq.unitsReady = 0;
+            foreach (var unit in kept)
+            {
+                hq.AddUnitToList(unit.GameObject);
+            }
+            hq.unitsReady = kept.Count;
             hq.selectedUnit = null;
             hq.activeUnit = null;
         }

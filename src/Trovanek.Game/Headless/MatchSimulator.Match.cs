@@ -27,16 +27,17 @@ public sealed partial class MatchSimulator
     }
 
     /// <summary>Plays one match with its own World and seed.</summary>
-    public SimMatchResult PlayMatch(int seed, SimStyle playerStyle, SimStyle computerStyle, int maxTurns)
+    public SimMatchResult PlayMatch(int seed, SimStyle playerStyle, SimStyle computerStyle, int maxTurns, IReadOnlyList<DeploymentOption>? forces = null)
     {
         var wall = Stopwatch.StartNew();
         HeadlessGame? game = null;
         var tally = new KillTally();
+        var forceUses = new ForceUseTally();
         var turns = 0;
         try
         {
-            game = NewGame(seed, playerStyle, computerStyle);
-            turns = PlayToTheEnd(game, computerStyle, maxTurns, tally);
+            game = NewGame(seed, playerStyle, computerStyle, forces ?? []);
+            turns = PlayToTheEnd(game, computerStyle, maxTurns, tally, forceUses);
             wall.Stop();
             var outcome = game.GameManager.GameOutcome;
             var winner = outcome switch
@@ -50,6 +51,7 @@ public sealed partial class MatchSimulator
                 outcomeText, winner, tally.Infantry, tally.RocketArtillery, tally.Tanks, game.Log.ErrorCount)
             {
                 FirstError = game.Log.Errors.Select(e => e.Text).FirstOrDefault(),
+                ForcesUsed = forceUses.Uses,
             };
         }
         catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException or IndexOutOfRangeException or KeyNotFoundException or NotImplementedException)
@@ -70,12 +72,12 @@ public sealed partial class MatchSimulator
     /// </summary>
     public HeadlessGame PlayTurns(int seed, SimStyle playerStyle, SimStyle computerStyle, int turns)
     {
-        var game = NewGame(seed, playerStyle, computerStyle);
-        PlayToTheEnd(game, computerStyle, turns, new KillTally());
+        var game = NewGame(seed, playerStyle, computerStyle, []);
+        PlayToTheEnd(game, computerStyle, turns, new KillTally(), new ForceUseTally());
         return game;
     }
 
-    private HeadlessGame NewGame(int seed, SimStyle playerStyle, SimStyle computerStyle)
+    private HeadlessGame NewGame(int seed, SimStyle playerStyle, SimStyle computerStyle, IReadOnlyList<DeploymentOption> forces)
     {
         var store = new InMemoryKeyValueStore();
         // A profile with a victory: the computer does not go easy on a newcomer, and may concede.
@@ -90,10 +92,12 @@ public sealed partial class MatchSimulator
             randomOrdersOnly = playerStyle == SimStyle.Random,
         });
         game.StartSoloMatch(runToFirstTurn: false);
+        // The sides deploy when the HQs stand, after the offline room opens: time enough to choose for both.
+        DeploymentManager.SetFlags(game.GameManager, forces.Contains);
         return game;
     }
 
-    private static int PlayToTheEnd(HeadlessGame game, SimStyle computerStyle, int maxTurns, KillTally tally)
+    private static int PlayToTheEnd(HeadlessGame game, SimStyle computerStyle, int maxTurns, KillTally tally, ForceUseTally forceUses)
     {
         var gm = game.GameManager;
         if (!game.RunUntil(() => gm.GameMode == GameModes.StrategicMove && gm.MyTurn, HeadlessGame.MatchStartTimeout))
@@ -108,9 +112,11 @@ public sealed partial class MatchSimulator
         var lastTurn = gm.MyTurn;
         var lastTurnTime = game.Time;
         tally.Sample(game);
+        forceUses.Sample(game, turns);
         while (gm.GameOutcome == GameOutcomes.NotDecided)
         {
             game.Tick();
+            forceUses.Sample(game, turns);
             if (gm.MyTurn != lastTurn)
             {
                 lastTurn = gm.MyTurn;

@@ -20,7 +20,7 @@ public sealed partial class MatchSimulator
         {
             for (var i = 0; i < options.Matches; i++)
             {
-                results[i] = PlayMatch(options.Seed + i, options.PlayerStyle, options.ComputerStyle, options.MaxTurns);
+                results[i] = PlayMatch(options.Seed + i, options.PlayerStyle, options.ComputerStyle, options.MaxTurns, options.Forces);
                 onResult?.Invoke(results[i]!);
             }
             return results!;
@@ -29,7 +29,7 @@ public sealed partial class MatchSimulator
         var gate = new object();
         Parallel.For(0, options.Matches, new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism }, i =>
         {
-            var result = PlayMatch(options.Seed + i, options.PlayerStyle, options.ComputerStyle, options.MaxTurns);
+            var result = PlayMatch(options.Seed + i, options.PlayerStyle, options.ComputerStyle, options.MaxTurns, options.Forces);
             lock (gate)
             {
                 results[i] = result;

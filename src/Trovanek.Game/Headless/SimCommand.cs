@@ -13,10 +13,11 @@ public static class SimCommand
     public const int ExitUsage = 2;
 
     public const string Usage =
-        "usage: sim --matches N --seed S [--styles A,B] [--max-turns T] [--parallel P]\n" +
+        "usage: sim --matches N --seed S [--styles A,B] [--forces F] [--max-turns T] [--parallel P]\n" +
         "  A is the first side's style, B the second's; each one of defensive, balanced, aggressive, random\n" +
         "  (random plays random orders only). Match i uses seed S+i. Defaults: --styles balanced,balanced,\n" +
-        "  --max-turns 400, --parallel 1.";
+        "  --max-turns 400, --parallel 1, --forces none. F is all, none or a list of landmine, infantry, ra,\n" +
+        "  tank, air, naval (both sides bring them).";
 
     /// <summary>Runs the command; bad arguments print the usage to <paramref name="error"/> (or the output).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter? error = null)
@@ -51,6 +52,7 @@ public static class SimCommand
         var styles = (SimStyle.Balanced, SimStyle.Balanced);
         var maxTurns = 400;
         var parallel = 1;
+        IReadOnlyList<Match.DeploymentOption> forces = [];
         var start = args.Length > 0 && args[0] == "sim" ? 1 : 0;
         for (var i = start; i < args.Length; i++)
         {
@@ -87,6 +89,13 @@ public static class SimCommand
                         return false;
                     }
                     break;
+                case "--forces":
+                    if (!SimForces.TryParse(value, out forces))
+                    {
+                        problem = "--forces must be all, none or a comma-separated list of landmine, infantry, ra, tank, air, naval, not '" + value + "'";
+                        return false;
+                    }
+                    break;
                 case "--max-turns":
                     if (!TryPositive(value, 100_000, out maxTurns))
                     {
@@ -117,7 +126,7 @@ public static class SimCommand
             problem = "--seed plus --matches must stay below " + int.MaxValue;
             return false;
         }
-        options = new SimOptions(matches.Value, seed.Value, styles.Item1, styles.Item2) { MaxTurns = maxTurns, Parallelism = parallel };
+        options = new SimOptions(matches.Value, seed.Value, styles.Item1, styles.Item2) { MaxTurns = maxTurns, Parallelism = parallel, Forces = forces };
         problem = "";
         return true;
     }

@@ -21,6 +21,15 @@ public static class SimJson
         w.WriteNumber("tank", r.TankKills);
         w.WriteEndObject();
         w.WriteNumber("errors", r.Errors);
+        if (r.ForcesUsed.Count > 0)
+        {
+            w.WriteStartArray("forces_used");
+            foreach (var use in r.ForcesUsed)
+            {
+                w.WriteStringValue(SimForces.NameOf(use.Force) + (use.Side == SimWinner.Player ? " (first)" : " (second)") + " turn " + use.Turn);
+            }
+            w.WriteEndArray();
+        }
         if (r.FirstError is not null)
         {
             w.WriteString("first_error", r.FirstError);
@@ -42,7 +51,47 @@ public static class SimJson
         w.WriteNumber("median_turns", Median(results.Select(r => (double)r.Turns)));
         w.WriteNumber("median_game_seconds", Math.Round(Median(results.Select(r => r.GameSeconds)), 3));
         w.WriteNumber("median_wall_ms", Math.Round(Median(results.Select(r => r.WallMilliseconds)), 3));
+        if (options.Forces.Count > 0)
+        {
+            w.WriteString("forces", SimForces.Describe(options.Forces));
+            WriteForceUse(w, results);
+        }
     });
+
+    /// <summary>
+    /// Per force: how many matches used it, how many uses in all, and how often the side that used it
+    /// first went on to win.
+    /// </summary>
+    private static void WriteForceUse(Utf8JsonWriter w, IReadOnlyList<SimMatchResult> results)
+    {
+        w.WriteStartObject("force_use");
+        foreach (var force in SimForces.All)
+        {
+            var matches = 0;
+            var uses = 0;
+            var firstUserWins = 0;
+            foreach (var r in results)
+            {
+                var ofForce = r.ForcesUsed.Where(u => u.Force == force).ToList();
+                if (ofForce.Count == 0)
+                {
+                    continue;
+                }
+                matches++;
+                uses += ofForce.Count;
+                if (r.Winner == ofForce[0].Side)
+                {
+                    firstUserWins++;
+                }
+            }
+            w.WriteStartObject(SimForces.NameOf(force));
+            w.WriteNumber("matches", matches);
+            w.WriteNumber("uses", uses);
+            w.WriteNumber("first_user_win_rate", matches == 0 ? 0 : Math.Round((double)firstUserWins / matches, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
 
     private static string WinnerName(SimMatchResult r) => r.Winner switch
     {

@@ -16,6 +16,9 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
     /// <summary>A match that has not ended after this many turns is stopped and counts as unfinished.</summary>
     public int MaxTurns { get; init; } = 400;
 
+    /// <summary>The special forces both sides bring; none by default.</summary>
+    public IReadOnlyList<Match.DeploymentOption> Forces { get; init; } = [];
+
     /// <summary>Matches played at once, each in its own World.</summary>
     public int Parallelism { get; init; } = 1;
 

@@ -78,4 +78,5 @@ public sealed record GameTuning(
     ProfileTuning Profile,
     DeploymentTuning Deployment,
     UnitsTuning Units,
-    AITuning AI);
+    AITuning AI,
+    SpecialForcesTuning SpecialForces);

@@ -5,6 +5,7 @@ using Trovanek.Game.Match;
 using Trovanek.Game.Net;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Audio;
+using Trovanek.Platform.Effects;
 using Trovanek.Platform.Mathematics;
 using Trovanek.Platform.Physics;
 using Trovanek.Platform.Scene;
@@ -30,9 +31,14 @@ public static class HQTemplate
     public const float RoofHeight = 1.47f;
 
     public static readonly Vector3 FlagSpawnLocal = new(-1.3f, 3.5f, -0.9f);
-    public static readonly Vector3 HangarLocal = new(-9f, 0f, -5f);
+    /// <summary>The hangar opens onto the parking spot, so the fighter rolls out nose first and turns right onto the runway.</summary>
+    public static readonly Vector3 HangarLocal = new(2f, 0f, -11f);
     public static readonly Vector3 RunwayLocal = new(6f, 0f, -6f);
-    public static readonly Vector3 CruiserParkingLocal = new(-26f, 0f, 8f);
+    /// <summary>Far enough out to sea that the cruiser's turn to starboard and run off stays on the water.</summary>
+    public static readonly Vector3 CruiserParkingLocal = new(-38f, 0f, 8f);
+
+    /// <summary>The mine lies on the enemy's way in: a tile in front of the HQ's right neighbour column.</summary>
+    public static readonly Vector3 LandmineLocal = new(4f, 0f, 12f);
     public static readonly Vector3 TransporterParkingLocal = new(12f, 6f, -5f);
 
     public static Prefab Create(GameTuning tuning, HQForceTemplates forces)
@@ -67,8 +73,7 @@ public static class HQTemplate
             airRange.SetActive(false);
             var navalRange = SceneParts.Model(root, "Naval Strike Range", ModelKinds.MarkerStrikeRange, new Vector3(0f, 0.03f, 18f));
             navalRange.SetActive(false);
-            var landmine = SceneParts.Model(root, "Landmine", ModelKinds.Landmine, new Vector3(0f, 0f, 16f));
-            landmine.SetActive(false);
+            var landmine = Landmine(root);
 
             var hq = new HQController
             {
@@ -105,6 +110,27 @@ public static class HQTemplate
             root.AddComponent(hq);
             root.AddComponent(new HQAI { Tuning = tuning.AI });
         });
+    }
+
+    /// <summary>The side's mine: a trigger the size of a tile's middle, its mesh apart so it can hide from the enemy.</summary>
+    private static GameObject Landmine(GameObject root)
+    {
+        var landmine = SceneParts.Child(root, "Landmine", LandmineLocal);
+        landmine.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 1f, 1.6f), Center = new Vector3(0f, 0.5f, 0f), IsTrigger = true });
+        // Contacts are looked for from bodies; the units drive without one, so the mine carries it.
+        landmine.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var mesh = SceneParts.Model(landmine, "Mesh", ModelKinds.Landmine, Vector3.Zero);
+        var fx = SceneParts.Child(landmine, "ExplosionFX", new Vector3(0f, 0.5f, 0f));
+        fx.AddComponent(new ParticleSystem { Look = "Explosion", Duration = 0.8f, Burst = 40, StartSpeed = 5f, StartLifetime = 0.9f, StartSize = 1.2f });
+        fx.AddComponent(new ParticleSystem { Look = "Dust", Duration = 2f, Burst = 24, StartSpeed = 2f, StartLifetime = 2f, StartSize = 1.4f });
+        var sheet = SceneParts.Child(fx, "Blast", Vector3.Zero);
+        sheet.AddComponent(new SpriteSheetAnimation { Look = "Explosion", Size = 4f });
+        sheet.SetActive(false);
+        fx.AddComponent(new ParticleSystemCleanup { destroy = true });
+        fx.SetActive(false);
+        landmine.AddComponent(new LandMine { mesh = mesh, explosionFX = fx, audioSrc = landmine.AddComponent(new AudioSource()), explosionSound = new AudioClip(Sounds.SoundNames.Explosion, 2.5f) });
+        landmine.SetActive(false);
+        return landmine;
     }
 
     private static Prefab Marker(string name, string kind) => new(name, root => root.AddComponent(new ModelView { Kind = kind }));

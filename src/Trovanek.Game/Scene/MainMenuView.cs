@@ -97,29 +97,9 @@ public sealed class SetupView : Component
             return;
         }
         var level = profile.Level;
-        var unlocks = UnlocksAt(deployment);
-        for (var i = 0; i < SetupPanels.ForceChoices.Length && i < unlocks.Length; i++)
-        {
-            var toggle = MainMenuView.Find(Transform, SetupPanels.ForceChoices[i].Name)?.GetComponent<Toggle>();
-            if (toggle is null)
-            {
-                continue;
-            }
-            var locked = level < unlocks[i];
-            toggle.Interactable = !locked;
-            if (locked && toggle.IsOn)
-            {
-                toggle.IsOn = false;
-            }
-            if (toggle.Transform.Find(SetupPanels.LockText)?.GameObject is { } lockText)
-            {
-                lockText.SetActive(locked);
-                if (locked && lockText.GetComponent<Text>() is { } text)
-                {
-                    text.Value = (localization?.GetLocalizedString(TextId.UnlocksAtLevel) ?? "") + " " + unlocks[i].ToString(CultureInfo.InvariantCulture);
-                }
-            }
-        }
+        // The deployment manager locks the special forces; a refresh here keeps a panel opened after a
+        // change of language showing the lock text in the new language.
+        deployment?.RefreshPlayerUnlocks();
         UpdateFlags(level);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.Match;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.UI;
@@ -45,35 +46,50 @@ public static class SetupPanels
     ];
 
     /// <summary>The six special forces a side may bring, by toggle name.</summary>
-    public static readonly (string Name, int StringID, string Icon)[] ForceChoices =
+    public static readonly (string Name, int StringID, string Icon, DeploymentOption Option)[] ForceChoices =
     [
-        ("Landmine Toggle", 39, "landmine"), ("Air Strike Toggle", 46, "plane"), ("Naval Strike Toggle", 47, "ship"),
-        ("Reserve Infantry Toggle", 43, "heli-inf"), ("Reserve RA Toggle", 44, "heli-ra"), ("Reserve Tank Toggle", 45, "heli-tank"),
+        ("Landmine Toggle", 39, "landmine", DeploymentOption.Landmine), ("Air Strike Toggle", 46, "plane", DeploymentOption.AirStrike),
+        ("Naval Strike Toggle", 47, "ship", DeploymentOption.NavalStrike), ("Reserve Infantry Toggle", 43, "heli-inf", DeploymentOption.ReserveInfantry),
+        ("Reserve RA Toggle", 44, "heli-ra", DeploymentOption.ReserveRocketArtillery), ("Reserve Tank Toggle", 45, "heli-tank", DeploymentOption.ReserveTank),
     ];
+
+    /// <summary>The computer's toggles on the solo panel carry this prefix before the player's names.</summary>
+    public const string AIPrefix = "AI ";
 
     public sealed record Built(
         GameObject Solo, GameObject PassAndPlay, GameObject Online,
         ToggleGroup SoloTime, ToggleGroup PassAndPlayTime, ToggleGroup Luck, ToggleGroup Style, ToggleGroup OpponentType,
         ToggleGroup FriendGroup, Toggle RandomToggle, GameObject FriendsView, GameObject FriendHolder, GameObject LoginUI,
-        GameObject InviteUI, Button LoginButton, Prefab FriendEntry, IReadOnlyList<ToggleGroup> FlagGroups);
+        GameObject InviteUI, Button LoginButton, Prefab FriendEntry, IReadOnlyList<ToggleGroup> FlagGroups)
+    {
+        /// <summary>The special-force toggles of each panel, and the computer's on the solo panel.</summary>
+        public ForceToggles SoloForces { get; init; } = new();
+        public ForceToggles PassAndPlayForces { get; init; } = new();
+        public ForceToggles OnlineForces { get; init; } = new();
+        public ForceToggles AIForces { get; init; } = new();
+    }
+
+    /// <summary>One panel's six toggles by option, each with its lock marker.</summary>
+    public sealed class ForceToggles : Dictionary<DeploymentOption, (Toggle Toggle, Text Lock)>;
 
     public static Built Build(GameObject menu, IReadOnlyList<string> flagNames)
     {
         var flagGroups = new List<ToggleGroup>();
         var solo = Sheet(menu, SoloSetupPanel, TextId.SoloMatchButton, SoloStartButton);
-        Heading(solo, TextId.TurnTimeLimitLabel, 290);
-        var soloTime = UiKit.ChoiceRow(solo, "Solo Time Choices", TimeChoices, new Vector2(-19, 290), new Vector2(190, 70), 14);
-        Heading(solo, TextId.DiceLuckLabel, 190);
-        var luck = UiKit.ChoiceRow(solo, "Luck Choices", LuckChoices, new Vector2(-31, 190), new Vector2(250, 70), 14);
-        Heading(solo, TextId.PlayStyleLabel, 90);
-        var style = UiKit.ChoiceRow(solo, "Style Choices", StyleChoices, new Vector2(-31, 90), new Vector2(250, 70), 14);
-        Forces(solo, -30);
-        flagGroups.Add(Flags(solo, flagNames, -250));
+        Heading(solo, TextId.TurnTimeLimitLabel, 305);
+        var soloTime = UiKit.ChoiceRow(solo, "Solo Time Choices", TimeChoices, new Vector2(-19, 305), new Vector2(190, 66), 14);
+        Heading(solo, TextId.DiceLuckLabel, 225);
+        var luck = UiKit.ChoiceRow(solo, "Luck Choices", LuckChoices, new Vector2(-31, 225), new Vector2(250, 66), 14);
+        Heading(solo, TextId.PlayStyleLabel, 145);
+        var style = UiKit.ChoiceRow(solo, "Style Choices", StyleChoices, new Vector2(-31, 145), new Vector2(250, 66), 14);
+        var soloForces = Forces(solo, 62, rowStep: 76, toggleHeight: 70);
+        var aiForces = Forces(solo, -100, rowStep: 76, toggleHeight: 70, prefix: AIPrefix, headingID: TextId.ComputerName);
+        flagGroups.Add(Flags(solo, flagNames, -292));
 
         var pnp = Sheet(menu, PassAndPlaySetupPanel, TextId.PassAndPlayButton, PassAndPlayStartButton);
         Heading(pnp, TextId.TurnTimeLimitLabel, 250);
         var pnpTime = UiKit.ChoiceRow(pnp, "Pass And Play Time Choices", TimeChoices, new Vector2(-19, 250), new Vector2(190, 70), 14);
-        Forces(pnp, 120);
+        var pnpForces = Forces(pnp, 120);
         flagGroups.Add(Flags(pnp, flagNames, -110));
 
         var online = Sheet(menu, OnlineSetupPanel, TextId.OnlineMatchButton, OnlineStartButton);
@@ -91,7 +107,7 @@ public static class SetupPanels
         UiKit.Button(inviteUI, InviteButton, TextId.InviteFriendsButton, Vector2.Zero, new Vector2(380, 70), maxSize: 32);
         inviteUI.SetActive(false);
         view.SetActive(false);
-        Forces(online, -90, narrow: true);
+        var onlineForces = Forces(online, -90, narrow: true);
         flagGroups.Add(Flags(online, flagNames, -270));
 
         var entry = new Prefab("Friend Entry", root =>
@@ -102,7 +118,13 @@ public static class SetupPanels
             UiKit.Label(root, UIManager.FriendNameText, 0, new Vector2(10, 12), new Vector2(300, 44), 32, align: TextAnchor.MiddleLeft);
             UiKit.Label(root, UIManager.HostingStatusText, 0, new Vector2(10, -22), new Vector2(300, 30), 24, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
         });
-        return new Built(solo, pnp, online, soloTime, pnpTime, luck, style, opponent, friendGroup, randomToggle, view, holder, loginUI, inviteUI, login, entry, flagGroups);
+        return new Built(solo, pnp, online, soloTime, pnpTime, luck, style, opponent, friendGroup, randomToggle, view, holder, loginUI, inviteUI, login, entry, flagGroups)
+        {
+            SoloForces = soloForces,
+            PassAndPlayForces = pnpForces,
+            OnlineForces = onlineForces,
+            AIForces = aiForces,
+        };
     }
 
     /// <summary>A card over the menu with the match's name, a way back and the start button.</summary>
@@ -124,17 +146,18 @@ public static class SetupPanels
         UiKit.Label(sheet, "Heading " + stringID, stringID, new Vector2(-620, y), new Vector2(340, 64), 38, bold: true, align: TextAnchor.MiddleLeft, color: UiKit.MutedText);
 
     /// <summary>The six special forces, each a toggle with its icon and, while locked, the level it unlocks at.</summary>
-    private static void Forces(GameObject sheet, float y, bool narrow = false)
+    private static ForceToggles Forces(GameObject sheet, float y, bool narrow = false, float rowStep = 84, float toggleHeight = 74, string prefix = "", int headingID = TextId.SpecialForcesLabel)
     {
-        Heading(sheet, TextId.SpecialForcesLabel, y);
+        var built = new ForceToggles();
+        Heading(sheet, headingID, y);
         var width = narrow ? 330f : 360f;
         for (var i = 0; i < ForceChoices.Length; i++)
         {
-            var (name, stringID, icon) = ForceChoices[i];
+            var (name, stringID, icon, option) = ForceChoices[i];
             var col = i % 3;
             var row = i / 3;
             var x = -420 + (width / 2) + (col * (width + 14));
-            var toggle = UiKit.Toggle(sheet, name, stringID, new Vector2(x, y - (row * 84)), new Vector2(width, 74));
+            var toggle = UiKit.Toggle(sheet, prefix + name, stringID, new Vector2(x, y - (row * rowStep)), new Vector2(width, toggleHeight));
             UiKit.Icon(toggle.GameObject, "Icon", icon, new Vector2((width / 2) - 40, 0), new Vector2(56, 56));
             var label = toggle.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
             // The name keeps to the upper part, so a long one that wraps never runs into the unlock line under it.
@@ -142,7 +165,9 @@ public static class SetupPanels
             label.AnchoredPosition += new Vector2(-35, 7);
             var locked = UiKit.Label(toggle.GameObject, LockText, 0, new Vector2(0, -28), new Vector2(width - 20, 20), 22, color: UiKit.AccentColor);
             locked.GameObject.SetActive(false);
+            built[option] = (toggle, locked);
         }
+        return built;
     }
 
     private static ToggleGroup Flags(GameObject sheet, IReadOnlyList<string> flagNames, float y)

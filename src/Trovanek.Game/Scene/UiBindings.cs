@@ -46,16 +46,22 @@ public static class UiBindings
         Click(SetupPanels.SoloStartButton, () =>
         {
             ApplyOfferedTimeLimit(gm, "solo");
+            world.FindObjectOfType<DeploymentManager>()?.ResetDeploymentOptions(DeploymentManager.PracticeGameType);
             ui.ShowUIElement(UIPanelNames.LoadingScreen, false, true);
             gm.InitPracticeMatch();
         });
         Click(SetupPanels.PassAndPlayStartButton, () =>
         {
             ApplyOfferedTimeLimit(gm, "pnp");
+            world.FindObjectOfType<DeploymentManager>()?.ResetDeploymentOptions(DeploymentManager.PassAndPlayGameType);
             ui.ShowUIElement(UIPanelNames.PnpLoadingScreen, false, true);
             gm.InitPassAndPlayMatch();
         });
-        Click(SetupPanels.OnlineStartButton, gm.InitMultiplayerMatch);
+        Click(SetupPanels.OnlineStartButton, () =>
+        {
+            world.FindObjectOfType<DeploymentManager>()?.ResetDeploymentOptions(DeploymentManager.OnlineGameType);
+            gm.InitMultiplayerMatch();
+        });
 
         Click(SettingsPanels.SettingsCloseButton, ui.ToggleSettings);
         Click(SettingsPanels.ClearProfileButton, () => ui.OpenPanelByName(SettingsPanels.ClearProfilePanel));

@@ -123,6 +123,7 @@ public static class UiComposer
         SettingsPanels.BuildHelpButton(panels[UIPanelNames.HelpButton]);
         MenuPanels.Build(panels[UIPanelNames.MainMenu]);
         var setup = SetupPanels.Build(panels[UIPanelNames.MainMenu], flagNames);
+        RegisterForceToggles(world.FindObjectOfType<DeploymentManager>(), setup);
         LanguageSelector(panels[UIPanelNames.LanguageSelector]);
         var status = DialogPanels.Matchmaking(panels[UIPanelNames.Matchmaking]);
         DialogPanels.Message(panels[UIPanelNames.MatchmakingError], TextId.MatchmakingFailed, [(DialogPanels.MatchmakingErrorOkButton, TextId.OkButton, true)], 0.5f);
@@ -334,5 +335,27 @@ public static class UiComposer
         var label = text.AddComponent(new Text { FontSize = 60, BestFit = true });
         text.AddComponent(new UITextLocalizer { stringID = stringID });
         return label;
+    }
+
+    /// <summary>Hands the set-up panels' special-force toggles and their lock markers to the deployment manager.</summary>
+    private static void RegisterForceToggles(DeploymentManager? deployment, SetupPanels.Built setup)
+    {
+        if (deployment is null)
+        {
+            return;
+        }
+        (SetupPanels.ForceToggles Built, Dictionary<DeploymentOption, Toggle> Target)[] panels =
+        [
+            (setup.SoloForces, deployment.practiceToggles), (setup.PassAndPlayForces, deployment.passnplayToggles),
+            (setup.OnlineForces, deployment.onlineToggles), (setup.AIForces, deployment.aiToggles),
+        ];
+        foreach (var (built, target) in panels)
+        {
+            foreach (var (option, (toggle, lockText)) in built)
+            {
+                target[option] = toggle;
+                deployment.lockMarkers[toggle] = lockText;
+            }
+        }
     }
 }

@@ -12,6 +12,8 @@ public static partial class UnitTemplates
     public const string AtgmAim = "atgm_aim";
     public const string AtgmHold = "atgm_hold";
     public const string InfantryDeath = "death";
+    public const string ChuteFall = "chute_fall";
+    public const string ChuteLanding = "chute_landing";
 
     /// <summary>Seconds into the aiming states at which the weapon fires (the figure has shouldered it).</summary>
     public const float RifleFireMoment = 0.35f;
@@ -27,6 +29,8 @@ public static partial class UnitTemplates
             new AnimatorState(AtgmAim, 1.2f) { Events = { new AnimationEventMark(AtgmFireMoment, "FireATGM") } },
             new AnimatorState(AtgmHold, 1f, Loop: true),
             new AnimatorState(InfantryDeath, 1.2f),
+            new AnimatorState(ChuteFall, 1f, Loop: true),
+            new AnimatorState(ChuteLanding, 0.5f),
         ],
         [
             new AnimatorTransition(AnimatorTransition.AnyState, InfantryDeath, "Death"),
@@ -39,6 +43,9 @@ public static partial class UnitTemplates
             new AnimatorTransition(RifleAim, RifleFiring),
             new AnimatorTransition(RifleFiring, RifleIdle, "StopRifleFiring"),
             new AnimatorTransition(AtgmAim, AtgmHold),
+            new AnimatorTransition(AnimatorTransition.AnyState, ChuteFall, "Jump"),
+            new AnimatorTransition(ChuteFall, ChuteLanding, "Landed"),
+            new AnimatorTransition(ChuteLanding, RifleIdle),
         ]);
 
     public const string TankIdle = "idle";

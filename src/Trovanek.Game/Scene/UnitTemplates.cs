@@ -38,6 +38,8 @@ public static partial class UnitTemplates
         unit.launcherInHand = inHand;
         unit.launcherOnBack = Part(root, "LauncherOnBack", ModelKinds.InfantryLauncherOnBack, new Vector3(0f, 1.3f, -0.3f)).GetComponent<ModelView>();
         unit.shadow = Child(root, "Shadow", new Vector3(0f, 0.02f, 0f));
+        // Folded away until the figure jumps from the transport helicopter.
+        Part(root, Transporter.ChuteName, ModelKinds.Parachute, Vector3.Zero).SetActive(false);
 
         var muzzle = Child(root, "Muzzle", new Vector3(0.25f, 1.3f, 0.85f));
         var launcherTip = Child(root, "LauncherTip", new Vector3(0.25f, 1.5f, 0.9f));

@@ -125,6 +125,8 @@ public static class MatchLauncher
         {
             ui.HideUIElement(UI.UIPanelNames.LanguageSelector);
         }
+        // Started without the set-up panel, a side brings every special force its level has unlocked.
+        session.World.FindObjectOfType<Match.DeploymentManager>()?.DeployEverythingUnlocked();
         switch (kind)
         {
             case MatchKind.Solo:

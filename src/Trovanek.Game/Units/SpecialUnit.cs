@@ -1,11 +1,16 @@
 namespace Trovanek.Game.Units;
 
 /// <summary>
-/// The base of the strike and transport units. They never hold a tile; each concrete kind supplies
-/// the operations it uses, the rest report that they are not there.
+/// The base of the strike and transport units. They never hold a tile and are only ever ordered
+/// against enemy units inside their area; each concrete kind supplies the operations it uses, the
+/// rest report that they are not there.
 /// </summary>
 public abstract class SpecialUnit : Unit
 {
+    /// <summary>Board rows and columns of the unit's target area.</summary>
+    public int rowRange = 3;
+    public int colRange = 3;
+
     private void NotImplemented(string operation) => World.Log.Error(GetType().Name + "." + operation + " not implemented");
 
     public override void Init() => NotImplemented(nameof(Init));
@@ -22,6 +27,18 @@ public abstract class SpecialUnit : Unit
 
     public override void OnFiringComplete() => NotImplemented(nameof(OnFiringComplete));
 
+    /// <summary>An enemy unit is a target; the enemy HQ never is, and nothing else counts.</summary>
+    public override bool ClassifyTile(int row, int col, int iter, int diceReading)
+    {
+        var board = gameBoard;
+        if (board is null || !board.IsValidIndex(row, col) || !board.IsTileOccupiedByEnemy(row, col, OwnerID, true))
+        {
+            return false;
+        }
+        ValidOrderTiles.Add(board.GetTileByIndex(row, col)!);
+        return true;
+    }
+
     public override void OnReachedDefaultPos()
     {
         Transform.Position = defaultPos;
@@ -33,5 +50,14 @@ public abstract class SpecialUnit : Unit
     {
         base.OnTargetDestroyed();
         OnOrderCompleted();
+    }
+
+    /// <summary>Tells the HQ the strike is done; the unit itself carries on with its way home.</summary>
+    public override void OnOrderCompleted()
+    {
+        target = null;
+        targetAcquired = false;
+        targetDestroyed = false;
+        MyHQ?.OrderCompleted(true);
     }
 }

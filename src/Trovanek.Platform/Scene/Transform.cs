@@ -158,6 +158,12 @@ public sealed class Transform
     public void Translate(Vector3 delta, Space space = Space.Self) =>
         Position += space == Space.Self ? Vector3.Transform(delta, Rotation) : delta;
 
+    public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
+    {
+        var q = Mathematics.Rotations.Euler(eulerDegrees);
+        Rotation = space == Space.Self ? Rotation * q : q * Rotation;
+    }
+
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
     public void LookAt(Vector3 worldPoint, Vector3 worldUp)

@@ -20,7 +20,7 @@ public static class ModelAttachPoints
 
     /// <summary>The flag's upper pole-side corner at the top of the pole ("FlagSpawn").</summary>
     public static readonly Vector3 HQFlagOnPole = new(0f, 3.5f, 0f);
-    public static readonly Vector3 HQHangar = new(-9f, 0f, -5f);
+    public static readonly Vector3 HQHangar = new(2f, 0f, -11f);
     public static readonly Vector3 HQRunway = new(6f, 0f, -6f);
-    public static readonly Vector3 HQCruiserParking = new(-26f, 0f, 8f);
+    public static readonly Vector3 HQCruiserParking = new(-38f, 0f, 8f);
 }

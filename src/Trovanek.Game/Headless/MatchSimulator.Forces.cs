@@ -1,0 +1,101 @@
+using Trovanek.Game.Match;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Headless;
+
+/// <summary>One use of a special force in a simulated match: which, by which side, in which turn.</summary>
+public sealed record SimForceUse(DeploymentOption Force, SimWinner Side, int Turn);
+
+/// <summary>The special forces a simulated match deploys, by their names on the command line.</summary>
+public static class SimForces
+{
+    public static readonly IReadOnlyList<DeploymentOption> All = Enum.GetValues<DeploymentOption>();
+
+    public static string NameOf(DeploymentOption option) => option switch
+    {
+        DeploymentOption.Landmine => "landmine",
+        DeploymentOption.ReserveInfantry => "infantry",
+        DeploymentOption.ReserveRocketArtillery => "ra",
+        DeploymentOption.ReserveTank => "tank",
+        DeploymentOption.AirStrike => "air",
+        _ => "naval",
+    };
+
+    /// <summary>"all", "none" or a comma-separated list of the names above.</summary>
+    public static bool TryParse(string text, out IReadOnlyList<DeploymentOption> forces)
+    {
+        var trimmed = text.Trim().ToLowerInvariant();
+        if (trimmed == "all")
+        {
+            forces = All;
+            return true;
+        }
+        if (trimmed == "none")
+        {
+            forces = [];
+            return true;
+        }
+        var list = new List<DeploymentOption>();
+        foreach (var part in trimmed.Split(','))
+        {
+            var match = All.Where(o => NameOf(o) == part.Trim()).ToList();
+            if (match.Count == 0)
+            {
+                forces = [];
+                return false;
+            }
+            if (!list.Contains(match[0]))
+            {
+                list.Add(match[0]);
+            }
+        }
+        forces = list;
+        return true;
+    }
+
+    public static string Describe(IReadOnlyList<DeploymentOption> forces) =>
+        forces.Count == 0 ? "none" : forces.Count == All.Count ? "all" : string.Join(",", forces.Select(NameOf));
+}
+
+public sealed partial class MatchSimulator
+{
+    /// <summary>Watches both sides' special forces and notes each one as it is spent.</summary>
+    private sealed class ForceUseTally
+    {
+        private readonly List<SimForceUse> uses = new();
+        private readonly Dictionary<(HQController, DeploymentOption), bool> lastAvailable = new();
+
+        public IReadOnlyList<SimForceUse> Uses => uses;
+
+        public void Sample(HeadlessGame game, int turn)
+        {
+            Sample(game.LocalHQ, SimWinner.Player, turn);
+            Sample(game.AIHQ, SimWinner.Computer, turn);
+        }
+
+        private void Sample(HQController? hq, SimWinner side, int turn)
+        {
+            if (hq is null)
+            {
+                return;
+            }
+            Note(hq, DeploymentOption.AirStrike, hq.airStrAvail, side, turn);
+            Note(hq, DeploymentOption.NavalStrike, hq.navalStrAvail, side, turn);
+            Note(hq, DeploymentOption.ReserveInfantry, hq.resInfAvail, side, turn);
+            Note(hq, DeploymentOption.ReserveRocketArtillery, hq.resRAAvail, side, turn);
+            Note(hq, DeploymentOption.ReserveTank, hq.resTankAvail, side, turn);
+            // A laid mine is spent once it has gone off.
+            var mine = hq.landmineGO;
+            Note(hq, DeploymentOption.Landmine, mine is not null && !mine.IsDestroyed && mine.ActiveSelf, side, turn);
+        }
+
+        private void Note(HQController hq, DeploymentOption force, bool available, SimWinner side, int turn)
+        {
+            if (lastAvailable.TryGetValue((hq, force), out var was) && was && !available)
+            {
+                uses.Add(new SimForceUse(force, side, turn));
+            }
+            lastAvailable[(hq, force)] = available;
+        }
+    }
+}

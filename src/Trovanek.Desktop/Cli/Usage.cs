@@ -24,7 +24,10 @@ public static class Usage
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
-                                tank-attack, rocket-salvo or infantry-attack (not with --start)
+                                tank-attack, rocket-salvo or infantry-attack (not with --start);
+                                solo-victory (solo matches played for you until one is won),
+                                statistics, achievements, leaderboard or sponsor (the main
+                                menu with that screen open)
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

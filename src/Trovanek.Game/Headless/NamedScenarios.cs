@@ -17,7 +17,14 @@ public static class NamedScenarios
     public const string RocketSalvo = "rocket-salvo";
     public const string InfantryAttack = "infantry-attack";
 
-    public static IReadOnlyList<string> Names { get; } = [TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack];
+    public const string SoloVictory = "solo-victory";
+    public const string Statistics = "statistics";
+    public const string Achievements = "achievements";
+    public const string Leaderboard = "leaderboard";
+    public const string Sponsor = "sponsor";
+
+    public static IReadOnlyList<string> Names { get; } =
+        [TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack, SoloVictory, Statistics, Achievements, Leaderboard, Sponsor];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
     public static bool TryApply(string name, HeadlessGame game) => name switch
@@ -27,6 +34,11 @@ public static class NamedScenarios
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),
+        SoloVictory => ProfileScenarios.PlaySoloToVictory(game),
+        Statistics => ProfileScenarios.OpenFromMenu(game, ProfileScreens.StatisticsButton, () => ProfileScenarios.IsActive(game, ProfileScreens.StatsPanel)),
+        Achievements => ProfileScenarios.OpenFromMenu(game, ProfileScreens.AchievementsButton, () => ProfileScenarios.IsActive(game, ProfileScreens.AchievementsPanel)),
+        Leaderboard => ProfileScenarios.OpenFromMenu(game, ProfileScreens.LeaderboardButton, () => ProfileScenarios.IsActive(game, ProfileScreens.LeaderboardPanel)),
+        Sponsor => ProfileScenarios.WatchSponsor(game),
         _ => false,
     };
 

@@ -90,7 +90,10 @@ public static class ProfileScenarios
 
     public static bool ShowMainMenu(HeadlessGame game)
     {
-        if (game.Mode != GameModes.MainMenu)
+        // The window hands over a scene that has not ticked yet: its managers wake on the first tick.
+        game.Tick();
+        // A scene that decides no first screen starts in the menu's mode with the menu not yet shown.
+        if (game.Mode != GameModes.MainMenu || !game.UI.IsShown(UIPanelNames.MainMenu))
         {
             game.GameManager.SetGameMode(GameModes.MainMenu);
         }

@@ -70,19 +70,24 @@ public static class ProfileScreens
         UiKit.Button(menu, FreeGoldButton, TextId.FreeGold, new Vector2(-620, -300), new Vector2(360, 80), "coin", maxSize: 36);
     }
 
-    private static GameObject SubPanel(GameObject menu, string name, int title)
+    /// <summary>
+    /// A screen over the whole menu: a backdrop that takes every click and dims what is behind, and an
+    /// opaque card with the title and the back button. Returns the screen (what opens and closes) and its card.
+    /// </summary>
+    private static (GameObject Screen, GameObject Card) SubPanel(GameObject menu, string name, int title)
     {
-        var panel = Card(menu, name, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f));
-        Label(panel, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
-        Button(panel, BackButton, "", new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
-        panel.SetActive(false);
-        return panel;
+        var screen = Area(menu, name, Vector2.Zero, Vector2.One);
+        screen.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = Card(screen, "Card", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f), ScreenColor);
+        Label(card, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
+        Button(card, BackButton, TextId.Back, new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
+        screen.SetActive(false);
+        return (screen, card);
     }
 
     private static void Stats(World world, GameObject menu)
     {
-        var panel = SubPanel(menu, StatsPanel, TextId.Statistics);
-        SetBackLabel(panel);
+        var (_, panel) = SubPanel(menu, StatsPanel, TextId.Statistics);
         var analytics = world.FindObjectOfType<AnalyticsManager>()!;
         const float top = 0.89f, bottom = 0.03f;
         var rows = StatisticsRows.Count + 1;
@@ -112,9 +117,8 @@ public static class ProfileScreens
 
     private static void Achievements(GameObject menu, GamesServiceScreens screens)
     {
-        var panel = SubPanel(menu, AchievementsPanel, TextId.Achievements);
-        SetBackLabel(panel);
-        screens.achievementsPanel = panel;
+        var (screen, panel) = SubPanel(menu, AchievementsPanel, TextId.Achievements);
+        screens.achievementsPanel = screen;
         var count = GPGSIds.RequiredSteps.Count;
         for (var i = 0; i < count; i++)
         {
@@ -132,9 +136,8 @@ public static class ProfileScreens
 
     private static void Leaderboard(GameObject menu, GamesServiceScreens screens)
     {
-        var panel = SubPanel(menu, LeaderboardPanel, TextId.Leaderboard);
-        SetBackLabel(panel);
-        screens.leaderboardPanel = panel;
+        var (screen, panel) = SubPanel(menu, LeaderboardPanel, TextId.Leaderboard);
+        screens.leaderboardPanel = screen;
         for (var i = 0; i < LeaderboardRows; i++)
         {
             var (b, t) = Row(i, LeaderboardRows, 0.87f, 0.05f);
@@ -148,9 +151,6 @@ public static class ProfileScreens
         }
         screens.emptyLeaderboardText = Label(panel, "Empty", TextId.NoScoresYet, new Vector2(0.2f, 0.45f), new Vector2(0.8f, 0.55f), 44, color: Muted);
     }
-
-    private static void SetBackLabel(GameObject panel) =>
-        panel.Transform.Find(BackButton + "/Label")?.GameObject.AddComponent(new UITextLocalizer { stringID = TextId.Back });
 
     // On the canvas itself, over the settings, where the settings' button opens it by name.
     private static void ClearProfileConfirmation(GameObject canvas)
@@ -167,7 +167,8 @@ public static class ProfileScreens
         var card = Card(canvas, SponsorCardAds.CardName, Vector2.Zero, Vector2.One, new Color(0.06f, 0.2f, 0.16f, 1f));
         Label(card, "Title", TextId.SponsorTitle, new Vector2(0.15f, 0.72f), new Vector2(0.85f, 0.86f), 80, bold: true, color: Gold);
         Label(card, "Body", TextId.SponsorBody, new Vector2(0.18f, 0.42f), new Vector2(0.82f, 0.66f), 52);
-        var dial = Area(card, "Dial", new Vector2(0.46f, 0.2f), new Vector2(0.54f, 0.36f));
+        // As wide as it is tall on a 16:9 screen, so the dial is round.
+        var dial = Area(card, "Dial", new Vector2(0.455f, 0.2f), new Vector2(0.545f, 0.36f));
         dial.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f), CornerRadius = 80, RaycastTarget = false });
         var countdown = Label(dial, SponsorCardAds.CountdownName, "", Vector2.Zero, Vector2.One, 90, bold: true);
         var progress = Bar(card, SponsorCardAds.ProgressName, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.13f));

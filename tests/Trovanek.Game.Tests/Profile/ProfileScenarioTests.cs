@@ -43,8 +43,15 @@ public sealed class ProfileScenarioTests
     [InlineData(NamedScenarios.Leaderboard, ProfileScreens.LeaderboardPanel)]
     public void A_screen_scenario_opens_that_screen_over_the_main_menu(string scenario, string panel)
     {
-        var catalog = AchievementsContent.Load(new FolderPackagedData(ContentLocator.FindContentFolder()));
-        var game = new HeadlessGame(new HeadlessOptions { GamesService = new LocalGamesService(catalog, new InMemoryGamesServiceRecords(), () => "Ada") });
+        // Built as the window builds it for a scenario: no first screen decided, not yet ticked.
+        var data = new FolderPackagedData(ContentLocator.FindContentFolder());
+        var store = new InMemoryKeyValueStore();
+        store.SetString("LanguageCode", "EN");
+        var session = new GameSession(new GameSessionOptions(store, data, DecideFirstScreen: false)
+        {
+            GamesService = new LocalGamesService(AchievementsContent.Load(data), new InMemoryGamesServiceRecords(), () => "Ada"),
+        });
+        var game = new HeadlessGame(session, store);
 
         Assert.True(NamedScenarios.TryApply(scenario, game));
 

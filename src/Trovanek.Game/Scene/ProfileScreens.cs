@@ -25,6 +25,9 @@ public static class ProfileScreens
     public const string BackButton = "Back Button";
     public const string ClearProfileYesButton = "Clear Profile Yes Button";
     public const string ClearProfileNoButton = "Clear Profile No Button";
+    public const string PlayerNameField = "Player Name Field";
+    public const string ProfileOkButton = "Profile Ok Button";
+    public const string ProfileCancelButton = "Profile Cancel Button";
     public const int LeaderboardRows = 10;
 
     public static readonly IReadOnlyList<(StatisticsRow Row, int TextId)> StatisticsRows =
@@ -52,6 +55,7 @@ public static class ProfileScreens
         Achievements(menu, screens);
         Leaderboard(menu, screens);
         ClearProfileConfirmation(canvas);
+        NamePanel(canvas);
         SponsorCard(world, canvas);
     }
 
@@ -162,6 +166,22 @@ public static class ProfileScreens
         confirm.SetActive(false);
     }
 
+    // On the canvas, where the menu's profile button opens it by name.
+    private static void NamePanel(GameObject canvas)
+    {
+        var panel = Area(canvas, MenuPanels.ProfilePanel, Vector2.Zero, Vector2.One);
+        panel.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = Card(panel, "Card", new Vector2(0.3f, 0.28f), new Vector2(0.7f, 0.72f), ScreenColor);
+        Label(card, "Title", TextId.ProfileButton, new Vector2(0.08f, 0.74f), new Vector2(0.92f, 0.94f), 56, bold: true);
+        var field = Area(card, PlayerNameField, new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.64f));
+        field.AddComponent(new Image { Color = new Color(0.14f, 0.16f, 0.2f, 1f), CornerRadius = 12 });
+        var input = field.AddComponent(new InputField { CharacterLimit = ProfileNamePanel.NameLimit });
+        Button(card, ProfileOkButton, TextId.Ok, new Vector2(0.08f, 0.08f), new Vector2(0.46f, 0.3f));
+        Button(card, ProfileCancelButton, TextId.Cancel, new Vector2(0.54f, 0.08f), new Vector2(0.92f, 0.3f));
+        panel.AddComponent(new ProfileNamePanel { nameField = input });
+        panel.SetActive(false);
+    }
+
     private static void SponsorCard(World world, GameObject canvas)
     {
         var card = Card(canvas, SponsorCardAds.CardName, Vector2.Zero, Vector2.One, new Color(0.06f, 0.2f, 0.16f, 1f));
@@ -209,6 +229,11 @@ public static class ProfileScreens
             profile.ClearProfileData();
             analytics.RefreshStatsPanelUI();
         });
+        if (ui.Transform.Find(MenuPanels.ProfilePanel)?.GameObject.GetComponent<ProfileNamePanel>() is { } namePanel)
+        {
+            OnClick(world, ProfileOkButton, namePanel.Confirm);
+            OnClick(world, ProfileCancelButton, namePanel.Cancel);
+        }
         OnClick(world, DialogPanels.WatchAdButton, ads.ShowRewardedAd);
         OnClick(world, SponsorCardAds.CloseButtonName, sponsor.Close);
     }

@@ -174,7 +174,7 @@ public static class ProfileScreens
         var card = Card(panel, "Card", new Vector2(0.3f, 0.28f), new Vector2(0.7f, 0.72f), ScreenColor);
         Label(card, "Title", TextId.ProfileButton, new Vector2(0.08f, 0.74f), new Vector2(0.92f, 0.94f), 56, bold: true);
         var field = Area(card, PlayerNameField, new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.64f));
-        field.AddComponent(new Image { Color = new Color(0.14f, 0.16f, 0.2f, 1f), CornerRadius = 12 });
+        // No image of its own: the field's light box is drawn under its dark text, which a dark image would swallow.
         var input = field.AddComponent(new InputField { CharacterLimit = ProfileNamePanel.NameLimit });
         Button(card, ProfileOkButton, TextId.Ok, new Vector2(0.08f, 0.08f), new Vector2(0.46f, 0.3f));
         Button(card, ProfileCancelButton, TextId.Cancel, new Vector2(0.54f, 0.08f), new Vector2(0.92f, 0.3f));

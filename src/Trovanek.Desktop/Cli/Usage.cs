@@ -32,7 +32,10 @@ public static class Usage
                                 or a tutorial scene: tutorial-showcase, tutorial-infantry-move,
                                 tutorial-rocket-move, tutorial-tank-move,
                                 tutorial-infantry-attack, tutorial-rocket-attack,
-                                tutorial-tank-attack, tutorial-pass-over, tutorial-offer
+                                tutorial-tank-attack, tutorial-pass-over, tutorial-offer;
+                                or solo-victory (solo matches played for you until one is
+                                won), achievements, leaderboard or sponsor (the main menu
+                                with that screen open)
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

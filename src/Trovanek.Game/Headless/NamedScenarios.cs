@@ -39,10 +39,17 @@ public static partial class NamedScenarios
         [TutorialPassOver] = 32,
     };
 
+    public const string SoloVictory = "solo-victory";
+    public const string Achievements = "achievements";
+    public const string Leaderboard = "leaderboard";
+    public const string Sponsor = "sponsor";
+
+    // "statistics" is also one of the panel scenes; the profile's own opening of it, which fills
+    // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
         TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
-        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, .. PanelNames,
+        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, .. PanelNames,
     ];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
@@ -53,6 +60,11 @@ public static partial class NamedScenarios
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),
+        SoloVictory => ProfileScenarios.PlaySoloToVictory(game),
+        Statistics => ProfileScenarios.OpenFromMenu(game, ProfileScreens.StatisticsButton, () => ProfileScenarios.IsActive(game, ProfileScreens.StatsPanel)),
+        Achievements => ProfileScenarios.OpenFromMenu(game, ProfileScreens.AchievementsButton, () => ProfileScenarios.IsActive(game, ProfileScreens.AchievementsPanel)),
+        Leaderboard => ProfileScenarios.OpenFromMenu(game, ProfileScreens.LeaderboardButton, () => ProfileScenarios.IsActive(game, ProfileScreens.LeaderboardPanel)),
+        Sponsor => ProfileScenarios.WatchSponsor(game),
         TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
         TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
         _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),

@@ -65,8 +65,9 @@ public static class MenuPanels
         UiKit.Button(menu, PassAndPlayMenuButton, TextId.PassAndPlayButton, new Vector2(60, 30), play, "players", maxSize: 54);
         UiKit.Button(menu, OnlineMenuButton, TextId.OnlineMatchButton, new Vector2(60, -110), play, "globe", maxSize: 54);
         UiKit.Button(menu, StatisticsButton, TextId.StatisticsButton, new Vector2(60, -240), new Vector2(560, 90), "chart", maxSize: 40);
-        UiKit.Button(menu, AchievementsButton, TextId.AchievementsButton, new Vector2(-85, -350), new Vector2(270, 90), maxSize: 34);
-        UiKit.Button(menu, LeaderboardButton, TextId.LeaderboardButton, new Vector2(205, -350), new Vector2(270, 90), maxSize: 34);
+        // Side by side under the statistics, the pair as wide as it, a gap between them.
+        UiKit.Button(menu, AchievementsButton, TextId.AchievementsButton, new Vector2(-86, -350), new Vector2(268, 90), maxSize: 34);
+        UiKit.Button(menu, LeaderboardButton, TextId.LeaderboardButton, new Vector2(206, -350), new Vector2(268, 90), maxSize: 34);
 
         UiKit.IconButton(menu, MenuSettingsButton, "settings", new Vector2(90, 90), 110, new Vector2(0, 0));
         UiKit.IconButton(menu, MenuHelpButton, "help", new Vector2(220, 90), 110, new Vector2(0, 0));

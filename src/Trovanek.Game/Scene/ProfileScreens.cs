@@ -25,6 +25,9 @@ public static class ProfileScreens
     public const string BackButton = "Back Button";
     public const string ClearProfileYesButton = "Clear Profile Yes Button";
     public const string ClearProfileNoButton = "Clear Profile No Button";
+    public const string PlayerNameField = "Player Name Field";
+    public const string ProfileOkButton = "Profile Ok Button";
+    public const string ProfileCancelButton = "Profile Cancel Button";
     public const int LeaderboardRows = 10;
 
     public static readonly IReadOnlyList<(StatisticsRow Row, int TextId)> StatisticsRows =
@@ -52,6 +55,7 @@ public static class ProfileScreens
         Achievements(menu, screens);
         Leaderboard(menu, screens);
         ClearProfileConfirmation(canvas);
+        NamePanel(canvas);
         SponsorCard(world, canvas);
     }
 
@@ -69,19 +73,24 @@ public static class ProfileScreens
         profile.newUnlocksNotif = menu.Transform.Find(MenuPanels.SoloMenuButton + "/" + MenuPanels.NewUnlocksBadge)?.GameObject;
     }
 
-    private static GameObject SubPanel(GameObject menu, string name, int title)
+    /// <summary>
+    /// A screen over the whole menu: a backdrop that takes every click and dims what is behind, and an
+    /// opaque card with the title and the back button. Returns the screen (what opens and closes) and its card.
+    /// </summary>
+    private static (GameObject Screen, GameObject Card) SubPanel(GameObject menu, string name, int title)
     {
-        var panel = Card(menu, name, new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f));
-        Label(panel, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
-        Button(panel, BackButton, "", new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
-        panel.SetActive(false);
-        return panel;
+        var screen = Area(menu, name, Vector2.Zero, Vector2.One);
+        screen.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = Card(screen, "Card", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f), ScreenColor);
+        Label(card, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
+        Button(card, BackButton, TextId.Back, new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
+        screen.SetActive(false);
+        return (screen, card);
     }
 
     private static void Stats(World world, GameObject menu)
     {
-        var panel = SubPanel(menu, StatsPanel, TextId.Statistics);
-        SetBackLabel(panel);
+        var (_, panel) = SubPanel(menu, StatsPanel, TextId.Statistics);
         var analytics = world.FindObjectOfType<AnalyticsManager>()!;
         const float top = 0.89f, bottom = 0.03f;
         var rows = StatisticsRows.Count + 1;
@@ -111,9 +120,8 @@ public static class ProfileScreens
 
     private static void Achievements(GameObject menu, GamesServiceScreens screens)
     {
-        var panel = SubPanel(menu, AchievementsPanel, TextId.Achievements);
-        SetBackLabel(panel);
-        screens.achievementsPanel = panel;
+        var (screen, panel) = SubPanel(menu, AchievementsPanel, TextId.Achievements);
+        screens.achievementsPanel = screen;
         var count = GPGSIds.RequiredSteps.Count;
         for (var i = 0; i < count; i++)
         {
@@ -131,9 +139,8 @@ public static class ProfileScreens
 
     private static void Leaderboard(GameObject menu, GamesServiceScreens screens)
     {
-        var panel = SubPanel(menu, LeaderboardPanel, TextId.Leaderboard);
-        SetBackLabel(panel);
-        screens.leaderboardPanel = panel;
+        var (screen, panel) = SubPanel(menu, LeaderboardPanel, TextId.Leaderboard);
+        screens.leaderboardPanel = screen;
         for (var i = 0; i < LeaderboardRows; i++)
         {
             var (b, t) = Row(i, LeaderboardRows, 0.87f, 0.05f);
@@ -148,9 +155,6 @@ public static class ProfileScreens
         screens.emptyLeaderboardText = Label(panel, "Empty", TextId.NoScoresYet, new Vector2(0.2f, 0.45f), new Vector2(0.8f, 0.55f), 44, color: Muted);
     }
 
-    private static void SetBackLabel(GameObject panel) =>
-        panel.Transform.Find(BackButton + "/Label")?.GameObject.AddComponent(new UITextLocalizer { stringID = TextId.Back });
-
     // On the canvas itself, over the settings, where the settings' button opens it by name.
     private static void ClearProfileConfirmation(GameObject canvas)
     {
@@ -161,12 +165,29 @@ public static class ProfileScreens
         confirm.SetActive(false);
     }
 
+    // On the canvas, where the menu's profile button opens it by name.
+    private static void NamePanel(GameObject canvas)
+    {
+        var panel = Area(canvas, MenuPanels.ProfilePanel, Vector2.Zero, Vector2.One);
+        panel.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = Card(panel, "Card", new Vector2(0.3f, 0.28f), new Vector2(0.7f, 0.72f), ScreenColor);
+        Label(card, "Title", TextId.ProfileButton, new Vector2(0.08f, 0.74f), new Vector2(0.92f, 0.94f), 56, bold: true);
+        var field = Area(card, PlayerNameField, new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.64f));
+        // No image of its own: the field's light box is drawn under its dark text, which a dark image would swallow.
+        var input = field.AddComponent(new InputField { CharacterLimit = ProfileNamePanel.NameLimit });
+        Button(card, ProfileOkButton, TextId.Ok, new Vector2(0.08f, 0.08f), new Vector2(0.46f, 0.3f));
+        Button(card, ProfileCancelButton, TextId.Cancel, new Vector2(0.54f, 0.08f), new Vector2(0.92f, 0.3f));
+        panel.AddComponent(new ProfileNamePanel { nameField = input });
+        panel.SetActive(false);
+    }
+
     private static void SponsorCard(World world, GameObject canvas)
     {
         var card = Card(canvas, SponsorCardAds.CardName, Vector2.Zero, Vector2.One, new Color(0.06f, 0.2f, 0.16f, 1f));
         Label(card, "Title", TextId.SponsorTitle, new Vector2(0.15f, 0.72f), new Vector2(0.85f, 0.86f), 80, bold: true, color: Gold);
         Label(card, "Body", TextId.SponsorBody, new Vector2(0.18f, 0.42f), new Vector2(0.82f, 0.66f), 52);
-        var dial = Area(card, "Dial", new Vector2(0.46f, 0.2f), new Vector2(0.54f, 0.36f));
+        // As wide as it is tall on a 16:9 screen, so the dial is round.
+        var dial = Area(card, "Dial", new Vector2(0.455f, 0.2f), new Vector2(0.545f, 0.36f));
         dial.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.35f), CornerRadius = 80, RaycastTarget = false });
         var countdown = Label(dial, SponsorCardAds.CountdownName, "", Vector2.Zero, Vector2.One, 90, bold: true);
         var progress = Bar(card, SponsorCardAds.ProgressName, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.13f));
@@ -207,6 +228,11 @@ public static class ProfileScreens
             profile.ClearProfileData();
             analytics.RefreshStatsPanelUI();
         });
+        if (ui.Transform.Find(MenuPanels.ProfilePanel)?.GameObject.GetComponent<ProfileNamePanel>() is { } namePanel)
+        {
+            OnClick(world, ProfileOkButton, namePanel.Confirm);
+            OnClick(world, ProfileCancelButton, namePanel.Cancel);
+        }
         OnClick(world, DialogPanels.WatchAdButton, ads.ShowRewardedAd);
         OnClick(world, SponsorCardAds.CloseButtonName, sponsor.Close);
     }

@@ -9,7 +9,10 @@ namespace Trovanek.Game.Scene;
 internal static class ProfileWidgets
 {
     public static readonly Color CardColor = new(0.08f, 0.09f, 0.11f, 0.94f);
-    public static readonly Color ButtonColor = new(0.1f, 0.1f, 0.12f, 0.85f);
+    public static readonly Color ScreenColor = new(0.08f, 0.09f, 0.11f, 1f);
+    public static readonly Color BackdropColor = new(0.02f, 0.03f, 0.04f, 0.8f);
+    // Lighter than the cards they sit on, so a button reads as one.
+    public static readonly Color ButtonColor = UiKit.ButtonColor;
     public static readonly Color Muted = new(0.75f, 0.77f, 0.8f, 1f);
     public static readonly Color Gold = new(1f, 0.8f, 0.35f, 1f);
 
@@ -32,7 +35,8 @@ internal static class ProfileWidgets
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Color? color = null)
     {
         var obj = Area(parent, name, min, max);
-        return obj.AddComponent(new Text { Value = value, BestFit = true, MaxSize = maxSize, Alignment = alignment, Bold = bold, Color = color ?? Color.White });
+        // The localizer caps a text at its font size, so the size asked for is the font size too.
+        return obj.AddComponent(new Text { Value = value, BestFit = true, FontSize = maxSize, MaxSize = maxSize, MinSize = 12, Alignment = alignment, Bold = bold, Color = color ?? Color.White });
     }
 
     /// <summary>A label that reads its text from the language files and follows a change of language.</summary>
@@ -61,7 +65,7 @@ internal static class ProfileWidgets
         var rect = text.AddComponent(new RectTransform());
         rect.StretchToParent();
         rect.SizeDelta = new Vector2(-28f, -20f);
-        text.AddComponent(new Text { Value = label, BestFit = true, MaxSize = 44 });
+        text.AddComponent(new Text { Value = label, BestFit = true, FontSize = 44, MaxSize = 44, MinSize = 12 });
         return button;
     }
 

@@ -22,6 +22,8 @@ public sealed class GamesServiceScreens : Component
     public readonly List<AchievementRowWidgets> achievementRows = new();
     public readonly List<ScoreRowWidgets> scoreRows = new();
 
+    private static readonly Color StepsOnFill = new(0.1f, 0.08f, 0.04f, 1f);
+
     private readonly List<GameObject> opened = new();
     private LocalGamesService? service;
 
@@ -88,6 +90,8 @@ public sealed class GamesServiceScreens : Component
             row.Name.Value = a.Definition.Name;
             row.Description.Value = a.Definition.Description;
             row.Bar.FillAmount = a.Fraction;
+            // The count sits in the middle of the bar: dark once the gold fill is under it.
+            row.Steps.Color = a.Fraction >= 0.5f ? StepsOnFill : Color.White;
             row.Steps.Value = a.CurrentSteps.ToString(CultureInfo.InvariantCulture) + " / " + a.Definition.StepsToUnlock.ToString(CultureInfo.InvariantCulture);
             row.Date.Value = a.UnlockedAt is { } at
                 ? (loc?.GetLocalizedString(TextId.UnlockedOn) ?? "") + " " + at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)

@@ -40,20 +40,41 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     public void SetString(string key, string value) => Write(key, StoredValueKind.String, value ?? "");
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        ReadAs(key, StoredValueKind.Int) is { } v &&
-        int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)
-            ? i
-            : defaultValue;
+    /// <summary>Told when a key holds a number of the right kind whose text does not parse; the read still returns the default.</summary>
+    protected virtual void OnUnreadableNumber(string key, StoredValueKind asked)
+    {
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (ReadAs(key, StoredValueKind.Int) is not { } v)
+        {
+            return defaultValue;
+        }
+        if (int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+        {
+            return i;
+        }
+        OnUnreadableNumber(key, StoredValueKind.Int);
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value) =>
         Write(key, StoredValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        ReadAs(key, StoredValueKind.Float) is { } v &&
-        float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
-            ? f
-            : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (ReadAs(key, StoredValueKind.Float) is not { } v)
+        {
+            return defaultValue;
+        }
+        if (float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+        {
+            return f;
+        }
+        OnUnreadableNumber(key, StoredValueKind.Float);
+        return defaultValue;
+    }
 
     // "R" keeps the shortest text that parses back to the very same float.
     public void SetFloat(string key, float value) =>

@@ -83,8 +83,9 @@ public sealed class SqliteGamesServiceRecords : IGamesServiceRecords, IDisposabl
 
     private static string FormatDate(DateTime at) => at.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
 
+    // Round-trip alone: combined with AdjustToUniversal the parser throws instead of reading the date.
     private static DateTime? ParseDate(string text) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var d) ? d : null;
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d) ? d.ToUniversalTime() : null;
 
     private SqliteCommand Command(string sql, params (string Name, object Value)[] parameters)
     {

@@ -304,7 +304,16 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         // Once per key and run: a menu that redraws every frame must not flood the log.
         if (wrongKindKeysReported.Add(key))
         {
-            reportWarning($"The stored value of '{key}' is a {stored}, not a {asked}; the default is used instead");
+            reportWarning($"The stored value of '{key}' is kept as {stored} but read as {asked}; the default is used instead");
+        }
+    }
+
+    protected override void OnUnreadableNumber(string key, StoredValueKind asked)
+    {
+        // The text itself stays out of the line: it could be anything, of any length.
+        if (wrongKindKeysReported.Add(key))
+        {
+            reportWarning($"The stored value of '{key}' cannot be read as {asked}; the default is used instead");
         }
     }
 

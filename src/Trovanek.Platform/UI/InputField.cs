@@ -12,6 +12,9 @@ public sealed class InputField : Selectable
         set => Set(value, notify: true);
     }
 
+    /// <summary>Fills the field (a form opened with the current value) without telling the listeners.</summary>
+    public void SetTextWithoutNotify(string value) => Set(value, notify: false);
+
     public int CharacterLimit { get; set; }
     public string Placeholder { get; set; } = "";
     public UiEvent<string> OnValueChanged { get; } = new();

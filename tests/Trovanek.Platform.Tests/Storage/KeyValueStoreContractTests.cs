@@ -126,4 +126,70 @@ public sealed class KeyValueStoreContractTests : IDisposable
         store.SetInt("other", 1);
         Assert.Equal(1, store.GetInt("other"));
     }
+
+    public static TheoryData<string, string> Throws
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var kind in new[] { "sqlite", "memory" })
+            {
+                foreach (var where in new[] { "after the sets", "after a delete", "after delete all", "in a joined inner batch" })
+                {
+                    data.Add(kind, where);
+                }
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Throws))]
+    public void A_throw_inside_a_transaction_leaves_nothing_of_it_written_and_passes_on(string kind, string where)
+    {
+        var store = Make(kind);
+        store.SetFloat("Reputation", 100f);
+        store.SetInt("Wins", 1);
+        store.SetString("PlayerName", "Blue");
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => store.RunInTransaction(() =>
+        {
+            store.SetFloat("Reputation", 250f);
+            store.SetInt("Wins", 2);
+            store.SetInt("SoloVictories", 1);
+            switch (where)
+            {
+                case "after a delete":
+                    store.DeleteKey("PlayerName");
+                    break;
+                case "after delete all":
+                    store.DeleteAll();
+                    break;
+                case "in a joined inner batch":
+                    store.RunInTransaction(() =>
+                    {
+                        store.SetFloat("Gold", 5f);
+                        throw new InvalidOperationException("disk full");
+                    });
+                    break;
+            }
+            throw new InvalidOperationException("disk full");
+        }));
+
+        Assert.Equal("disk full", thrown.Message);
+        Assert.Equal((100f, 1, "Blue"), (store.GetFloat("Reputation"), store.GetInt("Wins"), store.GetString("PlayerName")));
+        Assert.False(store.HasKey("SoloVictories"));
+        Assert.False(store.HasKey("Gold"));
+        if (store is SqliteKeyValueStore sqlite)
+        {
+            // Not in the file either: another connection sees the values from before.
+            using var other = new SqliteKeyValueStore(folder.Path);
+            Assert.Equal((100f, 1), (other.GetFloat("Reputation"), other.GetInt("Wins")));
+            Assert.Null(sqlite.MovedAsidePath);
+        }
+
+        // The store goes on working, transactions included.
+        store.RunInTransaction(() => store.SetInt("Wins", 3));
+        Assert.Equal(3, store.GetInt("Wins"));
+    }
 }

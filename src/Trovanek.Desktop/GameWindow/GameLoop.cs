@@ -31,6 +31,9 @@ public static class GameLoop
             Console.Error.WriteLine($"Trovanek: the game window could not be opened: {noDisplay}");
             return WindowErrorExitCode;
         }
+        // The game's scene needs no window: it is built on a worker while the window and its GL context open.
+        var contentFolder = ContentFolder.Locate();
+        var sceneBuilt = Task.Run(() => SceneSetup.Create(options, dataFolder, contentFolder, Console.Error));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -43,6 +46,7 @@ public static class GameLoop
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trovanek: the game window could not be opened (is a display available?)");
+            Discard(sceneBuilt);
             return WindowErrorExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,11 +63,10 @@ public static class GameLoop
         // The loop keeps its own time: it wakes for every tick and draws only when the picture changes.
         Raylib.SetTargetFPS(0);
 
-        var contentFolder = ContentFolder.Locate();
         DesktopAudio? audio = null;
         try
         {
-            using var scene = SceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
+            using var scene = sceneBuilt.GetAwaiter().GetResult();
             var world = scene.World;
             audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
             if (options.AudioOutPath is not null)
@@ -89,6 +92,16 @@ public static class GameLoop
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Releases a scene the window will not show (its store, logs and relay), once it is built.</summary>
+    private static void Discard(Task<LoadedScene> building) =>
+        building.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully)
+            {
+                t.Result.Dispose();
+            }
+        }, TaskScheduler.Default).Wait();
 
     private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {

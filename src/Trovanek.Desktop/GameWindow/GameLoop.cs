@@ -63,22 +63,35 @@ public static class GameLoop
         // The loop keeps its own time: it wakes for every tick and draws only when the picture changes.
         Raylib.SetTargetFPS(0);
 
+        // Until the scene's log exists, what the window's parts warn of is kept for it.
+        var earlyWarnings = new List<string>();
+        Action<string> warnTo = earlyWarnings.Add;
+        void Warn(string message) => warnTo(message);
         DesktopAudio? audio = null;
         try
         {
+            // What needs the window but not the scene is made while the worker is still building it.
+            audio = DesktopAudio.Open(options.AudioOutPath, Warn);
+            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
+            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), Warn);
+            var ui = new UiRenderer(fonts);
+            using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
+            if (noCounter is not null)
+            {
+                Warn("Clicks shorter than a frame may be missed: " + noCounter);
+            }
+
             using var scene = sceneBuilt.GetAwaiter().GetResult();
             var world = scene.World;
-            audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
+            earlyWarnings.ForEach(world.Log.Warning);
+            warnTo = world.Log.Warning;
             if (options.AudioOutPath is not null)
             {
                 // A recording should hold every sound from the first tick on.
                 audio.WaitForSounds();
             }
             world.Audio = new AudioSystem(audio.Backend);
-            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
-            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
-            var ui = new UiRenderer(fonts);
-            var exitCode = Loop(world, renderer, ui, audio, options, processStart, stdout);
+            var exitCode = Loop(world, renderer, ui, audio, new InputMapper(pressCounter), options, processStart, stdout);
             if (!audio.SaveRecording(out var error))
             {
                 Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
@@ -103,14 +116,8 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
-        using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
-        if (noCounter is not null)
-        {
-            world.Log.Warning("Clicks shorter than a frame may be missed: " + noCounter);
-        }
-        var input = new InputMapper(pressCounter);
         var clock = new FixedStepClock(World.TickSeconds);
         var pacer = new FramePacer();
         var stats = new FrameStats();
@@ -143,7 +150,10 @@ public static class GameLoop
                 soundsReported = true;
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - processStart).TotalMilliseconds:F0} ms"));
             }
-            rehearsal?.Step(renderer, ui, world.Screen);
+            if (frame > 0)
+            {
+                rehearsal?.Step(renderer, ui, world.Screen);
+            }
 
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Game.AI;
@@ -25,8 +26,15 @@ public static class RenderBench
     {
         var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? Math.Max(f, 10) : 300;
         var detail = args.Contains("--detail");
+        var size = (Width: 1280, Height: 720);
+        var sizeAt = Array.IndexOf(args, "--size");
+        if (sizeAt >= 0 && (sizeAt + 1 >= args.Length || !LaunchOptionsParser.TryParseSize(args[sizeAt + 1], out size)))
+        {
+            Console.Error.WriteLine("render bench: --size needs WxH, e.g. --size 1920x1080");
+            return 2;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Trovanek render bench");
+        Raylib.InitWindow(size.Width, size.Height, "Trovanek render bench");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("render bench: no window (run under an X server, e.g. Xvfb)");
@@ -35,7 +43,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            var world = BattleInProgress();
+            var world = BattleInProgress(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var renderer = new SceneRenderer();
             using var fonts = new UiFonts(Path.Combine(ContentFolder.Locate(), "fonts"));
             var ui = new UiRenderer(fonts);
@@ -73,7 +81,7 @@ public static class RenderBench
                 Detail(recorded, renderer, ui, world);
             }
             var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render 1280x720, no MSAA, {recorded.Count} mesh draws, {frames} frames each"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {world.Screen.Width}x{world.Screen.Height}, no MSAA, {recorded.Count} mesh draws, {frames} frames each"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio {ratio:F2} (bar {RatioBar:F2}), median {(ours.Median <= MedianBarMs ? "within" : "over")} {MedianBarMs} ms, peak memory {peak:F0} MiB"));
@@ -89,10 +97,13 @@ public static class RenderBench
     /// A self-playing solo match some way into the battle: both forces on the board, units on the
     /// move, projectiles and wrecks, the in-match strip. What a player's frame holds.
     /// </summary>
-    private static World BattleInProgress()
+    private static World BattleInProgress(int width, int height)
     {
         var session = new GameSession(new GameSessionOptions(
             new InMemoryKeyValueStore(), new FolderPackagedData(ContentFolder.Locate()), Seed: 3, DecideFirstScreen: false));
+        // The camera's fit and the interface's layout follow the window, as in the game.
+        session.World.Screen.Width = width;
+        session.World.Screen.Height = height;
         MatchLauncher.Start(session, MatchKind.Solo);
         session.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
         session.Tick(60 * 60);

@@ -34,6 +34,8 @@ public static class GameLoop
         // The game's scene needs no window: it is built on a worker while the window and its GL context open.
         var contentFolder = ContentFolder.Locate();
         var sceneBuilt = Task.Run(() => SceneSetup.Create(options, dataFolder, contentFolder, Console.Error));
+        var pressSetter = Task.Run(MousePressCounter.LocateSetter);
+        var modelsBuilt = Task.Run(ModelRegistry.BuildAll);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -72,10 +74,11 @@ public static class GameLoop
         {
             // What needs the window but not the scene is made while the worker is still building it.
             audio = DesktopAudio.Open(options.AudioOutPath, Warn);
-            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
+            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message), modelsBuilt.GetAwaiter().GetResult());
             using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), Warn);
+            fonts.RasteriseAhead();
             var ui = new UiRenderer(fonts);
-            using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
+            using var pressCounter = MousePressCounter.TryInstall(pressSetter.GetAwaiter().GetResult(), out var noCounter);
             if (noCounter is not null)
             {
                 Warn("Clicks shorter than a frame may be missed: " + noCounter);

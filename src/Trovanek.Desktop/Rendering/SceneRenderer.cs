@@ -34,7 +34,7 @@ internal sealed class SceneRenderer : IDisposable
         HazeColor: new Vector3(SkyColor.R, SkyColor.G, SkyColor.B) / 255f,
         HazeRange: new Vector2(70f, 170f));
 
-    private readonly ModelRegistry registry = new();
+    private readonly ModelRegistry registry;
     private readonly LitShader lit = new();
     private readonly BakedShader baked = new();
     private readonly WaterShader water = new();
@@ -54,9 +54,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Action<string> warn;
 
-    public SceneRenderer(Action<string>? warn = null)
+    /// <param name="models">The models built beforehand (on a worker); built here when not given.</param>
+    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null)
     {
         this.warn = warn ?? (_ => { });
+        registry = models is null ? new ModelRegistry() : new ModelRegistry(models);
         effects = new EffectsRenderer(textures);
         seaMesh = GpuMesh.Upload(TerrainModels.Sea());
     }

@@ -19,6 +19,7 @@ internal sealed class UiFonts : IDisposable
     private readonly string boldPath;
     private readonly Action<string> warn;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly Dictionary<(bool Bold, int Size), Task<RasterisedFont?>> rasterising = new();
     private readonly Dictionary<string, HashSet<int>> drawableByPath = new();
     private readonly HashSet<int> reportedMissing = new();
 
@@ -67,6 +68,27 @@ internal sealed class UiFonts : IDisposable
         return covered.Count == 0 ? Codepoints.ToHashSet() : Codepoints.Where(covered.Contains).ToHashSet();
     }
 
+    /// <summary>
+    /// Starts rendering every size of both weights on workers, so that the first frame that shows
+    /// text only uploads the atlases instead of rasterising a few thousand glyphs itself.
+    /// </summary>
+    public void RasteriseAhead()
+    {
+        foreach (var bold in new[] { false, true })
+        {
+            var path = PathOf(bold);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            var glyphs = Drawable(path).Order().ToArray();
+            foreach (var size in RasterSizes)
+            {
+                rasterising.TryAdd((bold, size), Task.Run(() => RasterisedFont.Rasterise(path, size, glyphs)));
+            }
+        }
+    }
+
     public Font Get(bool bold, float pixelSize)
     {
         var raster = RasterSizes[^1];
@@ -82,7 +104,14 @@ internal sealed class UiFonts : IDisposable
         {
             var path = PathOf(bold);
             var glyphs = Drawable(path).Order().ToArray();
-            font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
+            if (rasterising.Remove((bold, raster), out var ahead) && ahead.GetAwaiter().GetResult() is { } rasterised)
+            {
+                font = rasterised.Upload();
+            }
+            else
+            {
+                font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
+            }
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             loaded[(bold, raster)] = font;
         }
@@ -154,6 +183,11 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        foreach (var ahead in rasterising.Values)
+        {
+            ahead.GetAwaiter().GetResult()?.Discard();
+        }
+        rasterising.Clear();
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var font in loaded.Values)
         {

@@ -94,7 +94,7 @@ public static class GameLoop
                 audio.WaitForSounds();
             }
             world.Audio = new AudioSystem(audio.Backend);
-            var exitCode = Loop(world, renderer, ui, audio, new InputMapper(pressCounter), options, processStart, stdout);
+            var exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), options, processStart, stdout);
             if (!audio.SaveRecording(out var error))
             {
                 Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
@@ -119,7 +119,7 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
         var clock = new FixedStepClock(World.TickSeconds);
         var pacer = new FramePacer();
@@ -155,6 +155,7 @@ public static class GameLoop
             }
             if (frame > 0)
             {
+                fonts.UploadOneAhead();
                 rehearsal?.Step(renderer, ui, world.Screen);
             }
 

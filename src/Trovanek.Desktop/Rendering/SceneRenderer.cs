@@ -81,6 +81,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Quads of the last frame's shadows and effects.</summary>
+    public int EffectQuads => effects.QuadCount;
+
     /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
     public int MovingVertices => dynamics.VertexCount;
 

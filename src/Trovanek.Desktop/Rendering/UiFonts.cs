@@ -112,10 +112,37 @@ internal sealed class UiFonts : IDisposable
             {
                 font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
             }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded[(bold, raster)] = font;
+            Keep((bold, raster), font);
         }
         return font;
+    }
+
+    /// <summary>
+    /// Uploads one of the sizes rendered ahead, if one is ready, so that none is left to upload (a
+    /// few megabytes of texture) when a match first shows it. False once none is left.
+    /// </summary>
+    public bool UploadOneAhead()
+    {
+        foreach (var (key, ahead) in rasterising)
+        {
+            if (!ahead.IsCompleted)
+            {
+                continue;
+            }
+            rasterising.Remove(key);
+            if (ahead.GetAwaiter().GetResult() is { } rasterised)
+            {
+                Keep(key, rasterised.Upload());
+            }
+            break;
+        }
+        return rasterising.Count > 0;
+    }
+
+    private void Keep((bool Bold, int Size) key, Font font)
+    {
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded[key] = font;
     }
 
     /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>

@@ -20,6 +20,7 @@ internal sealed class UiFonts : IDisposable
     private readonly Action<string> warn;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
     private readonly Dictionary<(bool Bold, int Size), Task<RasterisedFont?>> rasterising = new();
+    private readonly Dictionary<string, Task<HashSet<int>>> coverageAhead = new();
     private readonly Dictionary<string, HashSet<int>> drawableByPath = new();
     private readonly HashSet<int> reportedMissing = new();
 
@@ -42,7 +43,7 @@ internal sealed class UiFonts : IDisposable
     {
         if (!drawableByPath.TryGetValue(path, out var drawable))
         {
-            drawable = ComputeDrawable(path);
+            drawable = coverageAhead.Remove(path, out var ahead) ? ahead.GetAwaiter().GetResult() : ComputeDrawable(path);
             drawableByPath[path] = drawable;
         }
         return drawable;
@@ -81,10 +82,17 @@ internal sealed class UiFonts : IDisposable
             {
                 continue;
             }
-            var glyphs = Drawable(path).Order().ToArray();
+            // The character map is read on a worker too; the sizes start from it.
+            if (!drawableByPath.ContainsKey(path) && !coverageAhead.ContainsKey(path))
+            {
+                coverageAhead[path] = Task.Run(() => ComputeDrawable(path));
+            }
+            var coverage = coverageAhead.TryGetValue(path, out var reading) ? reading : Task.FromResult(drawableByPath[path]);
             foreach (var size in RasterSizes)
             {
-                rasterising.TryAdd((bold, size), Task.Run(() => RasterisedFont.Rasterise(path, size, glyphs)));
+                rasterising.TryAdd((bold, size), coverage.ContinueWith(
+                    covered => covered.IsCompletedSuccessfully ? RasterisedFont.Rasterise(path, size, covered.Result.Order().ToArray()) : null,
+                    TaskScheduler.Default));
             }
         }
     }
@@ -212,6 +220,7 @@ internal sealed class UiFonts : IDisposable
     {
         foreach (var ahead in rasterising.Values)
         {
+            // Rasterising never throws (a font it cannot read comes back empty), so this only waits.
             ahead.GetAwaiter().GetResult()?.Discard();
         }
         rasterising.Clear();

@@ -171,10 +171,11 @@ public static class RenderBench
     }
 
     /// <summary>Where one battle frame's time went, present included.</summary>
-    private readonly record struct FrameParts(double Total, double Tick, double Scene, double Ui, double Present, int EffectQuads, int MovingVertices);
+    private readonly record struct FrameParts(double Total, double Tick, double Scene, double Ui, double Present, int EffectQuads, int MovingVertices, int RewrittenVertices, int Collections);
 
     private static double TimedFrame(World world, SceneRenderer renderer, UiRenderer ui, Stopwatch clock, List<FrameParts> parts)
     {
+        var collections = GC.CollectionCount(0);
         var timer = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColor);
@@ -186,7 +187,7 @@ public static class RenderBench
         var withUi = timer.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
         var total = timer.Elapsed.TotalMilliseconds;
-        parts.Add(new FrameParts(total, ticked, drawn - ticked, withUi - drawn, total - withUi, renderer.EffectQuads, renderer.MovingVertices));
+        parts.Add(new FrameParts(total, ticked, drawn - ticked, withUi - drawn, total - withUi, renderer.EffectQuads, renderer.MovingVertices, renderer.RewrittenVertices, GC.CollectionCount(0) - collections));
         return total;
     }
 
@@ -194,7 +195,7 @@ public static class RenderBench
     private static void PrintParts(List<FrameParts> parts, double p99)
     {
         static string Line(string name, IReadOnlyCollection<FrameParts> frames) => frames.Count == 0 ? $"  {name}: none" : string.Create(CultureInfo.InvariantCulture,
-            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices");
+            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices ({frames.Average(f => f.RewrittenVertices):F0} rewritten), {frames.Sum(f => f.Collections)} collections");
         var sorted = parts.OrderBy(f => f.Total).ToList();
         Console.WriteLine(Line("battle frames at or over the p99", sorted.Where(f => f.Total >= p99).ToList()));
         Console.WriteLine(Line("battle frames around the median", sorted.Skip(sorted.Count * 2 / 5).Take(sorted.Count / 5).ToList()));

@@ -87,6 +87,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
     public int MovingVertices => dynamics.VertexCount;
 
+    /// <summary>Vertices of moving pieces written anew in the last frame.</summary>
+    public int RewrittenVertices => dynamics.RewrittenVertices;
+
     /// <summary>
     /// Sizes the buffers of the moving pieces, CPU and GPU, for a scene of this many vertices: growing
     /// them while the match's forces appear costs a frame of its own each time.

@@ -174,7 +174,7 @@ public static class LaunchOptionsParser
         }
     }
 
-    private static bool TryParseSize(string text, out (int Width, int Height) size)
+    internal static bool TryParseSize(string text, out (int Width, int Height) size)
     {
         size = default;
         var parts = text.Split('x', 'X');

@@ -32,6 +32,11 @@ public static class GameLoop
             Console.Error.WriteLine($"Trovanek: the game window could not be opened: {noDisplay}");
             return WindowErrorExitCode;
         }
+        // The game's scene needs no window: it is built on a worker while the window and its GL context open.
+        var contentFolder = ContentLocator.FindContentFolder();
+        var sceneBuilt = Task.Run(() => GameSceneSetup.Create(options, dataFolder, contentFolder, Console.Error));
+        var pressSetter = Task.Run(MousePressCounter.LocateSetter);
+        var modelsBuilt = Task.Run(ModelRegistry.BuildAll);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -44,6 +49,7 @@ public static class GameLoop
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trovanek: the game window could not be opened (is a display available?)");
+            Discard(sceneBuilt);
             return WindowErrorExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -60,23 +66,36 @@ public static class GameLoop
         // The loop keeps its own time: it wakes for every tick and draws only when the picture changes.
         Raylib.SetTargetFPS(0);
 
-        var contentFolder = ContentLocator.FindContentFolder();
+        // Until the scene's log exists, what the window's parts warn of is kept for it.
+        var earlyWarnings = new List<string>();
+        Action<string> warnTo = earlyWarnings.Add;
+        void Warn(string message) => warnTo(message);
         DesktopAudio? audio = null;
         try
         {
-            using var scene = GameSceneSetup.Create(options, dataFolder, contentFolder, Console.Error);
+            // What needs the window but not the scene is made while the worker is still building it.
+            audio = DesktopAudio.Open(options.AudioOutPath, Warn);
+            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message), modelsBuilt.GetAwaiter().GetResult());
+            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), Warn);
+            fonts.RasteriseAhead();
+            var ui = new UiRenderer(fonts);
+            using var pressCounter = MousePressCounter.TryInstall(pressSetter.GetAwaiter().GetResult(), out var noCounter);
+            if (noCounter is not null)
+            {
+                Warn("Clicks shorter than a frame may be missed: " + noCounter);
+            }
+
+            using var scene = sceneBuilt.GetAwaiter().GetResult();
             var world = scene.World;
-            audio = DesktopAudio.Open(options.AudioOutPath, world.Log.Warning);
+            earlyWarnings.ForEach(world.Log.Warning);
+            warnTo = world.Log.Warning;
             if (options.AudioOutPath is not null)
             {
                 // A recording should hold every sound from the first tick on.
                 audio.WaitForSounds();
             }
             world.Audio = new AudioSystem(audio.Backend);
-            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message));
-            using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), world.Log.Warning);
-            var ui = new UiRenderer(fonts);
-            var exitCode = Loop(world, renderer, ui, audio, options, processStart, stdout);
+            var exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), options, processStart, stdout);
             if (!audio.SaveRecording(out var error))
             {
                 Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
@@ -91,14 +110,18 @@ public static class GameLoop
         }
     }
 
-    private static int Loop(World world, SceneRenderer renderer, UiRenderer ui, DesktopAudio audio, LaunchOptions options, DateTime processStart, TextWriter stdout)
-    {
-        using var pressCounter = MousePressCounter.TryInstall(out var noCounter);
-        if (noCounter is not null)
+    /// <summary>Releases a scene the window will not show (its store, logs and relay), once it is built.</summary>
+    private static void Discard(Task<GameSceneSetup> building) =>
+        building.ContinueWith(t =>
         {
-            world.Log.Warning("Clicks shorter than a frame may be missed: " + noCounter);
-        }
-        var input = new InputMapper(pressCounter);
+            if (t.IsCompletedSuccessfully)
+            {
+                t.Result.Dispose();
+            }
+        }, TaskScheduler.Default).Wait();
+
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    {
         var clock = new FixedStepClock(World.TickSeconds);
         var pacer = new FramePacer();
         var stats = new FrameStats();
@@ -131,7 +154,11 @@ public static class GameLoop
                 soundsReported = true;
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - processStart).TotalMilliseconds:F0} ms"));
             }
-            rehearsal?.Step(renderer, ui, world.Screen);
+            if (frame > 0)
+            {
+                fonts.UploadOneAhead();
+                rehearsal?.Step(renderer, ui, world.Screen);
+            }
 
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));

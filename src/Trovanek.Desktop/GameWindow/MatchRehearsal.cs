@@ -20,7 +20,7 @@ internal sealed class MatchRehearsal : IDisposable
     private const int FramesToDraw = 120;
     private const int TicksPerFrame = 3;
 
-    private readonly Task<HeadlessGame> played = Task.Run(Play);
+    private Task<HeadlessGame>? played;
     private SceneRenderer? renderer;
     private RenderTexture2D target;
     private int drawn;
@@ -38,9 +38,13 @@ internal sealed class MatchRehearsal : IDisposable
         return game;
     }
 
-    /// <summary>One step between two real frames: at most one frame off screen, or the set-up for them.</summary>
+    /// <summary>
+    /// One step between two real frames: at most one frame off screen, or the set-up for them. The
+    /// match begins at the first step, so that it does not compete with the window's first frame.
+    /// </summary>
     public void Step(SceneRenderer shown, UiRenderer ui, ScreenInfo screen)
     {
+        played ??= Task.Run(Play);
         if (Finished || !played.IsCompleted)
         {
             return;

@@ -44,39 +44,49 @@ internal sealed partial class MousePressCounter : IDisposable
         previous = previousPointer == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<MouseButtonCallback>(previousPointer);
     }
 
-    /// <summary>Puts the counter in front of the open window's button callback, or says why it cannot.</summary>
-    public static MousePressCounter? TryInstall(out string? problem)
+    /// <summary>
+    /// Finds the window library's callback setter, or says why it cannot: a read of the library's
+    /// symbol table, which needs no window and so can run on a worker while the window opens.
+    /// </summary>
+    public static (IntPtr Setter, string? Problem) LocateSetter()
     {
-        problem = null;
         try
         {
             if (!OperatingSystem.IsLinux())
             {
-                problem = "press counting is only wired up on Linux";
-                return null;
+                return (IntPtr.Zero, "press counting is only wired up on Linux");
             }
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var anchor = NativeLibrary.GetExport(library, ExportedAnchor);
             if (DlAddr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero)
             {
-                problem = "the window library's file was not found";
-                return null;
+                return (IntPtr.Zero, "the window library's file was not found");
             }
             var path = Marshal.PtrToStringUTF8(info.FileName)!;
             var setter = FindRelative(path, anchor);
-            var window = GetWindowHandle();
-            if (setter == IntPtr.Zero || window == IntPtr.Zero)
-            {
-                problem = $"'{path}' has no symbol table to find {CallbackSetter} in";
-                return null;
-            }
-            return new MousePressCounter(window, Marshal.GetDelegateForFunctionPointer<SetMouseButtonCallback>(setter));
+            return setter == IntPtr.Zero ? (IntPtr.Zero, $"'{path}' has no symbol table to find {CallbackSetter} in") : (setter, null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or ArgumentException or InvalidOperationException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            return (IntPtr.Zero, e.Message);
+        }
+    }
+
+    /// <summary>Puts the counter in front of the open window's button callback, or says why it cannot.</summary>
+    public static MousePressCounter? TryInstall((IntPtr Setter, string? Problem) located, out string? problem)
+    {
+        problem = located.Problem;
+        if (problem is not null)
+        {
             return null;
         }
+        var window = GetWindowHandle();
+        if (window == IntPtr.Zero)
+        {
+            problem = "the window has no handle to install the counter on";
+            return null;
+        }
+        return new MousePressCounter(window, Marshal.GetDelegateForFunctionPointer<SetMouseButtonCallback>(located.Setter));
     }
 
     /// <summary>The presses of the left button since the last call.</summary>

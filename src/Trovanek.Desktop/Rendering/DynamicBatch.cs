@@ -23,15 +23,21 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private int used;
     private int slotIndex;
     private bool dirty;
+    // The vertices each GPU copy is behind on since its last upload, so an upload sends only those.
+    private readonly (int From, int To)[] stale = [(0, 0), (0, 0)];
 
     private readonly record struct Slot(ModelView View, RegisteredModel Model, Matrix4x4 World, Color Tint, int Offset);
 
     public int VertexCount => used;
 
+    /// <summary>Vertices written anew in the last frame (moved, retinted or shifted pieces).</summary>
+    public int RewrittenVertices { get; private set; }
+
     public void Begin()
     {
         slotIndex = 0;
         used = 0;
+        RewrittenVertices = 0;
     }
 
     public void Add(ModelView view, RegisteredModel model, Matrix4x4 world, Color tint)
@@ -46,6 +52,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
         }
         EnsureCapacity(used + count);
         Write(model.Mesh, world * RenderSpace.Mirror, tint, used);
+        RewrittenVertices += count;
+        MarkStale(used, used + count);
         if (slotIndex < slots.Count)
         {
             slots[slotIndex] = slot;
@@ -128,19 +136,39 @@ internal sealed unsafe class DynamicBatch : IDisposable
         meshes[1] = GpuMesh.Upload(new MeshData(), dynamic: true, capacity: next);
         capacity = next;
         dirty = true;
+        // Fresh copies hold nothing yet: everything written so far must go to both.
+        stale[0] = (0, next);
+        stale[1] = (0, next);
+    }
+
+    private void MarkStale(int from, int to)
+    {
+        for (var i = 0; i < stale.Length; i++)
+        {
+            var (f, t) = stale[i];
+            stale[i] = f == t ? (from, to) : (Math.Min(f, from), Math.Max(t, to));
+        }
     }
 
     private void Upload()
     {
         current ^= 1;
         var mesh = meshes[current];
+        var (from, to) = stale[current];
+        to = Math.Min(to, used);
+        stale[current] = (0, 0);
+        if (to <= from)
+        {
+            return;
+        }
+        var count = to - from;
         fixed (float* p = positions)
         fixed (float* n = normals)
         fixed (byte* c = colors)
         {
-            Raylib.UpdateMeshBuffer(mesh, 0, p, used * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 2, n, used * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, c, used * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 0, p + (from * 3), count * 3 * sizeof(float), from * 3 * sizeof(float));
+            Raylib.UpdateMeshBuffer(mesh, 2, n + (from * 3), count * 3 * sizeof(float), from * 3 * sizeof(float));
+            Raylib.UpdateMeshBuffer(mesh, 3, c + (from * 4), count * 4, from * 4);
         }
     }
 

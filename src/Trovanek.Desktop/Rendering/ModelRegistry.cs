@@ -21,13 +21,29 @@ internal sealed class RegisteredModel(ModelDefinition definition, Mesh gpu)
     }
 }
 
-/// <summary>Builds every model kind once at start and uploads it.</summary>
+/// <summary>Every model kind, built once at start and uploaded.</summary>
 internal sealed class ModelRegistry : IDisposable
 {
     private readonly Dictionary<string, RegisteredModel> models = new();
 
     public ModelRegistry()
+        : this(BuildAll())
     {
+    }
+
+    /// <summary>Uploads models built beforehand (the building needs no GL context; the upload does).</summary>
+    public ModelRegistry(IReadOnlyDictionary<string, ModelDefinition> built)
+    {
+        foreach (var (kind, definition) in built)
+        {
+            models[kind] = new RegisteredModel(definition, GpuMesh.Upload(definition.Mesh));
+        }
+    }
+
+    /// <summary>The meshes of every kind, on the CPU only: safe to run on a worker.</summary>
+    public static IReadOnlyDictionary<string, ModelDefinition> BuildAll()
+    {
+        var built = new Dictionary<string, ModelDefinition>();
         foreach (var (kind, build) in ModelCatalog.Builders)
         {
             var definition = build();
@@ -35,8 +51,9 @@ internal sealed class ModelRegistry : IDisposable
             {
                 definition = definition with { Mesh = definition.Mesh.WithoutDownwardFaces() };
             }
-            models[kind] = new RegisteredModel(definition, GpuMesh.Upload(definition.Mesh));
+            built[kind] = definition;
         }
+        return built;
     }
 
     public bool TryGet(string kind, out RegisteredModel model) => models.TryGetValue(kind, out model!);

@@ -34,7 +34,7 @@ internal sealed class SceneRenderer : IDisposable
         HazeColor: new Vector3(SkyColor.R, SkyColor.G, SkyColor.B) / 255f,
         HazeRange: new Vector2(70f, 170f));
 
-    private readonly ModelRegistry registry = new();
+    private readonly ModelRegistry registry;
     private readonly LitShader lit = new();
     private readonly BakedShader baked = new();
     private readonly WaterShader water = new();
@@ -54,9 +54,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Action<string> warn;
 
-    public SceneRenderer(Action<string>? warn = null)
+    /// <param name="models">The models built beforehand (on a worker); built here when not given.</param>
+    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null)
     {
         this.warn = warn ?? (_ => { });
+        registry = models is null ? new ModelRegistry() : new ModelRegistry(models);
         effects = new EffectsRenderer(textures);
         seaMesh = GpuMesh.Upload(TerrainModels.Sea());
     }
@@ -79,8 +81,14 @@ internal sealed class SceneRenderer : IDisposable
 
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Quads of the last frame's shadows and effects.</summary>
+    public int EffectQuads => effects.QuadCount;
+
     /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
     public int MovingVertices => dynamics.VertexCount;
+
+    /// <summary>Vertices of moving pieces written anew in the last frame.</summary>
+    public int RewrittenVertices => dynamics.RewrittenVertices;
 
     /// <summary>
     /// Sizes the buffers of the moving pieces, CPU and GPU, for a scene of this many vertices: growing

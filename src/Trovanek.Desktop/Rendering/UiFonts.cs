@@ -19,6 +19,8 @@ internal sealed class UiFonts : IDisposable
     private readonly string boldPath;
     private readonly Action<string> warn;
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly Dictionary<(bool Bold, int Size), Task<RasterisedFont?>> rasterising = new();
+    private readonly Dictionary<string, Task<HashSet<int>>> coverageAhead = new();
     private readonly Dictionary<string, HashSet<int>> drawableByPath = new();
     private readonly HashSet<int> reportedMissing = new();
 
@@ -41,7 +43,7 @@ internal sealed class UiFonts : IDisposable
     {
         if (!drawableByPath.TryGetValue(path, out var drawable))
         {
-            drawable = ComputeDrawable(path);
+            drawable = coverageAhead.Remove(path, out var ahead) ? ahead.GetAwaiter().GetResult() : ComputeDrawable(path);
             drawableByPath[path] = drawable;
         }
         return drawable;
@@ -67,6 +69,34 @@ internal sealed class UiFonts : IDisposable
         return covered.Count == 0 ? Codepoints.ToHashSet() : Codepoints.Where(covered.Contains).ToHashSet();
     }
 
+    /// <summary>
+    /// Starts rendering every size of both weights on workers, so that the first frame that shows
+    /// text only uploads the atlases instead of rasterising a few thousand glyphs itself.
+    /// </summary>
+    public void RasteriseAhead()
+    {
+        foreach (var bold in new[] { false, true })
+        {
+            var path = PathOf(bold);
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+            // The character map is read on a worker too; the sizes start from it.
+            if (!drawableByPath.ContainsKey(path) && !coverageAhead.ContainsKey(path))
+            {
+                coverageAhead[path] = Task.Run(() => ComputeDrawable(path));
+            }
+            var coverage = coverageAhead.TryGetValue(path, out var reading) ? reading : Task.FromResult(drawableByPath[path]);
+            foreach (var size in RasterSizes)
+            {
+                rasterising.TryAdd((bold, size), coverage.ContinueWith(
+                    covered => covered.IsCompletedSuccessfully ? RasterisedFont.Rasterise(path, size, covered.Result.Order().ToArray()) : null,
+                    TaskScheduler.Default));
+            }
+        }
+    }
+
     public Font Get(bool bold, float pixelSize)
     {
         var raster = RasterSizes[^1];
@@ -82,11 +112,45 @@ internal sealed class UiFonts : IDisposable
         {
             var path = PathOf(bold);
             var glyphs = Drawable(path).Order().ToArray();
-            font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded[(bold, raster)] = font;
+            if (rasterising.Remove((bold, raster), out var ahead) && ahead.GetAwaiter().GetResult() is { } rasterised)
+            {
+                font = rasterised.Upload();
+            }
+            else
+            {
+                font = File.Exists(path) ? Raylib.LoadFontEx(path, raster, glyphs, glyphs.Length) : Raylib.GetFontDefault();
+            }
+            Keep((bold, raster), font);
         }
         return font;
+    }
+
+    /// <summary>
+    /// Uploads one of the sizes rendered ahead, if one is ready, so that none is left to upload (a
+    /// few megabytes of texture) when a match first shows it. False once none is left.
+    /// </summary>
+    public bool UploadOneAhead()
+    {
+        foreach (var (key, ahead) in rasterising)
+        {
+            if (!ahead.IsCompleted)
+            {
+                continue;
+            }
+            rasterising.Remove(key);
+            if (ahead.GetAwaiter().GetResult() is { } rasterised)
+            {
+                Keep(key, rasterised.Upload());
+            }
+            break;
+        }
+        return rasterising.Count > 0;
+    }
+
+    private void Keep((bool Bold, int Size) key, Font font)
+    {
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded[key] = font;
     }
 
     /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>
@@ -154,6 +218,12 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        foreach (var ahead in rasterising.Values)
+        {
+            // Rasterising never throws (a font it cannot read comes back empty), so this only waits.
+            ahead.GetAwaiter().GetResult()?.Discard();
+        }
+        rasterising.Clear();
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var font in loaded.Values)
         {

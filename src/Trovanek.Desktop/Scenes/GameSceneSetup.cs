@@ -2,6 +2,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Scene;
 using Trovanek.Game.Services;
 using Trovanek.Game.Session;
 using Trovanek.Game.UI;
@@ -30,18 +31,43 @@ public sealed class GameSceneSetup : IDisposable
 
     public static GameSceneSetup Create(LaunchOptions options, string dataFolder, string contentFolder, TextWriter stderr)
     {
+        // The logs, the tuning and the achievements need nothing else and take a while each: they are
+        // made alongside the store, and the World is built once they are there.
+        var logs = Task.Run(() => OpenLogs(dataFolder));
+        var data = new FolderPackagedData(contentFolder);
+        var tuning = Task.Run(() => TuningLoader.Load(data));
+        var achievements = Task.Run(() => AchievementsContent.Load(data));
+        try
+        {
+            return Create(options, dataFolder, data, tuning, achievements, logs, stderr);
+        }
+        catch
+        {
+            logs.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully)
+                {
+                    t.Result.Dispose();
+                }
+            }, TaskScheduler.Default).Wait();
+            throw;
+        }
+    }
+
+    private static GameSceneSetup Create(LaunchOptions options, string dataFolder, FolderPackagedData data, Task<GameTuning> tuning,
+        Task<AchievementCatalog> achievements, Task<ProgramLogs> logs, TextWriter stderr)
+    {
         // The store reports a moved-aside profile before the World (and its log) exists.
         var storeProblems = new List<string>();
         var storeWarnings = new List<string>();
         Action<string>? logWarning = null;
         var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add, reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
-        var data = new FolderPackagedData(contentFolder);
         var gamesRecords = new SqliteGamesServiceRecords(store.FilePath);
-        var gamesService = new LocalGamesService(AchievementsContent.Load(data), gamesRecords, DeviceName.FromSystem);
+        var gamesService = new LocalGamesService(achievements.GetAwaiter().GetResult(), gamesRecords, DeviceName.FromSystem);
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
         var session = new GameSession(new GameSessionOptions(
-            store, data, Seed: options.Seed, DecideFirstScreen: !startsMatch,
+            store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
             RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
         {
             GamesService = gamesService,
@@ -50,7 +76,7 @@ public sealed class GameSceneSetup : IDisposable
         var setup = new GameSceneSetup(session);
         setup.owned.Add(store);
         setup.owned.Add(gamesRecords);
-        setup.AttachLogs(dataFolder);
+        setup.AttachLogs(logs.GetAwaiter().GetResult());
         logWarning = session.World.Log.Warning;
         storeWarnings.ForEach(session.World.Log.Warning);
         foreach (var problem in storeProblems)
@@ -67,15 +93,27 @@ public sealed class GameSceneSetup : IDisposable
         return setup;
     }
 
-    private void AttachLogs(string dataFolder)
+    /// <summary>The program's two logs: the file in the data folder and the console.</summary>
+    private sealed record ProgramLogs(ProgramLog File, ProgramLog Console) : IDisposable
     {
-        // Everything goes to the file; only warnings and errors to the console, so a player's terminal stays quiet.
-        var file = ProgramLog.Create(dataFolder, console: false);
-        var console = ProgramLog.Create(null, console: true, minimumLevel: Microsoft.Extensions.Logging.LogLevel.Warning);
-        owned.Add(file.Forward(World.Log));
-        owned.Add(console.Forward(World.Log));
-        owned.Add(file);
-        owned.Add(console);
+        public void Dispose()
+        {
+            File.Dispose();
+            Console.Dispose();
+        }
+    }
+
+    // Everything goes to the file; only warnings and errors to the console, so a player's terminal stays quiet.
+    private static ProgramLogs OpenLogs(string dataFolder) => new(
+        ProgramLog.Create(dataFolder, console: false),
+        ProgramLog.Create(null, console: true, minimumLevel: Microsoft.Extensions.Logging.LogLevel.Warning));
+
+    private void AttachLogs(ProgramLogs logs)
+    {
+        owned.Add(logs.File.Forward(World.Log));
+        owned.Add(logs.Console.Forward(World.Log));
+        owned.Add(logs.File);
+        owned.Add(logs.Console);
     }
 
     private void Begin(LaunchOptions options, IKeyValueStore store, TextWriter stderr)

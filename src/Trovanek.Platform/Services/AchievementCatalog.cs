@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Trovanek.Platform.Services;
 
@@ -16,7 +17,7 @@ public sealed record AchievementDefinition(string Id, string Name, string Descri
 /// { "id", "name", "description", "steps" } objects. A file that would make an achievement
 /// impossible or ambiguous (no id, a repeated id, no name, negative steps) is refused whole.
 /// </summary>
-public sealed class AchievementCatalog
+public sealed partial class AchievementCatalog
 {
     private readonly Dictionary<string, AchievementDefinition> byId;
 
@@ -54,7 +55,7 @@ public sealed class AchievementCatalog
         List<Entry>? entries;
         try
         {
-            entries = JsonSerializer.Deserialize<List<Entry>>(json, new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            entries = JsonSerializer.Deserialize(json, EntriesJson.Default.ListEntry);
         }
         catch (JsonException ex)
         {
@@ -68,4 +69,9 @@ public sealed class AchievementCatalog
     }
 
     private sealed record Entry(string? Id, string? Name, string? Description, int Steps);
+
+    // Generated at build time: a reflection-built reader costs the game's start a tenth of a second.
+    [JsonSerializable(typeof(List<Entry>))]
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    private sealed partial class EntriesJson : JsonSerializerContext;
 }

@@ -71,10 +71,10 @@ public static partial class NamedScenarios
         return game.Mode == GameModes.UnitAnimation && game.RunUntil(moment, ForcePatience);
     }
 
-    // The bomb keeps the fighter's speed, so the plane flies above it: low over the target, the
-    // fighter is over it too.
+    // The fighter lets go a bomb's fall short of the target and turns for home at once: halfway
+    // down, the bomb is clear of the plane and both are in the picture.
     private static bool FallingBomb(HeadlessGame game) =>
-        game.World.FindObjectsOfType<Bomb>().Any(b => b.Active && b.Transform.Position.Y is > 1f and < 3f);
+        game.World.FindObjectsOfType<Bomb>().Any(b => b.Active && b.Transform.Position.Y is > 3.5f and < 5f);
 
     // The cruiser launches from beyond the board's edge; the missile is shown once it is over the board.
     private static bool MissileInCruise(HeadlessGame game) =>

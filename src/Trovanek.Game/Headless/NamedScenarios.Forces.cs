@@ -104,10 +104,13 @@ public static partial class NamedScenarios
             ForcePatience);
     }
 
-    /// <summary>An enemy infantryman ordered across the player's mine, at the moment it goes off under him.</summary>
+    /// <summary>
+    /// The player's infantryman ordered across the computer's mine, on the player's own turn as in
+    /// a match, at the moment it goes off under him.
+    /// </summary>
     private static bool SetOffMine(HeadlessGame game)
     {
-        if (StartWithEveryForce(game) is not { } b || b.Side.landmineGO.Alive() is not { } mine)
+        if (StartWithEveryForce(game) is not { } b || b.Enemy.landmineGO.Alive() is not { } mine)
         {
             return false;
         }
@@ -116,9 +119,9 @@ public static partial class NamedScenarios
         {
             return false;
         }
-        var mover = game.PlaceUnit(UnitTypes.Infantry, b.Enemy, tile.RowIdx + b.Forward, tile.ColIdx);
+        var mover = game.PlaceUnit(UnitTypes.Infantry, b.Side, tile.RowIdx - b.Forward, tile.ColIdx);
         game.Tick();
-        b.Enemy.RpcDispatchOrder(mover.UnitID, game.TileCenter(tile.RowIdx - b.Forward, tile.ColIdx));
+        b.Side.RpcDispatchOrder(mover.UnitID, game.TileCenter(tile.RowIdx + b.Forward, tile.ColIdx));
         return game.RunUntil(() => mover.IsHit, ForcePatience);
     }
 }

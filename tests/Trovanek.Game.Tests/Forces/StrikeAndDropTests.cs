@@ -124,24 +124,31 @@ public sealed class StrikeAndDropTests
         Assert.True(f.Player.resTankAvail);
     }
 
+    // The computer keeps only a tank far from the player's HQ: a unit two rows in front of it would
+    // let a random order on a roll of two end the match before the turn comes back.
     [Theory]
-    [InlineData(UIManager.AirStrikeType)]
-    [InlineData(UIManager.NavalStrikeType)]
-    public void ASecondUseIsRefused(string type)
+    [InlineData(UIManager.AirStrikeType, 2, 4)]
+    [InlineData(UIManager.NavalStrikeType, 7, 7)]
+    [InlineData(UIManager.InfantryDropType, 2, 2)]
+    [InlineData(UIManager.RADropType, 2, 3)]
+    [InlineData(UIManager.TankDropType, 2, 2)]
+    public void ASecondUseIsRefused(string type, int steps, int col)
     {
         var f = new ForcesFixture();
         f.Place(UnitTypes.Infantry, f.Player, 4, 2);
-        var airTarget = f.Place(UnitTypes.Tank, f.Enemy, 2, 4);
-        var navalTarget = f.Place(UnitTypes.Tank, f.Enemy, 7, 7);
+        f.Place(UnitTypes.Infantry, f.Player, 4, 3);
+        f.Place(UnitTypes.Tank, f.Enemy, 7, 7);
+        if (type == UIManager.AirStrikeType)
+        {
+            f.Place(UnitTypes.Tank, f.Enemy, steps, col);
+        }
         f.Game.UI.ToggleSpecialStrike(type);
-        Tap(f, type == UIManager.AirStrikeType ? 2 : type == UIManager.NavalStrikeType ? 7 : 2, type == UIManager.NavalStrikeType ? 7 : type == UIManager.AirStrikeType ? 4 : 2);
+        Tap(f, steps, col);
         Assert.True(f.Game.RunUntil(() => !f.Game.GameManager.MyTurn, 60));
         Assert.True(f.Game.RunUntil(() => f.Game.GameManager.MyTurn && f.Game.Mode == GameModes.StrategicMove, 120), "the turn never came back: " + f.Game.Mode + " " + f.Game.GameManager.GameOutcome + " " + string.Join("; ", f.Game.Log.Entries.TakeLast(25).Select(e => e.Text)));
 
         f.Game.UI.ToggleSpecialStrike(type);
 
         Assert.Equal(GameModes.StrategicMove, f.Game.Mode);
-        _ = airTarget;
-        _ = navalTarget;
     }
 }

@@ -26,6 +26,31 @@ public sealed class NamedScenarioTests
         Assert.Empty(game.Errors);
     }
 
+    // A newcomer's profile: the scenes bring every force without touching the level. Seed 4 puts
+    // the player's HQ on row 0, seed 1 on the last row, where the cruiser's block is mirrored.
+    [Theory]
+    [InlineData(NamedScenarios.AirStrike, 4)]
+    [InlineData(NamedScenarios.AirStrike, 1)]
+    [InlineData(NamedScenarios.NavalStrike, 4)]
+    [InlineData(NamedScenarios.NavalStrike, 1)]
+    [InlineData(NamedScenarios.Paradrop, 4)]
+    [InlineData(NamedScenarios.Paradrop, 1)]
+    [InlineData(NamedScenarios.LandmineBlast, 4)]
+    [InlineData(NamedScenarios.LandmineBlast, 1)]
+    public void A_special_force_scene_stops_at_its_moment_and_still_passes_the_turn(string name, int seed)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        var profile = game.World.FindObjectOfType<Trovanek.Game.Profile.ProfileManager>()!;
+        var level = profile.Level;
+
+        Assert.True(NamedScenarios.TryApply(name, game), name + " did not set up");
+        Assert.Equal(GameModes.UnitAnimation, game.Mode);
+        Assert.True(game.RunUntil(() => !game.GameManager.MyTurn, 60), "the scene froze the match");
+
+        Assert.Equal(level, profile.Level);
+        Assert.Empty(game.Errors);
+    }
+
     public static TheoryData<string> Screens => new(NamedScenarios.PanelNames);
 
     [Theory]

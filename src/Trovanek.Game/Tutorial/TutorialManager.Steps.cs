@@ -219,8 +219,8 @@ public sealed partial class TutorialManager
     {
         if (Die is { } die)
         {
-            die.Transform.Position = LastLessonDiePos;
-            die.Transform.Rotation = Platform.Mathematics.Rotations.Euler(0f, 0f, 90f);
+            // Out like a thrown die, so it makes room for the marked tile and is put away with the order.
+            die.LieAt(LastLessonDiePos, Platform.Mathematics.Rotations.Euler(0f, 0f, 90f));
             // Reports back through SetDiceReading, which stores it without moving on at this step.
             die.SetDiceReading(LastLessonReading);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.BattleCamera;
+using Trovanek.Game.Board;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
 
@@ -27,6 +28,29 @@ public sealed partial class TutorialManager
         var points = LessonPoints(unit);
         var (lookAt, fitted) = rig.FramingFor(points, World.Screen.Aspect, LessonMargins, size);
         CameraTo(lookAt, MathF.Min(fitted, MathF.Max(size, rig.MaxOrthoSize)));
+    }
+
+    /// <summary>
+    /// Flies the view over the whole board, both headquarters in sight above the die's corner and
+    /// below the banner. Its middle stays the board's, where the zoomed-out view is held.
+    /// </summary>
+    private void FrameWholeBoard()
+    {
+        if (camController is not { } rig || rig.terrain.Alive()?.GetComponent<GameBoard>() is not { } board)
+        {
+            CameraTo(BoardMiddle, BoardSize);
+            return;
+        }
+        var origin = board.Transform.Position;
+        var points = new List<Vector3>();
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(0f, 0f), (0f, board.MaxBoardZ), (board.MaxBoardX, 0f), (board.MaxBoardX, board.MaxBoardZ)])
+        {
+            points.Add(origin + new Vector3(x, 0f, z));
+            points.Add(origin + new Vector3(x, rig.FitHeight, z));
+        }
+        var side = MathF.Max(LessonMargins.Top, LessonMargins.Bottom);
+        var (lookAt, size) = rig.FramingFor(points, World.Screen.Aspect, new ScreenMargins(side, side, LessonMargins.Sides), BoardSize);
+        CameraTo(lookAt, size);
     }
 
     private List<Vector3> LessonPoints(Unit unit)

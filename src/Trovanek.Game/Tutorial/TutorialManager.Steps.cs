@@ -48,7 +48,7 @@ public sealed partial class TutorialManager
                 Text(67, TextDelay, next: true, taps: false);
                 break;
             case 3:
-                CameraTo(new Vector3(18f, 0f, 20f), BoardSize);
+                FrameWholeBoard();
                 Text(68, TextDelay, next: true, taps: false);
                 break;
             case 4:

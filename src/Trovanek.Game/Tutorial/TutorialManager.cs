@@ -229,7 +229,7 @@ public sealed partial class TutorialManager : Component
         }
         rig.SetCameraPosition(StartCameraPos);
         rig.FaceFrom(playerHQ?.Transform);
-        rig.SetAutoPanAndZoomToPos(BoardMiddle, 10.5f);
+        FrameWholeBoard();
     }
 
     private void SetMainCameraEnabled(bool enabled)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Tutorial;
@@ -43,6 +44,29 @@ public sealed class TutorialViewAndDieTests
             Assert.True(game.PlayTutorialStep(reading), "stuck at step " + step);
         }
         Assert.Equal(7, lessons);
+    }
+
+    [Theory]
+    // The welcome frames the window the game started in; the later overview, the window as it is then.
+    [InlineData(1280, 720, 0)]
+    [InlineData(1280, 720, 4)]
+    [InlineData(1920, 1080, 4)]
+    [InlineData(720, 1280, 4)]
+    public void The_overview_steps_show_the_whole_board_below_the_banner(int width, int height, int step)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true });
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        Assert.True(game.PlayTutorialTo(step, 2));
+        Assert.True(game.RunUntil(() => game.Tutorial.TextSettled && !game.BattleCamera.autoZooming && !game.BattleCamera.autoPanning, HeadlessGame.TutorialPatience));
+
+        var cam = game.Session.Scene.MainCamera;
+        var top = 1f - TutorialManager.LessonMargins.Top;
+        foreach (var (x, z) in new[] { (0f, 0f), (0f, 36f), (36f, 0f), (36f, 36f) })
+        {
+            var v = cam.WorldToViewportPoint(new Vector3(x, 0f, z));
+            Assert.True(v.X is >= 0f and <= 1f && v.Y >= 0f && v.Y <= top, $"corner {x}, {z} shows at {v.X:0.00}, {v.Y:0.00}");
+        }
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Tutorial;
+using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Xunit;
 
@@ -67,6 +68,34 @@ public sealed class TutorialViewAndDieTests
             var v = cam.WorldToViewportPoint(new Vector3(x, 0f, z));
             Assert.True(v.X is >= 0f and <= 1f && v.Y >= 0f && v.Y <= top, $"corner {x}, {z} shows at {v.X:0.00}, {v.Y:0.00}");
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lessons_show_no_turn_timer_and_the_match_after_them_does(bool accept)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true });
+        var timer = game.UI.TurnTimer!.GameObject;
+        Assert.True(game.PlayTutorialTo(6, 2));
+        Assert.True(game.UI.IsShown(UIPanelNames.StratMovesPanel));
+        Assert.False(timer.ActiveInHierarchy);
+
+        Assert.True(game.PlayTutorialToOffer(2));
+        game.RunUntil(() => false, 40);
+        Assert.False(timer.ActiveInHierarchy);
+        Assert.Equal(TutorialManager.OfferStep, game.Tutorial.TutStep);
+
+        if (accept)
+        {
+            game.Tutorial.AcceptMatch();
+        }
+        else
+        {
+            game.Tutorial.DeclineMatch();
+        }
+        Assert.True(timer.ActiveSelf);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

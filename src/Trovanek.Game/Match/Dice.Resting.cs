@@ -20,6 +20,15 @@ public sealed partial class Dice
     /// <summary>Where the player sees the die: its model, which carries the body and the collider.</summary>
     public Vector3 SeenPosition => (body?.Transform ?? Transform).Position;
 
+    /// <summary>Lays the die on the board as a throw would have left it, without the throw: it is out until put away.</summary>
+    public void LieAt(Vector3 position, Quaternion rotation)
+    {
+        StopCoroutine(makingRoom);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        isOut = true;
+    }
+
     /// <summary>
     /// Moves the die off these tiles when it lies on one of them, to the nearest free tile that is not
     /// among them: the markers on a unit's order tiles must all stay in sight.

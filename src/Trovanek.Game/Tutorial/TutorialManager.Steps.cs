@@ -48,7 +48,7 @@ public sealed partial class TutorialManager
                 Text(67, TextDelay, next: true, taps: false);
                 break;
             case 3:
-                CameraTo(new Vector3(18f, 0f, 20f), BoardSize);
+                FrameWholeBoard();
                 Text(68, TextDelay, next: true, taps: false);
                 break;
             case 4:
@@ -65,12 +65,12 @@ public sealed partial class TutorialManager
             case 6:
                 LiftOut(activeRA);
                 LiftOut(activeTank);
-                CameraTo(PlayerHQView, BoardSize);
+                FrameLesson(activeInf, BoardSize);
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 Text(71, TextDelay, next: false, taps: true);
                 break;
             case 7:
-                CameraTo(PlayerHQView, BoardSize);
+                FrameLesson(activeInf, BoardSize);
                 HideIfShown(UIPanelNames.Notification);
                 Text(72, TextDelay, next: true, taps: false);
                 break;
@@ -93,12 +93,13 @@ public sealed partial class TutorialManager
                 Text(75, TextDelay, next: false, taps: true);
                 break;
             case 11:
+                FrameLesson(activeRA, RocketSize);
                 HideIfShown(UIPanelNames.Notification);
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 Text(76, TextDelay, next: false, taps: true);
                 break;
             case 12:
-                CameraTo(activeRA, RocketSize);
+                FrameLesson(activeRA, RocketSize);
                 HideIfShown(UIPanelNames.Notification);
                 Text(77, TextDelay, next: true, taps: false);
                 break;
@@ -118,13 +119,14 @@ public sealed partial class TutorialManager
                 Text(75, TextDelay, next: false, taps: false);
                 break;
             case 16:
+                FrameLesson(activeTank, BoardSize);
                 HideIfShown(UIPanelNames.Notification);
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 Text(80, TextDelay, next: false, taps: true);
                 break;
             case 17:
                 HideIfShown(UIPanelNames.Notification);
-                CameraTo(activeTank, BoardSize);
+                FrameLesson(activeTank, BoardSize);
                 Text(81, TextDelay, next: true, taps: false);
                 break;
             case 18:
@@ -143,8 +145,8 @@ public sealed partial class TutorialManager
                 break;
             case 21:
                 HideIfShown(UIPanelNames.StratMovesPanel);
-                CameraTo(activeInf, CloseSize);
                 PlaceTargets(activeInf, UnitTypes.Infantry);
+                FrameLesson(activeInf, CloseSize);
                 Text(85, TextDelay, next: false, taps: true);
                 break;
             case 22:
@@ -160,6 +162,7 @@ public sealed partial class TutorialManager
             case 24:
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 PlaceTargets(activeRA, UnitTypes.Tank);
+                FrameLesson(activeRA, RocketSize);
                 Text(88, TextDelay, next: false, taps: true);
                 break;
             case 25:
@@ -177,6 +180,7 @@ public sealed partial class TutorialManager
                 // The lesson's text stays up: it already says what to do after the throw.
                 HideIfShown(UIPanelNames.StratMovesPanel);
                 PlaceTargets(activeTank, UnitTypes.RocketArtillery);
+                FrameLesson(activeTank, BoardSize);
                 Controls(next: false, taps: true);
                 break;
             case 28:
@@ -192,6 +196,7 @@ public sealed partial class TutorialManager
                 break;
             case 31:
                 SetUpLastLesson();
+                FrameLesson(activeInf, BoardSize);
                 Text(94, TextDelay, next: false, taps: true);
                 break;
             case 32:
@@ -214,8 +219,8 @@ public sealed partial class TutorialManager
     {
         if (Die is { } die)
         {
-            die.Transform.Position = LastLessonDiePos;
-            die.Transform.Rotation = Platform.Mathematics.Rotations.Euler(0f, 0f, 90f);
+            // Out like a thrown die, so it makes room for the marked tile and is put away with the order.
+            die.LieAt(LastLessonDiePos, Platform.Mathematics.Rotations.Euler(0f, 0f, 90f));
             // Reports back through SetDiceReading, which stores it without moving on at this step.
             die.SetDiceReading(LastLessonReading);
         }

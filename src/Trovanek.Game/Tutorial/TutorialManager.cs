@@ -76,6 +76,7 @@ public sealed partial class TutorialManager : Component
         SetShown(matchNoBtn, false);
         SetTaps(false);
         HideIfShown(UIPanelNames.MainMenu);
+        SetTurnTimerShown(false);
         uiMgr?.ShowNotification(null, TextId.TutorialWelcome, 0);
         SetShown(tutNotifButton, true);
         // The tutorial has no special forces: an earlier match's must not stay armed on the strip.
@@ -141,6 +142,7 @@ public sealed partial class TutorialManager : Component
         SetShown(matchYesBtn, false);
         SetShown(matchNoBtn, false);
         camController?.SetAutoPanAndZoomToPos(BoardMiddle, 10.5f);
+        SetTurnTimerShown(true);
         gameMgr?.MatchCleanup();
         SetTaps(true);
     }
@@ -229,7 +231,7 @@ public sealed partial class TutorialManager : Component
         }
         rig.SetCameraPosition(StartCameraPos);
         rig.FaceFrom(playerHQ?.Transform);
-        rig.SetAutoPanAndZoomToPos(BoardMiddle, 10.5f);
+        FrameWholeBoard();
     }
 
     private void SetMainCameraEnabled(bool enabled)
@@ -248,6 +250,9 @@ public sealed partial class TutorialManager : Component
             inputMgr.AllowInput = on;
         }
     }
+
+    // The lessons have no turns: a dial counting down and ticking on the strip would only hurry the player.
+    private void SetTurnTimerShown(bool shown) => uiMgr?.TurnTimer.Alive()?.GameObject.SetActive(shown);
 
     private static void SetShown(Button? button, bool shown) => button.Alive()?.GameObject.SetActive(shown);
 

@@ -38,6 +38,8 @@ public sealed class TutorialSkipAndStrayTapTests
             Assert.False(game.UI.IsShown(UIPanelNames.Notification));
             Assert.Empty(game.World.FindObjectsOfType<HQController>());
             Assert.True(game.Input.AllowInput);
+            Assert.False(game.World.FindObjectOfType<Dice>()!.IsOut);
+            Assert.Null(game.UI.DiceReadingShown);
         }
         else
         {

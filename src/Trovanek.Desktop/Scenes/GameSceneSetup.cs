@@ -64,7 +64,10 @@ public sealed class GameSceneSetup : IDisposable
         var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add, reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
         var gamesRecords = new SqliteGamesServiceRecords(store.FilePath);
-        var gamesService = new LocalGamesService(achievements.GetAwaiter().GetResult(), gamesRecords, DeviceName.FromSystem);
+        // The local games account is this profile: it signs in under the name the player gave it, so
+        // the sign-in's renaming (which a remote service's account name would drive) keeps that name.
+        var gamesService = new LocalGamesService(achievements.GetAwaiter().GetResult(), gamesRecords,
+            () => store.HasKey("PlayerName") && store.GetString("PlayerName", "") is { Length: > 0 } chosen ? chosen : DeviceName.FromSystem());
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
         var session = new GameSession(new GameSessionOptions(
             store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,

@@ -5,12 +5,21 @@ using Trovanek.Game.Units;
 
 namespace Trovanek.Game.Tests.Match;
 
-/// <summary>A started match with an empty board, from the near HQ's point of view (rows counted from it).</summary>
+/// <summary>
+/// A started match with an empty board, from the near HQ's point of view (rows counted from it).
+/// With every force, the player's level unlocks all the special forces first, both sides bring them,
+/// and clearing the board leaves them in place.
+/// </summary>
 internal sealed class MatchFixture
 {
-    public MatchFixture(bool passAndPlay = false, int seed = 7)
+    public MatchFixture(bool passAndPlay = false, int seed = 7, bool everyForce = false, bool clear = true)
     {
         Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        if (everyForce)
+        {
+            var profile = Game.World.FindObjectOfType<Trovanek.Game.Profile.ProfileManager>()!;
+            profile.Reputation = profile.levelInterval * 20;
+        }
         if (passAndPlay)
         {
             Game.StartPassAndPlayMatch();
@@ -19,7 +28,10 @@ internal sealed class MatchFixture
         {
             Game.StartSoloMatch();
         }
-        Game.ClearBoard();
+        if (clear)
+        {
+            Game.ClearBoard(keepSpecialUnits: everyForce);
+        }
         Game.Log.Clear();
         Player = Game.LocalHQ!;
         Enemy = passAndPlay ? Game.RedHQ! : Game.AIHQ!;

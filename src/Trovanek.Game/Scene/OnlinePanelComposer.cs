@@ -70,7 +70,7 @@ public static class OnlinePanelComposer
     private static void Field(GameObject parent, string name, Vector2 position, Vector2 size, int characterLimit)
     {
         var obj = UiKit.Rect(parent, name, position, size);
-        obj.AddComponent(new Image { Color = new Color(0.14f, 0.16f, 0.2f, 1f), CornerRadius = 12 });
+        // No image of its own: the field draws its light box under its dark text, which a dark image would cover.
         obj.AddComponent(new InputField { CharacterLimit = characterLimit });
     }
 }

@@ -33,7 +33,11 @@ public static class UiBindings
 
         Click(MenuPanels.SoloMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.SoloSetupPanel));
         Click(MenuPanels.PassAndPlayMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.PassAndPlaySetupPanel));
-        Click(MenuPanels.OnlineMenuButton, () => ui.ShowMainMenuPanel(SetupPanels.OnlineSetupPanel));
+        Click(MenuPanels.OnlineMenuButton, () =>
+        {
+            ui.ShowMainMenuPanel(SetupPanels.OnlineSetupPanel);
+            ui.ShowOpponentType();
+        });
         Click(MenuPanels.ProfileButton, () => ui.OpenPanelByName(MenuPanels.ProfilePanel));
         Click(MenuPanels.MenuSettingsButton, () =>
         {

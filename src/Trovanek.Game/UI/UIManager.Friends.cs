@@ -43,6 +43,25 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>
+    /// Ticks the opponent choice the match is set to, so the panel opens showing what a start would
+    /// play, with the friend list out when a friend is the opponent.
+    /// </summary>
+    public void ShowOpponentType()
+    {
+        var gm = FindObjectOfType<GameManager>();
+        if (gm is null || opponentTypeToggleGroup is null)
+        {
+            return;
+        }
+        var friend = gm.MultiplayerGameType != MultiplayerGameTypes.Random;
+        foreach (var toggle in opponentTypeToggleGroup.GameObject.GetComponentsInChildren<Toggle>(includeInactive: true).Where(t => t.Group == opponentTypeToggleGroup))
+        {
+            toggle.SetIsOnWithoutNotify(toggle.Name == FriendToggleName == friend);
+        }
+        FBFriendsList(friend);
+    }
+
     public void FBFriendsList(bool show)
     {
         var profile = FindObjectOfType<Profile.ProfileManager>();

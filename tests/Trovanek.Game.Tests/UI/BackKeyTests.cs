@@ -1,10 +1,14 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Scene;
+using Trovanek.Game.Services;
+using Trovanek.Game.Session;
 using Trovanek.Game.Tests.Match;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Input;
+using Trovanek.Platform.Services;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Tests.UI;
 
@@ -104,6 +108,9 @@ public sealed class BackKeyTests
     {
         // the clicks from the main menu, the screen they open
         { [MenuPanels.StatisticsButton], MenuPanels.StatisticsPanel },
+        { [ProfileScreens.AchievementsButton], ProfileScreens.AchievementsPanel },
+        { [ProfileScreens.LeaderboardButton], ProfileScreens.LeaderboardPanel },
+        { [MenuPanels.ProfileButton], MenuPanels.ProfilePanel },
         { [MenuPanels.MenuSettingsButton, SettingsPanels.ClearProfileButton], SettingsPanels.ClearProfilePanel },
     };
 
@@ -111,7 +118,13 @@ public sealed class BackKeyTests
     [MemberData(nameof(MenuScreens))]
     public void BackClosesTheMenusOwnScreensOneStepAtATime(string[] clicks, string screen)
     {
-        var game = new HeadlessGame();
+        // Signed in to the games service, so its achievements and leaderboard screens open at all.
+        var data = new FolderPackagedData(ContentLocator.FindContentFolder());
+        var game = new HeadlessGame(new HeadlessOptions
+        {
+            Data = data,
+            GamesService = new LocalGamesService(AchievementsContent.Load(data), new InMemoryGamesServiceRecords(), () => "Ada"),
+        });
         foreach (var click in clicks)
         {
             Assert.True(game.Click(click), click);

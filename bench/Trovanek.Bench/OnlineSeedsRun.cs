@@ -63,15 +63,15 @@ internal static class OnlineSeedsRun
     {
         // A version of the match's own: the two games see only each other's room.
         var version = "seeds-" + seed + "-" + Guid.NewGuid().ToString("N")[..6];
-        await using var host = new SeededPlayer(relay, version, "Host", seed);
-        await using var guest = new SeededPlayer(relay, version, "Guest", seed + 1000);
+        await using var host = new OnlineDevice(relay, version, "Host", seed);
+        await using var guest = new OnlineDevice(relay, version, "Guest", seed + 1000);
         host.FindRandomOpponent();
-        if (!await SeededPlayer.RunUntil(() => host.Relay.InRoom, TimeSpan.FromSeconds(20), host))
+        if (!await Devices.RunUntil(() => host.Relay.InRoom, TimeSpan.FromSeconds(20), host))
         {
             return MatchReport.Failed("the host never got a room");
         }
         guest.FindRandomOpponent();
-        var decided = await SeededPlayer.RunUntil(() => host.Decided && guest.Decided, MatchPatience, host, guest);
+        var decided = await Devices.RunUntil(() => host.Decided && guest.Decided, MatchPatience, host, guest);
         var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
         var firstDifferent = Enumerable.Range(0, compared).FirstOrDefault(t => host.TurnFingerprints[t] != guest.TurnFingerprints[t], -1);
         var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
@@ -91,78 +91,4 @@ internal static class OnlineSeedsRun
 
         public static MatchReport Failed(string problem) => new(false, 0, -1, 0, 0, problem);
     }
-}
-
-/// <summary>One player's headless game, online through the relay, its computer playing its side.</summary>
-internal sealed class SeededPlayer : IAsyncDisposable
-{
-    private bool lastTurn;
-    private bool started;
-
-    public SeededPlayer(Uri relay, string gameVersion, string playerName, int seed)
-    {
-        var store = new InMemoryKeyValueStore();
-        store.SetString("PlayerName", playerName);
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = relay, Store = store });
-        Game.Network._gameVersion = gameVersion;
-        Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
-    }
-
-    public HeadlessGame Game { get; }
-    public GameManager GameManager => Game.GameManager;
-    public SwitchingRelay Relay => (SwitchingRelay)Game.Relay;
-    public List<ulong> TurnFingerprints { get; } = new();
-    public bool Decided => GameManager.GameOutcome != GameOutcomes.NotDecided;
-    public int ErrorCount => Game.Log.ErrorCount;
-    public int DroppedCalls => Game.Log.Entries.Count(e => e.Text.StartsWith("Dropped remote call", StringComparison.Ordinal));
-
-    public void FindRandomOpponent()
-    {
-        GameManager.MultiplayerGameType = MultiplayerGameTypes.Random;
-        GameManager.InitMultiplayerMatch();
-    }
-
-    private void Tick()
-    {
-        Game.Tick();
-        var turn = GameManager.MyTurn;
-        // The host's first turn is the match starting, not a turn passing.
-        if (!started)
-        {
-            started = GameManager.GameMode is GameModes.StrategicMove or GameModes.OpponentTurn;
-            lastTurn = turn;
-            return;
-        }
-        if (turn != lastTurn && GameManager.GameMode != GameModes.WinLoss)
-        {
-            TurnFingerprints.Add(BoardFingerprint.Of(Game.World));
-        }
-        lastTurn = turn;
-    }
-
-    /// <summary>Ticks the players side by side, as two machines would run, until the condition holds or time runs out.</summary>
-    public static async Task<bool> RunUntil(Func<bool> condition, TimeSpan patience, params SeededPlayer[] players)
-    {
-        var deadline = DateTime.UtcNow + patience;
-        var ticks = 0;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            foreach (var player in players)
-            {
-                player.Tick();
-            }
-            // Game time runs far ahead of the wire; a short pause now and then lets the relay's messages land.
-            if (++ticks % 20 == 0)
-            {
-                await Task.Delay(1);
-            }
-        }
-        return true;
-    }
-
-    public ValueTask DisposeAsync() => Game.DisposeAsync();
 }

@@ -1,3 +1,4 @@
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 
 namespace Trovanek.Relay.Tests.OnlineMatch;

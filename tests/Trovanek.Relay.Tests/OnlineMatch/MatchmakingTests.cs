@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Net;
 using Trovanek.Game.UI;

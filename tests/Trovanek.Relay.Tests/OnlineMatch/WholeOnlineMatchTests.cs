@@ -1,3 +1,4 @@
+using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Xunit.Abstractions;
 

@@ -1,14 +1,13 @@
 using Trovanek.Game.AI;
-using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Storage;
 
-namespace Trovanek.Relay.Tests.OnlineMatch;
+namespace Trovanek.Game.Headless;
 
 /// <summary>
-/// One player's whole game, headless, whose online matches go through the real relay server. The
-/// game version is the test's own, so rooms of other tests on the same server stay out of sight.
+/// One player's whole game, headless, whose online matches go through a real relay server (tests
+/// and benches). A game version of the caller's own keeps other callers' rooms out of sight.
 /// </summary>
 public sealed class OnlineDevice : IAsyncDisposable
 {
@@ -36,6 +35,8 @@ public sealed class OnlineDevice : IAsyncDisposable
     public List<ulong> TurnFingerprints { get; } = new();
 
     public bool Decided => GameManager.GameOutcome != GameOutcomes.NotDecided;
+    public int ErrorCount => Game.Log.ErrorCount;
+    public int DroppedCalls => Game.Log.Entries.Count(e => e.Text.StartsWith("Dropped remote call", StringComparison.Ordinal));
 
     public void FindRandomOpponent()
     {

@@ -49,7 +49,6 @@ public static class ProfileScreens
     public static void Build(World world, GameObject canvas, IReadOnlyDictionary<string, GameObject> panels)
     {
         var menu = panels[UIPanelNames.MainMenu];
-        MenuProfile(world, menu);
         Stats(world, menu);
         var screens = canvas.AddComponent(new GamesServiceScreens());
         Achievements(menu, screens);
@@ -57,20 +56,6 @@ public static class ProfileScreens
         ClearProfileConfirmation(canvas);
         NamePanel(canvas);
         SponsorCard(world, canvas);
-    }
-
-    /// <summary>The menu's profile card shows the profile's values.</summary>
-    private static void MenuProfile(World world, GameObject menu)
-    {
-        var profile = world.FindObjectOfType<ProfileManager>()!;
-        var card = menu.Transform.Find(MenuPanels.ProfileCard)!;
-        Text? Named(string name) => card.Find(name)?.GameObject.GetComponent<Text>();
-        profile.mainmenuNameText = Named(MenuPanels.PlayerNameText);
-        profile.mainmenuLevelText = Named(MenuPanels.LevelText);
-        profile.mainmenuRepText = Named(MenuPanels.ReputationText);
-        profile.mainmenuGoldText = Named(MenuPanels.GoldText);
-        profile.mainmenuWinsText = Named(MenuPanels.WinsText);
-        profile.newUnlocksNotif = menu.Transform.Find(MenuPanels.SoloMenuButton + "/" + MenuPanels.NewUnlocksBadge)?.GameObject;
     }
 
     /// <summary>

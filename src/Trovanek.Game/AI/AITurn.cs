@@ -9,11 +9,15 @@ namespace Trovanek.Game.AI;
 /// <summary>The computer's turn: concede, one strategic move, or a throw of the die and one order.</summary>
 public sealed class AITurn(HQController hq)
 {
-    /// <summary>Chance in 100 that the computer spends its turn on the naval strike while it has one.</summary>
-    private const int NavalStrikeChance = 10;
+    /// <summary>
+    /// Chance in 100 that the computer spends its turn on the naval strike while it has one. The draw
+    /// is made whatever the value, so 0 (never) or 100 (always) pins a position down without
+    /// changing the rest of a seeded match.
+    /// </summary>
+    public int NavalStrikeChance { get; set; } = 10;
 
-    /// <summary>Chance in 100 that the computer spends its turn on a paradrop while it has a reserve.</summary>
-    private const int ParadropChance = 50;
+    /// <summary>Chance in 100 that the computer spends its turn on a paradrop while it has a reserve; drawn like the naval one.</summary>
+    public int ParadropChance { get; set; } = 50;
 
     private const int InfantryCargo = 1;
     private const int RocketArtilleryCargo = 2;

@@ -70,9 +70,9 @@ public sealed partial class MatchSimulator
     /// A match played for the given number of turns and left standing there (for measuring a
     /// decision on a real position). The match may have ended sooner.
     /// </summary>
-    public HeadlessGame PlayTurns(int seed, SimStyle playerStyle, SimStyle computerStyle, int turns)
+    public HeadlessGame PlayTurns(int seed, SimStyle playerStyle, SimStyle computerStyle, int turns, IReadOnlyList<DeploymentOption>? forces = null)
     {
-        var game = NewGame(seed, playerStyle, computerStyle, []);
+        var game = NewGame(seed, playerStyle, computerStyle, forces ?? []);
         PlayToTheEnd(game, computerStyle, turns, new KillTally(), new ForceUseTally());
         return game;
     }

@@ -109,8 +109,9 @@ public sealed class StrategicMoves(HQController hq)
             World.Log.Error("No transport helicopter with id " + unitID);
             return;
         }
-        heli.ExecuteOrder(tgtPoint, cargoType);
+        // Active before the order runs, as for every unit: a drop that ends at once clears it again.
         hq.activeUnit = heli;
+        heli.ExecuteOrder(tgtPoint, cargoType);
         hq.GameMgr?.SetGameMode(GameModes.UnitAnimation);
         hq.Die?.HideDice();
         if (!hq.IsOwnedByThisDevice || hq.IsAIHQ)

@@ -45,6 +45,8 @@ public class Cruiser : SpecialUnit
         if (occupant?.GetComponent<Unit>() is { } friend && friend.OwnerID == OwnerID)
         {
             World.Log.Error("Invalid naval strike order");
+            // No missile leaves, but the order must still end or the turn would be held for ever.
+            OnOrderCompleted();
             return;
         }
         target = occupant;

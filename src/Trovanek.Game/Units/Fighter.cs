@@ -89,6 +89,8 @@ public partial class Fighter : SpecialUnit
         if (occupant?.GetComponent<Unit>() is { } friend && friend.OwnerID == OwnerID)
         {
             World.Log.Error("Invalid air strike order");
+            // The strike is refused on every device alike; the fighter stays parked, the turn goes on.
+            OnOrderCompleted();
             return;
         }
         target = occupant;

@@ -95,6 +95,8 @@ public class Transporter : SpecialUnit
         if (dropTile is null)
         {
             World.Log.Error("Drop tile is off the board");
+            // The helicopter stays parked; the drop ends empty so the turn passes.
+            OnOrderCompleted();
             return;
         }
         var centre = dropTile.Center;

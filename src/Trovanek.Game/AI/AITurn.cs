@@ -123,7 +123,8 @@ public sealed class AITurn(HQController hq)
             if (threat.CurrentTile is { } tile && fighterUnit.IsValidOrder(tile.Center))
             {
                 DispatchOrder(new AIOrder(fighterUnit.UnitID, tile.Center));
-                hq.airStrAvail = false;
+                // A human side played by the computer spends it on the strip as well.
+                hq.Strategic.SpendAirStrike();
                 return true;
             }
         }
@@ -148,7 +149,7 @@ public sealed class AITurn(HQController hq)
         }
         var target = tiles[World.Random.Range(0, tiles.Count)];
         DispatchOrder(new AIOrder(cruiserUnit.UnitID, target.Center));
-        hq.navalStrAvail = false;
+        hq.Strategic.SpendNavalStrike();
         return true;
     }
 
@@ -175,22 +176,20 @@ public sealed class AITurn(HQController hq)
             if (hq.resInfAvail && tile.ColIdx == victory.ColIdx)
             {
                 cargo = InfantryCargo;
-                hq.resInfAvail = false;
             }
             else if (hq.resTankAvail)
             {
                 cargo = TankCargo;
-                hq.resTankAvail = false;
             }
             else if (hq.resRAAvail)
             {
                 cargo = RocketArtilleryCargo;
-                hq.resRAAvail = false;
             }
             else
             {
                 continue;
             }
+            hq.Strategic.SpendReserve(cargo);
             DispatchDropOrder(helicopter.UnitID, tile.Center, cargo);
             return true;
         }

@@ -31,13 +31,11 @@ public sealed class StrategicMoves(HQController hq)
         var mode = hq.GameMgr?.GameMode;
         if (mode == GameModes.AirStrike)
         {
-            hq.airStrAvail = false;
-            Spend(ui => ui.pnpAirStrAvail = false, ui => ui.airStrAvail = false, () => hq.StatsMgr.OnAirstrike());
+            SpendAirStrike();
         }
         else if (mode == GameModes.NavalStrike)
         {
-            hq.navalStrAvail = false;
-            Spend(ui => ui.pnpNavalStrAvail = false, ui => ui.navalStrAvail = false, () => hq.StatsMgr.OnNavalStrike());
+            SpendNavalStrike();
         }
         hq.SendToAll(new DispatchOrderCall(special.UnitID, clickPos));
         hq.Acks.PlayOrder();
@@ -62,16 +60,13 @@ public sealed class StrategicMoves(HQController hq)
         switch (hq.GameMgr?.GameMode)
         {
             case GameModes.ParadropInf:
-                hq.resInfAvail = false;
-                Spend(ui => ui.pnpResInfAvail = false, ui => ui.resInfAvail = false, () => hq.StatsMgr.OnInfAirdrop());
+                SpendReserve(InfantryCargo);
                 break;
             case GameModes.ParadropRA:
-                hq.resRAAvail = false;
-                Spend(ui => ui.pnpResRAAvail = false, ui => ui.resRAAvail = false, () => hq.StatsMgr.OnRAAirdrop());
+                SpendReserve(RocketArtilleryCargo);
                 break;
             case GameModes.ParadropTank:
-                hq.resTankAvail = false;
-                Spend(ui => ui.pnpResTankAvail = false, ui => ui.resTankAvail = false, () => hq.StatsMgr.OnTankAirdrop());
+                SpendReserve(TankCargo);
                 break;
         }
         hq.SendToAll(new DispatchDropOrderCall(heli.UnitID, tgtPos, cargoType));
@@ -79,12 +74,54 @@ public sealed class StrategicMoves(HQController hq)
         hq.Selection.UnselectUnit();
     }
 
+    private const int InfantryCargo = 1;
+    private const int RocketArtilleryCargo = 2;
+    private const int TankCargo = 3;
+
+    /// <summary>Marks the air strike used, on the HQ and, for a human side, on the strip.</summary>
+    public void SpendAirStrike()
+    {
+        hq.airStrAvail = false;
+        Spend(ui => ui.pnpAirStrAvail = false, ui => ui.airStrAvail = false, () => hq.StatsMgr.OnAirstrike());
+    }
+
+    public void SpendNavalStrike()
+    {
+        hq.navalStrAvail = false;
+        Spend(ui => ui.pnpNavalStrAvail = false, ui => ui.navalStrAvail = false, () => hq.StatsMgr.OnNavalStrike());
+    }
+
+    /// <summary>Marks the reserve of that cargo type (1 infantry, 2 rocket artillery, 3 tank) dropped.</summary>
+    public void SpendReserve(int cargoType)
+    {
+        switch (cargoType)
+        {
+            case InfantryCargo:
+                hq.resInfAvail = false;
+                Spend(ui => ui.pnpResInfAvail = false, ui => ui.resInfAvail = false, () => hq.StatsMgr.OnInfAirdrop());
+                break;
+            case RocketArtilleryCargo:
+                hq.resRAAvail = false;
+                Spend(ui => ui.pnpResRAAvail = false, ui => ui.resRAAvail = false, () => hq.StatsMgr.OnRAAirdrop());
+                break;
+            case TankCargo:
+                hq.resTankAvail = false;
+                Spend(ui => ui.pnpResTankAvail = false, ui => ui.resTankAvail = false, () => hq.StatsMgr.OnTankAirdrop());
+                break;
+        }
+    }
+
     /// <summary>
     /// The panel keeps one set of flags per human side on this device; only the device's own side
-    /// reports the move to the statistics.
+    /// reports the move to the statistics. The computer's side (also a side it took over) has no
+    /// place on the strip, so its moves touch neither.
     /// </summary>
     private void Spend(Action<UIManager> pnpFlag, Action<UIManager> ownFlag, Action report)
     {
+        if (hq.IsAIHQ)
+        {
+            return;
+        }
         var ui = hq.UiMgr;
         if (hq.IspnpHQ)
         {

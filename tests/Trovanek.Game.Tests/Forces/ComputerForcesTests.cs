@@ -1,5 +1,6 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
 
@@ -136,6 +137,48 @@ public sealed class ComputerForcesTests
 
         Assert.True(m.Game.Dice.aiDiceRoll, "the computer never threw the die");
         Assert.Empty(m.Game.Errors);
+    }
+
+    /// <summary>
+    /// The player's own side played by the computer (autoplay) spends a force as the player would:
+    /// once it is used, the strip no longer offers it when the player takes the side back.
+    /// </summary>
+    [Theory]
+    [InlineData(UIManager.AirStrikeType)]
+    [InlineData(UIManager.NavalStrikeType)]
+    [InlineData(UIManager.TankDropType)]
+    public void AForceTheComputerSpentForThePlayerIsGoneFromTheStrip(string type)
+    {
+        var f = new ForcesFixture();
+        var player = f.Player;
+        player.hqAI!.SetPlayStyle(AIPlayStyles.Balanced);
+        player.AI.NavalStrikeChance = 100;
+        player.AI.ParadropChance = 100;
+        f.Game.PlaceUnit(UnitTypes.Tank, f.Enemy, 8, 0);
+        switch (type)
+        {
+            case UIManager.AirStrikeType:
+                f.Game.PlaceUnit(UnitTypes.Tank, f.Enemy, 2, 4);
+                break;
+            case UIManager.NavalStrikeType:
+                f.Game.PlaceUnit(UnitTypes.Tank, f.Enemy, 7, 7);
+                break;
+            default:
+                f.Game.PlaceUnit(UnitTypes.Tank, player, 6, 2);
+                break;
+        }
+        f.Game.Tick();
+        var before = Flags(player);
+
+        player.PlayTurnAI();
+        var gm = f.Game.GameManager;
+        Assert.True(f.Game.RunUntil(() => !gm.MyTurn, 60), "the player's turn never passed");
+        Assert.True(f.Game.RunUntil(() => gm.MyTurn && gm.GameMode == GameModes.StrategicMove, 120), "the turn never came back");
+        Assert.NotEqual(before, Flags(player));
+
+        f.Game.UI.ToggleSpecialStrike(type);
+
+        Assert.Equal(GameModes.StrategicMove, f.Game.Mode);
     }
 
     private static void Spend(HQController hq, Spent[] spent)

@@ -42,10 +42,11 @@ public class Cruiser : SpecialUnit
     public override void ExecuteOrder(Vector3 tgtPos)
     {
         var occupant = gameBoard?.GetTileForWorldPos(tgtPos)?.Occupant;
-        if (occupant?.GetComponent<Unit>() is { } friend && friend.OwnerID == OwnerID)
+        if (!IsInArea(tgtPos))
         {
+            // Not an enemy in the corner block: no missile leaves, but the order must still end or
+            // the turn would be held for ever.
             World.Log.Error("Invalid naval strike order");
-            // No missile leaves, but the order must still end or the turn would be held for ever.
             OnOrderCompleted();
             return;
         }

@@ -86,10 +86,11 @@ public partial class Fighter : SpecialUnit
         var tile = gameBoard?.GetTileForWorldPos(tgtPos);
         takeOffLandPt = MyHQ?.Transform.Find("Runway/TakeOffLandPoint")?.Position ?? Transform.Position;
         var occupant = tile?.Occupant;
-        if (occupant?.GetComponent<Unit>() is { } friend && friend.OwnerID == OwnerID)
+        if (!IsInArea(tgtPos))
         {
+            // Not an enemy in the area (an own unit, an HQ, an empty or distant tile): the fighter
+            // stays parked, and the order still ends so the turn goes on.
             World.Log.Error("Invalid air strike order");
-            // The strike is refused on every device alike; the fighter stays parked, the turn goes on.
             OnOrderCompleted();
             return;
         }

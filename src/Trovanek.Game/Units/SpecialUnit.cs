@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Trovanek.Game.Units;
 
 /// <summary>
@@ -37,6 +39,17 @@ public abstract class SpecialUnit : Unit
         }
         ValidOrderTiles.Add(board.GetTileByIndex(row, col)!);
         return true;
+    }
+
+    /// <summary>
+    /// Whether an order names a tile of the unit's area. Every device works it out from the same
+    /// board, so an order that does not (one sent from a tampered device) is refused everywhere alike.
+    /// </summary>
+    protected bool IsInArea(Vector3 tgtPos)
+    {
+        SetTileLists(0);
+        var tile = gameBoard?.GetTileForWorldPos(tgtPos);
+        return tile is not null && ValidOrderTiles.Contains(tile);
     }
 
     public override void OnReachedDefaultPos()

@@ -59,7 +59,9 @@ public class Transporter : SpecialUnit
         {
             return;
         }
-        var dir = hq!.Transform.Position.Z > Transform.Position.Z ? 1 : -1;
+        // Measured from the parking spot: a helicopter still flying home over the board would
+        // otherwise turn the zone round and find no tile at all.
+        var dir = hq!.Transform.Position.Z > idlePos.Z ? 1 : -1;
         var scratch = new List<Tile>();
         for (var c = 0; c < board.numCols; c++)
         {
@@ -96,6 +98,14 @@ public class Transporter : SpecialUnit
         {
             World.Log.Error("Drop tile is off the board");
             // The helicopter stays parked; the drop ends empty so the turn passes.
+            OnOrderCompleted();
+            return;
+        }
+        if (!IsInArea(tgtPos))
+        {
+            // An occupied tile or one beyond the side's front: landing there would crush the unit
+            // standing on it. The cargo stays aboard and the turn passes.
+            World.Log.Error("Invalid paradrop order");
             OnOrderCompleted();
             return;
         }

@@ -151,6 +151,7 @@ public static class UiComposer
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
         ResultPanel.Build(panels[UIPanelNames.WinLossPanel], ui);
+        MatchIntegrityPanels.Build(panels);
         OnlinePanelComposer.Build(setup.Online);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);

@@ -122,7 +122,7 @@ public sealed class DesyncWatch(NetworkManager net)
         TurnsCompared++;
     }
 
-    private void EndOutOfStep(int turn, string own, string theirs)
+    internal void EndOutOfStep(int turn, string own, string theirs)
     {
         var gm = Gm;
         if (gm is null || gm.GameOutcome != GameOutcomes.NotDecided)

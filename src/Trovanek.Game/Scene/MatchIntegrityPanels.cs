@@ -15,8 +15,8 @@ public static class MatchIntegrityPanels
 
     public static void Build(IReadOnlyDictionary<string, GameObject> panels)
     {
-        DialogPanels.Message(panels[UIPanelNames.OutOfStepPanel], TextId.OutOfStepMessage, [(OutOfStepOkButton, TextId.OkButton, true)], icon: "globe");
-        DialogPanels.Message(panels[UIPanelNames.RematchPrompt], 0, [(RematchDeclineButton, TextId.RematchDecline, false), (RematchAcceptButton, TextId.RematchAccept, true)], icon: "die");
+        DialogPanels.Message(panels[UIPanelNames.OutOfStepPanel], TextId.OutOfStepMessage, [(OutOfStepOkButton, TextId.OkButton, true)], 0.5f, "globe");
+        DialogPanels.Message(panels[UIPanelNames.RematchPrompt], 0, [(RematchDeclineButton, TextId.RematchDecline, false), (RematchAcceptButton, TextId.RematchAccept, true)], 0.6f, "die");
         var resultPanel = panels[UIPanelNames.WinLossPanel];
         var card = resultPanel.Transform.Find("Card")!.GameObject;
         // Right of the way on, on the same row, so the panel reads the same with or without it.

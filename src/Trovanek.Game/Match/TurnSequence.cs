@@ -23,6 +23,7 @@ public sealed class TurnSequence(GameManager gm)
         var cam = gm.FindObjectOfType<RTSCameraController>();
         cam?.FaceFrom(gm.localHQ.Alive() is { IsAIHQ: false } own ? own.Transform : null);
         gm.networkMgr.Desync.MatchStarting();
+        gm.networkMgr.Rematch.MatchStarting();
         if (gm.networkMgr.Rematch.MovesFirstHere(gm.Relay?.IsMasterClient ?? true))
         {
             MyTurn = true;

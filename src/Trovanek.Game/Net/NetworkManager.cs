@@ -180,7 +180,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public void OnPlayerDisconnected(RelayPlayer otherPlayer)
     {
-        Rematch.OnOpponentLeft();
+        if (Rematch.OnOpponentLeft())
+        {
+            return;
+        }
         if (gameMgr is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
         {
             return;

@@ -31,9 +31,16 @@ public sealed class RematchHandshake(NetworkManager net)
     private GameManager? Gm => net.gameMgr;
     private IRelay? Relay => net.World.Services.Get<IRelay>();
 
-    /// <summary>The end panel of a decided online match is up, both players still in the room.</summary>
+    /// <summary>The opponent asked while this player's end panel still counted the earnings up; the question waits for it.</summary>
+    public bool PromptWaiting { get; private set; }
+
+    /// <summary>Agreed and started: the new match is being laid out and has not begun.</summary>
+    public bool SettingUp { get; private set; }
+
+    /// <summary>The end panel of a decided online match is up and counted, both players still in the room.</summary>
     public bool CanAsk =>
-        AnswerRefusal() is null && Gm?.GameMode == GameModes.WinLoss && !OpponentGone && Relay is { InRoom: true, RoomPlayerCount: 2 };
+        AnswerRefusal() is null && Gm is { GameMode: GameModes.WinLoss } gm && !gm.uiMgr.WinLossPresenting && !OpponentGone
+        && Relay is { InRoom: true, RoomPlayerCount: 2 };
 
     /// <summary>Whether this device's side begins: the room's master client in the first match, the other player after a swap.</summary>
     public bool MovesFirstHere(bool isMasterClient) => Round % 2 == 0 ? isMasterClient : !isMasterClient;
@@ -98,38 +105,71 @@ public sealed class RematchHandshake(NetworkManager net)
             Agreed();
             return;
         }
-        ShowPrompt();
+        PromptWaiting = true;
+        ShowPromptIfWaiting();
     }
 
-    /// <summary>The opponent left the room: after a match there is nobody to play again with.</summary>
-    public void OnOpponentLeft()
+    /// <summary>Puts the opponent's question up once this player's end panel can take an answer.</summary>
+    public void ShowPromptIfWaiting()
     {
-        if (AnswerRefusal() is not null)
+        if (!PromptWaiting || !CanAsk)
         {
             return;
         }
+        PromptWaiting = false;
+        if (OpponentWants && !LocalWants)
+        {
+            ShowPrompt();
+        }
+    }
+
+    /// <summary>
+    /// The opponent left the room: after a match there is nobody to play again with. True when that
+    /// ends the matter here: a rematch being laid out has no side to hand the computer, so the
+    /// player goes back to the menu and is told there.
+    /// </summary>
+    public bool OnOpponentLeft()
+    {
+        if (SettingUp)
+        {
+            SettingUp = false;
+            LocalWants = OpponentWants = PromptWaiting = false;
+            OpponentGone = true;
+            Gm?.uiMgr.ShowOnMainMenu(TextId.RematchOpponentLeft, AnswerNoticeSeconds);
+            net.LeaveRoom();
+            return true;
+        }
+        if (AnswerRefusal() is not null)
+        {
+            return false;
+        }
         OpponentGone = true;
         var waited = LocalWants || OpponentWants;
-        LocalWants = OpponentWants = false;
+        LocalWants = OpponentWants = PromptWaiting = false;
         HidePrompt();
         if (waited)
         {
             Notify(TextId.RematchOpponentLeft, AnswerNoticeSeconds);
         }
+        return false;
     }
+
+    /// <summary>Both sides are ready: the laid-out rematch is a match like any other now.</summary>
+    public void MatchStarting() => SettingUp = false;
 
     /// <summary>The room was left: the next room starts from its first match.</summary>
     public void Reset()
     {
         Round = 0;
-        LocalWants = OpponentWants = OpponentGone = false;
+        LocalWants = OpponentWants = OpponentGone = PromptWaiting = SettingUp = false;
     }
 
     /// <summary>The master client's start call, on every device: clear the old match and, on the master, lay out the new one.</summary>
     public void BeginNewMatch(int round)
     {
         Round = round;
-        LocalWants = OpponentWants = false;
+        LocalWants = OpponentWants = PromptWaiting = false;
+        SettingUp = true;
         HidePrompt();
         net.World.Log.Info("Rematch " + round + ": sides swapped");
         starter.Begin(Relay?.IsMasterClient ?? false);

@@ -36,7 +36,7 @@ public static class UiComposer
     {
         SettingsPanels.SurrenderYesButton, ProfileScreens.ClearProfileYesButton, DialogPanels.MatchmakingErrorOkButton,
         DialogPanels.RateNowButton, DialogPanels.SkipTutYesButton, DialogPanels.PromptLoginButton,
-        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton,
+        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton, MatchIntegrityPanels.OutOfStepOkButton,
     };
 
     /// <summary>The language buttons of the selector: their names, the code each chooses and its label.</summary>

@@ -15,13 +15,8 @@ public sealed class RematchPrompt : Component
 
     public GameObject? rematchButton;
     public NetworkManager? networkMgr;
-    private UIManager? uiMgr;
 
-    protected override void Awake()
-    {
-        uiMgr = FindObjectOfType<UIManager>();
-        networkMgr ??= FindObjectOfType<NetworkManager>();
-    }
+    protected override void Awake() => networkMgr ??= FindObjectOfType<NetworkManager>();
 
     protected override void Update()
     {
@@ -31,7 +26,8 @@ public sealed class RematchPrompt : Component
         {
             return;
         }
-        var shown = handshake.CanAsk && !(uiMgr?.WinLossPresenting ?? true);
+        handshake.ShowPromptIfWaiting();
+        var shown = handshake.CanAsk;
         if (button.ActiveSelf != shown)
         {
             button.SetActive(shown);

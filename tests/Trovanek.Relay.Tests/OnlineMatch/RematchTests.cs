@@ -122,6 +122,35 @@ public sealed class RematchTests(RelayServerFixture server)
         }
     }
 
+    [Fact]
+    public async Task An_opponent_who_accepts_and_leaves_before_the_rematch_begins_sends_the_player_to_the_menu_with_word_why()
+    {
+        var version = Devices.NewVersion();
+        await using var host = new OnlineDevice(server.Address, version, "Hana", 83);
+        var guest = new OnlineDevice(server.Address, version, "Gus", 1083);
+        try
+        {
+            await PlayToTheEndPanel(host, guest);
+            Assert.True(host.Game.Click(MatchIntegrityPanels.RematchButton));
+            Assert.True(await Devices.RunUntil(() => guest.Game.UI.IsShown(UIPanelNames.RematchPrompt), host, guest));
+            Assert.True(guest.Game.Click(MatchIntegrityPanels.RematchAcceptButton));
+            Assert.True(await Devices.RunUntil(() => host.GameManager.networkMgr.Rematch.SettingUp, host, guest), "the rematch was never started");
+        }
+        finally
+        {
+            await guest.DisposeAsync();
+        }
+
+        Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.MainMenu && !host.Relay.InRoom, TimeSpan.FromSeconds(20), host),
+            $"left in {host.GameManager.GameMode}");
+        await Devices.RunUntil(() => false, TimeSpan.FromSeconds(2), host);
+        Assert.Equal(GameModes.MainMenu, host.GameManager.GameMode);
+        Assert.False(host.GameManager.IsAItakeover);
+        Assert.Empty(host.Game.World.FindObjectsOfType<HQController>());
+        Assert.Contains(host.Game.UI.Notifications, n => n.StringID == TextId.RematchOpponentLeft);
+        Assert.Empty(host.Game.Errors);
+    }
+
     private static bool RematchButtonShown(OnlineDevice device) =>
         device.Game.UI.GetPanel(UIPanelNames.WinLossPanel)!.Transform.Find("Card")!.Find(MatchIntegrityPanels.RematchButton)!.GameObject.ActiveInHierarchy;
 

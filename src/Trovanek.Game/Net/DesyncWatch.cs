@@ -19,6 +19,7 @@ public sealed class DesyncWatch(NetworkManager net)
     private readonly Dictionary<int, string> opponentHashes = new();
     private ModeStatisticsSnapshot? statisticsBefore;
     private bool watching;
+    private int lastCompared;
 
     /// <summary>Turns passed on this device since the match started.</summary>
     public int Turn { get; private set; }
@@ -56,6 +57,7 @@ public sealed class DesyncWatch(NetworkManager net)
         ownHashes.Clear();
         opponentHashes.Clear();
         Turn = 0;
+        lastCompared = 0;
         TurnsCompared = 0;
         TurnReading = 0;
         OutOfStep = false;
@@ -97,7 +99,7 @@ public sealed class DesyncWatch(NetworkManager net)
         {
             return "turn " + turn + " is not near turn " + Turn;
         }
-        return opponentHashes.ContainsKey(turn) ? "turn " + turn + " was reported already" : null;
+        return turn <= lastCompared || opponentHashes.ContainsKey(turn) ? "turn " + turn + " was reported already" : null;
     }
 
     public void OnOpponentHash(int turn, string hash)
@@ -114,6 +116,7 @@ public sealed class DesyncWatch(NetworkManager net)
         }
         ownHashes.Remove(turn);
         opponentHashes.Remove(turn);
+        lastCompared = Math.Max(lastCompared, turn);
         if (own != theirs)
         {
             EndOutOfStep(turn, own, theirs);

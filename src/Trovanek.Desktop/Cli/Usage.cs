@@ -38,7 +38,9 @@ public static class Usage
                                 with that screen open);
                                 or a special force at its moment (both sides bring every
                                 force, the board cleared): air-strike, naval-strike,
-                                paradrop, landmine
+                                paradrop, landmine;
+                                or an online notice staged on a local match:
+                                out-of-step, rematch-asked
           --profile-editor      developer overlay that sets reputation and gold
           -h, --help            show this help
 

@@ -62,6 +62,38 @@ public sealed class OnlineDevice : IAsyncDisposable
         lastTurn = turn;
     }
 
+    /// <summary>
+    /// Moves one of this device's own standing ground units to a free tile next to it, on this device
+    /// only and through no call: the two games now differ, as after a fault in one of them.
+    /// </summary>
+    public int MoveUnitBehindTheMatchsBack()
+    {
+        var board = Game.Board;
+        foreach (var unit in GameManager.localHQ!.GetAllUnits().Where(u => u is not Units.SpecialUnit && u.GameObject.ActiveSelf))
+        {
+            var from = unit.CurrentTile;
+            if (from is null)
+            {
+                continue;
+            }
+            foreach (var (dr, dc) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+            {
+                var (row, col) = (from.RowIdx + dr, from.ColIdx + dc);
+                var to = row >= 0 && col >= 0 && row < board.numRows && col < board.numCols ? board.GetTileByIndex(row, col) : null;
+                if (to is null || to.Occupant is not null)
+                {
+                    continue;
+                }
+                from.Occupant = null;
+                unit.Transform.Position = to.Center;
+                unit.CurrentTile = to;
+                to.Occupant = unit.GameObject;
+                return unit.UnitID;
+            }
+        }
+        throw new InvalidOperationException("No unit of this side has a free tile beside it");
+    }
+
     public ValueTask DisposeAsync() => Game.DisposeAsync();
 }
 

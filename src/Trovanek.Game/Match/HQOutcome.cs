@@ -79,6 +79,10 @@ public sealed class HQOutcome(HQController hq)
 
     public void OnVictory(bool surrender)
     {
+        if (EndedOutOfStep())
+        {
+            return;
+        }
         World.Log.Info("Victory!");
         SetOutcome(surrender ? GameOutcomes.SurrenderVictory : GameOutcomes.Victory);
         hq.StartCoroutine(ChangeFlag(surrender));
@@ -88,11 +92,18 @@ public sealed class HQOutcome(HQController hq)
 
     public void OnDefeat(bool surrender)
     {
+        if (EndedOutOfStep())
+        {
+            return;
+        }
         World.Log.Info("Defeated!");
         SetOutcome(GameOutcomes.Defeat);
         hq.StartCoroutine(ChangeFlag(surrender));
         hq.AudioMgr.StopBackgroundMusic(5f);
     }
+
+    // Two games that went out of step have no winner; an order still under way must not make one.
+    private bool EndedOutOfStep() => hq.GameMgr?.networkMgr.Desync.OutOfStep ?? false;
 
     // Victory and defeat always land on the device's own side (the enemy's calls are turned round
     // before they get here), so the outcome is stored as it is.

@@ -22,7 +22,9 @@ public sealed class TurnSequence(GameManager gm)
     {
         var cam = gm.FindObjectOfType<RTSCameraController>();
         cam?.FaceFrom(gm.localHQ.Alive() is { IsAIHQ: false } own ? own.Transform : null);
-        if (gm.Relay?.IsMasterClient ?? true)
+        gm.networkMgr.Desync.MatchStarting();
+        gm.networkMgr.Rematch.MatchStarting();
+        if (gm.networkMgr.Rematch.MovesFirstHere(gm.Relay?.IsMasterClient ?? true))
         {
             MyTurn = true;
             gm.SetGameMode(GameModes.StrategicMove);
@@ -57,7 +59,18 @@ public sealed class TurnSequence(GameManager gm)
     private IEnumerator DelayedEndTurn(float delay)
     {
         yield return Wait.Seconds(delay);
+        // A match that ended during the pause (out of step, say) hands no turn over.
+        if (gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            yield break;
+        }
         MyTurn = !MyTurn;
+        gm.networkMgr.Desync.TurnPassed();
+        // The boards compared as the turn passed can end the match right here.
+        if (gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            yield break;
+        }
         var ui = gm.uiMgr;
         if (MyTurn)
         {

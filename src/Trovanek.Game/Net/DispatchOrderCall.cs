@@ -10,5 +10,9 @@ public sealed record DispatchOrderCall(int UnitID, Vector3 TgtPoint) : HQCall, I
 
     protected override string? Refusal(HQController hq) => UnitOrder.Refusal(hq, UnitID, TgtPoint);
 
-    protected override void Run(HQController target) => target.RpcDispatchOrder(UnitID, TgtPoint);
+    protected override void Run(HQController target)
+    {
+        target.GameMgr?.networkMgr.Desync.OrderArriving(target.Die?.ThrowReading ?? 0);
+        target.RpcDispatchOrder(UnitID, TgtPoint);
+    }
 }

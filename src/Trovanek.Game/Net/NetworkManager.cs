@@ -35,6 +35,18 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public OrderValidator Validator { get; } = new();
 
+    public NetworkManager()
+    {
+        Desync = new DesyncWatch(this);
+        Rematch = new RematchHandshake(this);
+    }
+
+    /// <summary>Compares the two boards of an online match after every turn.</summary>
+    public DesyncWatch Desync { get; }
+
+    /// <summary>Another match in the same room after an online one.</summary>
+    public RematchHandshake Rematch { get; }
+
     private IRelay? Relay => World.Services.Get<IRelay>();
 
     protected override void Awake()
@@ -168,6 +180,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public void OnPlayerDisconnected(RelayPlayer otherPlayer)
     {
+        if (Rematch.OnOpponentLeft())
+        {
+            return;
+        }
         if (gameMgr is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
         {
             return;
@@ -201,6 +217,8 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public void OnLeftRoom()
     {
         matchmakingCancelled = false;
+        Rematch.Reset();
+        Desync.Reset();
         gameMgr?.MatchCleanup();
     }
 

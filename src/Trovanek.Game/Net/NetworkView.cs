@@ -14,7 +14,14 @@ public sealed class NetworkView : Component, INetworkView
 
     public void ReceiveRpc(string method, object?[] args, int senderActorNumber)
     {
-        var validator = FindObjectOfType<NetworkManager>()?.Validator ?? new OrderValidator();
+        var net = FindObjectOfType<NetworkManager>();
+        // What the opponent's game sends after the two went apart belongs to another board.
+        if (net?.Desync.OutOfStep ?? false)
+        {
+            World.Log.Info("Ignored remote call " + method + " from player " + senderActorNumber + ": the match went out of step");
+            return;
+        }
+        var validator = net?.Validator ?? new OrderValidator();
         if (!validator.Accept(this, method, args, senderActorNumber, out var call))
         {
             return;

@@ -96,6 +96,7 @@ public static class UiBindings
         Click(DialogPanels.TapToStart, () => ui.HideUIElement(UIPanelNames.TapToStartButton));
 
         TutorialControls.Bind(world, gm, ui);
+        MatchIntegrityPanels.Bind(world, ui, net);
         BindChoices(gm, ui);
         BindSettings(world, ui, profile);
         var menu = ui.GetPanel(UIPanelNames.MainMenu)!;

@@ -36,7 +36,7 @@ public static class UiComposer
     {
         SettingsPanels.SurrenderYesButton, ProfileScreens.ClearProfileYesButton, DialogPanels.MatchmakingErrorOkButton,
         DialogPanels.RateNowButton, DialogPanels.SkipTutYesButton, DialogPanels.PromptLoginButton,
-        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton,
+        DialogPanels.WatchAdButton, DialogPanels.AdFailOkButton, WinLossContinueButton, MatchIntegrityPanels.OutOfStepOkButton,
     };
 
     /// <summary>The language buttons of the selector: their names, the code each chooses and its label.</summary>
@@ -151,6 +151,7 @@ public static class UiComposer
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
         var ui = canvasObj.AddComponent(new UIManager());
         ResultPanel.Build(panels[UIPanelNames.WinLossPanel], ui);
+        MatchIntegrityPanels.Build(panels);
         OnlinePanelComposer.Build(setup.Online);
         BindStrategicButtons(ui, strat);
         ui.diceReadingBadge = DiceReadingBadge(canvasObj);

@@ -26,12 +26,14 @@ public static class UIPanelNames
     public const string TapToStartButton = "TapToStart Button";
     public const string RatingPrompt = "Rating Prompt";
     public const string LanguageSelector = "Language Selector";
+    public const string OutOfStepPanel = "Out Of Step Panel";
+    public const string RematchPrompt = "Rematch Prompt";
 
     public static readonly IReadOnlyList<string> All =
     [
         MainMenu, Matchmaking, MatchmakingError, StratMovesPanel, Notification, Settings, SettingsPanel, ModalScreen,
         PreGamePanel, PostGamePanel, WinLossPanel, LoadingScreen, PnpLoadingScreen, AdRequestPanel, AdFailPanel,
         HelpButton, HelpPanel, SkipTutPanel, FBLoginPromptPanel, DataFetchPanel, TapToStartButton, RatingPrompt,
-        LanguageSelector,
+        LanguageSelector, OutOfStepPanel, RematchPrompt,
     ];
 }

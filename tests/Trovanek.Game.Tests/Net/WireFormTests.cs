@@ -21,6 +21,9 @@ public sealed class WireFormTests
         { new VictoriousCall(false), "RpcVictorious", [false] },
         { new DefeatedCall(true), "RpcDefeated", [true] },
         { new HQCreationData(2, 1, "Team Red"), "HQ", [2, 1, "Team Red"] },
+        { new BoardHashCall(7, "00ff10a2b3c4d5e6"), "RpcBoardHash", [7, "00ff10a2b3c4d5e6"] },
+        { new RematchCall(true), "RpcRematch", [true] },
+        { new RematchStartCall(1), "RpcRematchStart", [1] },
     };
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelp
     private static readonly string[] Names =
     [
         "RpcSpawnHQ", "RpcDeploy", "RpcPlayerReady", "RpcThrowDice", "RpcDispatchOrder", "RpcDispatchDropOrder",
-        "RpcVictorious", "RpcDefeated", "RpcNoSuchCall", "Destroy", "",
+        "RpcVictorious", "RpcDefeated", "RpcBoardHash", "RpcRematch", "RpcRematchStart", "RpcNoSuchCall", "Destroy", "",
     ];
 
     private static readonly float[] Floats = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, -1e9f, 1e9f, -0.5f, 37f, float.Epsilon];

@@ -22,7 +22,7 @@ public static class RelayAddress
             || uri.Scheme is not ("http" or "https")
             || uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0 || uri.AbsolutePath != "/"
             || uri.HostNameType is not (UriHostNameType.IPv4 or UriHostNameType.IPv6 or UriHostNameType.Dns)
-            || !HasExplicitPort(withScheme, uri))
+            || uri.Port < 1 || !HasExplicitPort(withScheme, uri))
         {
             return false;
         }

@@ -5,6 +5,7 @@ public static class Usage
     public const string Text = """
         Usage: Trovanek [options]
                Trovanek sim [sim options]
+               Trovanek --export-icon FILE
 
         Options:
           --data-dir DIR        keep the profile and logs in DIR
@@ -40,6 +41,7 @@ public static class Usage
                                 force, the board cleared): air-strike, naval-strike,
                                 paradrop, landmine
           --profile-editor      developer overlay that sets reputation and gold
+          --export-icon FILE    write the game's icon as a PNG at FILE and exit (alone)
           -h, --help            show this help
 
         Commands:

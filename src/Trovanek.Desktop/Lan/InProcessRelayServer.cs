@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Trovanek.Platform.Lan;
 using Trovanek.Relay;
@@ -38,6 +39,8 @@ public sealed class InProcessRelayServer(string dataFolder) : ILocalRelayServer,
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new QueueingProvider(warnings));
+            // The game owns the process: a server's console lifetime would swallow the signal that ends it.
+            builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
         });
         try
         {
@@ -76,6 +79,14 @@ public sealed class InProcessRelayServer(string dataFolder) : ILocalRelayServer,
     }
 
     public void Dispose() => StopAsync().Wait(TimeSpan.FromSeconds(3));
+
+    /// <summary>Starts and stops with the game's calls only, never with the process's signals.</summary>
+    private sealed class GameOwnedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 
     /// <summary>Keeps the server's warnings and errors (a bounded number) for the game to log.</summary>
     private sealed class QueueingProvider(ConcurrentQueue<string> lines) : ILoggerProvider

@@ -57,7 +57,7 @@ public sealed class LanPlay : Component
         {
             return;
         }
-        View?.HostPanel.SetActive(true);
+        KeepInFront(View?.HostPanel);
         var server = World.Services.Get<ILocalRelayServer>();
         if (server is null || ServerChoice is null)
         {
@@ -99,7 +99,8 @@ public sealed class LanPlay : Component
         }
         browser ??= new LanBrowser(Discovery, net?._gameVersion ?? NetworkManager.GameVersion);
         View.AddressProblem.SetActive(false);
-        View.JoinPanel.SetActive(true);
+        // Over the set-up sheet, which the menu brought to the front when it opened.
+        KeepInFront(View.JoinPanel);
     }
 
     public void CloseJoinList()

@@ -39,7 +39,8 @@ public static class Usage
                                 with that screen open);
                                 or a special force at its moment (both sides bring every
                                 force, the board cleared): air-strike, naval-strike,
-                                paradrop, landmine
+                                paradrop, landmine;
+                                or the local network's: lan-host, lan-join
           --profile-editor      developer overlay that sets reputation and gold
           --export-icon FILE    write the game's icon as a PNG at FILE and exit (alone)
           -h, --help            show this help

@@ -97,7 +97,15 @@ public sealed class LanPlay : Component
             World.Log.Warning("This game cannot join on the local network");
             return;
         }
-        browser ??= new LanBrowser(Discovery, net?._gameVersion ?? NetworkManager.GameVersion);
+        try
+        {
+            browser ??= new LanBrowser(Discovery, net?._gameVersion ?? NetworkManager.GameVersion);
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            // No network to search on: the typed address still works.
+            World.Log.Warning("Cannot search the local network: " + e.Message);
+        }
         View.AddressProblem.SetActive(false);
         // Over the set-up sheet, which the menu brought to the front when it opened.
         KeepInFront(View.JoinPanel);

@@ -118,6 +118,32 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
         responder.Dispose();
     }
 
+    [Theory]
+    [InlineData("not an address", false)]
+    [InlineData("127.0.0.1:9", true)]
+    public async Task A_typed_address_is_joined_only_when_it_is_one_and_a_host_that_is_not_there_leads_back_to_the_menu(string typed, bool tried)
+    {
+        await using var guest = new OnlineDevice(UnreachableRelay, Devices.NewVersion(), "Gus", 34);
+        guest.Game.World.Services.Register(new LanDiscoverySettings(FreeUdpPort(), IPAddress.Loopback, [IPAddress.Loopback]));
+        Assert.True(guest.Game.Click(MenuPanels.OnlineMenuButton));
+        Assert.True(guest.Game.Click(LanPanels.JoinOnNetworkButton));
+        Lan(guest).View!.AddressField.Text = typed;
+        Assert.True(guest.Game.Click(LanPanels.JoinAddressButton));
+        Assert.Equal(!tried, Lan(guest).View!.AddressProblem.ActiveInHierarchy);
+        Assert.Equal(!tried, Lan(guest).View!.JoinPanel.ActiveInHierarchy);
+        if (!tried)
+        {
+            Assert.Equal(GameModes.MainMenu, guest.GameManager.GameMode);
+            return;
+        }
+        Assert.Equal(new Uri("http://127.0.0.1:9/"), guest.Relay.Server);
+        Assert.True(await Devices.RunUntil(() => guest.Game.UI.IsShown(UIPanelNames.MatchmakingError), guest), "no error for a host that is not there");
+        Assert.True(guest.Game.Click(DialogPanels.MatchmakingErrorOkButton));
+        Assert.True(guest.Game.Click(DialogPanels.CancelMatchmakingButton));
+        Assert.True(await Devices.RunUntil(() => guest.GameManager.GameMode == GameModes.MainMenu && guest.Relay.Server == UnreachableRelay, TimeSpan.FromSeconds(5), guest),
+            $"stuck in {guest.GameManager.GameMode} on {guest.Relay.Server}");
+    }
+
     private static LanPlay Lan(OnlineDevice device) => device.Game.World.FindObjectOfType<LanPlay>()!;
 
     private static int FreeUdpPort()

@@ -171,6 +171,11 @@ public sealed class LanPlay : Component
 
     protected override void Update()
     {
+        // The back key closes the set-up under the list as well (the panel keys know only their own panels): the list goes with it.
+        if (View?.JoinPanel.ActiveSelf == true && World.Input.WasKeyPressed(Platform.Input.Key.Back))
+        {
+            CloseJoinList();
+        }
         browser?.Service();
         RefreshList();
         if (hosting is { } session)

@@ -134,6 +134,9 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
         if (!tried)
         {
             Assert.Equal(GameModes.MainMenu, guest.GameManager.GameMode);
+            // The back key takes the list away with the set-up under it, instead of leaving it over the menu.
+            guest.Game.PressKey(Trovanek.Platform.Input.Key.Back);
+            Assert.False(Lan(guest).View!.JoinPanel.ActiveInHierarchy);
             return;
         }
         Assert.Equal(new Uri("http://127.0.0.1:9/"), guest.Relay.Server);

@@ -7,7 +7,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var app = new TrovanekApp(SimCommand.Run, GameLoop.Run);
+        var app = new TrovanekApp(SimCommand.Run, GameLoop.Run, Rendering.GameIcon.Export);
         return app.Run(args, Console.Out, Console.Error);
     }
 }

@@ -3,7 +3,8 @@ using Trovanek.Desktop.Cli;
 namespace Trovanek.Desktop;
 
 /// <summary>Routes the command line: usage, the sim command, or the game window.</summary>
-public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simCommand, Func<LaunchOptions, string, TextWriter, int> play)
+public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simCommand, Func<LaunchOptions, string, TextWriter, int> play,
+    Func<string, bool>? exportIcon = null)
 {
     public const int UsageExitCode = 2;
     public const int DataFolderExitCode = 3;
@@ -21,6 +22,14 @@ public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simC
                 return UsageExitCode;
             case CommandLine.Sim sim:
                 return simCommand(sim.Arguments, stdout, stderr);
+            case CommandLine.ExportIcon icon:
+                if (exportIcon?.Invoke(icon.Path) != true)
+                {
+                    stderr.WriteLine($"Trovanek: could not write the icon to '{icon.Path}'");
+                    return DataFolderExitCode;
+                }
+                stdout.WriteLine($"icon written to {icon.Path}");
+                return 0;
             case CommandLine.Play p:
                 var folder = DataFolderCheck.Resolve(p.Options.DataDirectory, Environment.GetEnvironmentVariable);
                 var problem = DataFolderCheck.TryPrepare(folder);

@@ -86,11 +86,21 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--start", "solo", "--autoplay", "--autoplay-turns", "many" }, "--autoplay-turns needs a number")]
     [InlineData(new[] { "--scenario", "first-turn", "--start", "solo" }, "--scenario and --start exclude each other")]
     [InlineData(new[] { "--start", "pnp", "--scenario", "tank-attack" }, "--scenario and --start exclude each other")]
+    [InlineData(new[] { "--export-icon" }, "--export-icon needs a file path")]
+    [InlineData(new[] { "--export-icon", "--seed" }, "--export-icon needs a file path")]
+    [InlineData(new[] { "--export-icon", "icon.png", "--seed", "1" }, "--export-icon FILE goes alone")]
+    [InlineData(new[] { "--seed", "1", "--export-icon", "icon.png" }, "--export-icon FILE goes alone")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string reasonPart)
     {
         var invalid = Assert.IsType<CommandLine.Invalid>(LaunchOptionsParser.Parse(args));
         Assert.Contains(reasonPart, invalid.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(new[] { "--export-icon", "out/icon.png" }, "out/icon.png")]
+    [InlineData(new[] { "--export-icon=--odd.png" }, "--odd.png")]
+    public void The_icon_export_takes_its_file(string[] args, string path) =>
+        Assert.Equal(new CommandLine.ExportIcon(path), LaunchOptionsParser.Parse(args));
 
     [Theory]
     [InlineData("--help")]

@@ -11,5 +11,8 @@ public abstract record CommandLine
 
     public sealed record Sim(string[] Arguments) : CommandLine;
 
+    /// <summary>Write the game's icon as a PNG and exit (the install build's desktop entry shows it).</summary>
+    public sealed record ExportIcon(string Path) : CommandLine;
+
     public sealed record Invalid(string Message) : CommandLine;
 }

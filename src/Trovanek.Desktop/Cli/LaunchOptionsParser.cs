@@ -21,6 +21,10 @@ public static class LaunchOptionsParser
         {
             return new CommandLine.Sim(args.Skip(1).ToArray());
         }
+        if (args.Any(a => SplitInlineValue(a).Name == "--export-icon"))
+        {
+            return ParseExportIcon(args);
+        }
 
         var options = new LaunchOptions();
         var seen = new HashSet<string>();
@@ -95,6 +99,20 @@ public static class LaunchOptionsParser
             return new CommandLine.Invalid("--autoplay-turns only goes with --autoplay");
         }
         return new CommandLine.Play(options);
+    }
+
+    private static CommandLine ParseExportIcon(IReadOnlyList<string> args)
+    {
+        var (name, inline) = SplitInlineValue(args[0]);
+        var path = inline ?? (args.Count > 1 ? args[1] : null);
+        var used = inline is null ? 2 : 1;
+        if (name != "--export-icon" || args.Count > used)
+        {
+            return new CommandLine.Invalid("--export-icon FILE goes alone");
+        }
+        return string.IsNullOrWhiteSpace(path) || path.Contains('\0') || (inline is null && IsOptionName(path))
+            ? new CommandLine.Invalid("--export-icon needs a file path")
+            : new CommandLine.ExportIcon(path);
     }
 
     // A lone "-" followed by digits is a value (a negative seed); a double dash or "-h" is an option.

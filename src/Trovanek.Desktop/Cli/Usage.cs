@@ -5,6 +5,7 @@ public static class Usage
     public const string Text = """
         Usage: Trovanek [options]
                Trovanek sim [sim options]
+               Trovanek --export-icon FILE
 
         Options:
           --data-dir DIR        keep the profile and logs in DIR
@@ -40,8 +41,10 @@ public static class Usage
                                 force, the board cleared): air-strike, naval-strike,
                                 paradrop, landmine;
                                 or an online notice staged on a local match:
-                                out-of-step, rematch-asked
+                                out-of-step, rematch-asked;
+                                or the local network's: lan-host, lan-join
           --profile-editor      developer overlay that sets reputation and gold
+          --export-icon FILE    write the game's icon as a PNG at FILE and exit (alone)
           -h, --help            show this help
 
         Commands:

@@ -52,6 +52,9 @@ public static class GameLoop
             Discard(sceneBuilt);
             return WindowErrorExitCode;
         }
+        var icon = Rendering.GameIcon.Draw();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(LaunchOptionsParser.MinWindowWidth, LaunchOptionsParser.MinWindowHeight);
         if (options.WindowMode == WindowMode.Fullscreen)

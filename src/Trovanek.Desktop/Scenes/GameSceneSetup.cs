@@ -77,6 +77,9 @@ public sealed class GameSceneSetup : IDisposable
             Analytics = analytics,
         });
         var setup = new GameSceneSetup(session);
+        var hostedRelay = new Lan.InProcessRelayServer(dataFolder);
+        session.World.Services.Register<Platform.Lan.ILocalRelayServer>(hostedRelay);
+        setup.owned.Add(hostedRelay);
         setup.owned.Add(store);
         setup.owned.Add(gamesRecords);
         setup.AttachLogs(logs.GetAwaiter().GetResult());

@@ -16,6 +16,7 @@ public sealed partial class NetworkManager
     public void Connect()
     {
         lookingForGame = true;
+        connectionLost = false;
         var relay = Relay;
         if (relay is not null && relay.IsConnected)
         {

@@ -230,13 +230,25 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
             LeaveRoom();
             lookingForGame = false;
         }
+        else if (connectionLost)
+        {
+            // Nothing is connecting any more, so no room or disconnection will come to end the search: it ends here.
+            connectionLost = false;
+            gameMgr?.SetGameMode(GameModes.MainMenu);
+            lookingForGame = false;
+            matchmakingCancelled = false;
+        }
     }
+
+    // The search's connection failed: a cancel then has nothing left to wait for.
+    private bool connectionLost;
 
     public void OnDisconnected(string cause)
     {
         World.Log.Warning("Disconnected from the relay: " + cause);
         if (!matchmakingCancelled)
         {
+            connectionLost = gameMgr?.GameMode == GameModes.Matchmaking;
             uiMgr?.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
             return;
         }

@@ -180,6 +180,7 @@ public static class UiComposer
         ui.fbInviteUI = setup.InviteUI;
         ui.fbLoginButton = setup.LoginButton;
         ui.friendEntryTemplate = setup.FriendEntry;
+        LanPanels.Build(canvasObj, setup.Online);
         return ui;
     }
 
@@ -277,6 +278,7 @@ public static class UiComposer
             obj.AddComponent(new ConfirmsDialog());
         }
         OnlinePanelComposer.Bind(world, world.FindObjectOfType<Profile.ProfileManager>()!);
+        LanPanels.Bind(world);
     }
 
     internal static void OnClick(World world, string name, Action action)

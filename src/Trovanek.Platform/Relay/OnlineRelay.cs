@@ -13,11 +13,11 @@ namespace Trovanek.Platform.Relay;
 /// queue and is delivered in arrival order by <see cref="Service"/> on the game's main thread; a call
 /// to All or to the local actor runs here at once and goes to the others through the server.
 /// </summary>
-public sealed class OnlineRelay : IRelay, IAsyncDisposable
+public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 {
     private const string ClientDisconnectCause = "Disconnected by the client";
 
-    private readonly Uri serverUrl;
+    private Uri serverUrl;
     private readonly GameLog? log;
     private readonly OnlineRelaySettings settings;
     private readonly ConcurrentQueue<Action> inbox = new();
@@ -147,6 +147,30 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             Post(() => Closed(hub, e?.Message ?? ClientDisconnectCause));
             return Task.CompletedTask;
         };
+    }
+
+    public Uri Server => serverUrl;
+
+    public bool UseServer(Uri server)
+    {
+        if (server == serverUrl)
+        {
+            return true;
+        }
+        if (InRoom)
+        {
+            log?.Warning($"The relay server stays {serverUrl} while in a room");
+            return false;
+        }
+        if (connection is { } hub)
+        {
+            // Dropped quietly: the lobby of the old server simply goes, the game hears no disconnection.
+            connection = null;
+            state.Forget();
+            outbox.Post(() => hub.DisposeAsync().AsTask());
+        }
+        serverUrl = server;
+        return true;
     }
 
     public void Disconnect()

@@ -45,6 +45,15 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         raise(cb => cb.OnDisconnected(cause));
     }
 
+    /// <summary>Forgets the connection without a callback: the player chose another server, nothing was lost.</summary>
+    public void Forget()
+    {
+        IsConnected = false;
+        InLobby = false;
+        Clear();
+        RoomList = Array.Empty<RoomInfo>();
+    }
+
     public void ApplyRoomList(RoomListing[] rooms)
     {
         RoomList = rooms.Select(r => new RoomInfo(r.Name, r.PlayerCount, r.MaxPlayers, r.IsOpen, r.Properties)).ToArray();

@@ -9,7 +9,7 @@ namespace Trovanek.Platform.Relay;
 /// no re-registration; both are serviced every tick, so the online lobby stays current while an
 /// offline match runs.
 /// </summary>
-public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : IRelay, IAsyncDisposable
+public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : IRelay, IRelayServerChoice, IAsyncDisposable
 {
     private readonly Dictionary<IRelayCallbacks, OnlineCallbackGate> gates = new();
     private IRelay active = online;
@@ -97,6 +97,10 @@ public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : I
     public void Connect(string gameVersion) => online.Connect(gameVersion);
 
     public void Disconnect() => online.Disconnect();
+
+    public Uri Server => online.Server;
+
+    public bool UseServer(Uri server) => online.UseServer(server);
     public void JoinRoom(string roomName) => active.JoinRoom(roomName);
     public void CreateRoom(RoomOptions options) => active.CreateRoom(options);
     public void JoinRandomRoom() => active.JoinRandomRoom();

@@ -24,6 +24,8 @@ public static class Usage
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --autoplay-turns N    the autoplay plays N of the side's own turns, then waits
+          --replay FILE         watch a kept match (pause, next turn, 1x/4x/16x); the
+                                menu's Replays lists the last twenty
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo, infantry-attack (not with --start);
                                 or a screen: main-menu, solo-setup, pnp-setup, online-setup,

@@ -123,6 +123,7 @@ public static class GameLoop
     private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
     {
         var clock = new FixedStepClock(World.TickSeconds);
+        var clockSpeed = 1;
         var pacer = new FramePacer();
         var stats = new FrameStats();
         var frameTimer = Stopwatch.StartNew();
@@ -143,6 +144,13 @@ public static class GameLoop
             world.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             world.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             input.Feed(world);
+            // A replay at 4x or 16x runs that many ticks in the time of one, with the cap raised to match.
+            var speed = world.Services.Get<Game.Replays.ReplayDirector>()?.Speed ?? 1;
+            if (speed != clockSpeed)
+            {
+                clock = new FixedStepClock(World.TickSeconds / speed, FixedStepClock.DefaultMaxTicksPerFrame * speed);
+                clockSpeed = speed;
+            }
             var ticks = options.TakesScreenshot ? 1 : clock.Advance(passSeconds);
             for (var i = 0; i < ticks; i++)
             {

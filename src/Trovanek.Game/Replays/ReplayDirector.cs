@@ -17,8 +17,12 @@ public sealed class ReplayDirector : Component
     private readonly TurnWatch turns = new();
     private GameManager gm = null!;
     private ReplayRelay relay = null!;
-    private long startTick = -1;
+    private long playedTicks = -1;
     private int next;
+    private int pauseAtTurn = -1;
+
+    /// <summary>The playback speeds the controls offer, in ticks of the match per tick of real time.</summary>
+    public static readonly IReadOnlyList<int> Speeds = [1, 4, 16];
 
     public required MatchReplay Replay { get; init; }
 
@@ -33,6 +37,46 @@ public sealed class ReplayDirector : Component
     public int TotalTurns => Math.Max(0, Replay.TurnBoards.Count - 1);
     public int EventsDelivered => next;
 
+    /// <summary>How many ticks the window runs per tick of real time; one of <see cref="Speeds"/>.</summary>
+    public int Speed { get; private set; } = 1;
+
+    /// <summary>
+    /// A paused replay stops the match's clock: the ticks still run, so the controls answer, but
+    /// nothing moves and no recorded moment comes due.
+    /// </summary>
+    public bool Paused
+    {
+        get => World.Clock.TimeScale == 0;
+        set
+        {
+            World.Clock.TimeScale = value ? 0 : 1;
+            if (!value)
+            {
+                return;
+            }
+            pauseAtTurn = -1;
+        }
+    }
+
+    public void SetSpeed(int speed)
+    {
+        if (Speeds.Contains(speed))
+        {
+            Speed = speed;
+        }
+    }
+
+    /// <summary>Plays on to the start of the next turn and pauses there.</summary>
+    public void StepToNextTurn()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        pauseAtTurn = turns.TurnsPassed + 1;
+        World.Clock.TimeScale = 1;
+    }
+
     /// <summary>True while a replay plays in this World: the computer and the turn timer then hold back.</summary>
     public static bool IsReplaying(World world) => world.Services.Get<ReplayDirector>() is not null;
 
@@ -46,11 +90,15 @@ public sealed class ReplayDirector : Component
 
     protected override void FixedUpdate()
     {
-        if (startTick < 0)
+        if (playedTicks < 0)
         {
             Begin();
         }
-        var now = World.Clock.FrameCount - startTick;
+        if (Paused)
+        {
+            return;
+        }
+        var now = playedTicks++;
         while (next < Replay.Events.Count && Replay.Events[next].Tick <= now)
         {
             Play(Replay.Events[next++]);
@@ -59,7 +107,7 @@ public sealed class ReplayDirector : Component
 
     private void Begin()
     {
-        startTick = World.Clock.FrameCount;
+        playedTicks = 0;
         World.Random.State = Replay.StartRandom;
         gm.GameType = Replay.GameType;
         gm.MinReqPlayers = 2;
@@ -157,6 +205,10 @@ public sealed class ReplayDirector : Component
         if (turns.Passed(gm))
         {
             Compare(BoardFingerprint.Of(World));
+            if (turns.TurnsPassed == pauseAtTurn)
+            {
+                Paused = true;
+            }
         }
         if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
         {

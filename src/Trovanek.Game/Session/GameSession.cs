@@ -44,6 +44,7 @@ public sealed class GameSession : IAsyncDisposable
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
+        World.Services.Register(new Replays.ReplayRequest());
         if (options.GamesService is not null)
         {
             World.Services.Register(options.GamesService);

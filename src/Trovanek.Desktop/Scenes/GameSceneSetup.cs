@@ -75,7 +75,7 @@ public sealed class GameSceneSetup : IDisposable
         var session = replay?.Replay is { } watched
             ? new GameSession(new GameSessionOptions(ReplayProfile(store), data, ReplayPlayback.RelayFor(watched), Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: false))
             : new GameSession(new GameSessionOptions(
-                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch && replay is null,
+                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
                 RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
             {
                 GamesService = gamesService,

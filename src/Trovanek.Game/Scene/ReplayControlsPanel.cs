@@ -23,7 +23,7 @@ public static class ReplayControlsPanel
     public static ReplayControls Build(World world, ReplayDirector director)
     {
         var canvas = world.Find("Canvas") ?? throw new InvalidOperationException("The replay controls need the canvas");
-        var bar = UiKit.Rect(canvas, PanelName, new Vector2(0, 70), new Vector2(1240, 110), new Vector2(0.5f, 0));
+        var bar = UiKit.Rect(canvas, PanelName, new Vector2(0, 58), new Vector2(1240, 96), new Vector2(0.5f, 0));
         bar.AddComponent(new Image { Color = UiKit.CardColor, CornerRadius = 24, RaycastTarget = true });
         var pause = UiKit.Button(bar, PauseButton, TextId.ReplayPause, new Vector2(-495, 0), new Vector2(220, 80), maxSize: 36);
         var next = UiKit.Button(bar, NextTurnButton, TextId.ReplayNextTurn, new Vector2(-255, 0), new Vector2(240, 80), maxSize: 36);
@@ -36,9 +36,11 @@ public static class ReplayControlsPanel
             button.OnClick.AddListener(() => director.SetSpeed(speed));
             speeds.Add((speed, button.GetComponent<Image>()!));
         }
-        var status = UiKit.Label(bar, StatusText, 0, new Vector2(420, 0), new Vector2(380, 80), 36, align: TextAnchor.MiddleLeft);
-        var controls = bar.AddComponent(new ReplayControls
+        var status = UiKit.Label(bar, StatusText, 0, new Vector2(470, 0), new Vector2(290, 80), 36, align: TextAnchor.MiddleLeft);
+        // The bar lives on the canvas, whose panels the game hides and shows; its keeper lives beside it.
+        var controls = world.CreateObject("Replay Controls Keeper").AddComponent(new ReplayControls
         {
+            Bar = bar,
             Director = director,
             PauseLabel = pause.Transform.Find("Label")!.GameObject.GetComponent<Text>()!,
             Status = status,
@@ -54,6 +56,7 @@ public static class ReplayControlsPanel
 public sealed class ReplayControls : Component
 {
     public required ReplayDirector Director { get; init; }
+    public required GameObject Bar { get; init; }
     public required Text PauseLabel { get; init; }
     public required Text Status { get; init; }
     public required IReadOnlyList<(int Speed, Image Face)> SpeedFaces { get; init; }
@@ -74,6 +77,15 @@ public sealed class ReplayControls : Component
 
     protected override void Update()
     {
+        // A panel shown alone hides every other one; the bar stays over the match all the same.
+        if (!Bar.ActiveSelf)
+        {
+            Bar.SetActive(true);
+        }
+        if (Bar.Transform.Parent is { } canvas && canvas.GetChild(canvas.ChildCount - 1) != Bar.Transform)
+        {
+            Bar.Transform.SetSiblingIndex(canvas.ChildCount - 1);
+        }
         PauseLabel.Value = Localised(Director.Paused ? TextId.ReplayPlay : TextId.ReplayPause);
         foreach (var (speed, face) in SpeedFaces)
         {

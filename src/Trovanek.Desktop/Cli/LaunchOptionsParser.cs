@@ -170,7 +170,9 @@ public static class LaunchOptionsParser
                     _ => (null, $"--start needs solo, pnp or online, not '{value}'"),
                 };
             case "--replay":
-                return (options with { ReplayPath = value }, null);
+                return string.IsNullOrWhiteSpace(value)
+                    ? (null, "--replay needs the path of a replay file")
+                    : (options with { ReplayPath = value }, null);
             case "--scenario":
                 return NamedScenarios.Names.Contains(value)
                     ? (options with { Scenario = value }, null)

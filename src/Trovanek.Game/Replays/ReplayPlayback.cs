@@ -31,6 +31,8 @@ public static class ReplayPlayback
         var store = new InMemoryKeyValueStore();
         await using var game = new HeadlessGame(new HeadlessOptions { Store = store, Relay = RelayFor(replay) });
         var director = Start(game.Session, replay);
+        // With the window's bar too, so the check plays the replay exactly as a player watches it.
+        Scene.ReplayControlsPanel.Build(game.World, director);
         var done = game.RunUntil(() => director.Finished, maxGameSeconds);
         return new ReplayCheckResult(done, director.Boards.ToList(), director.FirstMismatch, game.GameManager.GameOutcome);
     }

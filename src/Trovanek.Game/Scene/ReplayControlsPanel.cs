@@ -62,10 +62,12 @@ public sealed class ReplayControls : Component
     public required IReadOnlyList<(int Speed, Image Face)> SpeedFaces { get; init; }
 
     private LocalizationManager? localization;
+    private UIManager? ui;
 
     protected override void Awake()
     {
         localization = FindObjectOfType<LocalizationManager>();
+        ui = FindObjectOfType<UIManager>();
         // The pause label follows the playback, not the language file's fixed text.
         if (PauseLabel.GameObject.GetComponent<UITextLocalizer>() is { } fixedText)
         {
@@ -85,6 +87,11 @@ public sealed class ReplayControls : Component
         if (Bar.Transform.Parent is { } canvas && canvas.GetChild(canvas.ChildCount - 1) != Bar.Transform)
         {
             Bar.Transform.SetSiblingIndex(canvas.ChildCount - 1);
+        }
+        // The player's own move buttons would only send orders the replay drops.
+        if (ui?.GetPanel(UIPanelNames.StratMovesPanel) is { ActiveSelf: true } moves)
+        {
+            moves.SetActive(false);
         }
         PauseLabel.Value = Localised(Director.Paused ? TextId.ReplayPlay : TextId.ReplayPause);
         foreach (var (speed, face) in SpeedFaces)

@@ -61,4 +61,29 @@ public sealed class ReplayReproductionTests
         Assert.Equal(recorded.TurnBoards, check.Boards);
         Assert.Equal(recorded.Outcome, check.Outcome);
     }
+
+    [Fact]
+    public async Task A_board_that_differs_from_the_recorded_one_is_reported_at_its_turn()
+    {
+        var recorded = RecordSolo(8);
+        var boards = recorded.TurnBoards.ToArray();
+        boards[4] ^= 1;
+
+        var check = await ReplayPlayback.CheckAsync(recorded with { TurnBoards = boards });
+
+        Assert.Equal(5, check.FirstMismatch);
+        Assert.Equal(recorded.TurnBoards, check.Boards);
+    }
+
+    [Fact]
+    public async Task A_recording_missing_an_order_goes_out_of_step_without_a_crash()
+    {
+        var recorded = RecordSolo(3);
+        var orders = recorded.Events.Select((e, i) => (e, i)).Where(x => x.e.Name == Trovanek.Game.Net.DispatchOrderCall.WireName).Select(x => x.i).ToList();
+        var events = recorded.Events.Where((_, i) => i != orders[2]).ToList();
+
+        var check = await ReplayPlayback.CheckAsync(recorded with { Events = events }, maxGameSeconds: 600);
+
+        Assert.NotNull(check.FirstMismatch);
+    }
 }

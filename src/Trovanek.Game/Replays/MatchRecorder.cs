@@ -96,9 +96,10 @@ public sealed class MatchRecorder : Component
         {
             Finish(gm);
         }
-        else if (gm.GameMode == GameModes.MainMenu && gm.GameType != GameTypes.NotDecided && events.Count > 0 && World.FindObjectOfType<HQController>() is null)
+        else if (gm.GameMode == GameModes.Tutorial
+            || (gm.GameMode == GameModes.MainMenu && gm.GameType != GameTypes.NotDecided && events.Count > 0 && World.FindObjectOfType<HQController>() is null))
         {
-            // Back at the menu without an outcome: matchmaking given up or the match abandoned.
+            // Back at the menu without an outcome (matchmaking given up, the match abandoned), or off to the lessons.
             recording = false;
         }
     }

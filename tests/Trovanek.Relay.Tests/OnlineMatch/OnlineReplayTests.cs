@@ -36,4 +36,33 @@ public sealed class OnlineReplayTests(RelayServerFixture server)
         }
         Assert.NotEqual(host.Game.Session.Recorder.LastReplay!.WasMaster, guest.Game.Session.Recorder.LastReplay!.WasMaster);
     }
+
+    [Fact]
+    public async Task A_match_the_computer_finished_for_a_leaver_replays_on_the_remaining_device()
+    {
+        var version = Devices.NewVersion();
+        await using var host = new OnlineDevice(server.Address, version, "Hana", 8);
+        var guest = new OnlineDevice(server.Address, version, "Gus", 1008);
+        try
+        {
+            host.FindRandomOpponent();
+            Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
+            guest.FindRandomOpponent();
+            Assert.True(await Devices.RunUntil(() => host.TurnFingerprints.Count >= 4 || host.Decided, TimeSpan.FromMinutes(1), host, guest));
+            Assert.False(host.Decided, "the match ended before the drop");
+        }
+        finally
+        {
+            await guest.DisposeAsync();
+        }
+        Assert.True(await Devices.RunUntil(() => host.Game.Session.Recorder.LastReplay is not null, TimeSpan.FromSeconds(60), host));
+
+        var recorded = host.Game.Session.Recorder.LastReplay!;
+        Assert.Contains(recorded.Events, e => e.Kind == ReplayEventKind.Takeover);
+        Assert.Contains(recorded.Events, e => e.Kind == ReplayEventKind.ComputerThrow);
+        var check = await ReplayPlayback.CheckAsync(ReplayFile.Read(ReplayFile.Write(recorded)).Replay!);
+        Assert.True(check.Finished, "the replay never reached the end");
+        Assert.Null(check.FirstMismatch);
+        Assert.Equal(recorded.TurnBoards, check.Boards);
+    }
 }

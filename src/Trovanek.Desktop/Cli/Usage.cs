@@ -37,7 +37,8 @@ public static class Usage
                                 tutorial-tank-attack, tutorial-pass-over, tutorial-offer;
                                 or solo-victory (solo matches played for you until one is
                                 won), achievements, leaderboard or sponsor (the main menu
-                                with that screen open);
+                                with that screen open); replays (as solo-victory, then the
+                                menu's Replays screen);
                                 or a special force at its moment (both sides bring every
                                 force, the board cleared): air-strike, naval-strike,
                                 paradrop, landmine

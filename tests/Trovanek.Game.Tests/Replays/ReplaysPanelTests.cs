@@ -60,5 +60,10 @@ public sealed class ReplaysPanelTests : IDisposable
         Assert.True(game.Click(ReplayScreens.MenuButton));
         Assert.True(Named(game, ReplayScreens.EmptyText)!.ActiveSelf);
         Assert.False(Named(game, ReplayScreens.RowName(0))!.ActiveSelf);
+
+        // The back key closes it, as it closes the menu's other screens.
+        game.PressKey(Platform.Input.Key.Back);
+        Assert.False(Named(game, ReplayScreens.Panel).ActiveSelf);
+        Assert.True(game.UI.IsShown(UIPanelNames.MainMenu));
     }
 }

@@ -301,6 +301,10 @@ public static class ReplayFile
                 {
                     return "no object or sender";
                 }
+                if (kind == ReplayEventKind.Creation && view < Platform.Relay.IRelay.FirstInstantiatedViewId)
+                {
+                    return "a creation in place of one of the scene's own objects";
+                }
                 if (kind == ReplayEventKind.Call)
                 {
                     e = new ReplayEvent(tick, kind, random, view, name!, args, sender);

@@ -38,6 +38,7 @@ public sealed class ReplayFileTests
         { "resealed with an unknown call", f => Resealed(f, j => j.Replace("\"RpcDispatchOrder\"", "\"RpcFormatDisk\"", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed with a reading of 7", f => Resealed(f, j => System.Text.RegularExpressions.Regex.Replace(j, "\"reading\":\\d", "\"reading\":7")), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed with a string for a position", f => Resealed(f, j => j.Replace("{\"v\":[", "{\"v\":\"x\",\"w\":[", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "resealed with a creation over the die", f => Resealed(f, j => j.Replace("\"view\":1001,\"name\":\"HQ\"", "\"view\":2,\"name\":\"HQ\"", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed as broken JSON", f => Resealed(f, j => j[..^3]), ReplayProblem.Altered, TextId.ReplayAltered },
         { "not a replay", _ => Encoding.UTF8.GetBytes("PNG\r\n whatever"), ReplayProblem.Unreadable, TextId.ReplayUnreadable },
         { "empty", _ => [], ReplayProblem.Unreadable, TextId.ReplayUnreadable },

@@ -21,6 +21,8 @@ public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simC
                 return UsageExitCode;
             case CommandLine.Sim sim:
                 return simCommand(sim.Arguments, stdout, stderr);
+            case CommandLine.CheckReplay check:
+                return Game.Replays.ReplayCheckCommand.Run(check.Path, stdout, stderr);
             case CommandLine.Play p:
                 var folder = DataFolderCheck.Resolve(p.Options.DataDirectory, Environment.GetEnvironmentVariable);
                 var problem = DataFolderCheck.TryPrepare(folder);

@@ -76,6 +76,8 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
     [InlineData(new[] { "--scenario", "" }, "--scenario")]
     [InlineData(new[] { "--replay", " " }, "--replay needs the path")]
+    [InlineData(new[] { "check-replay" }, "check-replay needs the path of one replay file")]
+    [InlineData(new[] { "check-replay", "a.replay", "b.replay" }, "check-replay needs the path of one replay file")]
     [InlineData(new[] { "--replay", "m.replay", "--start", "solo" }, "--replay plays a recorded match")]
     [InlineData(new[] { "--replay", "m.replay", "--scenario", "main-menu" }, "--replay plays a recorded match")]
     [InlineData(new[] { "--scenario", "tank-duel" }, "tank-order-tiles")]

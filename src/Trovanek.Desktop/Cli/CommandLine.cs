@@ -11,5 +11,8 @@ public abstract record CommandLine
 
     public sealed record Sim(string[] Arguments) : CommandLine;
 
+    /// <summary>Play a replay file headless and compare every turn's board with the recorded one.</summary>
+    public sealed record CheckReplay(string Path) : CommandLine;
+
     public sealed record Invalid(string Message) : CommandLine;
 }

@@ -21,6 +21,12 @@ public static class LaunchOptionsParser
         {
             return new CommandLine.Sim(args.Skip(1).ToArray());
         }
+        if (args.Count > 0 && args[0] == "check-replay")
+        {
+            return args.Count == 2 && !string.IsNullOrWhiteSpace(args[1])
+                ? new CommandLine.CheckReplay(args[1])
+                : new CommandLine.Invalid("check-replay needs the path of one replay file");
+        }
 
         var options = new LaunchOptions();
         var seen = new HashSet<string>();

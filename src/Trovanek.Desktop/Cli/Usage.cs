@@ -5,6 +5,7 @@ public static class Usage
     public const string Text = """
         Usage: Trovanek [options]
                Trovanek sim [sim options]
+               Trovanek check-replay FILE
 
         Options:
           --data-dir DIR        keep the profile and logs in DIR
@@ -48,5 +49,6 @@ public static class Usage
         Commands:
           sim ...               play computer-against-computer matches without a window
                                 (sim --matches N --seed S [--styles A,B]; see the README)
+          check-replay FILE     play a kept replay headless, compare each turn's board
         """;
 }

@@ -63,4 +63,21 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.True(read.Playable, read.Detail);
         Assert.Equal(session.Recorder.LastReplay!.TurnBoards, read.Replay!.TurnBoards);
     }
+
+    [Fact]
+    public void The_command_line_check_says_how_every_turn_compared_and_fails_on_a_bad_file()
+    {
+        var good = Path.Combine(data.FullName, "good" + ReplayFile.Extension);
+        var replay = ReplayReproductionTests.RecordSolo(3);
+        File.WriteAllBytes(good, ReplayFile.Write(replay));
+        var bad = Path.Combine(data.FullName, "bad" + ReplayFile.Extension);
+        File.WriteAllBytes(bad, ReplayFile.Write(replay)[..100]);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, ReplayCheckCommand.Run(good, output, errors));
+        Assert.Contains($"{replay.TurnBoards.Count} boards compared: every board as recorded", output.ToString());
+        Assert.Equal(ReplayCheckCommand.OutOfStepExitCode, ReplayCheckCommand.Run(bad, output, errors));
+        Assert.Contains("the replay does not play: The replay file ends before its check line", errors.ToString());
+    }
 }

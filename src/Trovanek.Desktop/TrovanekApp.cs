@@ -30,6 +30,8 @@ public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simC
                 }
                 stdout.WriteLine($"icon written to {icon.Path}");
                 return 0;
+            case CommandLine.CheckReplay check:
+                return Game.Replays.ReplayCheckCommand.Run(check.Path, stdout, stderr);
             case CommandLine.Play p:
                 var folder = DataFolderCheck.Resolve(p.Options.DataDirectory, Environment.GetEnvironmentVariable);
                 var problem = DataFolderCheck.TryPrepare(folder);

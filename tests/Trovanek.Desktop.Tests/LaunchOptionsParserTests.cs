@@ -30,6 +30,7 @@ public class LaunchOptionsParserTests
         { ["--screenshot", "out/b.png", "--frames", "3"], o => o.ScreenshotPath == "out/b.png" && o.ScreenshotFrames == 3 },
         { ["--frames", "7", "--screenshot", "c.png"], o => o.ScreenshotFrames == 7 && o.TakesScreenshot },
         { ["--msaa"], o => o.Msaa },
+        { ["--replay", "/tmp/m.replay", "--size", "800x600"], o => o.ReplayPath == "/tmp/m.replay" && o.Size == (800, 600) },
         { ["--start", "solo"], o => o.Start == StartMode.Solo },
         { ["--start", "pnp"], o => o.Start == StartMode.PassAndPlay },
         { ["--autoplay", "--scenario", "tank-order-tiles"], o => o.Autoplay && o.Scenario == "tank-order-tiles" },
@@ -74,6 +75,11 @@ public class LaunchOptionsParserTests
     [InlineData(new[] { "--msaa=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir", " " }, "--data-dir")]
     [InlineData(new[] { "--scenario", "" }, "--scenario")]
+    [InlineData(new[] { "--replay", " " }, "--replay needs the path")]
+    [InlineData(new[] { "check-replay" }, "check-replay needs the path of one replay file")]
+    [InlineData(new[] { "check-replay", "a.replay", "b.replay" }, "check-replay needs the path of one replay file")]
+    [InlineData(new[] { "--replay", "m.replay", "--start", "solo" }, "--replay plays a recorded match")]
+    [InlineData(new[] { "--replay", "m.replay", "--scenario", "main-menu" }, "--replay plays a recorded match")]
     [InlineData(new[] { "--scenario", "tank-duel" }, "tank-order-tiles")]
     [InlineData(new[] { "--screenshot", "--frames", "5" }, "option '--screenshot' needs a value, not the option '--frames'")]
     [InlineData(new[] { "--data-dir", "--msaa" }, "option '--data-dir' needs a value, not the option '--msaa'")]

@@ -85,7 +85,7 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.Contains("profile.db", errors, StringComparison.Ordinal);
     }
 
-    private static unsafe int CountPixels(string path, Func<Color, bool> wanted)
+    internal static unsafe int CountPixels(string path, Func<Color, bool> wanted)
     {
         var image = Raylib.LoadImage(path);
         try

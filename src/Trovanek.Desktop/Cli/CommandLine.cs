@@ -14,5 +14,8 @@ public abstract record CommandLine
     /// <summary>Write the game's icon as a PNG and exit (the install build's desktop entry shows it).</summary>
     public sealed record ExportIcon(string Path) : CommandLine;
 
+    /// <summary>Play a replay file headless and compare every turn's board with the recorded one.</summary>
+    public sealed record CheckReplay(string Path) : CommandLine;
+
     public sealed record Invalid(string Message) : CommandLine;
 }

@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>How many of its own turns the autoplay plays before it leaves the side to the player; none plays on to the end.</summary>
     public int? AutoplayTurns { get; init; }
     public string? Scenario { get; init; }
+
+    /// <summary>A replay file to watch instead of playing.</summary>
+    public string? ReplayPath { get; init; }
     public bool ProfileEditor { get; init; }
 
     /// <summary>A wave file that receives the run's mixed sound, or none.</summary>

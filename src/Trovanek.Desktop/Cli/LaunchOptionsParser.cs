@@ -12,7 +12,7 @@ public static class LaunchOptionsParser
     public const int MaxScreenshotFrames = 100_000;
     public const int MaxAutoplayTurns = 10_000;
 
-    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out", "--autoplay-turns"];
+    private static readonly string[] ValueOptions = ["--data-dir", "--relay", "--seed", "--size", "--screenshot", "--frames", "--start", "--scenario", "--audio-out", "--autoplay-turns", "--replay"];
     private static readonly string[] FlagOptions = ["--windowed", "--fullscreen", "--msaa", "--autoplay", "--profile-editor", "--help", "-h"];
 
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -24,6 +24,12 @@ public static class LaunchOptionsParser
         if (args.Any(a => SplitInlineValue(a).Name == "--export-icon"))
         {
             return ParseExportIcon(args);
+        }
+        if (args.Count > 0 && args[0] == "check-replay")
+        {
+            return args.Count == 2 && !string.IsNullOrWhiteSpace(args[1])
+                ? new CommandLine.CheckReplay(args[1])
+                : new CommandLine.Invalid("check-replay needs the path of one replay file");
         }
 
         var options = new LaunchOptions();
@@ -93,6 +99,10 @@ public static class LaunchOptionsParser
         if (options.Autoplay && options.Start == StartMode.Menu && options.Scenario is null)
         {
             return new CommandLine.Invalid("--autoplay needs a match to play: add --start solo|pnp or --scenario NAME");
+        }
+        if (options.ReplayPath is not null && (options.Scenario is not null || options.Start != StartMode.Menu || options.Autoplay))
+        {
+            return new CommandLine.Invalid("--replay plays a recorded match: it goes with no --start, --scenario or --autoplay");
         }
         if (options.AutoplayTurns is not null && !options.Autoplay)
         {
@@ -183,6 +193,10 @@ public static class LaunchOptionsParser
                     "online" => (options with { Start = StartMode.Online }, null),
                     _ => (null, $"--start needs solo, pnp or online, not '{value}'"),
                 };
+            case "--replay":
+                return string.IsNullOrWhiteSpace(value)
+                    ? (null, "--replay needs the path of a replay file")
+                    : (options with { ReplayPath = value }, null);
             case "--scenario":
                 return NamedScenarios.Names.Contains(value)
                     ? (options with { Scenario = value }, null)

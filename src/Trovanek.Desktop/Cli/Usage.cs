@@ -6,6 +6,7 @@ public static class Usage
         Usage: Trovanek [options]
                Trovanek sim [sim options]
                Trovanek --export-icon FILE
+               Trovanek check-replay FILE
 
         Options:
           --data-dir DIR        keep the profile and logs in DIR
@@ -25,6 +26,8 @@ public static class Usage
                                 search the relay for a random online opponent
           --autoplay            let the computer play both sides (with --start or --scenario)
           --autoplay-turns N    the autoplay plays N of the side's own turns, then waits
+          --replay FILE         watch a kept match (pause, next turn, 1x/4x/16x); the
+                                menu's Replays lists the last twenty
           --scenario NAME       open a prepared scene: first-turn, tank-order-tiles,
                                 tank-attack, rocket-salvo, infantry-attack (not with --start);
                                 or a screen: main-menu, solo-setup, pnp-setup, online-setup,
@@ -36,7 +39,8 @@ public static class Usage
                                 tutorial-tank-attack, tutorial-pass-over, tutorial-offer;
                                 or solo-victory (solo matches played for you until one is
                                 won), achievements, leaderboard or sponsor (the main menu
-                                with that screen open);
+                                with that screen open); replays (as solo-victory, then the
+                                menu's Replays screen);
                                 or a special force at its moment (both sides bring every
                                 force, the board cleared): air-strike, naval-strike,
                                 paradrop, landmine;
@@ -50,5 +54,6 @@ public static class Usage
         Commands:
           sim ...               play computer-against-computer matches without a window
                                 (sim --matches N --seed S [--styles A,B]; see the README)
+          check-replay FILE     play a kept replay headless, compare each turn's board
         """;
 }

@@ -88,7 +88,7 @@ public static class GameLoop
                 Warn("Clicks shorter than a frame may be missed: " + noCounter);
             }
 
-            using var scene = sceneBuilt.GetAwaiter().GetResult();
+            var scene = sceneBuilt.GetAwaiter().GetResult();
             var world = scene.World;
             earlyWarnings.ForEach(world.Log.Warning);
             warnTo = world.Log.Warning;
@@ -97,8 +97,30 @@ public static class GameLoop
                 // A recording should hold every sound from the first tick on.
                 audio.WaitForSounds();
             }
-            world.Audio = new AudioSystem(audio.Backend);
-            var exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), options, processStart, stdout);
+            int exitCode;
+            try
+            {
+                var shownOptions = options;
+                while (true)
+                {
+                    world.Audio = new AudioSystem(audio.Backend);
+                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, processStart, stdout, out var next);
+                    if (next is null)
+                    {
+                        break;
+                    }
+                    // A replay chosen in the menu plays in a game of its own, and the menu comes back after it.
+                    scene.Dispose();
+                    shownOptions = ReplaySwitch.OptionsFor(options, next);
+                    scene = GameSceneSetup.Create(shownOptions, dataFolder, contentFolder, Console.Error);
+                    world = scene.World;
+                    warnTo = world.Log.Warning;
+                }
+            }
+            finally
+            {
+                scene.Dispose();
+            }
             if (!audio.SaveRecording(out var error))
             {
                 Console.Error.WriteLine($"Trovanek: could not write the sound to '{options.AudioOutPath}': {error}");
@@ -123,9 +145,11 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout)
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout, out ReplaySwitch? next)
     {
+        next = null;
         var clock = new FixedStepClock(World.TickSeconds);
+        var clockSpeed = 1;
         var pacer = new FramePacer();
         var stats = new FrameStats();
         var frameTimer = Stopwatch.StartNew();
@@ -146,10 +170,22 @@ public static class GameLoop
             world.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             world.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             input.Feed(world);
-            var ticks = options.TakesScreenshot ? 1 : clock.Advance(passSeconds);
+            // A replay at 4x or 16x runs that many ticks in the time of one, with the cap raised to match.
+            var speed = world.Services.Get<Game.Replays.ReplayDirector>()?.Speed ?? 1;
+            if (speed != clockSpeed)
+            {
+                clock = new FixedStepClock(World.TickSeconds / speed, FixedStepClock.DefaultMaxTicksPerFrame * speed);
+                clockSpeed = speed;
+            }
+            var ticks = options.TakesScreenshot ? speed : clock.Advance(passSeconds);
             for (var i = 0; i < ticks; i++)
             {
                 world.Tick();
+            }
+            if (!options.TakesScreenshot && ReplaySwitch.Asked(world) is { } switchTo)
+            {
+                next = switchTo;
+                return 0;
             }
             audio.AfterTicks(ticks, World.TickSeconds);
             if (!soundsReported && audio.SoundsReady && options.TakesScreenshot)

@@ -2,6 +2,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Profile;
+using Trovanek.Game.Replays;
 using Trovanek.Game.Scene;
 using Trovanek.Game.Services;
 using Trovanek.Game.Session;
@@ -69,13 +70,17 @@ public sealed class GameSceneSetup : IDisposable
         var gamesService = new LocalGamesService(achievements.GetAwaiter().GetResult(), gamesRecords,
             () => store.HasKey("PlayerName") && store.GetString("PlayerName", "") is { Length: > 0 } chosen ? chosen : DeviceName.FromSystem());
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
-        var session = new GameSession(new GameSessionOptions(
-            store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
-            RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
-        {
-            GamesService = gamesService,
-            Analytics = analytics,
-        });
+        var replay = options.ReplayPath is { } replayPath ? ReplayFile.Read(replayPath) : null;
+        // A replay is watched in a game of its own: nothing it plays counts in the profile or the statistics.
+        var session = replay?.Replay is { } watched
+            ? new GameSession(new GameSessionOptions(ReplayProfile(store), data, ReplayPlayback.RelayFor(watched), Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: false))
+            : new GameSession(new GameSessionOptions(
+                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
+                RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
+            {
+                GamesService = gamesService,
+                Analytics = analytics,
+            });
         var setup = new GameSceneSetup(session);
         var hostedRelay = new Lan.InProcessRelayServer(dataFolder);
         session.World.Services.Register<Platform.Lan.ILocalRelayServer>(hostedRelay);
@@ -95,8 +100,43 @@ public sealed class GameSceneSetup : IDisposable
             // The terminal is not where a player looks: the menu says it too.
             session.Scene.UI.ShowOnMainMenu(TextId.ProfileMovedAside, ProfileNoticeSeconds);
         }
-        setup.Begin(options, store, stderr);
+        if (replay is { Replay: { } toWatch })
+        {
+            ReplayControlsPanel.Build(session.World, ReplayPlayback.Start(session, toWatch));
+        }
+        else if (replay is not null)
+        {
+            stderr.WriteLine("Trovanek: the replay does not play: " + replay.Detail);
+            session.World.Log.Error("The replay " + options.ReplayPath + " does not play: " + replay.Detail);
+            session.Scene.UI.ShowOnMainMenu(replay.MessageTextId, ProfileNoticeSeconds);
+        }
+        if (replay is null)
+        {
+            setup.Begin(options, store, stderr);
+        }
         return setup;
+    }
+
+    /// <summary>What a replay's game needs of the player's profile: the language and the sound levels.</summary>
+    private static InMemoryKeyValueStore ReplayProfile(IKeyValueStore store)
+    {
+        var copy = new InMemoryKeyValueStore();
+        copy.SetString("firstLaunch", "no");
+        foreach (var key in new[] { "LanguageCode", "PlayerName" })
+        {
+            if (store.HasKey(key))
+            {
+                copy.SetString(key, store.GetString(key, ""));
+            }
+        }
+        foreach (var key in new[] { AudioManager.SFXVolumeKey, AudioManager.MusicVolumeKey })
+        {
+            if (store.HasKey(key))
+            {
+                copy.SetFloat(key, store.GetFloat(key, 1f));
+            }
+        }
+        return copy;
     }
 
     /// <summary>The program's two logs: the file in the data folder and the console.</summary>

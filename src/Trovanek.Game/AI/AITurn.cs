@@ -33,6 +33,11 @@ public sealed class AITurn(HQController hq)
 
     public void PlayTurn()
     {
+        // A replay plays the computer's recorded decisions instead of making new ones.
+        if (Replays.ReplayDirector.IsReplaying(World))
+        {
+            return;
+        }
         var ai = hq.hqAI;
         if (ai is null)
         {
@@ -56,6 +61,10 @@ public sealed class AITurn(HQController hq)
 
     public void OnDiceRollResult(int aiDiceReading)
     {
+        if (Replays.ReplayDirector.IsReplaying(World))
+        {
+            return;
+        }
         AIOrder? order;
         if (hq.aiRandomOrdersOnly)
         {

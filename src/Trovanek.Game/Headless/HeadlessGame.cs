@@ -41,6 +41,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
     public Uri? RelayUrl { get; init; }
+
+    /// <summary>A relay of the caller's own (a replay's); it replaces the offline and online ones.</summary>
+    public IRelay? Relay { get; init; }
 }
 
 /// <summary>
@@ -63,7 +66,7 @@ public sealed partial class HeadlessGame : IAsyncDisposable
             Store.SetString("LanguageCode", options.LanguageCode);
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, null, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl)
+        Session = new GameSession(new GameSessionOptions(Store, data, options.Relay, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl)
         {
             GamesService = options.GamesService,
             Analytics = options.Analytics,

@@ -44,12 +44,15 @@ public static partial class NamedScenarios
     public const string Leaderboard = "leaderboard";
     public const string Sponsor = "sponsor";
 
+    /// <summary>Solo matches played for you until one is won (each kept as a replay), then the menu's Replays screen.</summary>
+    public const string Replays = "replays";
+
     // "statistics" is also one of the panel scenes; the profile's own opening of it, which fills
     // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
         TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
-        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, .. ForceNames, .. PanelNames, .. IntegrityNames, .. LanNames,
+        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. PanelNames, .. IntegrityNames, .. LanNames,
     ];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
@@ -65,6 +68,8 @@ public static partial class NamedScenarios
         Achievements => ProfileScenarios.OpenFromMenu(game, ProfileScreens.AchievementsButton, () => ProfileScenarios.IsActive(game, ProfileScreens.AchievementsPanel)),
         Leaderboard => ProfileScenarios.OpenFromMenu(game, ProfileScreens.LeaderboardButton, () => ProfileScenarios.IsActive(game, ProfileScreens.LeaderboardPanel)),
         Sponsor => ProfileScenarios.WatchSponsor(game),
+        Replays => ProfileScenarios.PlaySoloToVictory(game)
+            && ProfileScenarios.OpenFromMenu(game, ReplayScreens.MenuButton, () => ProfileScenarios.IsActive(game, ReplayScreens.Panel)),
         TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
         TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
         _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),

@@ -104,7 +104,12 @@ public sealed partial class Dice : Component
         var mode = gameMgr?.GameMode;
         if (aiRoll || mode == GameModes.Tutorial)
         {
-            Throw(r, GetDiceThrowPosition());
+            var at = GetDiceThrowPosition();
+            if (aiRoll)
+            {
+                Replays.MatchRecorder.Active(World)?.OnComputerThrow(r, at);
+            }
+            Throw(r, at);
             return;
         }
         var relay = World.Services.Get<IRelay>();

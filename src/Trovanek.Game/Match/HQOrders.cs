@@ -77,7 +77,8 @@ public sealed class HQOrders(HQController hq)
     {
         var gameMgr = hq.GameMgr;
         var dice = hq.Die;
-        if (gameMgr?.GameMode == GameModes.UnitAnimation)
+        // A replay's random orders and skipped turns are in its recording.
+        if (gameMgr?.GameMode == GameModes.UnitAnimation || Replays.ReplayDirector.IsReplaying(World))
         {
             return;
         }
@@ -89,6 +90,7 @@ public sealed class HQOrders(HQController hq)
         if (reading == 0)
         {
             World.Log.Error("Cannot generate random order, dice reading is zero.");
+            Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
             gameMgr?.EndTurn(0f);
             return;
         }
@@ -106,6 +108,7 @@ public sealed class HQOrders(HQController hq)
             return;
         }
         World.Log.Error("No valid moves available. Skipping turn.");
+        Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
         dice?.HideDice();
         gameMgr?.EndTurn(0f);
     }

@@ -47,6 +47,7 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Conceding defeat");
         if (hq.IsAIHQ || hq.IspnpHQ)
         {
+            Replays.MatchRecorder.Active(World)?.OnConcession(hq);
             hq.enemyHQ.Alive()?.OnVictory(true);
             return;
         }

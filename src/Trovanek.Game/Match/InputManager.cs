@@ -31,7 +31,8 @@ public sealed class InputManager : Component
         }
         var mode = gameMgr.GameMode;
         var route = TapRouting.For(mode);
-        if (route == TapRoute.Ignored)
+        // A replay is watched: the board answers no tap, the recording plays every order.
+        if (route == TapRoute.Ignored || Replays.ReplayDirector.IsReplaying(World))
         {
             return;
         }

@@ -102,6 +102,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         var go = World.Instantiate(hqTemplate, position, rotation);
         var view = AttachView(go, viewId, ownerActorNumber);
         go.GetComponent<HQController>()?.SetCreationData((HQCreationData)message!);
+        Replays.MatchRecorder.Active(World)?.OnCreated(typeName, position, rotation, creationData, ownerActorNumber, viewId);
         return view;
     }
 
@@ -190,6 +191,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         }
         var text = gameMgr.OpponentName + " " + (localizationMgr?.GetLocalizedString(OpponentLeftTextId) ?? "");
         uiMgr?.ShowNotification(null, text, 6f);
+        Replays.MatchRecorder.Active(World)?.OnTakeover(otherPlayer.ActorNumber);
         AdoptViewsOf(otherPlayer);
         gameMgr.AItakeover();
     }

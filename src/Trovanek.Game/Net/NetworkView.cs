@@ -26,6 +26,7 @@ public sealed class NetworkView : Component, INetworkView
         {
             return;
         }
+        Replays.MatchRecorder.Active(World)?.OnCallRan(this, method, args, senderActorNumber);
         call.Run(this);
     }
 

@@ -137,6 +137,7 @@ public static class UiComposer
         DialogPanels.Loading(panels[UIPanelNames.DataFetchPanel], TextId.LoadingText);
         DialogPanels.TapToStartButton(panels[UIPanelNames.TapToStartButton]);
         ProfileScreens.Build(world, canvasObj, panels);
+        ReplayScreens.Build(world, panels[UIPanelNames.MainMenu]);
         if (world.FindObjectOfType<Tutorial.TutorialManager>() is { } tutorial)
         {
             TutorialControls.Build(canvasObj, tutorial);

@@ -44,6 +44,7 @@ public sealed class GameSession : IAsyncDisposable
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);
         World.Services.Register(Relay);
+        World.Services.Register(new Replays.ReplayRequest());
         if (options.GamesService is not null)
         {
             World.Services.Register(options.GamesService);
@@ -59,7 +60,14 @@ public sealed class GameSession : IAsyncDisposable
             World.Services.Register<ISocialNetwork>(social);
         }
         Scene = GameScene.Build(World, Tuning, options.DecideFirstScreen);
+        Recorder = World.CreateObject("Match Recorder").AddComponent(new Replays.MatchRecorder
+        {
+            Library = options.DataFolder is { } folder ? Replays.ReplayLibrary.InDataFolder(folder) : null,
+        });
     }
+
+    /// <summary>Keeps every finished match as a replay.</summary>
+    public Replays.MatchRecorder Recorder { get; }
 
     public World World { get; }
     public GameTuning Tuning { get; }

@@ -64,6 +64,12 @@ public sealed class BackKey : Component
             screens.CloseAll();
             return;
         }
+        if (FindObjectOfType<Scene.ReplayList>() is { GameObject.ActiveSelf: true } replays)
+        {
+            World.Log.Info("Back: closed '" + replays.GameObject.Name + "'");
+            replays.GameObject.SetActive(false);
+            return;
+        }
         if (ui.OpenMainMenuPanel is { } setup)
         {
             World.Log.Info("Back: closed '" + setup.Name + "'");

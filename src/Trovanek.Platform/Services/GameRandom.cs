@@ -24,6 +24,23 @@ public sealed class GameRandom
 
     public int Seed { get; }
 
+    /// <summary>
+    /// The generator's whole state: a replay puts back the state each recorded event ran with, so
+    /// what follows the event draws the very numbers it drew when the match was played.
+    /// </summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (s0, s1, s2, s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0)
+            {
+                throw new ArgumentException("An all-zero state would draw zeros for ever", nameof(value));
+            }
+            (s0, s1, s2, s3) = value;
+        }
+    }
+
     public static GameRandom FromClock() => new(unchecked((int)DateTime.UtcNow.Ticks));
 
     private static ulong SplitMix(ref ulong x)

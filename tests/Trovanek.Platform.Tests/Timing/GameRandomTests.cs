@@ -117,4 +117,18 @@ public sealed class GameRandomTests
         }
         Assert.Equal(twin.NextUInt(), shuffled.NextUInt());
     }
+
+    [Fact]
+    public void A_state_put_back_draws_the_same_numbers_again_even_in_another_generator()
+    {
+        var first = new GameRandom(77);
+        first.Range(0, 10);
+        var state = first.State;
+        var drawn = Enumerable.Range(0, 20).Select(_ => first.NextUInt()).ToArray();
+
+        var other = new GameRandom(5) { State = state };
+
+        Assert.Equal(drawn, Enumerable.Range(0, 20).Select(_ => other.NextUInt()));
+        Assert.Throws<ArgumentException>(() => other.State = (0u, 0u, 0u, 0u));
+    }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Trovanek.Game.Headless;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Replays;
+
+/// <summary>
+/// Keeps the match being played as a replay: every call that runs on this device, the creations,
+/// and the few things the computer and the players decide without a call. When the match is
+/// decided the replay goes to the library (when the game has a data folder) and stays in
+/// <see cref="LastReplay"/>. A match left without an outcome is not kept.
+/// </summary>
+public sealed class MatchRecorder : Component
+{
+    private readonly List<ReplayEvent> events = new();
+    private readonly List<ulong> boards = new();
+    private readonly TurnWatch turns = new();
+    private GameManager? gm;
+    private long startTick;
+    private (uint, uint, uint, uint) startRandom;
+    private bool recording;
+
+    /// <summary>Where finished matches are kept; none keeps them only in memory.</summary>
+    public ReplayLibrary? Library { get; set; }
+
+    public MatchReplay? LastReplay { get; private set; }
+
+    /// <summary>The file the last replay was saved in, when it was.</summary>
+    public string? LastSavedPath { get; private set; }
+
+    public bool IsRecording => recording;
+
+    /// <summary>Finds the World's recorder, if it records now.</summary>
+    internal static MatchRecorder? Active(World world) => world.Services.Get<MatchRecorder>() is { recording: true } r ? r : null;
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        gm = FindObjectOfType<GameManager>();
+    }
+
+    /// <summary>A match is being set up: from here on everything that changes it is kept.</summary>
+    public void Begin()
+    {
+        if (ReplayDirector.IsReplaying(World))
+        {
+            return;
+        }
+        events.Clear();
+        boards.Clear();
+        turns.Reset();
+        startTick = World.Clock.FrameCount;
+        startRandom = World.Random.State;
+        recording = true;
+    }
+
+    private void Add(ReplayEventKind kind, int viewId = 0, string name = "", object?[]? args = null, int sender = 0, Vector3 position = default, Quaternion rotation = default)
+    {
+        if (events.Count >= ReplayFile.MaxEvents)
+        {
+            World.Log.Warning("The match is too long to keep as a replay");
+            recording = false;
+            return;
+        }
+        events.Add(new ReplayEvent(World.Clock.FrameCount - startTick, kind, World.Random.State, viewId, name, args is null ? null : (object?[])args.Clone(), sender, position, rotation));
+    }
+
+    internal void OnCallRan(NetworkView view, string method, object?[]? args, int sender) =>
+        Add(ReplayEventKind.Call, view.ViewId, method, args ?? [], sender);
+
+    internal void OnCreated(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int owner, int viewId) =>
+        Add(ReplayEventKind.Creation, viewId, typeName, creationData, owner, position, rotation);
+
+    internal void OnComputerThrow(int reading, Vector3 throwPos) => Add(ReplayEventKind.ComputerThrow, args: [reading], position: throwPos);
+
+    internal void OnConcession(HQController hq) => Add(ReplayEventKind.Concession, hq.NetView?.ViewId ?? 0);
+
+    internal void OnSkippedTurn(HQController hq) => Add(ReplayEventKind.SkippedTurn, hq.NetView?.ViewId ?? 0);
+
+    internal void OnTakeover(int leaverActor) => Add(ReplayEventKind.Takeover, sender: leaverActor);
+
+    protected override void Update()
+    {
+        if (!recording || gm is null)
+        {
+            return;
+        }
+        if (turns.Passed(gm))
+        {
+            boards.Add(BoardFingerprint.Of(World));
+        }
+        if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
+        {
+            Finish(gm);
+        }
+        else if (gm.GameMode == GameModes.Tutorial
+            || (gm.GameMode == GameModes.MainMenu && gm.GameType != GameTypes.NotDecided && events.Count > 0 && World.FindObjectOfType<HQController>() is null))
+        {
+            // Back at the menu without an outcome (matchmaking given up, the match abandoned), or off to the lessons.
+            recording = false;
+        }
+    }
+
+    private void Finish(GameManager match)
+    {
+        recording = false;
+        boards.Add(BoardFingerprint.Of(World));
+        var relay = World.Services.Get<IRelay>();
+        LastReplay = new MatchReplay
+        {
+            GameVersion = ReplayFile.CurrentVersion,
+            RecordedAt = DateTimeOffset.UtcNow,
+            GameType = match.IsAItakeover ? GameTypes.MultiPlayer : match.GameType,
+            LocalSide = Truncate(match.GameType == GameTypes.PassAndPlay ? "Blue" : match.profileMgr.PlayerName),
+            OtherSide = Truncate(match.OpponentName),
+            Outcome = match.GameOutcome,
+            DiceLuckSetting = match.DiceLuckSetting,
+            AIPlayStyle = match.aiPlayStyle,
+            TurnTimeLimit = match.turnTimeLimit,
+            LocalActor = relay?.LocalActorNumber ?? OfflineRelay.LocalActor,
+            WasMaster = relay?.IsMasterClient ?? true,
+            StartRandom = startRandom,
+            Events = events.ToList(),
+            TurnBoards = boards.ToList(),
+        };
+        if (Library is not null)
+        {
+            LastSavedPath = Library.Save(LastReplay, World.Log);
+        }
+    }
+
+    private static string Truncate(string name) => name.Length <= ReplayFile.MaxNameLength ? name : name[..ReplayFile.MaxNameLength];
+}

@@ -1,0 +1,230 @@
+using Trovanek.Game.Headless;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Replays;
+
+/// <summary>
+/// Plays a recorded match into this World over a <see cref="ReplayRelay"/>: each recorded moment at
+/// the tick it ran, with the random generator put back as it stood then. The computer and the turn
+/// timer decide nothing while a replay plays; their decisions are in the recording. After every
+/// turn the board is compared with the recorded one.
+/// </summary>
+public sealed class ReplayDirector : Component
+{
+    private readonly TurnWatch turns = new();
+    private GameManager gm = null!;
+    private ReplayRelay relay = null!;
+    private long playedTicks = -1;
+    private int next;
+    private int pauseAtTurn = -1;
+
+    /// <summary>The playback speeds the controls offer, in ticks of the match per tick of real time.</summary>
+    public static readonly IReadOnlyList<int> Speeds = [1, 4, 16];
+
+    public required MatchReplay Replay { get; init; }
+
+    /// <summary>The board after each turn of the playback, then once more when the match is decided.</summary>
+    public List<ulong> Boards { get; } = new();
+
+    /// <summary>The first turn (counted from 1) whose board differs from the recorded one, if any.</summary>
+    public int? FirstMismatch { get; private set; }
+
+    public bool Finished { get; private set; }
+    public int TurnsPlayed => turns.TurnsPassed;
+    public int TotalTurns => Math.Max(0, Replay.TurnBoards.Count - 1);
+    public int EventsDelivered => next;
+
+    /// <summary>How many ticks the window runs per tick of real time; one of <see cref="Speeds"/>.</summary>
+    public int Speed { get; private set; } = 1;
+
+    /// <summary>
+    /// A paused replay stops the match's clock: the ticks still run, so the controls answer, but
+    /// nothing moves and no recorded moment comes due.
+    /// </summary>
+    public bool Paused
+    {
+        get => World.Clock.TimeScale == 0;
+        set
+        {
+            World.Clock.TimeScale = value ? 0 : 1;
+            if (!value)
+            {
+                return;
+            }
+            pauseAtTurn = -1;
+        }
+    }
+
+    public void SetSpeed(int speed)
+    {
+        if (Speeds.Contains(speed))
+        {
+            Speed = speed;
+        }
+    }
+
+    /// <summary>Plays on to the start of the next turn and pauses there.</summary>
+    public void StepToNextTurn()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        pauseAtTurn = turns.TurnsPassed + 1;
+        World.Clock.TimeScale = 1;
+    }
+
+    /// <summary>True while a replay plays in this World: the computer and the turn timer then hold back.</summary>
+    public static bool IsReplaying(World world) => world.Services.Get<ReplayDirector>() is not null;
+
+    protected override void Awake()
+    {
+        World.Services.Register(this);
+        gm = RequireObjectOfType<GameManager>();
+        relay = World.Services.Get<IRelay>() as ReplayRelay
+            ?? throw new InvalidOperationException("A replay plays over a replay relay");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (playedTicks < 0)
+        {
+            Begin();
+        }
+        if (Paused)
+        {
+            return;
+        }
+        var now = playedTicks++;
+        while (next < Replay.Events.Count && Replay.Events[next].Tick <= now)
+        {
+            Play(Replay.Events[next++]);
+        }
+    }
+
+    private void Begin()
+    {
+        playedTicks = 0;
+        World.Random.State = Replay.StartRandom;
+        gm.GameType = Replay.GameType;
+        gm.MinReqPlayers = 2;
+        gm.DiceLuckSetting = Replay.DiceLuckSetting;
+        gm.aiPlayStyle = Replay.AIPlayStyle;
+        gm.turnTimeLimit = Replay.TurnTimeLimit;
+        gm.OpponentName = Replay.OtherSide;
+        gm.uiMgr.ResetTurnTimer();
+        gm.SetMainCameraEnabled(true);
+        gm.audioMgr.StopBackgroundMusic(2f);
+        if (gm.GameMode != GameModes.Matchmaking)
+        {
+            gm.SetGameMode(GameModes.Matchmaking);
+        }
+        gm.uiMgr.OnOpponentFound(Replay.OtherSide);
+    }
+
+    private void Play(ReplayEvent e)
+    {
+        World.Random.State = e.Random;
+        switch (e.Kind)
+        {
+            case ReplayEventKind.Call when e.Name == SpawnHQCall.WireName:
+                // The recording holds the creation this call led to; the creation plays instead.
+                break;
+            case ReplayEventKind.Call:
+                relay.Deliver(e);
+                break;
+            case ReplayEventKind.Creation:
+                Create(e);
+                break;
+            case ReplayEventKind.ComputerThrow when gm.dice is { } dice:
+                dice.aiDiceRoll = true;
+                dice.Throw((int)e.Arguments[0]!, e.Position);
+                break;
+            case ReplayEventKind.Concession:
+                HQOf(e.ViewId)?.ConcedeDefeat();
+                break;
+            case ReplayEventKind.SkippedTurn:
+                gm.dice.Alive()?.HideDice();
+                gm.EndTurn(0f);
+                break;
+            case ReplayEventKind.Takeover:
+                gm.networkMgr.OnPlayerDisconnected(new RelayPlayer(e.Sender, gm.OpponentName, IsLocal: false));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Makes a recorded headquarters and gives it the part it had: this device's own side, and
+    /// offline the second side as the computer's or Red's. The marks go on before its start step.
+    /// </summary>
+    private void Create(ReplayEvent e)
+    {
+        if (HQOf(e.ViewId) is not null)
+        {
+            return;
+        }
+        relay.Deliver(e);
+        var hq = HQOf(e.ViewId);
+        if (hq is null)
+        {
+            return;
+        }
+        var offline = Replay.GameType != GameTypes.MultiPlayer;
+        if (offline && gm.localHQ.Alive() is not null)
+        {
+            if (Replay.GameType == GameTypes.PassAndPlay)
+            {
+                hq.IspnpHQ = true;
+                gm.pnpHQ = hq;
+            }
+            else
+            {
+                hq.IsAIHQ = true;
+                hq.hqAI?.SetPlayStyle(Replay.AIPlayStyle);
+                gm.aiHQ = hq;
+            }
+        }
+        else if (e.Sender == Replay.LocalActor)
+        {
+            gm.localHQ = hq;
+        }
+    }
+
+    private HQController? HQOf(int viewId) =>
+        World.FindObjectsOfType<NetworkView>().FirstOrDefault(v => v.ViewId == viewId)?.GetComponent<HQController>();
+
+    protected override void Update()
+    {
+        if (Finished)
+        {
+            return;
+        }
+        if (turns.Passed(gm))
+        {
+            Compare(BoardFingerprint.Of(World));
+            if (turns.TurnsPassed == pauseAtTurn)
+            {
+                Paused = true;
+            }
+        }
+        if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
+        {
+            Compare(BoardFingerprint.Of(World));
+            Finished = true;
+        }
+    }
+
+    private void Compare(ulong board)
+    {
+        Boards.Add(board);
+        var i = Boards.Count - 1;
+        if (FirstMismatch is null && (i >= Replay.TurnBoards.Count || Replay.TurnBoards[i] != board))
+        {
+            FirstMismatch = i + 1;
+            World.Log.Error("The replay went out of step with its recording at turn " + (i + 1));
+        }
+    }
+}

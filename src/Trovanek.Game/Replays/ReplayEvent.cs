@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Trovanek.Game.Replays;
+
+/// <summary>What a recorded moment of a match was.</summary>
+public enum ReplayEventKind
+{
+    /// <summary>A remote call that ran on the recording device (its own or the other device's).</summary>
+    Call = 0,
+
+    /// <summary>A networked creation of a headquarters.</summary>
+    Creation = 1,
+
+    /// <summary>The computer's die, thrown on this device only: no call carries its reading.</summary>
+    ComputerThrow = 2,
+
+    /// <summary>The computer or Red conceded by a local call.</summary>
+    Concession = 3,
+
+    /// <summary>A side had no valid move for its reading and passed the turn without an order.</summary>
+    SkippedTurn = 4,
+
+    /// <summary>The online opponent left and the computer took their side.</summary>
+    Takeover = 5,
+}
+
+/// <summary>
+/// One moment of a recorded match, in the order it ran. <see cref="Random"/> is the random generator's
+/// state just before it ran: put back before the event is played, everything that follows draws the
+/// numbers the match drew, so paths, salvos and line-ups come out the same.
+/// </summary>
+public sealed record ReplayEvent(
+    long Tick,
+    ReplayEventKind Kind,
+    (uint S0, uint S1, uint S2, uint S3) Random,
+    int ViewId = 0,
+    string Name = "",
+    IReadOnlyList<object?>? Args = null,
+    int Sender = 0,
+    Vector3 Position = default,
+    Quaternion Rotation = default)
+{
+    public IReadOnlyList<object?> Arguments => Args ?? [];
+}

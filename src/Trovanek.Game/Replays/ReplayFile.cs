@@ -1,0 +1,343 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Trovanek.Game.Match;
+using Trovanek.Game.Net;
+
+namespace Trovanek.Game.Replays;
+
+/// <summary>
+/// The replay file: a first line naming the format, one line of JSON with the match, and a last
+/// line with the SHA-256 of the two lines before it. A file without its last line was cut short; a
+/// file whose last line disagrees with the rest was changed. The check tells damage apart, it is no
+/// seal: whatever a file holds is bounded and checked here, and every call still passes the
+/// order validator when it is played.
+/// </summary>
+public static class ReplayFile
+{
+    public const string Extension = ".replay";
+    public const string FormatLine = "TROVANEK REPLAY 1";
+    public const long MaxBytes = 4L * 1024 * 1024;
+    public const int MaxEvents = 20_000;
+    public const int MaxTurns = 5_000;
+    public const int MaxNameLength = 64;
+    private const string CheckPrefix = "SHA256 ";
+
+    /// <summary>Longest match a file may describe: six hours of ticks.</summary>
+    public const long MaxTick = 6L * 60 * 60 * 60;
+
+    /// <summary>This build's version; a match recorded by any other may not play back the same, so it is refused.</summary>
+    public static string CurrentVersion { get; } =
+        typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(ReplayFile).Assembly.GetName().Version?.ToString()
+        ?? "0";
+
+    public static byte[] Write(MatchReplay replay)
+    {
+        var body = FormatLine + "\n" + ToJson(replay).ToJsonString() + "\n";
+        var check = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(body))).ToLowerInvariant();
+        return Encoding.UTF8.GetBytes(body + CheckPrefix + check + "\n");
+    }
+
+    public static ReplayReadResult Read(string path, string? expectedVersion = null)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return ReplayReadResult.Fail(ReplayProblem.Unreadable, "No replay file at " + path);
+            }
+            if (info.Length > MaxBytes)
+            {
+                return ReplayReadResult.Fail(ReplayProblem.Unreadable, "The replay file is larger than " + MaxBytes + " bytes");
+            }
+            return Read(File.ReadAllBytes(path), expectedVersion);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Unreadable, "The replay file cannot be read: " + e.Message);
+        }
+    }
+
+    public static ReplayReadResult Read(ReadOnlySpan<byte> bytes, string? expectedVersion = null)
+    {
+        if (bytes.Length > MaxBytes)
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Unreadable, "The replay file is larger than " + MaxBytes + " bytes");
+        }
+        var formatBytes = Encoding.UTF8.GetBytes(FormatLine + "\n");
+        if (!bytes.StartsWith(formatBytes))
+        {
+            // A copy cut inside the first line is still recognisably the start of a replay.
+            return formatBytes.AsSpan().StartsWith(bytes) && bytes.Length > 0
+                ? ReplayReadResult.Fail(ReplayProblem.Truncated, "The replay file ends inside its first line")
+                : ReplayReadResult.Fail(ReplayProblem.Unreadable, "Not a replay file");
+        }
+        var text = Encoding.UTF8.GetString(bytes);
+        var bodyEnd = text.LastIndexOf("\n" + CheckPrefix, StringComparison.Ordinal);
+        if (bodyEnd < formatBytes.Length - 1 || !text.EndsWith('\n'))
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Truncated, "The replay file ends before its check line");
+        }
+        var body = text[..(bodyEnd + 1)];
+        var check = text[(bodyEnd + 1 + CheckPrefix.Length)..].TrimEnd('\n');
+        if (check.Length != 64 || !check.All(Uri.IsHexDigit))
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Truncated, "The replay file's check line is incomplete");
+        }
+        var actual = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        if (!string.Equals(actual, check, StringComparison.OrdinalIgnoreCase))
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Altered, "The replay file's content does not match its check");
+        }
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(body[formatBytes.Length..], documentOptions: new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Altered, "The replay file's match is not valid JSON: " + e.Message);
+        }
+        if (root is not JsonObject match || ReplayJson.Text(match["version"], MaxNameLength) is not string version)
+        {
+            return ReplayReadResult.Fail(ReplayProblem.Altered, "The replay file names no game version");
+        }
+        if (version != (expectedVersion ?? CurrentVersion))
+        {
+            return ReplayReadResult.Fail(ReplayProblem.OtherVersion, "The replay was recorded by game version " + version + ", this is " + (expectedVersion ?? CurrentVersion));
+        }
+        var problem = TryFromJson(match, version, out var replay);
+        return problem is null ? new ReplayReadResult(replay, ReplayProblem.None, "") : ReplayReadResult.Fail(ReplayProblem.Altered, problem);
+    }
+
+    private static JsonObject ToJson(MatchReplay r)
+    {
+        var events = new JsonArray();
+        foreach (var e in r.Events)
+        {
+            var entry = new JsonObject
+            {
+                ["t"] = e.Tick,
+                ["k"] = (int)e.Kind,
+                ["r"] = ReplayJson.Write(e.Random),
+            };
+            if (e.Kind is ReplayEventKind.Call or ReplayEventKind.Creation or ReplayEventKind.Concession or ReplayEventKind.SkippedTurn)
+            {
+                entry["view"] = e.ViewId;
+            }
+            if (e.Kind is ReplayEventKind.Call or ReplayEventKind.Creation)
+            {
+                entry["name"] = e.Name;
+                entry["from"] = e.Sender;
+                entry["args"] = ReplayArguments.Write(e.Arguments);
+            }
+            if (e.Kind == ReplayEventKind.Takeover)
+            {
+                entry["from"] = e.Sender;
+            }
+            if (e.Kind is ReplayEventKind.Creation or ReplayEventKind.ComputerThrow)
+            {
+                entry["at"] = new JsonArray(e.Position.X, e.Position.Y, e.Position.Z);
+            }
+            if (e.Kind == ReplayEventKind.Creation)
+            {
+                entry["rot"] = new JsonArray(e.Rotation.X, e.Rotation.Y, e.Rotation.Z, e.Rotation.W);
+            }
+            if (e.Kind == ReplayEventKind.ComputerThrow)
+            {
+                entry["reading"] = e.Arguments.Count > 0 ? (int)e.Arguments[0]! : 0;
+            }
+            events.Add(entry);
+        }
+        var boards = new JsonArray();
+        foreach (var b in r.TurnBoards)
+        {
+            boards.Add(b.ToString("x16", CultureInfo.InvariantCulture));
+        }
+        return new JsonObject
+        {
+            ["version"] = r.GameVersion,
+            ["recorded"] = r.RecordedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture),
+            ["type"] = (int)r.GameType,
+            ["local"] = r.LocalSide,
+            ["other"] = r.OtherSide,
+            ["outcome"] = (int)r.Outcome,
+            ["luck"] = r.DiceLuckSetting,
+            ["style"] = (int)r.AIPlayStyle,
+            ["turnLimit"] = r.TurnTimeLimit,
+            ["actor"] = r.LocalActor,
+            ["master"] = r.WasMaster,
+            ["random"] = ReplayJson.Write(r.StartRandom),
+            ["events"] = events,
+            ["boards"] = boards,
+        };
+    }
+
+    private static string? TryFromJson(JsonObject m, string version, out MatchReplay? replay)
+    {
+        replay = null;
+        if (ReplayJson.Text(m["recorded"], MaxNameLength) is not string recordedText
+            || !DateTimeOffset.TryParse(recordedText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var recorded))
+        {
+            return "no recording date";
+        }
+        if (ReplayJson.Int(m["type"]) is not int type || type is < 1 or > 3)
+        {
+            return "an unknown game type";
+        }
+        if (ReplayJson.Text(m["local"], MaxNameLength) is not string local || ReplayJson.Text(m["other"], MaxNameLength) is not string other)
+        {
+            return "no side names";
+        }
+        if (ReplayJson.Int(m["outcome"]) is not int outcome || !Enum.IsDefined((GameOutcomes)outcome))
+        {
+            return "an unknown outcome";
+        }
+        if (ReplayJson.Int(m["luck"]) is not int luck || luck is < 0 or > 2 || ReplayJson.Int(m["style"]) is not int style || !Enum.IsDefined((AIPlayStyles)style))
+        {
+            return "unknown settings";
+        }
+        if (ReplayJson.Float(m["turnLimit"]) is not float limit || limit is < 0 or > 3600
+            || ReplayJson.Int(m["actor"]) is not int actor || actor is < 1 or > 99 || ReplayJson.Bool(m["master"]) is not bool master)
+        {
+            return "unknown settings";
+        }
+        if (ReplayJson.RandomState(m["random"]) is not { } start)
+        {
+            return "no starting state of the die and the guns";
+        }
+        if (m["events"] is not JsonArray events || events.Count > MaxEvents || m["boards"] is not JsonArray boards || boards.Count > MaxTurns)
+        {
+            return "no events or boards within bounds";
+        }
+        var list = new List<ReplayEvent>(events.Count);
+        long lastTick = 0;
+        foreach (var node in events)
+        {
+            if (TryEvent(node, out var e) is { } bad)
+            {
+                return "event " + list.Count + ": " + bad;
+            }
+            if (e!.Tick < lastTick)
+            {
+                return "event " + list.Count + " runs before the one ahead of it";
+            }
+            lastTick = e.Tick;
+            list.Add(e);
+        }
+        var turnBoards = new List<ulong>(boards.Count);
+        foreach (var node in boards)
+        {
+            if (ReplayJson.Text(node, 16) is not string hex || hex.Length != 16
+                || !ulong.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var board))
+            {
+                return "a board fingerprint that is not 16 hex digits";
+            }
+            turnBoards.Add(board);
+        }
+        replay = new MatchReplay
+        {
+            GameVersion = version,
+            RecordedAt = recorded,
+            GameType = (GameTypes)type,
+            LocalSide = local,
+            OtherSide = other,
+            Outcome = (GameOutcomes)outcome,
+            DiceLuckSetting = luck,
+            AIPlayStyle = (AIPlayStyles)style,
+            TurnTimeLimit = limit,
+            LocalActor = actor,
+            WasMaster = master,
+            StartRandom = start,
+            Events = list,
+            TurnBoards = turnBoards,
+        };
+        return null;
+    }
+
+    private static string? TryEvent(JsonNode? node, out ReplayEvent? e)
+    {
+        e = null;
+        if (node is not JsonObject o)
+        {
+            return "not an object";
+        }
+        if (ReplayJson.Long(o["t"]) is not long tick || tick is < 0 or > MaxTick)
+        {
+            return "a tick out of range";
+        }
+        if (ReplayJson.Int(o["k"]) is not int kindValue || !Enum.IsDefined((ReplayEventKind)kindValue))
+        {
+            return "an unknown kind";
+        }
+        if (ReplayJson.RandomState(o["r"]) is not { } random)
+        {
+            return "no random state";
+        }
+        var kind = (ReplayEventKind)kindValue;
+        var view = ReplayJson.Int(o["view"]) as int? ?? 0;
+        var sender = ReplayJson.Int(o["from"]) as int? ?? 0;
+        switch (kind)
+        {
+            case ReplayEventKind.Call:
+            case ReplayEventKind.Creation:
+                var name = ReplayJson.Text(o["name"], MaxNameLength);
+                var known = kind == ReplayEventKind.Call ? name is not null && WireForm.Names.Contains(name) : name == GameManager.HQTypeName;
+                if (!known)
+                {
+                    return "an unknown call or creation '" + name + "'";
+                }
+                if (ReplayArguments.TryRead(o["args"]) is not { } args)
+                {
+                    return "arguments of kinds no call carries";
+                }
+                if (view <= 0 || sender is < 1 or > 99)
+                {
+                    return "no object or sender";
+                }
+                if (kind == ReplayEventKind.Creation && view < Platform.Relay.IRelay.FirstInstantiatedViewId)
+                {
+                    return "a creation in place of one of the scene's own objects";
+                }
+                if (kind == ReplayEventKind.Call)
+                {
+                    e = new ReplayEvent(tick, kind, random, view, name!, args, sender);
+                    return null;
+                }
+                if (ReplayJson.Floats(o["at"], 3) is not { } at || ReplayJson.Floats(o["rot"], 4) is not { } rot)
+                {
+                    return "a creation without a place";
+                }
+                e = new ReplayEvent(tick, kind, random, view, name!, args, sender, new Vector3(at[0], at[1], at[2]), new Quaternion(rot[0], rot[1], rot[2], rot[3]));
+                return null;
+            case ReplayEventKind.ComputerThrow:
+                if (ReplayJson.Int(o["reading"]) is not int reading || reading is < 1 or > 3 || ReplayJson.Floats(o["at"], 3) is not { } p)
+                {
+                    return "a throw without a reading of 1 to 3 or a place";
+                }
+                e = new ReplayEvent(tick, kind, random, Args: [reading], Position: new Vector3(p[0], p[1], p[2]));
+                return null;
+            case ReplayEventKind.Concession:
+            case ReplayEventKind.SkippedTurn:
+                if (view <= 0)
+                {
+                    return "no headquarters";
+                }
+                e = new ReplayEvent(tick, kind, random, view);
+                return null;
+            default:
+                if (sender is < 1 or > 99)
+                {
+                    return "no player who left";
+                }
+                e = new ReplayEvent(tick, kind, random, Sender: sender);
+                return null;
+        }
+    }
+}

@@ -80,6 +80,7 @@ public static class RenderBench
             return 1;
         }
         var recordedCount = recorded.Count;
+        using var sampler = Environment.GetEnvironmentVariable("RENDER_BENCH_ALLOCATIONS") is null ? null : new AllocationSampler { Recording = true };
         var setups = 1;
         var bare = new FrameStats();
         var ours = new FrameStats();
@@ -107,6 +108,10 @@ public static class RenderBench
             }
         }
 
+        foreach (var (type, count) in sampler?.Top(15) ?? [])
+        {
+            Console.WriteLine($"  allocation samples {count} x {type}");
+        }
         var ratio = ours.Median / bare.Median;
         var p99Ratio = ours.P99 / bare.P99;
         if (detail)

@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> unknownKinds = new();
 
     private readonly List<StaticEntry> staticEntries = new();
+    private readonly List<ModelView> movingViews = new();
     private readonly List<(ModelView View, RegisteredModel Model)> overlays = new();
     private readonly List<(Vector3, Vector3, Vector3, float)> shadows = new();
     private readonly List<ParticleSystem> particles = new();
@@ -119,7 +120,7 @@ internal sealed class SceneRenderer : IDisposable
             Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, DrawnWith.Baked));
         }
         MeshDraws++;
-        DrawModels(world);
+        DrawModels();
         DrawSea(seconds);
         effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation));
         effects.DrawBlobShadows(shadows);
@@ -134,6 +135,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         staticEntries.Clear();
+        movingViews.Clear();
         particles.Clear();
         trails.Clear();
         flipbooks.Clear();
@@ -141,8 +143,15 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (c)
             {
-                case ModelView view when view.Visible && view.IsActiveAndEnabled && (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f:
-                    staticEntries.Add(new StaticEntry(view, view.Kind, view.Transform.LocalToWorldMatrix, view.Tint));
+                case ModelView view when view.Visible && view.IsActiveAndEnabled:
+                    if (IsStatic(view))
+                    {
+                        staticEntries.Add(new StaticEntry(view, view.Kind, view.Transform.LocalToWorldMatrix, view.Tint));
+                    }
+                    else
+                    {
+                        movingViews.Add(view);
+                    }
                     break;
                 case ParticleSystem ps when ps.IsActiveAndEnabled && ps.ParticleCount > 0:
                     particles.Add(ps);
@@ -157,22 +166,16 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawModels(World world)
+    /// <summary>Merged into the static batch: what never moves and is drawn opaque.</summary>
+    private static bool IsStatic(ModelView view) => (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f;
+
+    private void DrawModels()
     {
         overlays.Clear();
         shadows.Clear();
         dynamics.Begin();
-        foreach (var c in world.AllComponents)
+        foreach (var view in movingViews)
         {
-            if (c is not ModelView view || !view.Visible || !view.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            var isStatic = (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f;
-            if (isStatic)
-            {
-                continue;
-            }
             if (!registry.TryGet(view.Kind, out var model))
             {
                 if (unknownKinds.Add(view.Kind))

@@ -83,6 +83,7 @@ public static class RenderBench
         using var sampler = Environment.GetEnvironmentVariable("RENDER_BENCH_ALLOCATIONS") is null ? null : new AllocationSampler { Recording = true };
         var setups = 1;
         var bare = new FrameStats();
+        var barePresent = new FrameStats();
         var ours = new FrameStats();
         var parts = new List<FrameParts>();
         while (bare.Count < frames || ours.Count < frames)
@@ -90,7 +91,7 @@ public static class RenderBench
             for (var i = 0; i < SegmentFrames && bare.Count < frames; i++)
             {
                 var draws = recorded;
-                bare.Add(Frame(() => renderer.DrawBare(draws, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds)));
+                bare.Add(Frame(() => renderer.DrawBare(draws, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds), barePresent));
             }
             for (var i = 0; i < SegmentFrames && ours.Count < frames; i++)
             {
@@ -121,7 +122,7 @@ public static class RenderBench
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {scene.Name} {width}x{height}, no MSAA, {recordedCount} mesh draws, {frames} frames each in segments of {SegmentFrames} taken in turn{(setups > 1 ? $", the scene set up {setups} times" : "")}"));
         Console.WriteLine($"load average {loadBefore} before, {LoadAverage()} after");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms (present median {barePresent.Median:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));
         PrintParts(parts, ours.P99);
         var medianOk = ours.Median <= MedianBarMs;
@@ -257,13 +258,16 @@ public static class RenderBench
     }
 
     /// <summary>One whole frame, present included, in milliseconds.</summary>
-    private static double Frame(Action draw)
+    private static double Frame(Action draw, FrameStats? present = null)
     {
         var timer = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColor);
         draw();
+        var drawn = timer.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
-        return timer.Elapsed.TotalMilliseconds;
+        var total = timer.Elapsed.TotalMilliseconds;
+        present?.Add(total - drawn);
+        return total;
     }
 }

@@ -122,10 +122,10 @@ internal sealed class SceneRenderer : IDisposable
         MeshDraws++;
         DrawModels();
         DrawSea(seconds);
-        effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation));
+        var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation), gameViewDir);
         effects.DrawBlobShadows(shadows);
         DrawOverlays();
-        var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         effects.DrawTrails(trails, gameViewDir);
         effects.DrawParticles(particles);
         effects.DrawFlipbooks(flipbooks);

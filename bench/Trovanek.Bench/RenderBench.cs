@@ -50,7 +50,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            return Measure(scene, frames, detail, args.Contains("--lazy-fonts"));
+            return Measure(scene, frames, detail, args.Contains("--lazy-fonts"), args.Contains("--batched"), args.Contains("--allocations"));
         }
         finally
         {
@@ -58,10 +58,10 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(RenderBenchScene scene, int frames, bool detail, bool lazyFonts)
+    private static int Measure(RenderBenchScene scene, int frames, bool detail, bool lazyFonts, bool batched, bool allocations)
     {
         var loadBefore = LoadAverage();
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { BatchMovingPieces = batched };
         using var fonts = new UiFonts(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
         if (!lazyFonts)
         {
@@ -80,7 +80,7 @@ public static class RenderBench
             return 1;
         }
         var recordedCount = recorded.Count;
-        using var sampler = Environment.GetEnvironmentVariable("RENDER_BENCH_ALLOCATIONS") is null ? null : new AllocationSampler { Recording = true };
+        using var sampler = !allocations ? null : new AllocationSampler { Recording = true };
         var setups = 1;
         var bare = new FrameStats();
         var barePresent = new FrameStats();
@@ -120,7 +120,7 @@ public static class RenderBench
             Detail(recorded, renderer, ui, world);
         }
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {scene.Name} {width}x{height}, no MSAA, {recordedCount} mesh draws, {frames} frames each in segments of {SegmentFrames} taken in turn{(setups > 1 ? $", the scene set up {setups} times" : "")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {scene.Name} {width}x{height}, no MSAA, {recordedCount} mesh draws{(batched ? " (moving pieces drawn as one mesh)" : "")}, {frames} frames each in segments of {SegmentFrames} taken in turn{(setups > 1 ? $", the scene set up {setups} times" : "")}"));
         Console.WriteLine($"load average {loadBefore} before, {LoadAverage()} after");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms (present median {barePresent.Median:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));

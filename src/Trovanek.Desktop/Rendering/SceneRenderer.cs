@@ -67,8 +67,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>
     public List<RecordedDraw>? Recorder { get; set; }
 
-    /// <summary>Moving pieces go to the GPU as one mesh (true) or one draw each.</summary>
-    public bool BatchMovingPieces { get; set; } = true;
+    /// <summary>
+    /// Moving pieces go to the GPU as one mesh (true) or one draw each (false, the default). Measured
+    /// under Mesa's software GL with the render bench, the pieces' own meshes drawn one by one cost
+    /// less than the same vertices drawn as one freshly updated mesh: 0.1 to 0.2 of the bare loop's
+    /// frame less with a strike in flight, the same in a full battle, and some 15 MiB less memory.
+    /// </summary>
+    public bool BatchMovingPieces { get; set; }
 
     /// <summary>The raylib camera and lighting of the last frame, for replaying it.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -95,7 +100,13 @@ internal sealed class SceneRenderer : IDisposable
     /// Sizes the buffers of the moving pieces, CPU and GPU, for a scene of this many vertices: growing
     /// them while the match's forces appear costs a frame of its own each time.
     /// </summary>
-    public void ReserveMovingPieces(int vertices) => dynamics.Reserve(vertices);
+    public void ReserveMovingPieces(int vertices)
+    {
+        if (BatchMovingPieces)
+        {
+            dynamics.Reserve(vertices);
+        }
+    }
 
     /// <summary>Kinds the scene asked for that have no model (reported once each to the caller).</summary>
     public IReadOnlyCollection<string> UnknownKinds => unknownKinds;

@@ -251,7 +251,7 @@ public static class RenderBench
     private static void PrintParts(List<FrameParts> parts, double p99)
     {
         static string Line(string name, IReadOnlyCollection<FrameParts> frames) => frames.Count == 0 ? $"  {name}: none" : string.Create(CultureInfo.InvariantCulture,
-            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices ({frames.Average(f => f.RewrittenVertices):F0} rewritten), {frames.Sum(f => f.Collections)} collections, allocated {frames.Average(f => f.TickBytes):F0} B in the tick and {frames.Average(f => f.DrawBytes):F0} B in the draw per frame");
+            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices ({frames.Average(f => f.RewrittenVertices):F0} rewritten in the batch), {frames.Sum(f => f.Collections)} collections, allocated {frames.Average(f => f.TickBytes):F0} B in the tick and {frames.Average(f => f.DrawBytes):F0} B in the draw per frame");
         var sorted = parts.OrderBy(f => f.Total).ToList();
         Console.WriteLine(Line("frames at or over the p99", sorted.Where(f => f.Total >= p99).ToList()));
         Console.WriteLine(Line("frames around the median", sorted.Skip(sorted.Count * 2 / 5).Take(sorted.Count / 5).ToList()));

@@ -90,8 +90,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Quads of the last frame's shadows and effects.</summary>
     public int EffectQuads => effects.QuadCount;
 
-    /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
-    public int MovingVertices => dynamics.VertexCount;
+    /// <summary>Vertices of the moving opaque pieces drawn in the last frame.</summary>
+    public int MovingVertices => BatchMovingPieces ? dynamics.VertexCount : movingVerticesDrawn;
+
+    private int movingVerticesDrawn;
 
     /// <summary>Vertices of moving pieces written anew in the last frame.</summary>
     public int RewrittenVertices => dynamics.RewrittenVertices;
@@ -184,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         overlays.Clear();
         shadows.Clear();
+        movingVerticesDrawn = 0;
         dynamics.Begin();
         foreach (var view in movingViews)
         {
@@ -211,6 +214,7 @@ internal sealed class SceneRenderer : IDisposable
                 lit.SetTint(tint);
                 Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(world4));
                 MeshDraws++;
+                movingVerticesDrawn += model.Gpu.VertexCount;
             }
             Recorder?.Add(new RecordedDraw(model.Gpu, RenderSpace.ModelMatrix(world4), tint, DrawnWith.Lit));
             if (model.Definition.CastsBlobShadow)

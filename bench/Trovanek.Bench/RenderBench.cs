@@ -4,33 +4,40 @@ using Raylib_cs;
 using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.GameWindow;
 using Trovanek.Desktop.Rendering;
-using Trovanek.Game.AI;
-using Trovanek.Game.Headless;
 using Trovanek.Game.Session;
 using Trovanek.Platform.Scene;
-using Trovanek.Platform.Storage;
 
 namespace Trovanek.Bench;
 
 /// <summary>
 /// The window's frame cost against a bare raylib loop in the same run: the bare loop replays the
 /// very mesh draws our renderer made (same meshes, same shaders, same camera) and nothing else;
-/// ours ticks the World and draws the whole battle scene with shadows, markers, effects and UI.
+/// ours ticks the World and draws the whole scene with shadows, markers, effects and UI. The two
+/// take turns in short segments, so both meet the same load of a shared machine.
 /// </summary>
 public static class RenderBench
 {
     public const double RatioBar = 1.25;
+    public const double P99RatioBar = 1.1;
     public const double MedianBarMs = 16.7;
+    private const int SegmentFrames = 10;
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? Math.Max(f, 10) : 300;
+        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? Math.Max(f, 10) : 600;
         var detail = args.Contains("--detail");
         var size = (Width: 1280, Height: 720);
         var sizeAt = Array.IndexOf(args, "--size");
         if (sizeAt >= 0 && (sizeAt + 1 >= args.Length || !LaunchOptionsParser.TryParseSize(args[sizeAt + 1], out size)))
         {
             Console.Error.WriteLine("render bench: --size needs WxH, e.g. --size 1920x1080");
+            return 2;
+        }
+        var sceneAt = Array.IndexOf(args, "--scene");
+        var scene = sceneAt < 0 ? RenderBenchScene.Named(RenderBenchScene.Battle) : sceneAt + 1 < args.Length ? RenderBenchScene.Named(args[sceneAt + 1]) : null;
+        if (scene is null)
+        {
+            Console.Error.WriteLine($"render bench: --scene needs one of {string.Join(", ", RenderBenchScene.Names)}");
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,58 +50,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            var world = BattleInProgress(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            using var renderer = new SceneRenderer();
-            using var fonts = new UiFonts(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
-            if (!args.Contains("--lazy-fonts"))
-            {
-                // As the window does.
-                fonts.RasteriseAhead();
-            }
-            var ui = new UiRenderer(fonts);
-            var clock = Stopwatch.StartNew();
-
-            // Warm up both paths (shader compile, font atlases, static batch), and record the draws.
-            var recorded = new List<RecordedDraw>();
-            renderer.Recorder = recorded;
-            Frame(() => OursFrame(world, renderer, ui, clock));
-            renderer.Recorder = null;
-            for (var i = 0; i < 20; i++)
-            {
-                fonts.UploadOneAhead();
-                Frame(() => OursFrame(world, renderer, ui, clock));
-                Frame(() => renderer.DrawBare(recorded, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds));
-            }
-
-            var bare = new FrameStats();
-            var ours = new FrameStats();
-            var parts = new List<FrameParts>();
-            // Alternating blocks keep slow drift of the machine out of the comparison.
-            for (var block = 0; block < 4; block++)
-            {
-                for (var i = 0; i < frames / 4; i++)
-                {
-                    bare.Add(Frame(() => renderer.DrawBare(recorded, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds)));
-                }
-                for (var i = 0; i < frames / 4; i++)
-                {
-                    ours.Add(TimedFrame(world, renderer, ui, clock, parts));
-                }
-            }
-
-            var ratio = ours.Median / bare.Median;
-            var p99Ratio = ours.P99 / bare.P99;
-            if (detail)
-            {
-                Detail(recorded, renderer, ui, world);
-            }
-            var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {world.Screen.Width}x{world.Screen.Height}, no MSAA, {recorded.Count} mesh draws, {frames} frames each"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms (p99 {p99Ratio:F2}x the bare loop's)"));
-            PrintParts(parts, ours.P99);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio {ratio:F2} (bar {RatioBar:F2}), median {(ours.Median <= MedianBarMs ? "within" : "over")} {MedianBarMs} ms, peak memory {peak:F0} MiB"));
-            return ratio <= RatioBar && ours.Median <= MedianBarMs ? 0 : 3;
+            return Measure(scene, frames, detail, args.Contains("--lazy-fonts"), args.Contains("--batched"), args.Contains("--allocations"));
         }
         finally
         {
@@ -102,21 +58,118 @@ public static class RenderBench
         }
     }
 
-    /// <summary>
-    /// A self-playing solo match some way into the battle: both forces on the board, units on the
-    /// move, projectiles and wrecks, the in-match strip. What a player's frame holds.
-    /// </summary>
-    private static World BattleInProgress(int width, int height)
+    private static int Measure(RenderBenchScene scene, int frames, bool detail, bool lazyFonts, bool batched, bool allocations)
     {
-        var session = new GameSession(new GameSessionOptions(
-            new InMemoryKeyValueStore(), new FolderPackagedData(ContentLocator.FindContentFolder()), Seed: 3, DecideFirstScreen: false));
-        // The camera's fit and the interface's layout follow the window, as in the game.
-        session.World.Screen.Width = width;
-        session.World.Screen.Height = height;
-        MatchLauncher.Start(session, MatchKind.Solo);
-        session.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
-        session.Tick(60 * 60);
-        return session.World;
+        var loadBefore = LoadAverage();
+        using var renderer = new SceneRenderer { BatchMovingPieces = batched };
+        using var fonts = new UiFonts(Path.Combine(ContentLocator.FindContentFolder(), "fonts"));
+        if (!lazyFonts)
+        {
+            // As the window does.
+            fonts.RasteriseAhead();
+        }
+        var ui = new UiRenderer(fonts);
+        var clock = Stopwatch.StartNew();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+
+        var world = Prepare(scene, width, height, renderer, ui, fonts, clock, out var recorded);
+        if (world is null)
+        {
+            Console.Error.WriteLine($"render bench: the scene '{scene.Name}' could not be set up");
+            return 1;
+        }
+        var recordedCount = recorded.Count;
+        using var sampler = !allocations ? null : new AllocationSampler { Recording = true };
+        var setups = 1;
+        var bare = new FrameStats();
+        var barePresent = new FrameStats();
+        var ours = new FrameStats();
+        var parts = new List<FrameParts>();
+        while (bare.Count < frames || ours.Count < frames)
+        {
+            for (var i = 0; i < SegmentFrames && bare.Count < frames; i++)
+            {
+                var draws = recorded;
+                bare.Add(Frame(() => renderer.DrawBare(draws, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds), barePresent));
+            }
+            for (var i = 0; i < SegmentFrames && ours.Count < frames; i++)
+            {
+                if (!scene.StillShowing(world))
+                {
+                    world = Prepare(scene, width, height, renderer, ui, fonts, clock, out recorded);
+                    if (world is null)
+                    {
+                        Console.Error.WriteLine($"render bench: the scene '{scene.Name}' could not be set up again");
+                        return 1;
+                    }
+                    setups++;
+                }
+                ours.Add(TimedFrame(world, renderer, ui, clock, parts));
+            }
+        }
+
+        foreach (var (type, count) in sampler?.Top(15) ?? [])
+        {
+            Console.WriteLine($"  allocation samples {count} x {type}");
+        }
+        var ratio = ours.Median / bare.Median;
+        var p99Ratio = ours.P99 / bare.P99;
+        if (detail)
+        {
+            Detail(recorded, renderer, ui, world);
+        }
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render {scene.Name} {width}x{height}, no MSAA, {recordedCount} mesh draws{(batched ? " (moving pieces drawn as one mesh)" : "")}, {frames} frames each in segments of {SegmentFrames} taken in turn{(setups > 1 ? $", the scene set up {setups} times" : "")}"));
+        Console.WriteLine($"load average {loadBefore} before, {LoadAverage()} after");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms (present median {barePresent.Median:F2} ms)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));
+        PrintParts(parts, ours.P99);
+        var medianOk = ours.Median <= MedianBarMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median ratio {ratio:F2} (bar {RatioBar:F2}), p99 ratio {p99Ratio:F2} (bar {P99RatioBar:F2}), median {(medianOk ? "within" : "over")} {MedianBarMs} ms, peak memory {peak:F0} MiB"));
+        return ratio <= RatioBar && p99Ratio <= P99RatioBar && medianOk ? 0 : 3;
+    }
+
+    /// <summary>
+    /// Sets the scene up, records one frame's mesh draws for the bare loop and warms both paths
+    /// (shader compile, font atlases, static batch) so neither measures a first frame.
+    /// </summary>
+    private static World? Prepare(RenderBenchScene scene, int width, int height, SceneRenderer renderer, UiRenderer ui, UiFonts fonts,
+        Stopwatch clock, out List<RecordedDraw> recorded)
+    {
+        var draws = new List<RecordedDraw>();
+        recorded = draws;
+        var world = scene.Create(width, height);
+        if (world is null)
+        {
+            return null;
+        }
+        renderer.Recorder = draws;
+        Frame(() => OursFrame(world, renderer, ui, clock));
+        renderer.Recorder = null;
+        for (var i = 0; i < 5; i++)
+        {
+            fonts.UploadOneAhead();
+            Frame(() => OursFrame(world, renderer, ui, clock));
+            Frame(() => renderer.DrawBare(draws, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds));
+        }
+        // The scene's set-up leaves garbage behind; it is not the frames' to collect.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return world;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     /// <summary>Where the time goes: the recorded draws by size, and parts of the frame on their own.</summary>
@@ -171,7 +224,7 @@ public static class RenderBench
     }
 
     /// <summary>Where one battle frame's time went, present included.</summary>
-    private readonly record struct FrameParts(double Total, double Tick, double Scene, double Ui, double Present, int EffectQuads, int MovingVertices, int RewrittenVertices, int Collections);
+    private readonly record struct FrameParts(double Total, double Tick, double Scene, double Ui, double Present, int EffectQuads, int MovingVertices, int RewrittenVertices, int Collections, long TickBytes, long DrawBytes);
 
     private static double TimedFrame(World world, SceneRenderer renderer, UiRenderer ui, Stopwatch clock, List<FrameParts> parts)
     {
@@ -179,36 +232,42 @@ public static class RenderBench
         var timer = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColor);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         world.Tick();
         var ticked = timer.Elapsed.TotalMilliseconds;
+        var tickBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         renderer.Draw(world, (float)clock.Elapsed.TotalSeconds);
         var drawn = timer.Elapsed.TotalMilliseconds;
         ui.Draw(world, clock.Elapsed.TotalSeconds);
         var withUi = timer.Elapsed.TotalMilliseconds;
+        var drawBytes = GC.GetAllocatedBytesForCurrentThread() - allocated - tickBytes;
         Raylib.EndDrawing();
         var total = timer.Elapsed.TotalMilliseconds;
-        parts.Add(new FrameParts(total, ticked, drawn - ticked, withUi - drawn, total - withUi, renderer.EffectQuads, renderer.MovingVertices, renderer.RewrittenVertices, GC.CollectionCount(0) - collections));
+        parts.Add(new FrameParts(total, ticked, drawn - ticked, withUi - drawn, total - withUi, renderer.EffectQuads, renderer.MovingVertices, renderer.RewrittenVertices, GC.CollectionCount(0) - collections, tickBytes, drawBytes));
         return total;
     }
 
-    /// <summary>The battle's slowest frames (at or over the p99) beside its typical ones, part by part.</summary>
+    /// <summary>The slowest frames (at or over the p99) beside its typical ones, part by part.</summary>
     private static void PrintParts(List<FrameParts> parts, double p99)
     {
         static string Line(string name, IReadOnlyCollection<FrameParts> frames) => frames.Count == 0 ? $"  {name}: none" : string.Create(CultureInfo.InvariantCulture,
-            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices ({frames.Average(f => f.RewrittenVertices):F0} rewritten), {frames.Sum(f => f.Collections)} collections");
+            $"  {name} ({frames.Count}): tick {frames.Average(f => f.Tick):F2}, scene {frames.Average(f => f.Scene):F2}, UI {frames.Average(f => f.Ui):F2}, present {frames.Average(f => f.Present):F2} ms; {frames.Average(f => f.EffectQuads):F0} effect quads, {frames.Average(f => f.MovingVertices):F0} moving vertices ({frames.Average(f => f.RewrittenVertices):F0} rewritten in the batch), {frames.Sum(f => f.Collections)} collections, allocated {frames.Average(f => f.TickBytes):F0} B in the tick and {frames.Average(f => f.DrawBytes):F0} B in the draw per frame");
         var sorted = parts.OrderBy(f => f.Total).ToList();
-        Console.WriteLine(Line("battle frames at or over the p99", sorted.Where(f => f.Total >= p99).ToList()));
-        Console.WriteLine(Line("battle frames around the median", sorted.Skip(sorted.Count * 2 / 5).Take(sorted.Count / 5).ToList()));
+        Console.WriteLine(Line("frames at or over the p99", sorted.Where(f => f.Total >= p99).ToList()));
+        Console.WriteLine(Line("frames around the median", sorted.Skip(sorted.Count * 2 / 5).Take(sorted.Count / 5).ToList()));
     }
 
     /// <summary>One whole frame, present included, in milliseconds.</summary>
-    private static double Frame(Action draw)
+    private static double Frame(Action draw, FrameStats? present = null)
     {
         var timer = Stopwatch.StartNew();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneRenderer.SkyColor);
         draw();
+        var drawn = timer.Elapsed.TotalMilliseconds;
         Raylib.EndDrawing();
-        return timer.Elapsed.TotalMilliseconds;
+        var total = timer.Elapsed.TotalMilliseconds;
+        present?.Add(total - drawn);
+        return total;
     }
 }

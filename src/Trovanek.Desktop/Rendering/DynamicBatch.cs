@@ -26,7 +26,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
     // The vertices each GPU copy is behind on since its last upload, so an upload sends only those.
     private readonly (int From, int To)[] stale = [(0, 0), (0, 0)];
 
-    private readonly record struct Slot(ModelView View, RegisteredModel Model, Matrix4x4 World, Color Tint, int Offset);
+    private readonly record struct Slot(ModelView View, RegisteredModel Model, Matrix4x4 World, Color Tint, int Offset)
+    {
+        // Field by field: raylib's Color is not equatable, and a record's own comparison would box
+        // it twice per piece per frame.
+        public bool SameAs(in Slot other) =>
+            ReferenceEquals(View, other.View) && ReferenceEquals(Model, other.Model) && Offset == other.Offset
+            && World.Equals(other.World) && Tint.R == other.Tint.R && Tint.G == other.Tint.G && Tint.B == other.Tint.B && Tint.A == other.Tint.A;
+    }
 
     public int VertexCount => used;
 
@@ -44,7 +51,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
     {
         var count = model.Mesh.VertexCount;
         var slot = new Slot(view, model, world, tint, used);
-        if (slotIndex < slots.Count && slots[slotIndex] == slot)
+        if (slotIndex < slots.Count && slots[slotIndex].SameAs(slot))
         {
             slotIndex++;
             used += count;

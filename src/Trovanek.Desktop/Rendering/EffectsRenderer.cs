@@ -36,14 +36,16 @@ internal sealed class EffectsRenderer(EffectTextures textures)
     private const int QuadMode = 0x0007;
     private Vector3 right = Vector3.UnitX;
     private Vector3 up = Vector3.UnitY;
+    private Vector3 forward = Vector3.UnitZ;
 
     public int QuadCount { get; private set; }
 
-    /// <summary>Camera axes in the game's frame; billboards face the camera.</summary>
-    public void BeginFrame(Vector3 cameraRight, Vector3 cameraUp)
+    /// <summary>Camera axes in the game's frame (forward is where it looks); billboards face the camera.</summary>
+    public void BeginFrame(Vector3 cameraRight, Vector3 cameraUp, Vector3 cameraForward)
     {
         right = cameraRight;
         up = cameraUp;
+        forward = cameraForward;
         QuadCount = 0;
     }
 
@@ -169,11 +171,24 @@ internal sealed class EffectsRenderer(EffectTextures textures)
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Billboard(Vector3 center, float half, Color color, float u0, float v0, float u1, float v1)
+    /// <summary>
+    /// A camera-facing quad brought its own half size towards the camera: a flat quad through the
+    /// puff's centre would cut into the ground under it and hide behind the unit it bursts around
+    /// (a mine's blast under the infantryman's feet, a shell's burst on a tank); brought forward it
+    /// covers what lies inside the puff, as a cloud does.
+    /// </summary>
+    internal static (Vector3 A, Vector3 B, Vector3 C, Vector3 D) BillboardCorners(Vector3 center, float half, Vector3 right, Vector3 up, Vector3 forward)
     {
+        var c = center - (forward * half);
         var r = right * half;
         var u = up * half;
-        Quad(center - r - u, center + r - u, center + r + u, center - r + u, color, u0, v1, u1, v0);
+        return (c - r - u, c + r - u, c + r + u, c - r + u);
+    }
+
+    private void Billboard(Vector3 center, float half, Color color, float u0, float v0, float u1, float v1)
+    {
+        var (a, b, c, d) = BillboardCorners(center, half, right, up, forward);
+        Quad(a, b, c, d, color, u0, v1, u1, v0);
     }
 
     /// <summary>One quad, corners counter-clockwise as seen from the camera, in the game's frame.</summary>

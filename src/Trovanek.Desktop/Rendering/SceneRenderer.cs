@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> unknownKinds = new();
 
     private readonly List<StaticEntry> staticEntries = new();
+    private readonly List<ModelView> movingViews = new();
     private readonly List<(ModelView View, RegisteredModel Model)> overlays = new();
     private readonly List<(Vector3, Vector3, Vector3, float)> shadows = new();
     private readonly List<ParticleSystem> particles = new();
@@ -66,8 +67,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>
     public List<RecordedDraw>? Recorder { get; set; }
 
-    /// <summary>Moving pieces go to the GPU as one mesh (true) or one draw each.</summary>
-    public bool BatchMovingPieces { get; set; } = true;
+    /// <summary>
+    /// Moving pieces go to the GPU as one mesh (true) or one draw each (false, the default). Measured
+    /// under Mesa's software GL with the render bench, the pieces' own meshes drawn one by one cost
+    /// less than the same vertices drawn as one freshly updated mesh: 0.1 to 0.2 of the bare loop's
+    /// frame less with a strike in flight, the same in a full battle, and some 15 MiB less memory.
+    /// </summary>
+    public bool BatchMovingPieces { get; set; }
 
     /// <summary>The raylib camera and lighting of the last frame, for replaying it.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -84,8 +90,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Quads of the last frame's shadows and effects.</summary>
     public int EffectQuads => effects.QuadCount;
 
-    /// <summary>Vertices of the moving pieces drawn in the last frame.</summary>
-    public int MovingVertices => dynamics.VertexCount;
+    /// <summary>Vertices of the moving opaque pieces drawn in the last frame.</summary>
+    public int MovingVertices => BatchMovingPieces ? dynamics.VertexCount : movingVerticesDrawn;
+
+    private int movingVerticesDrawn;
 
     /// <summary>Vertices of moving pieces written anew in the last frame.</summary>
     public int RewrittenVertices => dynamics.RewrittenVertices;
@@ -94,7 +102,13 @@ internal sealed class SceneRenderer : IDisposable
     /// Sizes the buffers of the moving pieces, CPU and GPU, for a scene of this many vertices: growing
     /// them while the match's forces appear costs a frame of its own each time.
     /// </summary>
-    public void ReserveMovingPieces(int vertices) => dynamics.Reserve(vertices);
+    public void ReserveMovingPieces(int vertices)
+    {
+        if (BatchMovingPieces)
+        {
+            dynamics.Reserve(vertices);
+        }
+    }
 
     /// <summary>Kinds the scene asked for that have no model (reported once each to the caller).</summary>
     public IReadOnlyCollection<string> UnknownKinds => unknownKinds;
@@ -119,12 +133,12 @@ internal sealed class SceneRenderer : IDisposable
             Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, DrawnWith.Baked));
         }
         MeshDraws++;
-        DrawModels(world);
+        DrawModels();
         DrawSea(seconds);
-        effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation));
+        var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
+        effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation), gameViewDir);
         effects.DrawBlobShadows(shadows);
         DrawOverlays();
-        var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         effects.DrawTrails(trails, gameViewDir);
         effects.DrawParticles(particles);
         effects.DrawFlipbooks(flipbooks);
@@ -134,6 +148,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Collect(World world)
     {
         staticEntries.Clear();
+        movingViews.Clear();
         particles.Clear();
         trails.Clear();
         flipbooks.Clear();
@@ -141,8 +156,15 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (c)
             {
-                case ModelView view when view.Visible && view.IsActiveAndEnabled && (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f:
-                    staticEntries.Add(new StaticEntry(view, view.Kind, view.Transform.LocalToWorldMatrix, view.Tint));
+                case ModelView view when view.Visible && view.IsActiveAndEnabled:
+                    if (IsStatic(view))
+                    {
+                        staticEntries.Add(new StaticEntry(view, view.Kind, view.Transform.LocalToWorldMatrix, view.Tint));
+                    }
+                    else
+                    {
+                        movingViews.Add(view);
+                    }
                     break;
                 case ParticleSystem ps when ps.IsActiveAndEnabled && ps.ParticleCount > 0:
                     particles.Add(ps);
@@ -157,22 +179,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawModels(World world)
+    /// <summary>Merged into the static batch: what never moves and is drawn opaque.</summary>
+    private static bool IsStatic(ModelView view) => (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f;
+
+    private void DrawModels()
     {
         overlays.Clear();
         shadows.Clear();
+        movingVerticesDrawn = 0;
         dynamics.Begin();
-        foreach (var c in world.AllComponents)
+        foreach (var view in movingViews)
         {
-            if (c is not ModelView view || !view.Visible || !view.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            var isStatic = (view.IsStatic || ModelCatalog.IsTerrain(view.Kind)) && view.Tint.A >= 1f;
-            if (isStatic)
-            {
-                continue;
-            }
             if (!registry.TryGet(view.Kind, out var model))
             {
                 if (unknownKinds.Add(view.Kind))
@@ -197,6 +214,7 @@ internal sealed class SceneRenderer : IDisposable
                 lit.SetTint(tint);
                 Raylib.DrawMesh(model.Gpu, lit.Material, RenderSpace.ModelMatrix(world4));
                 MeshDraws++;
+                movingVerticesDrawn += model.Gpu.VertexCount;
             }
             Recorder?.Add(new RecordedDraw(model.Gpu, RenderSpace.ModelMatrix(world4), tint, DrawnWith.Lit));
             if (model.Definition.CastsBlobShadow)

@@ -23,6 +23,11 @@ internal sealed class UiFonts : IDisposable
     private readonly Dictionary<string, Task<HashSet<int>>> coverageAhead = new();
     private readonly Dictionary<string, HashSet<int>> drawableByPath = new();
     private readonly HashSet<int> reportedMissing = new();
+    // A text's runs of drawable and missing characters, found once: the interface draws the same
+    // few texts every frame. Bounded like the layouts that feed it.
+    private readonly Dictionary<(string Text, bool Bold), (string Run, bool Missing)[]> runs = new();
+    private const int RunsCapacity = 2048;
+    private bool? hasBoldFile;
 
     public UiFonts(string fontFolder, Action<string>? warn = null)
     {
@@ -37,7 +42,22 @@ internal sealed class UiFonts : IDisposable
     /// <summary>The characters of <see cref="GlyphSet"/> that the weight's font file has glyphs for.</summary>
     public IReadOnlyCollection<int> DrawableGlyphs(bool bold) => Drawable(PathOf(bold));
 
-    private string PathOf(bool bold) => bold && File.Exists(boldPath) ? boldPath : regularPath;
+    private string PathOf(bool bold) => bold && (hasBoldFile ??= File.Exists(boldPath)) ? boldPath : regularPath;
+
+    private (string Run, bool Missing)[] RunsOf(string text, bool bold)
+    {
+        if (runs.TryGetValue((text, bold), out var found))
+        {
+            return found;
+        }
+        if (runs.Count >= RunsCapacity)
+        {
+            runs.Clear();
+        }
+        found = GlyphRuns.Split(AsDrawn(text), Drawable(PathOf(bold))).ToArray();
+        runs[(text, bold)] = found;
+        return found;
+    }
 
     private HashSet<int> Drawable(string path)
     {
@@ -147,8 +167,12 @@ internal sealed class UiFonts : IDisposable
         return rasterising.Count > 0;
     }
 
+    /// <summary>Counts the rasters made ready: a text measured before one was ready measures differently after.</summary>
+    public int Generation { get; private set; }
+
     private void Keep((bool Bold, int Size) key, Font font)
     {
+        Generation++;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         loaded[key] = font;
     }
@@ -156,10 +180,9 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Width at a size, measured on the raster that will draw it (hinting differs between rasters).</summary>
     public float MeasureWidth(string text, float size, bool bold)
     {
-        text = AsDrawn(text);
         var font = Get(bold, size);
         var width = 0f;
-        foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
+        foreach (var (run, missing) in RunsOf(text, bold))
         {
             width += missing ? MissingBoxAdvance(size) * run.EnumerateRunes().Count() : Raylib.MeasureTextEx(font, run, size, 0).X;
         }
@@ -168,15 +191,18 @@ internal sealed class UiFonts : IDisposable
 
     public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color)
     {
-        text = AsDrawn(text);
         var font = Get(bold, size);
         var x = topLeft.X;
-        foreach (var (run, missing) in GlyphRuns.Split(text, Drawable(PathOf(bold))))
+        var textRuns = RunsOf(text, bold);
+        foreach (var (run, missing) in textRuns)
         {
             if (!missing)
             {
                 Raylib.DrawTextEx(font, run, new Vector2(x, topLeft.Y), size, 0, color);
-                x += Raylib.MeasureTextEx(font, run, size, 0).X;
+                if (textRuns.Length > 1)
+                {
+                    x += Raylib.MeasureTextEx(font, run, size, 0).X;
+                }
                 continue;
             }
             foreach (var rune in run.EnumerateRunes())

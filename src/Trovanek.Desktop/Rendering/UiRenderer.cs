@@ -17,6 +17,7 @@ namespace Trovanek.Desktop.Rendering;
 internal sealed class UiRenderer(UiFonts fonts)
 {
     private readonly IconPainter icons = new(fonts);
+    private readonly LaidOutTexts texts = new(fonts.MeasureWidth, () => fonts.Generation);
 
     private static readonly Color SliderTrack = new(40, 44, 52, 220);
     private static readonly Color SliderFill = new(236, 180, 60, 255);
@@ -57,11 +58,29 @@ internal sealed class UiRenderer(UiFonts fonts)
                 canvases.Add(canvas);
             }
         }
-        // Stable: canvases of equal order keep creation order.
-        var ordered = canvases.OrderBy(c => c.SortOrder).ToList();
-        foreach (var canvas in ordered)
+        SortStably(canvases);
+        foreach (var canvas in canvases)
         {
             DrawNode(canvas.Transform, ScreenRect.WholeScreen(world.Screen), canvas.ScaleFactor, isRoot: true);
+        }
+    }
+
+    /// <summary>
+    /// By sort order, canvases of equal order keeping creation order; an insertion sort, for the
+    /// handful there are, without the garbage of a sorted copy each frame.
+    /// </summary>
+    internal static void SortStably(List<Canvas> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].SortOrder > item.SortOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 
@@ -239,20 +258,15 @@ internal sealed class UiRenderer(UiFonts fonts)
 
     private void DrawText(string value, ScreenRect rect, Text text, float scale, Color color)
     {
-        var bold = text.Bold;
-        float Width(string s, float size) => fonts.MeasureWidth(s, size, bold);
-        var size = SizeFor(text, rect, scale, Width);
         var (horizontal, vertical) = AnchorOf(text.Alignment);
-        var lines = horizontal == 0.5f ? TextLayout.WrapBalanced(value, rect.Width, size, Width) : TextLayout.Wrap(value, rect.Width, size, Width);
-        var block = TextLayout.Measure(lines, size, Width);
+        var layout = texts.For(text, value, rect, scale, balanced: horizontal == 0.5f);
         var r = ToRaylibRect(rect);
-        var top = r.Y + ((r.Height - block.Y) * vertical);
-        foreach (var line in lines)
+        var top = r.Y + ((r.Height - layout.Block.Y) * vertical);
+        for (var i = 0; i < layout.Lines.Length; i++)
         {
-            var width = Width(line, size);
-            var left = r.X + ((r.Width - width) * horizontal);
-            fonts.Draw(line, new Vector2(MathF.Round(left), MathF.Round(top)), size, bold, color);
-            top += size * TextLayout.LineSpacing;
+            var left = r.X + ((r.Width - layout.LineWidths[i]) * horizontal);
+            fonts.Draw(layout.Lines[i], new Vector2(MathF.Round(left), MathF.Round(top)), layout.Size, text.Bold, color);
+            top += layout.Size * TextLayout.LineSpacing;
         }
     }
 

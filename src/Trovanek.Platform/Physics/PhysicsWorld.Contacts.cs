@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PairMark> marks = new();
     private readonly Dictionary<long, int> markIndex = new();
     private readonly List<Collider> movedStatic = new();
-    private readonly List<PairMark> entries = new();
+    private List<PairMark> entries = new();
+    private List<PairMark> dispatching = new();
     private readonly List<IContactListener> listeners = new();
     private readonly List<long> forgotten = new();
     private long stepNumber;
@@ -312,9 +313,10 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var pending = entries.ToArray();
+        // Swapped out rather than copied each step: the walk holds still while listeners run game code.
+        (dispatching, entries) = (entries, dispatching);
         entries.Clear();
-        foreach (var entry in pending)
+        foreach (var entry in dispatching)
         {
             // A listener earlier in this step may have switched one of them off (a shell back in its pool).
             if (!entry.A.Registered || !entry.B.Registered)

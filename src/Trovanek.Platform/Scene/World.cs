@@ -192,10 +192,11 @@ public sealed partial class World
 
     internal void RefreshEnabledState(Component c)
     {
-        startsMayBeDue = true;
         var shouldBeEnabled = c.IsActiveAndEnabled && c.Awoken;
         if (shouldBeEnabled && !c.IsEnabledState)
         {
+            // Only a component switched on before its first tick can have a Start due.
+            startsMayBeDue |= !c.Started;
             c.IsEnabledState = true;
             UpdateRunnable(c);
             c.OnEnable();
@@ -240,7 +241,6 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject obj)
     {
-        startsMayBeDue = true;
         var active = obj.ActiveInHierarchy;
         foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
         {

@@ -213,6 +213,8 @@ public sealed partial class World
         }
     }
 
+    internal void RefreshRunnable(Component c) => UpdateRunnable(c);
+
     /// <summary>Puts the component on its phases' lists while it can run, and takes it off when it cannot.</summary>
     private void UpdateRunnable(Component c)
     {
@@ -221,7 +223,7 @@ public sealed partial class World
         {
             return;
         }
-        var runnable = c.Started && !c.Removed && c.IsEnabledState;
+        var runnable = c.Started && !c.Removed && c.IsEnabledState && !c.TicksPaused;
         UpdateRunnable(fixedComponents, c, runnable && (phases & TickPhases.Fixed) != 0);
         UpdateRunnable(updateComponents, c, runnable && (phases & TickPhases.Update) != 0);
         UpdateRunnable(lateComponents, c, runnable && (phases & TickPhases.Late) != 0);

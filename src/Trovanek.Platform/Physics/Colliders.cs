@@ -8,10 +8,10 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
 
-    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ParameterVersion++; } }
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ParametersChanged(); } }
 
     /// <summary>Centre in the object's local frame.</summary>
-    public Vector3 Center { get => center; set { center = value; ParameterVersion++; } }
+    public Vector3 Center { get => center; set { center = value; ParametersChanged(); } }
 
     /// <summary>The body that moves this collider: the first registered one on its object or above it.</summary>
     public Rigidbody? AttachedRigidbody => AttachedBody;
@@ -30,6 +30,16 @@ public abstract class Collider : Component
     internal Rigidbody? AttachedBody;
     internal int TouchCount;
     internal long MarkedInStep = -1;
+    internal int ListIndex; // place in the physics' list, kept while the set of colliders holds still
+
+    protected void ParametersChanged()
+    {
+        ParameterVersion++;
+        if (Registered)
+        {
+            World.Physics.NoteParametersChanged();
+        }
+    }
 
     internal abstract ColliderShape ComputeWorldShape();
 
@@ -43,7 +53,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
-    public Vector3 Size { get => size; set { size = value; ParameterVersion++; } }
+    public Vector3 Size { get => size; set { size = value; ParametersChanged(); } }
 
     internal override ColliderShape ComputeWorldShape() =>
         ColliderShape.Box(
@@ -57,7 +67,7 @@ public sealed class SphereCollider : Collider
     private float radius = 0.5f;
 
     /// <summary>Radius in the object's frame; the largest scale component of the object stretches it.</summary>
-    public float Radius { get => radius; set { radius = value; ParameterVersion++; } }
+    public float Radius { get => radius; set { radius = value; ParametersChanged(); } }
 
     internal override ColliderShape ComputeWorldShape()
     {

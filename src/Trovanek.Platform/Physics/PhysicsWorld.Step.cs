@@ -13,6 +13,15 @@ public sealed partial class PhysicsWorld
     private bool staticColliderRemoved;
     private int linkedHierarchyVersion;
 
+    // The colliders of each tree, for looking at the trees that moved only; rebuilt whenever the
+    // colliders or the parents change, so it never holds a collider that is gone.
+    private readonly Dictionary<Scene.Transform, List<Collider>> collidersByTree = new();
+    private readonly Stack<List<Collider>> spareGroups = new();
+    private bool collidersByTreeStale = true;
+    private bool parametersChanged;
+
+    internal void NoteParametersChanged() => parametersChanged = true;
+
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
     {
@@ -80,7 +89,14 @@ public sealed partial class PhysicsWorld
         var relink = attachmentsDirty || world.HierarchyVersion != linkedHierarchyVersion;
         linkedHierarchyVersion = world.HierarchyVersion;
         var listsDirty = attachmentsDirty;
+        var movedTrees = world.MovedTrees.Take();
         movedStatic.Clear();
+        if (!relink && !collidersByTreeStale && !parametersChanged)
+        {
+            RefreshMovedTrees(movedTrees);
+            return;
+        }
+        parametersChanged = false;
         foreach (var c in colliders)
         {
             ShapeOf(c);
@@ -102,6 +118,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        GroupCollidersByTree();
         attachmentsDirty = false;
         if (!listsDirty)
         {
@@ -115,6 +132,58 @@ public sealed partial class PhysicsWorld
         {
             c.AttachedBody?.OwnColliders.Add(c);
         }
+    }
+
+    /// <summary>
+    /// With the same colliders on the same parents, only a collider in a tree that moved can have a
+    /// new shape: the rest keep the shapes they had, and the ones that moved are taken in the
+    /// list's order, as a walk over every collider would find them.
+    /// </summary>
+    private void RefreshMovedTrees(List<Scene.Transform> movedTrees)
+    {
+        foreach (var root in movedTrees)
+        {
+            if (!collidersByTree.TryGetValue(root, out var group))
+            {
+                continue;
+            }
+            foreach (var c in group)
+            {
+                ShapeOf(c);
+                if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
+                {
+                    movedStatic.Add(c);
+                }
+            }
+        }
+        if (movedStatic.Count > 1)
+        {
+            movedStatic.Sort(static (a, b) => a.ListIndex.CompareTo(b.ListIndex));
+        }
+    }
+
+    private void GroupCollidersByTree()
+    {
+        // Trees come and go with the objects; their lists are kept for the next grouping.
+        foreach (var group in collidersByTree.Values)
+        {
+            group.Clear();
+            spareGroups.Push(group);
+        }
+        collidersByTree.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.ListIndex = i;
+            var root = c.Transform.Root;
+            if (!collidersByTree.TryGetValue(root, out var group))
+            {
+                group = spareGroups.Count > 0 ? spareGroups.Pop() : new List<Collider>();
+                collidersByTree[root] = group;
+            }
+            group.Add(c);
+        }
+        collidersByTreeStale = false;
     }
 
     private static Rigidbody? FindBody(Collider c)

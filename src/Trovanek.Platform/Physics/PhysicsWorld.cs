@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         colliders.Remove(c);
+        collidersByTreeStale = true;
         staticColliderRemoved |= c.AttachedBody is null;
         c.AttachedBody?.OwnColliders.Remove(c);
         c.AttachedBody = null;

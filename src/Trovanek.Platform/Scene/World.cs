@@ -85,6 +85,8 @@ public sealed partial class World
     public ServiceRegistry Services { get; }
     public ScreenInfo Screen { get; }
 
+    internal MovedTrees MovedTrees { get; } = new();
+
     /// <summary>The camera the game renders and casts taps through (the first enabled one tagged "MainCamera").</summary>
     public Camera? MainCamera
     {

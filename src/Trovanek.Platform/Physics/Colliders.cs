@@ -82,13 +82,16 @@ public sealed class SphereCollider : Collider
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool IsKinematic { get; set; }
+    private bool isKinematic;
+    private Vector3 velocity;
+
+    public bool IsKinematic { get => isKinematic; set { isKinematic = value; Quiet = false; } }
     public bool UseGravity { get; set; } = true;
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
 
     /// <summary>World units per second. For kinematic bodies the physics derives it from how far the owner moved them.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity { get => velocity; set { velocity = value; Quiet = false; } }
 
     /// <summary>Degrees per second around each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
@@ -109,6 +112,10 @@ public sealed class Rigidbody : Component
     internal bool Sleeping;
     internal Vector3 SleepPosition;
     internal Quaternion SleepRotation;
+
+    // A kinematic body its owner leaves where it is (a shot parked in its pool), touching nothing:
+    // each step would find it the same, so steps pass it by until its tree moves or it is set.
+    internal bool Quiet;
 
     /// <summary>Whether the body lies still and the physics leaves it alone until something moves it.</summary>
     public bool IsSleeping => Sleeping;

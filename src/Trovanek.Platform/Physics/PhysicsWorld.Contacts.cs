@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
     {
         // Static shapes (and the list of those that moved) were brought up to date when the step
         // began; they cannot move during it.
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             if (body.Registered && !body.IsKinematic)
             {
@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld
             }
         }
         var movedStaticReach = ReachOf(movedStatic);
-        foreach (var body in bodies)
+        // A quiet body can only be reached by a static collider that moved; with none, it has no news.
+        foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
         {
             if (!body.Registered)
             {
@@ -162,6 +163,9 @@ public sealed partial class PhysicsWorld
             {
                 mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
             }
+            // A quiet body met by a moved static collider has news for the next step too.
+            WakeBodyOf(mark.A);
+            WakeBodyOf(mark.B);
             var wasTouching = touchingPairs.Contains(mark.Key);
             if (mark.TouchingAtEnd && !wasTouching)
             {
@@ -185,12 +189,20 @@ public sealed partial class PhysicsWorld
         {
             c.DetectedShapeVersion = c.ShapeVersion;
         }
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
             }
+        }
+    }
+
+    private static void WakeBodyOf(Collider c)
+    {
+        if (c.AttachedBody is { } body)
+        {
+            body.Quiet = false;
         }
     }
 

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     // colliders or the parents change, so it never holds a collider that is gone.
     private readonly Dictionary<Scene.Transform, List<Collider>> collidersByTree = new();
     private readonly Stack<List<Collider>> spareGroups = new();
+    private readonly Dictionary<Scene.Transform, List<Rigidbody>> bodiesByTree = new();
+    private readonly Stack<List<Rigidbody>> spareBodyGroups = new();
+    private readonly List<Rigidbody> stepping = new();
     private bool collidersByTreeStale = true;
     private bool parametersChanged;
 
@@ -32,10 +35,11 @@ public sealed partial class PhysicsWorld
         var costs = world.Costs;
         var lap = costs is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         RefreshAttachments();
+        CollectSteppingBodies();
         BeginContactStep();
         lap = Lap(costs, "physics: shapes", lap);
         // Nothing until the contact events runs game code, so the list of bodies holds still until then.
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             if (body.IsKinematic)
             {
@@ -50,7 +54,7 @@ public sealed partial class PhysicsWorld
         DetectContacts();
         lap = Lap(costs, "physics: contacts", lap);
         staticColliderRemoved = false;
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
             if (!body.HasPreviousPose || !body.Pose.Still(world.HierarchyVersion))
@@ -64,6 +68,7 @@ public sealed partial class PhysicsWorld
                 body.Pose.Note(body.Transform, world.HierarchyVersion);
             }
             body.HasPreviousPose = body.Registered;
+            body.Quiet = IsQuiet(body);
         }
         lap = Lap(costs, "physics: poses", lap);
         DispatchContactEvents();
@@ -97,6 +102,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         parametersChanged = false;
+        foreach (var b in bodies)
+        {
+            b.Quiet = false;
+        }
         foreach (var c in colliders)
         {
             ShapeOf(c);
@@ -143,6 +152,13 @@ public sealed partial class PhysicsWorld
     {
         foreach (var root in movedTrees)
         {
+            if (bodiesByTree.TryGetValue(root, out var carried))
+            {
+                foreach (var b in carried)
+                {
+                    b.Quiet = false;
+                }
+            }
             if (!collidersByTree.TryGetValue(root, out var group))
             {
                 continue;
@@ -183,7 +199,53 @@ public sealed partial class PhysicsWorld
             }
             group.Add(c);
         }
+        foreach (var group in bodiesByTree.Values)
+        {
+            group.Clear();
+            spareBodyGroups.Push(group);
+        }
+        bodiesByTree.Clear();
+        foreach (var b in bodies)
+        {
+            var root = b.Transform.Root;
+            if (!bodiesByTree.TryGetValue(root, out var group))
+            {
+                group = spareBodyGroups.Count > 0 ? spareBodyGroups.Pop() : new List<Rigidbody>();
+                bodiesByTree[root] = group;
+            }
+            group.Add(b);
+        }
         collidersByTreeStale = false;
+    }
+
+    /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
+    private void CollectSteppingBodies()
+    {
+        stepping.Clear();
+        foreach (var b in bodies)
+        {
+            if (!b.Quiet)
+            {
+                stepping.Add(b);
+            }
+        }
+    }
+
+    private static bool IsQuiet(Rigidbody body)
+    {
+        if (!body.IsKinematic || !body.Registered || !body.HasPreviousPose || body.Sleeping || body.QuietSteps != 0
+            || body.SweepDelta != Vector3.Zero || body.Velocity != Vector3.Zero)
+        {
+            return false;
+        }
+        foreach (var own in body.OwnColliders)
+        {
+            if (own.TouchCount != 0 || own.ShapeVersion != own.DetectedShapeVersion)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Rigidbody? FindBody(Collider c)

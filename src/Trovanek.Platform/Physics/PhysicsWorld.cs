@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         b.Registered = true;
+        b.Quiet = false;
         b.HasPreviousPose = false;
         b.Sleeping = false;
         b.QuietSteps = 0;

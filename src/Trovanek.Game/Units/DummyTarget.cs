@@ -21,6 +21,8 @@ public sealed class DummyTarget : Unit
 
     protected override void Start() { }
 
+    protected override bool SleepsWhenIdle => false;
+
     public override void Tick()
     {
         if (placed)

@@ -26,6 +26,9 @@ public class Tank : Unit
 
     public override void Init() => UnitType = UnitTypes.Tank;
 
+    // An idle tank still brings its turret and machine gun back to the front.
+    protected override bool SleepsWhenIdle => false;
+
     public override void SetTileLists(int diceReading)
     {
         ResetTileLists();

@@ -52,6 +52,24 @@ public sealed class AnimatorController
 
     internal CompiledTransition[] TransitionsFrom(AnimatorState state) => transitionsFrom[state.Name];
 
+    /// <summary>
+    /// The least normalised time at which one of these transitions leaves on its exit time (infinity
+    /// when none does): below it, with no trigger set, no transition can fire.
+    /// </summary>
+    internal static float EarliestExit(CompiledTransition[] candidates)
+    {
+        var earliest = float.PositiveInfinity;
+        foreach (var t in candidates)
+        {
+            // A NaN exit time never fires, so it moves the bound nowhere.
+            if (t.Trigger is null && !t.FromAny && t.ExitTime < earliest)
+            {
+                earliest = t.ExitTime;
+            }
+        }
+        return earliest;
+    }
+
     private CompiledTransition Compile(AnimatorTransition t) =>
         new(t.Trigger, t.To, States.GetValueOrDefault(t.To), t.From == AnimatorTransition.AnyState, t.ExitTime);
 }
@@ -66,6 +84,7 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     private AnimatorState? current;
     private CompiledTransition[] candidates = [];
+    private float earliestExit = float.PositiveInfinity;
 
     // Events at or before this state time have fired; below zero so an event at time 0 fires too.
     private float eventsFiredUntil;
@@ -158,6 +177,7 @@ public sealed class Animator : Component
         }
         current = state;
         candidates = controller.TransitionsFrom(state);
+        earliestExit = AnimatorController.EarliestExit(candidates);
         CurrentStateName = state.Name;
         StateTime = 0;
         NormalizedTime = 0;
@@ -220,6 +240,11 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
+        // Most ticks of most animators: no trigger waiting and the state not played far enough to leave.
+        if (setTriggers.Count == 0 && !(NormalizedTime >= earliestExit))
+        {
+            return;
+        }
         foreach (var transition in candidates)
         {
             if (transition.Trigger is not null)

@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private readonly List<IContactListener> listeners = new();
     private readonly List<long> forgotten = new();
     private long stepNumber;
+    private bool quietMarked;
+    private QuietBox quietBox;
+    private bool quietBoxStale = true;
 
     // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
     // which sweeps one side by the difference of both (a share of the coordinates' size).
@@ -76,6 +79,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginContactStep()
     {
+        quietMarked = false;
         marks.Clear();
         markIndex.Clear();
         stepNumber++;
@@ -86,6 +90,7 @@ public sealed partial class PhysicsWorld
         var key = PairKey(a, b);
         if (!markIndex.TryGetValue(key, out var index))
         {
+            quietMarked |= (a.AttachedBody?.Quiet ?? false) || (b.AttachedBody?.Quiet ?? false);
             index = marks.Count;
             markIndex[key] = index;
             a.MarkedInStep = stepNumber;
@@ -122,9 +127,12 @@ public sealed partial class PhysicsWorld
         }
         var movedStaticReach = ReachOf(movedStatic);
         // A quiet body can only be reached by a static collider that moved; with none, it has no news.
+        // With some, one look at the box around every quiet body settles them all, as long as no
+        // quiet collider has been marked this step (a marked one is looked at on its own, as before).
+        var quietOutOfReach = movedStatic.Count > 0 && !QuietReach().MayBeReachedBy(movedStaticReach);
         foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
         {
-            if (!body.Registered)
+            if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
             {
                 continue;
             }
@@ -244,6 +252,39 @@ public sealed partial class PhysicsWorld
                 && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
                 && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
         }
+    }
+
+    /// <summary>The box around every quiet body's colliders, kept while the same bodies stay quiet (they do not move meanwhile).</summary>
+    private QuietBox QuietReach()
+    {
+        if (!quietBoxStale)
+        {
+            return quietBox;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var body in bodies)
+        {
+            if (!body.Quiet)
+            {
+                continue;
+            }
+            foreach (var own in body.OwnColliders)
+            {
+                min = Vector3.Min(min, own.WorldShape.BoundsMin);
+                max = Vector3.Max(max, own.WorldShape.BoundsMax);
+            }
+        }
+        quietBox = new QuietBox(min, max);
+        quietBoxStale = false;
+        return quietBox;
+    }
+
+    private readonly record struct QuietBox(Vector3 Min, Vector3 Max)
+    {
+        // The broad look only widens with the box it is given, so a miss for the box around all of
+        // them is a miss for each one. An empty box reaches nothing.
+        public bool MayBeReachedBy(GroupReach moved) => Min.X <= Max.X && moved.MayReach(Min, Max);
     }
 
     private static GroupReach ReachOf(List<Collider> group)

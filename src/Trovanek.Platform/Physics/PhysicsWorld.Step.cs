@@ -19,7 +19,9 @@ public sealed partial class PhysicsWorld
     private readonly Stack<List<Collider>> spareGroups = new();
     private readonly Dictionary<Scene.Transform, List<Rigidbody>> bodiesByTree = new();
     private readonly Stack<List<Rigidbody>> spareBodyGroups = new();
-    private readonly List<Rigidbody> stepping = new();
+    private List<Rigidbody> stepping = new();
+    private List<Rigidbody> lastStepping = new();
+    private int steppingBodiesVersion = -1;
     private bool collidersByTreeStale = true;
     private bool parametersChanged;
 
@@ -221,6 +223,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()
     {
+        (stepping, lastStepping) = (lastStepping, stepping);
         stepping.Clear();
         foreach (var b in bodies)
         {
@@ -229,6 +232,14 @@ public sealed partial class PhysicsWorld
                 stepping.Add(b);
             }
         }
+        // The same bodies quiet as last step (and no body come or gone) keep the box around them.
+        var same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
+        for (var i = 0; same && i < stepping.Count; i++)
+        {
+            same = stepping[i] == lastStepping[i];
+        }
+        quietBoxStale |= !same;
+        steppingBodiesVersion = bodiesVersion;
     }
 
     private static bool IsQuiet(Rigidbody body)

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private int nextColliderId = 1;
     private bool attachmentsDirty;
+    private int bodiesVersion;
 
     internal PhysicsWorld(World world) => this.world = world;
 
@@ -72,6 +73,7 @@ public sealed partial class PhysicsWorld
         b.Sleeping = false;
         b.QuietSteps = 0;
         bodies.Add(b);
+        bodiesVersion++;
         attachmentsDirty = true;
     }
 
@@ -84,6 +86,7 @@ public sealed partial class PhysicsWorld
         b.Registered = false;
         b.HasPreviousPose = false;
         bodies.Remove(b);
+        bodiesVersion++;
         // Its colliders become static; pairs between static colliders are never looked at again.
         foreach (var c in b.OwnColliders)
         {

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private List<PairMark> entries = new();
     private List<PairMark> dispatching = new();
     private readonly List<IContactListener> listeners = new();
+    private List<IContactListener>? notifying = new();
     private readonly List<long> forgotten = new();
     private long stepNumber;
     private bool quietMarked;
@@ -397,7 +398,13 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var snapshot = listeners.ToArray();
+        // The listeners run game code that may switch components on and off; they are walked from a
+        // copy, kept from one call to the next (a listener's own call here, if any, gets a fresh one).
+        var snapshot = notifying;
+        notifying = null;
+        snapshot ??= new List<IContactListener>();
+        snapshot.Clear();
+        snapshot.AddRange(listeners);
         foreach (var listener in snapshot)
         {
             if (listener is Component { Removed: true })
@@ -413,6 +420,8 @@ public sealed partial class PhysicsWorld
                 listener.OnContact(new Contact(other, speed, point));
             }
         }
+        snapshot.Clear();
+        notifying = snapshot;
     }
 
     private void CollectListeners(GameObject obj)

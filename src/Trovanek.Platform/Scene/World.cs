@@ -37,6 +37,7 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At)> timedDestroy = new();
     private int deferAwakeDepth;
     private readonly List<Component> deferredAwake = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
     private bool componentsDirty;
 
     // Which tick phases each component class overrides, looked up once per class and World.
@@ -246,7 +247,11 @@ public sealed partial class World
     internal void OnActiveChanged(GameObject obj)
     {
         var active = obj.ActiveInHierarchy;
-        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        // Panels and effects switch on and off all match long; the list of their parts is lent, not
+        // made anew (an enable handler switching more objects on gets a list of its own).
+        var parts = spareComponentLists.Count > 0 ? spareComponentLists.Pop() : new List<Component>();
+        obj.CollectComponentsInChildren(parts);
+        foreach (var c in parts)
         {
             if (active && !c.Awoken && c.GameObject.ActiveInHierarchy)
             {
@@ -261,6 +266,8 @@ public sealed partial class World
                 RefreshEnabledState(c);
             }
         }
+        parts.Clear();
+        spareComponentLists.Push(parts);
         if (!active)
         {
             Coroutines.StopAllUnder(obj);

@@ -21,7 +21,8 @@ public sealed class DummyTarget : Unit
 
     protected override void Start() { }
 
-    protected override bool SleepsWhenIdle => false;
+    // It places itself on its first tick and then idles; it keeps its ticks.
+    protected override void RestWhenIdle() { }
 
     public override void Tick()
     {

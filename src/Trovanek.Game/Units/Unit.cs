@@ -70,8 +70,8 @@ public abstract partial class Unit : Component
         ResumeTicks();
     }
 
-    /// <summary>False for a kind whose tick has work of its own while the unit is idle.</summary>
-    protected virtual bool SleepsWhenIdle => true;
+    /// <summary>Called after an idle tick: the unit steps off the tick list until it is given something to do.</summary>
+    protected virtual void RestWhenIdle() => PauseTicks();
 
     protected Unit()
     {
@@ -142,9 +142,9 @@ public abstract partial class Unit : Component
     protected sealed override void Update()
     {
         Tick();
-        if (SleepsWhenIdle && atDefaultPos && !settlingDown && order == OrderTypes.None)
+        if (atDefaultPos && !settlingDown && order == OrderTypes.None)
         {
-            PauseTicks();
+            RestWhenIdle();
         }
     }
 

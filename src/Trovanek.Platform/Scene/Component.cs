@@ -76,6 +76,29 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Pauses the ticks until any transform of this component's tree changes or any object changes
+    /// parent (or <see cref="ResumeTicks"/>): for a component whose ticks only answer a change of its
+    /// own tree's pose.
+    /// </summary>
+    protected void PauseTicksUntilTreeMoves()
+    {
+        if (!WatchingTree)
+        {
+            WatchingTree = true;
+            World.WatchTree(this);
+        }
+        PauseTicks();
+    }
+
+    internal bool WatchingTree;
+
+    internal void TreeMoved()
+    {
+        WatchingTree = false;
+        ResumeTicks();
+    }
+
     protected void ResumeTicks()
     {
         if (TicksPaused)

@@ -39,7 +39,14 @@ public sealed class Transform
         var root = Root;
         root.TreeVersion++;
         GameObject.World.MovedTrees.Note(root);
+        if (root.TreeWatchers is { Count: > 0 } watchers)
+        {
+            GameObject.World.WakeTreeWatchers(watchers);
+        }
     }
+
+    /// <summary>On a root: the components paused until this tree moves.</summary>
+    internal List<Component>? TreeWatchers;
 
 
     // Writing the value a transform already holds is no change: idle units re-aim their parts every

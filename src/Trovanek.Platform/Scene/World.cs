@@ -437,9 +437,56 @@ public sealed partial class World
     /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
     internal int HierarchyVersion { get; private set; }
 
+    // Every tree with components waiting for it to move; a change of parent anywhere wakes them all,
+    // since the trees themselves are then not what they were.
+    private readonly List<Transform> watchedTrees = new();
+
+    internal void WatchTree(Component c)
+    {
+        var root = c.Transform.Root;
+        if (root.TreeWatchers is null)
+        {
+            root.TreeWatchers = new List<Component>();
+        }
+        if (root.TreeWatchers.Count == 0)
+        {
+            watchedTrees.Add(root);
+        }
+        root.TreeWatchers.Add(c);
+    }
+
+    internal void WakeTreeWatchers(List<Component> watchers)
+    {
+        // Waking may move transforms again; the list is emptied first so that each wakes once.
+        var waking = watchers.ToArray();
+        watchers.Clear();
+        foreach (var c in waking)
+        {
+            c.TreeMoved();
+        }
+    }
+
+    private void WakeAllTreeWatchers()
+    {
+        if (watchedTrees.Count == 0)
+        {
+            return;
+        }
+        var trees = watchedTrees.ToArray();
+        watchedTrees.Clear();
+        foreach (var root in trees)
+        {
+            if (root.TreeWatchers is { Count: > 0 } watchers)
+            {
+                WakeTreeWatchers(watchers);
+            }
+        }
+    }
+
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
+        WakeAllTreeWatchers();
         if (isRoot)
         {
             if (!rootObjects.Contains(obj))

@@ -53,6 +53,66 @@ public class TickPauseTests
         Assert.Equal([world.TickIndex], sleeper.Worked);
     }
 
+    public enum TreeChange
+    {
+        ChildTurned,
+        RootMoved,
+        OtherTreeMoved,
+        OtherObjectReparented,
+        SameValueWritten,
+    }
+
+    [Theory]
+    [InlineData(TreeChange.ChildTurned, true)]
+    [InlineData(TreeChange.RootMoved, true)]
+    [InlineData(TreeChange.OtherTreeMoved, false)]
+    [InlineData(TreeChange.OtherObjectReparented, true)]
+    [InlineData(TreeChange.SameValueWritten, false)]
+    public void A_component_waiting_for_its_tree_wakes_when_the_tree_moves(TreeChange change, bool wakes)
+    {
+        var world = new World(seed: 1);
+        var tank = world.CreateObject("Tank");
+        var turret = world.CreateObject("Turret", tank.Transform);
+        var other = world.CreateObject("Other");
+        var watcher = tank.AddComponent(new TreeWatcher());
+        world.Tick(3);
+        Assert.Equal(1, watcher.Ticks);
+
+        switch (change)
+        {
+            case TreeChange.ChildTurned:
+                turret.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 30, 0);
+                break;
+            case TreeChange.RootMoved:
+                tank.Transform.Position = new System.Numerics.Vector3(1, 0, 0);
+                break;
+            case TreeChange.OtherTreeMoved:
+                other.Transform.Position = new System.Numerics.Vector3(1, 0, 0);
+                break;
+            case TreeChange.OtherObjectReparented:
+                world.CreateObject("Loose").Transform.SetParent(other.Transform, false);
+                break;
+            default:
+                tank.Transform.Position = tank.Transform.Position;
+                break;
+        }
+        world.Tick(3);
+
+        Assert.Equal(wakes ? 2 : 1, watcher.Ticks);
+    }
+
+    /// <summary>Ticks once, then waits for its tree to move before ticking again.</summary>
+    private sealed class TreeWatcher : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected internal override void Update()
+        {
+            Ticks++;
+            PauseTicksUntilTreeMoves();
+        }
+    }
+
     private static List<long> WorkedTicks(Waker waker, bool pauses)
     {
         var world = new World(seed: 1);

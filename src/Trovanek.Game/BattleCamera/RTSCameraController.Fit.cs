@@ -51,6 +51,23 @@ public partial class RTSCameraController
     /// <summary>The least zoom at which the board and what stands on it fill the view about its centre, within the border.</summary>
     internal float SizeToSee(GameBoard board, float aspect)
     {
+        // Asked every tick, and the answer changes only with the view's turn, the board or the window.
+        var asked = new FitQuestion(board.Transform.Position, Transform.Rotation, board.MaxBoardX, board.MaxBoardZ, aspect, FitHeight, FitBorder);
+        if (lastFit is { } last && last.Question == asked)
+        {
+            return last.Size;
+        }
+        var size = ComputeSizeToSee(board, aspect);
+        lastFit = (asked, size);
+        return size;
+    }
+
+    private readonly record struct FitQuestion(Vector3 Origin, Quaternion Turn, float BoardX, float BoardZ, float Aspect, float Height, float Border);
+
+    private (FitQuestion Question, float Size)? lastFit;
+
+    private float ComputeSizeToSee(GameBoard board, float aspect)
+    {
         var origin = board.Transform.Position;
         var centre = origin + new Vector3(board.MaxBoardX / 2f, 0f, board.MaxBoardZ / 2f);
         var right = Transform.Right;

@@ -62,8 +62,12 @@ public sealed partial class MatchSimulator
     /// <summary>Watches both sides' special forces and notes each one as it is spent.</summary>
     private sealed class ForceUseTally
     {
+        private static readonly int SlotCount = SimForces.All.Max(o => (int)o) + 1;
+
         private readonly List<SimForceUse> uses = new();
-        private readonly Dictionary<(HQController, DeploymentOption), bool> lastAvailable = new();
+
+        // Sampled after every tick, so each HQ's last look is kept in a flat row rather than a keyed table.
+        private readonly List<Watched> watched = new(2);
 
         public IReadOnlyList<SimForceUse> Uses => uses;
 
@@ -79,23 +83,48 @@ public sealed partial class MatchSimulator
             {
                 return;
             }
-            Note(hq, DeploymentOption.AirStrike, hq.airStrAvail, side, turn);
-            Note(hq, DeploymentOption.NavalStrike, hq.navalStrAvail, side, turn);
-            Note(hq, DeploymentOption.ReserveInfantry, hq.resInfAvail, side, turn);
-            Note(hq, DeploymentOption.ReserveRocketArtillery, hq.resRAAvail, side, turn);
-            Note(hq, DeploymentOption.ReserveTank, hq.resTankAvail, side, turn);
+            var row = RowOf(hq);
+            Note(row, DeploymentOption.AirStrike, hq.airStrAvail, side, turn);
+            Note(row, DeploymentOption.NavalStrike, hq.navalStrAvail, side, turn);
+            Note(row, DeploymentOption.ReserveInfantry, hq.resInfAvail, side, turn);
+            Note(row, DeploymentOption.ReserveRocketArtillery, hq.resRAAvail, side, turn);
+            Note(row, DeploymentOption.ReserveTank, hq.resTankAvail, side, turn);
             // A laid mine is spent once it has gone off.
             var mine = hq.landmineGO;
-            Note(hq, DeploymentOption.Landmine, mine is not null && !mine.IsDestroyed && mine.ActiveSelf, side, turn);
+            Note(row, DeploymentOption.Landmine, mine is not null && !mine.IsDestroyed && mine.ActiveSelf, side, turn);
         }
 
-        private void Note(HQController hq, DeploymentOption force, bool available, SimWinner side, int turn)
+        private Watched RowOf(HQController hq)
         {
-            if (lastAvailable.TryGetValue((hq, force), out var was) && was && !available)
+            foreach (var row in watched)
+            {
+                if (row.HQ == hq)
+                {
+                    return row;
+                }
+            }
+            var added = new Watched(hq);
+            watched.Add(added);
+            return added;
+        }
+
+        private void Note(Watched row, DeploymentOption force, bool available, SimWinner side, int turn)
+        {
+            var slot = (int)force;
+            if (row.Seen[slot] && row.Available[slot] && !available)
             {
                 uses.Add(new SimForceUse(force, side, turn));
             }
-            lastAvailable[(hq, force)] = available;
+            row.Seen[slot] = true;
+            row.Available[slot] = available;
+        }
+
+        /// <summary>One HQ's forces as last sampled, by the option's number.</summary>
+        private sealed class Watched(HQController hq)
+        {
+            public HQController HQ { get; } = hq;
+            public bool[] Seen { get; } = new bool[SlotCount];
+            public bool[] Available { get; } = new bool[SlotCount];
         }
     }
 }

@@ -25,6 +25,19 @@ public sealed partial class ProfileManager : Component
     /// <summary>The name a profile has before one is set: the computer's user or host name.</summary>
     public Func<string> deviceName = DeviceName.FromSystem;
 
+    // The menu reads the name every tick it shows; asking the system for its user name each time is slow.
+    private (Func<string> Source, string Name)? readDeviceName;
+
+    private string DefaultName()
+    {
+        if (readDeviceName is not { } read || read.Source != deviceName)
+        {
+            read = (deviceName, deviceName());
+            readDeviceName = read;
+        }
+        return read.Name;
+    }
+
     /// <summary>Social-network identity and friends, filled by the social login.</summary>
     public string FBuserID = "";
     public string FBuserName = "";
@@ -38,7 +51,7 @@ public sealed partial class ProfileManager : Component
     private IKeyValueStore Store => World.Services.Get<IKeyValueStore>() ?? fallbackStore;
     private readonly InMemoryKeyValueStore fallbackStore = new();
 
-    public string PlayerName { get => Store.GetString(ProfileKeys.PlayerName, deviceName()); set => Store.SetString(ProfileKeys.PlayerName, value); }
+    public string PlayerName { get => Store.GetString(ProfileKeys.PlayerName, DefaultName()); set => Store.SetString(ProfileKeys.PlayerName, value); }
     public float Reputation { get => Store.GetFloat(ProfileKeys.Reputation, 0f); set => Store.SetFloat(ProfileKeys.Reputation, value); }
     public float Gold { get => Store.GetFloat(ProfileKeys.Gold, 0f); set => Store.SetFloat(ProfileKeys.Gold, value); }
     public int Wins { get => Store.GetInt(ProfileKeys.Wins, 0); set => Store.SetInt(ProfileKeys.Wins, value); }

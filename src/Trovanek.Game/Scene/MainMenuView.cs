@@ -49,7 +49,27 @@ public sealed class MainMenuView : Component
         }
     }
 
-    private GameObject? Find(string name) => Find(Transform, name);
+    // The card's parts are looked up every tick the menu shows; a search of the whole menu each
+    // time was most of the menu's cost. A part found stays the answer while it is still there.
+    private readonly Dictionary<string, GameObject> parts = new();
+
+    private GameObject? Find(string name)
+    {
+        if (parts.TryGetValue(name, out var known) && !known.IsDestroyed && known.Name == name && known.Transform != Transform && known.Transform.IsChildOf(Transform))
+        {
+            return known;
+        }
+        var found = Find(Transform, name);
+        if (found is null)
+        {
+            parts.Remove(name);
+        }
+        else
+        {
+            parts[name] = found;
+        }
+        return found;
+    }
 
     internal static GameObject? Find(Transform parent, string name)
     {

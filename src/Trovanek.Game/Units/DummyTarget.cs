@@ -21,6 +21,9 @@ public sealed class DummyTarget : Unit
 
     protected override void Start() { }
 
+    // It places itself on its first tick and then idles; it keeps its ticks.
+    protected override void RestWhenIdle() { }
+
     public override void Tick()
     {
         if (placed)

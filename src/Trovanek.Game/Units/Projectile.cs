@@ -78,6 +78,11 @@ public abstract class Projectile : Component, IContactListener
         {
             Tick();
         }
+        else
+        {
+            // A parked shot waits for its launch; its ticks until then do nothing.
+            PauseTicks();
+        }
     }
 
     public virtual void Launch()
@@ -103,9 +108,14 @@ public abstract class Projectile : Component, IContactListener
             smokeTrail.Play();
         }
         Active = true;
+        ResumeTicks();
     }
 
-    protected void Activate() => Active = true;
+    protected void Activate()
+    {
+        Active = true;
+        ResumeTicks();
+    }
 
     /// <summary>Checks the flight time; returns false when the projectile expired this tick.</summary>
     public virtual bool Tick()

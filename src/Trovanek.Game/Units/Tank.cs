@@ -26,6 +26,16 @@ public class Tank : Unit
 
     public override void Init() => UnitType = UnitTypes.Tank;
 
+    // An idle tank brings its turret and machine gun back to the front; once they are, only a move
+    // of its own tree (or a change of parent) gives it that work again.
+    protected override void RestWhenIdle()
+    {
+        if (resting == (Transform.Root, Transform.HierarchyTreeVersion))
+        {
+            PauseTicksUntilTreeMoves();
+        }
+    }
+
     public override void SetTileLists(int diceReading)
     {
         ResetTileLists();

@@ -45,7 +45,7 @@ public abstract partial class Unit : Component
     internal GameManager? gameMgr;
     internal AudioManager? audioMgr;
     internal Vector3 defaultPos;
-    internal bool reachedDefaultPos;
+    internal bool reachedDefaultPos { get => atDefaultPos; set => Wake(ref atDefaultPos, value); }
     internal bool quickMove;
     internal GameObject? target;
     internal bool targetAcquired;
@@ -53,10 +53,25 @@ public abstract partial class Unit : Component
     internal int projIdx;
     internal Animator? animator;
     internal Tile? hqTile;
-    internal OrderTypes orderType = OrderTypes.None;
+    internal OrderTypes orderType { get => order; set => Wake(ref order, value); }
 
     // True from the arrival on the last waypoint until the unit stands square and reports the order done.
-    internal bool settling;
+    internal bool settling { get => settlingDown; set => Wake(ref settlingDown, value); }
+
+    private bool atDefaultPos;
+    private OrderTypes order = OrderTypes.None;
+    private bool settlingDown;
+
+    // A unit home, square and without an order has a tick that does nothing; it sleeps until one of
+    // the three changes.
+    private void Wake<T>(ref T field, T value)
+    {
+        field = value;
+        ResumeTicks();
+    }
+
+    /// <summary>Called after an idle tick: the unit steps off the tick list until it is given something to do.</summary>
+    protected virtual void RestWhenIdle() => PauseTicks();
 
     protected Unit()
     {
@@ -124,7 +139,14 @@ public abstract partial class Unit : Component
         Death.PrepareFX();
     }
 
-    protected sealed override void Update() => Tick();
+    protected sealed override void Update()
+    {
+        Tick();
+        if (atDefaultPos && !settlingDown && order == OrderTypes.None)
+        {
+            RestWhenIdle();
+        }
+    }
 
     /// <summary>Sets the unit's type and anything else the kind needs when it is created.</summary>
     public abstract void Init();

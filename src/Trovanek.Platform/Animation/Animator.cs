@@ -52,6 +52,24 @@ public sealed class AnimatorController
 
     internal CompiledTransition[] TransitionsFrom(AnimatorState state) => transitionsFrom[state.Name];
 
+    /// <summary>
+    /// The least normalised time at which one of these transitions leaves on its exit time (infinity
+    /// when none does): below it, with no trigger set, no transition can fire.
+    /// </summary>
+    internal static float EarliestExit(CompiledTransition[] candidates)
+    {
+        var earliest = float.PositiveInfinity;
+        foreach (var t in candidates)
+        {
+            // A NaN exit time never fires, so it moves the bound nowhere.
+            if (t.Trigger is null && !t.FromAny && t.ExitTime < earliest)
+            {
+                earliest = t.ExitTime;
+            }
+        }
+        return earliest;
+    }
+
     private CompiledTransition Compile(AnimatorTransition t) =>
         new(t.Trigger, t.To, States.GetValueOrDefault(t.To), t.From == AnimatorTransition.AnyState, t.ExitTime);
 }
@@ -66,6 +84,7 @@ public sealed class Animator : Component
     private AnimatorController? controller;
     private AnimatorState? current;
     private CompiledTransition[] candidates = [];
+    private float earliestExit = float.PositiveInfinity;
 
     // Events at or before this state time have fired; below zero so an event at time 0 fires too.
     private float eventsFiredUntil;
@@ -90,21 +109,67 @@ public sealed class Animator : Component
         }
     }
 
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            CatchUp();
+            speed = value;
+            WakeUp();
+        }
+    }
 
     /// <summary>Name of the state now playing.</summary>
     public string CurrentStateName { get; internal set; } = "";
 
     /// <summary>Seconds spent in the current state.</summary>
-    public float StateTime { get; internal set; }
+    public float StateTime
+    {
+        get
+        {
+            CatchUp();
+            return stateTime;
+        }
+        internal set
+        {
+            CatchUp();
+            stateTime = value;
+        }
+    }
 
     /// <summary>The state's time divided by its length (1 = one full play).</summary>
-    public float NormalizedTime { get; internal set; }
+    public float NormalizedTime
+    {
+        get
+        {
+            CatchUp();
+            return normalizedTime;
+        }
+        internal set
+        {
+            CatchUp();
+            normalizedTime = value;
+        }
+    }
+
+    private float speed = 1f;
+    private float stateTime;
+    private float normalizedTime;
+
+    // Asleep: off the tick list in a state whose ticks only add to its time (no trigger waiting, no
+    // exit time, no event ahead). The time is then added up when read, tick by tick as the ticks
+    // would have, counting only the ticks the animator was switched on for.
+    private bool asleep;
+    private bool counting;
+    private long countedUpTo;
 
     public bool IsInState(string name) => CurrentStateName == name;
 
     public void SetTrigger(string trigger)
     {
+        CatchUp();
+        WakeUp();
         if (!setTriggers.Contains(trigger))
         {
             setTriggers.Add(trigger);
@@ -140,27 +205,105 @@ public sealed class Animator : Component
         {
             return;
         }
-        StateTime += World.Clock.DeltaTime * Speed;
-        NormalizedTime = NormalizedOf(current, StateTime);
-        FireEventsUpTo(StateTime);
+        stateTime += World.Clock.DeltaTime * speed;
+        normalizedTime = NormalizedOf(current, stateTime);
+        FireEventsUpTo(stateTime);
         TakeTransition();
+        if (MaySleep())
+        {
+            asleep = true;
+            counting = true;
+            countedUpTo = World.UpdatesPassed(this);
+            PauseTicks();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (asleep)
+        {
+            counting = true;
+            countedUpTo = World.UpdatesPassed(this);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        CatchUp();
+        counting = false;
+    }
+
+    private bool MaySleep()
+    {
+        if (current is null || setTriggers.Count > 0 || !float.IsPositiveInfinity(earliestExit))
+        {
+            return false;
+        }
+        if (current.Events.Count == 0)
+        {
+            return true;
+        }
+        if (current.Loop && current.Length > 0)
+        {
+            return false;
+        }
+        foreach (var mark in current.Events)
+        {
+            if (!(mark.Time <= eventsFiredUntil))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Adds the ticks slept through, as each of them would have: the same sums in the same order.</summary>
+    private void CatchUp()
+    {
+        if (!asleep || !counting || current is null)
+        {
+            return;
+        }
+        var now = World.UpdatesPassed(this);
+        for (var tick = countedUpTo + 1; tick <= now; tick++)
+        {
+            stateTime += World.Clock.DeltaTimeOf(tick) * speed;
+        }
+        if (now > countedUpTo)
+        {
+            normalizedTime = NormalizedOf(current, stateTime);
+            eventsFiredUntil = stateTime;
+            countedUpTo = now;
+        }
+    }
+
+    private void WakeUp()
+    {
+        if (asleep)
+        {
+            asleep = false;
+            ResumeTicks();
+        }
     }
 
     private void Enter(string stateName)
     {
+        // A new state starts its time afresh: the ticks slept through in the old one no longer count.
+        WakeUp();
         if (controller is null || !controller.States.TryGetValue(stateName, out var state))
         {
             current = null;
             CurrentStateName = stateName;
-            StateTime = 0;
-            NormalizedTime = 0;
+            stateTime = 0;
+            normalizedTime = 0;
             return;
         }
         current = state;
         candidates = controller.TransitionsFrom(state);
+        earliestExit = AnimatorController.EarliestExit(candidates);
         CurrentStateName = state.Name;
-        StateTime = 0;
-        NormalizedTime = 0;
+        stateTime = 0;
+        normalizedTime = 0;
         eventsFiredUntil = -1f;
         entryCount++;
     }
@@ -220,6 +363,11 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
+        // Most ticks of most animators: no trigger waiting and the state not played far enough to leave.
+        if (setTriggers.Count == 0 && !(normalizedTime >= earliestExit))
+        {
+            return;
+        }
         foreach (var transition in candidates)
         {
             if (transition.Trigger is not null)
@@ -231,7 +379,7 @@ public sealed class Animator : Component
                 }
             }
             // From any state only triggers count: an exit time there would re-enter the target every lap.
-            else if (!transition.FromAny && NormalizedTime >= transition.ExitTime)
+            else if (!transition.FromAny && normalizedTime >= transition.ExitTime)
             {
                 Enter(transition.To);
                 return;

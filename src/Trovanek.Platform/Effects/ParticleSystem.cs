@@ -86,6 +86,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         emissionDebt = 0;
         emitting = true;
         IsPlaying = true;
+        ResumeTicks();
         EmitBurst();
     }
 
@@ -138,6 +139,10 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             Array.Resize(ref particles, maxParticles);
         }
         var n = Math.Min(count, maxParticles - ParticleCount);
+        if (n > 0)
+        {
+            ResumeTicks();
+        }
         if (!World.SimulatesVisuals)
         {
             // Unseen particles need only their lifetimes: when the last one dies is what the rules see.
@@ -181,6 +186,11 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         if (IsPlaying && !emitting && ParticleCount == 0)
         {
             IsPlaying = false;
+        }
+        // Most systems wait in their pools, stopped and empty; until Play or Emit their ticks do nothing.
+        if (!IsPlaying && !emitting && ParticleCount == 0)
+        {
+            PauseTicks();
         }
     }
 

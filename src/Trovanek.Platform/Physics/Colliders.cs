@@ -8,10 +8,10 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
 
-    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ParameterVersion++; } }
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ParametersChanged(); } }
 
     /// <summary>Centre in the object's local frame.</summary>
-    public Vector3 Center { get => center; set { center = value; ParameterVersion++; } }
+    public Vector3 Center { get => center; set { center = value; ParametersChanged(); } }
 
     /// <summary>The body that moves this collider: the first registered one on its object or above it.</summary>
     public Rigidbody? AttachedRigidbody => AttachedBody;
@@ -30,6 +30,16 @@ public abstract class Collider : Component
     internal Rigidbody? AttachedBody;
     internal int TouchCount;
     internal long MarkedInStep = -1;
+    internal int ListIndex; // place in the physics' list, kept while the set of colliders holds still
+
+    protected void ParametersChanged()
+    {
+        ParameterVersion++;
+        if (Registered)
+        {
+            World.Physics.NoteParametersChanged();
+        }
+    }
 
     internal abstract ColliderShape ComputeWorldShape();
 
@@ -43,7 +53,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
-    public Vector3 Size { get => size; set { size = value; ParameterVersion++; } }
+    public Vector3 Size { get => size; set { size = value; ParametersChanged(); } }
 
     internal override ColliderShape ComputeWorldShape() =>
         ColliderShape.Box(
@@ -57,7 +67,7 @@ public sealed class SphereCollider : Collider
     private float radius = 0.5f;
 
     /// <summary>Radius in the object's frame; the largest scale component of the object stretches it.</summary>
-    public float Radius { get => radius; set { radius = value; ParameterVersion++; } }
+    public float Radius { get => radius; set { radius = value; ParametersChanged(); } }
 
     internal override ColliderShape ComputeWorldShape()
     {
@@ -72,13 +82,16 @@ public sealed class SphereCollider : Collider
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool IsKinematic { get; set; }
+    private bool isKinematic;
+    private Vector3 velocity;
+
+    public bool IsKinematic { get => isKinematic; set { isKinematic = value; Quiet = false; } }
     public bool UseGravity { get; set; } = true;
     public float Mass { get; set; } = 1f;
     public float Drag { get; set; }
 
     /// <summary>World units per second. For kinematic bodies the physics derives it from how far the owner moved them.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity { get => velocity; set { velocity = value; Quiet = false; } }
 
     /// <summary>Degrees per second around each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
@@ -99,6 +112,10 @@ public sealed class Rigidbody : Component
     internal bool Sleeping;
     internal Vector3 SleepPosition;
     internal Quaternion SleepRotation;
+
+    // A kinematic body its owner leaves where it is (a shot parked in its pool), touching nothing:
+    // each step would find it the same, so steps pass it by until its tree moves or it is set.
+    internal bool Quiet;
 
     /// <summary>Whether the body lies still and the physics leaves it alone until something moves it.</summary>
     public bool IsSleeping => Sleeping;

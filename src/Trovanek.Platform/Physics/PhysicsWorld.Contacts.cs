@@ -13,10 +13,15 @@ public sealed partial class PhysicsWorld
     private readonly List<PairMark> marks = new();
     private readonly Dictionary<long, int> markIndex = new();
     private readonly List<Collider> movedStatic = new();
-    private readonly List<PairMark> entries = new();
+    private List<PairMark> entries = new();
+    private List<PairMark> dispatching = new();
     private readonly List<IContactListener> listeners = new();
+    private List<IContactListener>? notifying = new();
     private readonly List<long> forgotten = new();
     private long stepNumber;
+    private bool quietMarked;
+    private QuietBox quietBox;
+    private bool quietBoxStale = true;
 
     // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
     // which sweeps one side by the difference of both (a share of the coordinates' size).
@@ -75,6 +80,7 @@ public sealed partial class PhysicsWorld
 
     private void BeginContactStep()
     {
+        quietMarked = false;
         marks.Clear();
         markIndex.Clear();
         stepNumber++;
@@ -85,6 +91,7 @@ public sealed partial class PhysicsWorld
         var key = PairKey(a, b);
         if (!markIndex.TryGetValue(key, out var index))
         {
+            quietMarked |= (a.AttachedBody?.Quiet ?? false) || (b.AttachedBody?.Quiet ?? false);
             index = marks.Count;
             markIndex[key] = index;
             a.MarkedInStep = stepNumber;
@@ -109,7 +116,7 @@ public sealed partial class PhysicsWorld
     {
         // Static shapes (and the list of those that moved) were brought up to date when the step
         // began; they cannot move during it.
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             if (body.Registered && !body.IsKinematic)
             {
@@ -120,9 +127,13 @@ public sealed partial class PhysicsWorld
             }
         }
         var movedStaticReach = ReachOf(movedStatic);
-        foreach (var body in bodies)
+        // A quiet body can only be reached by a static collider that moved; with none, it has no news.
+        // With some, one look at the box around every quiet body settles them all, as long as no
+        // quiet collider has been marked this step (a marked one is looked at on its own, as before).
+        var quietOutOfReach = movedStatic.Count > 0 && !QuietReach().MayBeReachedBy(movedStaticReach);
+        foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
         {
-            if (!body.Registered)
+            if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
             {
                 continue;
             }
@@ -161,6 +172,9 @@ public sealed partial class PhysicsWorld
             {
                 mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
             }
+            // A quiet body met by a moved static collider has news for the next step too.
+            WakeBodyOf(mark.A);
+            WakeBodyOf(mark.B);
             var wasTouching = touchingPairs.Contains(mark.Key);
             if (mark.TouchingAtEnd && !wasTouching)
             {
@@ -184,12 +198,20 @@ public sealed partial class PhysicsWorld
         {
             c.DetectedShapeVersion = c.ShapeVersion;
         }
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
             }
+        }
+    }
+
+    private static void WakeBodyOf(Collider c)
+    {
+        if (c.AttachedBody is { } body)
+        {
+            body.Quiet = false;
         }
     }
 
@@ -231,6 +253,39 @@ public sealed partial class PhysicsWorld
                 && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
                 && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
         }
+    }
+
+    /// <summary>The box around every quiet body's colliders, kept while the same bodies stay quiet (they do not move meanwhile).</summary>
+    private QuietBox QuietReach()
+    {
+        if (!quietBoxStale)
+        {
+            return quietBox;
+        }
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var body in bodies)
+        {
+            if (!body.Quiet)
+            {
+                continue;
+            }
+            foreach (var own in body.OwnColliders)
+            {
+                min = Vector3.Min(min, own.WorldShape.BoundsMin);
+                max = Vector3.Max(max, own.WorldShape.BoundsMax);
+            }
+        }
+        quietBox = new QuietBox(min, max);
+        quietBoxStale = false;
+        return quietBox;
+    }
+
+    private readonly record struct QuietBox(Vector3 Min, Vector3 Max)
+    {
+        // The broad look only widens with the box it is given, so a miss for the box around all of
+        // them is a miss for each one. An empty box reaches nothing.
+        public bool MayBeReachedBy(GroupReach moved) => Min.X <= Max.X && moved.MayReach(Min, Max);
     }
 
     private static GroupReach ReachOf(List<Collider> group)
@@ -312,9 +367,10 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var pending = entries.ToArray();
+        // Swapped out rather than copied each step: the walk holds still while listeners run game code.
+        (dispatching, entries) = (entries, dispatching);
         entries.Clear();
-        foreach (var entry in pending)
+        foreach (var entry in dispatching)
         {
             // A listener earlier in this step may have switched one of them off (a shell back in its pool).
             if (!entry.A.Registered || !entry.B.Registered)
@@ -342,7 +398,13 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        var snapshot = listeners.ToArray();
+        // The listeners run game code that may switch components on and off; they are walked from a
+        // copy, kept from one call to the next (a listener's own call here, if any, gets a fresh one).
+        var snapshot = notifying;
+        notifying = null;
+        snapshot ??= new List<IContactListener>();
+        snapshot.Clear();
+        snapshot.AddRange(listeners);
         foreach (var listener in snapshot)
         {
             if (listener is Component { Removed: true })
@@ -358,6 +420,8 @@ public sealed partial class PhysicsWorld
                 listener.OnContact(new Contact(other, speed, point));
             }
         }
+        snapshot.Clear();
+        notifying = snapshot;
     }
 
     private void CollectListeners(GameObject obj)

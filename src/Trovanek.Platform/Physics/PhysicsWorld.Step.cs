@@ -13,6 +13,20 @@ public sealed partial class PhysicsWorld
     private bool staticColliderRemoved;
     private int linkedHierarchyVersion;
 
+    // The colliders of each tree, for looking at the trees that moved only; rebuilt whenever the
+    // colliders or the parents change, so it never holds a collider that is gone.
+    private readonly Dictionary<Scene.Transform, List<Collider>> collidersByTree = new();
+    private readonly Stack<List<Collider>> spareGroups = new();
+    private readonly Dictionary<Scene.Transform, List<Rigidbody>> bodiesByTree = new();
+    private readonly Stack<List<Rigidbody>> spareBodyGroups = new();
+    private List<Rigidbody> stepping = new();
+    private List<Rigidbody> lastStepping = new();
+    private int steppingBodiesVersion = -1;
+    private bool collidersByTreeStale = true;
+    private bool parametersChanged;
+
+    internal void NoteParametersChanged() => parametersChanged = true;
+
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
     {
@@ -23,10 +37,11 @@ public sealed partial class PhysicsWorld
         var costs = world.Costs;
         var lap = costs is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         RefreshAttachments();
+        CollectSteppingBodies();
         BeginContactStep();
         lap = Lap(costs, "physics: shapes", lap);
         // Nothing until the contact events runs game code, so the list of bodies holds still until then.
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             if (body.IsKinematic)
             {
@@ -41,7 +56,7 @@ public sealed partial class PhysicsWorld
         DetectContacts();
         lap = Lap(costs, "physics: contacts", lap);
         staticColliderRemoved = false;
-        foreach (var body in bodies)
+        foreach (var body in stepping)
         {
             // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
             if (!body.HasPreviousPose || !body.Pose.Still(world.HierarchyVersion))
@@ -55,6 +70,7 @@ public sealed partial class PhysicsWorld
                 body.Pose.Note(body.Transform, world.HierarchyVersion);
             }
             body.HasPreviousPose = body.Registered;
+            body.Quiet = IsQuiet(body);
         }
         lap = Lap(costs, "physics: poses", lap);
         DispatchContactEvents();
@@ -80,7 +96,18 @@ public sealed partial class PhysicsWorld
         var relink = attachmentsDirty || world.HierarchyVersion != linkedHierarchyVersion;
         linkedHierarchyVersion = world.HierarchyVersion;
         var listsDirty = attachmentsDirty;
+        var movedTrees = world.MovedTrees.Take();
         movedStatic.Clear();
+        if (!relink && !collidersByTreeStale && !parametersChanged)
+        {
+            RefreshMovedTrees(movedTrees);
+            return;
+        }
+        parametersChanged = false;
+        foreach (var b in bodies)
+        {
+            b.Quiet = false;
+        }
         foreach (var c in colliders)
         {
             ShapeOf(c);
@@ -102,6 +129,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        GroupCollidersByTree();
         attachmentsDirty = false;
         if (!listsDirty)
         {
@@ -115,6 +143,120 @@ public sealed partial class PhysicsWorld
         {
             c.AttachedBody?.OwnColliders.Add(c);
         }
+    }
+
+    /// <summary>
+    /// With the same colliders on the same parents, only a collider in a tree that moved can have a
+    /// new shape: the rest keep the shapes they had, and the ones that moved are taken in the
+    /// list's order, as a walk over every collider would find them.
+    /// </summary>
+    private void RefreshMovedTrees(List<Scene.Transform> movedTrees)
+    {
+        foreach (var root in movedTrees)
+        {
+            if (bodiesByTree.TryGetValue(root, out var carried))
+            {
+                foreach (var b in carried)
+                {
+                    b.Quiet = false;
+                }
+            }
+            if (!collidersByTree.TryGetValue(root, out var group))
+            {
+                continue;
+            }
+            foreach (var c in group)
+            {
+                ShapeOf(c);
+                if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
+                {
+                    movedStatic.Add(c);
+                }
+            }
+        }
+        if (movedStatic.Count > 1)
+        {
+            movedStatic.Sort(static (a, b) => a.ListIndex.CompareTo(b.ListIndex));
+        }
+    }
+
+    private void GroupCollidersByTree()
+    {
+        // Trees come and go with the objects; their lists are kept for the next grouping.
+        foreach (var group in collidersByTree.Values)
+        {
+            group.Clear();
+            spareGroups.Push(group);
+        }
+        collidersByTree.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.ListIndex = i;
+            var root = c.Transform.Root;
+            if (!collidersByTree.TryGetValue(root, out var group))
+            {
+                group = spareGroups.Count > 0 ? spareGroups.Pop() : new List<Collider>();
+                collidersByTree[root] = group;
+            }
+            group.Add(c);
+        }
+        foreach (var group in bodiesByTree.Values)
+        {
+            group.Clear();
+            spareBodyGroups.Push(group);
+        }
+        bodiesByTree.Clear();
+        foreach (var b in bodies)
+        {
+            var root = b.Transform.Root;
+            if (!bodiesByTree.TryGetValue(root, out var group))
+            {
+                group = spareBodyGroups.Count > 0 ? spareBodyGroups.Pop() : new List<Rigidbody>();
+                bodiesByTree[root] = group;
+            }
+            group.Add(b);
+        }
+        collidersByTreeStale = false;
+    }
+
+    /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
+    private void CollectSteppingBodies()
+    {
+        (stepping, lastStepping) = (lastStepping, stepping);
+        stepping.Clear();
+        foreach (var b in bodies)
+        {
+            if (!b.Quiet)
+            {
+                stepping.Add(b);
+            }
+        }
+        // The same bodies quiet as last step (and no body come or gone) keep the box around them.
+        var same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
+        for (var i = 0; same && i < stepping.Count; i++)
+        {
+            same = stepping[i] == lastStepping[i];
+        }
+        quietBoxStale |= !same;
+        steppingBodiesVersion = bodiesVersion;
+    }
+
+    private static bool IsQuiet(Rigidbody body)
+    {
+        if (!body.IsKinematic || !body.Registered || !body.HasPreviousPose || body.Sleeping || body.QuietSteps != 0
+            || body.SweepDelta != Vector3.Zero || body.Velocity != Vector3.Zero)
+        {
+            return false;
+        }
+        foreach (var own in body.OwnColliders)
+        {
+            if (own.TouchCount != 0 || own.ShapeVersion != own.DetectedShapeVersion)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static Rigidbody? FindBody(Collider c)

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private int nextColliderId = 1;
     private bool attachmentsDirty;
+    private int bodiesVersion;
 
     internal PhysicsWorld(World world) => this.world = world;
 
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         colliders.Remove(c);
+        collidersByTreeStale = true;
         staticColliderRemoved |= c.AttachedBody is null;
         c.AttachedBody?.OwnColliders.Remove(c);
         c.AttachedBody = null;
@@ -66,10 +68,12 @@ public sealed partial class PhysicsWorld
             return;
         }
         b.Registered = true;
+        b.Quiet = false;
         b.HasPreviousPose = false;
         b.Sleeping = false;
         b.QuietSteps = 0;
         bodies.Add(b);
+        bodiesVersion++;
         attachmentsDirty = true;
     }
 
@@ -82,6 +86,7 @@ public sealed partial class PhysicsWorld
         b.Registered = false;
         b.HasPreviousPose = false;
         bodies.Remove(b);
+        bodiesVersion++;
         // Its colliders become static; pairs between static colliders are never looked at again.
         foreach (var c in b.OwnColliders)
         {

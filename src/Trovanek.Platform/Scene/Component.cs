@@ -23,6 +23,7 @@ public abstract class Component
     internal bool IsEnabledState; // true while OnEnable has been called without a matching OnDisable
     internal bool Removed;
     internal long Sequence; // creation order within the World
+    internal bool TicksPaused;
 
     internal static TickPhases TickPhasesOf(Type t)
     {
@@ -60,6 +61,52 @@ public abstract class Component
 
     /// <summary>Enabled, not destroyed and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !Removed && GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Takes the component off the per-tick calls until <see cref="ResumeTicks"/>. For a component
+    /// whose ticks would change nothing until something calls on it (an idle effect, a parked shot):
+    /// whatever wakes it must resume it, and it then runs from the next call due, as before.
+    /// </summary>
+    protected void PauseTicks()
+    {
+        if (!TicksPaused)
+        {
+            TicksPaused = true;
+            World.RefreshRunnable(this);
+        }
+    }
+
+    /// <summary>
+    /// Pauses the ticks until any transform of this component's tree changes or any object changes
+    /// parent (or <see cref="ResumeTicks"/>): for a component whose ticks only answer a change of its
+    /// own tree's pose.
+    /// </summary>
+    protected void PauseTicksUntilTreeMoves()
+    {
+        if (!WatchingTree)
+        {
+            WatchingTree = true;
+            World.WatchTree(this);
+        }
+        PauseTicks();
+    }
+
+    internal bool WatchingTree;
+
+    internal void TreeMoved()
+    {
+        WatchingTree = false;
+        ResumeTicks();
+    }
+
+    protected void ResumeTicks()
+    {
+        if (TicksPaused)
+        {
+            TicksPaused = false;
+            World.RefreshRunnable(this);
+        }
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -135,6 +135,8 @@ public sealed class GameObject
         return list;
     }
 
+    internal void CollectComponentsInChildren(List<Component> list) => CollectInChildren(list, includeInactive: true);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)

@@ -30,11 +30,23 @@ public sealed class Transform
     /// <summary>Changes whenever any transform of this one's whole hierarchy changes (read it again after a reparenting).</summary>
     public int HierarchyTreeVersion => Root.TreeVersion;
 
+    /// <summary>On a root: the round of the World's moved trees in which it was last noted.</summary>
+    internal int MovedInRound;
+
     private void Changed()
     {
         Version++;
-        Root.TreeVersion++;
+        var root = Root;
+        root.TreeVersion++;
+        GameObject.World.MovedTrees.Note(root);
+        if (root.TreeWatchers is { Count: > 0 } watchers)
+        {
+            GameObject.World.WakeTreeWatchers(watchers);
+        }
     }
+
+    /// <summary>On a root: the components paused until this tree moves.</summary>
+    internal List<Component>? TreeWatchers;
 
 
     // Writing the value a transform already holds is no change: idle units re-aim their parts every

@@ -17,6 +17,7 @@ public sealed partial class World
         }
         DestroyPending();
         Clock.Advance(TickSeconds);
+        updateStage = UpdateStage.Before;
         RunStarts();
         Ui.ProcessInput();
         RunPhase(Phase.Fixed);
@@ -38,6 +39,7 @@ public sealed partial class World
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         DestroyPending();
         Clock.Advance(TickSeconds);
+        updateStage = UpdateStage.Before;
         RunStarts();
         Ui.ProcessInput();
         t = Lap(costs, "starts and input", t);
@@ -116,11 +118,16 @@ public sealed partial class World
         // Components added during the phase wait for the next tick: they have not started yet, so
         // they are not on the list. When a component's call changes the list, the walk goes on
         // with the next one created after it.
+        if (phase == Phase.Update)
+        {
+            updateStage = UpdateStage.During;
+        }
         var i = 0;
         while (i < list.Count)
         {
             var c = list[i];
             var version = list.Version;
+            updatingSequence = c.Sequence;
             if (Costs is null)
             {
                 Run(c, phase);
@@ -133,6 +140,31 @@ public sealed partial class World
             }
             i = list.Version == version ? i + 1 : list.IndexAfter(c.Sequence);
         }
+        if (phase == Phase.Update)
+        {
+            updateStage = UpdateStage.After;
+        }
+    }
+
+    private enum UpdateStage
+    {
+        Before,
+        During,
+        After,
+    }
+
+    // Where the running tick is with respect to the Update phase, and whose Update runs now.
+    private UpdateStage updateStage = UpdateStage.After;
+    private long updatingSequence;
+
+    /// <summary>
+    /// How many ticks' Update calls have come round for this component by now: the running tick's
+    /// counts once the walk of the Update phase has reached the component's place in it.
+    /// </summary>
+    internal long UpdatesPassed(Component c)
+    {
+        var pending = updateStage == UpdateStage.Before || (updateStage == UpdateStage.During && c.Sequence > updatingSequence);
+        return TickIndex - (pending ? 1 : 0);
     }
 
     private static void Run(Component c, Phase phase)

@@ -37,6 +37,7 @@ public sealed partial class World
     private readonly List<(GameObject Obj, double At)> timedDestroy = new();
     private int deferAwakeDepth;
     private readonly List<Component> deferredAwake = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
     private bool componentsDirty;
 
     // Which tick phases each component class overrides, looked up once per class and World.
@@ -84,6 +85,8 @@ public sealed partial class World
     public AudioSystem Audio { get; set; }
     public ServiceRegistry Services { get; }
     public ScreenInfo Screen { get; }
+
+    internal MovedTrees MovedTrees { get; } = new();
 
     /// <summary>The camera the game renders and casts taps through (the first enabled one tagged "MainCamera").</summary>
     public Camera? MainCamera
@@ -192,10 +195,11 @@ public sealed partial class World
 
     internal void RefreshEnabledState(Component c)
     {
-        startsMayBeDue = true;
         var shouldBeEnabled = c.IsActiveAndEnabled && c.Awoken;
         if (shouldBeEnabled && !c.IsEnabledState)
         {
+            // Only a component switched on before its first tick can have a Start due.
+            startsMayBeDue |= !c.Started;
             c.IsEnabledState = true;
             UpdateRunnable(c);
             c.OnEnable();
@@ -212,6 +216,8 @@ public sealed partial class World
         }
     }
 
+    internal void RefreshRunnable(Component c) => UpdateRunnable(c);
+
     /// <summary>Puts the component on its phases' lists while it can run, and takes it off when it cannot.</summary>
     private void UpdateRunnable(Component c)
     {
@@ -220,7 +226,7 @@ public sealed partial class World
         {
             return;
         }
-        var runnable = c.Started && !c.Removed && c.IsEnabledState;
+        var runnable = c.Started && !c.Removed && c.IsEnabledState && !c.TicksPaused;
         UpdateRunnable(fixedComponents, c, runnable && (phases & TickPhases.Fixed) != 0);
         UpdateRunnable(updateComponents, c, runnable && (phases & TickPhases.Update) != 0);
         UpdateRunnable(lateComponents, c, runnable && (phases & TickPhases.Late) != 0);
@@ -240,9 +246,12 @@ public sealed partial class World
 
     internal void OnActiveChanged(GameObject obj)
     {
-        startsMayBeDue = true;
         var active = obj.ActiveInHierarchy;
-        foreach (var c in obj.GetComponentsInChildren<Component>(includeInactive: true))
+        // Panels and effects switch on and off all match long; the list of their parts is lent, not
+        // made anew (an enable handler switching more objects on gets a list of its own).
+        var parts = spareComponentLists.Count > 0 ? spareComponentLists.Pop() : new List<Component>();
+        obj.CollectComponentsInChildren(parts);
+        foreach (var c in parts)
         {
             if (active && !c.Awoken && c.GameObject.ActiveInHierarchy)
             {
@@ -257,6 +266,8 @@ public sealed partial class World
                 RefreshEnabledState(c);
             }
         }
+        parts.Clear();
+        spareComponentLists.Push(parts);
         if (!active)
         {
             Coroutines.StopAllUnder(obj);
@@ -426,9 +437,56 @@ public sealed partial class World
     /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
     internal int HierarchyVersion { get; private set; }
 
+    // Every tree with components waiting for it to move; a change of parent anywhere wakes them all,
+    // since the trees themselves are then not what they were.
+    private readonly List<Transform> watchedTrees = new();
+
+    internal void WatchTree(Component c)
+    {
+        var root = c.Transform.Root;
+        if (root.TreeWatchers is null)
+        {
+            root.TreeWatchers = new List<Component>();
+        }
+        if (root.TreeWatchers.Count == 0)
+        {
+            watchedTrees.Add(root);
+        }
+        root.TreeWatchers.Add(c);
+    }
+
+    internal void WakeTreeWatchers(List<Component> watchers)
+    {
+        // Waking may move transforms again; the list is emptied first so that each wakes once.
+        var waking = watchers.ToArray();
+        watchers.Clear();
+        foreach (var c in waking)
+        {
+            c.TreeMoved();
+        }
+    }
+
+    private void WakeAllTreeWatchers()
+    {
+        if (watchedTrees.Count == 0)
+        {
+            return;
+        }
+        var trees = watchedTrees.ToArray();
+        watchedTrees.Clear();
+        foreach (var root in trees)
+        {
+            if (root.TreeWatchers is { Count: > 0 } watchers)
+            {
+                WakeTreeWatchers(watchers);
+            }
+        }
+    }
+
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
+        WakeAllTreeWatchers();
         if (isRoot)
         {
             if (!rootObjects.Contains(obj))

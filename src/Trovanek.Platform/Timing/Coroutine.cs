@@ -9,13 +9,24 @@ public sealed class Coroutine
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        Top = routine;
     }
 
     public Component Owner { get; }
     public bool IsFinished { get; internal set; }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The routine running now; the ones that started it wait below. Most routines nest nothing, so
+    // the stack is made only for a nested one.
+    internal IEnumerator? Top;
+    internal Stack<IEnumerator>? Outer;
+
+    internal void Push(IEnumerator nested)
+    {
+        (Outer ??= new Stack<IEnumerator>()).Push(Top!);
+        Top = nested;
+    }
+
+    internal void Pop() => Top = Outer is { Count: > 0 } outer ? outer.Pop() : null;
     internal double WaitUntilTime = double.NegativeInfinity;
     internal bool WaitIsReal;
     internal Func<bool>? WaitCondition;
@@ -126,12 +137,11 @@ public sealed class CoroutineScheduler
     {
         co.LastStepTick = world.TickIndex;
         co.WaitUntilTime = double.NegativeInfinity;
-        while (co.Stack.Count > 0 && !co.IsFinished)
+        while (co.Top is { } top && !co.IsFinished)
         {
-            var top = co.Stack.Peek();
             if (!top.MoveNext())
             {
-                co.Stack.Pop();
+                co.Pop();
                 continue;
             }
             switch (top.Current)
@@ -150,7 +160,7 @@ public sealed class CoroutineScheduler
                     co.WaitCondition = u.Condition;
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 case Coroutine other:
                     if (other.IsFinished)

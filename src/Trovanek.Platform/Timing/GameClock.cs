@@ -25,12 +25,32 @@ public sealed class GameClock
     /// <summary>Wall-clock seconds since the World was made (never used by the rules).</summary>
     public double RealTime => wall.Elapsed.TotalSeconds;
 
+    // The ticks at which the step of game time changed (the time scale was set), with the new step:
+    // a reader that adds up ticks after the fact finds each tick's step here.
+    private readonly List<(long Frame, float Delta)> deltaChanges = new();
+
     internal void Advance(float step)
     {
         FrameCount++;
         UnscaledDeltaTime = step;
-        DeltaTime = step * TimeScale;
+        var delta = step * TimeScale;
+        if (deltaChanges.Count == 0 || BitConverter.SingleToInt32Bits(deltaChanges[^1].Delta) != BitConverter.SingleToInt32Bits(delta))
+        {
+            deltaChanges.Add((FrameCount, delta));
+        }
+        DeltaTime = delta;
         Time += DeltaTime;
         UnscaledTime += step;
+    }
+
+    /// <summary>The game time step of a tick that has run (0 before the first).</summary>
+    internal float DeltaTimeOf(long frame)
+    {
+        var i = deltaChanges.Count - 1;
+        while (i >= 0 && deltaChanges[i].Frame > frame)
+        {
+            i--;
+        }
+        return i < 0 ? 0f : deltaChanges[i].Delta;
     }
 }

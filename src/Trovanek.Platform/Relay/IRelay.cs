@@ -50,6 +50,24 @@ public interface IRelayCallbacks
     void OnPlayerConnected(RelayPlayer newPlayer) { }
     void OnPlayerDisconnected(RelayPlayer otherPlayer) { }
     void OnRandomJoinFailed(string code, string message) { }
+
+    /// <summary>This device's connection dropped in a match the relay keeps its place in; it is trying to return.</summary>
+    void OnConnectionLost(int secondsToReturn) { }
+
+    /// <summary>Back in the kept place; the calls missed meanwhile have been delivered.</summary>
+    void OnRejoinedRoom() { }
+
+    /// <summary>The return failed for good (refused, or too late); the room is left.</summary>
+    void OnRejoinFailed(string code, string message) { }
+
+    /// <summary>The other player's connection dropped; the relay keeps its place for the given time.</summary>
+    void OnPlayerDropped(RelayPlayer player, int secondsToReturn) { }
+
+    /// <summary>A dropped player is back in its place.</summary>
+    void OnPlayerReturned(RelayPlayer player) { }
+
+    /// <summary>The player who played this device's side while it was away has handed it back.</summary>
+    void OnSideHandedBack() { }
 }
 
 /// <summary>
@@ -101,6 +119,14 @@ public interface IRelay
     /// </summary>
     void RegisterSceneView(INetworkView view) =>
         throw new NotSupportedException($"{GetType().Name} cannot carry calls to scene objects");
+
+    /// <summary>
+    /// Gives a returned player's side back to it: that device sends its own calls again. Until then
+    /// a device whose connection dropped sends nothing, so its board follows the room's calls only.
+    /// </summary>
+    void HandSideBack(int actorNumber)
+    {
+    }
 
     /// <summary>Forgets a view (its object was destroyed); later calls to it are dropped.</summary>
     void UnregisterView(int viewId)

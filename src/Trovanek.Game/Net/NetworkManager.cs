@@ -168,6 +168,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public void OnPlayerDisconnected(RelayPlayer otherPlayer)
     {
+        if (StandIn.OpponentGone(otherPlayer))
+        {
+            return;
+        }
         if (gameMgr is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
         {
             return;
@@ -182,25 +186,29 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     /// The leaver's objects stay in the room and this device now speaks for them: the computer's
     /// orders for the leaver's HQ are sent from here, and the owner check of every call must take them.
     /// </summary>
-    private void AdoptViewsOf(RelayPlayer leaver)
+    internal List<NetworkView> AdoptViewsOf(RelayPlayer leaver)
     {
+        var adopted = new List<NetworkView>();
         var local = Relay?.LocalActorNumber ?? 0;
         if (leaver.ActorNumber == local)
         {
-            return;
+            return adopted;
         }
         foreach (var view in World.FindObjectsOfType<NetworkView>())
         {
             if (view.OwnerActorNumber == leaver.ActorNumber)
             {
                 view.OwnerActorNumber = local;
+                adopted.Add(view);
             }
         }
+        return adopted;
     }
 
     public void OnLeftRoom()
     {
         matchmakingCancelled = false;
+        StandIn.Reset();
         gameMgr?.MatchCleanup();
     }
 

@@ -10,6 +10,13 @@ public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool
 
 public sealed record RoomOptions(int MaxPlayers, IReadOnlyDictionary<string, string> CustomProperties, IReadOnlyList<string> LobbyVisibleKeys);
 
+/// <summary>Why a return after a lost connection failed, as <see cref="IRelayCallbacks.OnRejoinFailed"/> reports it.</summary>
+public static class ReturnRefusals
+{
+    /// <summary>No place was kept any more: the time to return had passed.</summary>
+    public const string TooLate = Trovanek.Relay.Protocol.RelayErrorCodes.PlaceNotKept;
+}
+
 /// <summary>Who receives a remote call.</summary>
 public enum RpcTarget
 {

@@ -1,0 +1,25 @@
+using Trovanek.Platform.Relay;
+
+namespace Trovanek.Game.Net;
+
+/// <summary>A connection that drops mid-match: the relay keeps the place, and both devices play on until the player is back.</summary>
+public sealed partial class NetworkManager
+{
+    private OpponentStandIn? standIn;
+    private ReturningSide? returning;
+
+    public OpponentStandIn StandIn => standIn ??= new OpponentStandIn(this);
+    public ReturningSide Returning => returning ??= new ReturningSide(this);
+
+    public void OnPlayerDropped(RelayPlayer player, int secondsToReturn) => StandIn.OpponentDropped(player);
+
+    public void OnPlayerReturned(RelayPlayer player) => StandIn.OpponentReturned(player);
+
+    public void OnConnectionLost(int secondsToReturn) => Returning.ConnectionLost(secondsToReturn);
+
+    public void OnRejoinedRoom() => Returning.Rejoined();
+
+    public void OnRejoinFailed(string code, string message) => Returning.ReturnFailed(code, message);
+
+    public void OnSideHandedBack() => Returning.HandedBack();
+}

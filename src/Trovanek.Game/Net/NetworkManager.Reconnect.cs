@@ -1,4 +1,6 @@
+using Trovanek.Game.Match;
 using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Net;
 
@@ -22,4 +24,18 @@ public sealed partial class NetworkManager
     public void OnRejoinFailed(string code, string message) => Returning.ReturnFailed(code, message);
 
     public void OnSideHandedBack() => Returning.HandedBack();
+
+    /// <summary>
+    /// The next of the calls a held side follows waits until the last one is played out: the order
+    /// moving, the turn passing, the die rolling. Sent a move apart, they must run a move apart.
+    /// </summary>
+    private bool ReadyForHeldCall()
+    {
+        var gm = gameMgr;
+        if (gm is null || gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return true;
+        }
+        return gm.GameMode is not (GameModes.UnitAnimation or GameModes.DiceRoll) && gm.dice.Alive()?.Rolling != true;
+    }
 }

@@ -51,6 +51,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         }
         relay.AddCallbacks(this);
         relay.SetObjectFactory(this);
+        relay.PaceHeldCalls(ReadyForHeldCall);
         RegisterSceneView(gameMgr, GameManagerViewId);
         RegisterSceneView(FindObjectOfType<Dice>(), DiceViewId);
     }

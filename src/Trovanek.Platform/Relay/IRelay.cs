@@ -135,6 +135,15 @@ public interface IRelay
     {
     }
 
+    /// <summary>
+    /// While this device's side is held after a drop, the room's calls are handed over one at a
+    /// time, each once <paramref name="ready"/> says the game has finished with the one before:
+    /// the calls missed arrive together, but the other device sent them a move apart.
+    /// </summary>
+    void PaceHeldCalls(Func<bool> ready)
+    {
+    }
+
     /// <summary>Forgets a view (its object was destroyed); later calls to it are dropped.</summary>
     void UnregisterView(int viewId)
     {

@@ -38,6 +38,8 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
     private bool servicing;
     private bool stopping;
     private readonly CancellationTokenSource shutdown = new();
+    private readonly Queue<(string Room, CallMessage? Call, Action Apply)> held = new();
+    private Func<bool> readyForHeldCall = () => true;
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
     /// <param name="log">Where refusals and dropped calls are reported; none keeps quiet.</param>
@@ -154,14 +156,15 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => state.ApplyTicket(ticket)));
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
-        hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => state.ApplySideHandedBack(actor)));
+        // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
+        hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => Hold(null, () => state.ApplySideHandedBack(actor))));
         hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
         hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => state.ApplyJoined(room)));
         hub.On(nameof(IRelayClient.RoomLeft), () => Post(state.ApplyLeft));
         hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
         hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
         hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
-        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => ApplyCall(call)));
+        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => Hold(call, () => ApplyCall(call))));
         hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
         hub.Closed += e =>
         {
@@ -178,6 +181,44 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             return;
         }
         outbox.Post(() => hub.StopAsync());
+    }
+
+    public void PaceHeldCalls(Func<bool> ready) => readyForHeldCall = ready;
+
+    /// <summary>Delivers at once, or queues behind what the held side has not been given yet.</summary>
+    private void Hold(CallMessage? call, Action apply)
+    {
+        if (!state.Held && held.Count == 0)
+        {
+            apply();
+            return;
+        }
+        held.Enqueue((state.RoomName, call, apply));
+    }
+
+    /// <summary>Hands the held side its next call once the game has finished with the last one.</summary>
+    private void DeliverHeld()
+    {
+        while (held.Count > 0 && !state.Returning)
+        {
+            var (room, call, apply) = held.Peek();
+            if (room != state.RoomName || !state.InRoom)
+            {
+                // Left behind by a room this device is no longer in.
+                held.Dequeue();
+                continue;
+            }
+            if (call is not null && !readyForHeldCall())
+            {
+                return;
+            }
+            held.Dequeue();
+            apply();
+            if (call is not null)
+            {
+                return;
+            }
+        }
     }
 
     public void HandSideBack(int actorNumber) => Request(c => c.SendAsync(RelayHubMethods.HandSideBack, actorNumber));
@@ -372,6 +413,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             {
                 action();
             }
+            DeliverHeld();
         }
         finally
         {

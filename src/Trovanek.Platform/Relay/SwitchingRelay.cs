@@ -116,6 +116,8 @@ public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : I
 
     public void HandSideBack(int actorNumber) => active.HandSideBack(actorNumber);
 
+    public void PaceHeldCalls(Func<bool> ready) => online.PaceHeldCalls(ready);
+
     public void Service()
     {
         // The idle one first: the active one's callbacks then see the latest lobby of both.

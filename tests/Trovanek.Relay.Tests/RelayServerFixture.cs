@@ -20,8 +20,12 @@ public class RelayServerFixture : IAsyncLifetime
     /// <summary>Every line the server logged, in order.</summary>
     public ConcurrentQueue<string> LogLines { get; } = new();
 
-    /// <summary>Relay settings beyond the address and the data folder.</summary>
-    protected virtual string[] Settings => [];
+    /// <summary>
+    /// Relay settings beyond the address and the data folder. Without a reconnect window a player
+    /// whose connection ends leaves at once, which is what the tests of leaving look at; the tests
+    /// of returning have a relay of their own with a window.
+    /// </summary>
+    protected virtual string[] Settings => ["--ReconnectWindow", "0"];
 
     public async Task InitializeAsync()
     {

@@ -24,9 +24,12 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        // A client that vanishes mid-match may come back: its place is kept while another player
-        // plays on. With nobody left to play on, it leaves like one that said goodbye.
-        if (!await keeper.TryKeep(Context.ConnectionId))
+        // A connection that ended without a leave may come back: its place is kept while another
+        // player plays on. The server cannot tell a dropped network from a closed game, so both wait
+        // out the window. One cut off here for breaking a limit gets no place, and with nobody left
+        // to play on it leaves like one that said goodbye.
+        var cutOff = exception is InvalidDataException || ClientSession.Of(Context).CutOff;
+        if (cutOff || !await keeper.TryKeep(Context.ConnectionId))
         {
             await LeaveCurrentRoom(rejoinLobby: false);
         }
@@ -40,6 +43,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             || !RequestRules.IsText(nickName, RelayLimits.MaxNickNameLength, allowEmpty: true))
         {
             logger.ConnectionDropped(Context.ConnectionId, "a bad greeting");
+            session.CutOff = true;
             Context.Abort();
             return [];
         }

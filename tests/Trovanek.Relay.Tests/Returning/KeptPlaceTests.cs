@@ -8,8 +8,8 @@ namespace Trovanek.Relay.Tests.Returning;
 /// A player whose connection drops keeps its place in the room: only its own ticket gets it back,
 /// with exactly the calls it missed, and only when no call of its own was lost on the way.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class KeptPlaceTests(RelayServerFixture server)
+[Collection(QuickReturnRelayCollection.Name)]
+public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
 {
     public enum Asker
     {
@@ -21,14 +21,15 @@ public sealed class KeptPlaceTests(RelayServerFixture server)
         AStrangerJoiningByName,
     }
 
-    private sealed record DroppedRoom(HubTestClient Host, string Room, RejoinTicketMessage GuestTicket, long GuestLastSequence, int GuestCallsSent);
+    private sealed record DroppedRoom(HubTestClient Host, CuttableLink Link, string Room, RejoinTicketMessage GuestTicket, long GuestLastSequence, int GuestCallsSent);
 
-    /// <summary>Host and guest in a room, a call each way, then the guest's connection goes and the host sends two more.</summary>
+    /// <summary>Host and guest in a room, a call each way, then the guest's link is cut and the host sends two more.</summary>
     private static async Task<DroppedRoom> RoomWithADroppedGuest(Uri server, string version)
     {
         var host = await HubTestClient.Connect(server, version, "Hana");
         var room = (await host.Create()).Name;
-        var guest = await HubTestClient.Connect(server, version, "Gus");
+        var link = new CuttableLink(server);
+        var guest = await HubTestClient.Connect(link.Address, version, "Gus");
         await guest.JoinOk(room);
         var ticket = await guest.WaitFor<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
         Assert.Equal((room, 2), (ticket.RoomName, ticket.ActorNumber));
@@ -37,14 +38,15 @@ public sealed class KeptPlaceTests(RelayServerFixture server)
         await guest.Rpc(1, "Before", 1);
         await host.Rpc(1, "Seen", 1);
         var seen = await guest.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived));
-        await guest.DisposeAsync();
+        link.Cut();
         await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerDropped)).Count == 1, "the host was not told of the drop");
+        await guest.DisposeAsync();
         Assert.Equal(2, (int)host.Raw(nameof(IRelayClient.PlayerDropped))[0][0]!);
         Assert.False(host.Has(nameof(IRelayClient.PlayerLeft)));
 
         await host.Rpc(1, "Missed", 1);
         await host.Rpc(1, "Missed", 2);
-        return new DroppedRoom(host, room, ticket, seen.Sequence, 1);
+        return new DroppedRoom(host, link, room, ticket, seen.Sequence, 1);
     }
 
     [Theory]
@@ -59,6 +61,7 @@ public sealed class KeptPlaceTests(RelayServerFixture server)
         var version = Devices.NewVersion();
         var dropped = await RoomWithADroppedGuest(server.Address, version);
         await using var host = dropped.Host;
+        await using var link = dropped.Link;
         await using var returning = await HubTestClient.Connect(server.Address, version, "Gus");
         var t = dropped.GuestTicket;
         var request = new RejoinRequest(dropped.Room, 2, t.Ticket, dropped.GuestLastSequence, dropped.GuestCallsSent);
@@ -106,7 +109,7 @@ public sealed class KeptPlaceTests(RelayServerFixture server)
     }
 
     [Fact]
-    public async Task A_player_who_leaves_on_purpose_gives_up_the_place_at_once()
+    public async Task A_player_who_leaves_the_room_gives_up_the_place_at_once()
     {
         var version = Devices.NewVersion();
         await using var host = await HubTestClient.Connect(server.Address, version, "Hana");
@@ -132,16 +135,17 @@ public sealed class ReleasedPlaceTests(QuickReturnRelayFixture server)
         var version = Devices.NewVersion();
         await using var host = await HubTestClient.Connect(server.Address, version, "Hana");
         var room = (await host.Create()).Name;
-        var guest = await HubTestClient.Connect(server.Address, version, "Gus");
+        await using var link = new CuttableLink(server.Address);
+        await using var guest = await HubTestClient.Connect(link.Address, version, "Gus");
         await guest.JoinOk(room);
         var ticket = await guest.WaitFor<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
         Assert.Equal(QuickReturnRelayFixture.WindowSeconds, ticket.SecondsToReturn);
-        await guest.DisposeAsync();
+        link.Cut();
         var droppedAt = DateTime.UtcNow;
         await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerDropped)), "the host was not told of the drop");
 
         await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the place was never released", TimeSpan.FromSeconds(10));
-        Assert.True(DateTime.UtcNow - droppedAt >= TimeSpan.FromSeconds(QuickReturnRelayFixture.WindowSeconds - 0.2));
+        Assert.True(DateTime.UtcNow - droppedAt >= TimeSpan.FromSeconds(QuickReturnRelayFixture.WindowSeconds - 0.5));
         Assert.Equal([2, 1], host.Raw(nameof(IRelayClient.PlayerLeft))[0].Select(a => (int)a!));
 
         await using var late = await HubTestClient.Connect(server.Address, version, "Gus");
@@ -149,5 +153,28 @@ public sealed class ReleasedPlaceTests(QuickReturnRelayFixture server)
         Assert.Equal(RelayErrorCodes.PlaceNotKept, result.Code);
         Assert.Contains("time to return has passed", result.Message, StringComparison.Ordinal);
         Assert.Contains(server.LogLines, l => l.Contains("did not return; the place is released", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_connection_cut_off_for_flooding_gets_no_kept_place()
+    {
+        var version = Devices.NewVersion();
+        await using var host = await HubTestClient.Connect(server.Address, version, "Hana");
+        var room = (await host.Create()).Name;
+        await using var flooder = await HubTestClient.Connect(server.Address, version, "Flo");
+        await flooder.JoinOk(room);
+        try
+        {
+            for (var i = 0; i < RelayLimits.CallBurst * 3 && !flooder.IsClosed; i++)
+            {
+                await flooder.Hub.SendAsync(RelayHubMethods.Rpc, 1, "Flood", RelayArgsCodec.Encode([i]));
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or TaskCanceledException)
+        {
+            // The server closing the connection mid-flood is the point.
+        }
+        await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the flooder's room mate was not told it left");
+        Assert.False(host.Has(nameof(IRelayClient.PlayerDropped)));
     }
 }

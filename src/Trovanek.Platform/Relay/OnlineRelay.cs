@@ -31,6 +31,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
     private readonly RelayViewTable views;
     private readonly List<IRelayCallbacks> callbacks = new();
     private readonly OnlineRoomState state;
+    private readonly HeldCalls held;
     private HubConnection? connection;
     private INetworkObjectFactory? factory;
     private string nickName = "";
@@ -38,8 +39,6 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
     private bool servicing;
     private bool stopping;
     private readonly CancellationTokenSource shutdown = new();
-    private readonly Queue<(string Room, CallMessage? Call, Action Apply)> held = new();
-    private Func<bool> readyForHeldCall = () => true;
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
     /// <param name="log">Where refusals and dropped calls are reported; none keeps quiet.</param>
@@ -50,6 +49,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         this.settings = settings ?? OnlineRelaySettings.Default;
         views = new RelayViewTable(log);
         state = new OnlineRoomState(views, log, () => factory, Raise);
+        held = new HeldCalls(state);
         outbox = new RelayOutbox(e => Post(() => this.log?.Warning($"Relay request failed: {e.Message}")));
     }
 
@@ -157,14 +157,14 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
         // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
-        hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => Hold(null, () => state.ApplySideHandedBack(actor))));
+        hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => held.Add(null, () => state.ApplySideHandedBack(actor))));
         hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
         hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => state.ApplyJoined(room)));
         hub.On(nameof(IRelayClient.RoomLeft), () => Post(state.ApplyLeft));
         hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
         hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
         hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
-        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => Hold(call, () => ApplyCall(call))));
+        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => held.Add(call, () => ApplyCall(call))));
         hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
         hub.Closed += e =>
         {
@@ -183,43 +183,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
         outbox.Post(() => hub.StopAsync());
     }
 
-    public void PaceHeldCalls(Func<bool> ready) => readyForHeldCall = ready;
-
-    /// <summary>Delivers at once, or queues behind what the held side has not been given yet.</summary>
-    private void Hold(CallMessage? call, Action apply)
-    {
-        if (!state.Held && held.Count == 0)
-        {
-            apply();
-            return;
-        }
-        held.Enqueue((state.RoomName, call, apply));
-    }
-
-    /// <summary>Hands the held side its next call once the game has finished with the last one.</summary>
-    private void DeliverHeld()
-    {
-        while (held.Count > 0 && !state.Returning)
-        {
-            var (room, call, apply) = held.Peek();
-            if (room != state.RoomName || !state.InRoom)
-            {
-                // Left behind by a room this device is no longer in.
-                held.Dequeue();
-                continue;
-            }
-            if (call is not null && !readyForHeldCall())
-            {
-                return;
-            }
-            held.Dequeue();
-            apply();
-            if (call is not null)
-            {
-                return;
-            }
-        }
-    }
+    public void PaceHeldCalls(Func<bool> ready) => held.Ready = ready;
 
     public void HandSideBack(int actorNumber) => Request(c => c.SendAsync(RelayHubMethods.HandSideBack, actorNumber));
 
@@ -413,7 +377,7 @@ public sealed class OnlineRelay : IRelay, IAsyncDisposable
             {
                 action();
             }
-            DeliverHeld();
+            held.Deliver();
         }
         finally
         {

@@ -17,6 +17,15 @@ public static class RelayErrorCodes
     /// <summary>The relay node cannot reach the store its rooms are shared through; try again later.</summary>
     public const string RelayUnavailable = "32607";
 
+    /// <summary>No place is kept for that player: it was never dropped, or the time to return has passed.</summary>
+    public const string PlaceNotKept = "32608";
+
+    /// <summary>The ticket does not prove the caller is the player whose place is kept.</summary>
+    public const string TicketRefused = "32609";
+
+    /// <summary>The returning player's calls and the room's disagree; its board cannot be brought back in step.</summary>
+    public const string CannotCatchUp = "32610";
+
     /// <summary>Raised by the client itself: the request never left this device.</summary>
     public const string NotConnected = "32606";
 }

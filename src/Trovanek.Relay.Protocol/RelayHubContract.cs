@@ -17,6 +17,18 @@ public interface IRelayClient
 
     Task CallReceived(CallMessage call);
 
+    /// <summary>The secret that lets this player back into its place should its connection drop.</summary>
+    Task RejoinTicket(RejoinTicketMessage ticket);
+
+    /// <summary>A player's connection dropped; its place is kept until it returns or the time runs out.</summary>
+    Task PlayerDropped(int actorNumber, int secondsToReturn);
+
+    /// <summary>A dropped player is back in its kept place.</summary>
+    Task PlayerReturned(int actorNumber);
+
+    /// <summary>The player who played this one's side while it was away hands it back.</summary>
+    Task SideHandedBack(int actorNumber);
+
     /// <summary>A request the server would not carry out; the connection stays up.</summary>
     Task Refused(string code, string message);
 }
@@ -37,4 +49,6 @@ public static class RelayHubMethods
     public const string Instantiate = "Instantiate";
     public const string Rpc = "Rpc";
     public const string RpcTo = "RpcTo";
+    public const string RejoinRoom = "RejoinRoom";
+    public const string HandSideBack = "HandSideBack";
 }

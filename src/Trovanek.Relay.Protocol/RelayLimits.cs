@@ -42,6 +42,11 @@ public static class RelayLimits
     /// <summary>Networked creations one room keeps for players who join later.</summary>
     public const int MaxCreationsPerRoom = 64;
 
+    /// <summary>Calls a room keeps for a player who drops and returns; a longer absence cannot catch up.</summary>
+    public const int MaxKeptCallsPerRoom = 1024;
+
+    public const int MaxTicketLength = 64;
+
     /// <summary>How long a silent connection stays up (a game in the background keeps its seat this long).</summary>
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(60);
 

@@ -32,13 +32,41 @@ public sealed record CreationMessage(
     [property: Key(2)] string TypeName,
     [property: Key(3)] byte[] Payload);
 
-/// <summary>A remote call as delivered; the sender is stamped by the server.</summary>
+/// <summary>
+/// A remote call as delivered; the sender is stamped by the server. <see cref="Sequence"/> numbers the
+/// room's calls from 1 (0 where the server keeps no count), so a player who returns after a drop
+/// can say which calls it already has.
+/// </summary>
 [MessagePackObject]
 public sealed record CallMessage(
     [property: Key(0)] int SenderActorNumber,
     [property: Key(1)] int ViewId,
     [property: Key(2)] string Method,
-    [property: Key(3)] byte[] Args);
+    [property: Key(3)] byte[] Args,
+    [property: Key(4)] long Sequence = 0);
+
+/// <summary>
+/// Proof that a connection is the player who held a place: given on entering the room, kept by the
+/// server only as a hash. <see cref="SecondsToReturn"/> is how long the place is kept after a drop.
+/// </summary>
+[MessagePackObject]
+public sealed record RejoinTicketMessage(
+    [property: Key(0)] string RoomName,
+    [property: Key(1)] int ActorNumber,
+    [property: Key(2)] string Ticket,
+    [property: Key(3)] int SecondsToReturn);
+
+/// <summary>
+/// A dropped player asking for its place back: the ticket, the last room call it received, and how
+/// many calls it sent in the room (the server checks none of them was lost in the drop).
+/// </summary>
+[MessagePackObject]
+public sealed record RejoinRequest(
+    [property: Key(0)] string RoomName,
+    [property: Key(1)] int ActorNumber,
+    [property: Key(2)] string Ticket,
+    [property: Key(3)] long LastSequence,
+    [property: Key(4)] int CallsSent);
 
 /// <summary>Everything a player needs on entering a room, the creations made before it included.</summary>
 [MessagePackObject]

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Returning;
 using Trovanek.Relay.Scaling;
 using Trovanek.Relay.Social;
 
@@ -20,6 +21,10 @@ public static class RelayApp
             builder.WebHost.UseUrls(DefaultUrl);
         }
         builder.Services.AddSingleton<RoomGates>();
+        builder.Services.AddSingleton(ReconnectWindow.From(builder.Configuration));
+        builder.Services.AddSingleton<RejoinTickets>();
+        builder.Services.AddSingleton<RoomCallLog>();
+        builder.Services.AddSingleton<PlaceKeeper>();
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");

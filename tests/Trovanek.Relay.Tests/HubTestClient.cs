@@ -25,6 +25,10 @@ public sealed class HubTestClient : IAsyncDisposable
         Record<CreationMessage>(nameof(IRelayClient.ObjectCreated));
         Record<CallMessage>(nameof(IRelayClient.CallReceived));
         hub.On<string, string>(nameof(IRelayClient.Refused), (c, m) => Add(nameof(IRelayClient.Refused), c, m));
+        Record<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
+        hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (a, s) => Add(nameof(IRelayClient.PlayerDropped), a, s));
+        Record<int>(nameof(IRelayClient.PlayerReturned));
+        Record<int>(nameof(IRelayClient.SideHandedBack));
         hub.Closed += _ =>
         {
             Add("Closed");

@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging;
 namespace Trovanek.Relay.Tests;
 
 /// <summary>The real relay server, started in the test process on a free loopback port.</summary>
-public sealed class RelayServerFixture : IAsyncLifetime
+public class RelayServerFixture : IAsyncLifetime
 {
     private WebApplication? app;
 
@@ -20,9 +20,16 @@ public sealed class RelayServerFixture : IAsyncLifetime
     /// <summary>Every line the server logged, in order.</summary>
     public ConcurrentQueue<string> LogLines { get; } = new();
 
+    /// <summary>
+    /// Relay settings beyond the address and the data folder. Without a reconnect window a player
+    /// whose connection ends leaves at once, which is what the tests of leaving look at; the tests
+    /// of returning have a relay of their own with a window.
+    /// </summary>
+    protected virtual string[] Settings => ["--ReconnectWindow", "0"];
+
     public async Task InitializeAsync()
     {
-        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder], builder =>
+        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new CapturingLoggerProvider(LogLines));
@@ -69,6 +76,20 @@ public sealed class RelayServerFixture : IAsyncLifetime
             }
         }
     }
+}
+
+/// <summary>A relay that keeps a dropped player's place for two seconds only, so tests see both sides of the window.</summary>
+public sealed class QuickReturnRelayFixture : RelayServerFixture
+{
+    public const int WindowSeconds = 2;
+
+    protected override string[] Settings => ["--ReconnectWindow", WindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+}
+
+[CollectionDefinition(Name)]
+public sealed class QuickReturnRelayCollection : ICollectionFixture<QuickReturnRelayFixture>
+{
+    public const string Name = "relay server with a short reconnect window";
 }
 
 [CollectionDefinition(Name)]

@@ -57,6 +57,9 @@ public sealed partial class Dice : Component
     /// <summary>A reading fixed in advance by a scenario; the next roll uses it instead of its own rule.</summary>
     public int? ForcedNextReading { get; set; }
 
+    /// <summary>Thrown and not yet settled on its reading.</summary>
+    public bool Rolling { get; private set; }
+
     protected override void Awake()
     {
         body = GetComponentInChildren<Rigidbody>(includeInactive: true);
@@ -174,6 +177,7 @@ public sealed partial class Dice : Component
         if (trigger is not null)
         {
             ThrowReading = desiredResult;
+            Rolling = true;
             animator?.SetTrigger(trigger);
         }
     }
@@ -182,6 +186,7 @@ public sealed partial class Dice : Component
     public void SetDiceReading(int reading)
     {
         DiceReading = reading;
+        Rolling = false;
         if (reading == 0)
         {
             World.Log.Error("Invalid dice reading.");

@@ -49,6 +49,12 @@ public sealed class HQOrders(HQController hq)
         var victory = hq.VictoryTile;
         if (!strikeOrder && tile is not null && victory is not null && tile.RowIdx == victory.RowIdx && tile.ColIdx == victory.ColIdx)
         {
+            if (hq.GameMgr?.networkMgr?.Returning.IsLent(hq) == true)
+            {
+                // The other device played this side to the win as its computer's, which sends no call.
+                hq.Outcome.OnVictory(false);
+                return;
+            }
             if (!hq.IsOwnedByThisDevice)
             {
                 World.Log.Info("Waiting for victory rpc");

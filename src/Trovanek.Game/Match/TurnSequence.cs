@@ -75,7 +75,8 @@ public sealed class TurnSequence(GameManager gm)
         if (MyTurn)
         {
             ui?.ResetTurnTimer();
-            gm.SetGameMode(GameModes.StrategicMove);
+            // A side held by the other device after a drop waits for that device's orders or the hand-back.
+            gm.SetGameMode(gm.networkMgr?.Returning.Held == true ? GameModes.OpponentTurn : GameModes.StrategicMove);
             if (gm.GameType == GameTypes.PassAndPlay)
             {
                 ui?.ShowNotification(null, BlueTurnTextId, 2f);
@@ -90,7 +91,7 @@ public sealed class TurnSequence(GameManager gm)
             yield break;
         }
         gm.SetGameMode(GameModes.OpponentTurn);
-        if (gm.GameType == GameTypes.SinglePlayer)
+        if (gm.GameType == GameTypes.SinglePlayer && gm.networkMgr?.StandIn.TryHandBack() != true)
         {
             yield return Wait.Seconds(0.5);
             gm.aiHQ.Alive()?.PlayTurnAI();

@@ -63,6 +63,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         }
         relay.AddCallbacks(this);
         relay.SetObjectFactory(this);
+        relay.PaceHeldCalls(ReadyForHeldCall);
         RegisterSceneView(gameMgr, GameManagerViewId);
         RegisterSceneView(FindObjectOfType<Dice>(), DiceViewId);
     }
@@ -181,7 +182,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public void OnPlayerDisconnected(RelayPlayer otherPlayer)
     {
-        if (Rematch.OnOpponentLeft())
+        if (Rematch.OnOpponentLeft() || StandIn.OpponentGone(otherPlayer))
         {
             return;
         }
@@ -200,20 +201,23 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     /// The leaver's objects stay in the room and this device now speaks for them: the computer's
     /// orders for the leaver's HQ are sent from here, and the owner check of every call must take them.
     /// </summary>
-    private void AdoptViewsOf(RelayPlayer leaver)
+    internal List<NetworkView> AdoptViewsOf(RelayPlayer leaver)
     {
+        var adopted = new List<NetworkView>();
         var local = Relay?.LocalActorNumber ?? 0;
         if (leaver.ActorNumber == local)
         {
-            return;
+            return adopted;
         }
         foreach (var view in World.FindObjectsOfType<NetworkView>())
         {
             if (view.OwnerActorNumber == leaver.ActorNumber)
             {
                 view.OwnerActorNumber = local;
+                adopted.Add(view);
             }
         }
+        return adopted;
     }
 
     public void OnLeftRoom()
@@ -221,6 +225,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         matchmakingCancelled = false;
         Rematch.Reset();
         Desync.Reset();
+        StandIn.Reset();
         gameMgr?.MatchCleanup();
     }
 

@@ -10,6 +10,13 @@ public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool
 
 public sealed record RoomOptions(int MaxPlayers, IReadOnlyDictionary<string, string> CustomProperties, IReadOnlyList<string> LobbyVisibleKeys);
 
+/// <summary>Why a return after a lost connection failed, as <see cref="IRelayCallbacks.OnRejoinFailed"/> reports it.</summary>
+public static class ReturnRefusals
+{
+    /// <summary>No place was kept any more: the time to return had passed.</summary>
+    public const string TooLate = Trovanek.Relay.Protocol.RelayErrorCodes.PlaceNotKept;
+}
+
 /// <summary>Who receives a remote call.</summary>
 public enum RpcTarget
 {
@@ -50,6 +57,24 @@ public interface IRelayCallbacks
     void OnPlayerConnected(RelayPlayer newPlayer) { }
     void OnPlayerDisconnected(RelayPlayer otherPlayer) { }
     void OnRandomJoinFailed(string code, string message) { }
+
+    /// <summary>This device's connection dropped in a match the relay keeps its place in; it is trying to return.</summary>
+    void OnConnectionLost(int secondsToReturn) { }
+
+    /// <summary>Back in the kept place; the calls missed meanwhile have been delivered.</summary>
+    void OnRejoinedRoom() { }
+
+    /// <summary>The return failed for good (refused, or too late); the room is left.</summary>
+    void OnRejoinFailed(string code, string message) { }
+
+    /// <summary>The other player's connection dropped; the relay keeps its place for the given time.</summary>
+    void OnPlayerDropped(RelayPlayer player, int secondsToReturn) { }
+
+    /// <summary>A dropped player is back in its place.</summary>
+    void OnPlayerReturned(RelayPlayer player) { }
+
+    /// <summary>The player who played this device's side while it was away has handed it back.</summary>
+    void OnSideHandedBack() { }
 }
 
 /// <summary>
@@ -101,6 +126,23 @@ public interface IRelay
     /// </summary>
     void RegisterSceneView(INetworkView view) =>
         throw new NotSupportedException($"{GetType().Name} cannot carry calls to scene objects");
+
+    /// <summary>
+    /// Gives a returned player's side back to it: that device sends its own calls again. Until then
+    /// a device whose connection dropped sends nothing, so its board follows the room's calls only.
+    /// </summary>
+    void HandSideBack(int actorNumber)
+    {
+    }
+
+    /// <summary>
+    /// While this device's side is held after a drop, the room's calls are handed over one at a
+    /// time, each once <paramref name="ready"/> says the game has finished with the one before:
+    /// the calls missed arrive together, but the other device sent them a move apart.
+    /// </summary>
+    void PaceHeldCalls(Func<bool> ready)
+    {
+    }
 
     /// <summary>Forgets a view (its object was destroyed); later calls to it are dropped.</summary>
     void UnregisterView(int viewId)

@@ -17,6 +17,12 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 {
     private const string ClientDisconnectCause = "Disconnected by the client";
 
+    /// <summary>Between attempts to reach the relay again after a drop.</summary>
+    private static readonly TimeSpan ReturnRetryPause = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Tries a little past the relay's window, so a late return hears the relay's own reason.</summary>
+    private static readonly TimeSpan ReturnGrace = TimeSpan.FromSeconds(2);
+
     private Uri serverUrl;
     private readonly GameLog? log;
     private readonly OnlineRelaySettings settings;
@@ -25,10 +31,14 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     private readonly RelayViewTable views;
     private readonly List<IRelayCallbacks> callbacks = new();
     private readonly OnlineRoomState state;
+    private readonly HeldCalls held;
     private HubConnection? connection;
     private INetworkObjectFactory? factory;
     private string nickName = "";
+    private string gameVersion = "";
     private bool servicing;
+    private bool stopping;
+    private readonly CancellationTokenSource shutdown = new();
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
     /// <param name="log">Where refusals and dropped calls are reported; none keeps quiet.</param>
@@ -39,6 +49,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         this.settings = settings ?? OnlineRelaySettings.Default;
         views = new RelayViewTable(log);
         state = new OnlineRoomState(views, log, () => factory, Raise);
+        held = new HeldCalls(state);
         outbox = new RelayOutbox(e => Post(() => this.log?.Warning($"Relay request failed: {e.Message}")));
     }
 
@@ -108,13 +119,9 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             log?.Warning("Already connected or connecting to the relay");
             return;
         }
-        var hub = new HubConnectionBuilder()
-            .WithUrl(new Uri(serverUrl, RelayHubMethods.Path))
-            .AddMessagePackProtocol()
-            .Build();
-        hub.ServerTimeout = settings.KeepAlive;
-        hub.KeepAliveInterval = settings.PingInterval;
-        Listen(hub);
+        stopping = false;
+        this.gameVersion = gameVersion;
+        var hub = NewConnection();
         connection = hub;
         var name = nickName;
         outbox.Post(async () =>
@@ -132,15 +139,32 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         });
     }
 
+    private HubConnection NewConnection()
+    {
+        var hub = new HubConnectionBuilder()
+            .WithUrl(new Uri(serverUrl, RelayHubMethods.Path))
+            .AddMessagePackProtocol()
+            .Build();
+        hub.ServerTimeout = settings.KeepAlive;
+        hub.KeepAliveInterval = settings.PingInterval;
+        Listen(hub);
+        return hub;
+    }
+
     private void Listen(HubConnection hub)
     {
+        hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => state.ApplyTicket(ticket)));
+        hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
+        hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
+        // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
+        hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => held.Add(null, () => state.ApplySideHandedBack(actor))));
         hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
         hub.On<RoomSnapshot>(nameof(IRelayClient.RoomJoined), room => Post(() => state.ApplyJoined(room)));
         hub.On(nameof(IRelayClient.RoomLeft), () => Post(state.ApplyLeft));
         hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
         hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
         hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
-        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => ApplyCall(call)));
+        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => held.Add(call, () => ApplyCall(call))));
         hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
         hub.Closed += e =>
         {
@@ -175,12 +199,17 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     public void Disconnect()
     {
+        stopping = true;
         if (connection is not { } hub)
         {
             return;
         }
         outbox.Post(() => hub.StopAsync());
     }
+
+    public void PaceHeldCalls(Func<bool> ready) => held.Ready = ready;
+
+    public void HandSideBack(int actorNumber) => Request(c => c.SendAsync(RelayHubMethods.HandSideBack, actorNumber));
 
     public void CreateRoom(RoomOptions options)
     {
@@ -278,8 +307,13 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             log?.Warning($"Remote call {method} outside a room was dropped");
             return;
         }
+        if (IsHeld(method))
+        {
+            return;
+        }
         // Sent before the local copy runs: a call its handler makes must reach the others after this one.
         Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
+        state.CallsSent++;
         if (target == RpcTarget.All)
         {
             views.Send(viewId, method, args, LocalActorNumber);
@@ -290,6 +324,10 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     {
         var payload = RelayArgsCodec.Encode(args);
         CheckPayload(method, payload);
+        if (IsHeld(method))
+        {
+            return;
+        }
         if (InRoom && targetActorNumber == LocalActorNumber)
         {
             views.Send(viewId, method, args, LocalActorNumber);
@@ -297,11 +335,25 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
         {
             Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
+            state.CallsSent++;
         }
         else
         {
             log?.Warning($"Remote call {method} to player {targetActorNumber}, who is not in the room, was dropped");
         }
+    }
+
+    /// <summary>
+    /// A side played from the other device while this one was away must not act on its own: its
+    /// call would run here and nowhere else, and the two boards would part.
+    /// </summary>
+    private bool IsHeld(string method)
+    {
+        if (state.Held)
+        {
+            log?.Warning($"Remote call {method} was not sent: this side is played from the other device until it is handed back");
+        }
+        return state.Held;
     }
 
     /// <summary>A call the server would refuse is the sender's bug: it fails here, where it was made.</summary>
@@ -349,6 +401,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             {
                 action();
             }
+            held.Deliver();
         }
         finally
         {
@@ -372,7 +425,70 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         }
         connection = null;
         _ = hub.DisposeAsync().AsTask();
+        if (state.Returning)
+        {
+            // A return attempt lost its new connection: the attempts go on.
+            return;
+        }
+        if (!stopping && state.CanReturn && state.Ticket is { } ticket)
+        {
+            log?.Warning($"Connection to the relay lost in a match ({cause}); trying to return for {ticket.SecondsToReturn} s");
+            var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent);
+            state.ConnectionLost();
+            _ = Task.Run(() => Return(request, TimeSpan.FromSeconds(ticket.SecondsToReturn) + ReturnGrace, shutdown.Token));
+            return;
+        }
         state.Disconnected(cause);
+    }
+
+    /// <summary>Reaches the relay again and asks for the kept place, until it answers or the time is up.</summary>
+    private async Task Return(RejoinRequest request, TimeSpan patience, CancellationToken cancel)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        var name = nickName;
+        while (!cancel.IsCancellationRequested)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                Post(() => state.ReturnFailed(RelayErrorCodes.PlaceNotKept, "The relay could not be reached in the time to return", null));
+                return;
+            }
+            var hub = NewConnection();
+            try
+            {
+                await hub.StartAsync(cancel);
+                var rooms = await hub.InvokeAsync<RoomListing[]>(RelayHubMethods.Hello, gameVersion, name, cancel);
+                // Adopted before the answer, so the room and the missed calls it brings are taken as this connection's.
+                Post(() => connection = hub);
+                var result = await hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, request, cancel);
+                if (!result.Succeeded)
+                {
+                    Post(() =>
+                    {
+                        log?.Warning($"The relay refused the return: {result.Code} - {result.Message}");
+                        state.ReturnFailed(result.Code, result.Message, rooms);
+                    });
+                }
+                return;
+            }
+            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
+            {
+                await hub.DisposeAsync();
+                try
+                {
+                    await Task.Delay(ReturnRetryPause, cancel);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                await hub.DisposeAsync();
+                return;
+            }
+        }
     }
 
     private void ApplyCall(CallMessage call)
@@ -381,6 +497,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         {
             return;
         }
+        state.LastSequence = Math.Max(state.LastSequence, call.Sequence);
         if (!RelayArgsCodec.TryDecode(call.Args, out var args))
         {
             log?.Error($"Remote call {call.Method} from player {call.SenderActorNumber} with malformed arguments was dropped");
@@ -391,6 +508,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await shutdown.CancelAsync();
         var hub = connection;
         connection = null;
         // The connection goes first, so requests still queued fail at once instead of waiting on it.

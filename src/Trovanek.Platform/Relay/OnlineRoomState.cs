@@ -25,6 +25,24 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
     public IReadOnlyDictionary<string, string> Properties => properties;
     public IReadOnlyList<RoomInfo> RoomList { get; private set; } = Array.Empty<RoomInfo>();
 
+    /// <summary>The way back into this room should the connection drop; none outside a room.</summary>
+    public RejoinTicketMessage? Ticket { get; private set; }
+
+    /// <summary>The number of the last room call received, so a return asks only for the ones after it.</summary>
+    public long LastSequence { get; set; }
+
+    /// <summary>Calls this device sent into the room; on a return the relay checks it got them all.</summary>
+    public int CallsSent { get; set; }
+
+    /// <summary>The connection dropped and the side is not handed back yet: this device sends nothing.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Between a drop and the room's answer to the return.</summary>
+    public bool Returning { get; private set; }
+
+    /// <summary>Whether a dropped connection is worth a return: a match with someone else in it, and a ticket for it.</summary>
+    public bool CanReturn => InRoom && players.Count > 1 && Ticket is { } t && t.RoomName == RoomName && t.ActorNumber == LocalActorNumber;
+
     /// <summary>The next view id of this device's own creations: actor × 1000 + 1, + 2, ….</summary>
     public int NextViewId() => (LocalActorNumber * RelayLimits.ViewIdsPerActor) + (++createdViews);
 
@@ -60,8 +78,66 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         raise(cb => cb.OnReceivedRoomListUpdate());
     }
 
+    public void ApplyTicket(RejoinTicketMessage ticket)
+    {
+        if (InRoom && ticket.RoomName == RoomName && ticket.ActorNumber == LocalActorNumber)
+        {
+            Ticket = ticket;
+        }
+    }
+
+    public void ConnectionLost()
+    {
+        IsConnected = false;
+        InLobby = false;
+        Returning = true;
+        Held = true;
+        raise(cb => cb.OnConnectionLost(Ticket?.SecondsToReturn ?? 0));
+    }
+
+    /// <summary>The return failed: the room is gone for this device; <paramref name="rooms"/> is the lobby of a connection that is up, if any.</summary>
+    public void ReturnFailed(string code, string message, RoomListing[]? rooms)
+    {
+        Clear();
+        raise(cb => cb.OnRejoinFailed(code, message));
+        if (rooms is not null)
+        {
+            Connected(rooms);
+        }
+    }
+
+    public void ApplySideHandedBack(int actorNumber)
+    {
+        if (InRoom && Held && !Returning && actorNumber == LocalActorNumber)
+        {
+            Held = false;
+            raise(cb => cb.OnSideHandedBack());
+        }
+    }
+
+    public void ApplyPlayerDropped(int actorNumber, int secondsToReturn)
+    {
+        if (InRoom && players.Find(p => p.ActorNumber == actorNumber && !p.IsLocal) is { } player)
+        {
+            raise(cb => cb.OnPlayerDropped(player, secondsToReturn));
+        }
+    }
+
+    public void ApplyPlayerReturned(int actorNumber)
+    {
+        if (InRoom && players.Find(p => p.ActorNumber == actorNumber && !p.IsLocal) is { } player)
+        {
+            raise(cb => cb.OnPlayerReturned(player));
+        }
+    }
+
     public void ApplyJoined(RoomSnapshot room)
     {
+        if (Returning && InRoom && room.Name == RoomName && room.LocalActorNumber == LocalActorNumber)
+        {
+            ApplyReturned(room);
+            return;
+        }
         InRoom = true;
         InLobby = false;
         RoomName = room.Name;
@@ -69,6 +145,11 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         LocalActorNumber = room.LocalActorNumber;
         MasterActorNumber = room.MasterActorNumber;
         createdViews = 0;
+        Ticket = null;
+        LastSequence = 0;
+        CallsSent = 0;
+        Held = false;
+        Returning = false;
         players.Clear();
         players.AddRange(room.Players.Select(p => new RelayPlayer(p.ActorNumber, p.NickName, p.ActorNumber == room.LocalActorNumber)));
         properties.Clear();
@@ -82,6 +163,16 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         {
             ApplyCreation(creation);
         }
+    }
+
+    /// <summary>Back in the kept place: the room's objects here are the ones it holds, so only who is master may have changed.</summary>
+    private void ApplyReturned(RoomSnapshot room)
+    {
+        Returning = false;
+        IsConnected = true;
+        InLobby = false;
+        MasterActorNumber = room.MasterActorNumber;
+        raise(cb => cb.OnRejoinedRoom());
     }
 
     public void ApplyLeft()
@@ -106,6 +197,11 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         players.Clear();
         properties.Clear();
         views.ClearRoom();
+        Ticket = null;
+        LastSequence = 0;
+        CallsSent = 0;
+        Held = false;
+        Returning = false;
     }
 
     public void ApplyPlayerEntered(PlayerEntry entry)

@@ -118,6 +118,10 @@ public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : I
 
     public RelayPlayer? AddSimulatedPlayer(string nickname) => active.AddSimulatedPlayer(nickname);
 
+    public void HandSideBack(int actorNumber) => active.HandSideBack(actorNumber);
+
+    public void PaceHeldCalls(Func<bool> ready) => online.PaceHeldCalls(ready);
+
     public void Service()
     {
         // The idle one first: the active one's callbacks then see the latest lobby of both.
@@ -199,6 +203,54 @@ public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : I
             if (Online)
             {
                 target.OnRandomJoinFailed(code, message);
+            }
+        }
+
+        public void OnConnectionLost(int secondsToReturn)
+        {
+            if (Online)
+            {
+                target.OnConnectionLost(secondsToReturn);
+            }
+        }
+
+        public void OnRejoinedRoom()
+        {
+            if (Online)
+            {
+                target.OnRejoinedRoom();
+            }
+        }
+
+        public void OnRejoinFailed(string code, string message)
+        {
+            if (Online)
+            {
+                target.OnRejoinFailed(code, message);
+            }
+        }
+
+        public void OnPlayerDropped(RelayPlayer player, int secondsToReturn)
+        {
+            if (Online)
+            {
+                target.OnPlayerDropped(player, secondsToReturn);
+            }
+        }
+
+        public void OnPlayerReturned(RelayPlayer player)
+        {
+            if (Online)
+            {
+                target.OnPlayerReturned(player);
+            }
+        }
+
+        public void OnSideHandedBack()
+        {
+            if (Online)
+            {
+                target.OnSideHandedBack();
             }
         }
     }

@@ -15,6 +15,7 @@ public sealed class CallRateFilter(ILogger<CallRateFilter> logger) : IHubFilter
         if (!session.TryTakeCall())
         {
             logger.ConnectionDropped(invocationContext.Context.ConnectionId, $"more than {RelayLimits.CallsPerSecond} calls per second");
+            session.CutOff = true;
             invocationContext.Context.Abort();
             return null;
         }

@@ -25,6 +25,9 @@ public sealed class ClientSession : IDisposable
 
     public bool Greeted => GameVersion.Length > 0;
 
+    /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
+    public bool CutOff { get; set; }
+
     public bool TryTakeCall() => calls.AttemptAcquire().IsAcquired;
 
     public static ClientSession Of(HubCallerContext context)

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Returning;
 using Trovanek.Relay.Rooms;
 
 namespace Trovanek.Relay.Hubs;
@@ -9,7 +10,7 @@ namespace Trovanek.Relay.Hubs;
 /// says about itself: membership and actor numbers come from the directory, and every forwarded
 /// call and creation is stamped here with the sender the server knows.
 /// </summary>
-public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<RelayHub> logger) : Hub<IRelayClient>
+public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKeeper keeper, ILogger<RelayHub> logger) : Hub<IRelayClient>
 {
     private const int RandomJoinAttempts = 3;
 
@@ -23,8 +24,15 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        // A client that vanishes mid-match leaves its room like one that said goodbye.
-        await LeaveCurrentRoom(rejoinLobby: false);
+        // A connection that ended without a leave may come back: its place is kept while another
+        // player plays on. The server cannot tell a dropped network from a closed game, so both wait
+        // out the window. One cut off here for breaking a limit gets no place, and with nobody left
+        // to play on it leaves like one that said goodbye.
+        var cutOff = exception is InvalidDataException || ClientSession.Of(Context).CutOff;
+        if (cutOff || !await keeper.TryKeep(Context.ConnectionId))
+        {
+            await LeaveCurrentRoom(rejoinLobby: false);
+        }
         ClientSession.Of(Context).Dispose();
     }
 
@@ -35,6 +43,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             || !RequestRules.IsText(nickName, RelayLimits.MaxNickNameLength, allowEmpty: true))
         {
             logger.ConnectionDropped(Context.ConnectionId, "a bad greeting");
+            session.CutOff = true;
             Context.Abort();
             return [];
         }
@@ -78,6 +87,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             }
             logger.RoomCreated(name, session.NickName, outcome.Joined!.ActorNumber, session.GameVersion);
             await Entered(outcome);
+            await keeper.GiveTicket(Context.ConnectionId, name, outcome.Joined.ActorNumber);
         }
         await PushLobby(session.GameVersion);
         return RoomResult.Success;
@@ -135,6 +145,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             }
             logger.PlayerJoined(roomName, session.NickName, outcome.Joined!.ActorNumber);
             await Entered(outcome);
+            await keeper.GiveTicket(Context.ConnectionId, roomName, outcome.Joined.ActorNumber);
             var entry = new PlayerEntry(outcome.Joined.ActorNumber, outcome.Joined.NickName);
             foreach (var other in outcome.Others)
             {
@@ -168,6 +179,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
                 return false;
             }
             logger.PlayerLeft(outcome.RoomName, outcome.Left.NickName, outcome.Left.ActorNumber);
+            keeper.Forget(outcome);
             if (outcome.Remaining.Count == 0)
             {
                 logger.RoomRemoved(outcome.RoomName);
@@ -244,7 +256,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
         }
         await InRoom(async membership =>
         {
-            var call = new CallMessage(membership.Self.ActorNumber, viewId, method, args);
+            var call = keeper.Carry(membership, 0, viewId, method, args);
             foreach (var other in membership.Others)
             {
                 await Clients.Client(other.ConnectionId).CallReceived(call);
@@ -267,7 +279,37 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
                 await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, $"No other player {targetActorNumber} in the room");
                 return;
             }
-            await Clients.Client(target.ConnectionId).CallReceived(new CallMessage(membership.Self.ActorNumber, viewId, method, args));
+            await Clients.Client(target.ConnectionId).CallReceived(keeper.Carry(membership, target.ActorNumber, viewId, method, args));
+        });
+    }
+
+    /// <summary>A dropped player back with its ticket; answered like a join, the room itself arriving as RoomJoined.</summary>
+    public async Task<RoomResult> RejoinRoom(RejoinRequest request)
+    {
+        var session = ClientSession.Of(Context);
+        if (!session.Greeted)
+        {
+            return NotGreeted;
+        }
+        if (request is null || !RequestRules.IsText(request.RoomName, RelayLimits.MaxRoomNameLength)
+            || !RequestRules.IsText(request.Ticket, RelayLimits.MaxTicketLength) || request.LastSequence < 0 || request.CallsSent < 0)
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad return request");
+        }
+        return await keeper.Rejoin(Context.ConnectionId, session.GameVersion, request);
+    }
+
+    /// <summary>The player who played a returned player's side gives it back, in order after its own calls.</summary>
+    public async Task HandSideBack(int actorNumber)
+    {
+        await InRoom(async membership =>
+        {
+            if (membership.Others.FirstOrDefault(m => m.ActorNumber == actorNumber) is not { } target)
+            {
+                await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, $"No other player {actorNumber} in the room");
+                return;
+            }
+            await Clients.Client(target.ConnectionId).SideHandedBack(actorNumber);
         });
     }
 

@@ -26,4 +26,19 @@ internal static partial class RelayLog
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Connection {Connection} dropped: {Reason}")]
     public static partial void ConnectionDropped(this ILogger logger, string connection, string reason);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room {Room}: {Nick} (actor {Actor}) dropped; the place is kept {Seconds} s")]
+    public static partial void PlaceKept(this ILogger logger, string room, string nick, int actor, int seconds);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room {Room}: {Nick} (actor {Actor}) did not return; the place is released")]
+    public static partial void PlaceReleased(this ILogger logger, string room, string nick, int actor);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room {Room}: {Nick} (actor {Actor}) returned, {Missed} calls caught up")]
+    public static partial void PlayerReturned(this ILogger logger, string room, string nick, int actor, int missed);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Room {Room}: connection {Connection} asked for the place of actor {Actor} with a wrong ticket")]
+    public static partial void RejoinRefused(this ILogger logger, string room, int actor, string connection);
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "Room {Room}: the kept place of actor {Actor} could not be released: {Reason}")]
+    public static partial void ReleaseFailed(this ILogger logger, string room, int actor, string reason);
 }

@@ -2,8 +2,14 @@ using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Rooms;
 
-/// <summary>A connection as a room member.</summary>
-public sealed record RoomMember(string ConnectionId, int ActorNumber, string NickName);
+/// <summary>
+/// A connection as a room member. An away member dropped and its place is kept: its connection id is
+/// then a stand-in of the server's own that no client can hold, and calls skip it.
+/// </summary>
+public sealed record RoomMember(string ConnectionId, int ActorNumber, string NickName, bool Away = false);
+
+/// <summary>A dropped member's kept place: the stand-in id that releases it, and the members still there to tell.</summary>
+public sealed record KeptPlace(string RoomName, string GameVersion, RoomMember Member, IReadOnlyList<RoomMember> Others);
 
 public sealed record RoomSettings(int MaxPlayers, IReadOnlyDictionary<string, string> Properties, IReadOnlyList<string> LobbyVisibleKeys);
 
@@ -54,4 +60,21 @@ public interface IRoomDirectory
 
     /// <summary>Renames the connection inside its room, if it is in one.</summary>
     void SetNickName(string connectionId, string nickName);
+
+    /// <summary>Whether this directory keeps a dropped player's place; one that does not lets it leave.</summary>
+    bool KeepsPlaces => false;
+
+    /// <summary>
+    /// Keeps the place of a connection that dropped, while another member is still there to play on;
+    /// null when it was in no room or nobody is left (it then leaves as usual). The place is
+    /// released by <see cref="Leave"/> with the kept member's stand-in connection id.
+    /// </summary>
+    KeptPlace? KeepPlace(string connectionId) => null;
+
+    /// <summary>
+    /// Seats the connection in the kept place of that actor, or moves it there from a connection the
+    /// server has not yet seen drop. The caller has checked the player's ticket.
+    /// </summary>
+    JoinOutcome Rejoin(string gameVersion, string roomName, int actorNumber, string connectionId) =>
+        JoinOutcome.Refused(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
 }

@@ -80,7 +80,7 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
 
     private JoinOutcome Enter(Room room, string connectionId, string nickName)
     {
-        var others = room.Members.ToArray();
+        var others = room.Present.ToArray();
         var member = room.Add(connectionId, nickName);
         roomOfConnection[connectionId] = room;
         return new JoinOutcome(room.Snapshot(member), member, others, room.GameVersion, RoomResult.Success);
@@ -95,12 +95,57 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
                 return null;
             }
             var masterChanged = room.Remove(member);
-            if (room.Members.Count == 0)
+            var present = room.Present.ToArray();
+            if (present.Length == 0)
             {
+                // Nobody is left to play on for a kept place: the room goes, kept places with it.
+                foreach (var away in room.Members)
+                {
+                    roomOfConnection.Remove(away.ConnectionId);
+                }
                 rooms.Remove(room.Name);
                 roomOrder.Remove(room);
             }
-            return new LeaveOutcome(room.Name, room.GameVersion, member, room.Members.ToArray(), room.MasterActorNumber, masterChanged);
+            return new LeaveOutcome(room.Name, room.GameVersion, member, present, room.MasterActorNumber, masterChanged);
+        }
+    }
+
+    public bool KeepsPlaces => true;
+
+    public KeptPlace? KeepPlace(string connectionId)
+    {
+        lock (gate)
+        {
+            if (!roomOfConnection.TryGetValue(connectionId, out var room) || room.Find(connectionId) is not { } member
+                || !room.Present.Any(m => m != member))
+            {
+                return null;
+            }
+            var away = member with { ConnectionId = "away:" + Guid.NewGuid().ToString("N"), Away = true };
+            room.Replace(member, away);
+            roomOfConnection.Remove(connectionId);
+            roomOfConnection[away.ConnectionId] = room;
+            return new KeptPlace(room.Name, room.GameVersion, away, room.Present.ToArray());
+        }
+    }
+
+    public JoinOutcome Rejoin(string gameVersion, string roomName, int actorNumber, string connectionId)
+    {
+        lock (gate)
+        {
+            if (roomOfConnection.ContainsKey(connectionId))
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.AlreadyInRoom, "Already in a room");
+            }
+            if (!rooms.TryGetValue(roomName, out var room) || room.GameVersion != gameVersion || room.FindActor(actorNumber) is not { } member)
+            {
+                return JoinOutcome.Refused(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actorNumber} in room '{roomName}'");
+            }
+            var back = member with { ConnectionId = connectionId, Away = false };
+            roomOfConnection.Remove(member.ConnectionId);
+            room.Replace(member, back);
+            roomOfConnection[connectionId] = room;
+            return new JoinOutcome(room.Snapshot(back), back, room.Present.Where(m => m != back).ToArray(), room.GameVersion, RoomResult.Success);
         }
     }
 
@@ -113,7 +158,7 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
                 return null;
             }
             return new Membership(room.Name, room.GameVersion, self, room.MasterActorNumber,
-                room.Members.Where(m => m.ConnectionId != connectionId).ToArray());
+                room.Present.Where(m => m.ConnectionId != connectionId).ToArray());
         }
     }
 

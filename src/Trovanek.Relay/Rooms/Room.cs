@@ -63,6 +63,13 @@ internal sealed class Room
 
     public RoomMember? Find(string connectionId) => members.Find(m => m.ConnectionId == connectionId);
 
+    public RoomMember? FindActor(int actorNumber) => members.Find(m => m.ActorNumber == actorNumber);
+
+    /// <summary>Puts another state of the same member (away, or back on a new connection) in its place.</summary>
+    public void Replace(RoomMember member, RoomMember next) => members[members.IndexOf(member)] = next;
+
+    public IEnumerable<RoomMember> Present => members.Where(m => !m.Away);
+
     public bool HasCreation(int viewId) => creations.Exists(c => c.ViewId == viewId);
 
     public int CreationCount => creations.Count;

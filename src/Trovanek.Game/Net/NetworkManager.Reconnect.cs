@@ -1,0 +1,41 @@
+using Trovanek.Game.Match;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+
+namespace Trovanek.Game.Net;
+
+/// <summary>A connection that drops mid-match: the relay keeps the place, and both devices play on until the player is back.</summary>
+public sealed partial class NetworkManager
+{
+    private OpponentStandIn? standIn;
+    private ReturningSide? returning;
+
+    public OpponentStandIn StandIn => standIn ??= new OpponentStandIn(this);
+    public ReturningSide Returning => returning ??= new ReturningSide(this);
+
+    public void OnPlayerDropped(RelayPlayer player, int secondsToReturn) => StandIn.OpponentDropped(player);
+
+    public void OnPlayerReturned(RelayPlayer player) => StandIn.OpponentReturned(player);
+
+    public void OnConnectionLost(int secondsToReturn) => Returning.ConnectionLost(secondsToReturn);
+
+    public void OnRejoinedRoom() => Returning.Rejoined();
+
+    public void OnRejoinFailed(string code, string message) => Returning.ReturnFailed(code, message);
+
+    public void OnSideHandedBack() => Returning.HandedBack();
+
+    /// <summary>
+    /// The next of the calls a held side follows waits until the last one is played out: the order
+    /// moving, the turn passing, the die rolling. Sent a move apart, they must run a move apart.
+    /// </summary>
+    private bool ReadyForHeldCall()
+    {
+        var gm = gameMgr;
+        if (gm is null || gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return true;
+        }
+        return gm.GameMode is not (GameModes.UnitAnimation or GameModes.DiceRoll) && gm.dice.Alive()?.Rolling != true;
+    }
+}

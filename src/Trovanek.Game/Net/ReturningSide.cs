@@ -1,0 +1,119 @@
+using System.Collections;
+using Trovanek.Game.Match;
+using Trovanek.Game.UI;
+using Trovanek.Platform.Relay;
+using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
+
+namespace Trovanek.Game.Net;
+
+/// <summary>
+/// The dropped device's half: while its connection is down and until the other device hands the
+/// side back, the side is played over there, so this device follows that device's calls for it
+/// and starts none of its own turns. The player sees how long the place is kept.
+/// </summary>
+public sealed class ReturningSide(NetworkManager network)
+{
+    public const float NoticeSeconds = 6f;
+
+    private readonly List<NetworkView> lent = new();
+    private bool reconnecting;
+
+    /// <summary>This device's side is played from the other device for now.</summary>
+    public bool Held { get; private set; }
+
+    private GameManager? Game => network.gameMgr;
+    private IRelay? Relay => network.World.Services.Get<IRelay>();
+
+    public void ConnectionLost(int secondsToReturn)
+    {
+        var gm = Game;
+        if (gm is null || gm.GameType != GameTypes.MultiPlayer || gm.localHQ.Alive() is not { } own)
+        {
+            return;
+        }
+        Held = true;
+        reconnecting = true;
+        // The other device sends this side's orders now; they must pass the owner check here.
+        var standIn = Relay?.Players.FirstOrDefault(p => !p.IsLocal)?.ActorNumber ?? 0;
+        lent.Clear();
+        if (own.GetComponent<NetworkView>() is { } view)
+        {
+            lent.Add(view);
+            view.OwnerActorNumber = standIn;
+        }
+        if (gm.MyTurn && gm.GameMode == GameModes.StrategicMove)
+        {
+            gm.SetGameMode(GameModes.OpponentTurn);
+        }
+        if (gm.GameOutcome == GameOutcomes.NotDecided)
+        {
+            network.StartCoroutine(Countdown(secondsToReturn));
+        }
+    }
+
+    private IEnumerator Countdown(int seconds)
+    {
+        for (var left = seconds; left > 0 && reconnecting; left--)
+        {
+            // No timer of its own: the next second's text replaces it, and the outcome's notice ends it.
+            network.uiMgr?.ShowNotification(null, Text(TextId.ReconnectingCountdown) + " " + left + " " + Text(TextId.SecondsUnit), 0f);
+            yield return Wait.RealSeconds(1);
+        }
+    }
+
+    public void Rejoined()
+    {
+        reconnecting = false;
+        network.World.Log.Info("Back in the match");
+        network.uiMgr?.ShowNotification(null, TextId.BackInTheMatch, NoticeSeconds);
+    }
+
+    public void HandedBack()
+    {
+        var local = Relay?.LocalActorNumber ?? 0;
+        foreach (var view in lent)
+        {
+            if (view.Alive() is not null)
+            {
+                view.OwnerActorNumber = local;
+            }
+        }
+        lent.Clear();
+        Held = false;
+        network.World.Log.Info("The side is handed back");
+        var gm = Game;
+        if (gm is null || gm.GameOutcome != GameOutcomes.NotDecided)
+        {
+            return;
+        }
+        network.uiMgr?.ShowNotification(null, TextId.SideHandedBack, NoticeSeconds);
+        // The turn may have come here while the side was held: it starts now.
+        if (gm.MyTurn && gm.GameMode == GameModes.OpponentTurn)
+        {
+            network.uiMgr?.ResetTurnTimer();
+            gm.SetGameMode(GameModes.StrategicMove);
+        }
+    }
+
+    public void ReturnFailed(string code, string message)
+    {
+        reconnecting = false;
+        Held = false;
+        lent.Clear();
+        network.World.Log.Warning("Could not return to the match: " + code + " - " + message);
+        var gm = Game;
+        if (gm is null || gm.GameType == GameTypes.NotDecided)
+        {
+            return;
+        }
+        var tooLate = code == ReturnRefusals.TooLate;
+        network.uiMgr?.ShowOnMainMenu(tooLate ? TextId.ReturnTooLate : TextId.ReturnRefused, NoticeSeconds);
+        gm.MatchCleanup();
+    }
+
+    /// <summary>Whether the side's outcome is decided on the other device, with no call to say so.</summary>
+    public bool IsLent(HQController hq) => Held && lent.Exists(v => v.Alive() is not null && v.GameObject == hq.GameObject);
+
+    private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
+}

@@ -1,0 +1,156 @@
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Hubs;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Returning;
+
+/// <summary>
+/// Keeps a dropped player's place in its room for the reconnect window, tells the room, and seats
+/// the player again when it comes back with its ticket, with the calls it missed. After the
+/// window the place is released as if the player had left.
+/// </summary>
+public sealed class PlaceKeeper(
+    IRoomDirectory directory,
+    RoomGates gates,
+    RejoinTickets tickets,
+    RoomCallLog calls,
+    ReconnectWindow window,
+    IHubContext<RelayHub, IRelayClient> hub,
+    ILogger<PlaceKeeper> logger)
+{
+    public bool Enabled => window.Length > TimeSpan.Zero && directory.KeepsPlaces;
+
+    /// <summary>Numbers and keeps a call for a later return; without places kept it travels unnumbered.</summary>
+    public CallMessage Carry(Membership sender, int targetActor, int viewId, string method, byte[] args) =>
+        Enabled
+            ? calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args)
+            : new CallMessage(sender.Self.ActorNumber, viewId, method, args);
+
+    /// <summary>Gives a player who just entered a room its ticket back in.</summary>
+    public async Task GiveTicket(string connectionId, string roomName, int actorNumber)
+    {
+        if (Enabled)
+        {
+            var ticket = new RejoinTicketMessage(roomName, actorNumber, tickets.Issue(roomName, actorNumber), window.Seconds);
+            await hub.Clients.Client(connectionId).RejoinTicket(ticket);
+        }
+    }
+
+    /// <summary>A member is gone for good: its ticket goes, and with the room everything the room kept.</summary>
+    public void Forget(LeaveOutcome outcome)
+    {
+        tickets.Forget(outcome.RoomName, outcome.Left.ActorNumber);
+        if (outcome.Remaining.Count == 0)
+        {
+            tickets.ForgetRoom(outcome.RoomName);
+            calls.Forget(outcome.RoomName);
+        }
+    }
+
+    /// <summary>Keeps the place of a connection that dropped; false when there is none to keep (the caller lets it leave).</summary>
+    public async Task<bool> TryKeep(string connectionId)
+    {
+        if (!Enabled || directory.FindMembership(connectionId) is not { } membership)
+        {
+            return false;
+        }
+        KeptPlace? place;
+        using (await gates.EnterAsync(membership.RoomName))
+        {
+            place = directory.KeepPlace(connectionId);
+            if (place is null)
+            {
+                return false;
+            }
+            logger.PlaceKept(place.RoomName, place.Member.NickName, place.Member.ActorNumber, window.Seconds);
+            foreach (var other in place.Others)
+            {
+                await hub.Clients.Client(other.ConnectionId).PlayerDropped(place.Member.ActorNumber, window.Seconds);
+            }
+        }
+        _ = ReleaseLater(place);
+        return true;
+    }
+
+    private async Task ReleaseLater(KeptPlace place)
+    {
+        await Task.Delay(window.Length);
+        try
+        {
+            LeaveOutcome? outcome;
+            using (await gates.EnterAsync(place.RoomName))
+            {
+                // A player who came back holds the place under a connection of its own: nothing is released.
+                outcome = directory.Leave(place.Member.ConnectionId);
+                if (outcome is null)
+                {
+                    return;
+                }
+                logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
+                Forget(outcome);
+                if (outcome.Remaining.Count == 0)
+                {
+                    gates.Forget(outcome.RoomName);
+                }
+                foreach (var other in outcome.Remaining)
+                {
+                    await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+                }
+            }
+            await hub.Clients.Group(RelayHub.LobbyGroup(outcome.GameVersion)).RoomList(directory.List(outcome.GameVersion));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing awaits this task: a failure is logged here or nowhere.
+            logger.ReleaseFailed(place.RoomName, place.Member.ActorNumber, e.Message);
+        }
+    }
+
+    /// <summary>Seats a returning player in its kept place and sends it the room and the calls it missed.</summary>
+    public async Task<RoomResult> Rejoin(string connectionId, string gameVersion, RejoinRequest request)
+    {
+        if (!Enabled)
+        {
+            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+        }
+        using (await gates.EnterAsync(request.RoomName))
+        {
+            if (!tickets.IsKept(request.RoomName, request.ActorNumber))
+            {
+                return new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {request.ActorNumber}: the time to return has passed");
+            }
+            if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
+            {
+                logger.RejoinRefused(request.RoomName, request.ActorNumber, connectionId);
+                return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {request.ActorNumber} is kept for that player only");
+            }
+            var sent = calls.SentBy(request.RoomName, request.ActorNumber);
+            var missed = calls.MissedBy(request.RoomName, request.ActorNumber, request.LastSequence);
+            if (sent != request.CallsSent || missed is null)
+            {
+                return new RoomResult(RelayErrorCodes.CannotCatchUp,
+                    $"The room has {sent} calls from player {request.ActorNumber}, the player sent {request.CallsSent}; the boards cannot be brought back in step");
+            }
+            var outcome = directory.Rejoin(gameVersion, request.RoomName, request.ActorNumber, connectionId);
+            if (!outcome.Result.Succeeded)
+            {
+                return outcome.Result;
+            }
+            logger.PlayerReturned(request.RoomName, outcome.Joined!.NickName, request.ActorNumber, missed.Count);
+            await hub.Groups.RemoveFromGroupAsync(connectionId, RelayHub.LobbyGroup(gameVersion));
+            var client = hub.Clients.Client(connectionId);
+            await client.RoomJoined(outcome.Room!);
+            foreach (var call in missed)
+            {
+                await client.CallReceived(call);
+            }
+            await GiveTicket(connectionId, request.RoomName, request.ActorNumber);
+            foreach (var other in outcome.Others)
+            {
+                await hub.Clients.Client(other.ConnectionId).PlayerReturned(request.ActorNumber);
+            }
+        }
+        return RoomResult.Success;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Returning;
+
+/// <summary>
+/// The calls each room carried, numbered, so a player who drops and returns receives the ones it
+/// missed, including those sent to its dead connection before the server saw it drop. Used under
+/// the room's gate; the lock only guards against a late release racing a new call.
+/// </summary>
+public sealed class RoomCallLog
+{
+    private readonly ConcurrentDictionary<string, Calls> rooms = new(StringComparer.Ordinal);
+
+    /// <summary>Numbers a call and keeps it; <paramref name="targetActor"/> 0 is everyone but the sender.</summary>
+    public CallMessage Add(string roomName, int senderActor, int targetActor, int viewId, string method, byte[] args)
+    {
+        var calls = rooms.GetOrAdd(roomName, _ => new Calls());
+        lock (calls)
+        {
+            var message = new CallMessage(senderActor, viewId, method, args, ++calls.LastSequence);
+            calls.Kept.Enqueue((targetActor, message));
+            if (calls.Kept.Count > RelayLimits.MaxKeptCallsPerRoom)
+            {
+                calls.Kept.Dequeue();
+            }
+            calls.SentBy[senderActor] = calls.SentBy.GetValueOrDefault(senderActor) + 1;
+            return message;
+        }
+    }
+
+    public int SentBy(string roomName, int actor)
+    {
+        if (!rooms.TryGetValue(roomName, out var calls))
+        {
+            return 0;
+        }
+        lock (calls)
+        {
+            return calls.SentBy.GetValueOrDefault(actor);
+        }
+    }
+
+    /// <summary>The calls for that actor after the given one, in order; null when some of them are no longer kept.</summary>
+    public IReadOnlyList<CallMessage>? MissedBy(string roomName, int actor, long lastSequence)
+    {
+        if (!rooms.TryGetValue(roomName, out var calls))
+        {
+            return lastSequence == 0 ? [] : null;
+        }
+        lock (calls)
+        {
+            var firstKept = calls.Kept.Count == 0 ? calls.LastSequence + 1 : calls.Kept.Peek().Call.Sequence;
+            if (lastSequence + 1 < firstKept || lastSequence > calls.LastSequence)
+            {
+                return null;
+            }
+            return calls.Kept
+                .Where(c => c.Call.Sequence > lastSequence && c.Call.SenderActorNumber != actor && (c.Target == 0 || c.Target == actor))
+                .Select(c => c.Call)
+                .ToArray();
+        }
+    }
+
+    public void Forget(string roomName) => rooms.TryRemove(roomName, out _);
+
+    private sealed class Calls
+    {
+        public readonly Queue<(int Target, CallMessage Call)> Kept = new();
+        public readonly Dictionary<int, int> SentBy = new();
+        public long LastSequence;
+    }
+}

@@ -58,7 +58,9 @@ public sealed record RejoinTicketMessage(
 
 /// <summary>
 /// A dropped player asking for its place back: the ticket, the last room call it received, and how
-/// many calls it sent in the room (the server checks none of them was lost in the drop).
+/// many calls it sent in the room (the server checks none of them was lost in the drop). The last
+/// <c>LosableTail</c> of those calls were reports the boards do not depend on: losing them in the
+/// drop does not part the boards, so the server takes the player back without them.
 /// </summary>
 [MessagePackObject]
 public sealed record RejoinRequest(
@@ -66,7 +68,8 @@ public sealed record RejoinRequest(
     [property: Key(1)] int ActorNumber,
     [property: Key(2)] string Ticket,
     [property: Key(3)] long LastSequence,
-    [property: Key(4)] int CallsSent);
+    [property: Key(4)] int CallsSent,
+    [property: Key(5)] int LosableTail = 0);
 
 /// <summary>Everything a player needs on entering a room, the creations made before it included.</summary>
 [MessagePackObject]

@@ -64,6 +64,8 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         relay.AddCallbacks(this);
         relay.SetObjectFactory(this);
         relay.PaceHeldCalls(ReadyForHeldCall);
+        // A board hash lost as the connection drops parts nothing: a return must not founder on it.
+        relay.MarkLosable(BoardHashCall.WireName);
         RegisterSceneView(gameMgr, GameManagerViewId);
         RegisterSceneView(FindObjectOfType<Dice>(), DiceViewId);
     }

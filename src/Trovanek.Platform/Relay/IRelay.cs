@@ -144,6 +144,14 @@ public interface IRelay
     {
     }
 
+    /// <summary>
+    /// Names a call that only reports and that no board depends on: one lost as the connection drops
+    /// does not keep this device from coming back into its match.
+    /// </summary>
+    void MarkLosable(string method)
+    {
+    }
+
     /// <summary>Forgets a view (its object was destroyed); later calls to it are dropped.</summary>
     void UnregisterView(int viewId)
     {

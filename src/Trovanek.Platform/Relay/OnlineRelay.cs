@@ -27,6 +27,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     private readonly GameLog? log;
     private readonly OnlineRelaySettings settings;
     private readonly ConcurrentQueue<Action> inbox = new();
+    private readonly HashSet<string> losableCalls = new(StringComparer.Ordinal);
     private readonly RelayOutbox outbox;
     private readonly RelayViewTable views;
     private readonly List<IRelayCallbacks> callbacks = new();
@@ -209,6 +210,12 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     public void PaceHeldCalls(Func<bool> ready) => held.Ready = ready;
 
+    /// <summary>
+    /// Calls that only report (a board's hash, say): one lost as the connection drops does not keep
+    /// the player from coming back, since neither board depends on it.
+    /// </summary>
+    public void MarkLosable(string method) => losableCalls.Add(method);
+
     public void HandSideBack(int actorNumber) => Request(c => c.SendAsync(RelayHubMethods.HandSideBack, actorNumber));
 
     public void CreateRoom(RoomOptions options)
@@ -313,7 +320,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         }
         // Sent before the local copy runs: a call its handler makes must reach the others after this one.
         Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
-        state.CallsSent++;
+        state.CountSent(losableCalls.Contains(method));
         if (target == RpcTarget.All)
         {
             views.Send(viewId, method, args, LocalActorNumber);
@@ -335,7 +342,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
         {
             Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
-            state.CallsSent++;
+            state.CountSent(losableCalls.Contains(method));
         }
         else
         {
@@ -433,7 +440,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         if (!stopping && state.CanReturn && state.Ticket is { } ticket)
         {
             log?.Warning($"Connection to the relay lost in a match ({cause}); trying to return for {ticket.SecondsToReturn} s");
-            var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent);
+            var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent, state.LosableTail);
             state.ConnectionLost();
             _ = Task.Run(() => Return(request, TimeSpan.FromSeconds(ticket.SecondsToReturn) + ReturnGrace, shutdown.Token));
             return;

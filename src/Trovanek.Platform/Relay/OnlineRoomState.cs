@@ -32,7 +32,16 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
     public long LastSequence { get; set; }
 
     /// <summary>Calls this device sent into the room; on a return the relay checks it got them all.</summary>
-    public int CallsSent { get; set; }
+    public int CallsSent { get; private set; }
+
+    /// <summary>How many of the last calls sent were reports the boards do not depend on.</summary>
+    public int LosableTail { get; private set; }
+
+    public void CountSent(bool losable)
+    {
+        CallsSent++;
+        LosableTail = losable ? LosableTail + 1 : 0;
+    }
 
     /// <summary>The connection dropped and the side is not handed back yet: this device sends nothing.</summary>
     public bool Held { get; private set; }
@@ -148,6 +157,7 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         Ticket = null;
         LastSequence = 0;
         CallsSent = 0;
+        LosableTail = 0;
         Held = false;
         Returning = false;
         players.Clear();
@@ -200,6 +210,7 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         Ticket = null;
         LastSequence = 0;
         CallsSent = 0;
+        LosableTail = 0;
         Held = false;
         Returning = false;
     }

@@ -122,6 +122,8 @@ public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : I
 
     public void PaceHeldCalls(Func<bool> ready) => online.PaceHeldCalls(ready);
 
+    public void MarkLosable(string method) => online.MarkLosable(method);
+
     public void Service()
     {
         // The idle one first: the active one's callbacks then see the latest lobby of both.

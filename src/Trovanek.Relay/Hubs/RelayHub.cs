@@ -292,7 +292,8 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             return NotGreeted;
         }
         if (request is null || !RequestRules.IsText(request.RoomName, RelayLimits.MaxRoomNameLength)
-            || !RequestRules.IsText(request.Ticket, RelayLimits.MaxTicketLength) || request.LastSequence < 0 || request.CallsSent < 0)
+            || !RequestRules.IsText(request.Ticket, RelayLimits.MaxTicketLength) || request.LastSequence < 0 || request.CallsSent < 0
+            || request.LosableTail < 0 || request.LosableTail > request.CallsSent)
         {
             return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad return request");
         }

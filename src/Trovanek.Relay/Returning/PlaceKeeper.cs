@@ -127,12 +127,18 @@ public sealed class PlaceKeeper(
             }
             var sent = calls.SentBy(request.RoomName, request.ActorNumber);
             var missed = calls.MissedBy(request.RoomName, request.ActorNumber, request.LastSequence);
-            if (sent != request.CallsSent || missed is null)
+            var lost = request.CallsSent - sent;
+            if (lost < 0 || lost > request.LosableTail || missed is null)
             {
                 return new RoomResult(RelayErrorCodes.CannotCatchUp,
                     $"The room has {sent} calls from player {request.ActorNumber}, the player sent {request.CallsSent}; the boards cannot be brought back in step");
             }
             var outcome = directory.Rejoin(gameVersion, request.RoomName, request.ActorNumber, connectionId);
+            if (outcome.Result.Succeeded && lost > 0)
+            {
+                // The reports lost in the drop count as sent, so the next return compares like with like.
+                calls.CountLost(request.RoomName, request.ActorNumber, lost);
+            }
             if (!outcome.Result.Succeeded)
             {
                 return outcome.Result;

@@ -29,6 +29,16 @@ public sealed class RoomCallLog
         }
     }
 
+    /// <summary>Counts calls the actor sent that never arrived (reports lost in a drop).</summary>
+    public void CountLost(string roomName, int actor, int lost)
+    {
+        var calls = rooms.GetOrAdd(roomName, _ => new Calls());
+        lock (calls)
+        {
+            calls.SentBy[actor] = calls.SentBy.GetValueOrDefault(actor) + lost;
+        }
+    }
+
     public int SentBy(string roomName, int actor)
     {
         if (!rooms.TryGetValue(roomName, out var calls))

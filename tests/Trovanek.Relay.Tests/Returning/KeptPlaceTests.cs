@@ -18,6 +18,8 @@ public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
         TheDroppedPlayerForTheOthersPlace,
         TheDroppedPlayerInAnotherRoom,
         TheDroppedPlayerWithACallLost,
+        TheDroppedPlayerWithAReportLost,
+        TheDroppedPlayerWithACallLostBeforeItsReports,
         AStrangerJoiningByName,
     }
 
@@ -55,6 +57,8 @@ public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
     [InlineData(Asker.TheDroppedPlayerForTheOthersPlace, RelayErrorCodes.TicketRefused)]
     [InlineData(Asker.TheDroppedPlayerInAnotherRoom, RelayErrorCodes.PlaceNotKept)]
     [InlineData(Asker.TheDroppedPlayerWithACallLost, RelayErrorCodes.CannotCatchUp)]
+    [InlineData(Asker.TheDroppedPlayerWithAReportLost, "")]
+    [InlineData(Asker.TheDroppedPlayerWithACallLostBeforeItsReports, RelayErrorCodes.CannotCatchUp)]
     [InlineData(Asker.AStrangerJoiningByName, RelayErrorCodes.RoomFull)]
     public async Task Only_the_dropped_player_with_its_calls_all_delivered_gets_the_kept_place_back(Asker asker, string expectedCode)
     {
@@ -71,6 +75,9 @@ public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
             Asker.TheDroppedPlayerForTheOthersPlace => request with { ActorNumber = 1 },
             Asker.TheDroppedPlayerInAnotherRoom => request with { RoomName = Guid.NewGuid().ToString("N") },
             Asker.TheDroppedPlayerWithACallLost => request with { CallsSent = dropped.GuestCallsSent + 1 },
+            // Its last call was a report (a board hash) that the drop swallowed: nothing depends on it.
+            Asker.TheDroppedPlayerWithAReportLost => request with { CallsSent = dropped.GuestCallsSent + 1, LosableTail = 1 },
+            Asker.TheDroppedPlayerWithACallLostBeforeItsReports => request with { CallsSent = dropped.GuestCallsSent + 2, LosableTail = 1 },
             _ => request,
         };
         var result = asker == Asker.AStrangerJoiningByName

@@ -20,6 +20,7 @@ public static class RelayApp
             builder.WebHost.UseUrls(DefaultUrl);
         }
         builder.Services.AddSingleton<RoomGates>();
+        builder.Services.AddSingleton<LobbyBroadcast>();
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");

@@ -9,7 +9,8 @@ namespace Trovanek.Relay.Hubs;
 /// says about itself: membership and actor numbers come from the directory, and every forwarded
 /// call and creation is stamped here with the sender the server knows.
 /// </summary>
-public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<RelayHub> logger) : Hub<IRelayClient>
+public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, LobbyBroadcast lobby, ILogger<RelayHub> logger, IRoomChangeFeed? changes = null)
+    : Hub<IRelayClient>
 {
     private const int RandomJoinAttempts = 3;
 
@@ -78,8 +79,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             }
             logger.RoomCreated(name, session.NickName, outcome.Joined!.ActorNumber, session.GameVersion);
             await Entered(outcome);
+            await Told(name);
         }
-        await PushLobby(session.GameVersion);
+        PushLobby(session.GameVersion);
         return RoomResult.Success;
     }
 
@@ -140,8 +142,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             {
                 await Clients.Client(other.ConnectionId).PlayerEntered(entry);
             }
+            await Told(roomName);
         }
-        await PushLobby(session.GameVersion);
+        PushLobby(session.GameVersion);
         return RoomResult.Success;
     }
 
@@ -181,13 +184,14 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             {
                 await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
+            await Told(outcome.RoomName);
             if (rejoinLobby)
             {
                 await Clients.Caller.RoomLeft();
                 await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
             }
         }
-        await PushLobby(outcome.GameVersion);
+        PushLobby(outcome.GameVersion);
         return true;
     }
 
@@ -207,7 +211,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
         if (membership is not null)
         {
             logger.FlagSet(membership.RoomName, open.HasValue ? "open" : "visible", open ?? visible ?? false);
-            await PushLobby(membership.GameVersion);
+            PushLobby(membership.GameVersion);
         }
     }
 
@@ -218,7 +222,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad networked creation");
             return;
         }
-        await InRoom(async membership =>
+        // Under the rooms' shared lock: a player joining on another node gets the creation either in
+        // its room or after it.
+        await InRoom(shared: true, async membership =>
         {
             var result = directory.AddCreation(Context.ConnectionId, viewId, typeName, payload, out var creation);
             if (!result.Succeeded)
@@ -242,7 +248,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
             return;
         }
-        await InRoom(async membership =>
+        await InRoom(shared: false, async membership =>
         {
             var call = new CallMessage(membership.Self.ActorNumber, viewId, method, args);
             foreach (var other in membership.Others)
@@ -259,7 +265,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
             return;
         }
-        await InRoom(async membership =>
+        await InRoom(shared: false, async membership =>
         {
             var target = membership.Others.FirstOrDefault(m => m.ActorNumber == targetActorNumber);
             if (target is null)
@@ -274,15 +280,19 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
     private static bool IsCall(string method, byte[] args) =>
         RequestRules.IsText(method, RelayLimits.MaxMethodNameLength) && RequestRules.IsPayload(args);
 
-    /// <summary>Runs a room action under the room's gate, with the membership read again inside it.</summary>
-    private async Task InRoom(Func<Membership, Task> action)
+    /// <summary>
+    /// Runs a room action under the room's gate, with the membership read again inside it. A relayed
+    /// call takes this node's gate only: its room's company is this node's own copy, which the node
+    /// changes under that gate, and which another node's change reaches only once told.
+    /// </summary>
+    private async Task InRoom(bool shared, Func<Membership, Task> action)
     {
         if (directory.FindMembership(Context.ConnectionId) is not { } first)
         {
             await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
             return;
         }
-        using (await gates.EnterAsync(first.RoomName))
+        using (shared ? await gates.EnterAsync(first.RoomName) : await gates.EnterLocalAsync(first.RoomName))
         {
             if (directory.FindMembership(Context.ConnectionId) is { } membership && membership.RoomName == first.RoomName)
             {
@@ -293,7 +303,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, ILogger<
         await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
     }
 
-    private Task PushLobby(string gameVersion) => Clients.Group(LobbyGroup(gameVersion)).RoomList(directory.List(gameVersion));
+    private void PushLobby(string gameVersion) => lobby.Changed(gameVersion);
+
+    private Task Told(string roomName) => changes?.RoomChangedAsync(roomName) ?? Task.CompletedTask;
 
     private static RoomResult NotGreeted => new(RelayErrorCodes.NotGreeted, "Say hello first");
 }

@@ -28,6 +28,8 @@ public static class RelayScaleOut
         builder.Services.AddSingleton<RedisRoomDirectory>();
         builder.Services.AddSingleton<IRoomDirectory>(s => s.GetRequiredService<RedisRoomDirectory>());
         builder.Services.AddSingleton<IRoomLock, RedisRoomLock>();
+        builder.Services.AddSingleton<RoomChangeFeed>();
+        builder.Services.AddSingleton<IRoomChangeFeed>(s => s.GetRequiredService<RoomChangeFeed>());
         builder.Services.AddHostedService<NodeWatch>();
         // The backplane carries a message to a player on another node over this node's own link.
         signalR.AddStackExchangeRedis(options =>

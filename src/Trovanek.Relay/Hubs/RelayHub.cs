@@ -174,11 +174,15 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, LobbyBro
             if (outcome.Remaining.Count == 0)
             {
                 logger.RoomRemoved(outcome.RoomName);
-                gates.Forget(outcome.RoomName);
             }
             else if (outcome.MasterChanged)
             {
                 logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
+            }
+            // The gate is this node's: kept while one of its players is in the room (the others may be on another node).
+            if (outcome.Remaining.All(m => directory.FindMembership(m.ConnectionId) is null))
+            {
+                gates.Forget(outcome.RoomName);
             }
             foreach (var other in outcome.Remaining)
             {

@@ -24,7 +24,7 @@ public static class RelayApp
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");
-        builder.Services.AddSingleton(_ => new SocialStore(dataFolder));
+        builder.Services.AddSingleton<ISocialStore>(_ => new SocialStore(dataFolder));
         var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;

@@ -137,12 +137,14 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, LobbyBro
             }
             logger.PlayerJoined(roomName, session.NickName, outcome.Joined!.ActorNumber);
             await Entered(outcome);
+            // Told before the players already there hear of the newcomer, so that their nodes know of it
+            // by the time they answer.
+            await Told(roomName);
             var entry = new PlayerEntry(outcome.Joined.ActorNumber, outcome.Joined.NickName);
             foreach (var other in outcome.Others)
             {
                 await Clients.Client(other.ConnectionId).PlayerEntered(entry);
             }
-            await Told(roomName);
         }
         PushLobby(session.GameVersion);
         return RoomResult.Success;
@@ -300,6 +302,11 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, LobbyBro
         {
             if (directory.FindMembership(Context.ConnectionId) is { } membership && membership.RoomName == first.RoomName)
             {
+                // Alone by this node's copy: a newcomer on another node may not have reached it yet.
+                if (membership.Others.Count == 0 && await directory.ReadMembershipAsync(Context.ConnectionId) is { } read && read.RoomName == first.RoomName)
+                {
+                    membership = read;
+                }
                 await action(membership);
                 return;
             }

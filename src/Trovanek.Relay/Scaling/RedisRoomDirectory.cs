@@ -168,6 +168,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     public Membership? FindMembership(string connectionId) => Memberships.Find(connectionId);
 
+    public async ValueTask<Membership?> ReadMembershipAsync(string connectionId)
+    {
+        if (link.IsUp)
+        {
+            try
+            {
+                await ReadBack(connectionId);
+            }
+            catch (Exception e) when (RedisLink.IsOutage(e))
+            {
+                link.Failed(e);
+            }
+        }
+        return Memberships.Find(connectionId);
+    }
+
     /// <summary>
     /// Reads every membership of this node's players back from Redis, for the changes whose notices
     /// were missed while the link was down.
@@ -176,15 +192,20 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     {
         foreach (var connectionId in Memberships.Connections.ToArray())
         {
-            var reply = (RedisResult[]?)await link.Database.ScriptEvaluateAsync(RoomScripts.Membership, values: [prefix, connectionId]);
-            if (reply is null || reply.Length == 0)
-            {
-                Memberships.Forget(connectionId);
-                continue;
-            }
-            Memberships.Apply(new RoomChangeNotice("", (string)reply[0]!, (string)reply[1]!, (int)reply[2],
-                (long)reply[4], [.. Members((RedisResult[])reply[3]!)]));
+            await ReadBack(connectionId);
         }
+    }
+
+    private async Task ReadBack(string connectionId)
+    {
+        var reply = (RedisResult[]?)await link.Database.ScriptEvaluateAsync(RoomScripts.Membership, values: [prefix, connectionId]);
+        if (reply is null || reply.Length == 0)
+        {
+            Memberships.Forget(connectionId);
+            return;
+        }
+        Memberships.Apply(new RoomChangeNotice("", (string)reply[0]!, (string)reply[1]!, (int)reply[2],
+            (long)reply[4], [.. Members((RedisResult[])reply[3]!)]));
     }
 
     public RoomResult SetFlags(string connectionId, bool? open, bool? visible)

@@ -65,8 +65,8 @@ internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList
                 {
                     var (rss, cpuPercent, sockets) = server.Sample();
                     line.Add($"{server.Name} {rss:F0} MiB {cpuPercent:F0}% cpu {sockets} sockets");
-                    // Memory is judged after the first minute (or the first sample of a shorter run).
-                    var settled = interval.Seconds >= 60 || settings.Duration < TimeSpan.FromSeconds(60);
+                    // Memory is judged after the first minute (or from the first sample of a run of a minute or less).
+                    var settled = interval.Seconds >= 60 || settings.Duration <= TimeSpan.FromSeconds(60);
                     if (settled && !firstMinute.ContainsKey(server.Name))
                     {
                         firstMinute[server.Name] = rss;

@@ -25,10 +25,11 @@ public static class RelayApp
         builder.Services.AddSingleton<RejoinTickets>();
         builder.Services.AddSingleton<RoomCallLog>();
         builder.Services.AddSingleton<PlaceKeeper>();
+        builder.Services.AddSingleton<LobbyBroadcast>();
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");
-        builder.Services.AddSingleton(_ => new SocialStore(dataFolder));
+        builder.Services.AddSingleton<ISocialStore>(_ => new SocialStore(dataFolder));
         var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;

@@ -10,7 +10,8 @@ namespace Trovanek.Relay.Hubs;
 /// says about itself: membership and actor numbers come from the directory, and every forwarded
 /// call and creation is stamped here with the sender the server knows.
 /// </summary>
-public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKeeper keeper, ILogger<RelayHub> logger) : Hub<IRelayClient>
+public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKeeper keeper, LobbyBroadcast lobby, ILogger<RelayHub> logger, IRoomChangeFeed? changes = null)
+    : Hub<IRelayClient>
 {
     private const int RandomJoinAttempts = 3;
 
@@ -87,9 +88,10 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             }
             logger.RoomCreated(name, session.NickName, outcome.Joined!.ActorNumber, session.GameVersion);
             await Entered(outcome);
+            await Told(name);
             await keeper.GiveTicket(Context.ConnectionId, name, outcome.Joined.ActorNumber);
         }
-        await PushLobby(session.GameVersion);
+        PushLobby(session.GameVersion);
         return RoomResult.Success;
     }
 
@@ -145,6 +147,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             }
             logger.PlayerJoined(roomName, session.NickName, outcome.Joined!.ActorNumber);
             await Entered(outcome);
+            // Told before the players already there hear of the newcomer, so that their nodes know of it
+            // by the time they answer.
+            await Told(roomName);
             await keeper.GiveTicket(Context.ConnectionId, roomName, outcome.Joined.ActorNumber);
             var entry = new PlayerEntry(outcome.Joined.ActorNumber, outcome.Joined.NickName);
             foreach (var other in outcome.Others)
@@ -152,7 +157,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
                 await Clients.Client(other.ConnectionId).PlayerEntered(entry);
             }
         }
-        await PushLobby(session.GameVersion);
+        PushLobby(session.GameVersion);
         return RoomResult.Success;
     }
 
@@ -183,23 +188,28 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             if (outcome.Remaining.Count == 0)
             {
                 logger.RoomRemoved(outcome.RoomName);
-                gates.Forget(outcome.RoomName);
             }
             else if (outcome.MasterChanged)
             {
                 logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
             }
+            // The gate is this node's: kept while one of its players is in the room (the others may be on another node).
+            if (outcome.Remaining.All(m => directory.FindMembership(m.ConnectionId) is null))
+            {
+                gates.Forget(outcome.RoomName);
+            }
             foreach (var other in outcome.Remaining)
             {
                 await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
+            await Told(outcome.RoomName);
             if (rejoinLobby)
             {
                 await Clients.Caller.RoomLeft();
                 await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
             }
         }
-        await PushLobby(outcome.GameVersion);
+        PushLobby(outcome.GameVersion);
         return true;
     }
 
@@ -219,7 +229,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
         if (membership is not null)
         {
             logger.FlagSet(membership.RoomName, open.HasValue ? "open" : "visible", open ?? visible ?? false);
-            await PushLobby(membership.GameVersion);
+            PushLobby(membership.GameVersion);
         }
     }
 
@@ -230,7 +240,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad networked creation");
             return;
         }
-        await InRoom(async membership =>
+        // Under the rooms' shared lock: a player joining on another node gets the creation either in
+        // its room or after it.
+        await InRoom(shared: true, async membership =>
         {
             var result = directory.AddCreation(Context.ConnectionId, viewId, typeName, payload, out var creation);
             if (!result.Succeeded)
@@ -254,7 +266,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
             return;
         }
-        await InRoom(async membership =>
+        await InRoom(shared: false, async membership =>
         {
             var call = keeper.Carry(membership, 0, viewId, method, args);
             foreach (var other in membership.Others)
@@ -271,7 +283,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "Bad remote call");
             return;
         }
-        await InRoom(async membership =>
+        await InRoom(shared: false, async membership =>
         {
             var target = membership.Others.FirstOrDefault(m => m.ActorNumber == targetActorNumber);
             if (target is null)
@@ -303,7 +315,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
     /// <summary>The player who played a returned player's side gives it back, in order after its own calls.</summary>
     public async Task HandSideBack(int actorNumber)
     {
-        await InRoom(async membership =>
+        await InRoom(shared: false, async membership =>
         {
             if (membership.Others.FirstOrDefault(m => m.ActorNumber == actorNumber) is not { } target)
             {
@@ -317,18 +329,27 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
     private static bool IsCall(string method, byte[] args) =>
         RequestRules.IsText(method, RelayLimits.MaxMethodNameLength) && RequestRules.IsPayload(args);
 
-    /// <summary>Runs a room action under the room's gate, with the membership read again inside it.</summary>
-    private async Task InRoom(Func<Membership, Task> action)
+    /// <summary>
+    /// Runs a room action under the room's gate, with the membership read again inside it. A relayed
+    /// call takes this node's gate only: its room's company is this node's own copy, which the node
+    /// changes under that gate, and which another node's change reaches only once told.
+    /// </summary>
+    private async Task InRoom(bool shared, Func<Membership, Task> action)
     {
         if (directory.FindMembership(Context.ConnectionId) is not { } first)
         {
             await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
             return;
         }
-        using (await gates.EnterAsync(first.RoomName))
+        using (shared ? await gates.EnterAsync(first.RoomName) : await gates.EnterLocalAsync(first.RoomName))
         {
             if (directory.FindMembership(Context.ConnectionId) is { } membership && membership.RoomName == first.RoomName)
             {
+                // Alone by this node's copy: a newcomer on another node may not have reached it yet.
+                if (membership.Others.Count == 0 && await directory.ReadMembershipAsync(Context.ConnectionId) is { } read && read.RoomName == first.RoomName)
+                {
+                    membership = read;
+                }
                 await action(membership);
                 return;
             }
@@ -336,7 +357,9 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
         await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
     }
 
-    private Task PushLobby(string gameVersion) => Clients.Group(LobbyGroup(gameVersion)).RoomList(directory.List(gameVersion));
+    private void PushLobby(string gameVersion) => lobby.Changed(gameVersion);
+
+    private Task Told(string roomName) => changes?.RoomChangedAsync(roomName) ?? Task.CompletedTask;
 
     private static RoomResult NotGreeted => new(RelayErrorCodes.NotGreeted, "Say hello first");
 }

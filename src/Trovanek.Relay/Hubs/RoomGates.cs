@@ -30,6 +30,14 @@ public sealed class RoomGates(IRoomLock? sharedLock = null)
         }
     }
 
+    /// <summary>This node's gate alone, for what needs no order across nodes.</summary>
+    public async Task<IDisposable> EnterLocalAsync(string roomName)
+    {
+        var gate = gates.GetOrAdd(roomName, _ => new SemaphoreSlim(1, 1));
+        await gate.WaitAsync();
+        return new Release(gate, null);
+    }
+
     /// <summary>Forgets the gate of a room that is gone; a late waiter finds the room missing and stops.</summary>
     public void Forget(string roomName) => gates.TryRemove(roomName, out _);
 

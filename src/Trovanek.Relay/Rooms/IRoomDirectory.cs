@@ -49,6 +49,9 @@ public interface IRoomDirectory
 
     Membership? FindMembership(string connectionId);
 
+    /// <summary>The membership as the room's store has it now, where <see cref="FindMembership"/> may lag behind another node.</summary>
+    ValueTask<Membership?> ReadMembershipAsync(string connectionId) => ValueTask.FromResult(FindMembership(connectionId));
+
     /// <summary>Sets the open or visible flag of the caller's room; only the master client may.</summary>
     RoomResult SetFlags(string connectionId, bool? open, bool? visible);
 

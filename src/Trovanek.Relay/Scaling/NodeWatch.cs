@@ -9,10 +9,11 @@ namespace Trovanek.Relay.Scaling;
 /// <summary>
 /// Keeps this node's heartbeat in Redis and takes the players of a node that stopped beating out of
 /// their rooms, telling the players left (on any node) as if those players had closed the game.
-/// Also writes out, once Redis is back, the leaves this node made while it was away.
+/// Also writes out, once Redis is back, the leaves this node made while it was away, and reads its
+/// players' rooms back for the changes it missed.
 /// </summary>
-public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RelayNodeOptions options,
-    IHubContext<RelayHub, IRelayClient> hub, ILogger<NodeWatch> logger) : BackgroundService
+public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RoomChangeFeed changes, RelayNodeOptions options,
+    IHubContext<RelayHub, IRelayClient> hub, LobbyBroadcast lobby, ILogger<NodeWatch> logger) : BackgroundService
 {
     private const string NodesKey = RedisLink.KeyPrefix + "nodes";
     private static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
@@ -20,16 +21,20 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Rela
     /// <summary>A node silent this long is taken for dead; well above a busy node's pause.</summary>
     public static readonly TimeSpan HeartbeatExpiry = TimeSpan.FromSeconds(5);
 
+    private int refreshDue;
+
     private static string HeartbeatKey(string nodeId) => RedisLink.KeyPrefix + "node:" + nodeId;
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         using var timer = new PeriodicTimer(Beat);
+        link.Recovered += () => Volatile.Write(ref refreshDue, 1);
         do
         {
             link.Probe();
             if (!link.IsUp)
             {
+                Volatile.Write(ref refreshDue, 1);
                 continue;
             }
             try
@@ -38,6 +43,11 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Rela
                 await db.StringSetAsync(HeartbeatKey(options.NodeId), DateTime.UtcNow.ToString("O"), HeartbeatExpiry);
                 await db.SetAddAsync(NodesKey, options.NodeId);
                 await Tell(directory.FlushPendingLeaves());
+                // The room changes told while the link was down never came: read this node's rooms back.
+                if (Interlocked.Exchange(ref refreshDue, 0) == 1)
+                {
+                    await directory.RefreshMemberships();
+                }
                 await SweepDeadNodes(db);
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
@@ -93,10 +103,11 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Rela
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
+            await changes.RoomChangedAsync(outcome.RoomName);
         }
         foreach (var version in outcomes.Select(o => o.GameVersion).Distinct())
         {
-            await hub.Clients.Group(RelayHub.LobbyGroup(version)).RoomList(directory.List(version));
+            lobby.Changed(version);
         }
     }
 

@@ -9,9 +9,10 @@ namespace Trovanek.Relay.Scaling;
 
 /// <summary>
 /// The room directory shared by every node through Redis. Each change is one script, so the rules
-/// of the single-node directory hold across nodes. While Redis is away the node refuses new rooms
-/// and joins, and serves the rooms it knows from the memberships it last read; leaves it could not
-/// write wait in <see cref="PendingLeaves"/> until Redis is back.
+/// of the single-node directory hold across nodes. Memberships are read from <see cref="Memberships"/>,
+/// this node's own copy, so a relayed call costs Redis nothing. While Redis is away the node refuses
+/// new rooms and joins and serves the rooms it knows; leaves it could not write wait in
+/// <see cref="PendingLeaves"/> until Redis is back.
 /// </summary>
 public sealed class RedisRoomDirectory : IRoomDirectory
 {
@@ -19,14 +20,16 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     private readonly RedisLink link;
     private readonly RedisValue prefix = RedisLink.KeyPrefix;
-    private readonly ConcurrentDictionary<string, Membership> known = new(StringComparer.Ordinal);
     private int lastRoomCount;
 
     public RedisRoomDirectory(RedisLink link, RelayNodeOptions options)
     {
         this.link = link;
         NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
+        Memberships = new NodeMemberships(options.NodeId);
     }
+
+    public NodeMemberships Memberships { get; }
 
     public string NodeConnectionsKey { get; }
 
@@ -70,7 +73,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
         }
         var self = new RoomMember(connectionId, 1, nickName);
-        known[connectionId] = new Membership(roomName, gameVersion, self, 1, []);
+        Memberships.Changed(roomName, gameVersion, 1, [self], 1, newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, 1, 1, settings.MaxPlayers, properties, [new PlayerEntry(1, nickName)], []);
         return new JoinOutcome(snapshot, self, [], gameVersion, RoomResult.Success);
     }
@@ -106,7 +109,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         var creations = ((RedisResult[])reply[6]!).Select(c => MessagePackSerializer.Deserialize<CreationMessage>((byte[])c!)).ToArray();
         var self = members.Single(m => m.ConnectionId == connectionId);
         var others = members.Where(m => m.ConnectionId != connectionId).ToArray();
-        Remember(roomName, gameVersion, master, members, connectionId);
+        Memberships.Changed(roomName, gameVersion, master, members, (long)reply[7], newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, actor, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
         return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
@@ -127,7 +130,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     /// <summary>Takes out a connection of any node; a dead node's connections are taken out by the nodes still alive.</summary>
     public LeaveOutcome? Leave(string connectionId, string nodeConnectionsKey)
     {
-        known.TryRemove(connectionId, out var last);
+        var last = Memberships.Forget(connectionId);
         var reply = link.IsUp ? Run(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
         if (reply is null)
         {
@@ -145,52 +148,64 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         {
             return null;
         }
-        var left = Member(connectionId, (string)reply[2]!);
+        return Left(connectionId, reply);
+    }
+
+    private LeaveOutcome Left(string connectionId, RedisResult[] reply)
+    {
+        var (roomName, gameVersion, master) = ((string)reply[0]!, (string)reply[1]!, (int)reply[3]);
         var remaining = Members((RedisResult[])reply[5]!);
-        Remember((string)reply[0]!, (string)reply[1]!, (int)reply[3], remaining);
-        return new LeaveOutcome((string)reply[0]!, (string)reply[1]!, left, remaining, (int)reply[3], (int)reply[4] == 1);
+        if (remaining.Count == 0)
+        {
+            Memberships.Closed(roomName);
+        }
+        else
+        {
+            Memberships.Changed(roomName, gameVersion, master, remaining, (long)reply[6]);
+        }
+        return new LeaveOutcome(roomName, gameVersion, Member(connectionId, (string)reply[2]!), remaining, master, (int)reply[4] == 1);
+    }
+
+    public Membership? FindMembership(string connectionId) => Memberships.Find(connectionId);
+
+    public async ValueTask<Membership?> ReadMembershipAsync(string connectionId)
+    {
+        if (link.IsUp)
+        {
+            try
+            {
+                await ReadBack(connectionId);
+            }
+            catch (Exception e) when (RedisLink.IsOutage(e))
+            {
+                link.Failed(e);
+            }
+        }
+        return Memberships.Find(connectionId);
     }
 
     /// <summary>
-    /// Keeps the memberships of this node's players in the room up to date after a change, so that
-    /// a loss of Redis right after it finds each of them with the right company.
+    /// Reads every membership of this node's players back from Redis, for the changes whose notices
+    /// were missed while the link was down.
     /// </summary>
-    private void Remember(string roomName, string gameVersion, int master, List<RoomMember> members, string? newcomer = null)
+    public async Task RefreshMemberships()
     {
-        foreach (var member in members)
+        foreach (var connectionId in Memberships.Connections.ToArray())
         {
-            if (member.ConnectionId == newcomer || known.ContainsKey(member.ConnectionId))
-            {
-                known[member.ConnectionId] = new Membership(roomName, gameVersion, member, master,
-                    members.Where(m => m.ConnectionId != member.ConnectionId).ToArray());
-            }
+            await ReadBack(connectionId);
         }
     }
 
-    public Membership? FindMembership(string connectionId)
+    private async Task ReadBack(string connectionId)
     {
-        if (!link.IsUp)
+        var reply = (RedisResult[]?)await link.Database.ScriptEvaluateAsync(RoomScripts.Membership, values: [prefix, connectionId]);
+        if (reply is null || reply.Length == 0)
         {
-            return known.GetValueOrDefault(connectionId);
+            Memberships.Forget(connectionId);
+            return;
         }
-        var reply = Run(RoomScripts.Membership, connectionId);
-        if (reply is null)
-        {
-            return known.GetValueOrDefault(connectionId);
-        }
-        if (reply.Length == 0)
-        {
-            known.TryRemove(connectionId, out _);
-            return null;
-        }
-        var members = Members((RedisResult[])reply[3]!);
-        if (members.Find(m => m.ConnectionId == connectionId) is not { } self)
-        {
-            return null;
-        }
-        var membership = new Membership((string)reply[0]!, (string)reply[1]!, self, (int)reply[2], members.Where(m => m.ConnectionId != connectionId).ToArray());
-        known[connectionId] = membership;
-        return membership;
+        Memberships.Apply(new RoomChangeNotice("", (string)reply[0]!, (string)reply[1]!, (int)reply[2],
+            (long)reply[4], [.. Members((RedisResult[])reply[3]!)]));
     }
 
     public RoomResult SetFlags(string connectionId, bool? open, bool? visible)
@@ -283,8 +298,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             }
             if (reply.Length > 0)
             {
-                done.Add(new LeaveOutcome((string)reply[0]!, (string)reply[1]!, Member(connectionId, (string)reply[2]!),
-                    Members((RedisResult[])reply[5]!), (int)reply[3], (int)reply[4] == 1));
+                done.Add(Left(connectionId, reply));
             }
         }
         return done;

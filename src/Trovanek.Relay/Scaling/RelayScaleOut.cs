@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Rooms;
+using Trovanek.Relay.Social;
 
 namespace Trovanek.Relay.Scaling;
 
@@ -28,6 +29,10 @@ public static class RelayScaleOut
         builder.Services.AddSingleton<RedisRoomDirectory>();
         builder.Services.AddSingleton<IRoomDirectory>(s => s.GetRequiredService<RedisRoomDirectory>());
         builder.Services.AddSingleton<IRoomLock, RedisRoomLock>();
+        builder.Services.AddSingleton<RoomChangeFeed>();
+        builder.Services.AddSingleton<IRoomChangeFeed>(s => s.GetRequiredService<RoomChangeFeed>());
+        // Registered after the single node's SQLite store, so this one is the store every node uses.
+        builder.Services.AddSingleton<ISocialStore, RedisSocialStore>();
         builder.Services.AddHostedService<NodeWatch>();
         // The backplane carries a message to a player on another node over this node's own link.
         signalR.AddStackExchangeRedis(options =>

@@ -14,7 +14,10 @@ internal static class RoomScripts
 
         """;
 
-    /// <summary>ARGV: prefix, name, version, connection, nick, max players, properties json, lobby keys json, room cap, node connections key.</summary>
+    /// <summary>
+    /// ARGV: prefix, name, version, connection, nick, max players, properties json, lobby keys json, room cap, node connections key.
+    /// A room's 'ver' counts its membership changes, so a node can tell a stale notice of them from a fresh one.
+    /// </summary>
     public const string Create = """
         local P = ARGV[1]
         local conn = P .. 'conn:' .. ARGV[4]
@@ -23,7 +26,7 @@ internal static class RoomScripts
         if redis.call('SCARD', P .. 'rooms') >= tonumber(ARGV[9]) then return {'toomany'} end
         if redis.call('EXISTS', room) == 1 then return {'exists'} end
         redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[6], 'open', '1', 'visible', '1',
-            'master', '1', 'next', '1', 'props', ARGV[7], 'keys', ARGV[8])
+            'master', '1', 'next', '1', 'ver', '1', 'props', ARGV[7], 'keys', ARGV[8])
         redis.call('HSET', room .. ':members', ARGV[4], '1:' .. ARGV[5])
         redis.call('SET', conn, ARGV[2])
         redis.call('ZADD', P .. 'lobby:' .. ARGV[3], redis.call('INCR', P .. 'seq'), ARGV[2])
@@ -34,7 +37,7 @@ internal static class RoomScripts
 
     /// <summary>
     /// ARGV: prefix, name, version, connection, nick, expected properties json ('' for a join by name), node connections key.
-    /// Returns ok, actor, master, max players, properties json, members (connection, value, …), creations.
+    /// Returns ok, actor, master, max players, properties json, members (connection, value, …), creations, membership version.
     /// </summary>
     public const string Join = """
         local P = ARGV[1]
@@ -58,12 +61,13 @@ internal static class RoomScripts
         redis.call('SET', conn, ARGV[2])
         redis.call('SADD', ARGV[7], ARGV[4])
         return {'ok', actor, tonumber(r[5]), tonumber(r[2]), r[6], redis.call('HGETALL', members),
-            redis.call('LRANGE', room .. ':creations', 0, -1)}
+            redis.call('LRANGE', room .. ':creations', 0, -1), redis.call('HINCRBY', room, 'ver', 1)}
         """;
 
     /// <summary>
     /// ARGV: prefix, connection, the connections key of its node. Returns nothing when the connection
-    /// was in no room, else name, version, own member value, master, master changed (1/0), members left.
+    /// was in no room, else name, version, own member value, master, master changed (1/0), members left,
+    /// membership version (0 when the room closed).
     /// </summary>
     public const string Leave = MemberHelpers + """
         local P = ARGV[1]
@@ -90,23 +94,26 @@ internal static class RoomScripts
             end
             redis.call('HSET', room, 'master', master)
         end
+        local ver = 0
         if #rest == 0 then
             redis.call('DEL', room, members, room .. ':creations', room .. ':views')
             redis.call('ZREM', P .. 'lobby:' .. version, name)
             redis.call('SREM', P .. 'rooms', name)
+        else
+            ver = redis.call('HINCRBY', room, 'ver', 1)
         end
-        return {name, version, self, master, changed, rest}
+        return {name, version, self, master, changed, rest, ver}
         """;
 
-    /// <summary>ARGV: prefix, connection. Returns nothing, or name, version, master, members.</summary>
+    /// <summary>ARGV: prefix, connection. Returns nothing, or name, version, master, members, membership version.</summary>
     public const string Membership = """
         local P = ARGV[1]
         local name = redis.call('GET', P .. 'conn:' .. ARGV[2])
         if not name then return {} end
         local room = P .. 'room:' .. name
-        local r = redis.call('HMGET', room, 'version', 'master')
+        local r = redis.call('HMGET', room, 'version', 'master', 'ver')
         if not r[1] then return {} end
-        return {name, r[1], tonumber(r[2]), redis.call('HGETALL', room .. ':members')}
+        return {name, r[1], tonumber(r[2]), redis.call('HGETALL', room .. ':members'), tonumber(r[3])}
         """;
 
     /// <summary>ARGV: prefix, connection, open ('' keeps it), visible ('' keeps it). Returns ok, notinroom or notmaster.</summary>

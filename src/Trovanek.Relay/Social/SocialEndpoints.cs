@@ -15,10 +15,10 @@ public static class SocialEndpoints
     public static void Map(WebApplication app)
     {
         app.MapPost(SocialPaths.Login, Login);
-        app.MapGet(SocialPaths.Me, (HttpContext c, SocialStore s) => WithAccount(c, s, a => Results.Json(new { name = a.Name, id = a.Id, code = a.FriendCode })));
-        app.MapGet(SocialPaths.Friends, (HttpContext c, SocialStore s) => WithAccount(c, s, a => Results.Json(new { data = Entries(s.Friends(a.Id)) })));
-        app.MapGet(SocialPaths.FriendRequests, (HttpContext c, SocialStore s) => WithAccount(c, s, a => Results.Json(new { data = Entries(s.IncomingRequests(a.Id)) })));
-        app.MapPost(SocialPaths.FriendRequests, (HttpContext c, SocialStore s, FriendCodeRequest body, ILogger<SocialStore> log) => WithAccount(c, s, a =>
+        app.MapGet(SocialPaths.Me, (HttpContext c, ISocialStore s) => WithAccount(c, s, a => Results.Json(new { name = a.Name, id = a.Id, code = a.FriendCode })));
+        app.MapGet(SocialPaths.Friends, (HttpContext c, ISocialStore s) => WithAccount(c, s, a => Results.Json(new { data = Entries(s.Friends(a.Id)) })));
+        app.MapGet(SocialPaths.FriendRequests, (HttpContext c, ISocialStore s) => WithAccount(c, s, a => Results.Json(new { data = Entries(s.IncomingRequests(a.Id)) })));
+        app.MapPost(SocialPaths.FriendRequests, (HttpContext c, ISocialStore s, FriendCodeRequest body, ILogger<SocialStore> log) => WithAccount(c, s, a =>
         {
             if (string.IsNullOrWhiteSpace(body.Code) || body.Code.Length > 2 * SocialStore.FriendCodeLength)
             {
@@ -33,13 +33,13 @@ public static class SocialEndpoints
                 _ => Results.Json(new FriendRequestAnswer(result.ToString())),
             };
         }));
-        app.MapPost(SocialPaths.FriendRequests + "/{fromId}/accept", (HttpContext c, SocialStore s, string fromId) =>
+        app.MapPost(SocialPaths.FriendRequests + "/{fromId}/accept", (HttpContext c, ISocialStore s, string fromId) =>
             WithAccount(c, s, a => s.Accept(a.Id, fromId) ? Results.NoContent() : Results.NotFound()));
     }
 
     private static object[] Entries(IEnumerable<SocialAccount> accounts) => accounts.Select(f => (object)new { name = f.Name, id = f.Id }).ToArray();
 
-    private static IResult Login(HttpContext context, SocialStore store, LoginRequest body, ILogger<SocialStore> log)
+    private static IResult Login(HttpContext context, ISocialStore store, LoginRequest body, ILogger<SocialStore> log)
     {
         var name = body.Name?.Trim() ?? "";
         if (name.Length is 0 or > RelayLimits.MaxNickNameLength || name.Any(char.IsControl))
@@ -63,7 +63,7 @@ public static class SocialEndpoints
         return Results.Json(new LoginAnswer(account.Id, account.Name, issued));
     }
 
-    private static IResult WithAccount(HttpContext context, SocialStore store, Func<SocialAccount, IResult> answer) =>
+    private static IResult WithAccount(HttpContext context, ISocialStore store, Func<SocialAccount, IResult> answer) =>
         Bearer(context) is { } token && store.FindByToken(token) is { } account ? answer(account) : Results.Unauthorized();
 
     private static string? Bearer(HttpContext context)

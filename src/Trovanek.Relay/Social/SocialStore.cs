@@ -21,7 +21,7 @@ public enum FriendRequestResult
 /// Accounts and friendships of the relay's players, in one SQLite file. A token is kept only as its
 /// SHA-256 digest: a copied database logs nobody in. Every statement takes its values as parameters.
 /// </summary>
-public sealed class SocialStore : IDisposable
+public sealed class SocialStore : ISocialStore, IDisposable
 {
     public const string FileName = "social.db";
     public const int FriendCodeLength = 8;
@@ -54,9 +54,9 @@ public sealed class SocialStore : IDisposable
     {
         lock (gate)
         {
-            var id = RandomText("0123456789", 16);
-            var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-            var code = RandomText(CodeAlphabet, FriendCodeLength);
+            var id = NewId();
+            var token = NewToken();
+            var code = NewFriendCode();
             Execute("INSERT INTO accounts (id, name, token_hash, friend_code) VALUES ($id, $name, $hash, $code);",
                 ("$id", id), ("$name", name), ("$hash", Digest(token)), ("$code", code));
             return (new SocialAccount(id, name, code), token);
@@ -155,7 +155,13 @@ public sealed class SocialStore : IDisposable
         tx.Commit();
     }
 
-    private static string Digest(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    internal static string Digest(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    internal static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    internal static string NewId() => RandomText("0123456789", 16);
+
+    internal static string NewFriendCode() => RandomText(CodeAlphabet, FriendCodeLength);
 
     private static string RandomText(string alphabet, int length) =>
         string.Create(length, alphabet, (span, a) =>

@@ -157,6 +157,7 @@ public sealed class SeveralNodeTests
             var joined = await newcomer.JoinOk(room.Name);
             Assert.Equal(2, joined.MasterActorNumber);
             await guest.Rpc(1, "Turn", 2);
+            await Eventually.True(() => Sequence(newcomer, 2).Count > 0, "the newcomer missed the remaining player's call");
             Assert.Equal(2, Sequence(newcomer, 2).Single());
         }
         finally

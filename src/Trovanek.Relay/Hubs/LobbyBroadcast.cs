@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Hubs;
+
+/// <summary>
+/// Sends the lobby's room list to the players waiting in it at most once per <see cref="Interval"/>
+/// for each game version, read when it is sent. Sent on every change, the list (as long as the
+/// rooms) went to every lobby player for every room made or left: quadratic in the rooms. A change
+/// after a quiet spell goes out at once, since players pick their rooms from the list they have.
+/// </summary>
+public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoomDirectory directory, ILogger<LobbyBroadcast> logger)
+{
+    public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(250);
+
+    private readonly ConcurrentDictionary<string, Schedule> schedules = new(StringComparer.Ordinal);
+
+    /// <summary>A room of this version was made, changed or closed: the lobby hears of it with the next list.</summary>
+    public void Changed(string gameVersion)
+    {
+        var schedule = schedules.GetOrAdd(gameVersion, _ => new Schedule());
+        TimeSpan wait;
+        lock (schedule)
+        {
+            if (schedule.Due)
+            {
+                return;
+            }
+            schedule.Due = true;
+            var since = Stopwatch.GetElapsedTime(schedule.LastSent);
+            wait = schedule.LastSent == 0 || since >= Interval ? TimeSpan.Zero : Interval - since;
+        }
+        // Never on the caller's invocation: the list is read (from Redis, with several nodes) on its own.
+        _ = Task.Run(() => Send(gameVersion, schedule, wait));
+    }
+
+    private async Task Send(string gameVersion, Schedule schedule, TimeSpan wait)
+    {
+        if (wait > TimeSpan.Zero)
+        {
+            await Task.Delay(wait);
+        }
+        lock (schedule)
+        {
+            // Cleared before the list is read: a change made while it is read is in the next one.
+            schedule.Due = false;
+            schedule.LastSent = Stopwatch.GetTimestamp();
+        }
+        try
+        {
+            await hub.Clients.Group(RelayHub.LobbyGroup(gameVersion)).RoomList(directory.List(gameVersion));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            logger.LobbyNotSent(gameVersion, e.Message);
+        }
+    }
+
+    private sealed class Schedule
+    {
+        public bool Due { get; set; }
+
+        public long LastSent { get; set; }
+    }
+}
+
+internal static partial class LobbyBroadcastLog
+{
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The room list of version {GameVersion} was not sent: {Reason}")]
+    public static partial void LobbyNotSent(this ILogger logger, string gameVersion, string reason);
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.AspNetCore.SignalR.Client;
+using StackExchange.Redis;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Tests.Scaling;
+
+/// <summary>
+/// A relayed call between two nodes goes through the backplane and nothing else in Redis: no room
+/// script, no room lock. The room's company it is sent to stays right while players come and go on
+/// the other node.
+/// </summary>
+public sealed class CallPathTests
+{
+    private static async Task<Dictionary<string, long>> CommandCalls(IConnectionMultiplexer redis)
+    {
+        var info = (string)(await redis.GetDatabase().ExecuteAsync("INFO", "commandstats"))!;
+        var calls = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var line in info.Split('\n', StringSplitOptions.TrimEntries))
+        {
+            // cmdstat_evalsha:calls=12,usec=…
+            if (line.StartsWith("cmdstat_", StringComparison.Ordinal) && line.IndexOf(":calls=", StringComparison.Ordinal) is var at and > 0)
+            {
+                var end = line.IndexOf(',', at);
+                calls[line[8..at]] = long.Parse(line.AsSpan(at + 7, end - at - 7), CultureInfo.InvariantCulture);
+            }
+        }
+        return calls;
+    }
+
+    private static long Grown(Dictionary<string, long> before, Dictionary<string, long> after, string command) =>
+        after.GetValueOrDefault(command) - before.GetValueOrDefault(command);
+
+    private static int TurnsFrom(HubTestClient client, int sender) =>
+        client.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.SenderActorNumber == sender && c.Method == "Turn");
+
+    [RedisFact]
+    public async Task CallsBetweenNodesRunNoRoomScriptAndTakeNoRoomLock()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis);
+        await using var second = await RelayNode.StartInProcess(redis);
+        await using var host = await HubTestClient.Connect(first.Address);
+        await using var guest = await HubTestClient.Connect(second.Address);
+        using var watcher = await ConnectionMultiplexer.ConnectAsync(redis.Endpoint);
+        var room = await host.Create();
+        await guest.JoinOk(room.Name);
+        await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
+
+        var before = await CommandCalls(watcher);
+        var clock = Stopwatch.StartNew();
+        const int turns = 50;
+        for (var i = 0; i < turns; i++)
+        {
+            await host.Rpc(1, "Turn", i);
+            await guest.Hub.InvokeAsync(RelayHubMethods.RpcTo, 1, "Turn", 1, RelayArgsCodec.Encode([i]));
+        }
+        await Eventually.True(() => TurnsFrom(guest, 1) == turns && TurnsFrom(host, 2) == turns, "calls went missing between the nodes");
+        var after = await CommandCalls(watcher);
+
+        Assert.Equal(0, Grown(before, after, "evalsha") + Grown(before, after, "eval"));
+        // Each node beats once a second with a SET of its own; a room lock per call would be a hundred more.
+        var beats = 2 * ((int)clock.Elapsed.TotalSeconds + 2);
+        Assert.True(Grown(before, after, "set") <= beats, $"{Grown(before, after, "set")} SETs for {2 * turns} calls in {clock.Elapsed}");
+        Assert.True(Grown(before, after, "publish") >= 2 * turns, "the calls did not cross the backplane");
+    }
+
+    [RedisFact]
+    public async Task CallsFollowTheRoomAsPlayersLeaveAndJoinOnTheOtherNode()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis);
+        await using var second = await RelayNode.StartInProcess(redis);
+        await using var host = await HubTestClient.Connect(first.Address);
+        await using var leaver = await HubTestClient.Connect(second.Address);
+        await using var newcomer = await HubTestClient.Connect(second.Address);
+        var room = await host.Create();
+        await leaver.JoinOk(room.Name);
+        await host.Rpc(1, "Turn", 1);
+        await Eventually.True(() => TurnsFrom(leaver, 1) == 1, "the first player on the other node missed a call");
+
+        Assert.True(await leaver.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom));
+        await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerLeft)).Count == 1, "the host never heard the player leave");
+        await newcomer.JoinOk(room.Name);
+        await host.Rpc(1, "Turn", 2);
+        await newcomer.Rpc(1, "Turn", 3);
+
+        await Eventually.True(() => TurnsFrom(newcomer, 1) == 1 && TurnsFrom(host, 3) == 1, "a call missed the player who took the free place");
+        await Task.Delay(200);
+        Assert.Equal(1, TurnsFrom(leaver, 1));
+        Assert.False(host.Has(nameof(IRelayClient.Refused)) || newcomer.Has(nameof(IRelayClient.Refused)));
+    }
+}

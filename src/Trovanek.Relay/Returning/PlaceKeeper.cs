@@ -17,6 +17,7 @@ public sealed class PlaceKeeper(
     RoomCallLog calls,
     ReconnectWindow window,
     IHubContext<RelayHub, IRelayClient> hub,
+    LobbyBroadcast lobby,
     ILogger<PlaceKeeper> logger)
 {
     public bool Enabled => window.Length > TimeSpan.Zero && directory.KeepsPlaces;
@@ -98,7 +99,7 @@ public sealed class PlaceKeeper(
                     await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
                 }
             }
-            await hub.Clients.Group(RelayHub.LobbyGroup(outcome.GameVersion)).RoomList(directory.List(outcome.GameVersion));
+            lobby.Changed(outcome.GameVersion);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -136,6 +136,7 @@ public sealed class RematchHandshake(NetworkManager net)
             SettingUp = false;
             LocalWants = OpponentWants = PromptWaiting = false;
             OpponentGone = true;
+            Replays.MatchRecorder.Active(net.World)?.Discard();
             Gm?.uiMgr.ShowOnMainMenu(TextId.RematchOpponentLeft, AnswerNoticeSeconds);
             net.LeaveRoom();
             return true;

@@ -62,6 +62,9 @@ public sealed class MatchRecorder : Component
         recording = true;
     }
 
+    /// <summary>The match being set up will not be played: nothing of it is kept.</summary>
+    public void Discard() => recording = false;
+
     private void Add(ReplayEventKind kind, int viewId = 0, string name = "", object?[]? args = null, int sender = 0, Vector3 position = default, Quaternion rotation = default)
     {
         if (events.Count >= ReplayFile.MaxEvents)

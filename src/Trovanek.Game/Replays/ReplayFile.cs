@@ -216,6 +216,11 @@ public static class ReplayFile
         {
             return "a rematch round out of range";
         }
+        if (round > 0 && (GameTypes)type != GameTypes.MultiPlayer)
+        {
+            // Only an online room plays again; offline the round would only turn the first move around.
+            return "a rematch of a match that was not online";
+        }
         if (ReplayJson.RandomState(m["random"]) is not { } start)
         {
             return "no starting state of the die and the guns";

@@ -151,6 +151,12 @@ public sealed class DesyncWatch(NetworkManager net)
         {
             return;
         }
+        if (Replays.ReplayDirector.IsReplaying(net.World))
+        {
+            // Nobody is on the other end of a replay: the playback's own board check judges it, the match plays on.
+            net.World.Log.Warning("The recorded opponent's board differs from the replay's after turn " + turn);
+            return;
+        }
         OutOfStep = true;
         Mismatch = (turn, own, theirs);
         net.World.Log.Error("Match out of step after turn " + turn + ": this device's board " + own + ", the opponent's " + theirs);

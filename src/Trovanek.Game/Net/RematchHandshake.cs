@@ -45,9 +45,10 @@ public sealed class RematchHandshake(NetworkManager net)
     /// <summary>Whether this device's side begins: the room's master client in the first match, the other player after a swap.</summary>
     public bool MovesFirstHere(bool isMasterClient) => Round % 2 == 0 ? isMasterClient : !isMasterClient;
 
-    /// <summary>Null when there is a finished online match, won or lost, to play again.</summary>
+    /// <summary>Null when there is a finished online match, won or lost, to play again; a replay's never is.</summary>
     public string? AnswerRefusal() =>
-        Gm is { GameType: GameTypes.MultiPlayer, IsAItakeover: false, GameOutcome: GameOutcomes.Victory or GameOutcomes.SurrenderVictory or GameOutcomes.Defeat }
+        Replays.ReplayDirector.IsReplaying(net.World) ? "a replay is not played again"
+        : Gm is { GameType: GameTypes.MultiPlayer, IsAItakeover: false, GameOutcome: GameOutcomes.Victory or GameOutcomes.SurrenderVictory or GameOutcomes.Defeat }
             ? null
             : "no finished online match to play again";
 
@@ -135,6 +136,7 @@ public sealed class RematchHandshake(NetworkManager net)
             SettingUp = false;
             LocalWants = OpponentWants = PromptWaiting = false;
             OpponentGone = true;
+            Replays.MatchRecorder.Active(net.World)?.Discard();
             Gm?.uiMgr.ShowOnMainMenu(TextId.RematchOpponentLeft, AnswerNoticeSeconds);
             net.LeaveRoom();
             return true;
@@ -157,6 +159,9 @@ public sealed class RematchHandshake(NetworkManager net)
     /// <summary>Both sides are ready: the laid-out rematch is a match like any other now.</summary>
     public void MatchStarting() => SettingUp = false;
 
+    /// <summary>A replay of the given match of a room: its first move goes to the side that had it then.</summary>
+    internal void PlayBack(int round) => Round = round;
+
     /// <summary>The room was left: the next room starts from its first match.</summary>
     public void Reset()
     {
@@ -172,7 +177,7 @@ public sealed class RematchHandshake(NetworkManager net)
         SettingUp = true;
         HidePrompt();
         net.World.Log.Info("Rematch " + round + ": sides swapped");
-        starter.Begin(Relay?.IsMasterClient ?? false);
+        starter.Begin(Relay?.IsMasterClient ?? false, round);
         Notify(TextId.RematchStarting, AnswerNoticeSeconds);
     }
 

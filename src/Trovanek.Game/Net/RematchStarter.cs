@@ -21,7 +21,7 @@ public sealed class RematchStarter(NetworkManager net)
 
     private World World => net.World;
 
-    public void Begin(bool isMasterClient)
+    public void Begin(bool isMasterClient, int round)
     {
         var gm = net.gameMgr;
         if (gm is null)
@@ -31,6 +31,8 @@ public sealed class RematchStarter(NetworkManager net)
         var own = EndOf(gm.localHQ.Alive());
         var other = EndOf(World.FindObjectsOfType<HQController>().FirstOrDefault(hq => !ReferenceEquals(hq, gm.localHQ)));
         ClearFinishedMatch(gm);
+        // A new match from here: the new ends' creations are its first moments.
+        World.Services.Get<Replays.MatchRecorder>()?.Begin(round);
         if (isMasterClient && own is { } ownEnd && other is { } otherEnd)
         {
             gm.StartCoroutine(SpawnSwapped(gm, ownEnd, otherEnd));

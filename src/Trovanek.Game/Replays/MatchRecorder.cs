@@ -21,6 +21,7 @@ public sealed class MatchRecorder : Component
     private GameManager? gm;
     private long startTick;
     private (uint, uint, uint, uint) startRandom;
+    private int rematchRound;
     private bool recording;
 
     /// <summary>Where finished matches are kept; none keeps them only in memory.</summary>
@@ -42,8 +43,11 @@ public sealed class MatchRecorder : Component
         gm = FindObjectOfType<GameManager>();
     }
 
-    /// <summary>A match is being set up: from here on everything that changes it is kept.</summary>
-    public void Begin()
+    /// <summary>
+    /// A match is being set up: from here on everything that changes it is kept. A rematch begins
+    /// once the finished match is cleared away, so its replay starts from an empty board like any other.
+    /// </summary>
+    public void Begin(int rematchRound = 0)
     {
         if (ReplayDirector.IsReplaying(World))
         {
@@ -54,8 +58,12 @@ public sealed class MatchRecorder : Component
         turns.Reset();
         startTick = World.Clock.FrameCount;
         startRandom = World.Random.State;
+        this.rematchRound = rematchRound;
         recording = true;
     }
+
+    /// <summary>The match being set up will not be played: nothing of it is kept.</summary>
+    public void Discard() => recording = false;
 
     private void Add(ReplayEventKind kind, int viewId = 0, string name = "", object?[]? args = null, int sender = 0, Vector3 position = default, Quaternion rotation = default)
     {
@@ -92,7 +100,14 @@ public sealed class MatchRecorder : Component
         {
             boards.Add(BoardFingerprint.Of(World));
         }
-        if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
+        if (gm.networkMgr.Desync.OutOfStep)
+        {
+            // The two games went apart: this board is no longer the match both played, and the
+            // match counted nowhere, so there is nothing true to keep.
+            World.Log.Info("The match went out of step: it is not kept as a replay");
+            recording = false;
+        }
+        else if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
         {
             Finish(gm);
         }
@@ -122,6 +137,7 @@ public sealed class MatchRecorder : Component
             TurnTimeLimit = match.turnTimeLimit,
             LocalActor = relay?.LocalActorNumber ?? OfflineRelay.LocalActor,
             WasMaster = relay?.IsMasterClient ?? true,
+            RematchRound = rematchRound,
             StartRandom = startRandom,
             Events = events.ToList(),
             TurnBoards = boards.ToList(),

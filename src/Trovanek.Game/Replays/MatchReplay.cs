@@ -27,6 +27,12 @@ public sealed record MatchReplay
     public int LocalActor { get; init; } = 1;
     public bool WasMaster { get; init; } = true;
 
+    /// <summary>
+    /// Which match of its room this was: 0 for the first, then one more for every rematch. An odd
+    /// round is played with the ends traded, so the side that moved second moves first.
+    /// </summary>
+    public int RematchRound { get; init; }
+
     public required (uint S0, uint S1, uint S2, uint S3) StartRandom { get; init; }
     public required IReadOnlyList<ReplayEvent> Events { get; init; }
 

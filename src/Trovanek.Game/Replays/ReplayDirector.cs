@@ -115,6 +115,7 @@ public sealed class ReplayDirector : Component
         gm.aiPlayStyle = Replay.AIPlayStyle;
         gm.turnTimeLimit = Replay.TurnTimeLimit;
         gm.OpponentName = Replay.OtherSide;
+        gm.networkMgr.Rematch.PlayBack(Replay.RematchRound);
         gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
         gm.audioMgr.StopBackgroundMusic(2f);

@@ -25,6 +25,7 @@ public static class ReplayFile
     public const int MaxEvents = 20_000;
     public const int MaxTurns = 5_000;
     public const int MaxNameLength = 64;
+    public const int MaxRematchRound = 10_000;
     private const string CheckPrefix = "SHA256 ";
 
     /// <summary>Longest match a file may describe: six hours of ticks.</summary>
@@ -173,6 +174,7 @@ public static class ReplayFile
             ["turnLimit"] = r.TurnTimeLimit,
             ["actor"] = r.LocalActor,
             ["master"] = r.WasMaster,
+            ["round"] = r.RematchRound,
             ["random"] = ReplayJson.Write(r.StartRandom),
             ["events"] = events,
             ["boards"] = boards,
@@ -207,6 +209,17 @@ public static class ReplayFile
             || ReplayJson.Int(m["actor"]) is not int actor || actor is < 1 or > 99 || ReplayJson.Bool(m["master"]) is not bool master)
         {
             return "unknown settings";
+        }
+        // Kept since rematches are recorded; a file without it holds a room's first match.
+        var round = m["round"] is null ? 0 : ReplayJson.Int(m["round"]) as int? ?? -1;
+        if (round is < 0 or > MaxRematchRound)
+        {
+            return "a rematch round out of range";
+        }
+        if (round > 0 && (GameTypes)type != GameTypes.MultiPlayer)
+        {
+            // Only an online room plays again; offline the round would only turn the first move around.
+            return "a rematch of a match that was not online";
         }
         if (ReplayJson.RandomState(m["random"]) is not { } start)
         {
@@ -254,6 +267,7 @@ public static class ReplayFile
             TurnTimeLimit = limit,
             LocalActor = actor,
             WasMaster = master,
+            RematchRound = round,
             StartRandom = start,
             Events = list,
             TurnBoards = turnBoards,

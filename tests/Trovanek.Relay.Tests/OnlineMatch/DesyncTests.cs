@@ -67,6 +67,9 @@ public sealed class DesyncTests(RelayServerFixture server)
             Assert.Null(analytics.PendingMatch);
             Assert.DoesNotContain(analytics.SentEvents, e => e.Name == "FinishedMultiplayerMatch");
             Assert.Equal(0, device.Game.World.FindObjectOfType<ProfileManager>()!.Wins);
+            // Nor is it kept: after the turn they went apart, neither board is the match both played.
+            Assert.False(device.Game.Session.Recorder.IsRecording);
+            Assert.Null(device.Game.Session.Recorder.LastReplay);
         }
 
         // The notice's OK leaves the room for the main menu; the other player is not handed the computer.

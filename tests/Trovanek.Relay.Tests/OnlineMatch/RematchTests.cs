@@ -135,6 +135,7 @@ public sealed class RematchTests(RelayServerFixture server)
             Assert.True(await Devices.RunUntil(() => guest.Game.UI.IsShown(UIPanelNames.RematchPrompt), host, guest));
             Assert.True(guest.Game.Click(MatchIntegrityPanels.RematchAcceptButton));
             Assert.True(await Devices.RunUntil(() => host.GameManager.networkMgr.Rematch.SettingUp, host, guest), "the rematch was never started");
+            Assert.True(host.Game.Session.Recorder.IsRecording, "the rematch is not being recorded");
         }
         finally
         {
@@ -149,6 +150,9 @@ public sealed class RematchTests(RelayServerFixture server)
         Assert.Empty(host.Game.World.FindObjectsOfType<HQController>());
         Assert.Contains(host.Game.UI.Notifications, n => n.StringID == TextId.RematchOpponentLeft);
         Assert.Empty(host.Game.Errors);
+        // The rematch that never began is not kept, and the first match's replay stays the last one.
+        Assert.False(host.Game.Session.Recorder.IsRecording);
+        Assert.Equal(0, host.Game.Session.Recorder.LastReplay!.RematchRound);
     }
 
     private static bool RematchButtonShown(OnlineDevice device) =>

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Trovanek.Relay.Logging;
 
 namespace Trovanek.Relay.Tests;
 
@@ -32,7 +33,7 @@ public class RelayServerFixture : IAsyncLifetime
         app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(new CapturingLoggerProvider(LogLines));
+            builder.Logging.AddProvider(new LineQueueLoggerProvider(LogLines, LogLevel.Information));
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
@@ -49,31 +50,6 @@ public class RelayServerFixture : IAsyncLifetime
         if (Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
-        }
-    }
-
-    private sealed class CapturingLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new CapturingLogger(lines);
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class CapturingLogger(ConcurrentQueue<string> lines) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel))
-            {
-                lines.Enqueue(formatter(state, exception));
-            }
         }
     }
 }

@@ -7,6 +7,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Trovanek.Platform.Lan;
 using Trovanek.Relay;
+using Trovanek.Relay.Logging;
 using Trovanek.Relay.Rooms;
 
 namespace Trovanek.Desktop.Lan;
@@ -38,7 +39,7 @@ public sealed class InProcessRelayServer(string dataFolder) : ILocalRelayServer,
         var started = RelayApp.Create(["--urls", ListenUrl, "--data-dir", Path.Combine(dataFolder, "hosted-relay")], builder =>
         {
             builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(new QueueingProvider(warnings));
+            builder.Logging.AddProvider(new LineQueueLoggerProvider(warnings, LogLevel.Warning, maxLines: 200));
             // The game owns the process: a server's console lifetime would swallow the signal that ends it.
             builder.Services.AddSingleton<IHostLifetime, GameOwnedLifetime>();
         });
@@ -86,31 +87,5 @@ public sealed class InProcessRelayServer(string dataFolder) : ILocalRelayServer,
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 
         public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
-    }
-
-    /// <summary>Keeps the server's warnings and errors (a bounded number) for the game to log.</summary>
-    private sealed class QueueingProvider(ConcurrentQueue<string> lines) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new Forwarder(lines);
-
-        public void Dispose()
-        {
-        }
-
-        private sealed class Forwarder(ConcurrentQueue<string> lines) : ILogger
-        {
-            public IDisposable? BeginScope<TState>(TState state)
-                where TState : notnull => null;
-
-            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
-
-            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-            {
-                if (IsEnabled(logLevel) && lines.Count < 200)
-                {
-                    lines.Enqueue(formatter(state, exception));
-                }
-            }
-        }
     }
 }

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Trovanek.Relay.Logging;
 
 namespace Trovanek.Relay.Tests.Scaling;
 
@@ -28,7 +29,7 @@ public sealed class RelayNode : IAsyncDisposable
         node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder], builder =>
         {
             builder.Logging.ClearProviders();
-            builder.Logging.AddProvider(new LineLoggerProvider(node.LogLines));
+            builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));
         });
         await node.app.StartAsync();
         node.Address = new Uri(node.app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single());
@@ -97,31 +98,6 @@ public sealed class RelayNode : IAsyncDisposable
         if (Directory.Exists(DataFolder))
         {
             Directory.Delete(DataFolder, recursive: true);
-        }
-    }
-
-    private sealed class LineLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider
-    {
-        public ILogger CreateLogger(string categoryName) => new LineLogger(lines);
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class LineLogger(ConcurrentQueue<string> lines) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (IsEnabled(logLevel))
-            {
-                lines.Enqueue($"{logLevel}: {formatter(state, exception)}{(exception is null ? "" : " " + exception)}");
-            }
         }
     }
 }

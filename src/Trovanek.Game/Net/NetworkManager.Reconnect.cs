@@ -9,9 +9,11 @@ public sealed partial class NetworkManager
 {
     private OpponentStandIn? standIn;
     private ReturningSide? returning;
+    private DecisionCalls? decisions;
 
     public OpponentStandIn StandIn => standIn ??= new OpponentStandIn(this);
     public ReturningSide Returning => returning ??= new ReturningSide(this);
+    public DecisionCalls Decisions => decisions ??= new DecisionCalls(this);
 
     public void OnPlayerDropped(RelayPlayer player, int secondsToReturn) => StandIn.OpponentDropped(player);
 

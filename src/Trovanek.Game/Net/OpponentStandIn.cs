@@ -118,6 +118,10 @@ public sealed class OpponentStandIn(NetworkManager network)
         return true;
     }
 
+    /// <summary>The computer plays this side here for a player who is away and may come back to it.</summary>
+    public bool StandsInFor(HQController side) =>
+        droppedActor != 0 && adopted.Exists(v => v.Alive() is not null && v.GameObject == side.GameObject);
+
     /// <summary>A new match starts with nobody to stand in for.</summary>
     public void Reset()
     {

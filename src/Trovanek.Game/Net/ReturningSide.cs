@@ -115,5 +115,18 @@ public sealed class ReturningSide(NetworkManager network)
     /// <summary>Whether the side's outcome is decided on the other device, with no call to say so.</summary>
     public bool IsLent(HQController hq) => Held && lent.Exists(v => v.Alive() is not null && v.GameObject == hq.GameObject);
 
+    /// <summary>
+    /// Null when the sender is the device that plays this device's side for now and it is that side's
+    /// turn: only then may it decide for the side what no order call carries.
+    /// </summary>
+    public string? StandInTurnRefusal(int sender)
+    {
+        if (!Held || !lent.Exists(v => v.Alive() is not null && v.OwnerActorNumber == sender))
+        {
+            return "the sender does not play this device's side";
+        }
+        return Game?.MyTurn == true ? null : "it is not the held side's turn";
+    }
+
     private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
 }

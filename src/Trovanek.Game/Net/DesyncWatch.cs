@@ -74,11 +74,17 @@ public sealed class DesyncWatch(NetworkManager net)
     public void TurnPassed()
     {
         var gm = Gm;
-        if (!watching || gm is null || gm.IsAItakeover || OutOfStep)
+        if (!watching || gm is null || OutOfStep)
         {
             return;
         }
+        // Both devices count every turn, also those the computer plays for a player who is away, so
+        // the count still names the same turn on both once the side is back; those turns are not compared.
         Turn++;
+        if (gm.IsAItakeover || net.Returning.Held)
+        {
+            return;
+        }
         var hash = BoardHash.Text(BoardHash.Of(net.World, TurnReading));
         ownHashes[Turn] = hash;
         if (net.World.Services.Get<IRelay>() is { } relay && gm.NetView is { } view)

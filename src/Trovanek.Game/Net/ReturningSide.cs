@@ -116,17 +116,12 @@ public sealed class ReturningSide(NetworkManager network)
     public bool IsLent(HQController hq) => Held && lent.Exists(v => v.Alive() is not null && v.GameObject == hq.GameObject);
 
     /// <summary>
-    /// Null when the sender is the device that plays this device's side for now and it is that side's
-    /// turn: only then may it decide for the side what no order call carries.
+    /// Null when the sender is the device that plays this device's side for now: only it may decide
+    /// for the side what no order call carries. Its throw can come before this device's copy of the
+    /// last order has passed the turn, so the turn is not asked.
     /// </summary>
-    public string? StandInTurnRefusal(int sender)
-    {
-        if (!Held || !lent.Exists(v => v.Alive() is not null && v.OwnerActorNumber == sender))
-        {
-            return "the sender does not play this device's side";
-        }
-        return Game?.MyTurn == true ? null : "it is not the held side's turn";
-    }
+    public string? StandInRefusal(int sender) =>
+        Held && lent.Exists(v => v.Alive() is not null && v.OwnerActorNumber == sender) ? null : "the sender does not play this device's side";
 
     private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
 }

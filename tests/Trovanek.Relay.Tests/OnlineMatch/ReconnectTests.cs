@@ -31,7 +31,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         guest.FindRandomOpponent();
         // The drop comes while the guest waits for the host's move: an order of its own lost on the way
         // would have run on its board alone, and such a return is refused (the relay's tests show it).
-        Assert.True(await Devices.RunUntil(() => (host.TurnFingerprints.Count >= turnsBeforeTheDrop && GuestWaits(guest)) || host.Decided,
+        Assert.True(await Devices.RunUntil(() => (host.TurnFingerprints.Count >= turnsBeforeTheDrop && GuestWaits(guest) && HostHasTheGuestsCalls(host, guest)) || host.Decided,
             TimeSpan.FromMinutes(1), host, guest));
         Assert.False(host.Decided, "the match ended before the drop");
 
@@ -123,6 +123,8 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover && decided(), TimeSpan.FromSeconds(20), host, guest),
             "the host's computer never decided for the away guest\n" + Story(host));
         link.Restore();
+        // The host waits for the guest to be back, so that a match still running is handed back to it.
+        Assert.True(await Devices.RunUntil(() => guest.Game.Log.Contains("Back in the match"), TimeSpan.FromSeconds(20), guest), "the guest never got back");
 
         Assert.True(await Devices.RunUntil(() => host.Decided && guest.Decided && host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
             TimeSpan.FromMinutes(2), host, guest),
@@ -176,6 +178,10 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         .Where(e => e.Text.Contains("Rpc", StringComparison.Ordinal) || e.Text.Contains("side", StringComparison.Ordinal) || e.Text.Contains("match", StringComparison.Ordinal)
                     || e.Text.Contains("Granting", StringComparison.Ordinal) || e.Text.Contains("Skipping", StringComparison.Ordinal) || e.Text.Contains("relay", StringComparison.Ordinal))
         .Select(e => e.Text).TakeLast(30));
+
+    // The guest's board hash for its last turn has reached the host: no call of the guest's is on the way when the link is cut.
+    private static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
+        host.Game.Network.Desync.TurnsCompared >= guest.Game.Network.Desync.Turn;
 
     private static bool GuestWaits(OnlineDevice guest) =>
         !guest.GameManager.MyTurn && guest.GameManager.GameMode == GameModes.OpponentTurn;

@@ -43,6 +43,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         {
             return;
         }
+        Replays.MatchRecorder.Active(network.World)?.OnStandIn(player.ActorNumber);
         droppedActor = player.ActorNumber;
         returned = false;
         adopted.Clear();
@@ -96,6 +97,7 @@ public sealed class OpponentStandIn(NetworkManager network)
             return false;
         }
         network.World.Log.Info("Handing the side back to " + gm.OpponentName);
+        Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
         foreach (var view in adopted)
         {
             if (view.Alive() is not null)

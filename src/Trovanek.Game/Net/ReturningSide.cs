@@ -28,27 +28,40 @@ public sealed class ReturningSide(NetworkManager network)
     public void ConnectionLost(int secondsToReturn)
     {
         var gm = Game;
-        if (gm is null || gm.GameType != GameTypes.MultiPlayer || gm.localHQ.Alive() is not { } own)
+        if (gm is null || gm.GameType != GameTypes.MultiPlayer || gm.localHQ.Alive() is null)
         {
             return;
         }
-        Held = true;
         reconnecting = true;
-        // The other device sends this side's orders now; they must pass the owner check here.
-        var standIn = Relay?.Players.FirstOrDefault(p => !p.IsLocal)?.ActorNumber ?? 0;
+        Lend(Relay?.Players.FirstOrDefault(p => !p.IsLocal)?.ActorNumber ?? 0);
+        if (gm.GameOutcome == GameOutcomes.NotDecided)
+        {
+            network.StartCoroutine(Countdown(secondsToReturn));
+        }
+    }
+
+    /// <summary>
+    /// The other device sends this side's orders now; they must pass the owner check here. A replay
+    /// of the match lends the side again where the recording did.
+    /// </summary>
+    public void Lend(int standInActor)
+    {
+        var gm = Game;
+        if (gm is null || gm.localHQ.Alive() is not { } own)
+        {
+            return;
+        }
+        Replays.MatchRecorder.Active(network.World)?.OnSideLent(standInActor);
+        Held = true;
         lent.Clear();
         if (own.GetComponent<NetworkView>() is { } view)
         {
             lent.Add(view);
-            view.OwnerActorNumber = standIn;
+            view.OwnerActorNumber = standInActor;
         }
         if (gm.MyTurn && gm.GameMode == GameModes.StrategicMove)
         {
             gm.SetGameMode(GameModes.OpponentTurn);
-        }
-        if (gm.GameOutcome == GameOutcomes.NotDecided)
-        {
-            network.StartCoroutine(Countdown(secondsToReturn));
         }
     }
 
@@ -72,6 +85,7 @@ public sealed class ReturningSide(NetworkManager network)
     public void HandedBack()
     {
         var local = Relay?.LocalActorNumber ?? 0;
+        Replays.MatchRecorder.Active(network.World)?.OnSideReturned(local);
         foreach (var view in lent)
         {
             if (view.Alive() is not null)

@@ -1,6 +1,7 @@
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Replays;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Relay.Protocol;
@@ -68,6 +69,10 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
             Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
                 TimeSpan.FromSeconds(30), host, guest));
             Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));
+            Assert.True(await Devices.RunUntil(() => host.Game.Session.Recorder.LastReplay is not null && guest.Game.Session.Recorder.LastReplay is not null,
+                TimeSpan.FromSeconds(10), host, guest), "the match was not kept on both devices");
+            await ReplaysPlayBackEveryBoard(host, ReplayEventKind.StandIn, ReplayEventKind.HandBack);
+            await ReplaysPlayBackEveryBoard(guest, ReplayEventKind.SideLent, ReplayEventKind.SideReturned);
         }
         else
         {
@@ -85,6 +90,21 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         }
         Assert.Empty(host.Game.Errors);
         Assert.Empty(guest.Game.Errors);
+    }
+
+    /// <summary>Each device keeps the match with the side changing hands and back, and its replay reproduces every turn's board.</summary>
+    private static async Task ReplaysPlayBackEveryBoard(OnlineDevice device, ReplayEventKind away, ReplayEventKind back)
+    {
+        var recorded = device.Game.Session.Recorder.LastReplay!;
+        Assert.Single(recorded.Events, e => e.Kind == away);
+        Assert.Single(recorded.Events, e => e.Kind == back);
+        var read = ReplayFile.Read(ReplayFile.Write(recorded));
+        Assert.True(read.Playable, read.Detail);
+        var check = await ReplayPlayback.CheckAsync(read.Replay!);
+        Assert.True(check.Finished, "the replay never reached the end");
+        Assert.Null(check.FirstMismatch);
+        Assert.Equal(recorded.TurnBoards, check.Boards);
+        Assert.Equal(recorded.Outcome, check.Outcome);
     }
 
     public enum StandInDecision

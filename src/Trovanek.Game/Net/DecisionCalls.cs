@@ -25,7 +25,8 @@ public sealed class DecisionCalls(NetworkManager network)
 
     public void TurnSkipped(HQController side)
     {
-        var online = network.gameMgr?.GameType == GameTypes.MultiPlayer && side.IsLocalHumanHQ;
+        // Also while the computer stands in here: the match is still online, and the away player follows it.
+        var online = network.gameMgr?.IsOnlineMatch == true && side.IsLocalHumanHQ;
         if ((online || network.StandIn.StandsInFor(side)) && side.NetView is { } view)
         {
             Relay?.Send(view.ViewId, RpcTarget.Others, new TurnSkippedCall());

@@ -111,6 +111,7 @@ public sealed partial class Dice : Component
             if (aiRoll)
             {
                 Replays.MatchRecorder.Active(World)?.OnComputerThrow(r, at);
+                gameMgr?.networkMgr?.Decisions.ComputerThrew(r, at);
             }
             Throw(r, at);
             return;
@@ -192,7 +193,8 @@ public sealed partial class Dice : Component
             World.Log.Error("Invalid dice reading.");
         }
         Ui?.ShowDiceReading(reading);
-        if (gameMgr is not null && (gameMgr.MyTurn || gameMgr.GameType == GameTypes.PassAndPlay))
+        // A side held by the other device after a drop is shown its throw there, but plays no order here.
+        if (gameMgr is not null && (gameMgr.MyTurn || gameMgr.GameType == GameTypes.PassAndPlay) && gameMgr.networkMgr?.Returning.Held != true)
         {
             gameMgr.SetGameMode(GameModes.TacticalMove);
         }

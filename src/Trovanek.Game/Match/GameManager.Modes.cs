@@ -138,7 +138,7 @@ public sealed partial class GameManager
         {
             World.Destroy(ai.GameObject);
         }
-        Turns.MyTurn = false;
+        Turns.Reset();
         Spawns.Refill();
         GameType = GameTypes.NotDecided;
         if (Relay is not null)

@@ -97,6 +97,7 @@ public sealed class HQOrders(HQController hq)
         {
             World.Log.Error("Cannot generate random order, dice reading is zero.");
             Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
+            gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
             gameMgr?.EndTurn(0f);
             return;
         }
@@ -115,6 +116,7 @@ public sealed class HQOrders(HQController hq)
         }
         World.Log.Error("No valid moves available. Skipping turn.");
         Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
+        gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
         dice?.HideDice();
         gameMgr?.EndTurn(0f);
     }

@@ -15,6 +15,16 @@ public sealed class TurnSequence(GameManager gm)
 
     public bool MyTurn { get; set; }
 
+    /// <summary>The turn is about to pass: an order or a skip has ended it, and the hand-over waits out its pause.</summary>
+    public bool Passing { get; private set; }
+
+    /// <summary>No match: nobody's turn, and nothing passing.</summary>
+    public void Reset()
+    {
+        MyTurn = false;
+        Passing = false;
+    }
+
     private World World => gm.World;
 
     /// <summary>Both sides are ready: the room's master client (the only device offline) moves first.</summary>
@@ -53,12 +63,14 @@ public sealed class TurnSequence(GameManager gm)
         {
             gm.analyticsMgr.OnTurnPlayed(gm.turnTimeLimit - (gm.uiMgr.TurnTimer?.TimeLeft ?? 0f));
         }
+        Passing = true;
         gm.StartCoroutine(DelayedEndTurn(delay));
     }
 
     private IEnumerator DelayedEndTurn(float delay)
     {
         yield return Wait.Seconds(delay);
+        Passing = false;
         // A match that ended during the pause (out of step, say) hands no turn over.
         if (gm.GameOutcome != GameOutcomes.NotDecided)
         {

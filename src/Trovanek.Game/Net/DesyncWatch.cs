@@ -68,32 +68,19 @@ public sealed class DesyncWatch(NetworkManager net)
     }
 
     /// <summary>An order is about to run on this device; the die still shows the throw it was chosen for.</summary>
-    public void OrderArriving(int dieReading)
-    {
-        // Not while one device plays both sides: the computer's throws for the absent side are made on
-        // that device only, so the other's die shows something else; the board itself still agrees.
-        if (Gm is { IsAItakeover: true } || net.Returning.Held)
-        {
-            return;
-        }
-        TurnReading = dieReading;
-    }
+    public void OrderArriving(int dieReading) => TurnReading = dieReading;
 
     /// <summary>The turn has just passed on this device: the board is settled, send what it looks like.</summary>
     public void TurnPassed()
     {
         var gm = Gm;
-        // Turns the computer plays for a dropped opponent count too: if the opponent comes back, its
-        // device has passed the same turns and both must go on naming them alike.
         if (!watching || gm is null || OutOfStep)
         {
             return;
         }
+        // Both devices count every turn, also those the computer plays for a player who is away, so
+        // the count still names the same turn on both once the side is back; those turns are not compared.
         Turn++;
-        // While one device plays both sides (the computer standing in for a dropped opponent, or this
-        // device catching up after its return) the die of the computer's turns is thrown on one device
-        // only: the turns still count, so both name the later ones alike, but only those after the
-        // side is handed back are compared.
         if (gm.IsAItakeover || net.Returning.Held)
         {
             return;

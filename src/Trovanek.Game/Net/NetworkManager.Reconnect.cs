@@ -9,9 +9,11 @@ public sealed partial class NetworkManager
 {
     private OpponentStandIn? standIn;
     private ReturningSide? returning;
+    private DecisionCalls? decisions;
 
     public OpponentStandIn StandIn => standIn ??= new OpponentStandIn(this);
     public ReturningSide Returning => returning ??= new ReturningSide(this);
+    public DecisionCalls Decisions => decisions ??= new DecisionCalls(this);
 
     public void OnPlayerDropped(RelayPlayer player, int secondsToReturn) => StandIn.OpponentDropped(player);
 
@@ -27,7 +29,7 @@ public sealed partial class NetworkManager
 
     /// <summary>
     /// The next of the calls a held side follows waits until the last one is played out: the order
-    /// moving, the turn passing, the die rolling. Sent a move apart, they must run a move apart.
+    /// moving, the turn passing (its pause included), the die rolling. Sent a move apart, they must run a move apart.
     /// </summary>
     private bool ReadyForHeldCall()
     {
@@ -36,6 +38,6 @@ public sealed partial class NetworkManager
         {
             return true;
         }
-        return gm.GameMode is not (GameModes.UnitAnimation or GameModes.DiceRoll) && gm.dice.Alive()?.Rolling != true;
+        return gm.GameMode is not (GameModes.UnitAnimation or GameModes.DiceRoll) && gm.dice.Alive()?.Rolling != true && !gm.Turns.Passing;
     }
 }

@@ -43,6 +43,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         {
             return;
         }
+        Replays.MatchRecorder.Active(network.World)?.OnStandIn(player.ActorNumber);
         droppedActor = player.ActorNumber;
         returned = false;
         adopted.Clear();
@@ -96,6 +97,7 @@ public sealed class OpponentStandIn(NetworkManager network)
             return false;
         }
         network.World.Log.Info("Handing the side back to " + gm.OpponentName);
+        Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
         foreach (var view in adopted)
         {
             if (view.Alive() is not null)
@@ -117,6 +119,10 @@ public sealed class OpponentStandIn(NetworkManager network)
         adopted.Clear();
         return true;
     }
+
+    /// <summary>The computer plays this side here for a player who is away and may come back to it.</summary>
+    public bool StandsInFor(HQController side) =>
+        droppedActor != 0 && adopted.Exists(v => v.Alive() is not null && v.GameObject == side.GameObject);
 
     /// <summary>A new match starts with nobody to stand in for.</summary>
     public void Reset()

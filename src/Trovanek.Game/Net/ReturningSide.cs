@@ -28,27 +28,40 @@ public sealed class ReturningSide(NetworkManager network)
     public void ConnectionLost(int secondsToReturn)
     {
         var gm = Game;
-        if (gm is null || gm.GameType != GameTypes.MultiPlayer || gm.localHQ.Alive() is not { } own)
+        if (gm is null || gm.GameType != GameTypes.MultiPlayer || gm.localHQ.Alive() is null)
         {
             return;
         }
-        Held = true;
         reconnecting = true;
-        // The other device sends this side's orders now; they must pass the owner check here.
-        var standIn = Relay?.Players.FirstOrDefault(p => !p.IsLocal)?.ActorNumber ?? 0;
+        Lend(Relay?.Players.FirstOrDefault(p => !p.IsLocal)?.ActorNumber ?? 0);
+        if (gm.GameOutcome == GameOutcomes.NotDecided)
+        {
+            network.StartCoroutine(Countdown(secondsToReturn));
+        }
+    }
+
+    /// <summary>
+    /// The other device sends this side's orders now; they must pass the owner check here. A replay
+    /// of the match lends the side again where the recording did.
+    /// </summary>
+    public void Lend(int standInActor)
+    {
+        var gm = Game;
+        if (gm is null || gm.localHQ.Alive() is not { } own)
+        {
+            return;
+        }
+        Replays.MatchRecorder.Active(network.World)?.OnSideLent(standInActor);
+        Held = true;
         lent.Clear();
         if (own.GetComponent<NetworkView>() is { } view)
         {
             lent.Add(view);
-            view.OwnerActorNumber = standIn;
+            view.OwnerActorNumber = standInActor;
         }
         if (gm.MyTurn && gm.GameMode == GameModes.StrategicMove)
         {
             gm.SetGameMode(GameModes.OpponentTurn);
-        }
-        if (gm.GameOutcome == GameOutcomes.NotDecided)
-        {
-            network.StartCoroutine(Countdown(secondsToReturn));
         }
     }
 
@@ -72,6 +85,7 @@ public sealed class ReturningSide(NetworkManager network)
     public void HandedBack()
     {
         var local = Relay?.LocalActorNumber ?? 0;
+        Replays.MatchRecorder.Active(network.World)?.OnSideReturned(local);
         foreach (var view in lent)
         {
             if (view.Alive() is not null)
@@ -114,6 +128,14 @@ public sealed class ReturningSide(NetworkManager network)
 
     /// <summary>Whether the side's outcome is decided on the other device, with no call to say so.</summary>
     public bool IsLent(HQController hq) => Held && lent.Exists(v => v.Alive() is not null && v.GameObject == hq.GameObject);
+
+    /// <summary>
+    /// Null when the sender is the device that plays this device's side for now: only it may decide
+    /// for the side what no order call carries. Its throw can come before this device's copy of the
+    /// last order has passed the turn, so the turn is not asked.
+    /// </summary>
+    public string? StandInRefusal(int sender) =>
+        Held && lent.Exists(v => v.Alive() is not null && v.OwnerActorNumber == sender) ? null : "the sender does not play this device's side";
 
     private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
 }

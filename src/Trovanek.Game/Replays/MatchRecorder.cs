@@ -90,6 +90,14 @@ public sealed class MatchRecorder : Component
 
     internal void OnTakeover(int leaverActor) => Add(ReplayEventKind.Takeover, sender: leaverActor);
 
+    internal void OnStandIn(int droppedActor) => Add(ReplayEventKind.StandIn, sender: droppedActor);
+
+    internal void OnHandBack(int returnedActor) => Add(ReplayEventKind.HandBack, sender: returnedActor);
+
+    internal void OnSideLent(int standInActor) => Add(ReplayEventKind.SideLent, sender: standInActor);
+
+    internal void OnSideReturned(int localActor) => Add(ReplayEventKind.SideReturned, sender: localActor);
+
     protected override void Update()
     {
         if (!recording || gm is null)

@@ -154,6 +154,19 @@ public sealed class ReplayDirector : Component
             case ReplayEventKind.Takeover:
                 gm.networkMgr.OnPlayerDisconnected(new RelayPlayer(e.Sender, gm.OpponentName, IsLocal: false));
                 break;
+            case ReplayEventKind.StandIn:
+                gm.networkMgr.StandIn.OpponentDropped(Opponent(e));
+                break;
+            case ReplayEventKind.HandBack:
+                gm.networkMgr.StandIn.OpponentReturned(Opponent(e));
+                gm.networkMgr.StandIn.TryHandBack();
+                break;
+            case ReplayEventKind.SideLent:
+                gm.networkMgr.Returning.Lend(e.Sender);
+                break;
+            case ReplayEventKind.SideReturned:
+                gm.networkMgr.Returning.HandedBack();
+                break;
         }
     }
 
@@ -193,6 +206,8 @@ public sealed class ReplayDirector : Component
             gm.localHQ = hq;
         }
     }
+
+    private RelayPlayer Opponent(ReplayEvent e) => new(e.Sender, gm.OpponentName, IsLocal: false);
 
     private HQController? HQOf(int viewId) =>
         World.FindObjectsOfType<NetworkView>().FirstOrDefault(v => v.ViewId == viewId)?.GetComponent<HQController>();

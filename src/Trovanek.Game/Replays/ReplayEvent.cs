@@ -22,6 +22,18 @@ public enum ReplayEventKind
 
     /// <summary>The online opponent left and the computer took their side.</summary>
     Takeover = 5,
+
+    /// <summary>The online opponent's connection dropped: the computer plays their side here until they are back.</summary>
+    StandIn = 6,
+
+    /// <summary>The side the computer played for a dropped opponent went back to them.</summary>
+    HandBack = 7,
+
+    /// <summary>This device's connection dropped: the other device plays this side until it hands it back.</summary>
+    SideLent = 8,
+
+    /// <summary>The other device handed this device's side back.</summary>
+    SideReturned = 9,
 }
 
 /// <summary>

@@ -138,7 +138,7 @@ public static class ReplayFile
                 entry["from"] = e.Sender;
                 entry["args"] = ReplayArguments.Write(e.Arguments);
             }
-            if (e.Kind == ReplayEventKind.Takeover)
+            if (e.Kind is ReplayEventKind.Takeover or ReplayEventKind.StandIn or ReplayEventKind.HandBack or ReplayEventKind.SideLent or ReplayEventKind.SideReturned)
             {
                 entry["from"] = e.Sender;
             }
@@ -348,7 +348,7 @@ public static class ReplayFile
             default:
                 if (sender is < 1 or > 99)
                 {
-                    return "no player who left";
+                    return "no player whose side changed hands";
                 }
                 e = new ReplayEvent(tick, kind, random, Sender: sender);
                 return null;

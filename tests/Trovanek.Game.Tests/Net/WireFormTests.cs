@@ -24,6 +24,9 @@ public sealed class WireFormTests
         { new BoardHashCall(7, "00ff10a2b3c4d5e6"), "RpcBoardHash", [7, "00ff10a2b3c4d5e6"] },
         { new RematchCall(true), "RpcRematch", [true] },
         { new RematchStartCall(1), "RpcRematchStart", [1] },
+        { new StandInThrowCall(2, Point), "RpcStandInThrow", [2, Point] },
+        { new TurnSkippedCall(), "RpcTurnSkipped", [] },
+        { new StandInSurrenderCall(), "RpcStandInSurrender", [] },
     };
 
     [Theory]

@@ -1,6 +1,9 @@
+using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Replays;
 using Trovanek.Game.UI;
+using Trovanek.Game.Units;
 using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Tests.OnlineMatch;
@@ -29,7 +32,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         guest.FindRandomOpponent();
         // The drop comes while the guest waits for the host's move: an order of its own lost on the way
         // would have run on its board alone, and such a return is refused (the relay's tests show it).
-        Assert.True(await Devices.RunUntil(() => (host.TurnFingerprints.Count >= turnsBeforeTheDrop && GuestWaits(guest)) || host.Decided,
+        Assert.True(await Devices.RunUntil(() => (host.TurnFingerprints.Count >= turnsBeforeTheDrop && GuestWaits(guest) && HostHasTheGuestsCalls(host, guest)) || host.Decided,
             TimeSpan.FromMinutes(1), host, guest));
         Assert.False(host.Decided, "the match ended before the drop");
 
@@ -66,6 +69,10 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
             Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
                 TimeSpan.FromSeconds(30), host, guest));
             Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));
+            Assert.True(await Devices.RunUntil(() => host.Game.Session.Recorder.LastReplay is not null && guest.Game.Session.Recorder.LastReplay is not null,
+                TimeSpan.FromSeconds(10), host, guest), "the match was not kept on both devices");
+            await ReplaysPlayBackEveryBoard(host, ReplayEventKind.StandIn, ReplayEventKind.HandBack);
+            await ReplaysPlayBackEveryBoard(guest, ReplayEventKind.SideLent, ReplayEventKind.SideReturned);
         }
         else
         {
@@ -85,10 +92,116 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         Assert.Empty(guest.Game.Errors);
     }
 
+    /// <summary>Each device keeps the match with the side changing hands and back, and its replay reproduces every turn's board.</summary>
+    private static async Task ReplaysPlayBackEveryBoard(OnlineDevice device, ReplayEventKind away, ReplayEventKind back)
+    {
+        var recorded = device.Game.Session.Recorder.LastReplay!;
+        Assert.Single(recorded.Events, e => e.Kind == away);
+        Assert.Single(recorded.Events, e => e.Kind == back);
+        var read = ReplayFile.Read(ReplayFile.Write(recorded));
+        Assert.True(read.Playable, read.Detail);
+        var check = await ReplayPlayback.CheckAsync(read.Replay!);
+        Assert.True(check.Finished, "the replay never reached the end");
+        Assert.Null(check.FirstMismatch);
+        Assert.Equal(recorded.TurnBoards, check.Boards);
+        Assert.Equal(recorded.Outcome, check.Outcome);
+    }
+
+    public enum StandInDecision
+    {
+        SkippedTurn,
+        Surrendered,
+    }
+
+    /// <summary>
+    /// What the host's computer decides for the away guest without an order (a turn with no valid
+    /// order, giving up) reaches the guest when it is back: both games pass the same turns and end
+    /// on the same outcome and board.
+    /// </summary>
+    [Theory]
+    [InlineData(StandInDecision.SkippedTurn, 51)]
+    [InlineData(StandInDecision.SkippedTurn, 52)]
+    [InlineData(StandInDecision.Surrendered, 53)]
+    public async Task A_guest_back_after_the_stand_in_decided_without_an_order_plays_the_same_match(StandInDecision decision, int seed)
+    {
+        var version = Devices.NewVersion();
+        await using var link = new CuttableLink(server.Address);
+        await using var host = new OnlineDevice(server.Address, version, "Hana", seed, autoplay: false);
+        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000);
+        host.FindRandomOpponent();
+        Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
+        guest.FindRandomOpponent();
+        Assert.True(await Devices.RunUntil(() => host.GameManager.MyTurn && host.GameManager.GameMode == GameModes.StrategicMove && GuestWaits(guest),
+            TimeSpan.FromMinutes(1), host, guest), "the match never started");
+
+        var hostActor = host.Relay.LocalActorNumber;
+        Stage(host, hostActor, decision);
+        Stage(guest, hostActor, decision);
+        link.Cut();
+        host.Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
+        var decided = decision == StandInDecision.SkippedTurn ? (Func<bool>)(() => host.Game.Log.Contains(NoOrderText)) : () => host.Decided;
+        Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover && decided(), TimeSpan.FromSeconds(20), host, guest),
+            "the host's computer never decided for the away guest\n" + Story(host));
+        link.Restore();
+        // The host waits for the guest to be back, so that a match still running is handed back to it.
+        Assert.True(await Devices.RunUntil(() => guest.Game.Log.Contains("Back in the match"), TimeSpan.FromSeconds(20), guest), "the guest never got back");
+
+        Assert.True(await Devices.RunUntil(() => host.Decided && guest.Decided && host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
+            TimeSpan.FromMinutes(2), host, guest),
+            $"no outcome on both: host {host.GameManager.GameMode} {host.GameManager.MyTurn}, guest {guest.GameManager.GameMode} {guest.GameManager.MyTurn}\n" + Story(host) + "\n----\n" + Story(guest));
+        Assert.True(guest.Game.Log.Contains("Back in the match"));
+        if (decision == StandInDecision.Surrendered)
+        {
+            Assert.Equal(GameOutcomes.SurrenderVictory, host.GameManager.GameOutcome);
+            Assert.Equal(GameOutcomes.Defeat, guest.GameManager.GameOutcome);
+        }
+        else
+        {
+            Assert.True(host.Game.Log.Contains("Handing the side back to Gus"), "the side was never handed back");
+            Assert.Equal(GameOutcomes.Victory, host.GameManager.GameOutcome);
+            Assert.Equal(GameOutcomes.Defeat, guest.GameManager.GameOutcome);
+        }
+        Assert.False(host.Game.Network.Desync.OutOfStep || guest.Game.Network.Desync.OutOfStep, "a device saw the match go out of step");
+        Assert.Equal(host.TurnFingerprints, guest.TurnFingerprints);
+        Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));
+        Assert.DoesNotContain(host.Game.Errors, e => e.Text != NoOrderText);
+        Assert.DoesNotContain(guest.Game.Errors, e => e.Text != NoOrderText);
+    }
+
+    private const string NoOrderText = "No valid moves available. Skipping turn.";
+
+    /// <summary>
+    /// The same few units on both boards, through no call: the guest's one soldier stands on the
+    /// host's end row, where infantry has nowhere to advance, so the guest's side never has an order;
+    /// the host's soldier starts in the guest headquarters' column a few turns from taking it. With
+    /// no tank and no heavy reserve left, the computer gives the guest's side up at once.
+    /// </summary>
+    private static void Stage(OnlineDevice device, int hostActor, StandInDecision decision)
+    {
+        var game = device.Game;
+        game.ClearBoard();
+        var sides = game.World.FindObjectsOfType<HQController>().ToList();
+        var hostSide = sides.Single(h => h.NetView!.OwnerActorNumber == hostActor);
+        var guestSide = sides.Single(h => h != hostSide);
+        var hostHome = game.Board.GetTileForWorldPos(hostSide.Transform.Position)!;
+        var guestHome = game.Board.GetTileForWorldPos(guestSide.Transform.Position)!;
+        game.PlaceUnit(UnitTypes.Infantry, guestSide, hostHome.RowIdx, (hostHome.ColIdx + 2) % game.Board.numCols);
+        game.PlaceUnit(UnitTypes.Infantry, hostSide, hostHome.RowIdx + Math.Sign(guestHome.RowIdx - hostHome.RowIdx), guestHome.ColIdx);
+        hostSide.resTankAvail = true;
+        guestSide.resRAAvail = false;
+        // A tank still in reserve keeps the computer from giving up; with no helicopter it never lands.
+        guestSide.resTankAvail = decision == StandInDecision.SkippedTurn;
+        game.Tick();
+    }
+
     private static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries
         .Where(e => e.Text.Contains("Rpc", StringComparison.Ordinal) || e.Text.Contains("side", StringComparison.Ordinal) || e.Text.Contains("match", StringComparison.Ordinal)
                     || e.Text.Contains("Granting", StringComparison.Ordinal) || e.Text.Contains("Skipping", StringComparison.Ordinal) || e.Text.Contains("relay", StringComparison.Ordinal))
         .Select(e => e.Text).TakeLast(30));
+
+    // The guest's board hash for its last turn has reached the host: no call of the guest's is on the way when the link is cut.
+    private static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
+        host.Game.Network.Desync.TurnsCompared >= guest.Game.Network.Desync.Turn;
 
     private static bool GuestWaits(OnlineDevice guest) =>
         !guest.GameManager.MyTurn && guest.GameManager.GameMode == GameModes.OpponentTurn;

@@ -125,7 +125,13 @@ public sealed partial class PhysicsWorld
                     ShapeOf(own);
                 }
             }
+            // Its travel this step widens the box of each of its colliders.
+            foreach (var own in body.OwnColliders)
+            {
+                sweptBoxes.NoteChanged(own);
+            }
         }
+        sweptBoxes.Refresh(colliders);
         var movedStaticReach = ReachOf(movedStatic);
         // A quiet body can only be reached by a static collider that moved; with none, it has no news.
         // With some, one look at the box around every quiet body settles them all, as long as no
@@ -154,6 +160,11 @@ public sealed partial class PhysicsWorld
                 // one look at the box around all of those settles every pair at once.
                 if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
                 {
+                    continue;
+                }
+                if (moved)
+                {
+                    LookAtEveryCollider(own, body, sweptMin, sweptMax);
                     continue;
                 }
                 foreach (var other in others)
@@ -203,6 +214,29 @@ public sealed partial class PhysicsWorld
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A moved collider against every other one, in the list's order. While it touches nothing and
+    /// is not marked, the broad look reduces to the box test, read from the packed boxes; a pair
+    /// that passes it, or any pair once the collider is touching or marked, gets the full look.
+    /// </summary>
+    private void LookAtEveryCollider(Collider own, Rigidbody body, Vector3 sweptMin, Vector3 sweptMax)
+    {
+        var magnitude = SweptBoxes.MagnitudeOf(sweptMin, sweptMax);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
+            if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
+            {
+                continue;
+            }
+            var other = colliders[i];
+            if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
+            {
+                TestPair(own, other);
             }
         }
     }

@@ -218,6 +218,7 @@ public sealed partial class PhysicsWorld
             group.Add(b);
         }
         collidersByTreeStale = false;
+        sweptBoxes.Reorder();
     }
 
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>

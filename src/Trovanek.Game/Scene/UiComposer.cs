@@ -237,34 +237,37 @@ public static class UiComposer
         var ui = world.FindObjectOfType<UIManager>()!;
         var net = world.FindObjectOfType<NetworkManager>()!;
         var dice = world.FindObjectOfType<Dice>()!;
-        OnClick(world, RollDiceButton, () => dice.Roll(false));
-        OnClick(world, AirStrikeButton, () => ui.ToggleSpecialStrike(UIManager.AirStrikeType));
-        OnClick(world, NavalStrikeButton, () => ui.ToggleSpecialStrike(UIManager.NavalStrikeType));
-        OnClick(world, ParadropInfButton, () => ui.ToggleSpecialStrike(UIManager.InfantryDropType));
-        OnClick(world, ParadropRAButton, () => ui.ToggleSpecialStrike(UIManager.RADropType));
-        OnClick(world, ParadropTankButton, () => ui.ToggleSpecialStrike(UIManager.TankDropType));
-        OnClick(world, SettingsButton, () =>
-        {
-            ui.OnInGameSettings();
-            ui.ToggleSettings();
-        });
-        OnClick(world, SurrenderButton, () =>
-        {
-            ui.surrenderButton?.SetActive(false);
-            ui.surrenderConfirmation?.SetActive(true);
-        });
-        OnClick(world, SettingsPanels.SurrenderYesButton, () =>
-        {
-            ui.ToggleSettings();
-            gm.Surrender();
-        });
-        OnClick(world, SettingsPanels.SurrenderNoButton, ui.OnInGameSettings);
-        OnClick(world, WinLossContinueButton, net.LeaveRoom);
+        new ClickBindings()
+            .On(RollDiceButton, () => dice.Roll(false))
+            .On(AirStrikeButton, () => ui.ToggleSpecialStrike(UIManager.AirStrikeType))
+            .On(NavalStrikeButton, () => ui.ToggleSpecialStrike(UIManager.NavalStrikeType))
+            .On(ParadropInfButton, () => ui.ToggleSpecialStrike(UIManager.InfantryDropType))
+            .On(ParadropRAButton, () => ui.ToggleSpecialStrike(UIManager.RADropType))
+            .On(ParadropTankButton, () => ui.ToggleSpecialStrike(UIManager.TankDropType))
+            .On(SettingsButton, () =>
+            {
+                ui.OnInGameSettings();
+                ui.ToggleSettings();
+            })
+            .On(SurrenderButton, () =>
+            {
+                ui.surrenderButton?.SetActive(false);
+                ui.surrenderConfirmation?.SetActive(true);
+            })
+            .On(SettingsPanels.SurrenderYesButton, () =>
+            {
+                ui.ToggleSettings();
+                gm.Surrender();
+            })
+            .On(SettingsPanels.SurrenderNoButton, ui.OnInGameSettings)
+            .On(WinLossContinueButton, net.LeaveRoom)
+            .BindTo(world);
         UiBindings.Bind(world, gm, ui, net);
         var profile = world.FindObjectOfType<Profile.ProfileManager>()!;
+        var languages = new ClickBindings();
         foreach (var (button, code, _) in LanguageButtons)
         {
-            OnClick(world, button, () =>
+            languages.On(button, () =>
             {
                 if (ui.IsShown(UIPanelNames.LanguageSelector))
                 {
@@ -273,6 +276,7 @@ public static class UiComposer
                 profile.LanguageCode = code;
             });
         }
+        languages.BindTo(world);
         ProfileScreens.Bind(world);
         foreach (var obj in world.AllObjects().Where(o => ConfirmButtons.Contains(o.Name) && o.GetComponent<Button>() is not null))
         {

@@ -125,44 +125,31 @@ public sealed partial class PhysicsWorld
                     ShapeOf(own);
                 }
             }
+            // Its travel this step widens the box of each of its colliders.
+            foreach (var own in body.OwnColliders)
+            {
+                sweptBoxes.NoteChanged(own);
+            }
         }
+        sweptBoxes.Refresh(colliders);
         var movedStaticReach = ReachOf(movedStatic);
         // A quiet body can only be reached by a static collider that moved; with none, it has no news.
         // With some, one look at the box around every quiet body settles them all, as long as no
         // quiet collider has been marked this step (a marked one is looked at on its own, as before).
         var quietOutOfReach = movedStatic.Count > 0 && !QuietReach().MayBeReachedBy(movedStaticReach);
-        foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
+        if (movedStatic.Count > 0 && quietOutOfReach && !quietMarked)
         {
-            if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
+            LookFromSteppingBodies(movedStaticReach);
+        }
+        else
+        {
+            foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
             {
-                continue;
-            }
-            foreach (var own in body.OwnColliders)
-            {
-                var moved = own.ShapeVersion != own.DetectedShapeVersion || body.SweepDelta != Vector3.Zero;
-                // A body that stayed put can only have been reached by a static collider that moved;
-                // moving bodies find it from their own side.
-                var others = moved ? colliders : movedStatic;
-                if (others.Count == 0)
+                if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
                 {
                     continue;
                 }
-                ref readonly var shape = ref own.WorldShape;
-                var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
-                var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
-                // Parked bodies (pooled shells under the board) are far from every unit that moved:
-                // one look at the box around all of those settles every pair at once.
-                if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
-                {
-                    continue;
-                }
-                foreach (var other in others)
-                {
-                    if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
-                    {
-                        TestPair(own, other);
-                    }
-                }
+                LookFrom(body, movedStaticReach);
             }
         }
         for (var i = 0; i < marks.Count; i++)
@@ -203,6 +190,94 @@ public sealed partial class PhysicsWorld
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The walk over every body when the quiet ones are out of reach: it looks from the bodies that
+    /// are not quiet, which are the stepping ones in the same order. Once a quiet collider is marked
+    /// the quiet bodies count again, and the walk goes on over every body after the last one seen.
+    /// </summary>
+    private void LookFromSteppingBodies(GroupReach movedStaticReach)
+    {
+        foreach (var body in stepping)
+        {
+            if (!body.Registered)
+            {
+                continue;
+            }
+            LookFrom(body, movedStaticReach);
+            if (quietMarked)
+            {
+                for (var j = bodies.IndexOf(body) + 1; j < bodies.Count; j++)
+                {
+                    if (bodies[j].Registered)
+                    {
+                        LookFrom(bodies[j], movedStaticReach);
+                    }
+                }
+                return;
+            }
+        }
+    }
+
+    /// <summary>The pairs one body's colliders may have news about this step.</summary>
+    private void LookFrom(Rigidbody body, GroupReach movedStaticReach)
+    {
+        foreach (var own in body.OwnColliders)
+        {
+            var moved = own.ShapeVersion != own.DetectedShapeVersion || body.SweepDelta != Vector3.Zero;
+            // A body that stayed put can only have been reached by a static collider that moved;
+            // moving bodies find it from their own side.
+            var others = moved ? colliders : movedStatic;
+            if (others.Count == 0)
+            {
+                continue;
+            }
+            ref readonly var shape = ref own.WorldShape;
+            var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
+            var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
+            // Parked bodies (pooled shells under the board) are far from every unit that moved:
+            // one look at the box around all of those settles every pair at once.
+            if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
+            {
+                continue;
+            }
+            if (moved)
+            {
+                LookAtEveryCollider(own, body, sweptMin, sweptMax);
+                continue;
+            }
+            foreach (var other in others)
+            {
+                if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
+                {
+                    TestPair(own, other);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A moved collider against every other one, in the list's order. While it touches nothing and
+    /// is not marked, the broad look reduces to the box test, read from the packed boxes; a pair
+    /// that passes it, or any pair once the collider is touching or marked, gets the full look.
+    /// </summary>
+    private void LookAtEveryCollider(Collider own, Rigidbody body, Vector3 sweptMin, Vector3 sweptMax)
+    {
+        var magnitude = SweptBoxes.MagnitudeOf(sweptMin, sweptMax);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
+            if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
+            {
+                continue;
+            }
+            var other = colliders[i];
+            if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
+            {
+                TestPair(own, other);
             }
         }
     }

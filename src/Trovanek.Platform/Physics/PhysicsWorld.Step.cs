@@ -13,12 +13,12 @@ public sealed partial class PhysicsWorld
     private bool staticColliderRemoved;
     private int linkedHierarchyVersion;
 
-    // The colliders of each tree, for looking at the trees that moved only; rebuilt whenever the
-    // colliders or the parents change, so it never holds a collider that is gone.
-    private readonly Dictionary<Scene.Transform, List<Collider>> collidersByTree = new();
-    private readonly Stack<List<Collider>> spareGroups = new();
-    private readonly Dictionary<Scene.Transform, List<Rigidbody>> bodiesByTree = new();
-    private readonly Stack<List<Rigidbody>> spareBodyGroups = new();
+    // The colliders and bodies of each tree, kept on the tree's root, for looking at the trees that
+    // moved only; regrouped whenever the colliders or the parents change, so a root holds no member
+    // that is gone. A root whose grouping number is not the present one has no members.
+    private readonly List<TreeMembers> groupedTrees = new();
+    private readonly Stack<TreeMembers> spareMembers = new();
+    private int grouping;
     private List<Rigidbody> stepping = new();
     private List<Rigidbody> lastStepping = new();
     private int steppingBodiesVersion = -1;
@@ -154,18 +154,15 @@ public sealed partial class PhysicsWorld
     {
         foreach (var root in movedTrees)
         {
-            if (bodiesByTree.TryGetValue(root, out var carried))
-            {
-                foreach (var b in carried)
-                {
-                    b.Quiet = false;
-                }
-            }
-            if (!collidersByTree.TryGetValue(root, out var group))
+            if (root.PhysicsGrouping != grouping || root.PhysicsMembers is not { } members)
             {
                 continue;
             }
-            foreach (var c in group)
+            foreach (var b in members.Bodies)
+            {
+                b.Quiet = false;
+            }
+            foreach (var c in members.Colliders)
             {
                 ShapeOf(c);
                 if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
@@ -182,42 +179,39 @@ public sealed partial class PhysicsWorld
 
     private void GroupCollidersByTree()
     {
-        // Trees come and go with the objects; their lists are kept for the next grouping.
-        foreach (var group in collidersByTree.Values)
+        // Trees come and go with the objects; their member lists are kept for the next grouping.
+        foreach (var members in groupedTrees)
         {
-            group.Clear();
-            spareGroups.Push(group);
+            members.Clear();
+            spareMembers.Push(members);
         }
-        collidersByTree.Clear();
+        groupedTrees.Clear();
+        grouping++;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             c.ListIndex = i;
-            var root = c.Transform.Root;
-            if (!collidersByTree.TryGetValue(root, out var group))
-            {
-                group = spareGroups.Count > 0 ? spareGroups.Pop() : new List<Collider>();
-                collidersByTree[root] = group;
-            }
-            group.Add(c);
+            MembersOf(c.Transform.Root).Colliders.Add(c);
         }
-        foreach (var group in bodiesByTree.Values)
-        {
-            group.Clear();
-            spareBodyGroups.Push(group);
-        }
-        bodiesByTree.Clear();
         foreach (var b in bodies)
         {
-            var root = b.Transform.Root;
-            if (!bodiesByTree.TryGetValue(root, out var group))
-            {
-                group = spareBodyGroups.Count > 0 ? spareBodyGroups.Pop() : new List<Rigidbody>();
-                bodiesByTree[root] = group;
-            }
-            group.Add(b);
+            MembersOf(b.Transform.Root).Bodies.Add(b);
         }
         collidersByTreeStale = false;
+        sweptBoxes.Reorder();
+    }
+
+    private TreeMembers MembersOf(Scene.Transform root)
+    {
+        if (root.PhysicsGrouping == grouping && root.PhysicsMembers is { } members)
+        {
+            return members;
+        }
+        members = spareMembers.Count > 0 ? spareMembers.Pop() : new TreeMembers();
+        groupedTrees.Add(members);
+        root.PhysicsMembers = members;
+        root.PhysicsGrouping = grouping;
+        return members;
     }
 
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>

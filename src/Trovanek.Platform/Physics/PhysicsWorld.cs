@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly SweptBoxes sweptBoxes = new();
     private int nextColliderId = 1;
     private bool attachmentsDirty;
     private int bodiesVersion;
@@ -194,6 +195,7 @@ public sealed partial class PhysicsWorld
                 c.WorldShape = shape;
                 c.HasShape = true;
                 c.ShapeVersion++;
+                sweptBoxes.NoteChanged(c);
             }
         }
         return ref c.WorldShape;

@@ -33,6 +33,10 @@ public sealed class Transform
     /// <summary>On a root: the round of the World's moved trees in which it was last noted.</summary>
     internal int MovedInRound;
 
+    /// <summary>On a root: its colliders and bodies, valid while <see cref="PhysicsGrouping"/> is the physics' present grouping.</summary>
+    internal Physics.TreeMembers? PhysicsMembers;
+    internal int PhysicsGrouping;
+
     private void Changed()
     {
         Version++;

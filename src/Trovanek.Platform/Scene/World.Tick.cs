@@ -125,7 +125,11 @@ public sealed partial class World
         var i = 0;
         while (i < list.Count)
         {
-            var c = list[i];
+            if (list[i] is not { } c)
+            {
+                i++;
+                continue;
+            }
             var version = list.Version;
             updatingSequence = c.Sequence;
             if (Costs is null)

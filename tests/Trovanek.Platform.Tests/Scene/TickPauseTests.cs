@@ -35,6 +35,66 @@ public class TickPauseTests
         Assert.NotEmpty(WorkedTicks(waker, pauses: true));
     }
 
+    /// <summary>
+    /// A crowd of sleepers stepping off the list at once, with wakers between them that wake
+    /// sleepers both before and after their own place: the list tidies its empty places away in the
+    /// middle of a walk, and every sleeper must still work on the ticks, and in the order, of a crowd
+    /// that idles.
+    /// </summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(80)]
+    [InlineData(200)]
+    public void A_crowd_of_paused_components_works_in_the_order_of_one_that_idles(int crowd)
+    {
+        Assert.Equal(CrowdLog(crowd, pauses: false), CrowdLog(crowd, pauses: true));
+    }
+
+    private static List<(long Tick, int Id)> CrowdLog(int crowd, bool pauses)
+    {
+        var world = new World(seed: 1);
+        var log = new List<(long Tick, int Id)>();
+        var sleepers = new List<Sleeper>();
+        var wakers = new List<CrowdWaker>();
+        for (var i = 0; i < crowd; i++)
+        {
+            sleepers.Add(world.CreateObject($"sleeper {i}").AddComponent(new Sleeper { Pauses = pauses, Id = i, Log = log }));
+            if (i % 7 == 3)
+            {
+                wakers.Add(world.CreateObject($"waker {i}").AddComponent(new CrowdWaker { Sleepers = sleepers, Seed = i }));
+            }
+        }
+        for (var tick = 0; tick < 40; tick++)
+        {
+            world.Tick();
+            if (tick % 11 == 0)
+            {
+                // Between ticks, every other one is woken: a crowd coming back to the list at once.
+                for (var i = 0; i < sleepers.Count; i += 2)
+                {
+                    sleepers[i].Give();
+                }
+            }
+        }
+        return log;
+    }
+
+    /// <summary>Wakes a few sleepers each tick, picked from the whole crowd (before and after its own place).</summary>
+    private sealed class CrowdWaker : Component
+    {
+        public List<Sleeper> Sleepers { get; init; } = new();
+        public int Seed { get; init; }
+
+        protected internal override void Update()
+        {
+            var tick = (int)World.TickIndex;
+            for (var k = 0; k < 3; k++)
+            {
+                Sleepers[((tick * 31) + (Seed * 17) + (k * 13)) % Sleepers.Count].Give();
+            }
+        }
+    }
+
     [Fact]
     public void A_paused_component_switched_off_and_on_again_stays_asleep_until_woken()
     {
@@ -148,6 +208,10 @@ public class TickPauseTests
 
         public List<long> Worked { get; } = new();
 
+        public int Id { get; init; }
+
+        public List<(long Tick, int Id)>? Log { get; init; }
+
         public void Give()
         {
             jobs++;
@@ -160,6 +224,7 @@ public class TickPauseTests
             {
                 jobs--;
                 Worked.Add(World.TickIndex);
+                Log?.Add((World.TickIndex, Id));
             }
             else if (Pauses)
             {

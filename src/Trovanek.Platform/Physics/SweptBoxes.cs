@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Trovanek.Platform.Physics;
+
+/// <summary>
+/// The box each collider swept through this step, packed side by side in the physics' list order.
+/// A moving collider is looked at against every other one; reading the boxes from one short array,
+/// instead of from each collider's own object scattered over the heap, lets that walk skip the far
+/// ones without touching them. Only the boxes whose shape or travel changed are written again.
+/// </summary>
+internal sealed class SweptBoxes
+{
+    private Box[] boxes = [];
+    private readonly List<Collider> changed = new();
+    private bool rebuild = true;
+
+    internal readonly record struct Box(Vector3 Min, Vector3 Max, float Magnitude)
+    {
+        public static Box Of(Collider c)
+        {
+            ref readonly var shape = ref c.WorldShape;
+            var delta = c.AttachedBody?.SweepDelta ?? Vector3.Zero;
+            var min = Vector3.Min(shape.BoundsMin, shape.BoundsMin - delta);
+            var max = Vector3.Max(shape.BoundsMax, shape.BoundsMax - delta);
+            return new Box(min, max, MagnitudeOf(min, max));
+        }
+    }
+
+    /// <summary>The largest coordinate of a box, which sets how much rounding the broad look allows for.</summary>
+    public static float MagnitudeOf(Vector3 min, Vector3 max)
+    {
+        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
+        return MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+    }
+
+    /// <summary>The list changed (colliders came, went or moved place): every box is written again.</summary>
+    public void Reorder() => rebuild = true;
+
+    /// <summary>The collider's shape or its body's travel changed since its box was written.</summary>
+    public void NoteChanged(Collider c)
+    {
+        if (rebuild)
+        {
+            return;
+        }
+        changed.Add(c);
+    }
+
+    /// <summary>Brings the boxes up to date with the list, as the step's contact look is about to read them.</summary>
+    public void Refresh(List<Collider> colliders)
+    {
+        if (!rebuild)
+        {
+            foreach (var c in changed)
+            {
+                if (!c.Registered)
+                {
+                    continue;
+                }
+                if (c.ListIndex >= colliders.Count || colliders[c.ListIndex] != c)
+                {
+                    // A collider not where its place says: the list moved without a word, so all go again.
+                    rebuild = true;
+                    break;
+                }
+                boxes[c.ListIndex] = Box.Of(c);
+            }
+        }
+        changed.Clear();
+        if (!rebuild)
+        {
+            return;
+        }
+        if (boxes.Length < colliders.Count)
+        {
+            boxes = new Box[Math.Max(colliders.Count, boxes.Length * 2)];
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            boxes[i] = Box.Of(colliders[i]);
+        }
+        rebuild = false;
+    }
+
+    /// <summary>
+    /// The broad look's box test between a swept box and the collider at this place, with the same
+    /// margin: false only when the pair is apart by that test.
+    /// </summary>
+    public bool MayOverlap(int index, Vector3 sweptMin, Vector3 sweptMax, float magnitude, float skin, float slack)
+    {
+        ref readonly var other = ref boxes[index];
+        var margin = skin + (slack * (1f + MathF.Max(magnitude, other.Magnitude)));
+        return other.Min.X <= sweptMax.X + margin && other.Max.X >= sweptMin.X - margin
+            && other.Min.Y <= sweptMax.Y + margin && other.Max.Y >= sweptMin.Y - margin
+            && other.Min.Z <= sweptMax.Z + margin && other.Max.Z >= sweptMin.Z - margin;
+    }
+}

@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
             body.Quiet = IsQuiet(body);
         }
         lap = Lap(costs, "physics: poses", lap);
-        DispatchContactEvents();
+        dispatch.Run();
         Lap(costs, "physics: events", lap);
     }
 

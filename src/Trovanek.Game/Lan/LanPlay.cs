@@ -35,6 +35,12 @@ public sealed class LanPlay : Component
     /// <summary>The hosting under way, if any (tests read its port and addresses).</summary>
     public LanHostSession? Hosting => hosting;
 
+    /// <summary>
+    /// Back in the menu on a server borrowed from a game on the network: that game ending its hosting
+    /// drops the connection, which is no fault to show; the game goes back to its own server.
+    /// </summary>
+    public bool ExpectsHostToGo => serverBefore is not null && gm?.GameMode == GameModes.MainMenu;
+
     /// <summary>The games found while the list is open.</summary>
     public IReadOnlyList<LanHost> FoundHosts => browser?.Hosts ?? [];
 

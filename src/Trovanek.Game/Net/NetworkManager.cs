@@ -255,6 +255,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public void OnDisconnected(string cause)
     {
         World.Log.Warning("Disconnected from the relay: " + cause);
+        if (FindObjectOfType<Lan.LanPlay>() is { ExpectsHostToGo: true })
+        {
+            return;
+        }
         if (!matchmakingCancelled)
         {
             connectionLost = gameMgr?.GameMode == GameModes.Matchmaking;

@@ -1,5 +1,6 @@
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Protocol.Social;
+using Trovanek.Relay.Scaling;
 
 namespace Trovanek.Relay.Social;
 
@@ -12,8 +13,9 @@ public static class SocialEndpoints
 {
     public const string DataFolderKey = "data-dir";
 
-    public static void Map(WebApplication app)
+    public static void Map(WebApplication web)
     {
+        var app = web.MapGroup("").AddEndpointFilter<SharedStoreOutage>();
         app.MapPost(SocialPaths.Login, Login);
         app.MapGet(SocialPaths.Me, (HttpContext c, ISocialStore s) => WithAccount(c, s, a => Results.Json(new { name = a.Name, id = a.Id, code = a.FriendCode })));
         app.MapGet(SocialPaths.Friends, (HttpContext c, ISocialStore s) => WithAccount(c, s, a => Results.Json(new { data = Entries(s.Friends(a.Id)) })));

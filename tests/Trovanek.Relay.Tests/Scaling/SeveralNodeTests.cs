@@ -1,5 +1,9 @@
+using System.Net;
+using System.Net.Http.Json;
 using Microsoft.AspNetCore.SignalR.Client;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Protocol.Social;
+using Trovanek.Relay.Scaling;
 
 namespace Trovanek.Relay.Tests.Scaling;
 
@@ -174,6 +178,7 @@ public sealed class SeveralNodeTests
         var host = await HubTestClient.Connect(node.Address, nickName: "host");
         var guest = await HubTestClient.Connect(node.Address, nickName: "guest");
         var later = await HubTestClient.Connect(node.Address, nickName: "later");
+        using var web = new HttpClient();
         try
         {
             var room = await host.Create();
@@ -190,12 +195,18 @@ public sealed class SeveralNodeTests
             await host.Rpc(1, "Turn", 1);
             await guest.Rpc(1, "Turn", 1);
             await Eventually.True(() => Sequence(guest, 1).Count == 1 && Sequence(host, 2).Count == 1, "the room on this node stopped carrying calls");
+            // Accounts live in Redis too: a log-in is asked to come back, not answered with a server error.
+            var outage = await web.PostAsJsonAsync(new Uri(node.Address, SocialPaths.Login), new LoginRequest("Ana"));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, outage.StatusCode);
+            Assert.Equal(SharedStoreOutage.RetryAfter, outage.Headers.RetryAfter?.Delta);
+            Assert.Contains(node.LogLines, l => l.StartsWith("Warning: Social call /social/login refused", StringComparison.Ordinal));
 
             await redis.Restart();
 
             await Eventually.True(() => node.Health().Result.Status == 200, "health did not see Redis come back", TimeSpan.FromSeconds(30));
             Assert.Contains(node.LogLines, l => l.Contains("is back", StringComparison.Ordinal));
             Assert.True((await later.Hub.InvokeAsync<RoomResult>(RelayHubMethods.CreateRoom, new CreateRoomRequest(2, [], []))).Succeeded);
+            Assert.Equal(HttpStatusCode.OK, (await web.PostAsJsonAsync(new Uri(node.Address, SocialPaths.Login), new LoginRequest("Ana"))).StatusCode);
         }
         finally
         {

@@ -129,6 +129,7 @@ public sealed partial class HQController : Component
 
     protected override void Awake()
     {
+        HQRegistry.Of(World).Add(this);
         gameMgr = FindObjectOfType<GameManager>();
         if (gameMgr is null)
         {
@@ -261,6 +262,7 @@ public sealed partial class HQController : Component
 
     protected override void OnDestroy()
     {
+        HQRegistry.Of(World).Remove(this);
         Lineup.RestoreHangarDoors();
         Roster.DestroyAll();
         Pools.DestroyAll();

@@ -236,7 +236,13 @@ public sealed partial class HQController : Component
 
     protected override void Update()
     {
-        if (TutorialTwin is not null || enemyHQ is not null || VictoryTile?.Occupant is not GameObject occupant)
+        if (TutorialTwin is not null || enemyHQ is not null)
+        {
+            // The enemy is found once and kept: the ticks have nothing left to look for.
+            PauseTicks();
+            return;
+        }
+        if (VictoryTile?.Occupant is not GameObject occupant)
         {
             return;
         }

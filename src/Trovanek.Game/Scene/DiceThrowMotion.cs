@@ -31,10 +31,16 @@ public sealed class DiceThrowMotion : Component
         {
             return;
         }
-        var reading = animator.IsInState(Dice.DefaultState) ? 0 : dice.ThrowReading;
+        var resting = animator.IsInState(Dice.DefaultState);
+        var reading = resting ? 0 : dice.ThrowReading;
         if (reading == 0)
         {
             Pose(Vector3.Zero, Quaternion.Identity);
+            if (resting)
+            {
+                // At rest the pose stays as it is until the next throw, and the throw wakes the motion.
+                PauseTicks();
+            }
             return;
         }
         var length = animator.Controller?.States.GetValueOrDefault(animator.CurrentStateName)?.Length ?? 1f;
@@ -43,6 +49,9 @@ public sealed class DiceThrowMotion : Component
         var landing = (0.5f * Transform.LocalScale.Y) - die.Position.Y;
         Pose(new Vector3(0f, landing * (1f - Height(t)), RollDistance * EaseOut(t)), Pose(reading, t));
     }
+
+    /// <summary>A throw has been asked of the animator: the motion follows it from this tick on.</summary>
+    public void Wake() => ResumeTicks();
 
     /// <summary>
     /// Writes the model's pose only when it changes: the die rests through the whole order phase and

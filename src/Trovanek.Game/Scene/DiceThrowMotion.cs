@@ -36,9 +36,11 @@ public sealed class DiceThrowMotion : Component
         if (reading == 0)
         {
             Pose(Vector3.Zero, Quaternion.Identity);
-            if (resting)
+            if (resting && !dice.Rolling)
             {
                 // At rest the pose stays as it is until the next throw, and the throw wakes the motion.
+                // A throw asked after the animator's step this tick is still rolling: the motion
+                // stays awake for the state it enters on the next.
                 PauseTicks();
             }
             return;

@@ -59,28 +59,51 @@ public sealed class RestingManagerTests
         }
     }
 
-    [Fact]
-    public void Every_throw_of_a_resting_die_falls_and_lands_on_its_reading()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_throw_of_a_resting_die_falls_and_lands_on_its_reading(bool computersThrows)
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 6 });
-        game.StartPassAndPlayMatch();
+        if (computersThrows)
+        {
+            game.StartSoloMatch();
+        }
+        else
+        {
+            game.StartPassAndPlayMatch();
+        }
         var model = game.World.FindObjectOfType<DiceThrowMotion>()!.Transform;
         var resting = model.LocalPosition;
 
-        foreach (var reading in new[] { 2, 3, 1 })
+        for (var turn = 0; turn < 4; turn++)
         {
-            Assert.True(game.RunUntilStrategicPhase(), $"no order phase for the throw of {reading}");
-            // Long in the order phase: the die has rested through many ticks before the throw.
-            game.Tick(60);
-            Assert.Equal(resting, model.LocalPosition);
-            game.SetNextDiceReading(reading);
-            Assert.True(game.Click(UiComposer.RollDiceButton));
+            var computers = computersThrows && turn % 2 == 1;
+            var reading = 1 + (turn % 3);
+            if (computers)
+            {
+                // The computer throws from its own routine, after the animator's step of that tick.
+                Assert.True(game.RunUntil(() => game.Dice.Rolling, 30), $"the computer does not throw on turn {turn}");
+                reading = game.Dice.ThrowReading;
+            }
+            else
+            {
+                Assert.True(game.RunUntilStrategicPhase(), $"no order phase for turn {turn}");
+                // Long in the order phase: the die has rested through many ticks before the throw.
+                game.Tick(60);
+                Assert.Equal(resting, model.LocalPosition);
+                game.SetNextDiceReading(reading);
+                Assert.True(game.Click(UiComposer.RollDiceButton));
+            }
             game.Tick(10);
-            Assert.True(model.Position.Y > 2f, $"the throw of {reading} does not start high above the board: {model.Position.Y}");
-            Assert.True(game.RunUntil(() => game.Mode == GameModes.TacticalMove, 10));
+            Assert.True(model.LocalPosition != resting, $"the model stays at rest through the throw of turn {turn}");
+            Assert.True(game.RunUntil(() => !game.Dice.Rolling, 10));
             Assert.Equal(reading, game.Dice.DiceReading);
             Assert.Equal(DiceTemplate.ModelScale / 2f, model.Position.Y, 0.01f);
-            Assert.True(OrderFirstUnit(game, game.GameManager.ActingHQ!), $"no order after the throw of {reading}");
+            if (!computers)
+            {
+                Assert.True(OrderFirstUnit(game, game.GameManager.ActingHQ!), $"no order after the throw of turn {turn}");
+            }
         }
     }
 

@@ -227,6 +227,7 @@ public sealed partial class Dice : Component
         if (animator is not null && !animator.IsInState(DefaultState))
         {
             animator.SetTrigger(DefaultState);
+            throwMotion?.Wake();
         }
     }
 

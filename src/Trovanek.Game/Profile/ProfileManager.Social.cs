@@ -27,7 +27,10 @@ public sealed partial class ProfileManager
     private ISocialNetwork? Social => World.Services.Get<ISocialNetwork>();
     private UIManager? Ui => FindObjectOfType<UIManager>();
 
-    protected override void FixedUpdate() => Social?.Service();
+    protected override void FixedUpdate() => (servicedSocial ??= Social)?.Service();
+
+    // The session registers its social network once, before the scene; a lookup by type every tick is wasted.
+    private ISocialNetwork? servicedSocial;
 
     public List<FriendRecord>? GetFBFriendsRawData() => fbFriendsRawData;
 

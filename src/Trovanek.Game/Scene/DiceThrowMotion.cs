@@ -50,9 +50,18 @@ public sealed class DiceThrowMotion : Component
         // The model is a unit cube, scaled in the scene; it comes to rest standing on the board.
         var landing = (0.5f * Transform.LocalScale.Y) - die.Position.Y;
         Pose(new Vector3(0f, landing * (1f - Height(t)), RollDistance * EaseOut(t)), Pose(reading, t));
+        if (t >= 1f && !AnyTriggerSet(animator))
+        {
+            // Landed: the pose holds until the die is moved or its animator is sent to another state.
+            PauseTicksUntilTreeMoves();
+        }
     }
 
-    /// <summary>A throw has been asked of the animator: the motion follows it from this tick on.</summary>
+    private static bool AnyTriggerSet(Animator animator) =>
+        animator.IsTriggerSet(Dice.DefaultState) || animator.IsTriggerSet(Dice.Roll1Trigger)
+        || animator.IsTriggerSet(Dice.Roll2Trigger) || animator.IsTriggerSet(Dice.Roll3Trigger);
+
+    /// <summary>A throw or the return to rest has been asked of the animator: the motion follows it from this tick on.</summary>
     public void Wake() => ResumeTicks();
 
     /// <summary>

@@ -26,7 +26,7 @@ public partial class RTSCameraController
         {
             sceneMaxOrthoSize = MaxOrthoSize;
         }
-        if (terrain.Alive()?.GetComponent<GameBoard>() is not { } board)
+        if (BoardOf(terrain.Alive()) is not { } board)
         {
             return;
         }
@@ -48,12 +48,29 @@ public partial class RTSCameraController
         }
     }
 
+    // The fit is checked every tick; the terrain's board is looked up again only when the terrain changes.
+    private (GameObject Terrain, GameBoard? Board)? boardOfTerrain;
+
+    private GameBoard? BoardOf(GameObject? ground)
+    {
+        if (ground is null)
+        {
+            return null;
+        }
+        if (boardOfTerrain is not { } known || known.Terrain != ground || !known.Board.IsAlive())
+        {
+            known = (ground, ground.GetComponent<GameBoard>());
+            boardOfTerrain = known;
+        }
+        return known.Board;
+    }
+
     /// <summary>The least zoom at which the board and what stands on it fill the view about its centre, within the border.</summary>
     internal float SizeToSee(GameBoard board, float aspect)
     {
         // Asked every tick, and the answer changes only with the view's turn, the board or the window.
         var asked = new FitQuestion(board.Transform.Position, Transform.Rotation, board.MaxBoardX, board.MaxBoardZ, aspect, FitHeight, FitBorder);
-        if (lastFit is { } last && last.Question == asked)
+        if (lastFit is { } last && last.Question.Matches(asked))
         {
             return last.Size;
         }
@@ -62,7 +79,14 @@ public partial class RTSCameraController
         return size;
     }
 
-    private readonly record struct FitQuestion(Vector3 Origin, Quaternion Turn, float BoardX, float BoardZ, float Aspect, float Height, float Border);
+    private readonly record struct FitQuestion(Vector3 Origin, Quaternion Turn, float BoardX, float BoardZ, float Aspect, float Height, float Border)
+    {
+        // Asked every tick: compared field by field, without the general equality's per-field comparers.
+        // (A NaN never matches, so such a question is answered afresh, with the same answer.)
+        public bool Matches(in FitQuestion other) =>
+            Origin == other.Origin && Turn == other.Turn && BoardX == other.BoardX && BoardZ == other.BoardZ
+            && Aspect == other.Aspect && Height == other.Height && Border == other.Border;
+    }
 
     private (FitQuestion Question, float Size)? lastFit;
 

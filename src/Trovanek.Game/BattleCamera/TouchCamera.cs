@@ -92,9 +92,11 @@ public class TouchCamera : Component
     /// </summary>
     protected override void LateUpdate()
     {
-        foreach (var touch in World.Input.Touches)
+        // By index: a foreach over the read-only list would make an enumerator every tick.
+        var touches = World.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
-            if (touch.Phase != TouchPhase.Ended)
+            if (touches[i].Phase != TouchPhase.Ended)
             {
                 return;
             }

@@ -10,5 +10,8 @@ namespace Trovanek.Game.Headless;
 /// </summary>
 public static class BoardFingerprint
 {
-    public static ulong Of(World world) => BoardHash.Of(world, world.FindObjectOfType<NetworkManager>()?.Desync.TurnReading ?? 0);
+    public static ulong Of(World world) => Of(world, world.FindObjectOfType<NetworkManager>());
+
+    /// <summary>The same number, for a caller that already holds the World's network manager.</summary>
+    public static ulong Of(World world, NetworkManager? net) => BoardHash.Of(world, net?.Desync.TurnReading ?? 0);
 }

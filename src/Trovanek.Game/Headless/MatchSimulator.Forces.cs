@@ -84,14 +84,23 @@ public sealed partial class MatchSimulator
                 return;
             }
             var row = RowOf(hq);
+            // Sampled every tick, and the forces change a few times a match: an unchanged look adds nothing.
+            var mine = hq.landmineGO;
+            var mineLaid = mine is not null && !mine.IsDestroyed && mine.ActiveSelf;
+            var look = (hq.airStrAvail ? 1 : 0) | (hq.navalStrAvail ? 2 : 0) | (hq.resInfAvail ? 4 : 0)
+                | (hq.resRAAvail ? 8 : 0) | (hq.resTankAvail ? 16 : 0) | (mineLaid ? 32 : 0);
+            if (row.LastLook == look)
+            {
+                return;
+            }
+            row.LastLook = look;
             Note(row, DeploymentOption.AirStrike, hq.airStrAvail, side, turn);
             Note(row, DeploymentOption.NavalStrike, hq.navalStrAvail, side, turn);
             Note(row, DeploymentOption.ReserveInfantry, hq.resInfAvail, side, turn);
             Note(row, DeploymentOption.ReserveRocketArtillery, hq.resRAAvail, side, turn);
             Note(row, DeploymentOption.ReserveTank, hq.resTankAvail, side, turn);
             // A laid mine is spent once it has gone off.
-            var mine = hq.landmineGO;
-            Note(row, DeploymentOption.Landmine, mine is not null && !mine.IsDestroyed && mine.ActiveSelf, side, turn);
+            Note(row, DeploymentOption.Landmine, mineLaid, side, turn);
         }
 
         private Watched RowOf(HQController hq)
@@ -125,6 +134,9 @@ public sealed partial class MatchSimulator
             public HQController HQ { get; } = hq;
             public bool[] Seen { get; } = new bool[SlotCount];
             public bool[] Available { get; } = new bool[SlotCount];
+
+            /// <summary>The forces at the last sample, one bit each; none before the first.</summary>
+            public int LastLook { get; set; } = -1;
         }
     }
 }

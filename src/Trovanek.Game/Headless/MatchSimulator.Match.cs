@@ -156,7 +156,7 @@ public sealed partial class MatchSimulator
 
         public void Sample(HeadlessGame game)
         {
-            foreach (var hq in game.World.FindObjectsOfType<HQController>())
+            foreach (var hq in HQRegistry.Of(game.World).Active())
             {
                 seen.UnionWith(hq.GetAllUnits());
             }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
 using Trovanek.Game.Units;
@@ -18,27 +19,52 @@ public static class BoardHash
 
     public static ulong Of(World world, int dieReading)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> record = stackalloc byte[6 * sizeof(int)];
-        foreach (var hq in world.FindObjectsOfType<HQController>().OrderBy(h => h.OwnerID))
+        // A stable order: two sides briefly sharing a number keep the order they were created in.
+        var hqs = HQRegistry.Of(world).Active().OrderBy(h => h.OwnerID).ToList();
+        var units = 0;
+        foreach (var hq in hqs)
         {
-            foreach (var (id, go) in hq.UnitByID.OrderBy(e => e.Key))
+            units += hq.UnitByID.Count;
+        }
+        // The whole board goes through the hash in one call: the same bytes, in the same order, as
+        // one record after another would.
+        var length = (units * RecordLength) + sizeof(int);
+        var rented = length > StackLimit ? ArrayPool<byte>.Shared.Rent(length) : null;
+        var bytes = rented is null ? stackalloc byte[length] : rented.AsSpan(0, length);
+        var at = 0;
+        var ids = new List<int>();
+        foreach (var hq in hqs)
+        {
+            ids.Clear();
+            ids.AddRange(hq.UnitByID.Keys);
+            ids.Sort();
+            foreach (var id in ids)
             {
+                var go = hq.UnitByID[id];
                 var unit = go.Alive()?.GetComponent<Unit>();
                 var tile = unit?.CurrentTile;
+                var record = bytes.Slice(at, RecordLength);
                 Write(record[0..], id);
                 Write(record[4..], (int)(unit?.UnitType ?? 0));
                 Write(record[8..], hq.OwnerID);
                 Write(record[12..], tile?.RowIdx ?? -1);
                 Write(record[16..], tile?.ColIdx ?? -1);
                 Write(record[20..], unit is not null && go.ActiveSelf ? 1 : 0);
-                hash.AppendData(record);
+                at += RecordLength;
             }
         }
-        Write(record[0..], dieReading);
-        hash.AppendData(record[..sizeof(int)]);
-        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(hash.GetHashAndReset());
+        Write(bytes[at..], dieReading);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, digest);
+        if (rented is not null)
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+        return System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(digest);
     }
+
+    private const int RecordLength = 6 * sizeof(int);
+    private const int StackLimit = 2048;
 
     /// <summary>The number as it travels between devices and appears in the log.</summary>
     public static string Text(ulong hash) => hash.ToString("x16", CultureInfo.InvariantCulture);

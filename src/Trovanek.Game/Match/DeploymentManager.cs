@@ -70,6 +70,18 @@ public sealed class DeploymentManager : Component
     protected override void Update()
     {
         var level = Level;
+        if (profileMgr is { } profile && profile.IsAlive())
+        {
+            // The level is read from the store, and it moves only when the profile says so: the
+            // ticks rest until then.
+            if (heardProfile != profile)
+            {
+                heardProfile?.LevelMayHaveChanged -= ResumeTicks;
+                profile.LevelMayHaveChanged += ResumeTicks;
+                heardProfile = profile;
+            }
+            PauseTicks();
+        }
         if (level == refreshedLevel)
         {
             return;
@@ -78,6 +90,10 @@ public sealed class DeploymentManager : Component
         RefreshPlayerUnlocks();
         RefreshAIUnlocks();
     }
+
+    private ProfileManager? heardProfile;
+
+    protected override void OnDestroy() => heardProfile?.LevelMayHaveChanged -= ResumeTicks;
 
     public int Level => (profileMgr ??= FindObjectOfType<ProfileManager>())?.Level ?? 1;
 

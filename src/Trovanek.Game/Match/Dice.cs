@@ -37,6 +37,9 @@ public sealed partial class Dice : Component
     public float unluckyDiceChance { get => Tuning.UnluckyDiceChance; set => Tuning = Tuning with { UnluckyDiceChance = value }; }
     public Vector3 hidingPos { get => Tuning.HidingPos; set => Tuning = Tuning with { HidingPos = value }; }
     public Animator? animator;
+
+    /// <summary>The model's fall and tumble, which rests between throws.</summary>
+    public DiceThrowMotion? throwMotion;
     public Camera? mainCam;
 
     private GameManager? gameMgr;
@@ -180,6 +183,7 @@ public sealed partial class Dice : Component
             ThrowReading = desiredResult;
             Rolling = true;
             animator?.SetTrigger(trigger);
+            throwMotion?.Wake();
         }
     }
 
@@ -223,6 +227,7 @@ public sealed partial class Dice : Component
         if (animator is not null && !animator.IsInState(DefaultState))
         {
             animator.SetTrigger(DefaultState);
+            throwMotion?.Wake();
         }
     }
 

@@ -74,7 +74,7 @@ public sealed partial class GameManager
                 Rewards.EnterWinLoss();
                 break;
             case GameModes.PostGame:
-                foreach (var hq in World.FindObjectsOfType<HQController>())
+                foreach (var hq in HQRegistry.Of(World).Active())
                 {
                     World.Destroy(hq.GameObject);
                 }

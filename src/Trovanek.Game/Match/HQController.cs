@@ -129,6 +129,7 @@ public sealed partial class HQController : Component
 
     protected override void Awake()
     {
+        HQRegistry.Of(World).Add(this);
         gameMgr = FindObjectOfType<GameManager>();
         if (gameMgr is null)
         {
@@ -235,7 +236,13 @@ public sealed partial class HQController : Component
 
     protected override void Update()
     {
-        if (TutorialTwin is not null || enemyHQ is not null || VictoryTile?.Occupant is not GameObject occupant)
+        if (TutorialTwin is not null || enemyHQ is not null)
+        {
+            // The enemy is found once and kept: the ticks have nothing left to look for.
+            PauseTicks();
+            return;
+        }
+        if (VictoryTile?.Occupant is not GameObject occupant)
         {
             return;
         }
@@ -261,6 +268,7 @@ public sealed partial class HQController : Component
 
     protected override void OnDestroy()
     {
+        HQRegistry.Of(World).Remove(this);
         Lineup.RestoreHangarDoors();
         Roster.DestroyAll();
         Pools.DestroyAll();

@@ -124,7 +124,7 @@ public sealed class TurnSequence(GameManager gm)
     public void AItakeover()
     {
         var local = gm.localHQ.Alive();
-        foreach (var hq in World.FindObjectsOfType<HQController>())
+        foreach (var hq in HQRegistry.Of(World).Active())
         {
             if (local is null || hq.OwnerID != local.OwnerID)
             {

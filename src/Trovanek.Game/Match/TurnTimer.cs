@@ -67,11 +67,29 @@ public sealed class TurnTimer : Component
         turnTimerText.Enabled = true;
         if (TimeLeft > 0)
         {
-            turnTimerText.Value = SecondsText(TimeLeft);
+            ShowSeconds(turnTimerText, TimeLeft);
         }
     }
 
-    private static string SecondsText(float seconds) => MathF.Round(seconds).ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+    // The dial steps every tick but its text changes once a second: the text is made only when the
+    // shown second changes (or something else wrote over it), and is otherwise left as it is.
+    private int shownSecondsBits = BitConverter.SingleToInt32Bits(float.NaN);
+    private string? shownSecondsText;
+
+    private void ShowSeconds(Text text, float seconds)
+    {
+        var rounded = MathF.Round(seconds);
+        var bits = BitConverter.SingleToInt32Bits(rounded);
+        if (bits != shownSecondsBits || shownSecondsText is null)
+        {
+            shownSecondsBits = bits;
+            shownSecondsText = rounded.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (!ReferenceEquals(text.Value, shownSecondsText))
+        {
+            text.Value = shownSecondsText;
+        }
+    }
 
     protected override void Update()
     {
@@ -82,7 +100,7 @@ public sealed class TurnTimer : Component
         }
         turnTimerImg.FillAmount = MathF.Min(turnTimerImg.FillAmount + (World.Clock.DeltaTime / limit), 1);
         TimeLeft = limit * (1 - turnTimerImg.FillAmount);
-        turnTimerText.Value = SecondsText(TimeLeft);
+        ShowSeconds(turnTimerText, TimeLeft);
         if (TimeLeft < warningTime)
         {
             Blink();

@@ -32,7 +32,7 @@ public static class CallChecks
     /// member with no side (a third party, or a client that never built its HQ) is not a player.
     /// </summary>
     public static string? SideOwner(NetworkView view, int sender) =>
-        RoomMember(view, sender) ?? (view.World.FindObjectsOfType<Match.HQController>()
+        RoomMember(view, sender) ?? (Match.HQRegistry.Of(view.World)
             .Any(hq => hq.GetComponent<NetworkView>()?.OwnerActorNumber == sender) ? null : "sender has no side in this match");
 
     /// <summary>The master client is the lowest actor number in the room.</summary>

@@ -83,7 +83,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     }
 
     /// <summary>Delivers the relay's queued callbacks and calls at the start of every tick.</summary>
-    protected override void FixedUpdate() => Relay?.Service();
+    protected override void FixedUpdate() => (servicedRelay ??= Relay)?.Service();
+
+    // The session registers its relay once, before the scene; a lookup by type every tick is wasted.
+    private IRelay? servicedRelay;
 
     protected override void OnDestroy() => Relay?.RemoveCallbacks(this);
 

@@ -14,7 +14,7 @@ public sealed class NetworkView : Component, INetworkView
 
     public void ReceiveRpc(string method, object?[] args, int senderActorNumber)
     {
-        var net = FindObjectOfType<NetworkManager>();
+        var net = Network();
         // What the opponent's game sends after the two went apart belongs to another board.
         if (net?.Desync.OutOfStep ?? false)
         {
@@ -28,6 +28,18 @@ public sealed class NetworkView : Component, INetworkView
         }
         Replays.MatchRecorder.Active(World)?.OnCallRan(this, method, args, senderActorNumber);
         call.Run(this);
+    }
+
+    private NetworkManager? network;
+
+    // Calls arrive many times a turn, and the scene keeps its one network manager all run long.
+    private NetworkManager? Network()
+    {
+        if (network is not { } known || !known.IsAlive() || !known.GameObject.ActiveInHierarchy)
+        {
+            network = FindObjectOfType<NetworkManager>();
+        }
+        return network;
     }
 
     // A destroyed HQ must not take calls any more; the scene's own views live as long as the relay.

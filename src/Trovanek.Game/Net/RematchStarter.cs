@@ -29,7 +29,7 @@ public sealed class RematchStarter(NetworkManager net)
             return;
         }
         var own = EndOf(gm.localHQ.Alive());
-        var other = EndOf(World.FindObjectsOfType<HQController>().FirstOrDefault(hq => !ReferenceEquals(hq, gm.localHQ)));
+        var other = EndOf(HQRegistry.Of(World).Active().FirstOrDefault(hq => !ReferenceEquals(hq, gm.localHQ)));
         ClearFinishedMatch(gm);
         // A new match from here: the new ends' creations are its first moments.
         World.Services.Get<Replays.MatchRecorder>()?.Begin(round);
@@ -47,7 +47,7 @@ public sealed class RematchStarter(NetworkManager net)
 
     private void ClearFinishedMatch(GameManager gm)
     {
-        foreach (var hq in World.FindObjectsOfType<HQController>())
+        foreach (var hq in HQRegistry.Of(World).Active())
         {
             // Out of every search at once; the object itself goes at the end of the tick.
             hq.GameObject.SetActive(false);

@@ -27,7 +27,20 @@ public sealed partial class ProfileManager
     private ISocialNetwork? Social => World.Services.Get<ISocialNetwork>();
     private UIManager? Ui => FindObjectOfType<UIManager>();
 
-    protected override void FixedUpdate() => Social?.Service();
+    protected override void FixedUpdate()
+    {
+        if ((servicedSocial ??= Social) is { } social)
+        {
+            social.Service();
+            return;
+        }
+        // The session registers its social network, when it has one, before it builds the scene: a
+        // game without one (offline, headless) has nothing to deliver, and the ticks rest for good.
+        PauseTicks();
+    }
+
+    // A lookup by type every tick is wasted: the registered network stays the one the session made.
+    private ISocialNetwork? servicedSocial;
 
     public List<FriendRecord>? GetFBFriendsRawData() => fbFriendsRawData;
 

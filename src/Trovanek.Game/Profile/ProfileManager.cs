@@ -16,7 +16,23 @@ namespace Trovanek.Game.Profile;
 public sealed partial class ProfileManager : Component
 {
     /// <summary>The profile's values from the tuning file: the reputation per level, the flags' unlock level, the computer's flags.</summary>
-    public required ProfileTuning Tuning { get; set; }
+    public required ProfileTuning Tuning
+    {
+        get => tuning;
+        set
+        {
+            tuning = value;
+            LevelMayHaveChanged?.Invoke();
+        }
+    }
+
+    private ProfileTuning tuning = null!;
+
+    /// <summary>
+    /// Raised after whatever can move <see cref="Level"/>: the reputation written, the reputation per
+    /// level changed, the profile cleared. Whoever shows the level reads it then instead of every tick.
+    /// </summary>
+    public event Action? LevelMayHaveChanged;
 
     public float levelInterval { get => Tuning.LevelInterval; set => Tuning = Tuning with { LevelInterval = value }; }
     public int flagsUnlockLevel { get => Tuning.FlagsUnlockLevel; set => Tuning = Tuning with { FlagsUnlockLevel = value }; }
@@ -52,7 +68,15 @@ public sealed partial class ProfileManager : Component
     private readonly InMemoryKeyValueStore fallbackStore = new();
 
     public string PlayerName { get => Store.GetString(ProfileKeys.PlayerName, DefaultName()); set => Store.SetString(ProfileKeys.PlayerName, value); }
-    public float Reputation { get => Store.GetFloat(ProfileKeys.Reputation, 0f); set => Store.SetFloat(ProfileKeys.Reputation, value); }
+    public float Reputation
+    {
+        get => Store.GetFloat(ProfileKeys.Reputation, 0f);
+        set
+        {
+            Store.SetFloat(ProfileKeys.Reputation, value);
+            LevelMayHaveChanged?.Invoke();
+        }
+    }
     public float Gold { get => Store.GetFloat(ProfileKeys.Gold, 0f); set => Store.SetFloat(ProfileKeys.Gold, value); }
     public int Wins { get => Store.GetInt(ProfileKeys.Wins, 0); set => Store.SetInt(ProfileKeys.Wins, value); }
     public string FlagName { get => Store.GetString(ProfileKeys.FlagName, ProfileKeys.TeamFlag); set => Store.SetString(ProfileKeys.FlagName, value); }
@@ -160,6 +184,7 @@ public sealed partial class ProfileManager : Component
     public void ClearProfileData()
     {
         Store.DeleteAll();
+        LevelMayHaveChanged?.Invoke();
         RefreshProfileInfoDisplay();
         RefreshFlagsLockStatus();
     }

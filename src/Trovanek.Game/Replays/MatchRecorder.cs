@@ -106,7 +106,7 @@ public sealed class MatchRecorder : Component
         }
         if (turns.Passed(gm))
         {
-            boards.Add(BoardFingerprint.Of(World));
+            boards.Add(BoardFingerprint.Of(World, gm.networkMgr));
         }
         if (gm.networkMgr.Desync.OutOfStep)
         {
@@ -120,7 +120,7 @@ public sealed class MatchRecorder : Component
             Finish(gm);
         }
         else if (gm.GameMode == GameModes.Tutorial
-            || (gm.GameMode == GameModes.MainMenu && gm.GameType != GameTypes.NotDecided && events.Count > 0 && World.FindObjectOfType<HQController>() is null))
+            || (gm.GameMode == GameModes.MainMenu && gm.GameType != GameTypes.NotDecided && events.Count > 0 && !HQRegistry.Of(World).Any(static _ => true)))
         {
             // Back at the menu without an outcome (matchmaking given up, the match abandoned), or off to the lessons.
             recording = false;
@@ -130,7 +130,7 @@ public sealed class MatchRecorder : Component
     private void Finish(GameManager match)
     {
         recording = false;
-        boards.Add(BoardFingerprint.Of(World));
+        boards.Add(BoardFingerprint.Of(World, match.networkMgr));
         var relay = World.Services.Get<IRelay>();
         LastReplay = new MatchReplay
         {

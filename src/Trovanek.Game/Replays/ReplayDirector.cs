@@ -220,7 +220,7 @@ public sealed class ReplayDirector : Component
         }
         if (turns.Passed(gm))
         {
-            Compare(BoardFingerprint.Of(World));
+            Compare(BoardFingerprint.Of(World, gm.networkMgr));
             if (turns.TurnsPassed == pauseAtTurn)
             {
                 Paused = true;
@@ -228,7 +228,7 @@ public sealed class ReplayDirector : Component
         }
         if (gm.GameOutcome != GameOutcomes.NotDecided && gm.GameMode == GameModes.WinLoss)
         {
-            Compare(BoardFingerprint.Of(World));
+            Compare(BoardFingerprint.Of(World, gm.networkMgr));
             Finished = true;
         }
     }

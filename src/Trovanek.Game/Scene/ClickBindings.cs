@@ -20,6 +20,18 @@ internal sealed class ClickBindings
 
     public void BindTo(World world)
     {
+        if (world.Services.Get<BindingScope>()?.Objects is { } objects)
+        {
+            // Each button still gets its handlers in the order they were gathered.
+            foreach (var (name, action) in handlers)
+            {
+                foreach (var obj in objects.Named(name))
+                {
+                    obj.GetComponent<Button>()?.OnClick.AddListener(action);
+                }
+            }
+            return;
+        }
         foreach (var obj in world.AllObjects())
         {
             foreach (var (name, action) in handlers)

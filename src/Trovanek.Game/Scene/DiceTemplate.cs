@@ -50,7 +50,7 @@ public static class DiceTemplate
         });
         model.AddComponent(new DiceAnimationEvent { diceScript = dice });
         model.AddComponent(new DiceContacts { diceScript = dice });
-        model.AddComponent(new DiceThrowMotion { animator = animator, dice = dice });
+        dice.throwMotion = model.AddComponent(new DiceThrowMotion { animator = animator, dice = dice });
         return dice;
     }
 }

@@ -31,10 +31,18 @@ public sealed class DiceThrowMotion : Component
         {
             return;
         }
-        var reading = animator.IsInState(Dice.DefaultState) ? 0 : dice.ThrowReading;
+        var resting = animator.IsInState(Dice.DefaultState);
+        var reading = resting ? 0 : dice.ThrowReading;
         if (reading == 0)
         {
             Pose(Vector3.Zero, Quaternion.Identity);
+            if (resting && !dice.Rolling)
+            {
+                // At rest the pose stays as it is until the next throw, and the throw wakes the motion.
+                // A throw asked after the animator's step this tick is still rolling: the motion
+                // stays awake for the state it enters on the next.
+                PauseTicks();
+            }
             return;
         }
         var length = animator.Controller?.States.GetValueOrDefault(animator.CurrentStateName)?.Length ?? 1f;
@@ -42,7 +50,19 @@ public sealed class DiceThrowMotion : Component
         // The model is a unit cube, scaled in the scene; it comes to rest standing on the board.
         var landing = (0.5f * Transform.LocalScale.Y) - die.Position.Y;
         Pose(new Vector3(0f, landing * (1f - Height(t)), RollDistance * EaseOut(t)), Pose(reading, t));
+        if (t >= 1f && !AnyTriggerSet(animator))
+        {
+            // Landed: the pose holds until the die is moved or its animator is sent to another state.
+            PauseTicksUntilTreeMoves();
+        }
     }
+
+    private static bool AnyTriggerSet(Animator animator) =>
+        animator.IsTriggerSet(Dice.DefaultState) || animator.IsTriggerSet(Dice.Roll1Trigger)
+        || animator.IsTriggerSet(Dice.Roll2Trigger) || animator.IsTriggerSet(Dice.Roll3Trigger);
+
+    /// <summary>A throw or the return to rest has been asked of the animator: the motion follows it from this tick on.</summary>
+    public void Wake() => ResumeTicks();
 
     /// <summary>
     /// Writes the model's pose only when it changes: the die rests through the whole order phase and

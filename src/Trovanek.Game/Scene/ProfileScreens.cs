@@ -224,12 +224,9 @@ public static class ProfileScreens
 
     private static void OnClick(World world, string name, Action action)
     {
-        foreach (var obj in world.AllObjects())
+        foreach (var obj in BindingScope.Named(world, name))
         {
-            if (obj.Name == name)
-            {
-                obj.GetComponent<Button>()?.OnClick.AddListener(action);
-            }
+            obj.GetComponent<Button>()?.OnClick.AddListener(action);
         }
     }
 }

@@ -233,6 +233,20 @@ public static class UiComposer
     /// <summary>Binds the controls to the managers once every manager exists.</summary>
     public static void Bind(World world)
     {
+        var scope = BindingScope.Of(world);
+        scope.Objects = new ObjectsByName(world);
+        try
+        {
+            BindAll(world);
+        }
+        finally
+        {
+            scope.Objects = null;
+        }
+    }
+
+    private static void BindAll(World world)
+    {
         var gm = world.FindObjectOfType<GameManager>()!;
         var ui = world.FindObjectOfType<UIManager>()!;
         var net = world.FindObjectOfType<NetworkManager>()!;
@@ -288,12 +302,9 @@ public static class UiComposer
 
     internal static void OnClick(World world, string name, Action action)
     {
-        foreach (var obj in world.AllObjects())
+        foreach (var obj in BindingScope.Named(world, name))
         {
-            if (obj.Name == name)
-            {
-                obj.GetComponent<Button>()?.OnClick.AddListener(action);
-            }
+            obj.GetComponent<Button>()?.OnClick.AddListener(action);
         }
     }
 

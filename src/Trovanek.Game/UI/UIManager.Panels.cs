@@ -61,8 +61,7 @@ public sealed partial class UIManager
         clearProfileButton.Alive()?.SetActive(true);
         if (GetPanel(UIPanelNames.SettingsPanel) is { } panel)
         {
-            panel.Transform.SetParent(null, true);
-            panel.Transform.SetParent(Transform, true);
+            BringToFront(panel);
         }
     }
 
@@ -98,6 +97,22 @@ public sealed partial class UIManager
 
     public void ShowAdRequestPanel() => ShowUIElement(UIPanelNames.AdRequestPanel, true, true);
 
+    public void ShowLanguageSelector() => ShowUIElement(UIPanelNames.LanguageSelector, true, true);
+
+    public void ShowRatingPrompt() => ShowUIElementModal(UIPanelNames.RatingPrompt, 0.39f);
+
+    public void ToggleSettings()
+    {
+        if (IsShown(UIPanelNames.SettingsPanel))
+        {
+            HideUIElement(UIPanelNames.SettingsPanel);
+        }
+        else
+        {
+            ShowUIElement(UIPanelNames.SettingsPanel, true, true);
+        }
+    }
+
     public void OpenRatingURL()
     {
         var profile = FindObjectOfType<Profile.ProfileManager>();
@@ -127,7 +142,6 @@ public sealed partial class UIManager
             return;
         }
         panel.SetActive(true);
-        panel.Transform.SetParent(null, true);
-        panel.Transform.SetParent(Transform, true);
+        BringToFront(panel);
     }
 }

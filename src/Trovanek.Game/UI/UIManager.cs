@@ -1,52 +1,30 @@
 using Trovanek.Game.Match;
 using Trovanek.Platform.Scene;
-using Trovanek.Platform.Timing;
 using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
-/// <summary>A notification as the banner showed it.</summary>
-public sealed record NotificationShown(string Text, int StringID, float Ttl, double ShownAt);
-
 /// <summary>
-/// The screen-space panels by registry name, the notification banner and the strategic-moves
-/// switches. Panels are the direct children of the canvas this component sits on.
+/// The screen-space panels by registry name: showing, hiding and raising them. Panels are the direct
+/// children of the canvas this component sits on; the banner, the strip, the friend list, the end
+/// panel and the rest are components beside it, reached through it.
 /// </summary>
 public sealed partial class UIManager : Component
 {
     private readonly Dictionary<string, GameObject?> uiElementsByName = new();
-    private readonly List<NotificationShown> notifications = new();
-    private readonly List<(int StringID, float Ttl)> pendingMenuNotices = new();
-    private LocalizationManager? localizationMgr;
+    private GameManager? gameMgr;
 
-    public string SelectedFriendID = "1";
-    public bool specialStrikeMode;
-    public bool strategicMovesEnabled;
+    public NotificationBanner Banner { get; private set; } = null!;
+    public OpponentTurnNotice OpponentTurn { get; private set; } = null!;
+    public StrategicMovesStrip Strip { get; private set; } = null!;
+    public FriendsList Friends { get; private set; } = null!;
+    public MatchmakingStatus Matchmaking { get; private set; } = null!;
+    public WinLossPanel WinLoss { get; private set; } = null!;
+    public EarningsCountUp Earnings { get; private set; } = null!;
+    public DiceReadingDisplay DiceReading { get; private set; } = null!;
+    public FloatingEarnings FloatingEarnings { get; private set; } = null!;
 
-    public bool airStrAvail, navalStrAvail, resInfAvail, resRAAvail, resTankAvail;
-    public bool pnpAirStrAvail, pnpNavalStrAvail, pnpResInfAvail, pnpResRAAvail, pnpResTankAvail;
-
-    public IReadOnlyList<NotificationShown> Notifications => notifications;
-    public Text? matchmakingStatusText;
-
-    /// <summary>What the matchmaking dialog says.</summary>
-    public string MatchmakingStatusText
-    {
-        get => matchmakingStatus;
-        private set
-        {
-            matchmakingStatus = value;
-            if (matchmakingStatusText is not null)
-            {
-                matchmakingStatusText.Value = value;
-            }
-        }
-    }
-
-    private string matchmakingStatus = "";
-    public string? LastOpponentFound { get; private set; }
-    public GameOutcomes? WinLossShownFor { get; private set; }
-    public IReadOnlyList<string> HostingFriendIDs { get; private set; } = [];
+    public LocalizationManager? Localization { get; private set; }
 
     /// <summary>
     /// The dial of the strategic-moves panel. Held from the start because its panel is hidden
@@ -54,13 +32,36 @@ public sealed partial class UIManager : Component
     /// </summary>
     public TurnTimer? TurnTimer { get; private set; }
 
+    /// <summary>
+    /// The match core, found once: the strip reads it every tick and the opponent's ring every tick
+    /// of the other side's turn, and a search of the scene each time would cost more than the rest.
+    /// </summary>
+    public GameManager? GameMgr => gameMgr ??= FindObjectOfType<GameManager>();
+
+    /// <summary>Puts the manager and its parts on the canvas, the parts right after it and in a fixed order.</summary>
+    public static UIManager AddTo(GameObject canvas)
+    {
+        var ui = canvas.AddComponent(new UIManager());
+        ui.Banner = canvas.AddComponent(new NotificationBanner { Ui = ui });
+        ui.OpponentTurn = canvas.AddComponent(new OpponentTurnNotice { Ui = ui, Banner = ui.Banner });
+        ui.Strip = canvas.AddComponent(new StrategicMovesStrip { Ui = ui });
+        ui.Friends = canvas.AddComponent(new FriendsList { Ui = ui });
+        ui.Matchmaking = canvas.AddComponent(new MatchmakingStatus { Ui = ui, Friends = ui.Friends });
+        ui.Earnings = canvas.AddComponent(new EarningsCountUp { Ui = ui });
+        ui.WinLoss = canvas.AddComponent(new WinLossPanel { Ui = ui, CountUp = ui.Earnings });
+        ui.Earnings.Panel = ui.WinLoss;
+        ui.DiceReading = canvas.AddComponent(new DiceReadingDisplay());
+        ui.FloatingEarnings = canvas.AddComponent(new FloatingEarnings());
+        return ui;
+    }
+
     protected override void Awake()
     {
         foreach (var name in UIPanelNames.All)
         {
             uiElementsByName[name] = FindPanel(name);
         }
-        localizationMgr = FindObjectOfType<LocalizationManager>();
+        Localization = FindObjectOfType<LocalizationManager>();
         TurnTimer = GetComponentInChildren<TurnTimer>(includeInactive: true);
     }
 
@@ -103,9 +104,9 @@ public sealed partial class UIManager : Component
             return;
         }
         // The first search of a run comes before any match clean-up has set the dialog's words.
-        if (elementName == UIPanelNames.Matchmaking && matchmakingStatus.Length == 0)
+        if (elementName == UIPanelNames.Matchmaking && Matchmaking.MatchmakingStatusText.Length == 0)
         {
-            ResetMathcmakingStatusText();
+            Matchmaking.ResetMathcmakingStatusText();
         }
         if (!additive)
         {
@@ -124,9 +125,23 @@ public sealed partial class UIManager : Component
         panel.SetActive(true);
         if (bringToFront)
         {
-            panel.Transform.SetParent(null, true);
-            panel.Transform.SetParent(Transform, true);
+            BringToFront(panel);
         }
+    }
+
+    /// <summary>
+    /// Keeps a panel up and in front: shown if it is hidden, brought forward either way. The panels a
+    /// turn keeps up (the settings and help buttons) are often still up from the turn before, and
+    /// showing them again would warn of a misuse every turn.
+    /// </summary>
+    public void KeepUIElementShown(string elementName)
+    {
+        if (!IsShown(elementName))
+        {
+            ShowUIElement(elementName, true, true);
+            return;
+        }
+        BringToFront(Lookup(elementName)!);
     }
 
     public void HideUIElement(string elementName)
@@ -154,75 +169,24 @@ public sealed partial class UIManager : Component
         ShowUIElement(elementName, true, true);
     }
 
-    public void ShowNotification(string? notifSprite, int stringID, float ttl)
+    /// <summary>Hides every panel of the canvas, the settings panel too.</summary>
+    public void HideAllPanels()
     {
-        var text = localizationMgr is null ? "<language translation error>" : localizationMgr.GetLocalizedString(stringID);
-        if (localizationMgr is null)
+        foreach (var child in Transform.Children.ToArray())
         {
-            World.Log.Info("LocalizationManager not found");
-        }
-        Notify(text, stringID, ttl, notifSprite);
-    }
-
-    public void ShowNotification(string? notifSprite, string messageText, float ttl) => Notify(messageText, -1, ttl, notifSprite);
-
-    /// <summary>
-    /// A notice for the main menu: shown now when the menu is up, else as soon as it comes up. The
-    /// program raises these before any screen exists (a profile it had to start afresh, say).
-    /// </summary>
-    public void ShowOnMainMenu(int stringID, float ttl)
-    {
-        pendingMenuNotices.Add((stringID, ttl));
-        if (IsShown(UIPanelNames.MainMenu))
-        {
-            ShowMainMenuNotices();
+            if (child.GameObject.ActiveSelf)
+            {
+                child.GameObject.SetActive(false);
+            }
         }
     }
 
-    /// <summary>Shows the notices waiting for the main menu, once each.</summary>
-    public void ShowMainMenuNotices()
+    /// <summary>Last among the canvas's children draws over the rest and is hit first.</summary>
+    private void BringToFront(GameObject panel)
     {
-        foreach (var (stringID, ttl) in pendingMenuNotices)
-        {
-            ShowNotification(null, stringID, ttl);
-        }
-        pendingMenuNotices.Clear();
+        panel.Transform.SetParent(null, true);
+        panel.Transform.SetParent(Transform, true);
     }
 
-    private void Notify(string text, int stringID, float ttl, string? sprite = null)
-    {
-        notifications.Add(new NotificationShown(text, stringID, ttl, World.Clock.UnscaledTime));
-        var panel = GetPanel(UIPanelNames.Notification);
-        var label = panel?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null)
-        {
-            label.Value = text;
-        }
-        if (NotificationImage is { } image)
-        {
-            image.FillAmount = 1;
-            image.FillMethod = FillMethod.None;
-            image.Sprite = sprite ?? defaultNotificationSprite;
-        }
-        ShowUIElement(UIPanelNames.Notification, true, true);
-        if (ttl != 0)
-        {
-            StartCoroutine(NotificationTimer(ttl, false, 0f));
-        }
-    }
-
-    /// <summary>
-    /// Hides the banner after a real-time wait, whichever notification it shows by then: an earlier
-    /// timer is not cancelled by a newer notification.
-    /// </summary>
-    public System.Collections.IEnumerator NotificationTimer(float ttl, bool fade, float fadeTime)
-    {
-        yield return Wait.RealSeconds(ttl);
-        _ = fade;
-        _ = fadeTime;
-        if (IsShown(UIPanelNames.Notification))
-        {
-            HideUIElement(UIPanelNames.Notification);
-        }
-    }
+    public string Localized(int stringID) => Localization?.GetLocalizedString(stringID) ?? "";
 }

@@ -167,9 +167,9 @@ public static class UiComposer
         }
         ui.Strip.diceIcon = diceIcon;
         ui.Strip.teamColorIndicator = teamColor;
-        ui.surrenderButton = settings.SurrenderButton;
-        ui.surrenderConfirmation = settings.SurrenderConfirmation;
-        ui.clearProfileButton = settings.ClearProfile;
+        ui.Settings.surrenderButton = settings.SurrenderButton;
+        ui.Settings.surrenderConfirmation = settings.SurrenderConfirmation;
+        ui.Settings.clearProfileButton = settings.ClearProfile;
         ui.Matchmaking.matchmakingStatusText = status;
         ui.mainMenuPanels.AddRange([setup.Solo, setup.PassAndPlay, setup.Online]);
         ui.Friends.opponentTypeToggleGroup = setup.OpponentType;
@@ -251,8 +251,8 @@ public static class UiComposer
             })
             .On(SurrenderButton, () =>
             {
-                ui.surrenderButton?.SetActive(false);
-                ui.surrenderConfirmation?.SetActive(true);
+                ui.Settings.surrenderButton?.SetActive(false);
+                ui.Settings.surrenderConfirmation?.SetActive(true);
             })
             .On(SettingsPanels.SurrenderYesButton, () =>
             {

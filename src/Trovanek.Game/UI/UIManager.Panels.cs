@@ -1,4 +1,3 @@
-using Trovanek.Game.Match;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.UI;
@@ -8,13 +7,20 @@ public sealed partial class UIManager
 {
     public const string RatingURL = "https://play.google.com/store/apps/details?id=com.Quillmoor.Trovanek&hl=en";
 
-    /// <summary>The main menu's own panels (the set-up of each kind of match); at most one is open.</summary>
-    public readonly List<GameObject> mainMenuPanels = new();
-
-    public GameObject? surrenderButton, surrenderConfirmation, clearProfileButton;
-
     /// <summary>Where a web page is opened; the desktop hands it to the system's browser.</summary>
     public Action<string>? OpenURL;
+
+    public List<GameObject> mainMenuPanels => MenuSheets.mainMenuPanels;
+
+    public GameObject? OpenMainMenuPanel => MenuSheets.OpenMainMenuPanel;
+
+    public void ClearMainMenuPanels() => MenuSheets.ClearMainMenuPanels();
+
+    public void ShowMainMenuPanel(string panelName) => MenuSheets.ShowMainMenuPanel(panelName);
+
+    public void OnInGameSettings() => Settings.OnInGameSettings();
+
+    public void OnMainMenuSettings() => Settings.OnMainMenuSettings();
 
     public void RemoveModalScreen()
     {
@@ -34,60 +40,21 @@ public sealed partial class UIManager
         }
     }
 
-    public void ToggleHelp()
+    public void ToggleHelp() => Toggle(UIPanelNames.HelpPanel);
+
+    public void ToggleSettings() => Toggle(UIPanelNames.SettingsPanel);
+
+    private void Toggle(string panel)
     {
-        if (IsShown(UIPanelNames.HelpPanel))
+        if (IsShown(panel))
         {
-            HideUIElement(UIPanelNames.HelpPanel);
+            HideUIElement(panel);
         }
         else
         {
-            ShowUIElement(UIPanelNames.HelpPanel, true, true);
+            ShowUIElement(panel, true, true);
         }
     }
-
-    public void OnInGameSettings()
-    {
-        // A profile is not cleared in the middle of a match it is playing.
-        clearProfileButton.Alive()?.SetActive(false);
-        surrenderButton.Alive()?.SetActive(true);
-        surrenderConfirmation.Alive()?.SetActive(false);
-    }
-
-    public void OnMainMenuSettings()
-    {
-        surrenderButton.Alive()?.SetActive(false);
-        surrenderConfirmation.Alive()?.SetActive(false);
-        clearProfileButton.Alive()?.SetActive(true);
-        if (GetPanel(UIPanelNames.SettingsPanel) is { } panel)
-        {
-            BringToFront(panel);
-        }
-    }
-
-    public void ClearMainMenuPanels()
-    {
-        foreach (var panel in mainMenuPanels)
-        {
-            panel.Alive()?.SetActive(false);
-        }
-    }
-
-    /// <summary>Opens one of the menu's own panels in place of any other.</summary>
-    public void ShowMainMenuPanel(string panelName)
-    {
-        ClearMainMenuPanels();
-        var panel = mainMenuPanels.FirstOrDefault(p => p.Alive()?.Name == panelName);
-        if (panel is null)
-        {
-            World.Log.Error("No main menu panel by the name " + panelName);
-            return;
-        }
-        panel.SetActive(true);
-    }
-
-    /// <summary>The menu's own panel that is open, if any.</summary>
-    public GameObject? OpenMainMenuPanel => IsShown(UIPanelNames.MainMenu) ? mainMenuPanels.FirstOrDefault(p => p.Alive()?.ActiveSelf == true) : null;
 
     public void BackToMainMenu()
     {
@@ -100,18 +67,6 @@ public sealed partial class UIManager
     public void ShowLanguageSelector() => ShowUIElement(UIPanelNames.LanguageSelector, true, true);
 
     public void ShowRatingPrompt() => ShowUIElementModal(UIPanelNames.RatingPrompt, 0.39f);
-
-    public void ToggleSettings()
-    {
-        if (IsShown(UIPanelNames.SettingsPanel))
-        {
-            HideUIElement(UIPanelNames.SettingsPanel);
-        }
-        else
-        {
-            ShowUIElement(UIPanelNames.SettingsPanel, true, true);
-        }
-    }
 
     public void OpenRatingURL()
     {
@@ -130,18 +85,18 @@ public sealed partial class UIManager
     /// </summary>
     public void OpenPanelByName(string panelName)
     {
-        if (uiElementsByName.ContainsKey(panelName))
+        if (Panels.IsRegistered(panelName))
         {
             ShowUIElement(panelName, true, true);
             return;
         }
-        var panel = FindPanel(panelName);
+        var panel = Panels.FindPanel(panelName);
         if (panel is null)
         {
             World.Log.Info("No panel named '" + panelName + "' in this build");
             return;
         }
         panel.SetActive(true);
-        BringToFront(panel);
+        Panels.BringToFront(panel);
     }
 }

@@ -1,19 +1,20 @@
 using Trovanek.Game.Match;
 using Trovanek.Platform.Scene;
-using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
 /// <summary>
-/// The screen-space panels by registry name: showing, hiding and raising them. Panels are the direct
-/// children of the canvas this component sits on; the banner, the strip, the friend list, the end
-/// panel and the rest are components beside it, reached through it.
+/// The interface as the rest of the game addresses it: the panels, the banner, the strip, the friend
+/// list, the end panel and the rest are components beside this one on the canvas, each reached
+/// through it, and the operations the game asks of them are handed on here.
 /// </summary>
 public sealed partial class UIManager : Component
 {
-    private readonly Dictionary<string, GameObject?> uiElementsByName = new();
     private GameManager? gameMgr;
 
+    public PanelRegistry Panels { get; private set; } = null!;
+    public MainMenuSheets MenuSheets { get; private set; } = null!;
+    public SettingsControls Settings { get; private set; } = null!;
     public NotificationBanner Banner { get; private set; } = null!;
     public OpponentTurnNotice OpponentTurn { get; private set; } = null!;
     public StrategicMovesStrip Strip { get; private set; } = null!;
@@ -42,6 +43,9 @@ public sealed partial class UIManager : Component
     public static UIManager AddTo(GameObject canvas)
     {
         var ui = canvas.AddComponent(new UIManager());
+        var panels = ui.Panels = canvas.AddComponent(new PanelRegistry());
+        ui.MenuSheets = canvas.AddComponent(new MainMenuSheets { Panels = panels });
+        ui.Settings = canvas.AddComponent(new SettingsControls { Panels = panels });
         ui.Banner = canvas.AddComponent(new NotificationBanner { Ui = ui });
         ui.OpponentTurn = canvas.AddComponent(new OpponentTurnNotice { Ui = ui, Banner = ui.Banner });
         ui.Strip = canvas.AddComponent(new StrategicMovesStrip { Ui = ui });
@@ -57,136 +61,31 @@ public sealed partial class UIManager : Component
 
     protected override void Awake()
     {
-        foreach (var name in UIPanelNames.All)
-        {
-            uiElementsByName[name] = FindPanel(name);
-        }
         Localization = FindObjectOfType<LocalizationManager>();
         TurnTimer = GetComponentInChildren<TurnTimer>(includeInactive: true);
     }
 
-    private GameObject? FindPanel(string name)
-    {
-        foreach (var child in Transform.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child.GameObject;
-            }
-        }
-        return null;
-    }
+    public string Localized(int stringID) => Localization?.GetLocalizedString(stringID) ?? "";
 
-    public GameObject? GetPanel(string elementName) => uiElementsByName.TryGetValue(elementName, out var p) ? p.Alive() : null;
+    public GameObject? GetPanel(string elementName) => Panels.GetPanel(elementName);
 
-    public bool IsShown(string elementName) => GetPanel(elementName)?.ActiveSelf ?? false;
-
-    private GameObject? Lookup(string elementName)
-    {
-        if (!uiElementsByName.TryGetValue(elementName, out var panel))
-        {
-            World.Log.Error("No key by the name " + elementName + " could be found.");
-            return null;
-        }
-        if (panel.Alive() is null)
-        {
-            World.Log.Error("Value is null for key: " + elementName);
-            return null;
-        }
-        return panel;
-    }
+    public bool IsShown(string elementName) => Panels.IsShown(elementName);
 
     public void ShowUIElement(string elementName, bool additive, bool bringToFront)
     {
-        var panel = Lookup(elementName);
-        if (panel is null)
-        {
-            return;
-        }
         // The first search of a run comes before any match clean-up has set the dialog's words.
         if (elementName == UIPanelNames.Matchmaking && Matchmaking.MatchmakingStatusText.Length == 0)
         {
             Matchmaking.ResetMathcmakingStatusText();
         }
-        if (!additive)
-        {
-            foreach (var child in Transform.Children.ToArray())
-            {
-                if (child.GameObject.ActiveSelf && child.GameObject.Name != UIPanelNames.SettingsPanel)
-                {
-                    child.GameObject.SetActive(false);
-                }
-            }
-        }
-        if (panel.ActiveSelf)
-        {
-            World.Log.Warning(elementName + " is already active");
-        }
-        panel.SetActive(true);
-        if (bringToFront)
-        {
-            BringToFront(panel);
-        }
+        Panels.ShowUIElement(elementName, additive, bringToFront);
     }
 
-    /// <summary>
-    /// Keeps a panel up and in front: shown if it is hidden, brought forward either way. The panels a
-    /// turn keeps up (the settings and help buttons) are often still up from the turn before, and
-    /// showing them again would warn of a misuse every turn.
-    /// </summary>
-    public void KeepUIElementShown(string elementName)
-    {
-        if (!IsShown(elementName))
-        {
-            ShowUIElement(elementName, true, true);
-            return;
-        }
-        BringToFront(Lookup(elementName)!);
-    }
+    public void KeepUIElementShown(string elementName) => Panels.KeepUIElementShown(elementName);
 
-    public void HideUIElement(string elementName)
-    {
-        var panel = Lookup(elementName);
-        if (panel is null)
-        {
-            return;
-        }
-        if (!panel.ActiveSelf)
-        {
-            World.Log.Warning(elementName + " is already hidden");
-        }
-        panel.SetActive(false);
-    }
+    public void HideUIElement(string elementName) => Panels.HideUIElement(elementName);
 
-    public void ShowUIElementModal(string elementName, float modalAlpha)
-    {
-        ShowUIElement(UIPanelNames.ModalScreen, true, true);
-        var image = GetPanel(UIPanelNames.ModalScreen)?.GetComponent<Image>();
-        if (image is not null)
-        {
-            image.Color = image.Color.WithAlpha(modalAlpha);
-        }
-        ShowUIElement(elementName, true, true);
-    }
+    public void ShowUIElementModal(string elementName, float modalAlpha) => Panels.ShowUIElementModal(elementName, modalAlpha);
 
-    /// <summary>Hides every panel of the canvas, the settings panel too.</summary>
-    public void HideAllPanels()
-    {
-        foreach (var child in Transform.Children.ToArray())
-        {
-            if (child.GameObject.ActiveSelf)
-            {
-                child.GameObject.SetActive(false);
-            }
-        }
-    }
-
-    /// <summary>Last among the canvas's children draws over the rest and is hit first.</summary>
-    private void BringToFront(GameObject panel)
-    {
-        panel.Transform.SetParent(null, true);
-        panel.Transform.SetParent(Transform, true);
-    }
-
-    public string Localized(int stringID) => Localization?.GetLocalizedString(stringID) ?? "";
+    public void HideAllPanels() => Panels.HideAllPanels();
 }

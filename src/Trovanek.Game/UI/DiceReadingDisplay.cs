@@ -35,11 +35,12 @@ public sealed class DiceReadingDisplay : Component
 
     public void HideDiceReading() => diceReadingBadge.Alive()?.SetActive(false);
 
-    /// <summary>Places the badge elsewhere on its corner, for a screen that has other controls where it sits.</summary>
-    public void MoveBadgeTo(Vector2 anchoredPosition)
+    /// <summary>Places the badge elsewhere, for a screen that has other controls where it sits.</summary>
+    public void MoveBadgeTo(Vector2 anchor, Vector2 anchoredPosition)
     {
         if (diceReadingBadge.Alive()?.GetComponent<RectTransform>() is { } rect)
         {
+            rect.AnchorMin = rect.AnchorMax = anchor;
             rect.AnchoredPosition = anchoredPosition;
         }
     }

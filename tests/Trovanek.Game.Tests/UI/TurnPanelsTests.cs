@@ -51,7 +51,7 @@ public sealed class TurnPanelsTests
     }
 
     [Fact]
-    public void Showing_a_panel_that_is_up_still_warns_but_keeping_it_up_raises_it_quietly()
+    public void Showing_a_panel_that_is_up_still_warns_but_keeping_it_up_or_a_newer_notice_raises_it_quietly()
     {
         var game = new HeadlessGame();
         game.UI.ShowUIElement(UIPanelNames.HelpButton, true, true);
@@ -61,6 +61,14 @@ public sealed class TurnPanelsTests
         game.UI.KeepUIElementShown(UIPanelNames.HelpButton);
         Assert.False(WarnedAlreadyActive(game));
         Assert.Equal(game.UI.Transform.Children.Count - 1, SiblingIndex(game, UIPanelNames.HelpButton));
+
+        // A newer notice takes over the banner that is up, in front of what came up since.
+        game.UI.ShowNotification(null, "first", 0f);
+        game.UI.ShowUIElement(UIPanelNames.ModalScreen, true, true);
+        game.UI.ShowNotification(null, "second", 0f);
+        Assert.False(WarnedAlreadyActive(game));
+        Assert.Equal("second", game.UI.GetPanel(UIPanelNames.Notification)!.GetComponentInChildren<Platform.UI.Text>(includeInactive: true)!.Value);
+        Assert.True(SiblingIndex(game, UIPanelNames.Notification) > SiblingIndex(game, UIPanelNames.ModalScreen));
 
         game.UI.ShowUIElement(UIPanelNames.Settings, true, true);
         Assert.True(game.Log.Contains(LogLevel.Warning, UIPanelNames.Settings + " is already active"));

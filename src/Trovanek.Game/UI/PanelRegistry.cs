@@ -139,4 +139,43 @@ public sealed class PanelRegistry : Component
         panel.Transform.SetParent(null, true);
         panel.Transform.SetParent(Transform, true);
     }
+
+    public void RemoveModalScreen()
+    {
+        var modal = GetPanel(UIPanelNames.ModalScreen);
+        if (modal is null)
+        {
+            World.Log.Error("Modal screen object is null");
+            return;
+        }
+        if (modal.ActiveSelf)
+        {
+            modal.SetActive(false);
+        }
+        else
+        {
+            World.Log.Warning("Nothing to remove. Modal screen is not active.");
+        }
+    }
+
+    /// <summary>
+    /// Opens a panel by its name: a registry panel, or another panel of this canvas (the statistics,
+    /// say, which the menus only open). A panel not built logs that it is missing and nothing opens.
+    /// </summary>
+    public void OpenPanelByName(string panelName)
+    {
+        if (IsRegistered(panelName))
+        {
+            ShowUIElement(panelName, true, true);
+            return;
+        }
+        var panel = FindPanel(panelName);
+        if (panel is null)
+        {
+            World.Log.Info("No panel named '" + panelName + "' in this build");
+            return;
+        }
+        panel.SetActive(true);
+        BringToFront(panel);
+    }
 }

@@ -22,23 +22,7 @@ public sealed partial class UIManager
 
     public void OnMainMenuSettings() => Settings.OnMainMenuSettings();
 
-    public void RemoveModalScreen()
-    {
-        var modal = GetPanel(UIPanelNames.ModalScreen);
-        if (modal is null)
-        {
-            World.Log.Error("Modal screen object is null");
-            return;
-        }
-        if (modal.ActiveSelf)
-        {
-            modal.SetActive(false);
-        }
-        else
-        {
-            World.Log.Warning("Nothing to remove. Modal screen is not active.");
-        }
-    }
+    public void RemoveModalScreen() => Panels.RemoveModalScreen();
 
     public void ToggleHelp() => Toggle(UIPanelNames.HelpPanel);
 
@@ -90,13 +74,6 @@ public sealed partial class UIManager
             ShowUIElement(panelName, true, true);
             return;
         }
-        var panel = Panels.FindPanel(panelName);
-        if (panel is null)
-        {
-            World.Log.Info("No panel named '" + panelName + "' in this build");
-            return;
-        }
-        panel.SetActive(true);
-        Panels.BringToFront(panel);
+        Panels.OpenPanelByName(panelName);
     }
 }

@@ -117,7 +117,7 @@ public static partial class NamedScenarios
     }
 
     private static int RepCounted(HeadlessGame game) =>
-        int.TryParse(game.UI.matchRepTotal?.Value.TrimStart('+', ' '), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+        int.TryParse(game.UI.WinLoss.matchRepTotal?.Value.TrimStart('+', ' '), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
 
     /// <summary>The bar has filled, wrapped and is on its way to the new progress; the level texts show the next level.</summary>
     private static bool LeveledUp(HeadlessGame game)
@@ -125,6 +125,6 @@ public static partial class NamedScenarios
         var levelUp = game.World.FindObjectOfType<LocalizationManager>()?.GetLocalizedString(TextId.LevelUp) ?? "";
         return levelUp.Length > 0
             && game.UI.Notifications.Any(n => n.Text.StartsWith(levelUp, StringComparison.Ordinal))
-            && game.UI.levelProgressSlider is { Value: > 0.05f };
+            && game.UI.Earnings.levelProgressSlider is { Value: > 0.05f };
     }
 }

@@ -34,8 +34,8 @@ public sealed partial class GameManager
             case GameModes.StrategicMove:
                 HideIfShown(UIPanelNames.Notification);
                 OfferStrategicMoves();
-                uiMgr.ShowUIElement(UIPanelNames.Settings, true, true);
-                uiMgr.ShowUIElement(UIPanelNames.HelpButton, true, true);
+                uiMgr.KeepUIElementShown(UIPanelNames.Settings);
+                uiMgr.KeepUIElementShown(UIPanelNames.HelpButton);
                 break;
             case GameModes.DiceRoll:
                 uiMgr.DisableAllStrategicMoves();
@@ -97,7 +97,7 @@ public sealed partial class GameManager
 
     private void OfferStrategicMoves()
     {
-        uiMgr.ShowUIElement(UIPanelNames.StratMovesPanel, true, true);
+        uiMgr.KeepUIElementShown(UIPanelNames.StratMovesPanel);
         uiMgr.EnableAllStrategicMoves();
         foreach (var hq in new[] { localHQ.Alive(), pnpHQ.Alive() })
         {

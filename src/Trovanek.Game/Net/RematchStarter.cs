@@ -69,7 +69,7 @@ public sealed class RematchStarter(NetworkManager net)
                 ui.HideUIElement(panel);
             }
         }
-        ui.victoryVFX.Alive()?.SetActive(false);
+        ui.WinLoss.victoryVFX.Alive()?.SetActive(false);
         // Nothing to tap until the new sides line up.
         gm.SetGameMode(GameModes.UnitAnimation);
     }

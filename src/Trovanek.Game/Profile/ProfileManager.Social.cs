@@ -151,7 +151,7 @@ public sealed partial class ProfileManager
         }
         fbFriendsByID = byId;
         FriendListLoaded = true;
-        Ui?.FBFriendsList(true);
+        Ui?.Friends.FBFriendsList(true);
         var relay = World.Services.Get<IRelay>();
         if (relay is not null && !relay.IsConnected)
         {

@@ -18,6 +18,9 @@ public static class ReplayControlsPanel
     public const string NextTurnButton = "Replay Next Turn Button";
     public const string StatusText = "Replay Status";
 
+    /// <summary>The die's reading beside the bar: right of its end with a gap, its foot on the bar's foot.</summary>
+    public static readonly Vector2 DiceReadingBesideBar = new(714, 80);
+
     public static string SpeedButton(int speed) => "Replay Speed " + speed.ToString(CultureInfo.InvariantCulture) + "x";
 
     public static ReplayControls Build(World world, ReplayDirector director)
@@ -37,6 +40,8 @@ public static class ReplayControlsPanel
             speeds.Add((speed, button.GetComponent<Image>()!));
         }
         var status = UiKit.Label(bar, StatusText, 0, new Vector2(470, 0), new Vector2(290, 80), 36, align: TextAnchor.MiddleLeft);
+        // The die's reading sits over the bar's right end in a match: here it goes beside the bar, level with its foot.
+        world.FindObjectOfType<UIManager>()?.DiceReading.MoveBadgeTo(new Vector2(0.5f, 0), DiceReadingBesideBar);
         // The bar lives on the canvas, whose panels the game hides and shows; its keeper lives beside it.
         var controls = world.CreateObject("Replay Controls Keeper").AddComponent(new ReplayControls
         {

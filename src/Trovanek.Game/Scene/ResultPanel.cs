@@ -23,8 +23,8 @@ public static class ResultPanel
         UiKit.Icon(decoration, "Star Left", "star", new Vector2(-300, 0), new Vector2(100, 100), UiKit.AccentColor);
         UiKit.Icon(decoration, "Star Right", "star", new Vector2(300, 0), new Vector2(100, 100), UiKit.AccentColor);
         decoration.SetActive(false);
-        UiKit.Label(card, UIManager.WinLossMainText, 0, new Vector2(0, 315), new Vector2(500, 130), 110, bold: true);
-        UiKit.Label(card, UIManager.WinLossSurrenderText, 0, new Vector2(0, 220), new Vector2(960, 64), 42, color: UiKit.MutedText);
+        UiKit.Label(card, WinLossPanel.WinLossMainText, 0, new Vector2(0, 315), new Vector2(500, 130), 110, bold: true);
+        UiKit.Label(card, WinLossPanel.WinLossSurrenderText, 0, new Vector2(0, 220), new Vector2(960, 64), 42, color: UiKit.MutedText);
 
         var rep = UiKit.Rect(card, "Rep Total Container", new Vector2(-220, 95), new Vector2(420, 130));
         UiKit.Icon(rep, "Icon", "star", new Vector2(-150, 0), new Vector2(90, 90), UiKit.AccentColor);
@@ -48,20 +48,20 @@ public static class ResultPanel
         UiKit.Button(card, ContinueButton, TextId.ContinueButton, new Vector2(130, -300), new Vector2(380, 110), color: UiKit.AccentColor, maxSize: 54);
         UiKit.Button(card, HelpButton, TextId.HelpButton, new Vector2(-230, -300), new Vector2(260, 110), "help", maxSize: 44);
 
-        ui.matchRepTotal = repTotal;
-        ui.matchGoldTotal = goldTotal;
-        ui.matchRepDetails = repDetails;
-        ui.matchGoldDetails = goldDetails;
-        ui.repTotalContainer = rep;
-        ui.goldTotalContainer = gold;
-        ui.currentLevelText = current;
-        ui.nextLevelText = next;
-        ui.levelProgressSlider = bar;
-        ui.winLossOkButton = card.Transform.Find(ContinueButton)!.GameObject;
-        ui.winLossHelpButton = card.Transform.Find(HelpButton)!.GameObject;
-        ui.victoryDecoration = decoration;
-        ui.audioSrc = panel.AddComponent(new Platform.Audio.AudioSource());
-        ui.repCountSFX = new Platform.Audio.AudioClip("count_rep", 0.15f);
-        ui.goldCountSFX = new Platform.Audio.AudioClip("count_gold", 0.15f);
+        ui.WinLoss.matchRepTotal = repTotal;
+        ui.WinLoss.matchGoldTotal = goldTotal;
+        ui.WinLoss.matchRepDetails = repDetails;
+        ui.WinLoss.matchGoldDetails = goldDetails;
+        ui.WinLoss.repTotalContainer = rep;
+        ui.WinLoss.goldTotalContainer = gold;
+        ui.WinLoss.currentLevelText = current;
+        ui.WinLoss.nextLevelText = next;
+        ui.Earnings.levelProgressSlider = bar;
+        ui.Earnings.winLossOkButton = card.Transform.Find(ContinueButton)!.GameObject;
+        ui.Earnings.winLossHelpButton = card.Transform.Find(HelpButton)!.GameObject;
+        ui.WinLoss.victoryDecoration = decoration;
+        ui.Earnings.audioSrc = panel.AddComponent(new Platform.Audio.AudioSource());
+        ui.Earnings.repCountSFX = new Platform.Audio.AudioClip("count_rep", 0.15f);
+        ui.Earnings.goldCountSFX = new Platform.Audio.AudioClip("count_gold", 0.15f);
     }
 }

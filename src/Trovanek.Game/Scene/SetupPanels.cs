@@ -94,7 +94,7 @@ public static class SetupPanels
 
         var online = Sheet(menu, OnlineSetupPanel, TextId.OnlineMatchButton, OnlineStartButton);
         Heading(online, TextId.OpponentLabel, 290);
-        var opponent = UiKit.ChoiceRow(online, "Opponent Choices", [(RandomToggle, TextId.RandomOpponent), (UIManager.FriendToggleName, TextId.FriendOpponent)], new Vector2(-113, 290), new Vector2(300, 70), 14);
+        var opponent = UiKit.ChoiceRow(online, "Opponent Choices", [(RandomToggle, TextId.RandomOpponent), (FriendsList.FriendToggleName, TextId.FriendOpponent)], new Vector2(-113, 290), new Vector2(300, 70), 14);
         var randomToggle = opponent.GameObject.Transform.Find(RandomToggle)!.GameObject.GetComponent<Toggle>()!;
         var view = UiKit.Card(online, FriendsScrollView, new Vector2(450, 170), new Vector2(460, 340), new Color(0.14f, 0.16f, 0.2f, 1f));
         view.AddComponent(new ScrollRect());
@@ -112,11 +112,11 @@ public static class SetupPanels
 
         var entry = new Prefab("Friend Entry", root =>
         {
-            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(420, UIManager.FriendEntryHeight - 10) });
+            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(420, FriendsList.FriendEntryHeight - 10) });
             root.AddComponent(new Image { Color = UiKit.ButtonColor, CornerRadius = 12 });
             root.AddComponent(new Toggle());
-            UiKit.Label(root, UIManager.FriendNameText, 0, new Vector2(10, 12), new Vector2(300, 44), 32, align: TextAnchor.MiddleLeft);
-            UiKit.Label(root, UIManager.HostingStatusText, 0, new Vector2(10, -22), new Vector2(300, 30), 24, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
+            UiKit.Label(root, FriendsList.FriendNameText, 0, new Vector2(10, 12), new Vector2(300, 44), 32, align: TextAnchor.MiddleLeft);
+            UiKit.Label(root, FriendsList.HostingStatusText, 0, new Vector2(10, -22), new Vector2(300, 30), 24, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
         });
         return new Built(solo, pnp, online, soloTime, pnpTime, luck, style, opponent, friendGroup, randomToggle, view, holder, loginUI, inviteUI, login, entry, flagGroups)
         {

@@ -73,7 +73,7 @@ public static class UiComposer
         label.AddComponent(new Text { BestFit = true });
         var image = SceneParts.Child(panels[UIPanelNames.Notification], "Image", Vector3.Zero);
         image.AddComponent(new RectTransform { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), SizeDelta = new Vector2(80, 80), AnchoredPosition = new Vector2(50, 0) });
-        image.AddComponent(new Image { RaycastTarget = false, Color = UiKit.AccentColor, Sprite = UIManager.DefaultNotificationSprite });
+        image.AddComponent(new Image { RaycastTarget = false, Color = UiKit.AccentColor, Sprite = NotificationBanner.DefaultNotificationSprite });
 
         var strat = panels[UIPanelNames.StratMovesPanel];
         var buttons = new[]
@@ -150,37 +150,37 @@ public static class UiComposer
         }
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);
-        var ui = canvasObj.AddComponent(new UIManager());
+        var ui = UIManager.AddTo(canvasObj);
         ResultPanel.Build(panels[UIPanelNames.WinLossPanel], ui);
         MatchIntegrityPanels.Build(panels);
         OnlinePanelComposer.Build(setup.Online);
         BindStrategicButtons(ui, strat);
-        ui.diceReadingBadge = DiceReadingBadge(canvasObj);
-        ui.floatingText = FloatingText(canvasObj, ui);
+        ui.DiceReading.diceReadingBadge = DiceReadingBadge(canvasObj);
+        ui.FloatingEarnings.floatingText = FloatingText(canvasObj, ui);
         foreach (var (type, strikeLabel) in strikeLabels)
         {
-            ui.specialStrikeLabels[type] = strikeLabel;
+            ui.Strip.specialStrikeLabels[type] = strikeLabel;
         }
         foreach (var (type, icon) in strikeIcons)
         {
-            ui.specialForceIcons[type] = icon;
+            ui.Strip.specialForceIcons[type] = icon;
         }
-        ui.diceIcon = diceIcon;
-        ui.teamColorIndicator = teamColor;
-        ui.surrenderButton = settings.SurrenderButton;
-        ui.surrenderConfirmation = settings.SurrenderConfirmation;
-        ui.clearProfileButton = settings.ClearProfile;
-        ui.matchmakingStatusText = status;
+        ui.Strip.diceIcon = diceIcon;
+        ui.Strip.teamColorIndicator = teamColor;
+        ui.Settings.surrenderButton = settings.SurrenderButton;
+        ui.Settings.surrenderConfirmation = settings.SurrenderConfirmation;
+        ui.Settings.clearProfileButton = settings.ClearProfile;
+        ui.Matchmaking.matchmakingStatusText = status;
         ui.mainMenuPanels.AddRange([setup.Solo, setup.PassAndPlay, setup.Online]);
-        ui.opponentTypeToggleGroup = setup.OpponentType;
-        ui.friendSelectionToggleGroup = setup.FriendGroup;
-        ui.randomMatchToggle = setup.RandomToggle;
-        ui.friendsScrollView = setup.FriendsView;
-        ui.friendEntriesHolder = setup.FriendHolder;
-        ui.fbLoginUI = setup.LoginUI;
-        ui.fbInviteUI = setup.InviteUI;
-        ui.fbLoginButton = setup.LoginButton;
-        ui.friendEntryTemplate = setup.FriendEntry;
+        ui.Friends.opponentTypeToggleGroup = setup.OpponentType;
+        ui.Friends.friendSelectionToggleGroup = setup.FriendGroup;
+        ui.Friends.randomMatchToggle = setup.RandomToggle;
+        ui.Friends.friendsScrollView = setup.FriendsView;
+        ui.Friends.friendEntriesHolder = setup.FriendHolder;
+        ui.Friends.fbLoginUI = setup.LoginUI;
+        ui.Friends.fbInviteUI = setup.InviteUI;
+        ui.Friends.fbLoginButton = setup.LoginButton;
+        ui.Friends.friendEntryTemplate = setup.FriendEntry;
         LanPanels.Build(canvasObj, setup.Online);
         return ui;
     }
@@ -188,7 +188,7 @@ public static class UiComposer
     private static void BindStrategicButtons(UIManager ui, GameObject strat)
     {
         Button? ButtonNamed(string name) => strat.Transform.Children.FirstOrDefault(c => c.GameObject.Name == name)?.GameObject.GetComponent<Button>();
-        ui.diceButton = ButtonNamed(RollDiceButton);
+        ui.Strip.diceButton = ButtonNamed(RollDiceButton);
         (string Type, string Name)[] forces =
         [
             (UIManager.AirStrikeType, AirStrikeButton), (UIManager.NavalStrikeType, NavalStrikeButton),
@@ -198,7 +198,7 @@ public static class UiComposer
         {
             if (ButtonNamed(name) is { } button)
             {
-                ui.specialForceButtons[type] = button;
+                ui.Strip.specialForceButtons[type] = button;
             }
         }
     }
@@ -207,8 +207,8 @@ public static class UiComposer
     private static GameObject FloatingText(GameObject canvas, UIManager ui)
     {
         var obj = UiKit.Rect(canvas, "Floating Text", Vector2.Zero, new Vector2(260, 110));
-        ui.floatingRep = UiKit.Label(obj, "Rep", 0, new Vector2(0, 26), new Vector2(260, 50), 40, bold: true, color: UiKit.AccentColor);
-        ui.floatingGold = UiKit.Label(obj, "Gold", 0, new Vector2(0, -26), new Vector2(260, 50), 40, bold: true, color: new Color(1f, 0.88f, 0.35f, 1f));
+        ui.FloatingEarnings.floatingRep = UiKit.Label(obj, "Rep", 0, new Vector2(0, 26), new Vector2(260, 50), 40, bold: true, color: UiKit.AccentColor);
+        ui.FloatingEarnings.floatingGold = UiKit.Label(obj, "Gold", 0, new Vector2(0, -26), new Vector2(260, 50), 40, bold: true, color: new Color(1f, 0.88f, 0.35f, 1f));
         obj.SetActive(false);
         return obj;
     }
@@ -265,8 +265,8 @@ public static class UiComposer
             })
             .On(SurrenderButton, () =>
             {
-                ui.surrenderButton?.SetActive(false);
-                ui.surrenderConfirmation?.SetActive(true);
+                ui.Settings.surrenderButton?.SetActive(false);
+                ui.Settings.surrenderConfirmation?.SetActive(true);
             })
             .On(SettingsPanels.SurrenderYesButton, () =>
             {

@@ -1,4 +1,3 @@
-using Trovanek.Game.Match;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.UI;
@@ -8,87 +7,38 @@ public sealed partial class UIManager
 {
     public const string RatingURL = "https://play.google.com/store/apps/details?id=com.Quillmoor.Trovanek&hl=en";
 
-    /// <summary>The main menu's own panels (the set-up of each kind of match); at most one is open.</summary>
-    public readonly List<GameObject> mainMenuPanels = new();
-
-    public GameObject? surrenderButton, surrenderConfirmation, clearProfileButton;
-
     /// <summary>Where a web page is opened; the desktop hands it to the system's browser.</summary>
     public Action<string>? OpenURL;
 
-    public void RemoveModalScreen()
+    public List<GameObject> mainMenuPanels => MenuSheets.mainMenuPanels;
+
+    public GameObject? OpenMainMenuPanel => MenuSheets.OpenMainMenuPanel;
+
+    public void ClearMainMenuPanels() => MenuSheets.ClearMainMenuPanels();
+
+    public void ShowMainMenuPanel(string panelName) => MenuSheets.ShowMainMenuPanel(panelName);
+
+    public void OnInGameSettings() => Settings.OnInGameSettings();
+
+    public void OnMainMenuSettings() => Settings.OnMainMenuSettings();
+
+    public void RemoveModalScreen() => Panels.RemoveModalScreen();
+
+    public void ToggleHelp() => Toggle(UIPanelNames.HelpPanel);
+
+    public void ToggleSettings() => Toggle(UIPanelNames.SettingsPanel);
+
+    private void Toggle(string panel)
     {
-        var modal = GetPanel(UIPanelNames.ModalScreen);
-        if (modal is null)
+        if (IsShown(panel))
         {
-            World.Log.Error("Modal screen object is null");
-            return;
-        }
-        if (modal.ActiveSelf)
-        {
-            modal.SetActive(false);
+            HideUIElement(panel);
         }
         else
         {
-            World.Log.Warning("Nothing to remove. Modal screen is not active.");
+            ShowUIElement(panel, true, true);
         }
     }
-
-    public void ToggleHelp()
-    {
-        if (IsShown(UIPanelNames.HelpPanel))
-        {
-            HideUIElement(UIPanelNames.HelpPanel);
-        }
-        else
-        {
-            ShowUIElement(UIPanelNames.HelpPanel, true, true);
-        }
-    }
-
-    public void OnInGameSettings()
-    {
-        // A profile is not cleared in the middle of a match it is playing.
-        clearProfileButton.Alive()?.SetActive(false);
-        surrenderButton.Alive()?.SetActive(true);
-        surrenderConfirmation.Alive()?.SetActive(false);
-    }
-
-    public void OnMainMenuSettings()
-    {
-        surrenderButton.Alive()?.SetActive(false);
-        surrenderConfirmation.Alive()?.SetActive(false);
-        clearProfileButton.Alive()?.SetActive(true);
-        if (GetPanel(UIPanelNames.SettingsPanel) is { } panel)
-        {
-            panel.Transform.SetParent(null, true);
-            panel.Transform.SetParent(Transform, true);
-        }
-    }
-
-    public void ClearMainMenuPanels()
-    {
-        foreach (var panel in mainMenuPanels)
-        {
-            panel.Alive()?.SetActive(false);
-        }
-    }
-
-    /// <summary>Opens one of the menu's own panels in place of any other.</summary>
-    public void ShowMainMenuPanel(string panelName)
-    {
-        ClearMainMenuPanels();
-        var panel = mainMenuPanels.FirstOrDefault(p => p.Alive()?.Name == panelName);
-        if (panel is null)
-        {
-            World.Log.Error("No main menu panel by the name " + panelName);
-            return;
-        }
-        panel.SetActive(true);
-    }
-
-    /// <summary>The menu's own panel that is open, if any.</summary>
-    public GameObject? OpenMainMenuPanel => IsShown(UIPanelNames.MainMenu) ? mainMenuPanels.FirstOrDefault(p => p.Alive()?.ActiveSelf == true) : null;
 
     public void BackToMainMenu()
     {
@@ -97,6 +47,10 @@ public sealed partial class UIManager
     }
 
     public void ShowAdRequestPanel() => ShowUIElement(UIPanelNames.AdRequestPanel, true, true);
+
+    public void ShowLanguageSelector() => ShowUIElement(UIPanelNames.LanguageSelector, true, true);
+
+    public void ShowRatingPrompt() => ShowUIElementModal(UIPanelNames.RatingPrompt, 0.39f);
 
     public void OpenRatingURL()
     {
@@ -115,19 +69,11 @@ public sealed partial class UIManager
     /// </summary>
     public void OpenPanelByName(string panelName)
     {
-        if (uiElementsByName.ContainsKey(panelName))
+        if (Panels.IsRegistered(panelName))
         {
             ShowUIElement(panelName, true, true);
             return;
         }
-        var panel = FindPanel(panelName);
-        if (panel is null)
-        {
-            World.Log.Info("No panel named '" + panelName + "' in this build");
-            return;
-        }
-        panel.SetActive(true);
-        panel.Transform.SetParent(null, true);
-        panel.Transform.SetParent(Transform, true);
+        Panels.OpenPanelByName(panelName);
     }
 }

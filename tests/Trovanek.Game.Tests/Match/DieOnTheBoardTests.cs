@@ -54,7 +54,7 @@ public sealed class DieOnTheBoardTests
 
         Assert.False(f.Game.Click(UiComposer.RollDiceButton), "the die button takes a second throw in the same turn");
         Assert.False(f.Game.UI.diceButton!.Interactable);
-        Assert.All(f.Game.UI.specialForceButtons.Values, b => Assert.False(b.Interactable));
+        Assert.All(f.Game.UI.Strip.specialForceButtons.Values, b => Assert.False(b.Interactable));
         Assert.True(f.Game.RunUntil(() => f.Game.Mode == GameModes.TacticalMove, 5));
         Assert.Equal(2, f.Game.Dice.DiceReading);
         Assert.Equal(3, f.Game.Dice.ForcedNextReading);

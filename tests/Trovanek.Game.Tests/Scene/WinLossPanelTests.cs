@@ -40,8 +40,8 @@ public sealed class WinLossPanelTests
 
         var panel = game.UI.GetPanel(UIPanelNames.WinLossPanel)!;
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(title, panel.GetComponentsInChildren<Text>().First(t => t.Name == UIManager.WinLossMainText).Value);
-        Assert.Equal(surrender, panel.GetComponentsInChildren<Text>().First(t => t.Name == UIManager.WinLossSurrenderText).Value);
+        Assert.Equal(title, panel.GetComponentsInChildren<Text>().First(t => t.Name == WinLossPanel.WinLossMainText).Value);
+        Assert.Equal(surrender, panel.GetComponentsInChildren<Text>().First(t => t.Name == WinLossPanel.WinLossSurrenderText).Value);
         Assert.Empty(game.Errors);
     }
 

@@ -53,12 +53,12 @@ public sealed class EarningsTests
         var startLevel = profile.Level;
         game.UI.ShowWinLossPanel(GameOutcomes.Victory);
         var earned = game.UI.EarningsShown!;
-        Assert.Equal(LevelBar.Progress(before, profile.levelInterval), game.UI.levelProgressSlider!.Value, 4);
-        Assert.False(game.UI.winLossOkButton!.ActiveSelf);
+        Assert.Equal(LevelBar.Progress(before, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
+        Assert.False(game.UI.Earnings.winLossOkButton!.ActiveSelf);
 
         // Half-way through the reputation count the total is a whole number below the amount.
         game.RunUntil(() => false, 1.5);
-        var counting = int.Parse(game.UI.matchRepTotal!.Value[2..], System.Globalization.CultureInfo.InvariantCulture);
+        var counting = int.Parse(game.UI.WinLoss.matchRepTotal!.Value[2..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(counting, 1, (int)earned.Reputation - 1);
         Assert.Equal(before, profile.Reputation);
 
@@ -67,20 +67,20 @@ public sealed class EarningsTests
         while (game.UI.WinLossPresenting && game.Time < 20)
         {
             game.Tick();
-            sawFull |= game.UI.levelProgressSlider.Value >= 0.999f;
-            sawWrap |= sawFull && game.UI.levelProgressSlider.Value < 0.5f;
+            sawFull |= game.UI.Earnings.levelProgressSlider.Value >= 0.999f;
+            sawWrap |= sawFull && game.UI.Earnings.levelProgressSlider.Value < 0.5f;
             if (game.UI.WinLossPresenting)
             {
-                Assert.True(profile.Reputation == before || game.UI.levelProgressSlider.Value == LevelBar.Progress(before + earned.Reputation, profile.levelInterval));
+                Assert.True(profile.Reputation == before || game.UI.Earnings.levelProgressSlider.Value == LevelBar.Progress(before + earned.Reputation, profile.levelInterval));
             }
         }
         Assert.True(sawFull && sawWrap);
-        Assert.Equal("+ " + (int)earned.Reputation, game.UI.matchRepTotal.Value);
-        Assert.Equal("+ " + (int)earned.Gold, game.UI.matchGoldTotal!.Value);
+        Assert.Equal("+ " + (int)earned.Reputation, game.UI.WinLoss.matchRepTotal.Value);
+        Assert.Equal("+ " + (int)earned.Gold, game.UI.WinLoss.matchGoldTotal!.Value);
         Assert.Equal(before + earned.Reputation, profile.Reputation);
         Assert.Equal(startLevel + 1, profile.Level);
         Assert.Contains(game.UI.Notifications, n => n.Text.EndsWith(" " + (startLevel + 1) + "!", StringComparison.Ordinal));
-        Assert.True(game.UI.winLossOkButton.ActiveSelf);
+        Assert.True(game.UI.Earnings.winLossOkButton.ActiveSelf);
         Assert.Empty(game.Errors);
     }
 
@@ -94,8 +94,8 @@ public sealed class EarningsTests
         game.GameManager.GameOutcome = GameOutcomes.Defeat;
         game.UI.ShowWinLossPanel(GameOutcomes.Defeat);
         Assert.True(game.RunUntil(() => !game.UI.WinLossPresenting, 10));
-        Assert.Equal(("+ 0", "+ 0"), (game.UI.matchRepTotal!.Value, game.UI.matchGoldTotal!.Value));
-        Assert.Equal(LevelBar.Progress(250, profile.levelInterval), game.UI.levelProgressSlider!.Value, 4);
+        Assert.Equal(("+ 0", "+ 0"), (game.UI.WinLoss.matchRepTotal!.Value, game.UI.WinLoss.matchGoldTotal!.Value));
+        Assert.Equal(LevelBar.Progress(250, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
         Assert.Equal(250, profile.Reputation);
     }
 }

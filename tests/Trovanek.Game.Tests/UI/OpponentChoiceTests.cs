@@ -11,8 +11,8 @@ public sealed class OpponentChoiceTests
     [Theory]
     // the opponent the match is set to, the choice ticked, whether the friend list is out
     [InlineData(MultiplayerGameTypes.Random, SetupPanels.RandomToggle, false)]
-    [InlineData(MultiplayerGameTypes.AnyFriend, UIManager.FriendToggleName, true)]
-    [InlineData(MultiplayerGameTypes.SpecificFriend, UIManager.FriendToggleName, true)]
+    [InlineData(MultiplayerGameTypes.AnyFriend, FriendsList.FriendToggleName, true)]
+    [InlineData(MultiplayerGameTypes.SpecificFriend, FriendsList.FriendToggleName, true)]
     public void The_online_panel_opens_with_the_matchs_opponent_ticked(MultiplayerGameTypes type, string ticked, bool friendList)
     {
         var game = new HeadlessGame();
@@ -22,9 +22,9 @@ public sealed class OpponentChoiceTests
 
         Assert.True(game.Click(MenuPanels.OnlineMenuButton));
 
-        var toggles = game.UI.opponentTypeToggleGroup!.GameObject.GetComponentsInChildren<Toggle>(includeInactive: true);
+        var toggles = game.UI.Friends.opponentTypeToggleGroup!.GameObject.GetComponentsInChildren<Toggle>(includeInactive: true);
         Assert.Equal([ticked], toggles.Where(t => t.IsOn).Select(t => t.Name));
-        Assert.Equal(friendList, game.UI.friendsScrollView!.ActiveInHierarchy);
+        Assert.Equal(friendList, game.UI.Friends.friendsScrollView!.ActiveInHierarchy);
         // Opening the panel only shows the choice: it does not change the match's opponent.
         Assert.Equal(type, gm.MultiplayerGameType);
         Assert.Empty(game.Errors);

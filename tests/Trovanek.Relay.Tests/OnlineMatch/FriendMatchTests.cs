@@ -24,14 +24,14 @@ public sealed class FriendMatchTests(RelayServerFixture server)
     private static void LogIn(OnlineDevice device, string displayName)
     {
         Assert.True(device.Game.Click(MenuPanels.OnlineMenuButton));
-        Assert.True(device.Game.Click(UIManager.FriendToggleName));
+        Assert.True(device.Game.Click(FriendsList.FriendToggleName));
         Shown(device, OnlinePanelComposer.LoginNameField)!.GetComponent<InputField>()!.Text = displayName;
         Assert.True(device.Game.Click(SetupPanels.LoginButton), "the log-in button could not be pressed");
     }
 
     private static string[] ListedFriendNames(OnlineDevice device) =>
-        device.Game.UI.friendSelectionEntries.Where(e => e.Name != UIManager.AnyFriendEntryName)
-            .Select(e => e.Transform.Find(UIManager.FriendNameText)?.GameObject.GetComponent<Text>()?.Value ?? "").ToArray();
+        device.Game.UI.friendSelectionEntries.Where(e => e.Name != FriendsList.AnyFriendEntryName)
+            .Select(e => e.Transform.Find(FriendsList.FriendNameText)?.GameObject.GetComponent<Text>()?.Value ?? "").ToArray();
 
     [Fact]
     public async Task Two_players_befriend_each_other_by_code_and_play_a_match_against_that_friend()

@@ -48,7 +48,7 @@ public sealed class MatchmakingTests(RelayServerFixture server)
             return;
         }
         // The first search of a run already says what it does.
-        Assert.All(new[] { a, b }, d => Assert.Equal("Looking for an opponent...", d.Game.UI.matchmakingStatusText!.Value));
+        Assert.All(new[] { a, b }, d => Assert.Equal("Looking for an opponent...", d.Game.UI.Matchmaking.matchmakingStatusText!.Value));
 
         await using var c = Device("Cy");
         Search(c, MultiplayerGameTypes.Random);

@@ -6,7 +6,7 @@ using Trovanek.Platform.UI;
 namespace Trovanek.Game.UI;
 
 /// <summary>The opponent type of an online match and the list of friends to play with.</summary>
-public sealed partial class UIManager
+public sealed class FriendsList : Component
 {
     public const string FriendToggleName = "Friend Toggle";
     public const string AnyFriendEntryName = "1";
@@ -14,6 +14,9 @@ public sealed partial class UIManager
     public const string HostingStatusText = "hostingStatus";
     public const float FriendEntryHeight = 90f;
 
+    public required UIManager Ui { get; init; }
+
+    public string SelectedFriendID = AnyFriendEntryName;
     public GameObject? friendsScrollView, fbLoginUI, fbInviteUI, friendEntriesHolder;
     public Prefab? friendEntryTemplate;
     public ToggleGroup? friendSelectionToggleGroup, opponentTypeToggleGroup;
@@ -23,9 +26,11 @@ public sealed partial class UIManager
     /// <summary>The entries of the friend list in creation order; the first stands for any friend.</summary>
     public readonly List<GameObject> friendSelectionEntries = new();
 
+    public IReadOnlyList<string> HostingFriendIDs { get; private set; } = [];
+
     public void OnOpponentTypeToggle()
     {
-        var gm = FindObjectOfType<GameManager>();
+        var gm = Ui.GameMgr;
         var active = opponentTypeToggleGroup?.ActiveToggles().FirstOrDefault();
         if (active?.Name == FriendToggleName)
         {
@@ -49,7 +54,7 @@ public sealed partial class UIManager
     /// </summary>
     public void ShowOpponentType()
     {
-        var gm = FindObjectOfType<GameManager>();
+        var gm = Ui.GameMgr;
         if (gm is null || opponentTypeToggleGroup is null)
         {
             return;
@@ -89,7 +94,7 @@ public sealed partial class UIManager
         }
         if (friendSelectionEntries.Count == 0)
         {
-            var any = NewFriendEntry(AnyFriendEntryName, Localized(TextId.AnyFriend));
+            var any = NewFriendEntry(AnyFriendEntryName, Ui.Localized(TextId.AnyFriend));
             if (any?.GetComponent<Toggle>() is { } anyToggle)
             {
                 anyToggle.SetIsOnWithoutNotify(true);
@@ -100,7 +105,7 @@ public sealed partial class UIManager
             var (id, name) = friends[i];
             if (i + 1 < friendSelectionEntries.Count)
             {
-                SetChildText(friendSelectionEntries[i + 1], FriendNameText, name);
+                PanelTexts.SetChild(friendSelectionEntries[i + 1], FriendNameText, name);
             }
             else
             {
@@ -124,7 +129,7 @@ public sealed partial class UIManager
         {
             rect.AnchoredPosition = new Vector2(0, -FriendEntryHeight * (friendSelectionEntries.Count + 0.5f));
         }
-        SetChildText(entry, FriendNameText, name);
+        PanelTexts.SetChild(entry, FriendNameText, name);
         if (entry.GetComponent<Toggle>() is { } toggle)
         {
             toggle.Group = friendSelectionToggleGroup;
@@ -146,7 +151,7 @@ public sealed partial class UIManager
             return;
         }
         SelectedFriendID = active.Name;
-        var gm = FindObjectOfType<GameManager>();
+        var gm = Ui.GameMgr;
         if (gm is not null)
         {
             gm.MultiplayerGameType = SelectedFriendID == AnyFriendEntryName ? MultiplayerGameTypes.AnyFriend : MultiplayerGameTypes.SpecificFriend;
@@ -160,9 +165,20 @@ public sealed partial class UIManager
         {
             if (entry.Alive() is { } live)
             {
-                SetChildText(live, HostingStatusText, joinableHostIDs.Contains(live.Name) ? Localized(TextId.HostingForYou) : "");
+                PanelTexts.SetChild(live, HostingStatusText, joinableHostIDs.Contains(live.Name) ? Ui.Localized(TextId.HostingForYou) : "");
             }
         }
+    }
+
+    /// <summary>The friend the player picked; the first entry stands for any friend, in the player's language.</summary>
+    public string SelectedFriendName()
+    {
+        if (SelectedFriendID == AnyFriendEntryName)
+        {
+            return Ui.Localized(TextId.AnyFriend);
+        }
+        var profile = FindObjectOfType<Profile.ProfileManager>();
+        return profile is not null && profile.fbFriendsByID.TryGetValue(SelectedFriendID, out var name) ? name : SelectedFriendID;
     }
 
     public void OnFBLoginStarted() => SetLoginControlsInteractable(false);

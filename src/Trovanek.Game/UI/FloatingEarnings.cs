@@ -1,17 +1,20 @@
 using System.Globalization;
 using System.Numerics;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
 using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
 /// <summary>What a destroyed unit earned, floating over the place it fell.</summary>
-public sealed partial class UIManager
+public sealed class FloatingEarnings : Component
 {
     public GameObject? floatingText;
     public Text? floatingRep, floatingGold;
     public float floatTextOffset = 2f;
     public float floatingTextSeconds = 1.5f;
+
+    private double floatingShownUntil;
 
     public void ShowFloatingText(Vector3 worldPos, float rep, float gold)
     {
@@ -42,11 +45,9 @@ public sealed partial class UIManager
         StartCoroutine(HideFloatingText());
     }
 
-    private double floatingShownUntil;
-
     private System.Collections.IEnumerator HideFloatingText()
     {
-        yield return Platform.Timing.Wait.RealSeconds(floatingTextSeconds);
+        yield return Wait.RealSeconds(floatingTextSeconds);
         // A later kill keeps the text up for its own time.
         if (World.Clock.UnscaledTime + 1e-6 >= floatingShownUntil)
         {

@@ -1,27 +1,24 @@
 using Trovanek.Game.Match;
+using Trovanek.Platform.Scene;
 using Trovanek.Platform.Timing;
 using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
 /// <summary>The other side's turn: its banner, the ring that empties over the turn's time, the on-call notice.</summary>
-public sealed partial class UIManager
+public sealed class OpponentTurnNotice : Component
 {
-    public const string DefaultNotificationSprite = "notification";
     public const string OpponentTurnTimerSprite = "opponent-timer";
     public const float OpponentOnCallDelay = 6f;
 
-    public string defaultNotificationSprite = DefaultNotificationSprite;
+    public required UIManager Ui { get; init; }
+    public required NotificationBanner Banner { get; init; }
     public string opponentTurnTimer = OpponentTurnTimerSprite;
-
-    /// <summary>The banner's picture: the default sprite, or the ring of the other side's turn.</summary>
-    public Image? NotificationImage =>
-        GetPanel(UIPanelNames.Notification)?.Transform.Find("Image")?.GameObject.GetComponent<Image>();
 
     public void ShowOpponentTurnNotification(string opponentName)
     {
-        var name = opponentName == GameManager.AINameText ? Localized(TextId.ComputerName) : opponentName;
-        var code = localizationMgr?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
+        var name = opponentName == GameManager.AINameText ? Ui.Localized(TextId.ComputerName) : opponentName;
+        var code = Ui.Localization?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
         var text = OpponentTurnBanner.Compose(code, name);
         if (text is null)
         {
@@ -30,15 +27,15 @@ public sealed partial class UIManager
             // banner; any other language without a phrase shows the bare name.
             text = code == "none" ? OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)! : name;
         }
-        Notify(text, -1, 0, opponentTurnTimer);
-        if (NotificationImage is not { } ring)
+        Banner.Notify(text, -1, 0, opponentTurnTimer);
+        if (Banner.NotificationImage is not { } ring)
         {
             return;
         }
         ring.FillMethod = FillMethod.Radial360;
         ring.FillClockwise = false;
         ring.FillAmount = 1;
-        var limit = FindObjectOfType<GameManager>()?.turnTimeLimit ?? 0f;
+        var limit = Ui.GameMgr?.turnTimeLimit ?? 0f;
         // Without a time limit the other side may think as long as it likes: the ring stays full.
         if (limit > 0)
         {
@@ -54,7 +51,7 @@ public sealed partial class UIManager
             World.Log.Info("Image is already cleared");
             yield break;
         }
-        var gm = FindObjectOfType<GameManager>();
+        var gm = Ui.GameMgr;
         while (imgToFill.FillAmount > 0 && gm?.GameMode == GameModes.OpponentTurn)
         {
             yield return null;
@@ -89,9 +86,9 @@ public sealed partial class UIManager
     public System.Collections.IEnumerator ShowOpponentOnCallNotif(float waitTime)
     {
         yield return Wait.Seconds(waitTime);
-        if (FindObjectOfType<GameManager>()?.GameMode == GameModes.OpponentTurn)
+        if (Ui.GameMgr?.GameMode == GameModes.OpponentTurn)
         {
-            ShowNotification(null, TextId.OpponentTakingLong, 0);
+            Banner.ShowNotification(null, TextId.OpponentTakingLong, 0);
         }
     }
 }

@@ -1,17 +1,18 @@
+using System.Numerics;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.UI;
 
 namespace Trovanek.Game.UI;
 
 /// <summary>The die's reading on the screen, from the moment the die is read until it is put away.</summary>
-public sealed partial class UIManager
+public sealed class DiceReadingDisplay : Component
 {
     public GameObject? diceReadingBadge;
 
+    private int shownReading;
+
     /// <summary>The reading the badge shows, or null while it is hidden.</summary>
     public int? DiceReadingShown => diceReadingBadge.Alive() is { ActiveSelf: true } ? shownReading : null;
-
-    private int shownReading;
 
     public void ShowDiceReading(int reading)
     {
@@ -33,4 +34,14 @@ public sealed partial class UIManager
     }
 
     public void HideDiceReading() => diceReadingBadge.Alive()?.SetActive(false);
+
+    /// <summary>Places the badge elsewhere, for a screen that has other controls where it sits.</summary>
+    public void MoveBadgeTo(Vector2 anchor, Vector2 anchoredPosition)
+    {
+        if (diceReadingBadge.Alive()?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchorMin = rect.AnchorMax = anchor;
+            rect.AnchoredPosition = anchoredPosition;
+        }
+    }
 }

@@ -5,7 +5,12 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.AI;
 
-public sealed partial class HQAI
+/// <summary>
+/// Who can reach a tile and who threatens it, read along the board's lines as the side of
+/// <paramref name="side"/> sees them. The lists come in the lines' fixed order: the computer's
+/// tie-breaks depend on it.
+/// </summary>
+internal sealed class BoardReach(HQAI side)
 {
     /// <summary>Which unit types may travel a line of the board.</summary>
     private enum LineAdmits
@@ -53,14 +58,15 @@ public sealed partial class HQAI
     };
 
     /// <summary>The tile i steps from <paramref name="from"/> along a line, or none off the board.</summary>
-    private Tile? TileAlong(Tile from, int forwardRows, int cols, int i)
+    internal Tile? TileAlong(Tile from, int forwardRows, int cols, int i)
     {
-        var row = from.RowIdx + (i * forwardRows * fwdDir);
+        var board = side.gameBoard!;
+        var row = from.RowIdx + (i * forwardRows * side.fwdDir);
         var col = from.ColIdx + (i * cols);
-        return gameBoard!.IsValidIndex(row, col) ? gameBoard.GetTileByIndex(row, col) : null;
+        return board.IsValidIndex(row, col) ? board.GetTileByIndex(row, col) : null;
     }
 
-    private static Unit? UnitOn(Tile tile) => tile.Occupant.Alive()?.GetComponent<Unit>();
+    internal static Unit? UnitOn(Tile tile) => tile.Occupant.Alive()?.GetComponent<Unit>();
 
     /// <summary>The own units that could move onto the tile with exactly this reading.</summary>
     public List<Unit> GetFriendliesThatCanReachTile(Tile tgtTile, int diceReading, string unitType, bool allowObstructed)
@@ -70,52 +76,105 @@ public sealed partial class HQAI
         {
             foreach (var line in OwnApproachLines)
             {
-                for (var i = 1; i <= diceReading; i++)
+                if (FriendlyOnLine(tgtTile, line, diceReading, allowObstructed) is { } unit)
                 {
-                    var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
-                    if (tile is null)
-                    {
-                        continue;
-                    }
-                    if (gameBoard!.IsTileOccupiedByFriendly(tile, aiOwnerID, true))
-                    {
-                        var unit = UnitOn(tile);
-                        if (i == diceReading && unit is not null && Admits(line.Admits, unit.UnitType))
-                        {
-                            found.Add(unit);
-                        }
-                    }
-                    else if (!allowObstructed && gameBoard.IsTileOccupiedByEnemy(tile, aiOwnerID, false))
-                    {
-                        break;
-                    }
+                    found.Add(unit);
                 }
             }
         }
         return FilterByType(found, unitType);
     }
 
+    /// <summary>
+    /// The first unit <see cref="GetFriendliesThatCanReachTile"/> would list (unobstructed), found
+    /// without building the list: the decisions only ever take the first.
+    /// </summary>
+    public Unit? FirstFriendlyThatCanReachTile(Tile tgtTile, int diceReading, string unitType)
+    {
+        if (!TryParseType(unitType, out var wanted))
+        {
+            var listed = GetFriendliesThatCanReachTile(tgtTile, diceReading, unitType, false);
+            return listed.Count > 0 ? listed[0] : null;
+        }
+        if (diceReading <= 0)
+        {
+            return null;
+        }
+        foreach (var line in OwnApproachLines)
+        {
+            if (FriendlyOnLine(tgtTile, line, diceReading, false) is { } unit && (wanted is not { } type || unit.UnitType == type))
+            {
+                return unit;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether some own unit could attack the tile with one of the readings 1, 2, 3.</summary>
+    public bool AnyAttackerForTile(Tile tgtTile)
+    {
+        for (var reading = 1; reading <= 3; reading++)
+        {
+            if (FirstFriendlyThatCanReachTile(tgtTile, reading, AIUnitTypeNames.Any) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A line holds at most one unit at exactly the reading's distance, so each line gives one or none.
+    private Unit? FriendlyOnLine(Tile tgtTile, Line line, int diceReading, bool allowObstructed)
+    {
+        var board = side.gameBoard!;
+        var ownerID = side.aiOwnerID;
+        for (var i = 1; i <= diceReading; i++)
+        {
+            var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
+            if (tile is null)
+            {
+                continue;
+            }
+            if (board.IsTileOccupiedByFriendly(tile, ownerID, true))
+            {
+                var unit = UnitOn(tile);
+                if (i == diceReading && unit is not null && Admits(line.Admits, unit.UnitType))
+                {
+                    return unit;
+                }
+            }
+            else if (!allowObstructed && board.IsTileOccupiedByEnemy(tile, ownerID, false))
+            {
+                break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The unit type a filter names; none for <see cref="AIUnitTypeNames.Any"/>. False for a name it does not know.</summary>
+    private static bool TryParseType(string unitType, out UnitTypes? wanted)
+    {
+        wanted = unitType switch
+        {
+            AIUnitTypeNames.Infantry => UnitTypes.Infantry,
+            AIUnitTypeNames.RocketArtillery => UnitTypes.RocketArtillery,
+            AIUnitTypeNames.Tank => UnitTypes.Tank,
+            _ => null,
+        };
+        return wanted is not null || unitType == AIUnitTypeNames.Any;
+    }
+
     private List<Unit> FilterByType(List<Unit> units, string unitType)
     {
-        UnitTypes wanted;
-        switch (unitType)
+        if (!TryParseType(unitType, out var wanted))
         {
-            case AIUnitTypeNames.Any:
-                return units;
-            case AIUnitTypeNames.Infantry:
-                wanted = UnitTypes.Infantry;
-                break;
-            case AIUnitTypeNames.RocketArtillery:
-                wanted = UnitTypes.RocketArtillery;
-                break;
-            case AIUnitTypeNames.Tank:
-                wanted = UnitTypes.Tank;
-                break;
-            default:
-                World.Log.Error("Unknown unit type");
-                return units;
+            side.World.Log.Error("Unknown unit type");
+            return units;
         }
-        units.RemoveAll(u => u.UnitType != wanted);
+        if (wanted is { } type)
+        {
+            units.RemoveAll(u => u.UnitType != type);
+        }
         return units;
     }
 
@@ -127,6 +186,8 @@ public sealed partial class HQAI
         {
             return threats;
         }
+        var board = side.gameBoard!;
+        var ownerID = side.aiOwnerID;
         foreach (var line in EnemyApproachLines)
         {
             for (var i = 1; i <= range; i++)
@@ -136,7 +197,7 @@ public sealed partial class HQAI
                 {
                     continue;
                 }
-                if (gameBoard!.IsTileOccupiedByEnemy(tile, aiOwnerID, true))
+                if (board.IsTileOccupiedByEnemy(tile, ownerID, true))
                 {
                     var unit = UnitOn(tile);
                     if (unit is not null && Admits(line.Admits, unit.UnitType))
@@ -145,7 +206,7 @@ public sealed partial class HQAI
                         continue;
                     }
                 }
-                if (!allowObstructed && gameBoard.IsTileOccupiedByFriendly(tile, aiOwnerID, false))
+                if (!allowObstructed && board.IsTileOccupiedByFriendly(tile, ownerID, false))
                 {
                     break;
                 }
@@ -153,13 +214,6 @@ public sealed partial class HQAI
         }
         return threats;
     }
-
-    public List<Unit> GetThreatsToHQ() => GetThreatsToTile(myHQTile!, 3, false);
-
-    public bool IsTileUnderThreat(Tile checkTile) => GetThreatsToTile(checkTile, 3, false).Count > 0;
-
-    /// <summary>How many of the readings 1, 2, 3 would let the enemy attack the tile.</summary>
-    public int GetThreatLevelForTile(Tile checkTile) => CountDistinctDistances(GetThreatsToTile(checkTile, 3, false), checkTile);
 
     /// <summary>The own units that could attack the tile with some reading, nearest reading first.</summary>
     public List<Unit> GetAttackersForTile(Tile tgtTile)
@@ -178,10 +232,8 @@ public sealed partial class HQAI
         return attackers;
     }
 
-    /// <summary>How many of the readings 1, 2, 3 would let this side attack the tile.</summary>
-    public int GetAttackLevelForTile(Tile checkTile) => CountDistinctDistances(GetAttackersForTile(checkTile), checkTile);
-
-    private int CountDistinctDistances(List<Unit> units, Tile tile)
+    /// <summary>How many distinct readings the units stand at from the tile.</summary>
+    public int CountDistinctDistances(List<Unit> units, Tile tile)
     {
         var seen = 0UL;
         var count = 0;
@@ -191,7 +243,7 @@ public sealed partial class HQAI
             {
                 continue;
             }
-            var dist = gameBoard!.GetDiceDist(from, tile);
+            var dist = side.gameBoard!.GetDiceDist(from, tile);
             var bit = 1UL << Math.Clamp(dist, 0, 63);
             if ((seen & bit) == 0)
             {

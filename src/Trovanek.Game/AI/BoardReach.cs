@@ -111,13 +111,49 @@ internal sealed class BoardReach(HQAI side)
     }
 
     /// <summary>Whether some own unit could attack the tile with one of the readings 1, 2, 3.</summary>
-    public bool AnyAttackerForTile(Tile tgtTile)
+    public bool AnyAttackerForTile(Tile tgtTile) => AnyFriendlyCanReachTileWithin(tgtTile, 3, AIUnitTypeNames.Any);
+
+    /// <summary>
+    /// Whether <see cref="FirstFriendlyThatCanReachTile"/> finds a unit for some reading from 1 to
+    /// <paramref name="maxReading"/>. The walks for the readings share their first steps, so each
+    /// line is walked once: a unit on it answers for its own distance, an enemy closes the line for
+    /// every longer reading.
+    /// </summary>
+    public bool AnyFriendlyCanReachTileWithin(Tile tgtTile, int maxReading, string unitType)
     {
-        for (var reading = 1; reading <= 3; reading++)
+        if (!TryParseType(unitType, out var wanted))
         {
-            if (FirstFriendlyThatCanReachTile(tgtTile, reading, AIUnitTypeNames.Any) is not null)
+            for (var reading = 1; reading <= maxReading; reading++)
             {
-                return true;
+                if (FirstFriendlyThatCanReachTile(tgtTile, reading, unitType) is not null)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        var board = side.gameBoard!;
+        var ownerID = side.aiOwnerID;
+        foreach (var line in OwnApproachLines)
+        {
+            for (var i = 1; i <= maxReading; i++)
+            {
+                var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
+                if (tile is null)
+                {
+                    continue;
+                }
+                if (board.IsTileOccupiedByFriendly(tile, ownerID, true))
+                {
+                    if (UnitOn(tile) is { } unit && Admits(line.Admits, unit.UnitType) && (wanted is not { } type || unit.UnitType == type))
+                    {
+                        return true;
+                    }
+                }
+                else if (board.IsTileOccupiedByEnemy(tile, ownerID, false))
+                {
+                    break;
+                }
             }
         }
         return false;

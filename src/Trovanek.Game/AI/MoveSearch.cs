@@ -47,12 +47,9 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
         {
             foreach (var tile in routes.GetTilesToThreatenTileUsing(tgtTile, type, 3, false, false))
             {
-                for (var reading = 1; reading <= 3; reading++)
+                if (reach.AnyFriendlyCanReachTileWithin(tile, 3, type))
                 {
-                    if (reach.FirstFriendlyThatCanReachTile(tile, reading, type) is not null)
-                    {
-                        return true;
-                    }
+                    return true;
                 }
             }
         }

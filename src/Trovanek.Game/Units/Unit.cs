@@ -41,9 +41,10 @@ public abstract partial class Unit : Component
     internal Vector3[] waypoints = [];
     internal int waypointIdx;
     internal Tile? previousTile;
-    internal GameBoard? gameBoard;
-    internal GameManager? gameMgr;
-    internal AudioManager? audioMgr;
+    // Set by a piece that finds only the board itself; the other handles then stay none, as it wants.
+    internal GameBoard? gameBoard { get => Handles.Board; set => (handles ??= new MatchHandles()).Board = value; }
+    internal GameManager? gameMgr => Handles.Manager;
+    internal AudioManager? audioMgr => Handles.Audio;
     internal Vector3 defaultPos;
     internal bool reachedDefaultPos { get => atDefaultPos; set => Wake(ref atDefaultPos, value); }
     internal bool quickMove;
@@ -81,6 +82,9 @@ public abstract partial class Unit : Component
     }
 
     public UnitRoute Route { get; }
+
+    private MatchHandles Handles => handles ??= MatchHandles.For(this);
+    private MatchHandles? handles;
     public LineOfFire LineOfFire { get; }
     public UnitDeath Death { get; }
 
@@ -126,10 +130,7 @@ public abstract partial class Unit : Component
 
     protected override void Awake()
     {
-        gameBoard = World.FindObjectOfType<GameBoard>();
-        gameMgr = World.FindObjectOfType<GameManager>();
         animator = GetComponentInChildren<Animator>(includeInactive: true);
-        audioMgr = World.FindObjectOfType<AudioManager>();
         Init();
     }
 

@@ -97,7 +97,7 @@ public abstract partial class Unit
         if (!onWaypoint)
         {
             lookRotation = Rotations.LookRotation(Vector3.Normalize(toW), Vector3.UnitY);
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
+            Transform.Rotation = TurnSteps.Towards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
         }
         AdjustMoveSpeed();
         var d = toW.Length();
@@ -207,7 +207,7 @@ public abstract partial class Unit
     {
         currentMoveSpeed = 0f;
         var rest = RestRotation();
-        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, rest, maxTurnRate * FrameTime);
+        Transform.Rotation = TurnSteps.Towards(Transform.Rotation, rest, maxTurnRate * FrameTime);
         if (Rotations.Angle(Transform.Rotation, rest) > RestAngleTolerance || !PartsAtRest())
         {
             return;

@@ -206,5 +206,5 @@ public abstract partial class Unit : Component
     public const string InfantryObjectName = "Infantry(Clone)";
 
     protected void TurnTowards(Transform part, Quaternion wanted, float ratePerSecond) =>
-        part.Rotation = Platform.Mathematics.Rotations.RotateTowards(part.Rotation, wanted, ratePerSecond * FrameTime);
+        part.Rotation = TurnSteps.Towards(part.Rotation, wanted, ratePerSecond * FrameTime);
 }

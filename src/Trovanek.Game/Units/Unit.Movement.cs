@@ -193,10 +193,10 @@ public abstract partial class Unit
     internal Quaternion RestRotation()
     {
         var hq = MyHQ.Alive();
-        var facing = hq is null ? Transform.Forward : hq.Transform.Forward;
-        facing.Y = 0f;
-        return facing.LengthSquared() < 1e-10f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(facing), Vector3.UnitY);
+        return hq is null ? RestPose.Facing(Transform.Forward) : restPose.Of(hq.Transform);
     }
+
+    private readonly RestPose restPose = new();
 
     /// <summary>A unit that takes a tile with a building on it (the enemy HQ) stands on its roof, not inside it.</summary>
     private static float StandHeightOn(Board.Tile? tile) =>

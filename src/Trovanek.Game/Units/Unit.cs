@@ -79,6 +79,7 @@ public abstract partial class Unit : Component
         Route = new UnitRoute(this);
         LineOfFire = new LineOfFire(this);
         Death = new UnitDeath(this);
+        Rest = new RestPose(this);
     }
 
     public UnitRoute Route { get; }
@@ -87,6 +88,7 @@ public abstract partial class Unit : Component
     private MatchHandles? handles;
     public LineOfFire LineOfFire { get; }
     public UnitDeath Death { get; }
+    internal RestPose Rest { get; }
 
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }

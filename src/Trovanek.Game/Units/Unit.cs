@@ -80,6 +80,7 @@ public abstract partial class Unit : Component
         LineOfFire = new LineOfFire(this);
         Death = new UnitDeath(this);
         Rest = new RestPose(this);
+        OrderTiles = new OrderTileClassifier(this);
     }
 
     public UnitRoute Route { get; }
@@ -89,6 +90,7 @@ public abstract partial class Unit : Component
     public LineOfFire LineOfFire { get; }
     public UnitDeath Death { get; }
     internal RestPose Rest { get; }
+    private OrderTileClassifier OrderTiles { get; }
 
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }

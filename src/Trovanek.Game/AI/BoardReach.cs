@@ -267,26 +267,4 @@ internal sealed class BoardReach(HQAI side)
         }
         return attackers;
     }
-
-    /// <summary>How many distinct readings the units stand at from the tile.</summary>
-    public int CountDistinctDistances(List<Unit> units, Tile tile)
-    {
-        var seen = 0UL;
-        var count = 0;
-        foreach (var unit in units)
-        {
-            if (unit.CurrentTile is not { } from)
-            {
-                continue;
-            }
-            var dist = side.gameBoard!.GetDiceDist(from, tile);
-            var bit = 1UL << Math.Clamp(dist, 0, 63);
-            if ((seen & bit) == 0)
-            {
-                seen |= bit;
-                count++;
-            }
-        }
-        return count;
-    }
 }

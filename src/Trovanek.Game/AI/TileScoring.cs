@@ -7,10 +7,10 @@ namespace Trovanek.Game.AI;
 internal sealed class TileScoring(HQAI side, BoardReach reach)
 {
     /// <summary>How many of the readings 1, 2, 3 would let the enemy attack the tile.</summary>
-    public int GetThreatLevelForTile(Tile checkTile) => reach.CountDistinctDistances(reach.GetThreatsToTile(checkTile, 3, false), checkTile);
+    public int GetThreatLevelForTile(Tile checkTile) => CountDistinctDistances(reach.GetThreatsToTile(checkTile, 3, false), checkTile);
 
     /// <summary>How many of the readings 1, 2, 3 would let this side attack the tile.</summary>
-    public int GetAttackLevelForTile(Tile checkTile) => reach.CountDistinctDistances(reach.GetAttackersForTile(checkTile), checkTile);
+    public int GetAttackLevelForTile(Tile checkTile) => CountDistinctDistances(reach.GetAttackersForTile(checkTile), checkTile);
 
     /// <summary>
     /// Accepts a move of the unit onto the tile when the tile is no more exposed than the side
@@ -62,4 +62,26 @@ internal sealed class TileScoring(HQAI side, BoardReach reach)
 
     /// <summary>The fighter, the cruiser and the transport helicopter never take part in tactical moves.</summary>
     public static bool IsSpecialUnit(Unit unit) => unit is SpecialUnit;
+
+    /// <summary>How many distinct readings the units stand at from the tile.</summary>
+    private int CountDistinctDistances(List<Unit> units, Tile tile)
+    {
+        var seen = 0UL;
+        var count = 0;
+        foreach (var unit in units)
+        {
+            if (unit.CurrentTile is not { } from)
+            {
+                continue;
+            }
+            var dist = side.gameBoard!.GetDiceDist(from, tile);
+            var bit = 1UL << Math.Clamp(dist, 0, 63);
+            if ((seen & bit) == 0)
+            {
+                seen |= bit;
+                count++;
+            }
+        }
+        return count;
+    }
 }

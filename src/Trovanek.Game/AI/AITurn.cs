@@ -111,7 +111,7 @@ public sealed class AITurn(HQController hq)
         {
             return true;
         }
-        if (hq.VictoryTile is null || ai.GetAttackersForTile(hq.VictoryTile).Count > 0)
+        if (hq.VictoryTile is null || ai.HasAttackersForTile(hq.VictoryTile))
         {
             // A unit already stands ready to take the enemy headquarters: the die may hand it the win.
             return false;

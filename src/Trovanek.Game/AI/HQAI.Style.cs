@@ -66,16 +66,9 @@ public sealed partial class HQAI
         {
             return false;
         }
-        if (GetAttackersForTile(victoryTile).Count > 0)
+        if (reach.AnyAttackerForTile(victoryTile) || search.CanThreatenTileWithAnyReading(victoryTile))
         {
             return false;
-        }
-        for (var reading = 1; reading <= 3; reading++)
-        {
-            if (TryThreatenTile(victoryTile, reading) is not null)
-            {
-                return false;
-            }
         }
         foreach (var unit in AIHQController.GetAllUnits())
         {

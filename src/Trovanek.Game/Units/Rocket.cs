@@ -16,7 +16,6 @@ public class Rocket : Projectile
     internal float Vy;
     internal float Vx;
     internal float maxVxVariance;
-    internal Vector3 rocketRotation;
     internal Vector3 moveDir;
 
     public override void Launch()
@@ -53,7 +52,6 @@ public class Rocket : Projectile
             return false;
         }
         FlyBallisticTowardTarget(ref Vy, Vx, moveDir);
-        rocketRotation = Transform.EulerAngles;
         return true;
     }
 

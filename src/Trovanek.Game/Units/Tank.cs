@@ -101,7 +101,6 @@ public class Tank : Unit
 
     public override void MoveTick()
     {
-        PlayMovementSound();
         var tgt = target.Alive();
         var tileSize = gameBoard?.tileSize ?? 4f;
         // Braking only while the shot is on its way or can be made from here: a tank held still
@@ -134,19 +133,20 @@ public class Tank : Unit
         {
             AimHorizontally(turret.Transform, tgt, turretTurnRate);
         }
+        // The aim is a look at the poses, the line of fire a cast through the world: cast only once aimed.
         if (IsInfantryObject(tgt))
         {
             if (machineGun is not null)
             {
                 AimHorizontally(machineGun.Transform, tgt, mgTurnRate);
             }
-            if (!targetAcquired && HasLOS(tgt, 1) && IsAimed(machineGun?.Transform, 1, tgt))
+            if (!targetAcquired && IsAimed(machineGun?.Transform, 1, tgt) && HasLOS(tgt, 1))
             {
                 targetAcquired = true;
                 OnReadyToFire();
             }
         }
-        else if (!targetAcquired && HasLOS(tgt, 0) && IsAimed(turret?.Transform, 0, tgt))
+        else if (!targetAcquired && IsAimed(turret?.Transform, 0, tgt) && HasLOS(tgt, 0))
         {
             targetAcquired = true;
             OnReadyToFire();

@@ -10,9 +10,6 @@ public abstract partial class Unit
     // Squared distance below which a waypoint counts as the unit's own position (0.01 mm).
     private const float OnWaypointSquared = 1e-10f;
 
-    // Degrees off its rest facing at which a turning unit counts as square in its tile.
-    internal const float RestAngleTolerance = 0.01f;
-
     /// <summary>The march at one world unit per second from where the HQ created the unit.</summary>
     public virtual void GotoDefaultPos()
     {
@@ -97,7 +94,7 @@ public abstract partial class Unit
         if (!onWaypoint)
         {
             lookRotation = Rotations.LookRotation(Vector3.Normalize(toW), Vector3.UnitY);
-            Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
+            Transform.Rotation = TurnSteps.Towards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
         }
         AdjustMoveSpeed();
         var d = toW.Length();
@@ -173,7 +170,7 @@ public abstract partial class Unit
         if (waypointIdx >= waypoints.Length - 1)
         {
             var end = waypoints[^1];
-            Transform.Position = end + new Vector3(0f, StandHeightOn(gameBoard?.GetTileForWorldPos(end)), 0f);
+            Transform.Position = end + new Vector3(0f, RestPose.StandHeightOn(gameBoard?.GetTileForWorldPos(end)), 0f);
             currentMoveSpeed = 0f;
             if (UnitType == UnitTypes.Infantry)
             {
@@ -190,25 +187,14 @@ public abstract partial class Unit
     }
 
     /// <summary>How the side's units stand at rest: level, facing the way their HQ faces.</summary>
-    internal Quaternion RestRotation()
-    {
-        var hq = MyHQ.Alive();
-        var facing = hq is null ? Transform.Forward : hq.Transform.Forward;
-        facing.Y = 0f;
-        return facing.LengthSquared() < 1e-10f ? Quaternion.Identity : Rotations.LookRotation(Vector3.Normalize(facing), Vector3.UnitY);
-    }
-
-    /// <summary>A unit that takes a tile with a building on it (the enemy HQ) stands on its roof, not inside it.</summary>
-    private static float StandHeightOn(Board.Tile? tile) =>
-        tile?.Occupant?.GetComponent<StandingSurface>()?.Height ?? 0f;
+    internal Quaternion RestRotation() => Rest.Rotation();
 
     /// <summary>One frame of the turn on the spot at the end of an order; the order completes once the unit is square.</summary>
     private void SettleTick()
     {
         currentMoveSpeed = 0f;
-        var rest = RestRotation();
-        Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, rest, maxTurnRate * FrameTime);
-        if (Rotations.Angle(Transform.Rotation, rest) > RestAngleTolerance || !PartsAtRest())
+        // The parts are looked at only once the hull is square: bringing them to rest snaps them in place.
+        if (!Rest.TurnSquare(maxTurnRate * FrameTime, out var rest) || !PartsAtRest())
         {
             return;
         }

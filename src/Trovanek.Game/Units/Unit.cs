@@ -41,9 +41,10 @@ public abstract partial class Unit : Component
     internal Vector3[] waypoints = [];
     internal int waypointIdx;
     internal Tile? previousTile;
-    internal GameBoard? gameBoard;
-    internal GameManager? gameMgr;
-    internal AudioManager? audioMgr;
+    // Set by a piece that finds only the board itself; the other handles then stay none, as it wants.
+    internal GameBoard? gameBoard { get => Handles.Board; set => (handles ??= new MatchHandles()).Board = value; }
+    internal GameManager? gameMgr => Handles.Manager;
+    internal AudioManager? audioMgr => Handles.Audio;
     internal Vector3 defaultPos;
     internal bool reachedDefaultPos { get => atDefaultPos; set => Wake(ref atDefaultPos, value); }
     internal bool quickMove;
@@ -78,11 +79,18 @@ public abstract partial class Unit : Component
         Route = new UnitRoute(this);
         LineOfFire = new LineOfFire(this);
         Death = new UnitDeath(this);
+        Rest = new RestPose(this);
+        OrderTiles = new OrderTileClassifier(this);
     }
 
     public UnitRoute Route { get; }
+
+    private MatchHandles Handles => handles ??= MatchHandles.For(this);
+    private MatchHandles? handles;
     public LineOfFire LineOfFire { get; }
     public UnitDeath Death { get; }
+    internal RestPose Rest { get; }
+    private OrderTileClassifier OrderTiles { get; }
 
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }
@@ -126,10 +134,7 @@ public abstract partial class Unit : Component
 
     protected override void Awake()
     {
-        gameBoard = World.FindObjectOfType<GameBoard>();
-        gameMgr = World.FindObjectOfType<GameManager>();
         animator = GetComponentInChildren<Animator>(includeInactive: true);
-        audioMgr = World.FindObjectOfType<AudioManager>();
         Init();
     }
 
@@ -205,5 +210,5 @@ public abstract partial class Unit : Component
     public const string InfantryObjectName = "Infantry(Clone)";
 
     protected void TurnTowards(Transform part, Quaternion wanted, float ratePerSecond) =>
-        part.Rotation = Platform.Mathematics.Rotations.RotateTowards(part.Rotation, wanted, ratePerSecond * FrameTime);
+        part.Rotation = TurnSteps.Towards(part.Rotation, wanted, ratePerSecond * FrameTime);
 }

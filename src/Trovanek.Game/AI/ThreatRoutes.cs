@@ -1,10 +1,13 @@
 using Trovanek.Game.Board;
-using Trovanek.Game.Match;
 using Trovanek.Game.Units;
 
 namespace Trovanek.Game.AI;
 
-public sealed partial class HQAI
+/// <summary>
+/// The lines between tiles as the side of <paramref name="side"/> sees them: where a unit would
+/// stand to threaten a tile, the tiles on the way between two, and the own units standing on it.
+/// </summary>
+internal sealed class ThreatRoutes(HQAI side, BoardReach reach)
 {
     private static readonly (int ForwardRows, int Cols)[] InfantryThreatLines = [(-1, 0)];
 
@@ -29,23 +32,25 @@ public sealed partial class HQAI
         };
         if (lines is null)
         {
-            World.Log.Error("Unknown unit type");
+            side.World.Log.Error("Unknown unit type");
             return tiles;
         }
+        var board = side.gameBoard!;
+        var ownerID = side.aiOwnerID;
         foreach (var (forwardRows, cols) in lines)
         {
             for (var i = 1; i <= range; i++)
             {
-                var tile = TileAlong(tgtTile, forwardRows, cols, i);
+                var tile = reach.TileAlong(tgtTile, forwardRows, cols, i);
                 if (tile is null)
                 {
                     continue;
                 }
-                if (includeOccupiedByFriendly || !gameBoard!.IsTileOccupiedByFriendly(tile, aiOwnerID, false))
+                if (includeOccupiedByFriendly || !board.IsTileOccupiedByFriendly(tile, ownerID, false))
                 {
                     tiles.Add(tile);
                 }
-                if (!allowObstructed && gameBoard!.IsTileOccupiedByEnemy(tile, aiOwnerID, false))
+                if (!allowObstructed && board.IsTileOccupiedByEnemy(tile, ownerID, false))
                 {
                     break;
                 }
@@ -55,16 +60,17 @@ public sealed partial class HQAI
     }
 
     /// <summary>The tiles strictly between two tiles on one row, column or diagonal, nearest the first tile first.</summary>
-    public List<Tile> GetTilesBetween(Tile fromTile, Tile ToTile)
+    public List<Tile> GetTilesBetween(Tile fromTile, Tile toTile)
     {
         var between = new List<Tile>();
-        if (ReferenceEquals(fromTile, ToTile) || (fromTile.RowIdx == ToTile.RowIdx && fromTile.ColIdx == ToTile.ColIdx))
+        var log = side.World.Log;
+        if (ReferenceEquals(fromTile, toTile) || (fromTile.RowIdx == toTile.RowIdx && fromTile.ColIdx == toTile.ColIdx))
         {
-            World.Log.Error("From tile and To tile are same");
+            log.Error("From tile and To tile are same");
             return between;
         }
-        var rowDiff = ToTile.RowIdx - fromTile.RowIdx;
-        var colDiff = ToTile.ColIdx - fromTile.ColIdx;
+        var rowDiff = toTile.RowIdx - fromTile.RowIdx;
+        var colDiff = toTile.ColIdx - fromTile.ColIdx;
         var onLine = rowDiff == 0 || colDiff == 0 || Math.Abs(rowDiff) == Math.Abs(colDiff);
         if (onLine)
         {
@@ -77,7 +83,7 @@ public sealed partial class HQAI
             var colStep = Math.Sign(colDiff);
             for (var i = 1; i < steps; i++)
             {
-                var tile = gameBoard!.GetTileByIndex(fromTile.RowIdx + (i * rowStep), fromTile.ColIdx + (i * colStep));
+                var tile = side.gameBoard!.GetTileByIndex(fromTile.RowIdx + (i * rowStep), fromTile.ColIdx + (i * colStep));
                 if (tile is not null)
                 {
                     between.Add(tile);
@@ -86,11 +92,11 @@ public sealed partial class HQAI
         }
         if (between.Count == 0)
         {
-            World.Log.Warning("No straight route between tile " + fromTile.RowIdx + "/" + fromTile.ColIdx + " & tile " + ToTile.RowIdx + "/" + ToTile.ColIdx);
+            log.Warning("No straight route between tile " + fromTile.RowIdx + "/" + fromTile.ColIdx + " & tile " + toTile.RowIdx + "/" + toTile.ColIdx);
         }
         if (between.Count > 2)
         {
-            World.Log.Warning("Given tiles are more than 3 tiles apart");
+            log.Warning("Given tiles are more than 3 tiles apart");
         }
         return between;
     }
@@ -101,27 +107,11 @@ public sealed partial class HQAI
         var blockers = new List<Unit>();
         foreach (var tile in GetTilesBetween(fromTile, toTile))
         {
-            if (gameBoard!.IsTileOccupiedByFriendly(tile, aiOwnerID, false) && UnitOn(tile) is { } unit)
+            if (side.gameBoard!.IsTileOccupiedByFriendly(tile, side.aiOwnerID, false) && BoardReach.UnitOn(tile) is { } unit)
             {
                 blockers.Add(unit);
             }
         }
         return blockers;
-    }
-
-    public int GetBlockLevelOnRoute(Tile fromTile, Tile toTile) => GetBlockersOnRoute(fromTile, toTile).Count;
-
-    /// <summary>An order that puts an own unit on the line between a threat and the tile it threatens, or none.</summary>
-    public AIOrder? TryBlockRouteToTile(Tile tileToProtect, Tile threatTile, int diceReading)
-    {
-        foreach (var tile in GetTilesBetween(threatTile, tileToProtect))
-        {
-            var blockers = GetFriendliesThatCanReachTile(tile, diceReading, AIUnitTypeNames.Any, false);
-            if (blockers.Count > 0)
-            {
-                return new AIOrder(blockers[0].UnitID, tile.Center);
-            }
-        }
-        return null;
     }
 }

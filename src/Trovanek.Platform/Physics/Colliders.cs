@@ -115,7 +115,21 @@ public sealed class Rigidbody : Component
 
     // A kinematic body its owner leaves where it is (a shot parked in its pool), touching nothing:
     // each step would find it the same, so steps pass it by until its tree moves or it is set.
-    internal bool Quiet;
+    // The physics hears of every wake, so a step with none can take its bodies from the last one.
+    internal bool Quiet
+    {
+        get => quiet;
+        set
+        {
+            if (quiet && !value && Registered)
+            {
+                World.Physics.NoteBodyWoke();
+            }
+            quiet = value;
+        }
+    }
+
+    private bool quiet;
 
     /// <summary>Whether the body lies still and the physics leaves it alone until something moves it.</summary>
     public bool IsSleeping => Sleeping;

@@ -9,12 +9,12 @@ namespace Trovanek.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<long> touchingPairs = new();
+    private readonly TouchLedger ledger = new();
     private readonly List<PairMark> marks = new();
+    private readonly List<int> nearby = new();
     private readonly Dictionary<long, int> markIndex = new();
     private readonly List<Collider> movedStatic = new();
     private readonly ContactDispatch dispatch = new();
-    private readonly List<long> forgotten = new();
     private long stepNumber;
     private bool quietMarked;
     private QuietBox quietBox;
@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
 
     // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
     // which sweeps one side by the difference of both (a share of the coordinates' size).
-    private const float BroadPhaseSlack = 1e-5f;
+    internal const float BroadPhaseSlack = 1e-5f;
 
     private struct PairMark
     {
@@ -37,43 +37,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
-    public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && touchingPairs.Contains(PairKey(a, b));
+    public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && ledger.Contains(PairKey(a, b));
 
-    private static long PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long PairKey(Collider a, Collider b) => TouchLedger.KeyOf(a, b);
 
-    private void ForgetPairsOf(Collider c)
-    {
-        if (c.TouchCount == 0)
-        {
-            return;
-        }
-        var id = c.Id;
-        foreach (var key in touchingPairs)
-        {
-            var first = (int)(key >> 32);
-            var second = (int)key;
-            if (first == id || second == id)
-            {
-                forgotten.Add(key);
-            }
-        }
-        foreach (var key in forgotten)
-        {
-            touchingPairs.Remove(key);
-            var otherId = (int)(key >> 32) == id ? (int)key : (int)(key >> 32);
-            foreach (var other in colliders)
-            {
-                if (other.Id == otherId)
-                {
-                    other.TouchCount--;
-                    break;
-                }
-            }
-        }
-        forgotten.Clear();
-        c.TouchCount = 0;
-    }
+    private void ForgetPairsOf(Collider c) => ledger.Forget(c);
 
     private void BeginContactStep()
     {
@@ -159,18 +127,14 @@ public sealed partial class PhysicsWorld
             // A quiet body met by a moved static collider has news for the next step too.
             WakeBodyOf(mark.A);
             WakeBodyOf(mark.B);
-            var wasTouching = touchingPairs.Contains(mark.Key);
+            var wasTouching = ledger.Contains(mark.Key);
             if (mark.TouchingAtEnd && !wasTouching)
             {
-                touchingPairs.Add(mark.Key);
-                mark.A.TouchCount++;
-                mark.B.TouchCount++;
+                ledger.Begin(mark.Key, mark.A, mark.B);
             }
             else if (!mark.TouchingAtEnd && wasTouching)
             {
-                touchingPairs.Remove(mark.Key);
-                mark.A.TouchCount--;
-                mark.B.TouchCount--;
+                ledger.End(mark.Key, mark.A, mark.B);
             }
             if (!wasTouching && (mark.TouchedDuringStep || mark.TouchingAtEnd))
             {
@@ -260,22 +224,57 @@ public sealed partial class PhysicsWorld
     /// A moved collider against every other one, in the list's order. While it touches nothing and
     /// is not marked, the broad look reduces to the box test, read from the packed boxes; a pair
     /// that passes it, or any pair once the collider is touching or marked, gets the full look.
+    /// Only the colliders that can pass are visited: those filed near its path, and those whose
+    /// pair has news at any distance (both touching something, or both marked this step).
     /// </summary>
     private void LookAtEveryCollider(Collider own, Rigidbody body, Vector3 sweptMin, Vector3 sweptMax)
     {
         var magnitude = SweptBoxes.MagnitudeOf(sweptMin, sweptMax);
-        for (var i = 0; i < colliders.Count; i++)
+        nearby.Clear();
+        if (!sweptBoxes.GatherNear(sweptMin, sweptMax, ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + magnitude)), nearby))
         {
-            var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
-            if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
+            for (var i = 0; i < colliders.Count; i++)
             {
-                continue;
+                LookAtCollider(own, body, i, sweptMin, sweptMax, magnitude);
             }
-            var other = colliders[i];
-            if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
+            return;
+        }
+        if (own.TouchCount > 0)
+        {
+            foreach (var c in ledger.Touching)
             {
-                TestPair(own, other);
+                nearby.Add(c.ListIndex);
             }
+        }
+        // The collider may be marked on the way, so every marked one is a candidate.
+        foreach (var mark in marks)
+        {
+            nearby.Add(mark.A.ListIndex);
+            nearby.Add(mark.B.ListIndex);
+        }
+        nearby.Sort();
+        var last = -1;
+        foreach (var i in nearby)
+        {
+            if (i != last)
+            {
+                LookAtCollider(own, body, i, sweptMin, sweptMax, magnitude);
+                last = i;
+            }
+        }
+    }
+
+    private void LookAtCollider(Collider own, Rigidbody body, int i, Vector3 sweptMin, Vector3 sweptMax, float magnitude)
+    {
+        var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
+        if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
+        {
+            return;
+        }
+        var other = colliders[i];
+        if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
+        {
+            TestPair(own, other);
         }
     }
 
@@ -386,7 +385,7 @@ public sealed partial class PhysicsWorld
         {
             // Far apart: only a pair that was touching (or was marked earlier this step) has news.
             if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == stepNumber && b.MarkedInStep == stepNumber))
-                && (markIndex.ContainsKey(key) || touchingPairs.Contains(key)))
+                && (markIndex.ContainsKey(key) || ledger.Contains(key)))
             {
                 ref var apart = ref Mark(a, b);
                 apart.Tested = true;

@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld
             {
                 // Near where it is now, or where it was: what the body lay on may have gone from under it.
                 if (moved.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, 0.1f)
-                    || (moved.TouchCount > 0 && own.TouchCount > 0 && touchingPairs.Contains(PairKey(own, moved))))
+                    || (moved.TouchCount > 0 && own.TouchCount > 0 && ledger.Contains(PairKey(own, moved))))
                 {
                     return false;
                 }

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private int steppingBodiesVersion = -1;
     private bool collidersByTreeStale = true;
     private bool parametersChanged;
+    private bool bodyWoke;
 
     internal void NoteParametersChanged() => parametersChanged = true;
 
@@ -214,24 +215,44 @@ public sealed partial class PhysicsWorld
         return members;
     }
 
+    internal void NoteBodyWoke() => bodyWoke = true;
+
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()
     {
         (stepping, lastStepping) = (lastStepping, stepping);
         stepping.Clear();
-        foreach (var b in bodies)
+        bool same;
+        if (!bodyWoke && bodiesVersion == steppingBodiesVersion)
         {
-            if (!b.Quiet)
+            // No body woke and none came or went: the quiet ones are last step's and those it
+            // left quiet, so last step's list, thinned, is the walk over every body.
+            foreach (var b in lastStepping)
             {
-                stepping.Add(b);
+                if (!b.Quiet)
+                {
+                    stepping.Add(b);
+                }
+            }
+            same = stepping.Count == lastStepping.Count;
+        }
+        else
+        {
+            foreach (var b in bodies)
+            {
+                if (!b.Quiet)
+                {
+                    stepping.Add(b);
+                }
+            }
+            // The same bodies quiet as last step (and no body come or gone) keep the box around them.
+            same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
+            for (var i = 0; same && i < stepping.Count; i++)
+            {
+                same = stepping[i] == lastStepping[i];
             }
         }
-        // The same bodies quiet as last step (and no body come or gone) keep the box around them.
-        var same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
-        for (var i = 0; same && i < stepping.Count; i++)
-        {
-            same = stepping[i] == lastStepping[i];
-        }
+        bodyWoke = false;
         quietBoxStale |= !same;
         steppingBodiesVersion = bodiesVersion;
     }

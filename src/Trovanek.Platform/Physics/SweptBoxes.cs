@@ -11,7 +11,9 @@ namespace Trovanek.Platform.Physics;
 internal sealed class SweptBoxes
 {
     private Box[] boxes = [];
+    private int count;
     private readonly List<Collider> changed = new();
+    private readonly BoxGrid grid = new();
     private bool rebuild = true;
 
     internal readonly record struct Box(Vector3 Min, Vector3 Max, float Magnitude)
@@ -64,6 +66,7 @@ internal sealed class SweptBoxes
                     break;
                 }
                 boxes[c.ListIndex] = Box.Of(c);
+                grid.Update(c.ListIndex, boxes[c.ListIndex]);
             }
         }
         changed.Clear();
@@ -79,6 +82,8 @@ internal sealed class SweptBoxes
         {
             boxes[i] = Box.Of(colliders[i]);
         }
+        count = colliders.Count;
+        grid.Rebuild(boxes.AsSpan(0, count));
         rebuild = false;
     }
 
@@ -94,4 +99,12 @@ internal sealed class SweptBoxes
             && other.Min.Y <= sweptMax.Y + margin && other.Max.Y >= sweptMin.Y - margin
             && other.Min.Z <= sweptMax.Z + margin && other.Max.Z >= sweptMin.Z - margin;
     }
+
+    /// <summary>
+    /// Adds the places of the colliders whose boxes may pass the broad look against this swept box
+    /// (with the looking box's own share of the margin), perhaps some more than once; false when
+    /// the box cannot be looked up, and every collider must be looked at.
+    /// </summary>
+    public bool GatherNear(Vector3 sweptMin, Vector3 sweptMax, float margin, List<int> into) =>
+        grid.Gather(sweptMin, sweptMax, margin, into);
 }

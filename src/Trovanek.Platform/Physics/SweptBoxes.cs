@@ -11,6 +11,7 @@ namespace Trovanek.Platform.Physics;
 internal sealed class SweptBoxes
 {
     private Box[] boxes = [];
+    private Collider?[] owners = [];
     private int count;
     private readonly List<Collider> changed = new();
     private readonly BoxGrid grid = new();
@@ -65,8 +66,7 @@ internal sealed class SweptBoxes
                     rebuild = true;
                     break;
                 }
-                boxes[c.ListIndex] = Box.Of(c);
-                grid.Update(c.ListIndex, boxes[c.ListIndex]);
+                Write(c.ListIndex, c);
             }
         }
         changed.Clear();
@@ -74,26 +74,69 @@ internal sealed class SweptBoxes
         {
             return;
         }
+        rebuild = false;
+        if (SameOwners(colliders))
+        {
+            // Regrouped, but every collider kept its place: the grid stays, each box is filed again
+            // (its body may be another one now).
+            for (var i = 0; i < count; i++)
+            {
+                Write(i, colliders[i]);
+            }
+            return;
+        }
         if (boxes.Length < colliders.Count)
         {
-            boxes = new Box[Math.Max(colliders.Count, boxes.Length * 2)];
+            var size = Math.Max(colliders.Count, boxes.Length * 2);
+            boxes = new Box[size];
+            owners = new Collider[size];
         }
+        Array.Clear(owners, colliders.Count, owners.Length - colliders.Count);
         for (var i = 0; i < colliders.Count; i++)
         {
             boxes[i] = Box.Of(colliders[i]);
+            owners[i] = colliders[i];
         }
         count = colliders.Count;
         grid.Rebuild(boxes.AsSpan(0, count));
-        rebuild = false;
+    }
+
+    private bool SameOwners(List<Collider> colliders)
+    {
+        if (colliders.Count != count)
+        {
+            return false;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            if (owners[i] != colliders[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Write(int index, Collider c)
+    {
+        var box = Box.Of(c);
+        if (box != boxes[index])
+        {
+            boxes[index] = box;
+            grid.Update(index, box);
+        }
     }
 
     /// <summary>
     /// The broad look's box test between a swept box and the collider at this place, with the same
     /// margin: false only when the pair is apart by that test.
     /// </summary>
-    public bool MayOverlap(int index, Vector3 sweptMin, Vector3 sweptMax, float magnitude, float skin, float slack)
+    public bool MayOverlap(int index, Vector3 sweptMin, Vector3 sweptMax, float magnitude, float skin, float slack) =>
+        Overlap(boxes[index], sweptMin, sweptMax, magnitude, skin, slack);
+
+    /// <summary>The broad look's box test between a packed box and a swept one.</summary>
+    public static bool Overlap(in Box other, Vector3 sweptMin, Vector3 sweptMax, float magnitude, float skin, float slack)
     {
-        ref readonly var other = ref boxes[index];
         var margin = skin + (slack * (1f + MathF.Max(magnitude, other.Magnitude)));
         return other.Min.X <= sweptMax.X + margin && other.Max.X >= sweptMin.X - margin
             && other.Min.Y <= sweptMax.Y + margin && other.Max.Y >= sweptMin.Y - margin

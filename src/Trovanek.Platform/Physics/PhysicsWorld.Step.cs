@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> nearbyStatic = new();
     private bool touchedThisStep;
     private bool staticColliderRemoved;
-    private int linkedHierarchyVersion;
+    private bool physicsReparented;
 
     // The colliders and bodies of each tree, kept on the tree's root, for looking at the trees that
     // moved only; regrouped whenever the colliders or the parents change, so a root holds no member
@@ -93,9 +93,9 @@ public sealed partial class PhysicsWorld
     private void RefreshAttachments()
     {
         // Which body carries a collider changes only when bodies or colliders come and go, or an
-        // object changes parent; moving objects around leaves it as it is.
-        var relink = attachmentsDirty || world.HierarchyVersion != linkedHierarchyVersion;
-        linkedHierarchyVersion = world.HierarchyVersion;
+        // object with some of them changes parent; moving objects around leaves it as it is.
+        var relink = attachmentsDirty || physicsReparented;
+        physicsReparented = false;
         var listsDirty = attachmentsDirty;
         var movedTrees = world.MovedTrees.Take();
         movedStatic.Clear();
@@ -216,6 +216,37 @@ public sealed partial class PhysicsWorld
     }
 
     internal void NoteBodyWoke() => bodyWoke = true;
+
+    /// <summary>
+    /// An object changed parent. Effects and interface parts change parent often and hold no
+    /// collider or body: their trees carry none of them along, so no collider changes body or tree.
+    /// </summary>
+    internal void NoteReparented(Scene.Transform moved)
+    {
+        if (!physicsReparented && HoldsPhysics(moved))
+        {
+            physicsReparented = true;
+        }
+    }
+
+    private static bool HoldsPhysics(Scene.Transform t)
+    {
+        foreach (var component in t.GameObject.Components)
+        {
+            if (component is Collider { Registered: true } or Rigidbody { Registered: true })
+            {
+                return true;
+            }
+        }
+        foreach (var child in t.Children)
+        {
+            if (HoldsPhysics(child))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()

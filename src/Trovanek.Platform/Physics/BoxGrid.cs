@@ -25,7 +25,13 @@ internal sealed class BoxGrid
     private int nz;
 
     /// <summary>Where a box was filed: a range of cells, or with the ones every look gets.</summary>
-    private readonly record struct Filed(bool Present, bool Everywhere, int X0, int Y0, int Z0, int X1, int Y1, int Z1);
+    private readonly record struct Filed(bool Present, bool Everywhere, int X0, int Y0, int Z0, int X1, int Y1, int Z1)
+    {
+        // Compared field by field: the generated equality goes through a comparer per field.
+        public bool Same(in Filed other) =>
+            Present == other.Present && Everywhere == other.Everywhere && X0 == other.X0 && Y0 == other.Y0 && Z0 == other.Z0
+            && X1 == other.X1 && Y1 == other.Y1 && Z1 == other.Z1;
+    }
 
     /// <summary>Lays the grid over these boxes and files every one of them.</summary>
     public void Rebuild(ReadOnlySpan<SweptBoxes.Box> boxes)
@@ -78,7 +84,7 @@ internal sealed class BoxGrid
     {
         var now = Where(box);
         var was = filed[index];
-        if (now == was)
+        if (now.Same(was))
         {
             return;
         }

@@ -93,7 +93,7 @@ public sealed partial class PhysicsWorld
             // Its travel this step widens the box of each of its colliders.
             foreach (var own in body.OwnColliders)
             {
-                sweptBoxes.NoteChanged(own);
+                sweptBoxes.NoteTravelled(own);
             }
         }
         sweptBoxes.Refresh(colliders);

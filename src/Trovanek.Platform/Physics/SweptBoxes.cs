@@ -23,6 +23,7 @@ internal sealed class SweptBoxes
         {
             ref readonly var shape = ref c.WorldShape;
             var delta = c.AttachedBody?.SweepDelta ?? Vector3.Zero;
+            c.BoxedTravel = delta;
             var min = Vector3.Min(shape.BoundsMin, shape.BoundsMin - delta);
             var max = Vector3.Max(shape.BoundsMax, shape.BoundsMax - delta);
             return new Box(min, max, MagnitudeOf(min, max));
@@ -38,6 +39,15 @@ internal sealed class SweptBoxes
 
     /// <summary>The list changed (colliders came, went or moved place): every box is written again.</summary>
     public void Reorder() => rebuild = true;
+
+    /// <summary>The collider's body may have travelled otherwise than when its box was written.</summary>
+    public void NoteTravelled(Collider c)
+    {
+        if (c.AttachedBody is { } body && body.SweepDelta != c.BoxedTravel)
+        {
+            NoteChanged(c);
+        }
+    }
 
     /// <summary>The collider's shape or its body's travel changed since its box was written.</summary>
     public void NoteChanged(Collider c)

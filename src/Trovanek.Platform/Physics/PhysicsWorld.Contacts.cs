@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     private readonly List<int> nearby = new();
     private readonly Dictionary<long, int> markIndex = new();
     private readonly List<Collider> movedStatic = new();
+
+    /// <summary>The static colliders whose shapes changed since the last step, in the list's order.</summary>
+    internal List<Collider> MovedStatic => movedStatic;
     private readonly ContactDispatch dispatch = new();
     private long stepNumber;
     private bool quietMarked;
@@ -41,6 +44,9 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(Collider a, Collider b) => TouchLedger.KeyOf(a, b);
 
+    /// <summary>Whether the pair was touching at the end of the last step, read without the registration check.</summary>
+    internal bool WereTouching(Collider a, Collider b) => ledger.Contains(PairKey(a, b));
+
     private void ForgetPairsOf(Collider c) => ledger.Forget(c);
 
     private void BeginContactStep()
@@ -66,7 +72,7 @@ public sealed partial class PhysicsWorld
         return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[index];
     }
 
-    private void MarkOverlap(Collider a, Collider b, float speed, Vector3 point)
+    internal void MarkOverlap(Collider a, Collider b, float speed, Vector3 point)
     {
         ref var mark = ref Mark(a, b);
         if (!mark.TouchedDuringStep)

@@ -5,20 +5,16 @@ namespace Trovanek.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const int MaxSubsteps = 64;
     private const int MaxSweepSamples = 64;
 
-    private readonly List<Collider> nearbyStatic = new();
-    private bool touchedThisStep;
     private bool staticColliderRemoved;
+    private readonly DynamicMotion dynamicMotion;
+
+    /// <summary>A static collider went away since the last step: a body asleep on it may have lost its ground.</summary>
+    internal bool StaticColliderRemoved => staticColliderRemoved;
     private bool physicsReparented;
 
-    // The colliders and bodies of each tree, kept on the tree's root, for looking at the trees that
-    // moved only; regrouped whenever the colliders or the parents change, so a root holds no member
-    // that is gone. A root whose grouping number is not the present one has no members.
-    private readonly List<TreeMembers> groupedTrees = new();
-    private readonly Stack<TreeMembers> spareMembers = new();
-    private int grouping;
+    private readonly TreeGrouping trees = new();
     private List<Rigidbody> stepping = new();
     private List<Rigidbody> lastStepping = new();
     private int steppingBodiesVersion = -1;
@@ -50,7 +46,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                MoveDynamic(body, dt);
+                dynamicMotion.Move(body, dt);
             }
         }
         lap = Lap(costs, "physics: bodies", lap);
@@ -155,7 +151,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var root in movedTrees)
         {
-            if (root.PhysicsGrouping != grouping || root.PhysicsMembers is not { } members)
+            if (trees.MembersOf(root) is not { } members)
             {
                 continue;
             }
@@ -180,39 +176,9 @@ public sealed partial class PhysicsWorld
 
     private void GroupCollidersByTree()
     {
-        // Trees come and go with the objects; their member lists are kept for the next grouping.
-        foreach (var members in groupedTrees)
-        {
-            members.Clear();
-            spareMembers.Push(members);
-        }
-        groupedTrees.Clear();
-        grouping++;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            c.ListIndex = i;
-            MembersOf(c.Transform.Root).Colliders.Add(c);
-        }
-        foreach (var b in bodies)
-        {
-            MembersOf(b.Transform.Root).Bodies.Add(b);
-        }
+        trees.Regroup(colliders, bodies);
         collidersByTreeStale = false;
         sweptBoxes.Reorder();
-    }
-
-    private TreeMembers MembersOf(Scene.Transform root)
-    {
-        if (root.PhysicsGrouping == grouping && root.PhysicsMembers is { } members)
-        {
-            return members;
-        }
-        members = spareMembers.Count > 0 ? spareMembers.Pop() : new TreeMembers();
-        groupedTrees.Add(members);
-        root.PhysicsMembers = members;
-        root.PhysicsGrouping = grouping;
-        return members;
     }
 
     internal void NoteBodyWoke() => bodyWoke = true;
@@ -330,95 +296,5 @@ public sealed partial class PhysicsWorld
         body.Velocity = delta / dt;
         body.Sleeping = false;
         body.QuietSteps = 0;
-    }
-
-    private void MoveDynamic(Rigidbody body, float dt)
-    {
-        if (body.Sleeping && StaysAsleep(body))
-        {
-            body.SweepDelta = Vector3.Zero;
-            return;
-        }
-        body.Sleeping = false;
-        var velocity = body.Velocity;
-        if (body.UseGravity)
-        {
-            velocity += Gravity * dt;
-        }
-        if (body.Drag > 0f)
-        {
-            velocity *= MathF.Max(0f, 1f - (body.Drag * dt));
-        }
-        body.Velocity = velocity;
-        var start = body.Transform.Position;
-        var travel = velocity.Length() * dt;
-        CollectNearbyStatic(body, travel);
-        var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
-        var h = dt / substeps;
-        touchedThisStep = false;
-        for (var k = 0; k < substeps; k++)
-        {
-            body.Transform.Position += body.Velocity * h;
-            var spin = body.AngularVelocity;
-            var spinDegrees = spin.Length();
-            if (spinDegrees > 1e-6f)
-            {
-                var turn = Quaternion.CreateFromAxisAngle(spin / spinDegrees, spinDegrees * h * Rotations.Deg2Rad);
-                body.Transform.Rotation = turn * body.Transform.Rotation;
-            }
-            ResolveAgainstStatic(body, h);
-        }
-        body.SweepDelta = body.Transform.Position - start;
-        NoteRest(body, substepsTouched: touchedThisStep);
-    }
-
-    /// <summary>Static solid colliders the body could reach this step (grown by the travel, since a bounce turns it).</summary>
-    private void CollectNearbyStatic(Rigidbody body, float travel)
-    {
-        nearbyStatic.Clear();
-        var margin = (2f * travel) + ShapeOverlap.ContactSkin;
-        foreach (var own in body.OwnColliders)
-        {
-            ref readonly var shape = ref ShapeOf(own);
-            foreach (var c in colliders)
-            {
-                if (c.AttachedBody is null && !c.IsTrigger && c.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, margin)
-                    && !nearbyStatic.Contains(c))
-                {
-                    nearbyStatic.Add(c);
-                }
-            }
-        }
-    }
-
-    private float SmallestExtent(Rigidbody body)
-    {
-        var smallest = float.PositiveInfinity;
-        foreach (var c in body.OwnColliders)
-        {
-            smallest = MathF.Min(smallest, ShapeOf(c).SmallestExtent);
-        }
-        return smallest;
-    }
-
-    private float SmallestNearbyExtent()
-    {
-        var smallest = float.PositiveInfinity;
-        foreach (var c in nearbyStatic)
-        {
-            smallest = MathF.Min(smallest, c.WorldShape.SmallestExtent);
-        }
-        return smallest;
-    }
-
-    /// <summary>Enough sub-steps that the body cannot jump over the thinner of itself and what it may hit.</summary>
-    private static int SubstepCount(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSubsteps, MathF.Ceiling(travel / stride));
     }
 }

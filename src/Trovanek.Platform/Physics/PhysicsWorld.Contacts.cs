@@ -10,34 +10,19 @@ namespace Trovanek.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly TouchLedger ledger = new();
-    private readonly List<PairMark> marks = new();
+    private readonly PairMarks marks = new();
     private readonly List<int> nearby = new();
-    private readonly Dictionary<long, int> markIndex = new();
     private readonly List<Collider> movedStatic = new();
 
     /// <summary>The static colliders whose shapes changed since the last step, in the list's order.</summary>
     internal List<Collider> MovedStatic => movedStatic;
     private readonly ContactDispatch dispatch = new();
-    private long stepNumber;
-    private bool quietMarked;
     private QuietBox quietBox;
     private bool quietBoxStale = true;
 
     // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
     // which sweeps one side by the difference of both (a share of the coordinates' size).
     internal const float BroadPhaseSlack = 1e-5f;
-
-    private struct PairMark
-    {
-        public Collider A;
-        public Collider B;
-        public long Key;
-        public bool TouchedDuringStep;
-        public bool TouchingAtEnd;
-        public bool Tested;
-        public float Speed;
-        public Vector3 Point;
-    }
 
     /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
     public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && ledger.Contains(PairKey(a, b));
@@ -49,39 +34,9 @@ public sealed partial class PhysicsWorld
 
     private void ForgetPairsOf(Collider c) => ledger.Forget(c);
 
-    private void BeginContactStep()
-    {
-        quietMarked = false;
-        marks.Clear();
-        markIndex.Clear();
-        stepNumber++;
-    }
+    private void BeginContactStep() => marks.Begin();
 
-    private ref PairMark Mark(Collider a, Collider b)
-    {
-        var key = PairKey(a, b);
-        if (!markIndex.TryGetValue(key, out var index))
-        {
-            quietMarked |= (a.AttachedBody?.Quiet ?? false) || (b.AttachedBody?.Quiet ?? false);
-            index = marks.Count;
-            markIndex[key] = index;
-            a.MarkedInStep = stepNumber;
-            b.MarkedInStep = stepNumber;
-            marks.Add(new PairMark { A = a, B = b, Key = key });
-        }
-        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[index];
-    }
-
-    internal void MarkOverlap(Collider a, Collider b, float speed, Vector3 point)
-    {
-        ref var mark = ref Mark(a, b);
-        if (!mark.TouchedDuringStep)
-        {
-            mark.TouchedDuringStep = true;
-            mark.Speed = speed;
-            mark.Point = point;
-        }
-    }
+    internal void MarkOverlap(Collider a, Collider b, float speed, Vector3 point) => marks.MarkOverlap(a, b, speed, point);
 
     private void DetectContacts()
     {
@@ -103,12 +58,12 @@ public sealed partial class PhysicsWorld
             }
         }
         sweptBoxes.Refresh(colliders);
-        var movedStaticReach = ReachOf(movedStatic);
+        var movedStaticReach = GroupReach.Of(movedStatic);
         // A quiet body can only be reached by a static collider that moved; with none, it has no news.
         // With some, one look at the box around every quiet body settles them all, as long as no
         // quiet collider has been marked this step (a marked one is looked at on its own, as before).
         var quietOutOfReach = movedStatic.Count > 0 && !QuietReach().MayBeReachedBy(movedStaticReach);
-        if (movedStatic.Count > 0 && quietOutOfReach && !quietMarked)
+        if (movedStatic.Count > 0 && quietOutOfReach && !marks.QuietMarked)
         {
             LookFromSteppingBodies(movedStaticReach);
         }
@@ -116,7 +71,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
             {
-                if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
+                if (!body.Registered || (quietOutOfReach && body.Quiet && !marks.QuietMarked))
                 {
                     continue;
                 }
@@ -125,7 +80,7 @@ public sealed partial class PhysicsWorld
         }
         for (var i = 0; i < marks.Count; i++)
         {
-            ref var mark = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[i];
+            ref var mark = ref marks[i];
             if (!mark.Tested)
             {
                 mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
@@ -175,7 +130,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             LookFrom(body, movedStaticReach);
-            if (quietMarked)
+            if (marks.QuietMarked)
             {
                 for (var j = bodies.IndexOf(body) + 1; j < bodies.Count; j++)
                 {
@@ -207,7 +162,7 @@ public sealed partial class PhysicsWorld
             var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
             // Parked bodies (pooled shells under the board) are far from every unit that moved:
             // one look at the box around all of those settles every pair at once.
-            if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
+            if (!moved && own.TouchCount == 0 && own.MarkedInStep != marks.Step && !movedStaticReach.MayReach(sweptMin, sweptMax))
             {
                 continue;
             }
@@ -253,8 +208,9 @@ public sealed partial class PhysicsWorld
             }
         }
         // The collider may be marked on the way, so every marked one is a candidate.
-        foreach (var mark in marks)
+        for (var i = 0; i < marks.Count; i++)
         {
+            ref readonly var mark = ref marks[i];
             nearby.Add(mark.A.ListIndex);
             nearby.Add(mark.B.ListIndex);
         }
@@ -272,7 +228,7 @@ public sealed partial class PhysicsWorld
 
     private void LookAtCollider(Collider own, Rigidbody body, int i, Vector3 sweptMin, Vector3 sweptMax, float magnitude)
     {
-        var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
+        var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == marks.Step;
         if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
         {
             return;
@@ -299,7 +255,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool MayHaveNews(Collider own, Collider other, Vector3 sweptMin, Vector3 sweptMax)
     {
-        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == stepNumber && other.MarkedInStep == stepNumber))
+        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == marks.Step && other.MarkedInStep == marks.Step))
         {
             return true;
         }
@@ -312,24 +268,6 @@ public sealed partial class PhysicsWorld
         return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
             && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
             && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
-    }
-
-    /// <summary>The box around a group of static colliders, and the largest coordinate in it.</summary>
-    private readonly record struct GroupReach(Vector3 Min, Vector3 Max, float Magnitude)
-    {
-        /// <summary>
-        /// False only when no collider of the group passes the broad look against this swept box:
-        /// the look's margin grows with the larger magnitude of the two, so the group's is taken.
-        /// </summary>
-        public bool MayReach(Vector3 sweptMin, Vector3 sweptMax)
-        {
-            var own = Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax));
-            var magnitude = MathF.Max(Magnitude, MathF.Max(own.X, MathF.Max(own.Y, own.Z)));
-            var margin = ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + magnitude));
-            return Min.X <= sweptMax.X + margin && Max.X >= sweptMin.X - margin
-                && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
-                && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
-        }
     }
 
     /// <summary>The box around every quiet body's colliders, kept while the same bodies stay quiet (they do not move meanwhile).</summary>
@@ -358,26 +296,6 @@ public sealed partial class PhysicsWorld
         return quietBox;
     }
 
-    private readonly record struct QuietBox(Vector3 Min, Vector3 Max)
-    {
-        // The broad look only widens with the box it is given, so a miss for the box around all of
-        // them is a miss for each one. An empty box reaches nothing.
-        public bool MayBeReachedBy(GroupReach moved) => Min.X <= Max.X && moved.MayReach(Min, Max);
-    }
-
-    private static GroupReach ReachOf(List<Collider> group)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var c in group)
-        {
-            min = Vector3.Min(min, c.WorldShape.BoundsMin);
-            max = Vector3.Max(max, c.WorldShape.BoundsMax);
-        }
-        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
-        return new GroupReach(min, max, group.Count == 0 ? 0f : MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
-    }
-
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
     private void TestPair(Collider a, Collider b)
     {
@@ -390,16 +308,16 @@ public sealed partial class PhysicsWorld
         if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
         {
             // Far apart: only a pair that was touching (or was marked earlier this step) has news.
-            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == stepNumber && b.MarkedInStep == stepNumber))
-                && (markIndex.ContainsKey(key) || ledger.Contains(key)))
+            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == marks.Step && b.MarkedInStep == marks.Step))
+                && (marks.Contains(key) || ledger.Contains(key)))
             {
-                ref var apart = ref Mark(a, b);
+                ref var apart = ref marks.Mark(a, b);
                 apart.Tested = true;
                 apart.TouchingAtEnd = false;
             }
             return;
         }
-        if (markIndex.TryGetValue(key, out var existing) && marks[existing].Tested)
+        if (marks.IsTested(key))
         {
             return;
         }
@@ -415,7 +333,7 @@ public sealed partial class PhysicsWorld
             }
         }
         var touchingAtEnd = touchedAt == samples || (touchedAt > 0 && ShapeOverlap.Touching(shapeA, shapeB));
-        ref var mark = ref Mark(a, b);
+        ref var mark = ref marks.Mark(a, b);
         mark.Tested = true;
         mark.TouchingAtEnd = touchingAtEnd;
         if (touchedAt > 0 && !mark.TouchedDuringStep)

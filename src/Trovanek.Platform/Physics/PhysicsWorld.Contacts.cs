@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
     {
         // Static shapes (and the list of those that moved) were brought up to date when the step
         // began; they cannot move during it.
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             if (body.Registered && !body.IsKinematic)
             {
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
+            foreach (var body in movedStatic.Count > 0 ? bodies : Stepping)
             {
                 if (!body.Registered || (quietOutOfReach && body.Quiet && !marks.QuietMarked))
                 {
@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         {
             c.DetectedShapeVersion = c.ShapeVersion;
         }
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             foreach (var own in body.OwnColliders)
             {
@@ -118,12 +118,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The walk over every body when the quiet ones are out of reach: it looks from the bodies that
-    /// are not quiet, which are the stepping ones in the same order. Once a quiet collider is marked
+    /// are not quiet, which are the Stepping ones in the same order. Once a quiet collider is marked
     /// the quiet bodies count again, and the walk goes on over every body after the last one seen.
     /// </summary>
     private void LookFromSteppingBodies(GroupReach movedStaticReach)
     {
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             if (!body.Registered)
             {

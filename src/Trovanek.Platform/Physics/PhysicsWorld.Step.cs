@@ -15,14 +15,13 @@ public sealed partial class PhysicsWorld
     private bool physicsReparented;
 
     private readonly TreeGrouping trees = new();
-    private List<Rigidbody> stepping = new();
-    private List<Rigidbody> lastStepping = new();
-    private int steppingBodiesVersion = -1;
+    private readonly SteppingBodies steppingBodies = new();
     private bool collidersByTreeStale = true;
     private bool parametersChanged;
-    private bool bodyWoke;
 
     internal void NoteParametersChanged() => parametersChanged = true;
+
+    private List<Rigidbody> Stepping => steppingBodies.Current;
 
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
@@ -38,7 +37,7 @@ public sealed partial class PhysicsWorld
         BeginContactStep();
         lap = Lap(costs, "physics: shapes", lap);
         // Nothing until the contact events runs game code, so the list of bodies holds still until then.
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             if (body.IsKinematic)
             {
@@ -53,7 +52,7 @@ public sealed partial class PhysicsWorld
         DetectContacts();
         lap = Lap(costs, "physics: contacts", lap);
         staticColliderRemoved = false;
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
             if (!body.HasPreviousPose || !body.Pose.Still(world.HierarchyVersion))
@@ -67,7 +66,7 @@ public sealed partial class PhysicsWorld
                 body.Pose.Note(body.Transform, world.HierarchyVersion);
             }
             body.HasPreviousPose = body.Registered;
-            body.Quiet = IsQuiet(body);
+            body.Quiet = SteppingBodies.IsQuiet(body);
         }
         lap = Lap(costs, "physics: poses", lap);
         dispatch.Run();
@@ -181,7 +180,7 @@ public sealed partial class PhysicsWorld
         sweptBoxes.Reorder();
     }
 
-    internal void NoteBodyWoke() => bodyWoke = true;
+    internal void NoteBodyWoke() => steppingBodies.NoteBodyWoke();
 
     /// <summary>
     /// An object changed parent. Effects and interface parts change parent often and hold no
@@ -217,58 +216,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()
     {
-        (stepping, lastStepping) = (lastStepping, stepping);
-        stepping.Clear();
-        bool same;
-        if (!bodyWoke && bodiesVersion == steppingBodiesVersion)
-        {
-            // No body woke and none came or went: the quiet ones are last step's and those it
-            // left quiet, so last step's list, thinned, is the walk over every body.
-            foreach (var b in lastStepping)
-            {
-                if (!b.Quiet)
-                {
-                    stepping.Add(b);
-                }
-            }
-            same = stepping.Count == lastStepping.Count;
-        }
-        else
-        {
-            foreach (var b in bodies)
-            {
-                if (!b.Quiet)
-                {
-                    stepping.Add(b);
-                }
-            }
-            // The same bodies quiet as last step (and no body come or gone) keep the box around them.
-            same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
-            for (var i = 0; same && i < stepping.Count; i++)
-            {
-                same = stepping[i] == lastStepping[i];
-            }
-        }
-        bodyWoke = false;
-        quietBoxStale |= !same;
-        steppingBodiesVersion = bodiesVersion;
-    }
-
-    private static bool IsQuiet(Rigidbody body)
-    {
-        if (!body.IsKinematic || !body.Registered || !body.HasPreviousPose || body.Sleeping || body.QuietSteps != 0
-            || body.SweepDelta != Vector3.Zero || body.Velocity != Vector3.Zero)
-        {
-            return false;
-        }
-        foreach (var own in body.OwnColliders)
-        {
-            if (own.TouchCount != 0 || own.ShapeVersion != own.DetectedShapeVersion)
-            {
-                return false;
-            }
-        }
-        return true;
+        // The same bodies quiet as last step (and no body come or gone) keep the box around them.
+        quietBoxStale |= !steppingBodies.Collect(bodies, bodiesVersion);
     }
 
     private static Rigidbody? FindBody(Collider c)

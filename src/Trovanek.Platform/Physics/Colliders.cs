@@ -32,6 +32,7 @@ public abstract class Collider : Component
     internal long MarkedInStep = -1;
     internal int ListIndex; // place in the physics' list, kept while the set of colliders holds still
     internal Vector3 BoxedTravel; // the body's travel its packed box was last written with
+    internal bool BoxPending; // its packed box waits to be written again
 
     protected void ParametersChanged()
     {

@@ -14,6 +14,7 @@ internal sealed class SweptBoxes
     private Collider?[] owners = [];
     private int count;
     private readonly List<Collider> changed = new();
+    private List<Collider> list = new();
     private readonly BoxGrid grid = new();
     private bool rebuild = true;
 
@@ -52,38 +53,59 @@ internal sealed class SweptBoxes
     /// <summary>The collider's shape or its body's travel changed since its box was written.</summary>
     public void NoteChanged(Collider c)
     {
-        if (rebuild)
+        if (rebuild || c.BoxPending)
         {
             return;
         }
+        c.BoxPending = true;
         changed.Add(c);
     }
 
-    /// <summary>Brings the boxes up to date with the list, as the step's contact look is about to read them.</summary>
+    /// <summary>
+    /// Brings the list of boxes up to date as the step's contact look begins. Boxes that only
+    /// changed are written when a look first reads them: units walk on most steps, while a
+    /// moving collider looks around on few.
+    /// </summary>
     public void Refresh(List<Collider> colliders)
     {
-        if (!rebuild)
+        list = colliders;
+        if (rebuild)
         {
-            foreach (var c in changed)
+            RebuildAll(colliders);
+        }
+    }
+
+    private void WritePending()
+    {
+        foreach (var c in changed)
+        {
+            c.BoxPending = false;
+            if (rebuild || !c.Registered)
             {
-                if (!c.Registered)
-                {
-                    continue;
-                }
-                if (c.ListIndex >= colliders.Count || colliders[c.ListIndex] != c)
-                {
-                    // A collider not where its place says: the list moved without a word, so all go again.
-                    rebuild = true;
-                    break;
-                }
-                Write(c.ListIndex, c);
+                continue;
             }
+            if (c.ListIndex >= list.Count || list[c.ListIndex] != c)
+            {
+                // A collider not where its place says: the list moved without a word, so all go again.
+                rebuild = true;
+                continue;
+            }
+            Write(c.ListIndex, c);
         }
         changed.Clear();
-        if (!rebuild)
+        if (rebuild)
         {
-            return;
+            RebuildAll(list);
         }
+    }
+
+    private void RebuildAll(List<Collider> colliders)
+    {
+        foreach (var c in changed)
+        {
+            c.BoxPending = false;
+        }
+        changed.Clear();
         rebuild = false;
         if (SameOwners(colliders))
         {
@@ -139,7 +161,7 @@ internal sealed class SweptBoxes
 
     /// <summary>
     /// The broad look's box test between a swept box and the collider at this place, with the same
-    /// margin: false only when the pair is apart by that test.
+    /// margin: false only when the pair is apart by that test. Read after <see cref="GatherNear"/>.
     /// </summary>
     public bool MayOverlap(int index, Vector3 sweptMin, Vector3 sweptMax, float magnitude, float skin, float slack) =>
         Overlap(boxes[index], sweptMin, sweptMax, magnitude, skin, slack);
@@ -158,6 +180,9 @@ internal sealed class SweptBoxes
     /// (with the looking box's own share of the margin), perhaps some more than once; false when
     /// the box cannot be looked up, and every collider must be looked at.
     /// </summary>
-    public bool GatherNear(Vector3 sweptMin, Vector3 sweptMax, float margin, List<int> into) =>
-        grid.Gather(sweptMin, sweptMax, margin, into);
+    public bool GatherNear(Vector3 sweptMin, Vector3 sweptMax, float margin, List<int> into)
+    {
+        WritePending();
+        return grid.Gather(sweptMin, sweptMax, margin, into);
+    }
 }

@@ -81,6 +81,8 @@ public sealed class MovingColliderReachTests
         TriggerInThePath,
         BothTouchingTheGround,
         OnTheGroundBesideThePath,
+        WalkedIntoThePathWhileTheShotWaited,
+        WalkedOutOfThePathWhileTheShotWaited,
     }
 
     // Slow shots stay in a cell or two; the fast one crosses several in a step (and is still flown, not placed).
@@ -95,6 +97,8 @@ public sealed class MovingColliderReachTests
     [InlineData(Layout.TriggerInThePath, 0.5f, true)]
     [InlineData(Layout.BothTouchingTheGround, 0.5f, true)]
     [InlineData(Layout.OnTheGroundBesideThePath, 0.5f, false)]
+    [InlineData(Layout.WalkedIntoThePathWhileTheShotWaited, 0.5f, true)]
+    [InlineData(Layout.WalkedOutOfThePathWhileTheShotWaited, 0.5f, false)]
     public void A_shot_across_the_board_meets_exactly_the_colliders_it_passes(Layout layout, float stride, bool meets)
     {
         var scene = new PhysicsScene();
@@ -124,11 +128,22 @@ public sealed class MovingColliderReachTests
             Layout.TriggerInThePath => scene.Box("target", new Vector3(20, 0.5f, 0.6f), Vector3.One, trigger: true),
             Layout.BothTouchingTheGround => scene.Box("target", new Vector3(20, 0.7f, 0.6f), Vector3.One),
             Layout.OnTheGroundBesideThePath => scene.Box("target", new Vector3(20, 0.7f, 1.5f), Vector3.One),
+            Layout.WalkedIntoThePathWhileTheShotWaited => scene.Box("target", new Vector3(20, 0.5f, 12.6f), Vector3.One),
             _ => scene.Box("target", new Vector3(20, 0.5f, 0.6f), Vector3.One),
         };
         if (layout is Layout.BothTouchingTheGround or Layout.OnTheGroundBesideThePath)
         {
             shot.Transform.Position = new Vector3(-3, 0.2f + 0.25f, 0);
+        }
+        if (layout is Layout.WalkedIntoThePathWhileTheShotWaited or Layout.WalkedOutOfThePathWhileTheShotWaited)
+        {
+            // A unit walks a tile's width a step, across cells, while no collider around it moves.
+            var way = layout == Layout.WalkedIntoThePathWhileTheShotWaited ? -1f : 1f;
+            for (var tick = 0; tick < 12; tick++)
+            {
+                aim.Transform.Position += new Vector3(0, 0, way);
+                scene.World.Tick();
+            }
         }
         var steps = (int)(40 / stride);
         for (var tick = 0; tick < steps; tick++)

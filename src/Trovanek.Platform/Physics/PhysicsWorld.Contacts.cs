@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trovanek.Platform.Scene;
 
 namespace Trovanek.Platform.Physics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trovanek.Platform.Mathematics;
 
 namespace Trovanek.Platform.Physics;
 

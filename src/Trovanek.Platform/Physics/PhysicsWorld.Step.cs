@@ -4,8 +4,6 @@ namespace Trovanek.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const int MaxSweepSamples = 64;
-
     private bool staticColliderRemoved;
     private readonly DynamicMotion dynamicMotion;
 

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
         this.world = world;
         dynamicMotion = new DynamicMotion(this);
         queries = new ColliderQueries(this);
+        look = new ContactLook(colliders, bodies, movedStatic, sweptBoxes, ledger, marks);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

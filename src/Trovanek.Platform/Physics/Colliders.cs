@@ -31,6 +31,8 @@ public abstract class Collider : Component
     internal int TouchCount;
     internal long MarkedInStep = -1;
     internal int ListIndex; // place in the physics' list, kept while the set of colliders holds still
+    internal Vector3 BoxedTravel; // the body's travel its packed box was last written with
+    internal bool BoxPending; // its packed box waits to be written again
 
     protected void ParametersChanged()
     {
@@ -115,7 +117,21 @@ public sealed class Rigidbody : Component
 
     // A kinematic body its owner leaves where it is (a shot parked in its pool), touching nothing:
     // each step would find it the same, so steps pass it by until its tree moves or it is set.
-    internal bool Quiet;
+    // The physics hears of every wake, so a step with none can take its bodies from the last one.
+    internal bool Quiet
+    {
+        get => quiet;
+        set
+        {
+            if (quiet && !value && Registered)
+            {
+                World.Physics.NoteBodyWoke();
+            }
+            quiet = value;
+        }
+    }
+
+    private bool quiet;
 
     /// <summary>Whether the body lies still and the physics leaves it alone until something moves it.</summary>
     public bool IsSleeping => Sleeping;

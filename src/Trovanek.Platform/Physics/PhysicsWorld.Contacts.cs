@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trovanek.Platform.Scene;
 
 namespace Trovanek.Platform.Physics;
 
@@ -9,111 +8,41 @@ namespace Trovanek.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<long> touchingPairs = new();
-    private readonly List<PairMark> marks = new();
-    private readonly Dictionary<long, int> markIndex = new();
+    private readonly TouchLedger ledger = new();
+    private readonly PairMarks marks = new();
     private readonly List<Collider> movedStatic = new();
+
+    /// <summary>The static colliders whose shapes changed since the last step, in the list's order.</summary>
+    internal List<Collider> MovedStatic => movedStatic;
     private readonly ContactDispatch dispatch = new();
-    private readonly List<long> forgotten = new();
-    private long stepNumber;
-    private bool quietMarked;
     private QuietBox quietBox;
     private bool quietBoxStale = true;
 
+    private readonly ContactLook look;
+
     // Covers rounding between the broad look, which sweeps each side on its own, and the exact test,
     // which sweeps one side by the difference of both (a share of the coordinates' size).
-    private const float BroadPhaseSlack = 1e-5f;
-
-    private struct PairMark
-    {
-        public Collider A;
-        public Collider B;
-        public long Key;
-        public bool TouchedDuringStep;
-        public bool TouchingAtEnd;
-        public bool Tested;
-        public float Speed;
-        public Vector3 Point;
-    }
+    internal const float BroadPhaseSlack = 1e-5f;
 
     /// <summary>Whether the two colliders were touching at the end of the last step.</summary>
-    public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && touchingPairs.Contains(PairKey(a, b));
+    public bool AreTouching(Collider a, Collider b) => a.Registered && b.Registered && ledger.Contains(PairKey(a, b));
 
-    private static long PairKey(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    private static long PairKey(Collider a, Collider b) => TouchLedger.KeyOf(a, b);
 
-    private void ForgetPairsOf(Collider c)
-    {
-        if (c.TouchCount == 0)
-        {
-            return;
-        }
-        var id = c.Id;
-        foreach (var key in touchingPairs)
-        {
-            var first = (int)(key >> 32);
-            var second = (int)key;
-            if (first == id || second == id)
-            {
-                forgotten.Add(key);
-            }
-        }
-        foreach (var key in forgotten)
-        {
-            touchingPairs.Remove(key);
-            var otherId = (int)(key >> 32) == id ? (int)key : (int)(key >> 32);
-            foreach (var other in colliders)
-            {
-                if (other.Id == otherId)
-                {
-                    other.TouchCount--;
-                    break;
-                }
-            }
-        }
-        forgotten.Clear();
-        c.TouchCount = 0;
-    }
+    /// <summary>Whether the pair was touching at the end of the last step, read without the registration check.</summary>
+    internal bool WereTouching(Collider a, Collider b) => ledger.Contains(PairKey(a, b));
 
-    private void BeginContactStep()
-    {
-        quietMarked = false;
-        marks.Clear();
-        markIndex.Clear();
-        stepNumber++;
-    }
+    private void ForgetPairsOf(Collider c) => ledger.Forget(c);
 
-    private ref PairMark Mark(Collider a, Collider b)
-    {
-        var key = PairKey(a, b);
-        if (!markIndex.TryGetValue(key, out var index))
-        {
-            quietMarked |= (a.AttachedBody?.Quiet ?? false) || (b.AttachedBody?.Quiet ?? false);
-            index = marks.Count;
-            markIndex[key] = index;
-            a.MarkedInStep = stepNumber;
-            b.MarkedInStep = stepNumber;
-            marks.Add(new PairMark { A = a, B = b, Key = key });
-        }
-        return ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[index];
-    }
+    private void BeginContactStep() => marks.Begin();
 
-    private void MarkOverlap(Collider a, Collider b, float speed, Vector3 point)
-    {
-        ref var mark = ref Mark(a, b);
-        if (!mark.TouchedDuringStep)
-        {
-            mark.TouchedDuringStep = true;
-            mark.Speed = speed;
-            mark.Point = point;
-        }
-    }
+    internal void MarkOverlap(Collider a, Collider b, float speed, Vector3 point) => marks.MarkOverlap(a, b, speed, point);
 
     private void DetectContacts()
     {
         // Static shapes (and the list of those that moved) were brought up to date when the step
         // began; they cannot move during it.
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             if (body.Registered && !body.IsKinematic)
             {
@@ -125,33 +54,33 @@ public sealed partial class PhysicsWorld
             // Its travel this step widens the box of each of its colliders.
             foreach (var own in body.OwnColliders)
             {
-                sweptBoxes.NoteChanged(own);
+                sweptBoxes.NoteTravelled(own);
             }
         }
         sweptBoxes.Refresh(colliders);
-        var movedStaticReach = ReachOf(movedStatic);
+        var movedStaticReach = GroupReach.Of(movedStatic);
         // A quiet body can only be reached by a static collider that moved; with none, it has no news.
         // With some, one look at the box around every quiet body settles them all, as long as no
         // quiet collider has been marked this step (a marked one is looked at on its own, as before).
         var quietOutOfReach = movedStatic.Count > 0 && !QuietReach().MayBeReachedBy(movedStaticReach);
-        if (movedStatic.Count > 0 && quietOutOfReach && !quietMarked)
+        if (movedStatic.Count > 0 && quietOutOfReach && !marks.QuietMarked)
         {
-            LookFromSteppingBodies(movedStaticReach);
+            look.FromSteppingBodies(Stepping, movedStaticReach);
         }
         else
         {
-            foreach (var body in movedStatic.Count > 0 ? bodies : stepping)
+            foreach (var body in movedStatic.Count > 0 ? bodies : Stepping)
             {
-                if (!body.Registered || (quietOutOfReach && body.Quiet && !quietMarked))
+                if (!body.Registered || (quietOutOfReach && body.Quiet && !marks.QuietMarked))
                 {
                     continue;
                 }
-                LookFrom(body, movedStaticReach);
+                look.From(body, movedStaticReach);
             }
         }
         for (var i = 0; i < marks.Count; i++)
         {
-            ref var mark = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(marks)[i];
+            ref var mark = ref marks[i];
             if (!mark.Tested)
             {
                 mark.TouchingAtEnd = ShapeOverlap.Touching(mark.A.WorldShape, mark.B.WorldShape);
@@ -159,18 +88,14 @@ public sealed partial class PhysicsWorld
             // A quiet body met by a moved static collider has news for the next step too.
             WakeBodyOf(mark.A);
             WakeBodyOf(mark.B);
-            var wasTouching = touchingPairs.Contains(mark.Key);
+            var wasTouching = ledger.Contains(mark.Key);
             if (mark.TouchingAtEnd && !wasTouching)
             {
-                touchingPairs.Add(mark.Key);
-                mark.A.TouchCount++;
-                mark.B.TouchCount++;
+                ledger.Begin(mark.Key, mark.A, mark.B);
             }
             else if (!mark.TouchingAtEnd && wasTouching)
             {
-                touchingPairs.Remove(mark.Key);
-                mark.A.TouchCount--;
-                mark.B.TouchCount--;
+                ledger.End(mark.Key, mark.A, mark.B);
             }
             if (!wasTouching && (mark.TouchedDuringStep || mark.TouchingAtEnd))
             {
@@ -182,99 +107,11 @@ public sealed partial class PhysicsWorld
         {
             c.DetectedShapeVersion = c.ShapeVersion;
         }
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             foreach (var own in body.OwnColliders)
             {
                 own.DetectedShapeVersion = own.ShapeVersion;
-            }
-        }
-    }
-
-    /// <summary>
-    /// The walk over every body when the quiet ones are out of reach: it looks from the bodies that
-    /// are not quiet, which are the stepping ones in the same order. Once a quiet collider is marked
-    /// the quiet bodies count again, and the walk goes on over every body after the last one seen.
-    /// </summary>
-    private void LookFromSteppingBodies(GroupReach movedStaticReach)
-    {
-        foreach (var body in stepping)
-        {
-            if (!body.Registered)
-            {
-                continue;
-            }
-            LookFrom(body, movedStaticReach);
-            if (quietMarked)
-            {
-                for (var j = bodies.IndexOf(body) + 1; j < bodies.Count; j++)
-                {
-                    if (bodies[j].Registered)
-                    {
-                        LookFrom(bodies[j], movedStaticReach);
-                    }
-                }
-                return;
-            }
-        }
-    }
-
-    /// <summary>The pairs one body's colliders may have news about this step.</summary>
-    private void LookFrom(Rigidbody body, GroupReach movedStaticReach)
-    {
-        foreach (var own in body.OwnColliders)
-        {
-            var moved = own.ShapeVersion != own.DetectedShapeVersion || body.SweepDelta != Vector3.Zero;
-            // A body that stayed put can only have been reached by a static collider that moved;
-            // moving bodies find it from their own side.
-            var others = moved ? colliders : movedStatic;
-            if (others.Count == 0)
-            {
-                continue;
-            }
-            ref readonly var shape = ref own.WorldShape;
-            var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
-            var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
-            // Parked bodies (pooled shells under the board) are far from every unit that moved:
-            // one look at the box around all of those settles every pair at once.
-            if (!moved && own.TouchCount == 0 && own.MarkedInStep != stepNumber && !movedStaticReach.MayReach(sweptMin, sweptMax))
-            {
-                continue;
-            }
-            if (moved)
-            {
-                LookAtEveryCollider(own, body, sweptMin, sweptMax);
-                continue;
-            }
-            foreach (var other in others)
-            {
-                if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
-                {
-                    TestPair(own, other);
-                }
-            }
-        }
-    }
-
-    /// <summary>
-    /// A moved collider against every other one, in the list's order. While it touches nothing and
-    /// is not marked, the broad look reduces to the box test, read from the packed boxes; a pair
-    /// that passes it, or any pair once the collider is touching or marked, gets the full look.
-    /// </summary>
-    private void LookAtEveryCollider(Collider own, Rigidbody body, Vector3 sweptMin, Vector3 sweptMax)
-    {
-        var magnitude = SweptBoxes.MagnitudeOf(sweptMin, sweptMax);
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var alwaysNews = own.TouchCount > 0 || own.MarkedInStep == stepNumber;
-            if (!alwaysNews && !sweptBoxes.MayOverlap(i, sweptMin, sweptMax, magnitude, ShapeOverlap.ContactSkin, BroadPhaseSlack))
-            {
-                continue;
-            }
-            var other = colliders[i];
-            if (other != own && other.AttachedBody != body && MayHaveNews(own, other, sweptMin, sweptMax))
-            {
-                TestPair(own, other);
             }
         }
     }
@@ -284,46 +121,6 @@ public sealed partial class PhysicsWorld
         if (c.AttachedBody is { } body)
         {
             body.Quiet = false;
-        }
-    }
-
-    /// <summary>
-    /// A broad look before the exact test: pairs whose paths this step come nowhere near each other,
-    /// and that were not touching, have nothing to report. The paths are taken wider than the exact
-    /// test takes them, so no pair it would catch is missed.
-    /// </summary>
-    private bool MayHaveNews(Collider own, Collider other, Vector3 sweptMin, Vector3 sweptMax)
-    {
-        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == stepNumber && other.MarkedInStep == stepNumber))
-        {
-            return true;
-        }
-        ref readonly var shape = ref other.WorldShape;
-        var otherDelta = other.AttachedBody?.SweepDelta ?? Vector3.Zero;
-        var otherMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - otherDelta);
-        var otherMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - otherDelta);
-        var magnitude = Vector3.Max(Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax)), Vector3.Max(Vector3.Abs(otherMin), Vector3.Abs(otherMax)));
-        var margin = ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z))));
-        return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
-            && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
-            && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
-    }
-
-    /// <summary>The box around a group of static colliders, and the largest coordinate in it.</summary>
-    private readonly record struct GroupReach(Vector3 Min, Vector3 Max, float Magnitude)
-    {
-        /// <summary>
-        /// False only when no collider of the group passes the broad look against this swept box:
-        /// the look's margin grows with the larger magnitude of the two, so the group's is taken.
-        /// </summary>
-        public bool MayReach(Vector3 sweptMin, Vector3 sweptMax)
-        {
-            var own = Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax));
-            var magnitude = MathF.Max(Magnitude, MathF.Max(own.X, MathF.Max(own.Y, own.Z)));
-            var margin = ShapeOverlap.ContactSkin + (BroadPhaseSlack * (1f + magnitude));
-            return Min.X <= sweptMax.X + margin && Max.X >= sweptMin.X - margin
-                && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
-                && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
         }
     }
 
@@ -353,83 +150,4 @@ public sealed partial class PhysicsWorld
         return quietBox;
     }
 
-    private readonly record struct QuietBox(Vector3 Min, Vector3 Max)
-    {
-        // The broad look only widens with the box it is given, so a miss for the box around all of
-        // them is a miss for each one. An empty box reaches nothing.
-        public bool MayBeReachedBy(GroupReach moved) => Min.X <= Max.X && moved.MayReach(Min, Max);
-    }
-
-    private static GroupReach ReachOf(List<Collider> group)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var c in group)
-        {
-            min = Vector3.Min(min, c.WorldShape.BoundsMin);
-            max = Vector3.Max(max, c.WorldShape.BoundsMax);
-        }
-        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
-        return new GroupReach(min, max, group.Count == 0 ? 0f : MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
-    }
-
-    /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
-    private void TestPair(Collider a, Collider b)
-    {
-        ref readonly var shapeA = ref a.WorldShape;
-        ref readonly var shapeB = ref b.WorldShape;
-        var relative = (a.AttachedBody?.SweepDelta ?? Vector3.Zero) - (b.AttachedBody?.SweepDelta ?? Vector3.Zero);
-        var sweptMin = Vector3.Min(shapeA.BoundsMin, shapeA.BoundsMin - relative);
-        var sweptMax = Vector3.Max(shapeA.BoundsMax, shapeA.BoundsMax - relative);
-        var key = PairKey(a, b);
-        if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
-        {
-            // Far apart: only a pair that was touching (or was marked earlier this step) has news.
-            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == stepNumber && b.MarkedInStep == stepNumber))
-                && (markIndex.ContainsKey(key) || touchingPairs.Contains(key)))
-            {
-                ref var apart = ref Mark(a, b);
-                apart.Tested = true;
-                apart.TouchingAtEnd = false;
-            }
-            return;
-        }
-        if (markIndex.TryGetValue(key, out var existing) && marks[existing].Tested)
-        {
-            return;
-        }
-        var samples = SweepSamples(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent);
-        var touchedAt = -1;
-        for (var k = 1; k <= samples; k++)
-        {
-            var back = relative * ((samples - k) / (float)samples);
-            if (ShapeOverlap.Touching(shapeA.Translated(-back), shapeB))
-            {
-                touchedAt = k;
-                break;
-            }
-        }
-        var touchingAtEnd = touchedAt == samples || (touchedAt > 0 && ShapeOverlap.Touching(shapeA, shapeB));
-        ref var mark = ref Mark(a, b);
-        mark.Tested = true;
-        mark.TouchingAtEnd = touchingAtEnd;
-        if (touchedAt > 0 && !mark.TouchedDuringStep)
-        {
-            var back = relative * ((samples - touchedAt) / (float)samples);
-            var speed = ((a.AttachedBody?.Velocity ?? Vector3.Zero) - (b.AttachedBody?.Velocity ?? Vector3.Zero)).Length();
-            mark.TouchedDuringStep = true;
-            mark.Speed = speed;
-            mark.Point = shapeB.ClosestPoint(shapeA.Center - back);
-        }
-    }
-
-    private static int SweepSamples(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSweepSamples, MathF.Ceiling(travel / stride));
-    }
 }

@@ -1,31 +1,24 @@
 using System.Numerics;
-using Trovanek.Platform.Mathematics;
 
 namespace Trovanek.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const int MaxSubsteps = 64;
-    private const int MaxSweepSamples = 64;
-
-    private readonly List<Collider> nearbyStatic = new();
-    private bool touchedThisStep;
     private bool staticColliderRemoved;
-    private int linkedHierarchyVersion;
+    private readonly DynamicMotion dynamicMotion;
 
-    // The colliders and bodies of each tree, kept on the tree's root, for looking at the trees that
-    // moved only; regrouped whenever the colliders or the parents change, so a root holds no member
-    // that is gone. A root whose grouping number is not the present one has no members.
-    private readonly List<TreeMembers> groupedTrees = new();
-    private readonly Stack<TreeMembers> spareMembers = new();
-    private int grouping;
-    private List<Rigidbody> stepping = new();
-    private List<Rigidbody> lastStepping = new();
-    private int steppingBodiesVersion = -1;
+    /// <summary>A static collider went away since the last step: a body asleep on it may have lost its ground.</summary>
+    internal bool StaticColliderRemoved => staticColliderRemoved;
+    private bool physicsReparented;
+
+    private readonly TreeGrouping trees = new();
+    private readonly SteppingBodies steppingBodies = new();
     private bool collidersByTreeStale = true;
     private bool parametersChanged;
 
     internal void NoteParametersChanged() => parametersChanged = true;
+
+    private List<Rigidbody> Stepping => steppingBodies.Current;
 
     /// <summary>Moves dynamic bodies, then raises contacts and trigger entries once each.</summary>
     internal void Step(float dt)
@@ -41,7 +34,7 @@ public sealed partial class PhysicsWorld
         BeginContactStep();
         lap = Lap(costs, "physics: shapes", lap);
         // Nothing until the contact events runs game code, so the list of bodies holds still until then.
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             if (body.IsKinematic)
             {
@@ -49,14 +42,14 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                MoveDynamic(body, dt);
+                dynamicMotion.Move(body, dt);
             }
         }
         lap = Lap(costs, "physics: bodies", lap);
         DetectContacts();
         lap = Lap(costs, "physics: contacts", lap);
         staticColliderRemoved = false;
-        foreach (var body in stepping)
+        foreach (var body in Stepping)
         {
             // An unchanged chain of transforms means an unchanged position: an idle body costs no math.
             if (!body.HasPreviousPose || !body.Pose.Still(world.HierarchyVersion))
@@ -70,7 +63,7 @@ public sealed partial class PhysicsWorld
                 body.Pose.Note(body.Transform, world.HierarchyVersion);
             }
             body.HasPreviousPose = body.Registered;
-            body.Quiet = IsQuiet(body);
+            body.Quiet = SteppingBodies.IsQuiet(body);
         }
         lap = Lap(costs, "physics: poses", lap);
         dispatch.Run();
@@ -92,9 +85,9 @@ public sealed partial class PhysicsWorld
     private void RefreshAttachments()
     {
         // Which body carries a collider changes only when bodies or colliders come and go, or an
-        // object changes parent; moving objects around leaves it as it is.
-        var relink = attachmentsDirty || world.HierarchyVersion != linkedHierarchyVersion;
-        linkedHierarchyVersion = world.HierarchyVersion;
+        // object with some of them changes parent; moving objects around leaves it as it is.
+        var relink = attachmentsDirty || physicsReparented;
+        physicsReparented = false;
         var listsDirty = attachmentsDirty;
         var movedTrees = world.MovedTrees.Take();
         movedStatic.Clear();
@@ -154,7 +147,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var root in movedTrees)
         {
-            if (root.PhysicsGrouping != grouping || root.PhysicsMembers is not { } members)
+            if (trees.MembersOf(root) is not { } members)
             {
                 continue;
             }
@@ -179,78 +172,49 @@ public sealed partial class PhysicsWorld
 
     private void GroupCollidersByTree()
     {
-        // Trees come and go with the objects; their member lists are kept for the next grouping.
-        foreach (var members in groupedTrees)
-        {
-            members.Clear();
-            spareMembers.Push(members);
-        }
-        groupedTrees.Clear();
-        grouping++;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            c.ListIndex = i;
-            MembersOf(c.Transform.Root).Colliders.Add(c);
-        }
-        foreach (var b in bodies)
-        {
-            MembersOf(b.Transform.Root).Bodies.Add(b);
-        }
+        trees.Regroup(colliders, bodies);
         collidersByTreeStale = false;
         sweptBoxes.Reorder();
     }
 
-    private TreeMembers MembersOf(Scene.Transform root)
+    internal void NoteBodyWoke() => steppingBodies.NoteBodyWoke();
+
+    /// <summary>
+    /// An object changed parent. Effects and interface parts change parent often and hold no
+    /// collider or body: their trees carry none of them along, so no collider changes body or tree.
+    /// </summary>
+    internal void NoteReparented(Scene.Transform moved)
     {
-        if (root.PhysicsGrouping == grouping && root.PhysicsMembers is { } members)
+        if (!physicsReparented && HoldsPhysics(moved))
         {
-            return members;
+            physicsReparented = true;
         }
-        members = spareMembers.Count > 0 ? spareMembers.Pop() : new TreeMembers();
-        groupedTrees.Add(members);
-        root.PhysicsMembers = members;
-        root.PhysicsGrouping = grouping;
-        return members;
+    }
+
+    private static bool HoldsPhysics(Scene.Transform t)
+    {
+        foreach (var component in t.GameObject.Components)
+        {
+            if (component is Collider { Registered: true } or Rigidbody { Registered: true })
+            {
+                return true;
+            }
+        }
+        foreach (var child in t.Children)
+        {
+            if (HoldsPhysics(child))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()
     {
-        (stepping, lastStepping) = (lastStepping, stepping);
-        stepping.Clear();
-        foreach (var b in bodies)
-        {
-            if (!b.Quiet)
-            {
-                stepping.Add(b);
-            }
-        }
         // The same bodies quiet as last step (and no body come or gone) keep the box around them.
-        var same = bodiesVersion == steppingBodiesVersion && stepping.Count == lastStepping.Count;
-        for (var i = 0; same && i < stepping.Count; i++)
-        {
-            same = stepping[i] == lastStepping[i];
-        }
-        quietBoxStale |= !same;
-        steppingBodiesVersion = bodiesVersion;
-    }
-
-    private static bool IsQuiet(Rigidbody body)
-    {
-        if (!body.IsKinematic || !body.Registered || !body.HasPreviousPose || body.Sleeping || body.QuietSteps != 0
-            || body.SweepDelta != Vector3.Zero || body.Velocity != Vector3.Zero)
-        {
-            return false;
-        }
-        foreach (var own in body.OwnColliders)
-        {
-            if (own.TouchCount != 0 || own.ShapeVersion != own.DetectedShapeVersion)
-            {
-                return false;
-            }
-        }
-        return true;
+        quietBoxStale |= !steppingBodies.Collect(bodies, bodiesVersion);
     }
 
     private static Rigidbody? FindBody(Collider c)
@@ -278,95 +242,5 @@ public sealed partial class PhysicsWorld
         body.Velocity = delta / dt;
         body.Sleeping = false;
         body.QuietSteps = 0;
-    }
-
-    private void MoveDynamic(Rigidbody body, float dt)
-    {
-        if (body.Sleeping && StaysAsleep(body))
-        {
-            body.SweepDelta = Vector3.Zero;
-            return;
-        }
-        body.Sleeping = false;
-        var velocity = body.Velocity;
-        if (body.UseGravity)
-        {
-            velocity += Gravity * dt;
-        }
-        if (body.Drag > 0f)
-        {
-            velocity *= MathF.Max(0f, 1f - (body.Drag * dt));
-        }
-        body.Velocity = velocity;
-        var start = body.Transform.Position;
-        var travel = velocity.Length() * dt;
-        CollectNearbyStatic(body, travel);
-        var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
-        var h = dt / substeps;
-        touchedThisStep = false;
-        for (var k = 0; k < substeps; k++)
-        {
-            body.Transform.Position += body.Velocity * h;
-            var spin = body.AngularVelocity;
-            var spinDegrees = spin.Length();
-            if (spinDegrees > 1e-6f)
-            {
-                var turn = Quaternion.CreateFromAxisAngle(spin / spinDegrees, spinDegrees * h * Rotations.Deg2Rad);
-                body.Transform.Rotation = turn * body.Transform.Rotation;
-            }
-            ResolveAgainstStatic(body, h);
-        }
-        body.SweepDelta = body.Transform.Position - start;
-        NoteRest(body, substepsTouched: touchedThisStep);
-    }
-
-    /// <summary>Static solid colliders the body could reach this step (grown by the travel, since a bounce turns it).</summary>
-    private void CollectNearbyStatic(Rigidbody body, float travel)
-    {
-        nearbyStatic.Clear();
-        var margin = (2f * travel) + ShapeOverlap.ContactSkin;
-        foreach (var own in body.OwnColliders)
-        {
-            ref readonly var shape = ref ShapeOf(own);
-            foreach (var c in colliders)
-            {
-                if (c.AttachedBody is null && !c.IsTrigger && c.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, margin)
-                    && !nearbyStatic.Contains(c))
-                {
-                    nearbyStatic.Add(c);
-                }
-            }
-        }
-    }
-
-    private float SmallestExtent(Rigidbody body)
-    {
-        var smallest = float.PositiveInfinity;
-        foreach (var c in body.OwnColliders)
-        {
-            smallest = MathF.Min(smallest, ShapeOf(c).SmallestExtent);
-        }
-        return smallest;
-    }
-
-    private float SmallestNearbyExtent()
-    {
-        var smallest = float.PositiveInfinity;
-        foreach (var c in nearbyStatic)
-        {
-            smallest = MathF.Min(smallest, c.WorldShape.SmallestExtent);
-        }
-        return smallest;
-    }
-
-    /// <summary>Enough sub-steps that the body cannot jump over the thinner of itself and what it may hit.</summary>
-    private static int SubstepCount(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSubsteps, MathF.Ceiling(travel / stride));
     }
 }

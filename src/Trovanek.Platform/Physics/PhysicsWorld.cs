@@ -10,11 +10,18 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly SweptBoxes sweptBoxes = new();
+    private readonly ColliderQueries queries;
     private int nextColliderId = 1;
     private bool attachmentsDirty;
     private int bodiesVersion;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        dynamicMotion = new DynamicMotion(this);
+        queries = new ColliderQueries(this);
+        look = new ContactLook(colliders, bodies, movedStatic, sweptBoxes, ledger, marks);
+    }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -25,6 +32,9 @@ public sealed partial class PhysicsWorld
     public float TeleportDistance { get; set; } = 4f;
 
     public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>The registered colliders, walked without an enumerator box.</summary>
+    internal List<Collider> ColliderList => colliders;
 
     /// <summary>The World this physics belongs to.</summary>
     public World World => world;
@@ -121,58 +131,10 @@ public sealed partial class PhysicsWorld
     /// <summary>All colliders overlapping the sphere, in registration order.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius) => OverlapSphere(center, radius, hitTriggers: true);
 
-    public List<Collider> OverlapSphere(Vector3 center, float radius, bool hitTriggers)
-    {
-        var result = new List<Collider>();
-        var probe = ColliderShape.Sphere(center, MathF.Max(0f, radius));
-        foreach (var c in colliders)
-        {
-            if (!hitTriggers && c.IsTrigger)
-            {
-                continue;
-            }
-            ref readonly var shape = ref ShapeOf(c);
-            if (shape.BoundsOverlap(probe.BoundsMin, probe.BoundsMax, 0f) && ShapeOverlap.Penetration(probe, shape, out _) >= 0f)
-            {
-                result.Add(c);
-            }
-        }
-        return result;
-    }
+    public List<Collider> OverlapSphere(Vector3 center, float radius, bool hitTriggers) => queries.OverlapSphere(center, radius, hitTriggers);
 
-    private bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, bool hitTriggers, out RaycastHit hit)
-    {
-        hit = default;
-        var length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || maxDistance < 0f)
-        {
-            return false;
-        }
-        var dir = direction / length;
-        var best = float.PositiveInfinity;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        foreach (var c in colliders)
-        {
-            if (!hitTriggers && c.IsTrigger)
-            {
-                continue;
-            }
-            ref readonly var shape = ref ShapeOf(c);
-            if (ShapeCast.Cast(origin, dir, radius, MathF.Min(maxDistance, best), shape, out var t, out var n) && t < best)
-            {
-                best = t;
-                bestCollider = c;
-                bestNormal = n;
-            }
-        }
-        if (bestCollider is null)
-        {
-            return false;
-        }
-        hit = new RaycastHit(bestCollider, origin + (dir * best) - (bestNormal * radius), bestNormal, best);
-        return true;
-    }
+    private bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, bool hitTriggers, out RaycastHit hit) =>
+        queries.Cast(origin, direction, radius, maxDistance, hitTriggers, out hit);
 
     /// <summary>The collider's world shape, recomputed only when its object, an ancestor or its own settings changed.</summary>
     internal ref readonly ColliderShape ShapeOf(Collider c)

@@ -486,6 +486,7 @@ public sealed partial class World
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
+        Physics.NoteReparented(obj.Transform);
         WakeAllTreeWatchers();
         if (isRoot)
         {

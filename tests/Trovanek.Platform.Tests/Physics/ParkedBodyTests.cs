@@ -97,4 +97,44 @@ public class ParkedBodyTests
                 return wall;
         }
     }
+
+    public enum Release
+    {
+        MadeDynamic,
+        MadeDynamicAsAnotherParks,
+        GivenASpeedThenMadeDynamic,
+    }
+
+    // A step takes its bodies from the last one when none woke: a parked body let go must be
+    // among them on the next step, and fall, even while the others stay parked or park anew.
+    [Theory]
+    [InlineData(Release.MadeDynamic)]
+    [InlineData(Release.MadeDynamicAsAnotherParks)]
+    [InlineData(Release.GivenASpeedThenMadeDynamic)]
+    public void A_parked_body_let_go_falls_onto_the_ground(Release release)
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var parked = scene.Box("Shell", new Vector3(0, 3, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        var body = scene.Body(parked, kinematic: true);
+        var heard = scene.Recorder(parked);
+        var other = scene.Box("Other shell", new Vector3(10, 3, 0), new Vector3(0.3f, 0.3f, 0.3f));
+        scene.Body(other, kinematic: true);
+        scene.World.Tick(30);
+
+        if (release == Release.MadeDynamicAsAnotherParks)
+        {
+            other.Transform.Position += new Vector3(1, 0, 0);
+        }
+        if (release == Release.GivenASpeedThenMadeDynamic)
+        {
+            body.Velocity = new Vector3(0, -1, 0);
+            scene.World.Tick(5);
+        }
+        body.IsKinematic = false;
+        scene.RunSeconds(2f);
+
+        Assert.Contains(heard.Contacts, c => c.Other == ground);
+        Assert.True(parked.Transform.Position.Y < 0.5f, $"still at {parked.Transform.Position}");
+    }
 }

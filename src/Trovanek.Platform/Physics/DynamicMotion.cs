@@ -4,11 +4,111 @@ using Trovanek.Platform.Mathematics;
 namespace Trovanek.Platform.Physics;
 
 /// <summary>
-/// How a dynamic body answers the static ground it runs into: pushed out along the shortest way,
-/// bounced a little, braked by friction, tipped onto a face, and put to sleep once it lies still.
+/// How a dynamic body moves through a step and answers the static ground it runs into: pushed out
+/// along the shortest way, bounced a little, braked by friction, tipped onto a face, and put to
+/// sleep once it lies still.
 /// </summary>
-public sealed partial class PhysicsWorld
+internal sealed class DynamicMotion
 {
+    private const int MaxSubsteps = 64;
+
+    private readonly PhysicsWorld physics;
+    private readonly List<Collider> nearbyStatic = new();
+    private bool touchedThisStep;
+
+    public DynamicMotion(PhysicsWorld physics) => this.physics = physics;
+
+    /// <summary>Moves a dynamic body through one step under gravity, against the static ground near it.</summary>
+    public void Move(Rigidbody body, float dt)
+    {
+        if (body.Sleeping && StaysAsleep(body))
+        {
+            body.SweepDelta = Vector3.Zero;
+            return;
+        }
+        body.Sleeping = false;
+        var velocity = body.Velocity;
+        if (body.UseGravity)
+        {
+            velocity += physics.Gravity * dt;
+        }
+        if (body.Drag > 0f)
+        {
+            velocity *= MathF.Max(0f, 1f - (body.Drag * dt));
+        }
+        body.Velocity = velocity;
+        var start = body.Transform.Position;
+        var travel = velocity.Length() * dt;
+        CollectNearbyStatic(body, travel);
+        var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
+        var h = dt / substeps;
+        touchedThisStep = false;
+        for (var k = 0; k < substeps; k++)
+        {
+            body.Transform.Position += body.Velocity * h;
+            var spin = body.AngularVelocity;
+            var spinDegrees = spin.Length();
+            if (spinDegrees > 1e-6f)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(spin / spinDegrees, spinDegrees * h * Rotations.Deg2Rad);
+                body.Transform.Rotation = turn * body.Transform.Rotation;
+            }
+            ResolveAgainstStatic(body, h);
+        }
+        body.SweepDelta = body.Transform.Position - start;
+        NoteRest(body, substepsTouched: touchedThisStep);
+    }
+
+    /// <summary>Static solid colliders the body could reach this step (grown by the travel, since a bounce turns it).</summary>
+    private void CollectNearbyStatic(Rigidbody body, float travel)
+    {
+        nearbyStatic.Clear();
+        var margin = (2f * travel) + ShapeOverlap.ContactSkin;
+        foreach (var own in body.OwnColliders)
+        {
+            ref readonly var shape = ref physics.ShapeOf(own);
+            foreach (var c in physics.ColliderList)
+            {
+                if (c.AttachedBody is null && !c.IsTrigger && c.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, margin)
+                    && !nearbyStatic.Contains(c))
+                {
+                    nearbyStatic.Add(c);
+                }
+            }
+        }
+    }
+
+    private float SmallestExtent(Rigidbody body)
+    {
+        var smallest = float.PositiveInfinity;
+        foreach (var c in body.OwnColliders)
+        {
+            smallest = MathF.Min(smallest, physics.ShapeOf(c).SmallestExtent);
+        }
+        return smallest;
+    }
+
+    private float SmallestNearbyExtent()
+    {
+        var smallest = float.PositiveInfinity;
+        foreach (var c in nearbyStatic)
+        {
+            smallest = MathF.Min(smallest, c.WorldShape.SmallestExtent);
+        }
+        return smallest;
+    }
+
+    /// <summary>Enough sub-steps that the body cannot jump over the thinner of itself and what it may hit.</summary>
+    private static int SubstepCount(float travel, float combinedExtent)
+    {
+        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
+        if (!(travel > stride))
+        {
+            return 1;
+        }
+        return (int)MathF.Min(MaxSubsteps, MathF.Ceiling(travel / stride));
+    }
+
     // A bounce slower than this into a surface just stops, so a dropped body comes to rest.
     private const float RestingSpeed = 1f;
 
@@ -30,7 +130,7 @@ public sealed partial class PhysicsWorld
             }
             foreach (var other in nearbyStatic)
             {
-                var shape = ShapeOf(own);
+                var shape = physics.ShapeOf(own);
                 ref readonly var ground = ref other.WorldShape;
                 if (!shape.BoundsOverlap(ground.BoundsMin, ground.BoundsMax, 0f))
                 {
@@ -41,7 +141,7 @@ public sealed partial class PhysicsWorld
                 {
                     continue;
                 }
-                MarkOverlap(own, other, body.Velocity.Length(), ground.ClosestPoint(shape.Center));
+                physics.MarkOverlap(own, other, body.Velocity.Length(), ground.ClosestPoint(shape.Center));
                 touchedThisStep = true;
                 body.Transform.Position += normal * depth;
                 body.Velocity = ResponseVelocity(body, normal);
@@ -123,18 +223,18 @@ public sealed partial class PhysicsWorld
     {
         if (body.Velocity != Vector3.Zero || body.AngularVelocity != Vector3.Zero
             || body.Transform.Position != body.SleepPosition || body.Transform.Rotation != body.SleepRotation
-            || staticColliderRemoved)
+            || physics.StaticColliderRemoved)
         {
             return false;
         }
         foreach (var own in body.OwnColliders)
         {
-            ref readonly var shape = ref ShapeOf(own);
-            foreach (var moved in movedStatic)
+            ref readonly var shape = ref physics.ShapeOf(own);
+            foreach (var moved in physics.MovedStatic)
             {
                 // Near where it is now, or where it was: what the body lay on may have gone from under it.
                 if (moved.WorldShape.BoundsOverlap(shape.BoundsMin, shape.BoundsMax, 0.1f)
-                    || (moved.TouchCount > 0 && own.TouchCount > 0 && touchingPairs.Contains(PairKey(own, moved))))
+                    || (moved.TouchCount > 0 && own.TouchCount > 0 && physics.WereTouching(own, moved)))
                 {
                     return false;
                 }

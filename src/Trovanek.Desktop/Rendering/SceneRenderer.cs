@@ -40,7 +40,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WaterShader water = new();
     private readonly StaticBatch statics = new();
     private readonly DynamicBatch dynamics = new();
-    private readonly EffectTextures textures = new();
+    private readonly EffectTextures textures;
     private readonly EffectsRenderer effects;
     private readonly CommandFlush flush = CommandFlush.Find();
     private readonly Mesh seaMesh;
@@ -57,12 +57,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<string> warn;
 
     /// <param name="models">The models built beforehand (on a worker); built here when not given.</param>
-    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null)
+    /// <param name="prepared">The sea's mesh and the effects' pixels made beforehand (on a worker); made here when not given.</param>
+    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null, RendererParts? prepared = null)
     {
         this.warn = warn ?? (_ => { });
+        prepared ??= RendererParts.Make();
         registry = models is null ? new ModelRegistry() : new ModelRegistry(models);
+        textures = new EffectTextures(prepared.EffectPixels);
         effects = new EffectsRenderer(textures);
-        seaMesh = GpuMesh.Upload(TerrainModels.Sea());
+        seaMesh = GpuMesh.Upload(prepared.Sea);
     }
 
     /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>

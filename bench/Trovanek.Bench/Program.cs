@@ -6,7 +6,7 @@ namespace Trovanek.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Trovanek.Bench [ai | alloc | paths | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] [--size WxH] [--scene battle|air-strike|naval-strike] [--batched] [--allocations] [--detail] [--lazy-fonts] | relay [samples] | online [matches] [at once]]\n" +
+        "usage: Trovanek.Bench [ai | alloc | paths | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] [--size WxH] [--scene battle|air-strike|naval-strike] [--batched] [--allocations] [--late-raster] [--detail] [--lazy-fonts] | relay [samples] | online [matches] [at once]]\n" +
         "  no argument runs ai, alloc, paths and match 20 and prints the figures";
 
     private static int Main(string[] args)

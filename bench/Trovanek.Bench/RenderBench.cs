@@ -50,7 +50,7 @@ public static class RenderBench
         Raylib.SetTargetFPS(0);
         try
         {
-            return Measure(scene, frames, detail, args.Contains("--lazy-fonts"), args.Contains("--batched"), args.Contains("--allocations"));
+            return Measure(scene, frames, detail, args.Contains("--lazy-fonts"), args.Contains("--batched"), args.Contains("--allocations"), args.Contains("--late-raster"));
         }
         finally
         {
@@ -58,7 +58,7 @@ public static class RenderBench
         }
     }
 
-    private static int Measure(RenderBenchScene scene, int frames, bool detail, bool lazyFonts, bool batched, bool allocations)
+    private static int Measure(RenderBenchScene scene, int frames, bool detail, bool lazyFonts, bool batched, bool allocations, bool lateRaster)
     {
         var loadBefore = LoadAverage();
         using var renderer = new SceneRenderer { BatchMovingPieces = batched };
@@ -86,12 +86,26 @@ public static class RenderBench
         var barePresent = new FrameStats();
         var ours = new FrameStats();
         var parts = new List<FrameParts>();
-        while (bare.Count < frames || ours.Count < frames)
+        var (bareCpu, oursCpu, lateCpu) = (new CpuTally(), new CpuTally(), new CpuTally());
+        // With --late-raster a third series takes its turn: our frame with the statics left to the swap.
+        var late = new FrameStats();
+        var lateParts = new List<FrameParts>();
+        while (bare.Count < frames || ours.Count < frames || (lateRaster && late.Count < frames))
         {
             for (var i = 0; i < SegmentFrames && bare.Count < frames; i++)
             {
                 var draws = recorded;
+                bareCpu.Start();
                 bare.Add(Frame(() => renderer.DrawBare(draws, renderer.LastCamera, (float)clock.Elapsed.TotalSeconds), barePresent));
+                bareCpu.Stop();
+            }
+            for (var i = 0; lateRaster && i < SegmentFrames && late.Count < frames; i++)
+            {
+                renderer.RasteriseStaticsEarly = false;
+                lateCpu.Start();
+                late.Add(TimedFrame(world, renderer, ui, clock, lateParts));
+                lateCpu.Stop();
+                renderer.RasteriseStaticsEarly = true;
             }
             for (var i = 0; i < SegmentFrames && ours.Count < frames; i++)
             {
@@ -105,7 +119,9 @@ public static class RenderBench
                     }
                     setups++;
                 }
+                oursCpu.Start();
                 ours.Add(TimedFrame(world, renderer, ui, clock, parts));
+                oursCpu.Stop();
             }
         }
 
@@ -125,6 +141,13 @@ public static class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib loop: median {bare.Median:F2} ms, p99 {bare.P99:F2} ms (present median {barePresent.Median:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our renderer:     median {ours.Median:F2} ms, p99 {ours.P99:F2} ms"));
         PrintParts(parts, ours.P99);
+        if (lateRaster)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours, statics rasterised at the swap: median {late.Median:F2} ms, p99 {late.P99:F2} ms (ratios {late.Median / bare.Median:F2}, p99 {late.P99 / bare.P99:F2})"));
+            PrintParts(lateParts, late.P99);
+        }
+        // The machine's other work stretches wall time; the CPU a frame uses is the work itself.
+        Console.WriteLine($"CPU per frame, all threads: bare {bareCpu}, ours {oursCpu}{(lateRaster ? $", statics at the swap {lateCpu}" : "")}");
         var medianOk = ours.Median <= MedianBarMs;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median ratio {ratio:F2} (bar {RatioBar:F2}), p99 ratio {p99Ratio:F2} (bar {P99RatioBar:F2}), median {(medianOk ? "within" : "over")} {MedianBarMs} ms, peak memory {peak:F0} MiB"));

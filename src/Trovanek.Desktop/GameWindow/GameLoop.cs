@@ -37,6 +37,7 @@ public static class GameLoop
         var sceneBuilt = Task.Run(() => GameSceneSetup.Create(options, dataFolder, contentFolder, Console.Error));
         var pressSetter = Task.Run(MousePressCounter.LocateSetter);
         var modelsBuilt = Task.Run(ModelRegistry.BuildAll);
+        var rendererParts = Task.Run(RendererParts.Make);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa)
@@ -78,7 +79,7 @@ public static class GameLoop
         {
             // What needs the window but not the scene is made while the worker is still building it.
             audio = DesktopAudio.Open(options.AudioOutPath, Warn);
-            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message), modelsBuilt.GetAwaiter().GetResult());
+            using var renderer = new SceneRenderer(message => Console.Error.WriteLine("Trovanek: " + message), modelsBuilt.GetAwaiter().GetResult(), rendererParts.GetAwaiter().GetResult());
             using var fonts = new UiFonts(Path.Combine(contentFolder, "fonts"), Warn);
             fonts.RasteriseAhead();
             var ui = new UiRenderer(fonts);

@@ -2,6 +2,9 @@ using Raylib_cs;
 
 namespace Trovanek.Desktop.Rendering;
 
+/// <summary>The effect textures' pixels, painted before the GL context needs them.</summary>
+internal sealed record EffectPixels(byte[] Puff, byte[] Flipbook);
+
 /// <summary>Textures made at start: a soft round puff (particles, blob shadows) and an explosion flip-book.</summary>
 internal sealed unsafe class EffectTextures : IDisposable
 {
@@ -10,16 +13,23 @@ internal sealed unsafe class EffectTextures : IDisposable
     private const int PuffSize = 64;
     private const int FrameSize = 64;
 
-    public EffectTextures()
+    /// <param name="painted">The pixels painted beforehand (on a worker); painted here when not given.</param>
+    public EffectTextures(EffectPixels? painted = null)
     {
-        Puff = Upload(PuffSize, PuffSize, (x, y) =>
+        painted ??= Paint();
+        Puff = Upload(PuffSize, PuffSize, painted.Puff);
+        Flipbook = Upload(FrameSize * FlipbookColumns, FrameSize * FlipbookColumns, painted.Flipbook);
+    }
+
+    /// <summary>The textures' pixels: arithmetic only, so it can run while the window opens.</summary>
+    public static EffectPixels Paint() => new(
+        Paint(PuffSize, PuffSize, (x, y) =>
         {
             var d = Distance(x, y, PuffSize);
             var a = Math.Clamp(1f - d, 0f, 1f);
             return new Color((byte)255, (byte)255, (byte)255, (byte)(a * a * (3 - (2 * a)) * 255));
-        });
-        Flipbook = Upload(FrameSize * FlipbookColumns, FrameSize * FlipbookColumns, ExplosionPixel);
-    }
+        }),
+        Paint(FrameSize * FlipbookColumns, FrameSize * FlipbookColumns, ExplosionPixel));
 
     public Texture2D Puff { get; }
     public Texture2D Flipbook { get; }
@@ -59,20 +69,35 @@ internal sealed unsafe class EffectTextures : IDisposable
 
     private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    private static Texture2D Upload(int width, int height, Func<int, int, Color> pixel)
+    /// <summary>Row by row from the top, four bytes a pixel (red, green, blue, alpha).</summary>
+    private static byte[] Paint(int width, int height, Func<int, int, Color> pixel)
     {
-        var image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
+        var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                Raylib.ImageDrawPixel(ref image, x, y, pixel(x, y));
+                var c = pixel(x, y);
+                var at = ((y * width) + x) * 4;
+                rgba[at] = c.R;
+                rgba[at + 1] = c.G;
+                rgba[at + 2] = c.B;
+                rgba[at + 3] = c.A;
             }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return texture;
+        return rgba;
+    }
+
+    private static Texture2D Upload(int width, int height, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            // The image only lends raylib the array for the upload; raylib never frees it.
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
     }
 
     public void Dispose()

@@ -40,8 +40,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WaterShader water = new();
     private readonly StaticBatch statics = new();
     private readonly DynamicBatch dynamics = new();
-    private readonly EffectTextures textures = new();
+    private readonly EffectTextures textures;
     private readonly EffectsRenderer effects;
+    private readonly CommandFlush flush = CommandFlush.Find();
     private readonly Mesh seaMesh;
     private readonly HashSet<string> unknownKinds = new();
 
@@ -56,12 +57,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<string> warn;
 
     /// <param name="models">The models built beforehand (on a worker); built here when not given.</param>
-    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null)
+    /// <param name="prepared">The sea's mesh and the effects' pixels made beforehand (on a worker); made here when not given.</param>
+    public SceneRenderer(Action<string>? warn = null, IReadOnlyDictionary<string, ModelDefinition>? models = null, RendererParts? prepared = null)
     {
         this.warn = warn ?? (_ => { });
+        prepared ??= RendererParts.Make();
         registry = models is null ? new ModelRegistry() : new ModelRegistry(models);
+        textures = new EffectTextures(prepared.EffectPixels);
         effects = new EffectsRenderer(textures);
-        seaMesh = GpuMesh.Upload(TerrainModels.Sea());
+        seaMesh = GpuMesh.Upload(prepared.Sea);
     }
 
     /// <summary>When set, every mesh draw of a frame is recorded here (the render benchmark replays them bare).</summary>
@@ -74,6 +78,14 @@ internal sealed class SceneRenderer : IDisposable
     /// frame less with a strike in flight, the same in a full battle, and some 15 MiB less memory.
     /// </summary>
     public bool BatchMovingPieces { get; set; }
+
+    /// <summary>
+    /// The static batch and the sea (most of the screen's pixels) go to the rasteriser as soon as
+    /// they are submitted (true, the default), instead of with the rest at the swap.
+    /// Measured with the render bench at 1920x1080 under Mesa's software GL, the frame's median
+    /// drops by about a tenth; false is the plain raylib frame, for comparing.
+    /// </summary>
+    public bool RasteriseStaticsEarly { get; set; } = true;
 
     /// <summary>The raylib camera and lighting of the last frame, for replaying it.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -133,8 +145,18 @@ internal sealed class SceneRenderer : IDisposable
             Recorder?.Add(new RecordedDraw(merged, Matrix4x4.Identity, Color.White, DrawnWith.Baked));
         }
         MeshDraws++;
+        if (RasteriseStaticsEarly)
+        {
+            // The sea is opaque and as wide as the land: it goes with them, and what lies behind
+            // it is then rejected by depth before it is shaded.
+            DrawSea(seconds);
+            flush.Now();
+        }
         DrawModels();
-        DrawSea(seconds);
+        if (!RasteriseStaticsEarly)
+        {
+            DrawSea(seconds);
+        }
         var gameViewDir = Vector3.Transform(Vector3.UnitZ, cameraRotation);
         effects.BeginFrame(Vector3.Transform(Vector3.UnitX, cameraRotation), Vector3.Transform(Vector3.UnitY, cameraRotation), gameViewDir);
         effects.DrawBlobShadows(shadows);

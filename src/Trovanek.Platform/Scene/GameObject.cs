@@ -20,6 +20,9 @@ public sealed class GameObject
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
 
+    // Whether the World lists this object among its roots, so a change of parent needs no search for it.
+    internal bool ListedAsRoot;
+
     /// <summary>Set by <see cref="World.Destroy(GameObject)"/>; the object goes at the end of the tick.</summary>
     public bool IsDestroyPending { get; internal set; }
 
@@ -59,7 +62,7 @@ public sealed class GameObject
         activeSelf = value;
         if (wasActive != ActiveInHierarchy)
         {
-            World.OnActiveChanged(this);
+            World.Lifecycle.OnActiveChanged(this);
         }
     }
 
@@ -69,7 +72,7 @@ public sealed class GameObject
     {
         component.GameObject = this;
         components.Add(component);
-        World.RegisterComponent(component);
+        World.Lifecycle.Register(component);
         return component;
     }
 

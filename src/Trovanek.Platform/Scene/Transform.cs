@@ -224,7 +224,7 @@ public sealed class Transform
         Changed();
         if (wasActive != GameObject.ActiveInHierarchy)
         {
-            GameObject.World.OnActiveChanged(GameObject);
+            GameObject.World.Lifecycle.OnActiveChanged(GameObject);
         }
     }
 

@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+
+namespace Trovanek.Platform.Scene;
+
+/// <summary>
+/// The scene's components by every type they are looked up as, each list in creation order. The
+/// managers look each other up many times a tick, and a walk over every component of the scene with
+/// a type test on each was most of what those lookups cost; a list holds only the components that
+/// can match. A type gets its list on its first lookup; a component joins the lists of its class as
+/// it is created and leaves them once it is removed for good.
+/// </summary>
+internal sealed class ComponentIndex
+{
+    private readonly List<Component> all = new();
+    private readonly Dictionary<Type, List<Component>> byLookedUpType = new();
+
+    // For each class of component created so far, the lists it belongs on.
+    private readonly Dictionary<Type, List<List<Component>>> listsOfClass = new();
+    private bool holdsRemoved;
+
+    /// <summary>Every component in creation order; removed ones stay until <see cref="DropRemoved"/>.</summary>
+    public IReadOnlyList<Component> All => all;
+
+    public void Add(Component component)
+    {
+        all.Add(component);
+        var type = component.GetType();
+        if (!listsOfClass.TryGetValue(type, out var lists))
+        {
+            lists = new List<List<Component>>();
+            foreach (var (lookedUp, list) in byLookedUpType)
+            {
+                if (lookedUp.IsAssignableFrom(type))
+                {
+                    lists.Add(list);
+                }
+            }
+            listsOfClass[type] = lists;
+        }
+        foreach (var list in lists)
+        {
+            list.Add(component);
+        }
+    }
+
+    /// <summary>Notes that a component was removed; its entries go at the next <see cref="DropRemoved"/>.</summary>
+    public void MarkRemoved() => holdsRemoved = true;
+
+    public void DropRemoved()
+    {
+        if (!holdsRemoved)
+        {
+            return;
+        }
+        holdsRemoved = false;
+        all.RemoveAll(IsRemoved);
+        foreach (var list in byLookedUpType.Values)
+        {
+            list.RemoveAll(IsRemoved);
+        }
+    }
+
+    private static readonly Predicate<Component> IsRemoved = c => c.Removed;
+
+    /// <summary>The first component of this type, not removed, on an object active in the hierarchy.</summary>
+    public T? FirstActive<T>() where T : class
+    {
+        foreach (var c in ListOf(typeof(T)))
+        {
+            if (!c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                return Unsafe.As<T>(c);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of this type, not removed, on an object active in the hierarchy, in creation order.</summary>
+    public List<T> AllActive<T>() where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in ListOf(typeof(T)))
+        {
+            if (!c.Removed && c.GameObject.ActiveInHierarchy)
+            {
+                result.Add(Unsafe.As<T>(c));
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Every component of this type in creation order, removed ones included until they are dropped.</summary>
+    public List<Component> ListOf(Type type)
+    {
+        if (byLookedUpType.TryGetValue(type, out var list))
+        {
+            return list;
+        }
+        list = new List<Component>();
+        foreach (var c in all)
+        {
+            if (!c.Removed && type.IsInstanceOfType(c))
+            {
+                list.Add(c);
+            }
+        }
+        byLookedUpType[type] = list;
+        foreach (var (componentClass, lists) in listsOfClass)
+        {
+            if (type.IsAssignableFrom(componentClass))
+            {
+                lists.Add(list);
+            }
+        }
+        return list;
+    }
+}

@@ -240,7 +240,7 @@ internal sealed class ComponentLifecycle(World world, ComponentIndex index, Upda
     private static void MarkDestroyed(Transform t)
     {
         t.GameObject.IsDestroyed = true;
-        foreach (var child in t.Children)
+        foreach (var child in t.ChildList)
         {
             MarkDestroyed(child);
         }

@@ -19,6 +19,9 @@ public sealed class Transform
     public string Name => GameObject.Name;
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+
+    // The engine's own walks down the tree go through the list itself, whose enumerator allocates nothing.
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
 
     /// <summary>Bumped on every change to this transform; renderers use it to skip unchanged objects.</summary>

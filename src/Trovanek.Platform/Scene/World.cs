@@ -220,7 +220,7 @@ public sealed partial class World
         {
             return t.GameObject;
         }
-        foreach (var child in t.Children)
+        foreach (var child in t.ChildList)
         {
             var found = FindByName(child, name);
             if (found is not null)
@@ -233,11 +233,11 @@ public sealed partial class World
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var obj in AllObjects())
+        foreach (var root in rootObjects)
         {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
+            if (FirstActiveWithTag(root.Transform, tag) is { } found)
             {
-                return obj;
+                return found;
             }
         }
         return null;
@@ -246,14 +246,51 @@ public sealed partial class World
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var obj in AllObjects())
+        foreach (var root in rootObjects)
         {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                list.Add(obj);
-            }
+            CollectActiveWithTag(root.Transform, tag, list);
         }
         return list;
+    }
+
+    // Parents before children, as every walk of the scene goes; below an inactive or destroyed
+    // object nothing is active, so the walk does not go down there.
+    private static GameObject? FirstActiveWithTag(Transform t, string tag)
+    {
+        var obj = t.GameObject;
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return null;
+        }
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+        foreach (var child in t.ChildList)
+        {
+            if (FirstActiveWithTag(child, tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static void CollectActiveWithTag(Transform t, string tag, List<GameObject> list)
+    {
+        var obj = t.GameObject;
+        if (obj.IsDestroyed || !obj.ActiveSelf)
+        {
+            return;
+        }
+        if (obj.Tag == tag)
+        {
+            list.Add(obj);
+        }
+        foreach (var child in t.ChildList)
+        {
+            CollectActiveWithTag(child, tag, list);
+        }
     }
 
     /// <summary>Every live object, parents before children.</summary>

@@ -12,11 +12,20 @@ namespace Trovanek.Platform.Scene;
 internal sealed class ComponentIndex
 {
     private readonly List<Component> all = new();
-    private readonly Dictionary<Type, List<Component>> byLookedUpType = new();
+    private readonly Dictionary<Type, TypeList> byLookedUpType = new();
 
     // For each class of component created so far, the lists it belongs on.
-    private readonly Dictionary<Type, List<List<Component>>> listsOfClass = new();
+    private readonly Dictionary<Type, List<TypeList>> listsOfClass = new();
     private bool holdsRemoved;
+
+    // Removals touch a few lists out of many; only those are swept.
+    private readonly List<TypeList> holdingRemoved = new();
+
+    private sealed class TypeList
+    {
+        public readonly List<Component> Members = new();
+        public bool HoldsRemoved;
+    }
 
     /// <summary>Every component in creation order; removed ones stay until <see cref="DropRemoved"/>.</summary>
     public IReadOnlyList<Component> All => all;
@@ -25,9 +34,17 @@ internal sealed class ComponentIndex
     {
         all.Add(component);
         var type = component.GetType();
+        foreach (var list in ListsOfClass(type))
+        {
+            list.Members.Add(component);
+        }
+    }
+
+    private List<TypeList> ListsOfClass(Type type)
+    {
         if (!listsOfClass.TryGetValue(type, out var lists))
         {
-            lists = new List<List<Component>>();
+            lists = new List<TypeList>();
             foreach (var (lookedUp, list) in byLookedUpType)
             {
                 if (lookedUp.IsAssignableFrom(type))
@@ -37,14 +54,22 @@ internal sealed class ComponentIndex
             }
             listsOfClass[type] = lists;
         }
-        foreach (var list in lists)
-        {
-            list.Add(component);
-        }
+        return lists;
     }
 
     /// <summary>Notes that a component was removed; its entries go at the next <see cref="DropRemoved"/>.</summary>
-    public void MarkRemoved() => holdsRemoved = true;
+    public void MarkRemoved(Component component)
+    {
+        holdsRemoved = true;
+        foreach (var list in ListsOfClass(component.GetType()))
+        {
+            if (!list.HoldsRemoved)
+            {
+                list.HoldsRemoved = true;
+                holdingRemoved.Add(list);
+            }
+        }
+    }
 
     public void DropRemoved()
     {
@@ -54,10 +79,12 @@ internal sealed class ComponentIndex
         }
         holdsRemoved = false;
         all.RemoveAll(IsRemoved);
-        foreach (var list in byLookedUpType.Values)
+        foreach (var list in holdingRemoved)
         {
-            list.RemoveAll(IsRemoved);
+            list.Members.RemoveAll(IsRemoved);
+            list.HoldsRemoved = false;
         }
+        holdingRemoved.Clear();
     }
 
     private static readonly Predicate<Component> IsRemoved = c => c.Removed;
@@ -94,14 +121,14 @@ internal sealed class ComponentIndex
     {
         if (byLookedUpType.TryGetValue(type, out var list))
         {
-            return list;
+            return list.Members;
         }
-        list = new List<Component>();
+        list = new TypeList();
         foreach (var c in all)
         {
             if (!c.Removed && type.IsInstanceOfType(c))
             {
-                list.Add(c);
+                list.Members.Add(c);
             }
         }
         byLookedUpType[type] = list;
@@ -112,6 +139,6 @@ internal sealed class ComponentIndex
                 lists.Add(list);
             }
         }
-        return list;
+        return list.Members;
     }
 }

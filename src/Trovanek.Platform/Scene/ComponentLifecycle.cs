@@ -234,6 +234,7 @@ internal sealed class ComponentLifecycle(World world, ComponentIndex index, Upda
         world.Coroutines.StopAllUnder(obj);
         MarkDestroyed(obj.Transform);
         obj.Transform.DetachFromParent();
+        world.NoteTreeChanged();
         world.ForgetRoot(obj);
     }
 
@@ -264,6 +265,6 @@ internal sealed class ComponentLifecycle(World world, ComponentIndex index, Upda
         c.Removed = true;
         updates.Refresh(c);
         world.Coroutines.StopAll(c);
-        index.MarkRemoved();
+        index.MarkRemoved(c);
     }
 }

@@ -248,6 +248,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.World.NoteTreeChanged();
         Changed();
     }
 

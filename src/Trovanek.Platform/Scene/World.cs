@@ -107,6 +107,7 @@ public sealed partial class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name);
+        NoteTreeChanged();
         if (parent is null)
         {
             ListRoot(obj);
@@ -293,28 +294,45 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Every live object, parents before children.</summary>
+    /// <summary>Every live object, parents before children, as the scene stands when this is called.</summary>
+    /// <remarks>
+    /// The scene is set up by walks of every object, one per button wired; the list is kept until
+    /// an object is made, destroyed or moved in the tree, so walks in between share it.
+    /// </remarks>
     public IEnumerable<GameObject> AllObjects()
     {
-        var stack = new Stack<Transform>();
-        for (var i = rootObjects.Count - 1; i >= 0; i--)
+        if (listedObjects is null || listedTreeVersion != treeVersion)
         {
-            stack.Push(rootObjects[i].Transform);
+            var list = new List<GameObject>();
+            foreach (var root in rootObjects)
+            {
+                ListLive(root.Transform, list);
+            }
+            listedObjects = list.AsReadOnly();
+            listedTreeVersion = treeVersion;
         }
-        while (stack.Count > 0)
+        return listedObjects;
+    }
+
+    private static void ListLive(Transform t, List<GameObject> list)
+    {
+        if (t.GameObject.IsDestroyed)
         {
-            var t = stack.Pop();
-            if (t.GameObject.IsDestroyed)
-            {
-                continue;
-            }
-            yield return t.GameObject;
-            for (var i = t.Children.Count - 1; i >= 0; i--)
-            {
-                stack.Push(t.Children[i]);
-            }
+            return;
+        }
+        list.Add(t.GameObject);
+        foreach (var child in t.ChildList)
+        {
+            ListLive(child, list);
         }
     }
+
+    private int treeVersion;
+    private int listedTreeVersion;
+    private IReadOnlyList<GameObject>? listedObjects;
+
+    /// <summary>Notes that an object was made, destroyed or moved in the tree.</summary>
+    internal void NoteTreeChanged() => treeVersion++;
 
     /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
     internal int HierarchyVersion { get; private set; }
@@ -368,6 +386,7 @@ public sealed partial class World
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
+        NoteTreeChanged();
         WakeAllTreeWatchers();
         if (isRoot)
         {

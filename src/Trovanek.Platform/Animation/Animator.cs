@@ -1,6 +1,7 @@
 namespace Trovanek.Platform.Animation;
 
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
 
 /// <summary>Implemented by components that receive an animator's timed events by name.</summary>
 public interface IAnimationEventReceiver
@@ -265,9 +266,12 @@ public sealed class Animator : Component
             return;
         }
         var now = World.UpdatesPassed(this);
-        for (var tick = countedUpTo + 1; tick <= now; tick++)
+        var clock = World.Clock;
+        for (var tick = countedUpTo + 1; tick <= now;)
         {
-            stateTime += World.Clock.DeltaTimeOf(tick) * speed;
+            var end = clock.EndOfSameStep(tick, now);
+            stateTime = RepeatedSum.Add(stateTime, clock.DeltaTimeOf(tick) * speed, end - tick + 1);
+            tick = end + 1;
         }
         if (now > countedUpTo)
         {

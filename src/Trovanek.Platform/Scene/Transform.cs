@@ -48,7 +48,7 @@ public sealed class Transform
         GameObject.World.MovedTrees.Note(root);
         if (root.TreeWatchers is { Count: > 0 } watchers)
         {
-            GameObject.World.WakeTreeWatchers(watchers);
+            Scene.TreeWatchers.Wake(watchers);
         }
     }
 

@@ -19,7 +19,8 @@ public sealed partial class World
     /// <summary>The simulation always steps 1/60 s of game time, whatever the display does.</summary>
     public const float TickSeconds = 1f / 60f;
 
-    private readonly List<GameObject> rootObjects = new();
+    private readonly SceneTree tree = new();
+    private readonly TreeWatchers treeWatchers = new();
     private readonly ComponentIndex index = new();
 
     // Which tick phases each component class overrides, looked up once per class and World.
@@ -99,7 +100,7 @@ public sealed partial class World
         }
     }
 
-    public IReadOnlyList<GameObject> RootObjects => rootObjects;
+    public IReadOnlyList<GameObject> RootObjects => tree.Roots;
 
     /// <summary>Every live component in creation order (the order every phase runs in).</summary>
     public IReadOnlyList<Component> AllComponents => index.All;
@@ -107,10 +108,10 @@ public sealed partial class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name);
-        NoteTreeChanged();
+        tree.NoteChanged();
         if (parent is null)
         {
-            ListRoot(obj);
+            tree.ListRoot(obj);
         }
         else
         {
@@ -184,235 +185,37 @@ public sealed partial class World
     /// First active object with this name anywhere in the scene; a name with slashes is a path from a
     /// root object down its children, as in "Canvas/Main Menu".
     /// </summary>
-    public GameObject? Find(string name)
-    {
-        var slash = name.IndexOf('/');
-        if (slash > 0)
-        {
-            var head = name[..slash];
-            foreach (var root in rootObjects)
-            {
-                if (root.Name == head && root.ActiveInHierarchy && root.Transform.Find(name[(slash + 1)..]) is { } child &&
-                    child.GameObject.ActiveInHierarchy)
-                {
-                    return child.GameObject;
-                }
-            }
-            return null;
-        }
-        foreach (var root in rootObjects)
-        {
-            var found = FindByName(root.Transform, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public GameObject? Find(string name) => tree.Find(name);
 
-    private static GameObject? FindByName(Transform t, string name)
-    {
-        if (!t.GameObject.ActiveInHierarchy || t.GameObject.IsDestroyed)
-        {
-            return null;
-        }
-        if (t.GameObject.Name == name)
-        {
-            return t.GameObject;
-        }
-        foreach (var child in t.ChildList)
-        {
-            var found = FindByName(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => tree.FindWithTag(tag);
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var root in rootObjects)
-        {
-            if (FirstActiveWithTag(root.Transform, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    public List<GameObject> FindGameObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var root in rootObjects)
-        {
-            CollectActiveWithTag(root.Transform, tag, list);
-        }
-        return list;
-    }
-
-    // Parents before children, as every walk of the scene goes; below an inactive or destroyed
-    // object nothing is active, so the walk does not go down there.
-    private static GameObject? FirstActiveWithTag(Transform t, string tag)
-    {
-        var obj = t.GameObject;
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return null;
-        }
-        if (obj.Tag == tag)
-        {
-            return obj;
-        }
-        foreach (var child in t.ChildList)
-        {
-            if (FirstActiveWithTag(child, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static void CollectActiveWithTag(Transform t, string tag, List<GameObject> list)
-    {
-        var obj = t.GameObject;
-        if (obj.IsDestroyed || !obj.ActiveSelf)
-        {
-            return;
-        }
-        if (obj.Tag == tag)
-        {
-            list.Add(obj);
-        }
-        foreach (var child in t.ChildList)
-        {
-            CollectActiveWithTag(child, tag, list);
-        }
-    }
+    public List<GameObject> FindGameObjectsWithTag(string tag) => tree.FindGameObjectsWithTag(tag);
 
     /// <summary>Every live object, parents before children, as the scene stands when this is called.</summary>
-    /// <remarks>
-    /// The scene is set up by walks of every object, one per button wired; the list is kept until
-    /// an object is made, destroyed or moved in the tree, so walks in between share it.
-    /// </remarks>
-    public IEnumerable<GameObject> AllObjects()
-    {
-        if (listedObjects is null || listedTreeVersion != treeVersion)
-        {
-            var list = new List<GameObject>();
-            foreach (var root in rootObjects)
-            {
-                ListLive(root.Transform, list);
-            }
-            listedObjects = list.AsReadOnly();
-            listedTreeVersion = treeVersion;
-        }
-        return listedObjects;
-    }
+    public IEnumerable<GameObject> AllObjects() => tree.AllObjects();
 
-    private static void ListLive(Transform t, List<GameObject> list)
-    {
-        if (t.GameObject.IsDestroyed)
-        {
-            return;
-        }
-        list.Add(t.GameObject);
-        foreach (var child in t.ChildList)
-        {
-            ListLive(child, list);
-        }
-    }
+    /// <summary>Notes that an object was made, destroyed or moved among its siblings.</summary>
+    internal void NoteTreeChanged() => tree.NoteChanged();
 
-    private int treeVersion;
-    private int listedTreeVersion;
-    private IReadOnlyList<GameObject>? listedObjects;
+    internal void ForgetRoot(GameObject obj) => tree.ForgetRoot(obj);
 
-    /// <summary>Notes that an object was made, destroyed or moved in the tree.</summary>
-    internal void NoteTreeChanged() => treeVersion++;
+    internal void WatchTree(Component c) => treeWatchers.Watch(c);
 
     /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
     internal int HierarchyVersion { get; private set; }
 
-    // Every tree with components waiting for it to move; a change of parent anywhere wakes them all,
-    // since the trees themselves are then not what they were.
-    private readonly List<Transform> watchedTrees = new();
-
-    internal void WatchTree(Component c)
-    {
-        var root = c.Transform.Root;
-        if (root.TreeWatchers is null)
-        {
-            root.TreeWatchers = new List<Component>();
-        }
-        if (root.TreeWatchers.Count == 0)
-        {
-            watchedTrees.Add(root);
-        }
-        root.TreeWatchers.Add(c);
-    }
-
-    internal void WakeTreeWatchers(List<Component> watchers)
-    {
-        // Waking may move transforms again; the list is emptied first so that each wakes once.
-        var waking = watchers.ToArray();
-        watchers.Clear();
-        foreach (var c in waking)
-        {
-            c.TreeMoved();
-        }
-    }
-
-    private void WakeAllTreeWatchers()
-    {
-        if (watchedTrees.Count == 0)
-        {
-            return;
-        }
-        var trees = watchedTrees.ToArray();
-        watchedTrees.Clear();
-        foreach (var root in trees)
-        {
-            if (root.TreeWatchers is { Count: > 0 } watchers)
-            {
-                WakeTreeWatchers(watchers);
-            }
-        }
-    }
-
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
-        NoteTreeChanged();
-        WakeAllTreeWatchers();
+        tree.NoteChanged();
+        treeWatchers.WakeAll();
         if (isRoot)
         {
-            ListRoot(obj);
+            tree.ListRoot(obj);
         }
         else
         {
-            ForgetRoot(obj);
-        }
-    }
-
-    private void ListRoot(GameObject obj)
-    {
-        if (!obj.ListedAsRoot)
-        {
-            obj.ListedAsRoot = true;
-            rootObjects.Add(obj);
-        }
-    }
-
-    internal void ForgetRoot(GameObject obj)
-    {
-        if (obj.ListedAsRoot)
-        {
-            obj.ListedAsRoot = false;
-            rootObjects.Remove(obj);
+            tree.ForgetRoot(obj);
         }
     }
 }

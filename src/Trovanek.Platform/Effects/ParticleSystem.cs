@@ -20,6 +20,10 @@ public struct Particle
 public sealed class ParticleSystem : PlayOnAwakeComponent
 {
     private Particle[] particles = [];
+    private int drawnCount;
+
+    // Where nothing draws, particles keep only their ages, in groups (made at the first emission there).
+    private UnseenParticles? unseen;
     private int maxParticles = 200;
     private float time;
     private float emissionDebt;
@@ -47,8 +51,9 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             if (particles.Length > maxParticles)
             {
                 Array.Resize(ref particles, maxParticles);
-                ParticleCount = Math.Min(ParticleCount, maxParticles);
+                drawnCount = Math.Min(drawnCount, maxParticles);
             }
+            unseen?.Cap(maxParticles);
         }
     }
 
@@ -72,8 +77,25 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     public bool IsEmitting => emitting;
 
     public bool IsAlive => IsPlaying || ParticleCount > 0;
-    public int ParticleCount { get; internal set; }
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
+    public int ParticleCount => drawnCount + (unseen?.Count ?? 0);
+
+    /// <summary>The particles out; where nothing draws, they stand still at the origin, oldest first.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (unseen is null)
+            {
+                return particles.AsSpan(0, drawnCount);
+            }
+            if (particles.Length < unseen.Count)
+            {
+                Array.Resize(ref particles, unseen.Count);
+            }
+            unseen.CopyTo(particles);
+            return particles.AsSpan(0, unseen.Count);
+        }
+    }
 
     /// <summary>Starts a new cycle from time 0 with its burst; does nothing while already emitting.</summary>
     public override void Play()
@@ -125,7 +147,11 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         }
     }
 
-    public void Clear() => ParticleCount = 0;
+    public void Clear()
+    {
+        drawnCount = 0;
+        unseen?.Clear();
+    }
 
     /// <summary>Sends out this many particles at once, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int count)
@@ -133,10 +159,6 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         if (count <= 0 || maxParticles == 0)
         {
             return;
-        }
-        if (particles.Length < maxParticles)
-        {
-            Array.Resize(ref particles, maxParticles);
         }
         var n = Math.Min(count, maxParticles - ParticleCount);
         if (n > 0)
@@ -146,11 +168,15 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         if (!World.SimulatesVisuals)
         {
             // Unseen particles need only their lifetimes: when the last one dies is what the rules see.
-            for (var i = 0; i < n; i++)
+            if (n > 0)
             {
-                particles[ParticleCount++] = new Particle { Lifetime = StartLifetime, Size = StartSize };
+                (unseen ??= new UnseenParticles()).Add(n, StartLifetime, StartSize);
             }
             return;
+        }
+        if (particles.Length < maxParticles)
+        {
+            Array.Resize(ref particles, maxParticles);
         }
         var random = EffectsRandom.For(World);
         var origin = Transform.Position;
@@ -160,7 +186,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             var stray = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spread;
             var direction = forward + stray;
             direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : forward;
-            particles[ParticleCount++] = new Particle
+            particles[drawnCount++] = new Particle
             {
                 Position = origin,
                 Velocity = direction * StartSpeed,
@@ -238,23 +264,20 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     private void Simulate(float dt)
     {
         // Unseen particles only age: when the last one dies is all the rules see of them.
-        var moves = World.SimulatesVisuals;
+        unseen?.Age(dt);
         var pull = World.Physics.Gravity * (GravityModifier * dt);
         var i = 0;
-        while (i < ParticleCount)
+        while (i < drawnCount)
         {
             ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles[i] = particles[--ParticleCount];
+                particles[i] = particles[--drawnCount];
                 continue;
             }
-            if (moves)
-            {
-                p.Velocity += pull;
-                p.Position += p.Velocity * dt;
-            }
+            p.Velocity += pull;
+            p.Position += p.Velocity * dt;
             i++;
         }
     }

@@ -17,6 +17,7 @@ public sealed class UnseenParticlesTests
         "time stands still, then runs on",
         "emits by hand between ticks and clears",
         "cap lowered while empty, then a burst over it",
+        "long-lived smoke through a spell of slow motion",
     };
 
     [Theory]
@@ -86,6 +87,19 @@ public sealed class UnseenParticlesTests
                 system.Emit(3);
                 system.Clear();
                 system.Emit(2);
+                break;
+            case ("long-lived smoke through a spell of slow motion", 0):
+                system.Looping = true;
+                system.StartLifetime = 1.9f;
+                system.Burst = 5;
+                system.Play();
+                break;
+            case ("long-lived smoke through a spell of slow motion", 35):
+                world.Clock.TimeScale = 0.45f;
+                break;
+            case ("long-lived smoke through a spell of slow motion", 70):
+                world.Clock.TimeScale = 1f;
+                system.Stop();
                 break;
             case ("cap lowered while empty, then a burst over it", 0):
                 system.MaxParticles = 25;

@@ -16,7 +16,7 @@ internal sealed class ComponentIndex
 
     // For each class of component created so far, the lists it belongs on.
     private readonly Dictionary<Type, List<TypeList>> listsOfClass = new();
-    private bool holdsRemoved;
+    private int removedInAll;
 
     // Removals touch a few lists out of many; only those are swept.
     private readonly List<TypeList> holdingRemoved = new();
@@ -27,8 +27,23 @@ internal sealed class ComponentIndex
         public bool HoldsRemoved;
     }
 
-    /// <summary>Every component in creation order; removed ones stay until <see cref="DropRemoved"/>.</summary>
-    public IReadOnlyList<Component> All => all;
+    /// <summary>Every live component in creation order.</summary>
+    /// <remarks>
+    /// Effects and shots come and go every few ticks, and nothing in a tick reads this list: the
+    /// removed ones leave it when it is read, or once they would make up half of it.
+    /// </remarks>
+    public IReadOnlyList<Component> All
+    {
+        get
+        {
+            if (removedInAll > 0)
+            {
+                all.RemoveAll(IsRemoved);
+                removedInAll = 0;
+            }
+            return all;
+        }
+    }
 
     public void Add(Component component)
     {
@@ -60,7 +75,7 @@ internal sealed class ComponentIndex
     /// <summary>Notes that a component was removed; its entries go at the next <see cref="DropRemoved"/>.</summary>
     public void MarkRemoved(Component component)
     {
-        holdsRemoved = true;
+        removedInAll++;
         foreach (var list in ListsOfClass(component.GetType()))
         {
             if (!list.HoldsRemoved)
@@ -73,12 +88,11 @@ internal sealed class ComponentIndex
 
     public void DropRemoved()
     {
-        if (!holdsRemoved)
+        if (removedInAll * 2 > all.Count)
         {
-            return;
+            all.RemoveAll(IsRemoved);
+            removedInAll = 0;
         }
-        holdsRemoved = false;
-        all.RemoveAll(IsRemoved);
         foreach (var list in holdingRemoved)
         {
             list.Members.RemoveAll(IsRemoved);

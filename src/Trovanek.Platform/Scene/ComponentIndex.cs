@@ -12,17 +12,19 @@ namespace Trovanek.Platform.Scene;
 internal sealed class ComponentIndex
 {
     private readonly List<Component> all = new();
-    private readonly Dictionary<Type, TypeList> byLookedUpType = new();
+    // Keyed by type handle: a handle hashes and compares as a number, where a Type compares through calls.
+    private readonly Dictionary<nint, TypeList> byLookedUpType = new();
 
     // For each class of component created so far, the lists it belongs on.
-    private readonly Dictionary<Type, List<TypeList>> listsOfClass = new();
+    private readonly Dictionary<nint, (Type Class, List<TypeList> Lists)> listsOfClass = new();
     private int removedInAll;
 
     // Removals touch a few lists out of many; only those are swept.
     private readonly List<TypeList> holdingRemoved = new();
 
-    private sealed class TypeList
+    private sealed class TypeList(Type type)
     {
+        public readonly Type Type = type;
         public readonly List<Component> Members = new();
         public bool HoldsRemoved;
     }
@@ -48,8 +50,7 @@ internal sealed class ComponentIndex
     public void Add(Component component)
     {
         all.Add(component);
-        var type = component.GetType();
-        foreach (var list in ListsOfClass(type))
+        foreach (var list in ListsOfClass(component.GetType()))
         {
             list.Members.Add(component);
         }
@@ -57,19 +58,21 @@ internal sealed class ComponentIndex
 
     private List<TypeList> ListsOfClass(Type type)
     {
-        if (!listsOfClass.TryGetValue(type, out var lists))
+        var key = type.TypeHandle.Value;
+        if (!listsOfClass.TryGetValue(key, out var entry))
         {
-            lists = new List<TypeList>();
-            foreach (var (lookedUp, list) in byLookedUpType)
+            var lists = new List<TypeList>();
+            foreach (var list in byLookedUpType.Values)
             {
-                if (lookedUp.IsAssignableFrom(type))
+                if (list.Type.IsAssignableFrom(type))
                 {
                     lists.Add(list);
                 }
             }
-            listsOfClass[type] = lists;
+            entry = (type, lists);
+            listsOfClass[key] = entry;
         }
-        return lists;
+        return entry.Lists;
     }
 
     /// <summary>Notes that a component was removed; its entries go at the next <see cref="DropRemoved"/>.</summary>
@@ -133,11 +136,12 @@ internal sealed class ComponentIndex
     /// <summary>Every component of this type in creation order, removed ones included until they are dropped.</summary>
     public List<Component> ListOf(Type type)
     {
-        if (byLookedUpType.TryGetValue(type, out var list))
+        var key = type.TypeHandle.Value;
+        if (byLookedUpType.TryGetValue(key, out var list))
         {
             return list.Members;
         }
-        list = new TypeList();
+        list = new TypeList(type);
         foreach (var c in all)
         {
             if (!c.Removed && type.IsInstanceOfType(c))
@@ -145,8 +149,8 @@ internal sealed class ComponentIndex
                 list.Members.Add(c);
             }
         }
-        byLookedUpType[type] = list;
-        foreach (var (componentClass, lists) in listsOfClass)
+        byLookedUpType[key] = list;
+        foreach (var (componentClass, lists) in listsOfClass.Values)
         {
             if (type.IsAssignableFrom(componentClass))
             {

@@ -239,40 +239,17 @@ public sealed class Animator : Component
 
     private void FireEventsUpTo(float now)
     {
-        var state = current!;
         var from = eventsFiredUntil;
         eventsFiredUntil = now;
-        if (state.Events.Count == 0 || now <= from)
-        {
-            return;
-        }
-        var entry = entryCount;
-        if (!state.Loop || state.Length <= 0)
-        {
-            foreach (var mark in state.Events)
-            {
-                if (mark.Time > from && mark.Time <= now && !Fire(mark.EventName, mark.IntParameter, entry))
-                {
-                    return;
-                }
-            }
-            return;
-        }
-        // A looping state fires each event once per lap, also when one tick spans several laps.
-        var firstLap = from < 0 ? 0 : (int)MathF.Floor(from / state.Length);
-        var lastLap = (int)MathF.Floor(now / state.Length);
-        for (var lap = firstLap; lap <= lastLap; lap++)
-        {
-            foreach (var mark in state.Events)
-            {
-                var at = (lap * state.Length) + mark.Time;
-                if (at > from && at <= now && !Fire(mark.EventName, mark.IntParameter, entry))
-                {
-                    return;
-                }
-            }
-        }
+        firingEntry = entryCount;
+        StateEvents.FireCrossed(current!, from, now, fireMark ??= FireMark);
     }
+
+    // The entry whose events are firing, and the handler for each, made once per animator.
+    private int firingEntry;
+    private Func<AnimationEventMark, bool>? fireMark;
+
+    private bool FireMark(AnimationEventMark mark) => Fire(mark.EventName, mark.IntParameter, firingEntry);
 
     /// <summary>Calls every receiver on this object; false once a handler has moved the animator to another state.</summary>
     private bool Fire(string eventName, int intParameter, int entry)

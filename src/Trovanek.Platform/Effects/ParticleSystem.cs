@@ -17,7 +17,7 @@ public struct Particle
 /// them; the rules read <see cref="Time"/>, <see cref="Duration"/> and <see cref="IsPlaying"/>.
 /// Particles live in world space: moving the emitter leaves the ones already out where they are.
 /// </summary>
-public sealed class ParticleSystem : PlayOnAwakeComponent
+public sealed partial class ParticleSystem : PlayOnAwakeComponent
 {
     private Particle[] particles = [];
     private int drawnCount;
@@ -29,11 +29,18 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     private float emissionDebt;
     private bool emitting;
 
-    public float Duration { get; set; } = 1f;
-    public bool Looping { get; set; }
-    public float EmissionRate { get; set; } = 20f;
-    public int Burst { get; set; }
-    public bool EmissionEnabled { get; set; } = true;
+    private float duration = 1f;
+    private bool looping;
+    private float emissionRate = 20f;
+    private int burst;
+    private bool emissionEnabled = true;
+
+    // What a tick does depends on these; a system whose clock sleeps catches up before one changes.
+    public float Duration { get => duration; set => SetAwake(ref duration, value); }
+    public bool Looping { get => looping; set => SetAwake(ref looping, value); }
+    public float EmissionRate { get => emissionRate; set => SetAwake(ref emissionRate, value); }
+    public int Burst { get => burst; set => SetAwake(ref burst, value); }
+    public bool EmissionEnabled { get => emissionEnabled; set => SetAwake(ref emissionEnabled, value); }
     public float StartSpeed { get; set; } = 2f;
     public float StartLifetime { get; set; } = 1f;
     public float StartSize { get; set; } = 0.3f;
@@ -63,8 +70,16 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>Seconds into the present cycle; setting it rewinds or skips the cycle.</summary>
     public float Time
     {
-        get => time;
-        set => time = Math.Clamp(value, 0f, Math.Max(Duration, 0f));
+        get
+        {
+            CatchUpClock();
+            return time;
+        }
+        set
+        {
+            WakeClock();
+            time = Math.Clamp(value, 0f, Math.Max(Duration, 0f));
+        }
     }
 
     /// <summary>
@@ -100,6 +115,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>Starts a new cycle from time 0 with its burst; does nothing while already emitting.</summary>
     public override void Play()
     {
+        WakeClock();
         if (emitting)
         {
             return;
@@ -127,6 +143,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        WakeClock();
         emitting = false;
         IsPlaying = false;
         if (clear)
@@ -160,6 +177,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         {
             return;
         }
+        WakeClock();
         var n = Math.Min(count, maxParticles - ParticleCount);
         if (n > 0)
         {
@@ -216,6 +234,12 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         // Most systems wait in their pools, stopped and empty; until Play or Emit their ticks do nothing.
         if (!IsPlaying && !emitting && ParticleCount == 0)
         {
+            PauseTicks();
+        }
+        else if (TicksOnlyMoveTheClock)
+        {
+            clockAsleep = true;
+            clockCountedUpTo = World.UpdatesPassed(this);
             PauseTicks();
         }
     }

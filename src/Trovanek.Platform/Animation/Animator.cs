@@ -1,86 +1,12 @@
 namespace Trovanek.Platform.Animation;
 
 using Trovanek.Platform.Scene;
-
-/// <summary>Implemented by components that receive an animator's timed events by name.</summary>
-public interface IAnimationEventReceiver
-{
-    void OnAnimationEvent(string eventName);
-
-    /// <summary>An event that carries a whole number with it; receivers that need none take only the name.</summary>
-    void OnAnimationEvent(string eventName, int intParameter) => OnAnimationEvent(eventName);
-}
-
-/// <summary>One state of a controller: its name, its length, whether it loops, and events at set times.</summary>
-public sealed record AnimatorState(string Name, float Length, bool Loop = false)
-{
-    public List<AnimationEventMark> Events { get; init; } = new();
-}
-
-public sealed record AnimationEventMark(float Time, string EventName, int IntParameter = 0);
-
-/// <summary>
-/// A move between states. With a trigger it fires when the trigger is set (and consumes it); without
-/// one it fires when the source state has played <see cref="ExitTime"/> of its length. "Any" as the
-/// source matches every state.
-/// </summary>
-public sealed record AnimatorTransition(string From, string To, string? Trigger = null, float ExitTime = 1f)
-{
-    public const string AnyState = "Any";
-}
-
-/// <summary>Controller data, defined with the templates and shared by every copy.</summary>
-public sealed class AnimatorController
-{
-    public AnimatorController(string defaultState, IEnumerable<AnimatorState> states, IEnumerable<AnimatorTransition> transitions)
-    {
-        DefaultState = defaultState;
-        States = states.ToDictionary(s => s.Name);
-        Transitions = transitions.ToList();
-        transitionsFrom = States.Keys.ToDictionary(
-            name => name,
-            name => Transitions.Where(t => t.From == name || t.From == AnimatorTransition.AnyState).Select(Compile).ToArray());
-    }
-
-    public string DefaultState { get; }
-    public IReadOnlyDictionary<string, AnimatorState> States { get; }
-    public IReadOnlyList<AnimatorTransition> Transitions { get; }
-
-    // Each state's candidate transitions, in the controller's order, resolved once: the tick then
-    // compares no state names and looks up no target states.
-    private readonly Dictionary<string, CompiledTransition[]> transitionsFrom;
-
-    internal CompiledTransition[] TransitionsFrom(AnimatorState state) => transitionsFrom[state.Name];
-
-    /// <summary>
-    /// The least normalised time at which one of these transitions leaves on its exit time (infinity
-    /// when none does): below it, with no trigger set, no transition can fire.
-    /// </summary>
-    internal static float EarliestExit(CompiledTransition[] candidates)
-    {
-        var earliest = float.PositiveInfinity;
-        foreach (var t in candidates)
-        {
-            // A NaN exit time never fires, so it moves the bound nowhere.
-            if (t.Trigger is null && !t.FromAny && t.ExitTime < earliest)
-            {
-                earliest = t.ExitTime;
-            }
-        }
-        return earliest;
-    }
-
-    private CompiledTransition Compile(AnimatorTransition t) =>
-        new(t.Trigger, t.To, States.GetValueOrDefault(t.To), t.From == AnimatorTransition.AnyState, t.ExitTime);
-}
-
-/// <summary>A transition with its target looked up; a missing target state is kept by name.</summary>
-internal sealed record CompiledTransition(string? Trigger, string To, AnimatorState? Target, bool FromAny, float ExitTime);
+using Trovanek.Platform.Timing;
 
 /// <summary>Animation state without drawing: named states, triggers, transitions and timed events.</summary>
 public sealed class Animator : Component
 {
-    private readonly List<string> setTriggers = new();
+    private readonly SetTriggers setTriggers = new();
     private AnimatorController? controller;
     private AnimatorState? current;
     private CompiledTransition[] candidates = [];
@@ -102,6 +28,7 @@ public sealed class Animator : Component
                 return;
             }
             controller = value;
+            setTriggers.Renumber(value);
             if (value is not null)
             {
                 Enter(value.DefaultState);
@@ -170,15 +97,12 @@ public sealed class Animator : Component
     {
         CatchUp();
         WakeUp();
-        if (!setTriggers.Contains(trigger))
-        {
-            setTriggers.Add(trigger);
-        }
+        setTriggers.Set(trigger);
     }
 
-    public void ResetTrigger(string trigger) => setTriggers.Remove(trigger);
+    public void ResetTrigger(string trigger) => setTriggers.Reset(trigger);
 
-    public bool IsTriggerSet(string trigger) => setTriggers.Contains(trigger);
+    public bool IsTriggerSet(string trigger) => setTriggers.IsSet(trigger);
 
     /// <summary>Jumps straight to a state, from its start.</summary>
     public void Play(string stateName)
@@ -265,9 +189,12 @@ public sealed class Animator : Component
             return;
         }
         var now = World.UpdatesPassed(this);
-        for (var tick = countedUpTo + 1; tick <= now; tick++)
+        var clock = World.Clock;
+        for (var tick = countedUpTo + 1; tick <= now;)
         {
-            stateTime += World.Clock.DeltaTimeOf(tick) * speed;
+            var end = clock.EndOfSameStep(tick, now);
+            stateTime = RepeatedSum.Add(stateTime, clock.DeltaTimeOf(tick) * speed, end - tick + 1);
+            tick = end + 1;
         }
         if (now > countedUpTo)
         {
@@ -312,40 +239,17 @@ public sealed class Animator : Component
 
     private void FireEventsUpTo(float now)
     {
-        var state = current!;
         var from = eventsFiredUntil;
         eventsFiredUntil = now;
-        if (state.Events.Count == 0 || now <= from)
-        {
-            return;
-        }
-        var entry = entryCount;
-        if (!state.Loop || state.Length <= 0)
-        {
-            foreach (var mark in state.Events)
-            {
-                if (mark.Time > from && mark.Time <= now && !Fire(mark.EventName, mark.IntParameter, entry))
-                {
-                    return;
-                }
-            }
-            return;
-        }
-        // A looping state fires each event once per lap, also when one tick spans several laps.
-        var firstLap = from < 0 ? 0 : (int)MathF.Floor(from / state.Length);
-        var lastLap = (int)MathF.Floor(now / state.Length);
-        for (var lap = firstLap; lap <= lastLap; lap++)
-        {
-            foreach (var mark in state.Events)
-            {
-                var at = (lap * state.Length) + mark.Time;
-                if (at > from && at <= now && !Fire(mark.EventName, mark.IntParameter, entry))
-                {
-                    return;
-                }
-            }
-        }
+        firingEntry = entryCount;
+        StateEvents.FireCrossed(current!, from, now, fireMark ??= FireMark);
     }
+
+    // The entry whose events are firing, and the handler for each, made once per animator.
+    private int firingEntry;
+    private Func<AnimationEventMark, bool>? fireMark;
+
+    private bool FireMark(AnimationEventMark mark) => Fire(mark.EventName, mark.IntParameter, firingEntry);
 
     /// <summary>Calls every receiver on this object; false once a handler has moved the animator to another state.</summary>
     private bool Fire(string eventName, int intParameter, int entry)
@@ -370,9 +274,9 @@ public sealed class Animator : Component
         }
         foreach (var transition in candidates)
         {
-            if (transition.Trigger is not null)
+            if (transition.TriggerId >= 0)
             {
-                if (setTriggers.Count > 0 && setTriggers.Remove(transition.Trigger))
+                if (setTriggers.Take(transition.TriggerId))
                 {
                     Enter(transition.To);
                     return;

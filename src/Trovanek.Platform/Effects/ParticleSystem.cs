@@ -17,19 +17,30 @@ public struct Particle
 /// them; the rules read <see cref="Time"/>, <see cref="Duration"/> and <see cref="IsPlaying"/>.
 /// Particles live in world space: moving the emitter leaves the ones already out where they are.
 /// </summary>
-public sealed class ParticleSystem : PlayOnAwakeComponent
+public sealed partial class ParticleSystem : PlayOnAwakeComponent
 {
     private Particle[] particles = [];
+    private int drawnCount;
+
+    // Where nothing draws, particles keep only their ages, in groups (made at the first emission there).
+    private UnseenParticles? unseen;
     private int maxParticles = 200;
     private float time;
     private float emissionDebt;
     private bool emitting;
 
-    public float Duration { get; set; } = 1f;
-    public bool Looping { get; set; }
-    public float EmissionRate { get; set; } = 20f;
-    public int Burst { get; set; }
-    public bool EmissionEnabled { get; set; } = true;
+    private float duration = 1f;
+    private bool looping;
+    private float emissionRate = 20f;
+    private int burst;
+    private bool emissionEnabled = true;
+
+    // What a tick does depends on these; a system whose clock sleeps catches up before one changes.
+    public float Duration { get => duration; set => SetAwake(ref duration, value); }
+    public bool Looping { get => looping; set => SetAwake(ref looping, value); }
+    public float EmissionRate { get => emissionRate; set => SetAwake(ref emissionRate, value); }
+    public int Burst { get => burst; set => SetAwake(ref burst, value); }
+    public bool EmissionEnabled { get => emissionEnabled; set => SetAwake(ref emissionEnabled, value); }
     public float StartSpeed { get; set; } = 2f;
     public float StartLifetime { get; set; } = 1f;
     public float StartSize { get; set; } = 0.3f;
@@ -47,8 +58,9 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             if (particles.Length > maxParticles)
             {
                 Array.Resize(ref particles, maxParticles);
-                ParticleCount = Math.Min(ParticleCount, maxParticles);
+                drawnCount = Math.Min(drawnCount, maxParticles);
             }
+            unseen?.Cap(maxParticles);
         }
     }
 
@@ -58,8 +70,16 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>Seconds into the present cycle; setting it rewinds or skips the cycle.</summary>
     public float Time
     {
-        get => time;
-        set => time = Math.Clamp(value, 0f, Math.Max(Duration, 0f));
+        get
+        {
+            CatchUpClock();
+            return time;
+        }
+        set
+        {
+            WakeClock();
+            time = Math.Clamp(value, 0f, Math.Max(Duration, 0f));
+        }
     }
 
     /// <summary>
@@ -72,12 +92,30 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     public bool IsEmitting => emitting;
 
     public bool IsAlive => IsPlaying || ParticleCount > 0;
-    public int ParticleCount { get; internal set; }
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
+    public int ParticleCount => drawnCount + (unseen?.Count ?? 0);
+
+    /// <summary>The particles out; where nothing draws, they stand still at the origin, oldest first.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (unseen is null)
+            {
+                return particles.AsSpan(0, drawnCount);
+            }
+            if (particles.Length < unseen.Count)
+            {
+                Array.Resize(ref particles, unseen.Count);
+            }
+            unseen.CopyTo(particles);
+            return particles.AsSpan(0, unseen.Count);
+        }
+    }
 
     /// <summary>Starts a new cycle from time 0 with its burst; does nothing while already emitting.</summary>
     public override void Play()
     {
+        WakeClock();
         if (emitting)
         {
             return;
@@ -105,6 +143,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     /// <summary>Stops emitting; the particles already out live on unless <paramref name="clear"/>.</summary>
     public void Stop(bool clear = false)
     {
+        WakeClock();
         emitting = false;
         IsPlaying = false;
         if (clear)
@@ -125,7 +164,11 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         }
     }
 
-    public void Clear() => ParticleCount = 0;
+    public void Clear()
+    {
+        drawnCount = 0;
+        unseen?.Clear();
+    }
 
     /// <summary>Sends out this many particles at once, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int count)
@@ -134,10 +177,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         {
             return;
         }
-        if (particles.Length < maxParticles)
-        {
-            Array.Resize(ref particles, maxParticles);
-        }
+        WakeClock();
         var n = Math.Min(count, maxParticles - ParticleCount);
         if (n > 0)
         {
@@ -146,11 +186,15 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         if (!World.SimulatesVisuals)
         {
             // Unseen particles need only their lifetimes: when the last one dies is what the rules see.
-            for (var i = 0; i < n; i++)
+            if (n > 0)
             {
-                particles[ParticleCount++] = new Particle { Lifetime = StartLifetime, Size = StartSize };
+                (unseen ??= new UnseenParticles()).Add(n, StartLifetime, StartSize);
             }
             return;
+        }
+        if (particles.Length < maxParticles)
+        {
+            Array.Resize(ref particles, maxParticles);
         }
         var random = EffectsRandom.For(World);
         var origin = Transform.Position;
@@ -160,7 +204,7 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
             var stray = new Vector3(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f)) * Spread;
             var direction = forward + stray;
             direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : forward;
-            particles[ParticleCount++] = new Particle
+            particles[drawnCount++] = new Particle
             {
                 Position = origin,
                 Velocity = direction * StartSpeed,
@@ -190,6 +234,12 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
         // Most systems wait in their pools, stopped and empty; until Play or Emit their ticks do nothing.
         if (!IsPlaying && !emitting && ParticleCount == 0)
         {
+            PauseTicks();
+        }
+        else if (TicksOnlyMoveTheClock)
+        {
+            clockAsleep = true;
+            clockCountedUpTo = World.UpdatesPassed(this);
             PauseTicks();
         }
     }
@@ -238,23 +288,20 @@ public sealed class ParticleSystem : PlayOnAwakeComponent
     private void Simulate(float dt)
     {
         // Unseen particles only age: when the last one dies is all the rules see of them.
-        var moves = World.SimulatesVisuals;
+        unseen?.Age(dt);
         var pull = World.Physics.Gravity * (GravityModifier * dt);
         var i = 0;
-        while (i < ParticleCount)
+        while (i < drawnCount)
         {
             ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles[i] = particles[--ParticleCount];
+                particles[i] = particles[--drawnCount];
                 continue;
             }
-            if (moves)
-            {
-                p.Velocity += pull;
-                p.Position += p.Velocity * dt;
-            }
+            p.Velocity += pull;
+            p.Position += p.Velocity * dt;
             i++;
         }
     }

@@ -24,6 +24,7 @@ public abstract class Component
     internal bool Removed;
     internal long Sequence; // creation order within the World
     internal bool TicksPaused;
+    internal bool AwaitingStart; // on the World's list of components whose Start is still to come
 
     internal static TickPhases TickPhasesOf(Type t)
     {
@@ -55,7 +56,7 @@ public abstract class Component
                 return;
             }
             enabled = value;
-            World.RefreshEnabledState(this);
+            World.Lifecycle.RefreshEnabledState(this);
         }
     }
 
@@ -72,7 +73,7 @@ public abstract class Component
         if (!TicksPaused)
         {
             TicksPaused = true;
-            World.RefreshRunnable(this);
+            World.Updates.Refresh(this);
         }
     }
 
@@ -104,7 +105,7 @@ public abstract class Component
         if (TicksPaused)
         {
             TicksPaused = false;
-            World.RefreshRunnable(this);
+            World.Updates.Refresh(this);
         }
     }
 

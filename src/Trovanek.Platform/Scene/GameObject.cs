@@ -20,6 +20,9 @@ public sealed class GameObject
     public Transform Transform { get; }
     public bool IsDestroyed { get; internal set; }
 
+    // Whether the World lists this object among its roots, so a change of parent needs no search for it.
+    internal bool ListedAsRoot;
+
     /// <summary>Set by <see cref="World.Destroy(GameObject)"/>; the object goes at the end of the tick.</summary>
     public bool IsDestroyPending { get; internal set; }
 
@@ -59,7 +62,7 @@ public sealed class GameObject
         activeSelf = value;
         if (wasActive != ActiveInHierarchy)
         {
-            World.OnActiveChanged(this);
+            World.Lifecycle.OnActiveChanged(this);
         }
     }
 
@@ -69,7 +72,7 @@ public sealed class GameObject
     {
         component.GameObject = this;
         components.Add(component);
-        World.RegisterComponent(component);
+        World.Lifecycle.Register(component);
         return component;
     }
 
@@ -117,7 +120,7 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -150,7 +153,7 @@ public sealed class GameObject
                 list.Add(t);
             }
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.GameObject.CollectInChildren(list, includeInactive);
         }

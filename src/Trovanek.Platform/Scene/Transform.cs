@@ -19,6 +19,9 @@ public sealed class Transform
     public string Name => GameObject.Name;
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+
+    // The engine's own walks down the tree go through the list itself, whose enumerator allocates nothing.
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
 
     /// <summary>Bumped on every change to this transform; renderers use it to skip unchanged objects.</summary>
@@ -45,7 +48,7 @@ public sealed class Transform
         GameObject.World.MovedTrees.Note(root);
         if (root.TreeWatchers is { Count: > 0 } watchers)
         {
-            GameObject.World.WakeTreeWatchers(watchers);
+            Scene.TreeWatchers.Wake(watchers);
         }
     }
 
@@ -224,7 +227,7 @@ public sealed class Transform
         Changed();
         if (wasActive != GameObject.ActiveInHierarchy)
         {
-            GameObject.World.OnActiveChanged(GameObject);
+            GameObject.World.Lifecycle.OnActiveChanged(GameObject);
         }
     }
 
@@ -245,6 +248,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.World.NoteTreeChanged();
         Changed();
     }
 

@@ -19,26 +19,9 @@ public sealed partial class World
     /// <summary>The simulation always steps 1/60 s of game time, whatever the display does.</summary>
     public const float TickSeconds = 1f / 60f;
 
-    private readonly List<GameObject> rootObjects = new();
-    private readonly List<Component> components = new();
-
-    // The components of each phase that can run, in creation order: most components override no
-    // phase at all, and most of the rest sit on inactive objects.
-    private readonly TickList fixedComponents = new();
-    private readonly TickList updateComponents = new();
-    private readonly TickList lateComponents = new();
-    private long nextComponentSequence;
-    private readonly List<Component> pendingStart = new();
-
-    // Whether a pending component may have become ready to start since the start step last began.
-    private bool startsMayBeDue;
-    private readonly List<GameObject> pendingDestroy = new();
-    private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<(GameObject Obj, double At)> timedDestroy = new();
-    private int deferAwakeDepth;
-    private readonly List<Component> deferredAwake = new();
-    private readonly Stack<List<Component>> spareComponentLists = new();
-    private bool componentsDirty;
+    private readonly SceneTree tree = new();
+    private readonly TreeWatchers treeWatchers = new();
+    private readonly ComponentIndex index = new();
 
     // Which tick phases each component class overrides, looked up once per class and World.
     private readonly Dictionary<Type, TickPhases> phasesByType = new();
@@ -72,6 +55,7 @@ public sealed partial class World
         Audio = new AudioSystem(new NullAudioBackend());
         Services = new ServiceRegistry();
         Screen = new ScreenInfo();
+        Lifecycle = new ComponentLifecycle(this, index, Updates);
     }
 
     public GameLog Log { get; }
@@ -88,15 +72,22 @@ public sealed partial class World
 
     internal MovedTrees MovedTrees { get; } = new();
 
+    internal UpdateLists Updates { get; } = new();
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    internal long UpdatesPassed(Component c) => Updates.UpdatesPassed(c, TickIndex);
+
     /// <summary>The camera the game renders and casts taps through (the first enabled one tagged "MainCamera").</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? any = null;
-            foreach (var c in components)
+            foreach (var c in index.ListOf(typeof(Camera)))
             {
-                if (c is Camera cam && cam.IsActiveAndEnabled)
+                var cam = (Camera)c;
+                if (cam.IsActiveAndEnabled)
                 {
                     if (cam.GameObject.Tag == "MainCamera")
                     {
@@ -109,17 +100,18 @@ public sealed partial class World
         }
     }
 
-    public IReadOnlyList<GameObject> RootObjects => rootObjects;
+    public IReadOnlyList<GameObject> RootObjects => tree.Roots;
 
     /// <summary>Every live component in creation order (the order every phase runs in).</summary>
-    public IReadOnlyList<Component> AllComponents => components;
+    public IReadOnlyList<Component> AllComponents => index.All;
 
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name);
+        tree.NoteChanged();
         if (parent is null)
         {
-            rootObjects.Add(obj);
+            tree.ListRoot(obj);
         }
         else
         {
@@ -134,18 +126,14 @@ public sealed partial class World
         root.SourcePrefab = template;
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
-        deferAwakeDepth++;
+        Lifecycle.BeginDeferringAwake();
         try
         {
             template.BuildInto(root);
         }
         finally
         {
-            deferAwakeDepth--;
-        }
-        if (deferAwakeDepth == 0)
-        {
-            FlushDeferredAwake();
+            Lifecycle.EndDeferringAwake();
         }
         return root;
     }
@@ -155,134 +143,13 @@ public sealed partial class World
     public GameObject Instantiate(Prefab template, Transform parent) =>
         Instantiate(template, parent.Position, parent.Rotation, parent);
 
-    internal void RegisterComponent(Component component)
-    {
-        components.Add(component);
-        component.Sequence = nextComponentSequence++;
-        if (deferAwakeDepth > 0)
-        {
-            deferredAwake.Add(component);
-            return;
-        }
-        if (component.GameObject.ActiveInHierarchy)
-        {
-            Wake(component);
-        }
-    }
-
-    private void FlushDeferredAwake()
-    {
-        var list = deferredAwake.ToArray();
-        deferredAwake.Clear();
-        foreach (var c in list)
-        {
-            if (!c.Removed && c.GameObject.ActiveInHierarchy)
-            {
-                Wake(c);
-            }
-        }
-    }
-
-    private void Wake(Component c)
-    {
-        if (!c.Awoken)
-        {
-            c.Awoken = true;
-            c.Awake();
-        }
-        RefreshEnabledState(c);
-    }
-
-    internal void RefreshEnabledState(Component c)
-    {
-        var shouldBeEnabled = c.IsActiveAndEnabled && c.Awoken;
-        if (shouldBeEnabled && !c.IsEnabledState)
-        {
-            // Only a component switched on before its first tick can have a Start due.
-            startsMayBeDue |= !c.Started;
-            c.IsEnabledState = true;
-            UpdateRunnable(c);
-            c.OnEnable();
-            if (!c.Started && !pendingStart.Contains(c))
-            {
-                pendingStart.Add(c);
-            }
-        }
-        else if (!shouldBeEnabled && c.IsEnabledState)
-        {
-            c.IsEnabledState = false;
-            UpdateRunnable(c);
-            c.OnDisable();
-        }
-    }
-
-    internal void RefreshRunnable(Component c) => UpdateRunnable(c);
-
-    /// <summary>Puts the component on its phases' lists while it can run, and takes it off when it cannot.</summary>
-    private void UpdateRunnable(Component c)
-    {
-        var phases = c.Phases;
-        if (phases == TickPhases.None)
-        {
-            return;
-        }
-        var runnable = c.Started && !c.Removed && c.IsEnabledState && !c.TicksPaused;
-        UpdateRunnable(fixedComponents, c, runnable && (phases & TickPhases.Fixed) != 0);
-        UpdateRunnable(updateComponents, c, runnable && (phases & TickPhases.Update) != 0);
-        UpdateRunnable(lateComponents, c, runnable && (phases & TickPhases.Late) != 0);
-    }
-
-    private static void UpdateRunnable(TickList list, Component c, bool member)
-    {
-        if (member)
-        {
-            list.Add(c);
-        }
-        else
-        {
-            list.Remove(c);
-        }
-    }
-
-    internal void OnActiveChanged(GameObject obj)
-    {
-        var active = obj.ActiveInHierarchy;
-        // Panels and effects switch on and off all match long; the list of their parts is lent, not
-        // made anew (an enable handler switching more objects on gets a list of its own).
-        var parts = spareComponentLists.Count > 0 ? spareComponentLists.Pop() : new List<Component>();
-        obj.CollectComponentsInChildren(parts);
-        foreach (var c in parts)
-        {
-            if (active && !c.Awoken && c.GameObject.ActiveInHierarchy)
-            {
-                // A template switching its parts on and off while it is built still wakes only once it is complete.
-                if (deferAwakeDepth == 0)
-                {
-                    Wake(c);
-                }
-            }
-            else
-            {
-                RefreshEnabledState(c);
-            }
-        }
-        parts.Clear();
-        spareComponentLists.Push(parts);
-        if (!active)
-        {
-            Coroutines.StopAllUnder(obj);
-        }
-    }
-
     /// <summary>Destroys the object and its children at the end of the current tick.</summary>
     public void Destroy(GameObject? obj)
     {
-        if (obj is null || obj.IsDestroyed || obj.IsDestroyPending)
+        if (obj is not null)
         {
-            return;
+            Lifecycle.Destroy(obj);
         }
-        obj.IsDestroyPending = true;
-        pendingDestroy.Add(obj);
     }
 
     /// <summary>Destroys the object once the given seconds of game time have passed.</summary>
@@ -297,207 +164,59 @@ public sealed partial class World
             Destroy(obj);
             return;
         }
-        timedDestroy.Add((obj, Clock.Time + delaySeconds));
+        Lifecycle.DestroyLater(obj, Clock.Time + delaySeconds);
     }
 
     public void Destroy(Component? component)
     {
-        if (component is null || component.Removed || pendingComponentDestroy.Contains(component))
+        if (component is not null)
         {
-            return;
+            Lifecycle.Destroy(component);
         }
-        pendingComponentDestroy.Add(component);
     }
 
-    public T? FindObjectOfType<T>() where T : class
-    {
-        foreach (var c in components)
-        {
-            if (c is T t && !c.Removed && c.GameObject.ActiveInHierarchy)
-            {
-                return t;
-            }
-        }
-        return null;
-    }
+    /// <summary>The first component of this type on an active object, in creation order.</summary>
+    public T? FindObjectOfType<T>() where T : class => index.FirstActive<T>();
 
-    public List<T> FindObjectsOfType<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in components)
-        {
-            if (c is T t && !c.Removed && c.GameObject.ActiveInHierarchy)
-            {
-                list.Add(t);
-            }
-        }
-        return list;
-    }
+    /// <summary>Every component of this type on an active object, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class => index.AllActive<T>();
 
     /// <summary>
     /// First active object with this name anywhere in the scene; a name with slashes is a path from a
     /// root object down its children, as in "Canvas/Main Menu".
     /// </summary>
-    public GameObject? Find(string name)
-    {
-        var slash = name.IndexOf('/');
-        if (slash > 0)
-        {
-            var head = name[..slash];
-            foreach (var root in rootObjects)
-            {
-                if (root.Name == head && root.ActiveInHierarchy && root.Transform.Find(name[(slash + 1)..]) is { } child &&
-                    child.GameObject.ActiveInHierarchy)
-                {
-                    return child.GameObject;
-                }
-            }
-            return null;
-        }
-        foreach (var root in rootObjects)
-        {
-            var found = FindByName(root.Transform, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public GameObject? Find(string name) => tree.Find(name);
 
-    private static GameObject? FindByName(Transform t, string name)
-    {
-        if (!t.GameObject.ActiveInHierarchy || t.GameObject.IsDestroyed)
-        {
-            return null;
-        }
-        if (t.GameObject.Name == name)
-        {
-            return t.GameObject;
-        }
-        foreach (var child in t.Children)
-        {
-            var found = FindByName(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public GameObject? FindWithTag(string tag) => tree.FindWithTag(tag);
 
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                return obj;
-            }
-        }
-        return null;
-    }
+    public List<GameObject> FindGameObjectsWithTag(string tag) => tree.FindGameObjectsWithTag(tag);
 
-    public List<GameObject> FindGameObjectsWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var obj in AllObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                list.Add(obj);
-            }
-        }
-        return list;
-    }
+    /// <summary>Every live object, parents before children, as the scene stands when this is called.</summary>
+    public IEnumerable<GameObject> AllObjects() => tree.AllObjects();
 
-    /// <summary>Every live object, parents before children.</summary>
-    public IEnumerable<GameObject> AllObjects()
-    {
-        var stack = new Stack<Transform>();
-        for (var i = rootObjects.Count - 1; i >= 0; i--)
-        {
-            stack.Push(rootObjects[i].Transform);
-        }
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            if (t.GameObject.IsDestroyed)
-            {
-                continue;
-            }
-            yield return t.GameObject;
-            for (var i = t.Children.Count - 1; i >= 0; i--)
-            {
-                stack.Push(t.Children[i]);
-            }
-        }
-    }
+    /// <summary>Notes that an object was made, destroyed or moved among its siblings.</summary>
+    internal void NoteTreeChanged() => tree.NoteChanged();
+
+    internal void ForgetRoot(GameObject obj) => tree.ForgetRoot(obj);
+
+    internal void WatchTree(Component c) => treeWatchers.Watch(c);
 
     /// <summary>Goes up by one on every change of parent anywhere in the scene.</summary>
     internal int HierarchyVersion { get; private set; }
 
-    // Every tree with components waiting for it to move; a change of parent anywhere wakes them all,
-    // since the trees themselves are then not what they were.
-    private readonly List<Transform> watchedTrees = new();
-
-    internal void WatchTree(Component c)
-    {
-        var root = c.Transform.Root;
-        if (root.TreeWatchers is null)
-        {
-            root.TreeWatchers = new List<Component>();
-        }
-        if (root.TreeWatchers.Count == 0)
-        {
-            watchedTrees.Add(root);
-        }
-        root.TreeWatchers.Add(c);
-    }
-
-    internal void WakeTreeWatchers(List<Component> watchers)
-    {
-        // Waking may move transforms again; the list is emptied first so that each wakes once.
-        var waking = watchers.ToArray();
-        watchers.Clear();
-        foreach (var c in waking)
-        {
-            c.TreeMoved();
-        }
-    }
-
-    private void WakeAllTreeWatchers()
-    {
-        if (watchedTrees.Count == 0)
-        {
-            return;
-        }
-        var trees = watchedTrees.ToArray();
-        watchedTrees.Clear();
-        foreach (var root in trees)
-        {
-            if (root.TreeWatchers is { Count: > 0 } watchers)
-            {
-                WakeTreeWatchers(watchers);
-            }
-        }
-    }
-
     internal void OnReparented(GameObject obj, bool isRoot)
     {
         HierarchyVersion++;
+        tree.NoteChanged();
         Physics.NoteReparented(obj.Transform);
-        WakeAllTreeWatchers();
+        treeWatchers.WakeAll();
         if (isRoot)
         {
-            if (!rootObjects.Contains(obj))
-            {
-                rootObjects.Add(obj);
-            }
+            tree.ListRoot(obj);
         }
         else
         {
-            rootObjects.Remove(obj);
+            tree.ForgetRoot(obj);
         }
     }
 }

@@ -43,6 +43,19 @@ public sealed class GameClock
         UnscaledTime += step;
     }
 
+    /// <summary>
+    /// The last tick, no later than <paramref name="until"/>, that has the same game time step as
+    /// <paramref name="frame"/>: the run of ticks a reader can add up as one.
+    /// </summary>
+    internal long EndOfSameStep(long frame, long until)
+    {
+        for (var i = deltaChanges.Count - 1; i >= 0 && deltaChanges[i].Frame > frame; i--)
+        {
+            until = Math.Min(until, deltaChanges[i].Frame - 1);
+        }
+        return until;
+    }
+
     /// <summary>The game time step of a tick that has run (0 before the first).</summary>
     internal float DeltaTimeOf(long frame)
     {

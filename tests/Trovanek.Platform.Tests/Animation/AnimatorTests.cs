@@ -144,6 +144,67 @@ public sealed class AnimatorTests
         Assert.False(animator.IsTriggerSet("StopRunning"));
     }
 
+    public static TheoryData<string, string, bool> TriggersAcrossChanges => new()
+    {
+        // how the trigger "Run" comes to be set, the state after one more tick, whether "Run" is still set
+        { "set on an animator asleep in its state for ten seconds", "Run", false },
+        { "set before the animator has a controller", "Run", false },
+        { "set under another controller that has no use for it, then this one given", "Run", false },
+        { "set under this controller, then one given that has no use for it", "Idle", true },
+        { "set, reset and set again while asleep", "Run", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TriggersAcrossChanges))]
+    public void A_trigger_set_while_asleep_or_across_a_change_of_controller_fires_on_the_next_update(string how, string expectedState, bool stillSet)
+    {
+        var world = new World(seed: 1);
+        var animator = world.CreateObject("Infantry(Clone)").AddComponent<Animator>();
+        var idleOnly = new AnimatorController("Idle", [new AnimatorState("Idle", 1f, Loop: true)], [new AnimatorTransition("Idle", "Idle", "Other")]);
+        switch (how)
+        {
+            case "set on an animator asleep in its state for ten seconds":
+                animator.Controller = Rifleman();
+                world.Tick(600);
+                animator.SetTrigger("Run");
+                break;
+            case "set before the animator has a controller":
+                animator.SetTrigger("Run");
+                world.Tick(5);
+                animator.Controller = Rifleman();
+                break;
+            case "set under another controller that has no use for it, then this one given":
+                animator.Controller = idleOnly;
+                animator.SetTrigger("Run");
+                world.Tick(5);
+                animator.Controller = Rifleman();
+                break;
+            case "set under this controller, then one given that has no use for it":
+                animator.Controller = Rifleman();
+                world.Tick(5);
+                animator.SetTrigger("Run");
+                animator.Controller = idleOnly;
+                break;
+            case "set, reset and set again while asleep":
+                animator.Controller = Rifleman();
+                world.Tick(600);
+                animator.SetTrigger("Run");
+                animator.ResetTrigger("Run");
+                world.Tick(60);
+                Assert.True(animator.IsInState("Idle"));
+                animator.SetTrigger("Run");
+                break;
+        }
+        world.Tick();
+        Assert.Equal(expectedState, animator.CurrentStateName);
+        Assert.Equal(stillSet, animator.IsTriggerSet("Run"));
+        if (expectedState == "Run")
+        {
+            // The new state's time starts at its entry, at the end of that update: the time slept in the old one is gone.
+            Assert.Equal(0f, animator.StateTime);
+        }
+    }
+
     [Fact]
     public void A_reset_trigger_no_longer_fires()
     {

@@ -192,4 +192,68 @@ public sealed class CoroutineTests
         world.Tick(2);
         Assert.Equal(["0:tick", "0:b1", "1:b2"], journal);
     }
+
+    /// <summary>
+    /// Routines with every kind of wait, started in an order that differs from the order they come
+    /// due in: within a tick they must resume in the order they were started.
+    /// </summary>
+    [Fact]
+    public void Routines_waiting_for_times_and_ticks_resume_together_in_the_order_they_were_started()
+    {
+        var flag = false;
+        IEnumerator Waits(string name, params object[] waits)
+        {
+            foreach (var wait in waits)
+            {
+                yield return wait;
+                journal.Add($"{world.TickIndex}:{name}");
+            }
+        }
+        owner.StartCoroutine(Waits("late seconds", Wait.Seconds(3.0 / 60)));
+        owner.StartCoroutine(Waits("every tick", null!, null!, null!, null!));
+        owner.StartCoroutine(Waits("early seconds", Wait.Seconds(1.0 / 60), Wait.Seconds(2.0 / 60)));
+        owner.StartCoroutine(Waits("real seconds", Wait.RealSeconds(3.0 / 60)));
+        owner.StartCoroutine(Waits("condition", Wait.Until(() => flag)));
+        owner.StartCoroutine(Waits("zero", Wait.Seconds(0), Wait.Seconds(0)));
+        world.Tick(2);
+        flag = true;
+        world.Tick(3);
+        Assert.Equal(
+        [
+            "1:every tick", "1:early seconds", "1:zero",
+            "2:every tick", "2:zero",
+            "3:late seconds", "3:every tick", "3:early seconds", "3:real seconds", "3:condition",
+            "4:every tick",
+        ], journal);
+        Assert.Equal(0, world.Coroutines.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_waiting_seconds_on_an_inactive_object_ends_at_the_next_step_not_when_its_wait_is_over(bool realTime)
+    {
+        var holder = world.CreateObject("Holder");
+        holder.SetActive(false);
+        var sleeper = world.CreateObject("Sleeper", holder.Transform).AddComponent(new Probe { Journal = new() });
+        var co = sleeper.StartCoroutine(WaitThenNote(realTime ? Wait.RealSeconds(10) : Wait.Seconds(10), "resumed"));
+        world.Tick();
+        Assert.True(co.IsFinished);
+        Assert.Equal(0, world.Coroutines.Count);
+        holder.SetActive(true);
+        world.Tick(700);
+        Assert.Equal(["0:begin"], journal);
+    }
+
+    [Fact]
+    public void A_routine_stopped_during_its_wait_never_resumes_and_the_others_due_with_it_do()
+    {
+        var first = owner.StartCoroutine(WaitThenNote(Wait.Seconds(0.5), "first"));
+        owner.StartCoroutine(WaitThenNote(Wait.Seconds(0.5), "second"));
+        world.Tick(10);
+        owner.StopCoroutine(first);
+        world.Tick(30);
+        Assert.Equal(["0:begin", "0:begin", "30:second"], journal);
+        Assert.Equal(0, world.Coroutines.Count);
+    }
 }

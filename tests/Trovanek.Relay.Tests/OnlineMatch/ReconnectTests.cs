@@ -194,18 +194,18 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         game.Tick();
     }
 
-    private static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries
+    internal static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries
         .Where(e => e.Text.Contains("Rpc", StringComparison.Ordinal) || e.Text.Contains("side", StringComparison.Ordinal) || e.Text.Contains("match", StringComparison.Ordinal)
                     || e.Text.Contains("Granting", StringComparison.Ordinal) || e.Text.Contains("Skipping", StringComparison.Ordinal) || e.Text.Contains("relay", StringComparison.Ordinal))
         .Select(e => e.Text).TakeLast(30));
 
     // The guest's board hash for its last turn has reached the host: no call of the guest's is on the way when the link is cut.
-    private static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
+    internal static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
         host.Game.Network.Desync.TurnsCompared >= guest.Game.Network.Desync.Turn;
 
-    private static bool GuestWaits(OnlineDevice guest) =>
+    internal static bool GuestWaits(OnlineDevice guest) =>
         !guest.GameManager.MyTurn && guest.GameManager.GameMode == GameModes.OpponentTurn;
 
-    private static string Text(OnlineDevice device, int id) =>
+    internal static string Text(OnlineDevice device, int id) =>
         device.Game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(id);
 }

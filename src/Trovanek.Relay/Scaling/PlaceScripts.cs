@@ -1,0 +1,155 @@
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>
+/// Kept places and the numbered calls of a room as Lua scripts, beside the room's own keys:
+/// room:NAME hash 'seq' (the last call's number), room:NAME:calls (the last calls, each
+/// "seq:sender:target:" and the call), room:NAME:sent (calls each actor sent), room:NAME:tickets (each
+/// actor's ticket digest), and one sorted set 'kept' of every kept place's stand-in connection by the
+/// time its window ends (Redis's own clock, so nodes need not agree on theirs). ARGV[1] is the key prefix.
+/// </summary>
+internal static class PlaceScripts
+{
+    /// <summary>
+    /// ARGV: prefix, room, connection, actor, target actor (0 for all), call, kept calls cap.
+    /// Numbers the call and keeps it in the one step that reads who is in the room, so a member who
+    /// drops or returns meanwhile either is sent the call or finds it kept. Returns nothing when the
+    /// sender is not in the room, else the call's number and the members (connection, value, …).
+    /// </summary>
+    public const string Carry = RoomScripts.MemberHelpers + """
+        local P = ARGV[1]
+        local room = P .. 'room:' .. ARGV[2]
+        local members = room .. ':members'
+        local self = redis.call('HGET', members, ARGV[3])
+        if not self or actor_of(self) ~= tonumber(ARGV[4]) then return {} end
+        local seq = redis.call('HINCRBY', room, 'seq', 1)
+        local calls = room .. ':calls'
+        if redis.call('RPUSH', calls, seq .. ':' .. ARGV[4] .. ':' .. ARGV[5] .. ':' .. ARGV[6]) > tonumber(ARGV[7]) then
+            redis.call('LPOP', calls)
+        end
+        redis.call('HINCRBY', room .. ':sent', ARGV[4], 1)
+        return {seq, redis.call('HGETALL', members)}
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, connection, its node's connections key, stand-in id, window in ms. Keeps the
+    /// place while another member is there to play on. Returns nothing when there is none to keep,
+    /// else name, version, master, members, membership version.
+    /// </summary>
+    public const string Keep = RoomScripts.MemberHelpers + """
+        local P = ARGV[1]
+        local conn = P .. 'conn:' .. ARGV[2]
+        local name = redis.call('GET', conn)
+        if not name then return {} end
+        local room = P .. 'room:' .. name
+        local members = room .. ':members'
+        local self = redis.call('HGET', members, ARGV[2])
+        if not self then return {} end
+        local flat = redis.call('HGETALL', members)
+        local others = 0
+        for i = 1, #flat, 2 do
+            if flat[i] ~= ARGV[2] and not is_away(flat[i]) then others = others + 1 end
+        end
+        if others == 0 then return {} end
+        redis.call('HDEL', members, ARGV[2])
+        redis.call('DEL', conn)
+        redis.call('SREM', ARGV[3], ARGV[2])
+        redis.call('HSET', members, ARGV[4], actor_of(self) .. ':' .. string.match(self, '^%-?%d+:(.*)$'))
+        redis.call('SET', P .. 'conn:' .. ARGV[4], name)
+        local t = redis.call('TIME')
+        redis.call('ZADD', P .. 'kept', tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000) + tonumber(ARGV[5]), ARGV[4])
+        local ver = redis.call('HINCRBY', room, 'ver', 1)
+        return {name, redis.call('HGET', room, 'version'), tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members), ver}
+        """;
+
+    /// <summary>ARGV: prefix, most. The stand-in ids of kept places whose window is over.</summary>
+    public const string Due = """
+        local t = redis.call('TIME')
+        return redis.call('ZRANGEBYSCORE', ARGV[1] .. 'kept', '-inf', tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000), 'LIMIT', 0, tonumber(ARGV[2]))
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, stand-in id. Releases a kept place whose window is over, as a leave; nothing
+    /// when it is not over, or the place was taken back or released already (by another node).
+    /// </summary>
+    public const string Release = RoomScripts.LeaveHelper + """
+        local P = ARGV[1]
+        local due = redis.call('ZSCORE', P .. 'kept', ARGV[2])
+        local t = redis.call('TIME')
+        if not due or tonumber(due) > tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000) then return {} end
+        redis.call('ZREM', P .. 'kept', ARGV[2])
+        return leave(P, ARGV[2], P .. 'kept-none')
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, room, version, actor, connection, ticket digest checked, fresh ticket digest,
+    /// last call received, calls sent, losable tail, node connections key.
+    /// Seats the returning player in its place (kept, or still held by a connection not yet seen
+    /// to drop) if the ticket checked is still the place's and no call of its own was lost but
+    /// losable reports. The seat is caught up: calls skip it and are kept for it until its node has
+    /// sent it every one. Returns ok, master, max players, properties json, members, creations,
+    /// membership version, the last call's number and the calls after the last one received; or
+    /// notkept, ticket, already, or behind with the calls the room counted from the player.
+    /// </summary>
+    public const string Rejoin = RoomScripts.MemberHelpers + """
+        local P = ARGV[1]
+        local room = P .. 'room:' .. ARGV[2]
+        local r = redis.call('HMGET', room, 'version', 'max', 'master', 'props', 'seq')
+        if not r[1] or r[1] ~= ARGV[3] then return {'notkept'} end
+        local digest = redis.call('HGET', room .. ':tickets', ARGV[4])
+        if not digest then return {'notkept'} end
+        if digest ~= ARGV[6] then return {'ticket'} end
+        local members = room .. ':members'
+        local flat = redis.call('HGETALL', members)
+        local old, value
+        for i = 1, #flat, 2 do
+            if actor_of(flat[i + 1]) == tonumber(ARGV[4]) then old = flat[i] value = flat[i + 1] end
+        end
+        if not old then return {'notkept'} end
+        local sent = tonumber(redis.call('HGET', room .. ':sent', ARGV[4]) or '0')
+        local lost = tonumber(ARGV[9]) - sent
+        local last = tonumber(r[5] or '0')
+        local calls = room .. ':calls'
+        local first = last - redis.call('LLEN', calls) + 1
+        local from = tonumber(ARGV[8])
+        if lost < 0 or lost > tonumber(ARGV[10]) or from + 1 < first or from > last then return {'behind', sent} end
+        if redis.call('EXISTS', P .. 'conn:' .. ARGV[5]) == 1 then return {'already'} end
+        redis.call('HDEL', members, old)
+        redis.call('DEL', P .. 'conn:' .. old)
+        redis.call('ZREM', P .. 'kept', old)
+        redis.call('HSET', members, ARGV[5], '-' .. ARGV[4] .. ':' .. string.match(value, '^%-?%d+:(.*)$'))
+        redis.call('SET', P .. 'conn:' .. ARGV[5], ARGV[2])
+        redis.call('SADD', ARGV[11], ARGV[5])
+        if lost > 0 then redis.call('HINCRBY', room .. ':sent', ARGV[4], lost) end
+        redis.call('HSET', room .. ':tickets', ARGV[4], ARGV[7])
+        local ver = redis.call('HINCRBY', room, 'ver', 1)
+        local missed = {}
+        if from < last then missed = redis.call('LRANGE', calls, from + 1 - first, -1) end
+        return {'ok', tonumber(r[3]), tonumber(r[2]), r[4], redis.call('HGETALL', members),
+            redis.call('LRANGE', room .. ':creations', 0, -1), ver, last, missed}
+        """;
+
+    /// <summary>
+    /// ARGV: prefix, room, connection, calls sent to it up to this number. While calls came after
+    /// those, returns more, the last call's number and the calls after the given one; once none did,
+    /// makes the seat one that calls reach, in the same step, and returns live, membership version,
+    /// master, members. Gone when the seat is no longer this connection's, behind when the calls
+    /// since were more than the room keeps.
+    /// </summary>
+    public const string CatchUp = """
+        local P = ARGV[1]
+        local room = P .. 'room:' .. ARGV[2]
+        local members = room .. ':members'
+        local value = redis.call('HGET', members, ARGV[3])
+        if not value or string.sub(value, 1, 1) ~= '-' then return {'gone'} end
+        local last = tonumber(redis.call('HGET', room, 'seq') or '0')
+        local from = tonumber(ARGV[4])
+        if last > from then
+            local calls = room .. ':calls'
+            local first = last - redis.call('LLEN', calls) + 1
+            if from + 1 < first then return {'behind'} end
+            return {'more', last, redis.call('LRANGE', calls, from + 1 - first, -1)}
+        end
+        redis.call('HSET', members, ARGV[3], string.sub(value, 2))
+        return {'live', redis.call('HINCRBY', room, 'ver', 1), tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members)}
+        """;
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text;
+using MessagePack;
+using StackExchange.Redis;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>A call numbered in Redis and the room's members as they were when it was numbered.</summary>
+public sealed record NumberedCall(long Sequence, IReadOnlyList<RoomMember> Members);
+
+/// <summary>A returning player's seat: the room as it stands, and the calls after the last one it received.</summary>
+public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long LastSequence, IReadOnlyList<CallMessage> Missed);
+
+/// <summary>Why a seat was refused: a code the hub answers with, and for a lost call the calls the room counted.</summary>
+public sealed record SeatRefusal(string Reason, int Sent);
+
+/// <summary>One step of bringing a seat up to date: more calls to send, or the seat now reached by calls.</summary>
+public sealed record CatchUpStep(string Status, long LastSequence, IReadOnlyList<CallMessage> Calls, long Version, int Master, IReadOnlyList<RoomMember> Members);
+
+/// <summary>
+/// Kept places, tickets and numbered calls in Redis, each change one script (see <see cref="PlaceScripts"/>),
+/// so that two nodes taking one place (a return and the window's end, two returns with one ticket)
+/// never both succeed. Redis outages surface as exceptions; the keeper decides what they mean.
+/// </summary>
+public sealed class SharedPlaces(RedisLink link)
+{
+    private static readonly RedisValue Prefix = RedisLink.KeyPrefix;
+
+    private static RedisKey TicketsKey(string roomName) => RedisLink.KeyPrefix + "room:" + roomName + ":tickets";
+
+    /// <summary>Numbers and keeps a call; null when the sender is not in the room.</summary>
+    public async Task<NumberedCall?> Carry(string roomName, string connectionId, int actor, int targetActor, CallMessage call)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Carry,
+            values: [Prefix, roomName, connectionId, actor, targetActor, MessagePackSerializer.Serialize(call), RelayLimits.MaxKeptCallsPerRoom]))!;
+        return reply.Length == 0 ? null : new NumberedCall((long)reply[0], RedisRoomDirectory.Members((RedisResult[])reply[1]!));
+    }
+
+    /// <summary>Keeps the place under the stand-in id; null when there is none to keep.</summary>
+    public async Task<(string RoomName, string GameVersion, int Master, List<RoomMember> Members, long Version)?> Keep(
+        string connectionId, string nodeConnectionsKey, string standIn, TimeSpan window)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Keep,
+            values: [Prefix, connectionId, nodeConnectionsKey, standIn, (long)window.TotalMilliseconds]))!;
+        if (reply.Length == 0)
+        {
+            return null;
+        }
+        return ((string)reply[0]!, (string)reply[1]!, (int)reply[2], RedisRoomDirectory.Members((RedisResult[])reply[3]!), (long)reply[4]);
+    }
+
+    /// <summary>The stand-in ids of places whose window is over.</summary>
+    public async Task<string[]> Due(int most)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Due, values: [Prefix, most]))!;
+        return reply.Select(r => (string)r!).ToArray();
+    }
+
+    /// <summary>Releases a place whose window is over; the leave's reply, or null when another node released it or its player is back.</summary>
+    public async Task<RedisResult[]?> Release(string standIn)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Release, values: [Prefix, standIn]))!;
+        return reply.Length == 0 ? null : reply;
+    }
+
+    public async Task<byte[]?> TicketDigest(string roomName, int actor) =>
+        (byte[]?)await link.Database.HashGetAsync(TicketsKey(roomName), actor);
+
+    public Task SetTicketDigest(string roomName, int actor, byte[] digest) =>
+        link.Database.HashSetAsync(TicketsKey(roomName), actor, digest);
+
+    /// <summary>Seats a returning player whose ticket digest was checked; a refusal says why not.</summary>
+    public async Task<(SharedSeat? Seat, SeatRefusal? Refusal)> Rejoin(string gameVersion, RejoinRequest request, string connectionId,
+        byte[] checkedDigest, byte[] freshDigest, string nodeConnectionsKey)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Rejoin,
+            values: [Prefix, request.RoomName, gameVersion, request.ActorNumber, connectionId, checkedDigest, freshDigest,
+                request.LastSequence, request.CallsSent, request.LosableTail, nodeConnectionsKey]))!;
+        var status = (string)reply[0]!;
+        if (status != "ok")
+        {
+            return (null, new SeatRefusal(status, status == "behind" ? (int)reply[1] : 0));
+        }
+        var master = (int)reply[1];
+        var maxPlayers = (int)reply[2];
+        var properties = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>((string)reply[3]!) ?? [];
+        var members = RedisRoomDirectory.Members((RedisResult[])reply[4]!);
+        var creations = ((RedisResult[])reply[5]!).Select(c => MessagePackSerializer.Deserialize<CreationMessage>((byte[])c!)).ToArray();
+        var self = members.Single(m => m.ConnectionId == connectionId);
+        var snapshot = new RoomSnapshot(request.RoomName, request.ActorNumber, master, maxPlayers, properties,
+            members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
+        return (new SharedSeat(snapshot, self, members, (long)reply[6], (long)reply[7], CallsFor((RedisResult[])reply[8]!, request.ActorNumber)), null);
+    }
+
+    /// <summary>The calls after <paramref name="sentUpTo"/> for the seat, or the seat made one calls reach.</summary>
+    public async Task<CatchUpStep> CatchUp(string roomName, string connectionId, int actor, long sentUpTo)
+    {
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.CatchUp, values: [Prefix, roomName, connectionId, sentUpTo]))!;
+        var status = (string)reply[0]!;
+        return status switch
+        {
+            "more" => new CatchUpStep(status, (long)reply[1], CallsFor((RedisResult[])reply[2]!, actor), 0, 0, []),
+            "live" => new CatchUpStep(status, sentUpTo, [], (long)reply[1], (int)reply[2], RedisRoomDirectory.Members((RedisResult[])reply[3]!)),
+            _ => new CatchUpStep(status, sentUpTo, [], 0, 0, []),
+        };
+    }
+
+    /// <summary>The kept calls that go to the actor: those of the others, to everyone or to it.</summary>
+    private static CallMessage[] CallsFor(RedisResult[] entries, int actor)
+    {
+        var calls = new List<CallMessage>(entries.Length);
+        foreach (var entry in entries)
+        {
+            var bytes = (byte[])entry!;
+            var header = new long[3];
+            var at = 0;
+            for (var field = 0; field < header.Length; field++)
+            {
+                var colon = Array.IndexOf(bytes, (byte)':', at);
+                header[field] = long.Parse(Encoding.ASCII.GetString(bytes, at, colon - at), CultureInfo.InvariantCulture);
+                at = colon + 1;
+            }
+            var (sequence, sender, target) = (header[0], (int)header[1], (int)header[2]);
+            if (sender != actor && (target == 0 || target == actor))
+            {
+                calls.Add(MessagePackSerializer.Deserialize<CallMessage>(bytes.AsMemory(at)) with { Sequence = sequence });
+            }
+        }
+        return calls.ToArray();
+    }
+}

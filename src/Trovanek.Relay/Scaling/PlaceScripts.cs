@@ -61,12 +61,6 @@ internal static class PlaceScripts
         return {name, redis.call('HGET', room, 'version'), tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members), ver}
         """;
 
-    /// <summary>ARGV: prefix, most. The stand-in ids of kept places whose window is over.</summary>
-    public const string Due = """
-        local t = redis.call('TIME')
-        return redis.call('ZRANGEBYSCORE', ARGV[1] .. 'kept', '-inf', tonumber(t[1]) * 1000 + math.floor(tonumber(t[2]) / 1000), 'LIMIT', 0, tonumber(ARGV[2]))
-        """;
-
     /// <summary>
     /// ARGV: prefix, stand-in id. Releases a kept place whose window is over, as a leave; nothing
     /// when it is not over, or the place was taken back or released already (by another node).

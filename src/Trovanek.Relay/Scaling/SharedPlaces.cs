@@ -51,11 +51,13 @@ public sealed class SharedPlaces(RedisLink link)
         return ((string)reply[0]!, (string)reply[1]!, (int)reply[2], RedisRoomDirectory.Members((RedisResult[])reply[3]!), (long)reply[4]);
     }
 
-    /// <summary>The stand-in ids of places whose window is over.</summary>
+    /// <summary>The stand-in ids of places whose window is over, by Redis's clock (the one their ends were set by).</summary>
     public async Task<string[]> Due(int most)
     {
-        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Due, values: [Prefix, most]))!;
-        return reply.Select(r => (string)r!).ToArray();
+        var time = (RedisResult[])(await link.Database.ExecuteAsync("TIME"))!;
+        var now = (long)time[0] * 1000 + (long)time[1] / 1000;
+        var due = await link.Database.SortedSetRangeByScoreAsync(RedisLink.KeyPrefix + "kept", double.NegativeInfinity, now, take: most);
+        return due.Select(d => (string)d!).ToArray();
     }
 
     /// <summary>Releases a place whose window is over; the leave's reply, or null when another node released it or its player is back.</summary>

@@ -28,8 +28,11 @@ public sealed record JoinOutcome(RoomSnapshot? Room, RoomMember? Joined, IReadOn
 /// <summary>A member gone: who is left to tell, and who is master now (0 when the room closed).</summary>
 public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMember Left, IReadOnlyList<RoomMember> Remaining, int MasterActorNumber, bool MasterChanged);
 
-/// <summary>Where a connection sits: its room, its own membership and everyone else in the room.</summary>
-public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others);
+/// <summary>
+/// Where a connection sits: its room, its own membership and everyone else in the room. With several
+/// nodes, <see cref="Version"/> is the room's count of membership changes this copy is as of.
+/// </summary>
+public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others, long Version = 0);
 
 /// <summary>
 /// Every room on the relay, with its members and the creations it keeps. The hub reaches rooms only

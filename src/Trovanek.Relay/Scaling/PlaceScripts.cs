@@ -2,32 +2,39 @@ namespace Trovanek.Relay.Scaling;
 
 /// <summary>
 /// Kept places and the numbered calls of a room as Lua scripts, beside the room's own keys:
-/// room:NAME hash 'seq' (the last call's number), room:NAME:calls (the last calls, each
-/// "seq:sender:target:" and the call), room:NAME:sent (calls each actor sent), room:NAME:tickets (each
-/// actor's ticket digest), and one sorted set 'kept' of every kept place's stand-in connection by the
-/// time its window ends (Redis's own clock, so nodes need not agree on theirs). ARGV[1] is the key prefix.
+/// room:NAME hash 'seq' (the numbers handed out so far: each sender takes a block of its own, so its
+/// calls are numbered without waiting on Redis) and 'pushed' (calls kept so far), room:NAME:calls (the
+/// last calls, each "seq:sender:target:" and the call), room:NAME:trimmed (each sender's highest
+/// number no longer kept), room:NAME:sent (calls each actor sent), room:NAME:tickets (each actor's
+/// ticket digest), and one sorted set 'kept' of every kept place's stand-in connection by the time its
+/// window ends (Redis's own clock, so nodes need not agree on theirs). ARGV[1] is the key prefix.
 /// </summary>
 internal static class PlaceScripts
 {
     /// <summary>
-    /// ARGV: prefix, room, connection, actor, target actor (0 for all), call, kept calls cap.
-    /// Numbers the call and keeps it in the one step that reads who is in the room, so a member who
-    /// drops or returns meanwhile either is sent the call or finds it kept. Returns nothing when the
-    /// sender is not in the room, else the call's number and the members (connection, value, …).
+    /// ARGV: prefix, room, connection, actor, target actor (0 for all), number, call, kept calls cap,
+    /// the membership version the sender sent it by. Keeps the call; the sender has sent it already.
+    /// Returns same when the room's members are still those the sender knew, notinroom when the
+    /// sender is no longer in it, else moved, membership version, game version, master and members,
+    /// so the sender sends the call to whoever it missed.
     /// </summary>
-    public const string Carry = RoomScripts.MemberHelpers + """
+    public const string Log = RoomScripts.MemberHelpers + """
         local P = ARGV[1]
         local room = P .. 'room:' .. ARGV[2]
         local members = room .. ':members'
         local self = redis.call('HGET', members, ARGV[3])
-        if not self or actor_of(self) ~= tonumber(ARGV[4]) then return {} end
-        local seq = redis.call('HINCRBY', room, 'seq', 1)
+        if not self or actor_of(self) ~= tonumber(ARGV[4]) then return {'notinroom'} end
         local calls = room .. ':calls'
-        if redis.call('RPUSH', calls, seq .. ':' .. ARGV[4] .. ':' .. ARGV[5] .. ':' .. ARGV[6]) > tonumber(ARGV[7]) then
-            redis.call('LPOP', calls)
+        if redis.call('RPUSH', calls, ARGV[6] .. ':' .. ARGV[4] .. ':' .. ARGV[5] .. ':' .. ARGV[7]) > tonumber(ARGV[8]) then
+            local s, a = string.match(redis.call('LPOP', calls), '^(%d+):(%d+):')
+            local trimmed = room .. ':trimmed'
+            if tonumber(redis.call('HGET', trimmed, a) or '0') < tonumber(s) then redis.call('HSET', trimmed, a, s) end
         end
+        redis.call('HINCRBY', room, 'pushed', 1)
         redis.call('HINCRBY', room .. ':sent', ARGV[4], 1)
-        return {seq, redis.call('HGETALL', members)}
+        local r = redis.call('HMGET', room, 'ver', 'version', 'master')
+        if r[1] == ARGV[9] then return {'same'} end
+        return {'moved', tonumber(r[1]), r[2], tonumber(r[3]), redis.call('HGETALL', members)}
         """;
 
     /// <summary>
@@ -81,8 +88,9 @@ internal static class PlaceScripts
     /// to drop) if the ticket checked is still the place's and no call of its own was lost but
     /// losable reports. The seat is caught up: calls skip it and are kept for it until its node has
     /// sent it every one. Returns ok, master, max players, properties json, members, creations,
-    /// membership version, the last call's number and the calls after the last one received; or
-    /// notkept, ticket, already, or behind with the calls the room counted from the player.
+    /// membership version, the calls kept so far and the kept calls (the caller picks those after
+    /// the last one received: numbers grow for each sender, and a player hears from one other); or
+    /// notkept, expired (released meanwhile), ticket, already, or behind with the calls the room counted from the player.
     /// </summary>
     public const string Rejoin = RoomScripts.MemberHelpers + """
         local P = ARGV[1]
@@ -90,7 +98,7 @@ internal static class PlaceScripts
         local r = redis.call('HMGET', room, 'version', 'max', 'master', 'props', 'seq')
         if not r[1] or r[1] ~= ARGV[3] then return {'notkept'} end
         local digest = redis.call('HGET', room .. ':tickets', ARGV[4])
-        if not digest then return {'notkept'} end
+        if not digest then return {'expired'} end
         if digest ~= ARGV[6] then return {'ticket'} end
         local members = room .. ':members'
         local flat = redis.call('HGETALL', members)
@@ -101,11 +109,13 @@ internal static class PlaceScripts
         if not old then return {'notkept'} end
         local sent = tonumber(redis.call('HGET', room .. ':sent', ARGV[4]) or '0')
         local lost = tonumber(ARGV[9]) - sent
-        local last = tonumber(r[5] or '0')
-        local calls = room .. ':calls'
-        local first = last - redis.call('LLEN', calls) + 1
         local from = tonumber(ARGV[8])
-        if lost < 0 or lost > tonumber(ARGV[10]) or from + 1 < first or from > last then return {'behind', sent} end
+        local behind = lost < 0 or lost > tonumber(ARGV[10]) or from > tonumber(r[5] or '0')
+        local trimmed = redis.call('HGETALL', room .. ':trimmed')
+        for i = 1, #trimmed, 2 do
+            if trimmed[i] ~= ARGV[4] and tonumber(trimmed[i + 1]) > from then behind = true end
+        end
+        if behind then return {'behind', sent} end
         if redis.call('EXISTS', P .. 'conn:' .. ARGV[5]) == 1 then return {'already'} end
         redis.call('HDEL', members, old)
         redis.call('DEL', P .. 'conn:' .. old)
@@ -116,15 +126,14 @@ internal static class PlaceScripts
         if lost > 0 then redis.call('HINCRBY', room .. ':sent', ARGV[4], lost) end
         redis.call('HSET', room .. ':tickets', ARGV[4], ARGV[7])
         local ver = redis.call('HINCRBY', room, 'ver', 1)
-        local missed = {}
-        if from < last then missed = redis.call('LRANGE', calls, from + 1 - first, -1) end
         return {'ok', tonumber(r[3]), tonumber(r[2]), r[4], redis.call('HGETALL', members),
-            redis.call('LRANGE', room .. ':creations', 0, -1), ver, last, missed}
+            redis.call('LRANGE', room .. ':creations', 0, -1), ver, tonumber(redis.call('HGET', room, 'pushed') or '0'),
+            redis.call('LRANGE', room .. ':calls', 0, -1)}
         """;
 
     /// <summary>
-    /// ARGV: prefix, room, connection, calls sent to it up to this number. While calls came after
-    /// those, returns more, the last call's number and the calls after the given one; once none did,
+    /// ARGV: prefix, room, connection, how many of the room's kept calls its node went through. While
+    /// calls were kept since, returns more, the calls kept so far and those since; once none were,
     /// makes the seat one that calls reach, in the same step, and returns live, membership version,
     /// master, members. Gone when the seat is no longer this connection's, behind when the calls
     /// since were more than the room keeps.
@@ -135,13 +144,13 @@ internal static class PlaceScripts
         local members = room .. ':members'
         local value = redis.call('HGET', members, ARGV[3])
         if not value or string.sub(value, 1, 1) ~= '-' then return {'gone'} end
-        local last = tonumber(redis.call('HGET', room, 'seq') or '0')
+        local pushed = tonumber(redis.call('HGET', room, 'pushed') or '0')
         local from = tonumber(ARGV[4])
-        if last > from then
+        if pushed > from then
             local calls = room .. ':calls'
-            local first = last - redis.call('LLEN', calls) + 1
-            if from + 1 < first then return {'behind'} end
-            return {'more', last, redis.call('LRANGE', calls, from + 1 - first, -1)}
+            local first = pushed - redis.call('LLEN', calls)
+            if from < first then return {'behind'} end
+            return {'more', pushed, redis.call('LRANGE', calls, from - first, -1)}
         end
         redis.call('HSET', members, ARGV[3], string.sub(value, 2))
         return {'live', redis.call('HINCRBY', room, 'ver', 1), tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members)}

@@ -29,7 +29,7 @@ internal static class RoomScripts
                 redis.call('DEL', P .. 'conn:' .. c)
                 redis.call('ZREM', P .. 'kept', c)
             end
-            redis.call('DEL', room, members, room .. ':creations', room .. ':views', room .. ':calls', room .. ':sent', room .. ':tickets')
+            redis.call('DEL', room, members, room .. ':creations', room .. ':views', room .. ':calls', room .. ':sent', room .. ':tickets', room .. ':trimmed')
             redis.call('ZREM', P .. 'lobby:' .. version, name)
             redis.call('SREM', P .. 'rooms', name)
         end

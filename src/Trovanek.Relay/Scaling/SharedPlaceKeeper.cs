@@ -13,12 +13,13 @@ namespace Trovanek.Relay.Scaling;
 /// calls and the window's end live in Redis, so a player dropped from one node may return through
 /// any, and a node that dies holding a place leaves it to the others to release when the window
 /// ends. The returning player's own node sends it the calls it missed, in order, before calls
-/// from the others reach it straight again.
+/// from the others reach it straight again (see <see cref="SharedCallLines"/> for the other side).
 /// </summary>
 public sealed class SharedPlaceKeeper(
     RedisLink link,
     RedisRoomDirectory directory,
     SharedPlaces places,
+    SharedCallLines lines,
     RoomGates gates,
     ReconnectWindow window,
     IHubContext<RelayHub, IRelayClient> hub,
@@ -32,17 +33,11 @@ public sealed class SharedPlaceKeeper(
 
     public async ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
     {
-        var actor = sender.Self.ActorNumber;
         if (Enabled && link.IsUp)
         {
             try
             {
-                if (await places.Carry(sender.RoomName, sender.Self.ConnectionId, actor, targetActor, new CallMessage(actor, viewId, method, args)) is not { } numbered)
-                {
-                    return null;
-                }
-                var to = numbered.Members.Where(m => m.Reachable && m.ConnectionId != sender.Self.ConnectionId && (targetActor == 0 || m.ActorNumber == targetActor)).ToArray();
-                return new CarriedCall(new CallMessage(actor, viewId, method, args, numbered.Sequence), to);
+                return await lines.Carry(sender, targetActor, viewId, method, args);
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
             {
@@ -50,6 +45,7 @@ public sealed class SharedPlaceKeeper(
             }
         }
         // Without Redis the players on this node still play on; such calls cannot be caught up on.
+        var actor = sender.Self.ActorNumber;
         IReadOnlyList<RoomMember> others = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
         return new CarriedCall(new CallMessage(actor, viewId, method, args), others);
     }
@@ -73,10 +69,9 @@ public sealed class SharedPlaceKeeper(
         await hub.Clients.Client(connectionId).RejoinTicket(new RejoinTicketMessage(roomName, actorNumber, ticket, window.Seconds));
     }
 
-    /// <summary>The leave's own script took the ticket, and with the room everything it kept.</summary>
-    public void Forget(LeaveOutcome outcome)
-    {
-    }
+    /// <summary>The leave's own script took the ticket, and with the room everything it kept in Redis.</summary>
+    public void Forget(LeaveOutcome outcome) =>
+        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, roomClosed: outcome.Remaining.Count == 0);
 
     public async Task<bool> TryKeep(string connectionId)
     {
@@ -102,6 +97,7 @@ public sealed class SharedPlaceKeeper(
                 return false;
             }
             directory.Memberships.Forget(connectionId);
+            lines.Forget(connectionId, place.RoomName, roomClosed: false);
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
@@ -182,7 +178,7 @@ public sealed class SharedPlaceKeeper(
         var actor = request.ActorNumber;
         if (await places.TicketDigest(request.RoomName, actor) is not { } kept)
         {
-            return new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
+            return TimeHasPassed(actor);
         }
         if (!CryptographicOperations.FixedTimeEquals(kept, Digest(request.Ticket)))
         {
@@ -195,6 +191,7 @@ public sealed class SharedPlaceKeeper(
         {
             return refusal!.Reason switch
             {
+                "expired" => TimeHasPassed(actor),
                 "ticket" => new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only"),
                 "already" => new RoomResult(RelayErrorCodes.AlreadyInRoom, "Already in a room"),
                 "behind" => new RoomResult(RelayErrorCodes.CannotCatchUp,
@@ -211,7 +208,7 @@ public sealed class SharedPlaceKeeper(
             await client.CallReceived(call);
         }
         var caughtUp = seat.Missed.Count;
-        var sentUpTo = seat.LastSequence;
+        var sentUpTo = seat.KeptSoFar;
         // Each round sends what came while the last was sent; the others' call rate (bounded per
         // connection) is far below a round's pace, so the rounds end.
         while (true)
@@ -224,7 +221,7 @@ public sealed class SharedPlaceKeeper(
                     await client.CallReceived(call);
                 }
                 caughtUp += step.Calls.Count;
-                sentUpTo = step.LastSequence;
+                sentUpTo = step.KeptSoFar;
                 continue;
             }
             if (step.Status != "live")
@@ -252,6 +249,9 @@ public sealed class SharedPlaceKeeper(
             gates.Forget(roomName);
         }
     }
+
+    private static RoomResult TimeHasPassed(int actor) =>
+        new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
 
     private static string NewTicket() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
 

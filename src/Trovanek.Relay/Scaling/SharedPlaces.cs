@@ -7,17 +7,20 @@ using Trovanek.Relay.Rooms;
 
 namespace Trovanek.Relay.Scaling;
 
-/// <summary>A call numbered in Redis and the room's members as they were when it was numbered.</summary>
-public sealed record NumberedCall(long Sequence, IReadOnlyList<RoomMember> Members);
+/// <summary>
+/// What Redis said of a kept call: the room's members were those the sender knew (Moved false), the
+/// sender is out of the room (null), or they changed, and these are the members now.
+/// </summary>
+public sealed record LoggedCall(bool Moved, long Version, string GameVersion, int Master, IReadOnlyList<RoomMember> Members);
 
 /// <summary>A returning player's seat: the room as it stands, and the calls after the last one it received.</summary>
-public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long LastSequence, IReadOnlyList<CallMessage> Missed);
+public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long KeptSoFar, IReadOnlyList<CallMessage> Missed);
 
 /// <summary>Why a seat was refused: a code the hub answers with, and for a lost call the calls the room counted.</summary>
 public sealed record SeatRefusal(string Reason, int Sent);
 
 /// <summary>One step of bringing a seat up to date: more calls to send, or the seat now reached by calls.</summary>
-public sealed record CatchUpStep(string Status, long LastSequence, IReadOnlyList<CallMessage> Calls, long Version, int Master, IReadOnlyList<RoomMember> Members);
+public sealed record CatchUpStep(string Status, long KeptSoFar, IReadOnlyList<CallMessage> Calls, long Version, int Master, IReadOnlyList<RoomMember> Members);
 
 /// <summary>
 /// Kept places, tickets and numbered calls in Redis, each change one script (see <see cref="PlaceScripts"/>),
@@ -30,12 +33,25 @@ public sealed class SharedPlaces(RedisLink link)
 
     private static RedisKey TicketsKey(string roomName) => RedisLink.KeyPrefix + "room:" + roomName + ":tickets";
 
-    /// <summary>Numbers and keeps a call; null when the sender is not in the room.</summary>
-    public async Task<NumberedCall?> Carry(string roomName, string connectionId, int actor, int targetActor, CallMessage call)
+    /// <summary>Takes a block of call numbers for one sender: the last of the block.</summary>
+    public Task<long> TakeNumbers(string roomName, long count) =>
+        link.Database.HashIncrementAsync(RedisLink.KeyPrefix + "room:" + roomName, "seq", count);
+
+    /// <summary>
+    /// Keeps a call already sent by the sender's copy of the room at <paramref name="version"/>. Started
+    /// in the order the calls were sent: one link carries a node's commands in order.
+    /// </summary>
+    public async Task<LoggedCall?> Log(string roomName, string connectionId, int targetActor, CallMessage call, long version)
     {
-        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Carry,
-            values: [Prefix, roomName, connectionId, actor, targetActor, MessagePackSerializer.Serialize(call), RelayLimits.MaxKeptCallsPerRoom]))!;
-        return reply.Length == 0 ? null : new NumberedCall((long)reply[0], RedisRoomDirectory.Members((RedisResult[])reply[1]!));
+        var blob = MessagePackSerializer.Serialize(call with { Sequence = 0 });
+        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Log,
+            values: [Prefix, roomName, connectionId, call.SenderActorNumber, targetActor, call.Sequence, blob, RelayLimits.MaxKeptCallsPerRoom, version]))!;
+        return (string)reply[0]! switch
+        {
+            "same" => new LoggedCall(false, version, "", 0, []),
+            "moved" => new LoggedCall(true, (long)reply[1], (string)reply[2]!, (int)reply[3], RedisRoomDirectory.Members((RedisResult[])reply[4]!)),
+            _ => null,
+        };
     }
 
     /// <summary>Keeps the place under the stand-in id; null when there is none to keep.</summary>
@@ -93,24 +109,25 @@ public sealed class SharedPlaces(RedisLink link)
         var self = members.Single(m => m.ConnectionId == connectionId);
         var snapshot = new RoomSnapshot(request.RoomName, request.ActorNumber, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
-        return (new SharedSeat(snapshot, self, members, (long)reply[6], (long)reply[7], CallsFor((RedisResult[])reply[8]!, request.ActorNumber)), null);
+        return (new SharedSeat(snapshot, self, members, (long)reply[6], (long)reply[7],
+            CallsFor((RedisResult[])reply[8]!, request.ActorNumber, after: request.LastSequence)), null);
     }
 
-    /// <summary>The calls after <paramref name="sentUpTo"/> for the seat, or the seat made one calls reach.</summary>
+    /// <summary>The calls for the seat kept after the first <paramref name="sentUpTo"/>, or the seat made one calls reach.</summary>
     public async Task<CatchUpStep> CatchUp(string roomName, string connectionId, int actor, long sentUpTo)
     {
         var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.CatchUp, values: [Prefix, roomName, connectionId, sentUpTo]))!;
         var status = (string)reply[0]!;
         return status switch
         {
-            "more" => new CatchUpStep(status, (long)reply[1], CallsFor((RedisResult[])reply[2]!, actor), 0, 0, []),
+            "more" => new CatchUpStep(status, (long)reply[1], CallsFor((RedisResult[])reply[2]!, actor, after: long.MinValue), 0, 0, []),
             "live" => new CatchUpStep(status, sentUpTo, [], (long)reply[1], (int)reply[2], RedisRoomDirectory.Members((RedisResult[])reply[3]!)),
             _ => new CatchUpStep(status, sentUpTo, [], 0, 0, []),
         };
     }
 
-    /// <summary>The kept calls that go to the actor: those of the others, to everyone or to it.</summary>
-    private static CallMessage[] CallsFor(RedisResult[] entries, int actor)
+    /// <summary>The kept calls that go to the actor: those of the others, to everyone or to it, numbered after <paramref name="after"/>.</summary>
+    private static CallMessage[] CallsFor(RedisResult[] entries, int actor, long after)
     {
         var calls = new List<CallMessage>(entries.Length);
         foreach (var entry in entries)
@@ -125,7 +142,7 @@ public sealed class SharedPlaces(RedisLink link)
                 at = colon + 1;
             }
             var (sequence, sender, target) = (header[0], (int)header[1], (int)header[2]);
-            if (sender != actor && (target == 0 || target == actor))
+            if (sender != actor && (target == 0 || target == actor) && sequence > after)
             {
                 calls.Add(MessagePackSerializer.Deserialize<CallMessage>(bytes.AsMemory(at)) with { Sequence = sequence });
             }

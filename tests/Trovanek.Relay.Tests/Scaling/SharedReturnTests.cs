@@ -179,6 +179,25 @@ public sealed class SharedReturnTests
     }
 
     [RedisFact]
+    public async Task The_staying_player_leaving_closes_the_room_and_what_it_kept_for_the_dropped_one()
+    {
+        await using var dropped = await RoomWithADroppedGuest();
+        using var watcher = await StackExchange.Redis.ConnectionMultiplexer.ConnectAsync(dropped.Redis.Endpoint);
+        var db = watcher.GetDatabase();
+        Assert.Equal(1, await db.SortedSetLengthAsync("trovanek:kept"));
+
+        Assert.True(await dropped.Host.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom));
+
+        Assert.Equal(0, await db.SortedSetLengthAsync("trovanek:kept"));
+        var server = watcher.GetServer(dropped.Redis.Endpoint);
+        Assert.Empty(server.Keys(pattern: "trovanek:room:*").ToArray());
+        Assert.Empty(server.Keys(pattern: "trovanek:conn:*").ToArray());
+        await using var late = await HubTestClient.Connect(dropped.HostsNode.Address, dropped.Version, "Gus");
+        Assert.Equal(RelayErrorCodes.PlaceNotKept, (await late.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, dropped.Request)).Code);
+        Assert.Equal(RelayErrorCodes.RoomNotFound, (await late.Join(dropped.Room)).Code);
+    }
+
+    [RedisFact]
     public async Task A_place_kept_by_a_node_that_died_is_released_when_its_window_ends()
     {
         await using var dropped = await RoomWithADroppedGuest(redis => RelayNode.StartProcess(redis, WindowSeconds));

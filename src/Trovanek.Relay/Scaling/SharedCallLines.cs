@@ -34,9 +34,17 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         var pump = false;
         lock (line)
         {
-            // Straight away only while every call still waiting on Redis was sent by the same copy of the room.
+            // Straight away only while every call still waiting on Redis was sent by the same copy of the
+            // room; once one waits, the calls after it wait too, until the line is through.
             var waits = line.Held || (line.Waiting.Count > 0 && line.Version != sender.Version);
-            line.Version = sender.Version;
+            if (waits)
+            {
+                line.Held = true;
+            }
+            else
+            {
+                line.Version = sender.Version;
+            }
             pending = new Pending(call, targetActor, sender.Self.ConnectionId, known, waits ? [] : known,
                 places.Log(sender.RoomName, sender.Self.ConnectionId, targetActor, call, sender.Version));
             line.Waiting.Enqueue(pending);
@@ -159,7 +167,7 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         /// <summary>The copy of the room the calls waiting were sent by.</summary>
         public long Version { get; set; }
 
-        /// <summary>Redis said the room changed: calls wait on its answers until the line is through.</summary>
+        /// <summary>Redis said the room changed, or the copy did: calls wait on its answers until the line is through.</summary>
         public bool Held { get; set; }
 
         public bool Pumping { get; set; }

@@ -20,6 +20,9 @@ public sealed class RelayNode : IAsyncDisposable
 
     public ConcurrentQueue<string> LogLines { get; } = new();
 
+    /// <summary>The services of a node in this process.</summary>
+    public IServiceProvider Services => app?.Services ?? throw new InvalidOperationException("the node runs in a process of its own");
+
     /// <summary>The node's own data folder (its social accounts), removed with the node.</summary>
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "trovanek-node-" + Guid.NewGuid().ToString("N"));
 

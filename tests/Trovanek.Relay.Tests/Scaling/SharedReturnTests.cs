@@ -1,6 +1,10 @@
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
 using Trovanek.Game.Headless;
+using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Scaling;
 
 namespace Trovanek.Relay.Tests.Scaling;
 
@@ -156,6 +160,78 @@ public sealed class SharedReturnTests
         // The old ticket was used up, on every node.
         await using var again = await HubTestClient.Connect(dropped.GuestsNode.Address, dropped.Version, "Gus");
         Assert.Equal(RelayErrorCodes.TicketRefused, (await again.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, request)).Code);
+    }
+
+    /// <summary>The host keeps sending while the guest returns: every call reaches the guest once, in order, missed or not.</summary>
+    [RedisTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Calls_sent_while_the_player_returns_reach_it_once_and_in_order(bool throughTheOtherNode)
+    {
+        await using var dropped = await RoomWithADroppedGuest();
+        var host = dropped.Host;
+        await using var returning = await HubTestClient.Connect((throughTheOtherNode ? dropped.HostsNode : dropped.GuestsNode).Address, dropped.Version, "Gus");
+        const int turns = 60;
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 1; i <= turns; i++)
+            {
+                await host.Rpc(1, "Turn", i);
+                await Task.Delay(25);
+            }
+        });
+        await Task.Delay(300);
+
+        var result = await returning.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, dropped.Request);
+        await sending;
+
+        Assert.True(result.Succeeded, result.Message);
+        await Eventually.True(() => returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count >= 2 + turns, "calls went missing in the return");
+        await Task.Delay(200);
+        var received = returning.All<CallMessage>(nameof(IRelayClient.CallReceived));
+        Assert.Equal([.. Enumerable.Repeat("Missed", 2), .. Enumerable.Repeat("Turn", turns)], received.Select(c => c.Method));
+        Assert.Equal([1, 2, .. Enumerable.Range(1, turns)], received.Select(c => RelayArgsCodec.TryDecode(c.Args, out var a) ? (int)a[0]! : 0));
+        Assert.Equal(received.Select(c => c.Sequence).Order(), received.Select(c => c.Sequence));
+        Assert.False(host.Has(nameof(IRelayClient.Refused)));
+    }
+
+    /// <summary>
+    /// The host's node sends calls by a copy of the room from before the return (its notice not yet
+    /// in): Redis's answer has them sent to the returned player after all, and the calls sent by the
+    /// fresh copy after them wait their turn.
+    /// </summary>
+    [RedisFact]
+    public async Task Calls_sent_by_a_copy_of_the_room_from_before_the_return_still_reach_the_player_in_order()
+    {
+        await using var dropped = await RoomWithADroppedGuest();
+        var host = dropped.Host;
+        var node = dropped.HostsNode.Services;
+        var lines = node.GetRequiredService<SharedCallLines>();
+        var hub = node.GetRequiredService<IHubContext<RelayHub, IRelayClient>>();
+        var directory = node.GetRequiredService<RedisRoomDirectory>();
+        var stale = directory.FindMembership(host.Hub.ConnectionId!)!;
+        Assert.Empty(stale.Others);
+        await using var returning = await HubTestClient.Connect(dropped.GuestsNode.Address, dropped.Version, "Gus");
+        Assert.True((await returning.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, dropped.Request)).Succeeded);
+        await Eventually.True(() => directory.FindMembership(host.Hub.ConnectionId!)!.Others.Count == 1, "the host's node never heard of the return");
+        var fresh = directory.FindMembership(host.Hub.ConnectionId!)!;
+
+        for (var i = 1; i <= 10; i++)
+        {
+            var carried = await lines.Carry(i <= 5 ? stale : fresh, 0, 1, "Turn", RelayArgsCodec.Encode([i]));
+            // The old copy knows of no one to send to; the fresh one's calls may wait on the line.
+            Assert.True(i > 5 || carried.To.Count == 0);
+            foreach (var member in carried.To)
+            {
+                await hub.Clients.Client(member.ConnectionId).CallReceived(carried.Call);
+            }
+        }
+
+        await Eventually.True(() => returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.Method == "Turn") >= 10, "calls sent by the old copy never arrived");
+        await Task.Delay(200);
+        var turns = returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Where(c => c.Method == "Turn").ToArray();
+        Assert.Equal(Enumerable.Range(1, 10), turns.Select(c => RelayArgsCodec.TryDecode(c.Args, out var a) ? (int)a[0]! : 0));
+        Assert.Equal(turns.Select(c => c.Sequence).Order(), turns.Select(c => c.Sequence));
     }
 
     [RedisFact]

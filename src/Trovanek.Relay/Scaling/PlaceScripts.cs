@@ -12,29 +12,40 @@ namespace Trovanek.Relay.Scaling;
 internal static class PlaceScripts
 {
     /// <summary>
-    /// ARGV: prefix, room, connection, actor, target actor (0 for all), number, call, kept calls cap,
-    /// the membership version the sender sent it by. Keeps the call; the sender has sent it already.
-    /// Returns same when the room's members are still those the sender knew, notinroom when the
-    /// sender is no longer in it, else moved, membership version, game version, master and members,
-    /// so the sender sends the call to whoever it missed.
+    /// ARGV: prefix, kept calls cap, then for each call: room, connection, actor, target actor (0 for
+    /// all), number, call, the membership version the sender sent it by. Keeps calls its node sent
+    /// already, in order. For each: same when the room's members were still those the sender knew,
+    /// notinroom when the sender is no longer in it, else moved, membership version, game version,
+    /// master and members, so the sender's node sends the call to whoever it missed.
     /// </summary>
     public const string Log = RoomScripts.MemberHelpers + """
         local P = ARGV[1]
-        local room = P .. 'room:' .. ARGV[2]
-        local members = room .. ':members'
-        local self = redis.call('HGET', members, ARGV[3])
-        if not self or actor_of(self) ~= tonumber(ARGV[4]) then return {'notinroom'} end
-        local calls = room .. ':calls'
-        if redis.call('RPUSH', calls, ARGV[6] .. ':' .. ARGV[4] .. ':' .. ARGV[5] .. ':' .. ARGV[7]) > tonumber(ARGV[8]) then
-            local s, a = string.match(redis.call('LPOP', calls), '^(%d+):(%d+):')
-            local trimmed = room .. ':trimmed'
-            if tonumber(redis.call('HGET', trimmed, a) or '0') < tonumber(s) then redis.call('HSET', trimmed, a, s) end
+        local cap = tonumber(ARGV[2])
+        local out = {}
+        for i = 3, #ARGV, 7 do
+            local room = P .. 'room:' .. ARGV[i]
+            local members = room .. ':members'
+            local self = redis.call('HGET', members, ARGV[i + 1])
+            if not self or actor_of(self) ~= tonumber(ARGV[i + 2]) then
+                table.insert(out, {'notinroom'})
+            else
+                local calls = room .. ':calls'
+                if redis.call('RPUSH', calls, ARGV[i + 4] .. ':' .. ARGV[i + 2] .. ':' .. ARGV[i + 3] .. ':' .. ARGV[i + 5]) > cap then
+                    local s, a = string.match(redis.call('LPOP', calls), '^(%d+):(%d+):')
+                    local trimmed = room .. ':trimmed'
+                    if tonumber(redis.call('HGET', trimmed, a) or '0') < tonumber(s) then redis.call('HSET', trimmed, a, s) end
+                end
+                redis.call('HINCRBY', room, 'pushed', 1)
+                redis.call('HINCRBY', room .. ':sent', ARGV[i + 2], 1)
+                local r = redis.call('HMGET', room, 'ver', 'version', 'master')
+                if r[1] == ARGV[i + 6] then
+                    table.insert(out, {'same'})
+                else
+                    table.insert(out, {'moved', tonumber(r[1]), r[2], tonumber(r[3]), redis.call('HGETALL', members)})
+                end
+            end
         end
-        redis.call('HINCRBY', room, 'pushed', 1)
-        redis.call('HINCRBY', room .. ':sent', ARGV[4], 1)
-        local r = redis.call('HMGET', room, 'ver', 'version', 'master')
-        if r[1] == ARGV[9] then return {'same'} end
-        return {'moved', tonumber(r[1]), r[2], tonumber(r[3]), redis.call('HGETALL', members)}
+        return out
         """;
 
     /// <summary>

@@ -38,6 +38,7 @@ public static class RelayScaleOut
         // Registered after the single node's keeper, so kept places, tickets and calls are shared too.
         builder.Services.AddSingleton<SharedPlaces>();
         builder.Services.AddSingleton<SharedCallLines>();
+        builder.Services.AddHostedService(s => s.GetRequiredService<SharedCallLines>());
         builder.Services.AddSingleton<SharedPlaceKeeper>();
         builder.Services.AddSingleton<IPlaceKeeper>(s => s.GetRequiredService<SharedPlaceKeeper>());
         builder.Services.AddHostedService<KeptPlaceSweep>();

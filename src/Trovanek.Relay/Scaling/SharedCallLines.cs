@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
@@ -10,19 +11,23 @@ namespace Trovanek.Relay.Scaling;
 /// <summary>
 /// Numbers and keeps a room's calls in Redis without making them wait on it. A call is numbered from
 /// its sender's own block of numbers, sent at once to the members this node's copy of the room knows,
-/// and kept in Redis on the way, in order. Where Redis answers that the room's members changed under
-/// the copy (a player dropped, or returned through another node), the call goes to whoever it missed,
-/// and the room's next calls wait on Redis's answers, in order, until those have all come back: a
-/// member never receives a room's calls out of order, and never misses one.
+/// and kept in Redis on the way: one loop of the node's writes the calls of all its rooms, in order,
+/// many to a script. Where Redis answers that the room's members changed under the copy (a player
+/// dropped, or returned through another node), the call goes to whoever it missed, and the room's
+/// next calls wait on Redis's answers, in order, until those have all come back: a member never
+/// receives a room's calls out of order, and never misses one.
 /// </summary>
 public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRoomDirectory directory,
-    IHubContext<RelayHub, IRelayClient> hub, ILogger<SharedCallLines> logger)
+    IHubContext<RelayHub, IRelayClient> hub, ILogger<SharedCallLines> logger) : BackgroundService
 {
     /// <summary>Numbers a sender takes at once; far more than a match sends, so Redis is asked about once a connection.</summary>
     private const long NumberBlock = 1 << 20;
 
+    private const int MostPerScript = 128;
+
     private readonly ConcurrentDictionary<(string Connection, string Room), Numbers> numbers = new();
     private readonly ConcurrentDictionary<string, Line> lines = new(StringComparer.Ordinal);
+    private readonly Channel<Pending> writes = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
 
     /// <summary>Numbers the call and sends it on its way; what the caller sends itself is in the answer.</summary>
     public async ValueTask<CarriedCall> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
@@ -31,12 +36,11 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         IReadOnlyList<RoomMember> known = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
         var line = lines.GetOrAdd(sender.RoomName, _ => new Line());
         Pending pending;
-        var pump = false;
         lock (line)
         {
             // Straight away only while every call still waiting on Redis was sent by the same copy of the
             // room; once one waits, the calls after it wait too, until the line is through.
-            var waits = line.Held || (line.Waiting.Count > 0 && line.Version != sender.Version);
+            var waits = line.Held || (line.InFlight > 0 && line.Version != sender.Version);
             if (waits)
             {
                 line.Held = true;
@@ -45,17 +49,10 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
             {
                 line.Version = sender.Version;
             }
-            pending = new Pending(call, targetActor, sender.Self.ConnectionId, known, waits ? [] : known,
-                places.Log(sender.RoomName, sender.Self.ConnectionId, targetActor, call, sender.Version));
-            line.Waiting.Enqueue(pending);
-            if (!line.Pumping)
-            {
-                line.Pumping = pump = true;
-            }
-        }
-        if (pump)
-        {
-            _ = Task.Run(() => Pump(sender.RoomName, line));
+            line.InFlight++;
+            pending = new Pending(sender.RoomName, line, call, targetActor, sender.Self.ConnectionId, known, waits ? [] : known, sender.Version);
+            // Queued under the line's lock: a room's calls are written in the order they were sent.
+            writes.Writer.TryWrite(pending);
         }
         return new CarriedCall(call, pending.SentTo);
     }
@@ -83,63 +80,84 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         return last - NumberBlock + 1;
     }
 
-    private async Task Pump(string roomName, Line line)
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        while (true)
+        var batch = new List<Pending>(MostPerScript);
+        try
         {
-            Pending pending;
-            lock (line)
+            while (await writes.Reader.WaitToReadAsync(stoppingToken))
             {
-                if (!line.Waiting.TryPeek(out pending!))
+                batch.Clear();
+                while (batch.Count < MostPerScript && writes.Reader.TryRead(out var next))
                 {
-                    line.Pumping = false;
-                    line.Held = false;
-                    return;
+                    batch.Add(next);
                 }
+                await Write(batch);
             }
+        }
+        catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+        {
+        }
+    }
+
+    private async Task Write(List<Pending> batch)
+    {
+        LoggedCall?[]? answers = null;
+        if (link.IsUp)
+        {
             try
             {
-                await Deliver(roomName, line, pending);
+                answers = await places.Log(batch.Select(p => (p.RoomName, p.SenderConnection, p.TargetActor, p.Call, p.Version)).ToArray());
+            }
+            catch (Exception e) when (RedisLink.IsOutage(e))
+            {
+                link.Failed(e);
+            }
+        }
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var pending = batch[i];
+            try
+            {
+                await Deliver(pending, answers is null ? pending.Known : To(pending, answers[i]));
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                logger.CallNotKept(roomName, pending.Call.Method, e.Message);
+                logger.CallNotDelivered(pending.RoomName, pending.Call.Method, e.Message);
             }
-            lock (line)
+            lock (pending.Line)
             {
-                line.Waiting.Dequeue();
+                if (--pending.Line.InFlight == 0)
+                {
+                    pending.Line.Held = false;
+                }
             }
         }
     }
 
-    private async Task Deliver(string roomName, Line line, Pending pending)
+    /// <summary>Whom the call goes to by Redis's answer (without Redis, the players on this node still play on, uncounted).</summary>
+    private IReadOnlyList<RoomMember> To(Pending pending, LoggedCall? answer)
     {
-        IReadOnlyList<RoomMember> to;
-        try
+        if (answer is null)
         {
-            var logged = await pending.Logged;
-            if (logged is null || !logged.Moved)
-            {
-                to = logged is null ? [] : pending.Known;
-            }
-            else
-            {
-                // The copy is behind: taken from Redis's answer, and the room's calls wait on Redis until these are through.
-                directory.Memberships.Apply(new RoomChangeNotice("", roomName, logged.GameVersion, logged.Master, logged.Version, [.. logged.Members]));
-                lock (line)
-                {
-                    line.Held = true;
-                }
-                to = logged.Members.Where(m => m.Reachable && m.ConnectionId != pending.SenderConnection
-                    && (pending.TargetActor == 0 || m.ActorNumber == pending.TargetActor)).ToArray();
-            }
+            return [];
         }
-        catch (Exception e) when (RedisLink.IsOutage(e))
+        if (!answer.Moved)
         {
-            // Without Redis the players on this node still play on; such calls cannot be caught up on.
-            link.Failed(e);
-            to = pending.Known;
+            return pending.Known;
         }
+        // The copy is behind: taken from Redis's answer, and the room's calls wait on Redis until these are through.
+        directory.Memberships.Apply(new RoomChangeNotice("", pending.RoomName, answer.GameVersion, answer.Master, answer.Version, [.. answer.Members]));
+        lock (pending.Line)
+        {
+            pending.Line.Held = true;
+        }
+        return answer.Members.Where(m => m.Reachable && m.ConnectionId != pending.SenderConnection
+            && (pending.TargetActor == 0 || m.ActorNumber == pending.TargetActor)).ToArray();
+    }
+
+    private async Task Deliver(Pending pending, IReadOnlyList<RoomMember> to)
+    {
         foreach (var member in to)
         {
             if (!pending.SentTo.Any(s => s.ConnectionId == member.ConnectionId))
@@ -156,26 +174,24 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         public long Last { get; init; }
     }
 
-    private sealed record Pending(CallMessage Call, int TargetActor, string SenderConnection, IReadOnlyList<RoomMember> Known,
-        IReadOnlyList<RoomMember> SentTo, Task<LoggedCall?> Logged);
+    private sealed record Pending(string RoomName, Line Line, CallMessage Call, int TargetActor, string SenderConnection,
+        IReadOnlyList<RoomMember> Known, IReadOnlyList<RoomMember> SentTo, long Version);
 
-    /// <summary>A room's calls waiting on Redis's answer, in the order they were sent.</summary>
+    /// <summary>A room's calls on their way to Redis.</summary>
     private sealed class Line
     {
-        public Queue<Pending> Waiting { get; } = new();
+        public int InFlight { get; set; }
 
-        /// <summary>The copy of the room the calls waiting were sent by.</summary>
+        /// <summary>The copy of the room the calls on their way were sent by.</summary>
         public long Version { get; set; }
 
         /// <summary>Redis said the room changed, or the copy did: calls wait on its answers until the line is through.</summary>
         public bool Held { get; set; }
-
-        public bool Pumping { get; set; }
     }
 }
 
 internal static partial class SharedCallLinesLog
 {
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Room {Room}: call {Method} could not be kept for a return: {Reason}")]
-    public static partial void CallNotKept(this ILogger logger, string room, string method, string reason);
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Room {Room}: call {Method} could not be delivered: {Reason}")]
+    public static partial void CallNotDelivered(this ILogger logger, string room, string method, string reason);
 }

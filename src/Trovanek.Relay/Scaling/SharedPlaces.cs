@@ -38,20 +38,37 @@ public sealed class SharedPlaces(RedisLink link)
         link.Database.HashIncrementAsync(RedisLink.KeyPrefix + "room:" + roomName, "seq", count);
 
     /// <summary>
-    /// Keeps a call already sent by the sender's copy of the room at <paramref name="version"/>. Started
-    /// in the order the calls were sent: one link carries a node's commands in order.
+    /// Keeps calls already sent, each by its sender's copy of the room at the version given, in one
+    /// script; an answer for each, in order (null where the sender is out of the room).
     /// </summary>
-    public async Task<LoggedCall?> Log(string roomName, string connectionId, int targetActor, CallMessage call, long version)
+    public async Task<LoggedCall?[]> Log(IReadOnlyList<(string RoomName, string ConnectionId, int TargetActor, CallMessage Call, long Version)> calls)
     {
-        var blob = MessagePackSerializer.Serialize(call with { Sequence = 0 });
-        var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Log,
-            values: [Prefix, roomName, connectionId, call.SenderActorNumber, targetActor, call.Sequence, blob, RelayLimits.MaxKeptCallsPerRoom, version]))!;
-        return (string)reply[0]! switch
+        var values = new RedisValue[2 + (7 * calls.Count)];
+        values[0] = Prefix;
+        values[1] = RelayLimits.MaxKeptCallsPerRoom;
+        for (var i = 0; i < calls.Count; i++)
         {
-            "same" => new LoggedCall(false, version, "", 0, []),
-            "moved" => new LoggedCall(true, (long)reply[1], (string)reply[2]!, (int)reply[3], RedisRoomDirectory.Members((RedisResult[])reply[4]!)),
-            _ => null,
-        };
+            var (roomName, connectionId, targetActor, call, version) = calls[i];
+            var at = 2 + (7 * i);
+            values[at] = roomName;
+            values[at + 1] = connectionId;
+            values[at + 2] = call.SenderActorNumber;
+            values[at + 3] = targetActor;
+            values[at + 4] = call.Sequence;
+            values[at + 5] = MessagePackSerializer.Serialize(call with { Sequence = 0 });
+            values[at + 6] = version;
+        }
+        var replies = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Log, values: values))!;
+        return replies.Select(r =>
+        {
+            var reply = (RedisResult[])r!;
+            return (string)reply[0]! switch
+            {
+                "same" => new LoggedCall(false, 0, "", 0, []),
+                "moved" => new LoggedCall(true, (long)reply[1], (string)reply[2]!, (int)reply[3], RedisRoomDirectory.Members((RedisResult[])reply[4]!)),
+                _ => null,
+            };
+        }).ToArray();
     }
 
     /// <summary>Keeps the place under the stand-in id; null when there is none to keep.</summary>

@@ -36,9 +36,9 @@ public sealed class CallPathTests
         client.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.SenderActorNumber == sender && c.Method == "Turn");
 
     [RedisTheory]
-    [InlineData(0, 0)]
-    [InlineData(60, 1)]
-    public async Task CallsBetweenNodesRunAtMostTheNumberingScriptAndTakeNoRoomLock(int reconnectWindowSeconds, int scriptsPerCall)
+    [InlineData(0)]
+    [InlineData(60)]
+    public async Task CallsBetweenNodesRunAtMostTheScriptThatKeepsThemAndTakeNoRoomLock(int reconnectWindowSeconds)
     {
         await using var redis = await RedisServer.Start();
         await using var first = await RelayNode.StartInProcess(redis, reconnectWindowSeconds);
@@ -61,7 +61,9 @@ public sealed class CallPathTests
         await Eventually.True(() => TurnsFrom(guest, 1) == turns && TurnsFrom(host, 2) == turns, "calls went missing between the nodes");
         var after = await CommandCalls(watcher);
 
-        Assert.Equal(scriptsPerCall * 2 * turns, Grown(before, after, "evalsha") + Grown(before, after, "eval"));
+        // Kept for a return only where places are kept, several calls to a script when they come together.
+        var scripts = Grown(before, after, "evalsha") + Grown(before, after, "eval");
+        Assert.True(reconnectWindowSeconds == 0 ? scripts == 0 : scripts is > 0 and <= 2 * turns, $"{scripts} scripts for {2 * turns} calls");
         // Each node beats once a second with a SET of its own; a room lock per call would be a hundred more.
         var beats = 2 * ((int)clock.Elapsed.TotalSeconds + 2);
         Assert.True(Grown(before, after, "set") <= beats, $"{Grown(before, after, "set")} SETs for {2 * turns} calls in {clock.Elapsed}");

@@ -57,11 +57,11 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         return new CarriedCall(call, pending.SentTo);
     }
 
-    /// <summary>The sender's connection left the room, or the room closed: its numbers and line go.</summary>
-    public void Forget(string connectionId, string roomName, bool roomClosed)
+    /// <summary>The sender's connection left the room: its numbers go, and the room's line once no player of this node is left in it.</summary>
+    public void Forget(string connectionId, string roomName, bool noneHere)
     {
         numbers.TryRemove((connectionId, roomName), out _);
-        if (roomClosed)
+        if (noneHere)
         {
             lines.TryRemove(roomName, out _);
         }

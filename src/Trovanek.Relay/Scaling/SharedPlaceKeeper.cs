@@ -71,7 +71,7 @@ public sealed class SharedPlaceKeeper(
 
     /// <summary>The leave's own script took the ticket, and with the room everything it kept in Redis.</summary>
     public void Forget(LeaveOutcome outcome) =>
-        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, roomClosed: outcome.Remaining.Count == 0);
+        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, NoneHere(outcome.Remaining));
 
     public async Task<bool> TryKeep(string connectionId)
     {
@@ -97,7 +97,7 @@ public sealed class SharedPlaceKeeper(
                 return false;
             }
             directory.Memberships.Forget(connectionId);
-            lines.Forget(connectionId, place.RoomName, roomClosed: false);
+            lines.Forget(connectionId, place.RoomName, NoneHere(place.Members));
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
@@ -244,11 +244,13 @@ public sealed class SharedPlaceKeeper(
     /// <summary>The gate is this node's: kept while one of its players is in the room.</summary>
     private void ForgetGateIfNoneHere(string roomName, IReadOnlyList<RoomMember> members)
     {
-        if (members.All(m => directory.FindMembership(m.ConnectionId) is null))
+        if (NoneHere(members))
         {
             gates.Forget(roomName);
         }
     }
+
+    private bool NoneHere(IReadOnlyList<RoomMember> members) => members.All(m => directory.FindMembership(m.ConnectionId) is null);
 
     private static RoomResult TimeHasPassed(int actor) =>
         new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");

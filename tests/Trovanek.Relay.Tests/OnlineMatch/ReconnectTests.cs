@@ -55,16 +55,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
             Assert.Equal(GameTypes.MultiPlayer, host.GameManager.GameType);
             Assert.False(host.GameManager.IsAItakeover);
             Assert.Null(host.GameManager.aiHQ);
-            var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
-            Assert.Single(outcomes, o => o is GameOutcomes.Victory or GameOutcomes.SurrenderVictory);
-            Assert.Single(outcomes, o => o == GameOutcomes.Defeat);
-            var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
-            Assert.True(compared > turnsBeforeTheDrop);
-            for (var turn = 0; turn < compared; turn++)
-            {
-                Assert.True(host.TurnFingerprints[turn] == guest.TurnFingerprints[turn],
-                    $"the boards differ after turn {turn + 1} of {host.TurnFingerprints.Count}/{guest.TurnFingerprints.Count} (dropped after {dropTurn})\n" + string.Join("\n", guest.Game.Errors.Concat(host.Game.Errors).Take(10)));
-            }
+            OneWonAndEveryTurnEndedOnEqualBoards(host, guest, turnsBeforeTheDrop, dropTurn);
             // The loser hears of the win before its copy of the last move has ended: the boards are compared once both have.
             Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
                 TimeSpan.FromSeconds(30), host, guest));
@@ -192,6 +183,21 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         // A tank still in reserve keeps the computer from giving up; with no helicopter it never lands.
         guestSide.resTankAvail = decision == StandInDecision.SkippedTurn;
         game.Tick();
+    }
+
+    /// <summary>One side won, the other lost, and both devices saw the same board after every turn both played.</summary>
+    internal static void OneWonAndEveryTurnEndedOnEqualBoards(OnlineDevice host, OnlineDevice guest, int turnsBeforeTheDrop, int dropTurn)
+    {
+        var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
+        Assert.Single(outcomes, o => o is GameOutcomes.Victory or GameOutcomes.SurrenderVictory);
+        Assert.Single(outcomes, o => o == GameOutcomes.Defeat);
+        var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
+        Assert.True(compared > turnsBeforeTheDrop);
+        for (var turn = 0; turn < compared; turn++)
+        {
+            Assert.True(host.TurnFingerprints[turn] == guest.TurnFingerprints[turn],
+                $"the boards differ after turn {turn + 1} of {host.TurnFingerprints.Count}/{guest.TurnFingerprints.Count} (dropped after {dropTurn})\n" + string.Join("\n", guest.Game.Errors.Concat(host.Game.Errors).Take(10)));
+        }
     }
 
     internal static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries

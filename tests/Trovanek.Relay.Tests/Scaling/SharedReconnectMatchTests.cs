@@ -47,16 +47,7 @@ public sealed class SharedReconnectMatchTests
         Assert.Contains(hostsNode.LogLines, l => l.Contains("(actor 2) returned", StringComparison.Ordinal));
         Assert.Equal(GameTypes.MultiPlayer, host.GameManager.GameType);
         Assert.False(host.GameManager.IsAItakeover);
-        var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
-        Assert.Single(outcomes, o => o is GameOutcomes.Victory or GameOutcomes.SurrenderVictory);
-        Assert.Single(outcomes, o => o == GameOutcomes.Defeat);
-        var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
-        Assert.True(compared > turnsBeforeTheDrop);
-        for (var turn = 0; turn < compared; turn++)
-        {
-            Assert.True(host.TurnFingerprints[turn] == guest.TurnFingerprints[turn],
-                $"the boards differ after turn {turn + 1} of {host.TurnFingerprints.Count}/{guest.TurnFingerprints.Count} (dropped after {dropTurn})");
-        }
+        ReconnectTests.OneWonAndEveryTurnEndedOnEqualBoards(host, guest, turnsBeforeTheDrop, dropTurn);
         Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
             TimeSpan.FromSeconds(30), host, guest));
         Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));

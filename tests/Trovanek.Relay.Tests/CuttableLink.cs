@@ -10,7 +10,7 @@ namespace Trovanek.Relay.Tests;
 public sealed class CuttableLink : IAsyncDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly Uri server;
+    private volatile Uri server;
     private readonly List<TcpClient> open = new();
     private readonly CancellationTokenSource stop = new();
     private readonly Task accepting;
@@ -42,6 +42,9 @@ public sealed class CuttableLink : IAsyncDisposable
     }
 
     public void Restore() => down = false;
+
+    /// <summary>Sends the connections made from now on to another server, as a load balancer may.</summary>
+    public void Retarget(Uri next) => server = next;
 
     private async Task Accept()
     {

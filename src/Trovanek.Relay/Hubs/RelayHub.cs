@@ -10,7 +10,7 @@ namespace Trovanek.Relay.Hubs;
 /// says about itself: membership and actor numbers come from the directory, and every forwarded
 /// call and creation is stamped here with the sender the server knows.
 /// </summary>
-public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKeeper keeper, LobbyBroadcast lobby, ILogger<RelayHub> logger, IRoomChangeFeed? changes = null)
+public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKeeper keeper, LobbyBroadcast lobby, ILogger<RelayHub> logger, IRoomChangeFeed? changes = null)
     : Hub<IRelayClient>
 {
     private const int RandomJoinAttempts = 3;
@@ -268,10 +268,14 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
         }
         await InRoom(shared: false, async membership =>
         {
-            var call = keeper.Carry(membership, 0, viewId, method, args);
-            foreach (var other in membership.Others)
+            if (await keeper.Carry(membership, 0, viewId, method, args) is not { } carried)
             {
-                await Clients.Client(other.ConnectionId).CallReceived(call);
+                await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+                return;
+            }
+            foreach (var other in carried.To)
+            {
+                await Clients.Client(other.ConnectionId).CallReceived(carried.Call);
             }
         });
     }
@@ -291,7 +295,16 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, PlaceKee
                 await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, $"No other player {targetActorNumber} in the room");
                 return;
             }
-            await Clients.Client(target.ConnectionId).CallReceived(keeper.Carry(membership, target.ActorNumber, viewId, method, args));
+            if (await keeper.Carry(membership, target.ActorNumber, viewId, method, args) is not { } carried)
+            {
+                await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+                return;
+            }
+            // Kept for the target should it have dropped meanwhile: it then receives the call on its return.
+            foreach (var to in carried.To)
+            {
+                await Clients.Client(to.ConnectionId).CallReceived(carried.Call);
+            }
         });
     }
 

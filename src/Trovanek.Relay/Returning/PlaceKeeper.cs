@@ -8,7 +8,7 @@ namespace Trovanek.Relay.Returning;
 /// <summary>
 /// Keeps a dropped player's place in its room for the reconnect window, tells the room, and seats
 /// the player again when it comes back with its ticket, with the calls it missed. After the
-/// window the place is released as if the player had left.
+/// window the place is released as if the player had left. The keeper of a single node.
 /// </summary>
 public sealed class PlaceKeeper(
     IRoomDirectory directory,
@@ -18,15 +18,19 @@ public sealed class PlaceKeeper(
     ReconnectWindow window,
     IHubContext<RelayHub, IRelayClient> hub,
     LobbyBroadcast lobby,
-    ILogger<PlaceKeeper> logger)
+    ILogger<PlaceKeeper> logger) : IPlaceKeeper
 {
     public bool Enabled => window.Length > TimeSpan.Zero && directory.KeepsPlaces;
 
     /// <summary>Numbers and keeps a call for a later return; without places kept it travels unnumbered.</summary>
-    public CallMessage Carry(Membership sender, int targetActor, int viewId, string method, byte[] args) =>
-        Enabled
+    public ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
+    {
+        var call = Enabled
             ? calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args)
             : new CallMessage(sender.Self.ActorNumber, viewId, method, args);
+        IReadOnlyList<RoomMember> to = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
+        return ValueTask.FromResult<CarriedCall?>(new CarriedCall(call, to));
+    }
 
     /// <summary>Gives a player who just entered a room its ticket back in.</summary>
     public async Task GiveTicket(string connectionId, string roomName, int actorNumber)

@@ -4,9 +4,15 @@ namespace Trovanek.Relay.Rooms;
 
 /// <summary>
 /// A connection as a room member. An away member dropped and its place is kept: its connection id is
-/// then a stand-in of the server's own that no client can hold, and calls skip it.
+/// then a stand-in of the server's own that no client can hold, and calls skip it. A member catching
+/// up is back on a connection of its own but still being sent the calls it missed, by its own node
+/// and in order: calls skip it too, and are kept for it meanwhile.
 /// </summary>
-public sealed record RoomMember(string ConnectionId, int ActorNumber, string NickName, bool Away = false);
+public sealed record RoomMember(string ConnectionId, int ActorNumber, string NickName, bool Away = false, bool CatchingUp = false)
+{
+    /// <summary>Whether a call is sent to this member straight away.</summary>
+    public bool Reachable => !Away && !CatchingUp;
+}
 
 /// <summary>A dropped member's kept place: the stand-in id that releases it, and the members still there to tell.</summary>
 public sealed record KeptPlace(string RoomName, string GameVersion, RoomMember Member, IReadOnlyList<RoomMember> Others);
@@ -22,8 +28,11 @@ public sealed record JoinOutcome(RoomSnapshot? Room, RoomMember? Joined, IReadOn
 /// <summary>A member gone: who is left to tell, and who is master now (0 when the room closed).</summary>
 public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMember Left, IReadOnlyList<RoomMember> Remaining, int MasterActorNumber, bool MasterChanged);
 
-/// <summary>Where a connection sits: its room, its own membership and everyone else in the room.</summary>
-public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others);
+/// <summary>
+/// Where a connection sits: its room, its own membership and everyone else in the room. With several
+/// nodes, <see cref="Version"/> is the room's count of membership changes this copy is as of.
+/// </summary>
+public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others, long Version = 0);
 
 /// <summary>
 /// Every room on the relay, with its members and the creations it keeps. The hub reaches rooms only

@@ -89,7 +89,7 @@ public sealed class NodeMemberships(string nodeId)
             if (member.ConnectionId == newcomer || own.ContainsKey(member.ConnectionId))
             {
                 own[member.ConnectionId] = new Membership(roomName, gameVersion, member, master,
-                    members.Where(m => m.ConnectionId != member.ConnectionId).ToArray());
+                    members.Where(m => m.ConnectionId != member.ConnectionId && m.Reachable).ToArray(), version);
             }
         }
         // A player of this node missing from the room was taken out elsewhere (a node that thought this one dead).

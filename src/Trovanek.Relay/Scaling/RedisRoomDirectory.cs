@@ -151,19 +151,21 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return Left(connectionId, reply);
     }
 
-    private LeaveOutcome Left(string connectionId, RedisResult[] reply)
+    /// <summary>Takes in the reply of a leave (a kept place's release too): the members left are told, kept places are not.</summary>
+    internal LeaveOutcome Left(string connectionId, RedisResult[] reply)
     {
-        var (roomName, gameVersion, master) = ((string)reply[0]!, (string)reply[1]!, (int)reply[3]);
-        var remaining = Members((RedisResult[])reply[5]!);
-        if (remaining.Count == 0)
+        var (roomName, gameVersion, master, version) = ((string)reply[0]!, (string)reply[1]!, (int)reply[3], (long)reply[6]);
+        var members = Members((RedisResult[])reply[5]!);
+        if (version == 0)
         {
             Memberships.Closed(roomName);
         }
         else
         {
-            Memberships.Changed(roomName, gameVersion, master, remaining, (long)reply[6]);
+            Memberships.Changed(roomName, gameVersion, master, members, version);
         }
-        return new LeaveOutcome(roomName, gameVersion, Member(connectionId, (string)reply[2]!), remaining, master, (int)reply[4] == 1);
+        var present = version == 0 ? [] : members.Where(m => !m.Away).ToArray();
+        return new LeaveOutcome(roomName, gameVersion, Member(connectionId, (string)reply[2]!), present, master, (int)reply[4] == 1);
     }
 
     public Membership? FindMembership(string connectionId) => Memberships.Find(connectionId);
@@ -323,7 +325,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
     }
 
-    private static List<RoomMember> Members(RedisResult[] flat)
+    /// <summary>A room's members as a script returns them (connection, value, …), by actor number.</summary>
+    internal static List<RoomMember> Members(RedisResult[] flat)
     {
         var members = new List<RoomMember>(flat.Length / 2);
         for (var i = 0; i + 1 < flat.Length; i += 2)
@@ -334,9 +337,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return members;
     }
 
-    private static RoomMember Member(string connectionId, string value)
+    internal static RoomMember Member(string connectionId, string value)
     {
+        var catchingUp = value.StartsWith('-');
+        var start = catchingUp ? 1 : 0;
         var colon = value.IndexOf(':', StringComparison.Ordinal);
-        return new RoomMember(connectionId, int.Parse(value.AsSpan(0, colon), System.Globalization.CultureInfo.InvariantCulture), value[(colon + 1)..]);
+        return new RoomMember(connectionId, int.Parse(value.AsSpan(start, colon - start), System.Globalization.CultureInfo.InvariantCulture), value[(colon + 1)..],
+            Away: connectionId.StartsWith(AwayPrefix, StringComparison.Ordinal), CatchingUp: catchingUp);
     }
+
+    /// <summary>The start of a kept place's stand-in connection id; no client connection id has it.</summary>
+    public const string AwayPrefix = "away:";
 }

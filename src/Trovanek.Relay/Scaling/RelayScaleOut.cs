@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
+using Trovanek.Relay.Returning;
 using Trovanek.Relay.Rooms;
 using Trovanek.Relay.Social;
 
@@ -34,6 +35,13 @@ public static class RelayScaleOut
         // Registered after the single node's SQLite store, so this one is the store every node uses.
         builder.Services.AddSingleton<ISocialStore, RedisSocialStore>();
         builder.Services.AddHostedService<NodeWatch>();
+        // Registered after the single node's keeper, so kept places, tickets and calls are shared too.
+        builder.Services.AddSingleton<SharedPlaces>();
+        builder.Services.AddSingleton<SharedCallLines>();
+        builder.Services.AddHostedService(s => s.GetRequiredService<SharedCallLines>());
+        builder.Services.AddSingleton<SharedPlaceKeeper>();
+        builder.Services.AddSingleton<IPlaceKeeper>(s => s.GetRequiredService<SharedPlaceKeeper>());
+        builder.Services.AddHostedService<KeptPlaceSweep>();
         // The backplane carries a message to a player on another node over this node's own link.
         signalR.AddStackExchangeRedis(options =>
         {

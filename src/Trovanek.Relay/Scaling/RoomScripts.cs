@@ -5,12 +5,72 @@ namespace Trovanek.Relay.Scaling;
 /// and the change it allows (the one free place, the next actor number, a new master) are one step
 /// for every node. ARGV[1] is always the key prefix. Scripts reach the keys of the room they find,
 /// which one Redis (or a primary with replicas) allows and Redis Cluster does not.
-/// A member is stored as "actor:nickname".
+/// A member is stored as "actor:nickname", or "-actor:nickname" while it catches up after a return;
+/// a kept place is stored under a stand-in connection "away:…" of the server's own.
 /// </summary>
 internal static class RoomScripts
 {
-    private const string MemberHelpers = """
-        local function actor_of(value) return tonumber(string.match(value, '^(%d+):')) end
+    public const string MemberHelpers = """
+        local function actor_of(value) return tonumber(string.match(value, '^%-?(%d+):')) end
+        local function is_away(connection) return string.sub(connection, 1, 5) == 'away:' end
+
+        """;
+
+    /// <summary>
+    /// leave(prefix, connection, node connections key): takes the connection out of its room, closing
+    /// the room when only kept places are left (nobody is there to play on for them). Returns nothing
+    /// when the connection was in no room, else name, version, own member value, master, master
+    /// changed (1/0), members left (kept places too), membership version (0 when the room closed).
+    /// </summary>
+    public const string LeaveHelper = MemberHelpers + """
+        local function close_room(P, name, room, version)
+            local members = room .. ':members'
+            for _, c in ipairs(redis.call('HKEYS', members)) do
+                redis.call('DEL', P .. 'conn:' .. c)
+                redis.call('ZREM', P .. 'kept', c)
+            end
+            redis.call('DEL', room, members, room .. ':creations', room .. ':views', room .. ':calls', room .. ':sent', room .. ':tickets', room .. ':trimmed')
+            redis.call('ZREM', P .. 'lobby:' .. version, name)
+            redis.call('SREM', P .. 'rooms', name)
+        end
+        local function leave(P, connection, nodekey)
+            local conn = P .. 'conn:' .. connection
+            redis.call('SREM', nodekey, connection)
+            local name = redis.call('GET', conn)
+            if not name then return {} end
+            redis.call('DEL', conn)
+            local room = P .. 'room:' .. name
+            local members = room .. ':members'
+            local self = redis.call('HGET', members, connection)
+            if not self then return {} end
+            redis.call('HDEL', members, connection)
+            redis.call('HDEL', room .. ':tickets', actor_of(self))
+            redis.call('ZREM', P .. 'kept', connection)
+            local version = redis.call('HGET', room, 'version')
+            local master = tonumber(redis.call('HGET', room, 'master'))
+            local rest = redis.call('HGETALL', members)
+            local changed = 0
+            if actor_of(self) == master then
+                changed = 1
+                master = 0
+                for i = 2, #rest, 2 do
+                    local a = actor_of(rest[i])
+                    if master == 0 or a < master then master = a end
+                end
+                redis.call('HSET', room, 'master', master)
+            end
+            local present = 0
+            for i = 1, #rest, 2 do
+                if not is_away(rest[i]) then present = present + 1 end
+            end
+            local ver = 0
+            if present == 0 then
+                close_room(P, name, room, version)
+            else
+                ver = redis.call('HINCRBY', room, 'ver', 1)
+            end
+            return {name, version, self, master, changed, rest, ver}
+        end
 
         """;
 
@@ -64,45 +124,9 @@ internal static class RoomScripts
             redis.call('LRANGE', room .. ':creations', 0, -1), redis.call('HINCRBY', room, 'ver', 1)}
         """;
 
-    /// <summary>
-    /// ARGV: prefix, connection, the connections key of its node. Returns nothing when the connection
-    /// was in no room, else name, version, own member value, master, master changed (1/0), members left,
-    /// membership version (0 when the room closed).
-    /// </summary>
-    public const string Leave = MemberHelpers + """
-        local P = ARGV[1]
-        local conn = P .. 'conn:' .. ARGV[2]
-        redis.call('SREM', ARGV[3], ARGV[2])
-        local name = redis.call('GET', conn)
-        if not name then return {} end
-        redis.call('DEL', conn)
-        local room = P .. 'room:' .. name
-        local members = room .. ':members'
-        local self = redis.call('HGET', members, ARGV[2])
-        if not self then return {} end
-        redis.call('HDEL', members, ARGV[2])
-        local version = redis.call('HGET', room, 'version')
-        local master = tonumber(redis.call('HGET', room, 'master'))
-        local rest = redis.call('HGETALL', members)
-        local changed = 0
-        if actor_of(self) == master then
-            changed = 1
-            master = 0
-            for i = 2, #rest, 2 do
-                local a = actor_of(rest[i])
-                if master == 0 or a < master then master = a end
-            end
-            redis.call('HSET', room, 'master', master)
-        end
-        local ver = 0
-        if #rest == 0 then
-            redis.call('DEL', room, members, room .. ':creations', room .. ':views')
-            redis.call('ZREM', P .. 'lobby:' .. version, name)
-            redis.call('SREM', P .. 'rooms', name)
-        else
-            ver = redis.call('HINCRBY', room, 'ver', 1)
-        end
-        return {name, version, self, master, changed, rest, ver}
+    /// <summary>ARGV: prefix, connection, the connections key of its node. Returns what leave() returns.</summary>
+    public const string Leave = LeaveHelper + """
+        return leave(ARGV[1], ARGV[2], ARGV[3])
         """;
 
     /// <summary>ARGV: prefix, connection. Returns nothing, or name, version, master, members, membership version.</summary>
@@ -131,12 +155,12 @@ internal static class RoomScripts
         """;
 
     /// <summary>ARGV: prefix, connection, room, actor, view id, creation blob, creation cap. Returns ok, notinroom, exists or full.</summary>
-    public const string AddCreation = """
+    public const string AddCreation = MemberHelpers + """
         local P = ARGV[1]
         if redis.call('GET', P .. 'conn:' .. ARGV[2]) ~= ARGV[3] then return 'notinroom' end
         local room = P .. 'room:' .. ARGV[3]
         local self = redis.call('HGET', room .. ':members', ARGV[2])
-        if not self or not string.find(self, '^' .. ARGV[4] .. ':') then return 'notinroom' end
+        if not self or actor_of(self) ~= tonumber(ARGV[4]) then return 'notinroom' end
         if redis.call('SISMEMBER', room .. ':views', ARGV[5]) == 1 then return 'exists' end
         if redis.call('LLEN', room .. ':creations') >= tonumber(ARGV[7]) then return 'full' end
         redis.call('SADD', room .. ':views', ARGV[5])
@@ -185,7 +209,8 @@ internal static class RoomScripts
         local members = P .. 'room:' .. name .. ':members'
         local self = redis.call('HGET', members, ARGV[2])
         if not self then return 0 end
-        redis.call('HSET', members, ARGV[2], actor_of(self) .. ':' .. ARGV[3])
+        local lead = string.sub(self, 1, 1) == '-' and '-' or ''
+        redis.call('HSET', members, ARGV[2], lead .. actor_of(self) .. ':' .. ARGV[3])
         return 1
         """;
 

@@ -55,16 +55,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
             Assert.Equal(GameTypes.MultiPlayer, host.GameManager.GameType);
             Assert.False(host.GameManager.IsAItakeover);
             Assert.Null(host.GameManager.aiHQ);
-            var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
-            Assert.Single(outcomes, o => o is GameOutcomes.Victory or GameOutcomes.SurrenderVictory);
-            Assert.Single(outcomes, o => o == GameOutcomes.Defeat);
-            var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
-            Assert.True(compared > turnsBeforeTheDrop);
-            for (var turn = 0; turn < compared; turn++)
-            {
-                Assert.True(host.TurnFingerprints[turn] == guest.TurnFingerprints[turn],
-                    $"the boards differ after turn {turn + 1} of {host.TurnFingerprints.Count}/{guest.TurnFingerprints.Count} (dropped after {dropTurn})\n" + string.Join("\n", guest.Game.Errors.Concat(host.Game.Errors).Take(10)));
-            }
+            OneWonAndEveryTurnEndedOnEqualBoards(host, guest, turnsBeforeTheDrop, dropTurn);
             // The loser hears of the win before its copy of the last move has ended: the boards are compared once both have.
             Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss && guest.GameManager.GameMode == GameModes.WinLoss,
                 TimeSpan.FromSeconds(30), host, guest));
@@ -194,18 +185,33 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         game.Tick();
     }
 
-    private static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries
+    /// <summary>One side won, the other lost, and both devices saw the same board after every turn both played.</summary>
+    internal static void OneWonAndEveryTurnEndedOnEqualBoards(OnlineDevice host, OnlineDevice guest, int turnsBeforeTheDrop, int dropTurn)
+    {
+        var outcomes = new[] { host.GameManager.GameOutcome, guest.GameManager.GameOutcome };
+        Assert.Single(outcomes, o => o is GameOutcomes.Victory or GameOutcomes.SurrenderVictory);
+        Assert.Single(outcomes, o => o == GameOutcomes.Defeat);
+        var compared = Math.Min(host.TurnFingerprints.Count, guest.TurnFingerprints.Count);
+        Assert.True(compared > turnsBeforeTheDrop);
+        for (var turn = 0; turn < compared; turn++)
+        {
+            Assert.True(host.TurnFingerprints[turn] == guest.TurnFingerprints[turn],
+                $"the boards differ after turn {turn + 1} of {host.TurnFingerprints.Count}/{guest.TurnFingerprints.Count} (dropped after {dropTurn})\n" + string.Join("\n", guest.Game.Errors.Concat(host.Game.Errors).Take(10)));
+        }
+    }
+
+    internal static string Story(OnlineDevice device) => string.Join("\n", device.Game.Log.Entries
         .Where(e => e.Text.Contains("Rpc", StringComparison.Ordinal) || e.Text.Contains("side", StringComparison.Ordinal) || e.Text.Contains("match", StringComparison.Ordinal)
                     || e.Text.Contains("Granting", StringComparison.Ordinal) || e.Text.Contains("Skipping", StringComparison.Ordinal) || e.Text.Contains("relay", StringComparison.Ordinal))
         .Select(e => e.Text).TakeLast(30));
 
     // The guest's board hash for its last turn has reached the host: no call of the guest's is on the way when the link is cut.
-    private static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
+    internal static bool HostHasTheGuestsCalls(OnlineDevice host, OnlineDevice guest) =>
         host.Game.Network.Desync.TurnsCompared >= guest.Game.Network.Desync.Turn;
 
-    private static bool GuestWaits(OnlineDevice guest) =>
+    internal static bool GuestWaits(OnlineDevice guest) =>
         !guest.GameManager.MyTurn && guest.GameManager.GameMode == GameModes.OpponentTurn;
 
-    private static string Text(OnlineDevice device, int id) =>
+    internal static string Text(OnlineDevice device, int id) =>
         device.Game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(id);
 }

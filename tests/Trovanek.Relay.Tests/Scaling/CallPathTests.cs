@@ -7,9 +7,9 @@ using Trovanek.Relay.Protocol;
 namespace Trovanek.Relay.Tests.Scaling;
 
 /// <summary>
-/// A relayed call between two nodes goes through the backplane and nothing else in Redis: no room
-/// script, no room lock. The room's company it is sent to stays right while players come and go on
-/// the other node.
+/// A relayed call between two nodes goes through the backplane and, where dropped players' places
+/// are kept, one script that numbers and keeps it; never a room lock. The room's company it is sent
+/// to stays right while players come and go on the other node.
 /// </summary>
 public sealed class CallPathTests
 {
@@ -35,12 +35,14 @@ public sealed class CallPathTests
     private static int TurnsFrom(HubTestClient client, int sender) =>
         client.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.SenderActorNumber == sender && c.Method == "Turn");
 
-    [RedisFact]
-    public async Task CallsBetweenNodesRunNoRoomScriptAndTakeNoRoomLock()
+    [RedisTheory]
+    [InlineData(0)]
+    [InlineData(60)]
+    public async Task CallsBetweenNodesRunAtMostTheScriptThatKeepsThemAndTakeNoRoomLock(int reconnectWindowSeconds)
     {
         await using var redis = await RedisServer.Start();
-        await using var first = await RelayNode.StartInProcess(redis);
-        await using var second = await RelayNode.StartInProcess(redis);
+        await using var first = await RelayNode.StartInProcess(redis, reconnectWindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, reconnectWindowSeconds);
         await using var host = await HubTestClient.Connect(first.Address);
         await using var guest = await HubTestClient.Connect(second.Address);
         using var watcher = await ConnectionMultiplexer.ConnectAsync(redis.Endpoint);
@@ -59,7 +61,9 @@ public sealed class CallPathTests
         await Eventually.True(() => TurnsFrom(guest, 1) == turns && TurnsFrom(host, 2) == turns, "calls went missing between the nodes");
         var after = await CommandCalls(watcher);
 
-        Assert.Equal(0, Grown(before, after, "evalsha") + Grown(before, after, "eval"));
+        // Kept for a return only where places are kept, several calls to a script when they come together.
+        var scripts = Grown(before, after, "evalsha") + Grown(before, after, "eval");
+        Assert.True(reconnectWindowSeconds == 0 ? scripts == 0 : scripts is > 0 and <= 2 * turns, $"{scripts} scripts for {2 * turns} calls");
         // Each node beats once a second with a SET of its own; a room lock per call would be a hundred more.
         var beats = 2 * ((int)clock.Elapsed.TotalSeconds + 2);
         Assert.True(Grown(before, after, "set") <= beats, $"{Grown(before, after, "set")} SETs for {2 * turns} calls in {clock.Elapsed}");

@@ -20,13 +20,21 @@ public sealed class RelayNode : IAsyncDisposable
 
     public ConcurrentQueue<string> LogLines { get; } = new();
 
+    /// <summary>The services of a node in this process.</summary>
+    public IServiceProvider Services => app?.Services ?? throw new InvalidOperationException("the node runs in a process of its own");
+
     /// <summary>The node's own data folder (its social accounts), removed with the node.</summary>
     public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "trovanek-node-" + Guid.NewGuid().ToString("N"));
 
-    public static async Task<RelayNode> StartInProcess(RedisServer redis)
+    /// <summary>
+    /// A node in this process. Without a reconnect window (the default here, as for the single
+    /// relay's tests) a player whose connection ends leaves at once; the tests of returning give one.
+    /// </summary>
+    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0)
     {
         var node = new RelayNode();
-        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder], builder =>
+        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));
@@ -36,11 +44,12 @@ public sealed class RelayNode : IAsyncDisposable
         return node;
     }
 
-    public static async Task<RelayNode> StartProcess(RedisServer redis)
+    public static async Task<RelayNode> StartProcess(RedisServer redis, int reconnectWindowSeconds = 0)
     {
         var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder })
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }

@@ -1,0 +1,261 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Hubs;
+using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Returning;
+using Trovanek.Relay.Rooms;
+
+namespace Trovanek.Relay.Scaling;
+
+/// <summary>
+/// The place keeper of several nodes: the kept place, its ticket (as a digest), the room's numbered
+/// calls and the window's end live in Redis, so a player dropped from one node may return through
+/// any, and a node that dies holding a place leaves it to the others to release when the window
+/// ends. The returning player's own node sends it the calls it missed, in order, before calls
+/// from the others reach it straight again (see <see cref="SharedCallLines"/> for the other side).
+/// </summary>
+public sealed class SharedPlaceKeeper(
+    RedisLink link,
+    RedisRoomDirectory directory,
+    SharedPlaces places,
+    SharedCallLines lines,
+    RoomGates gates,
+    ReconnectWindow window,
+    IHubContext<RelayHub, IRelayClient> hub,
+    LobbyBroadcast lobby,
+    RoomChangeFeed changes,
+    ILogger<SharedPlaceKeeper> logger) : IPlaceKeeper
+{
+    private const int TicketBytes = 32;
+
+    public bool Enabled => window.Length > TimeSpan.Zero;
+
+    public async ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
+    {
+        if (Enabled && link.IsUp)
+        {
+            try
+            {
+                return await lines.Carry(sender, targetActor, viewId, method, args);
+            }
+            catch (Exception e) when (RedisLink.IsOutage(e))
+            {
+                link.Failed(e);
+            }
+        }
+        // Without Redis the players on this node still play on; such calls cannot be caught up on.
+        var actor = sender.Self.ActorNumber;
+        IReadOnlyList<RoomMember> others = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
+        return new CarriedCall(new CallMessage(actor, viewId, method, args), others);
+    }
+
+    public async Task GiveTicket(string connectionId, string roomName, int actorNumber)
+    {
+        if (!Enabled || !link.IsUp)
+        {
+            return;
+        }
+        var ticket = NewTicket();
+        try
+        {
+            await places.SetTicketDigest(roomName, actorNumber, Digest(ticket));
+        }
+        catch (Exception e) when (RedisLink.IsOutage(e))
+        {
+            link.Failed(e);
+            return;
+        }
+        await hub.Clients.Client(connectionId).RejoinTicket(new RejoinTicketMessage(roomName, actorNumber, ticket, window.Seconds));
+    }
+
+    /// <summary>The leave's own script took the ticket, and with the room everything it kept in Redis.</summary>
+    public void Forget(LeaveOutcome outcome) =>
+        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, NoneHere(outcome.Remaining));
+
+    public async Task<bool> TryKeep(string connectionId)
+    {
+        if (!Enabled || !link.IsUp || directory.FindMembership(connectionId) is not { } membership)
+        {
+            return false;
+        }
+        using (await gates.EnterAsync(membership.RoomName))
+        {
+            var standIn = RedisRoomDirectory.AwayPrefix + Guid.NewGuid().ToString("N");
+            (string RoomName, string GameVersion, int Master, List<RoomMember> Members, long Version)? kept;
+            try
+            {
+                kept = await places.Keep(connectionId, directory.NodeConnectionsKey, standIn, window.Length);
+            }
+            catch (Exception e) when (RedisLink.IsOutage(e))
+            {
+                link.Failed(e);
+                return false;
+            }
+            if (kept is not { } place)
+            {
+                return false;
+            }
+            directory.Memberships.Forget(connectionId);
+            lines.Forget(connectionId, place.RoomName, NoneHere(place.Members));
+            directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
+            var away = place.Members.Single(m => m.ConnectionId == standIn);
+            logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
+            await changes.RoomChangedAsync(place.RoomName);
+            foreach (var other in place.Members.Where(m => !m.Away))
+            {
+                await hub.Clients.Client(other.ConnectionId).PlayerDropped(away.ActorNumber, window.Seconds);
+            }
+            ForgetGateIfNoneHere(place.RoomName, place.Members);
+        }
+        return true;
+    }
+
+    /// <summary>Releases the places whose window is over, on whatever node they were kept; called by every node.</summary>
+    public async Task ReleaseDue(int most)
+    {
+        foreach (var standIn in await places.Due(most))
+        {
+            var roomName = await link.Database.StringGetAsync(RedisLink.KeyPrefix + "conn:" + standIn);
+            if (roomName.IsNull)
+            {
+                // Released with its room already; the script clears what is left.
+                await places.Release(standIn);
+                continue;
+            }
+            await Release((string)roomName!, standIn);
+        }
+    }
+
+    private async Task Release(string roomName, string standIn)
+    {
+        LeaveOutcome outcome;
+        using (await gates.EnterAsync(roomName))
+        {
+            if (await places.Release(standIn) is not { } reply)
+            {
+                ForgetGateIfNoneHere(roomName, []);
+                return;
+            }
+            outcome = directory.Left(standIn, reply);
+            logger.PlaceReleased(roomName, outcome.Left.NickName, outcome.Left.ActorNumber);
+            await changes.RoomChangedAsync(roomName);
+            foreach (var other in outcome.Remaining)
+            {
+                await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+            }
+            ForgetGateIfNoneHere(roomName, outcome.Remaining);
+        }
+        lobby.Changed(outcome.GameVersion);
+    }
+
+    public async Task<RoomResult> Rejoin(string connectionId, string gameVersion, RejoinRequest request)
+    {
+        if (!Enabled)
+        {
+            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+        }
+        if (!link.IsUp)
+        {
+            return new RoomResult(RelayErrorCodes.RelayUnavailable, "The relay cannot reach its room store; try again shortly");
+        }
+        try
+        {
+            using (await gates.EnterAsync(request.RoomName))
+            {
+                return await Seat(connectionId, gameVersion, request);
+            }
+        }
+        catch (Exception e) when (RedisLink.IsOutage(e))
+        {
+            link.Failed(e);
+            return new RoomResult(RelayErrorCodes.RelayUnavailable, "The relay cannot reach its room store; try again shortly");
+        }
+    }
+
+    private async Task<RoomResult> Seat(string connectionId, string gameVersion, RejoinRequest request)
+    {
+        var actor = request.ActorNumber;
+        if (await places.TicketDigest(request.RoomName, actor) is not { } kept)
+        {
+            return TimeHasPassed(actor);
+        }
+        if (!CryptographicOperations.FixedTimeEquals(kept, Digest(request.Ticket)))
+        {
+            logger.RejoinRefused(request.RoomName, actor, connectionId);
+            return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only");
+        }
+        var ticket = NewTicket();
+        var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, Digest(ticket), directory.NodeConnectionsKey);
+        if (seat is null)
+        {
+            return refusal!.Reason switch
+            {
+                "expired" => TimeHasPassed(actor),
+                "ticket" => new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only"),
+                "already" => new RoomResult(RelayErrorCodes.AlreadyInRoom, "Already in a room"),
+                "behind" => new RoomResult(RelayErrorCodes.CannotCatchUp,
+                    $"The room has {refusal.Sent} calls from player {actor}, the player sent {request.CallsSent}; the boards cannot be brought back in step"),
+                _ => new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor} in room '{request.RoomName}'"),
+            };
+        }
+        directory.Memberships.Changed(request.RoomName, gameVersion, seat.Room.MasterActorNumber, seat.Members, seat.Version, newcomer: connectionId);
+        await hub.Groups.RemoveFromGroupAsync(connectionId, RelayHub.LobbyGroup(gameVersion));
+        var client = hub.Clients.Client(connectionId);
+        await client.RoomJoined(seat.Room);
+        foreach (var call in seat.Missed)
+        {
+            await client.CallReceived(call);
+        }
+        var caughtUp = seat.Missed.Count;
+        var sentUpTo = seat.KeptSoFar;
+        // Each round sends what came while the last was sent; the others' call rate (bounded per
+        // connection) is far below a round's pace, so the rounds end.
+        while (true)
+        {
+            var step = await places.CatchUp(request.RoomName, connectionId, actor, sentUpTo);
+            if (step.Status == "more")
+            {
+                foreach (var call in step.Calls)
+                {
+                    await client.CallReceived(call);
+                }
+                caughtUp += step.Calls.Count;
+                sentUpTo = step.KeptSoFar;
+                continue;
+            }
+            if (step.Status != "live")
+            {
+                // The room closed, or the player dropped again, while it was caught up: nothing more to send.
+                return RoomResult.Success;
+            }
+            directory.Memberships.Changed(request.RoomName, gameVersion, step.Master, step.Members, step.Version);
+            logger.PlayerReturned(request.RoomName, seat.Self.NickName, actor, caughtUp);
+            await client.RejoinTicket(new RejoinTicketMessage(request.RoomName, actor, ticket, window.Seconds));
+            await changes.RoomChangedAsync(request.RoomName);
+            foreach (var other in step.Members.Where(m => m.Reachable && m.ConnectionId != connectionId))
+            {
+                await hub.Clients.Client(other.ConnectionId).PlayerReturned(actor);
+            }
+            return RoomResult.Success;
+        }
+    }
+
+    /// <summary>The gate is this node's: kept while one of its players is in the room.</summary>
+    private void ForgetGateIfNoneHere(string roomName, IReadOnlyList<RoomMember> members)
+    {
+        if (NoneHere(members))
+        {
+            gates.Forget(roomName);
+        }
+    }
+
+    private bool NoneHere(IReadOnlyList<RoomMember> members) => members.All(m => directory.FindMembership(m.ConnectionId) is null);
+
+    private static RoomResult TimeHasPassed(int actor) =>
+        new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
+
+    private static string NewTicket() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
+
+    private static byte[] Digest(string ticket) => SHA256.HashData(Encoding.UTF8.GetBytes(ticket));
+}

@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
+using Trovanek.Platform.Timing;
 
 namespace Trovanek.Game.Tutorial;
 
@@ -230,6 +232,53 @@ public sealed partial class TutorialManager
         {
             tank.selectable = false;
         }
+    }
+
+    /// <summary>Clears the board of both sides' units, then puts one of each kind of the player's in front of its headquarters.</summary>
+    public IEnumerator ShowUnitTypes()
+    {
+        // The next button waits for the showcase: pressed earlier, the showcase's text would land
+        // on top of the first lesson's and its units would still be on their way.
+        textsOnTheWay++;
+        SetShown(tutNotifButton, false);
+        yield return Wait.Seconds(0.5);
+        var mine = playerHQCtrl.Alive()?.GetAllUnits() ?? [];
+        var theirs = enemyHQCtrl.Alive()?.GetAllUnits() ?? [];
+        LessonPieces.LiftOutBothSides(mine, theirs);
+        yield return Wait.Seconds(0.5);
+        CameraTo(PlayerHQView, CloseSize);
+        yield return Wait.Seconds(0.5);
+        (activeInf, activeRA, activeTank) = LessonPieces.StandShowcase(mine, new LessonUnits(activeInf, activeRA, activeTank));
+        textsOnTheWay--;
+        ChangeNotification(69, TextDelay);
+        SetShown(tutNotifButton, true);
+    }
+
+    /// <summary>Takes a unit off the board and out of sight; its tile is free and no path goes round it.</summary>
+    public void LiftOut(GameObject? unitGO) => LessonPieces.LiftOut(unitGO);
+
+    /// <summary>Stands a unit at the point and records it on the tile there.</summary>
+    public void PlaceAt(GameObject? unitGO, Vector3 position, bool turned = false) => LessonPieces.PlaceAt(unitGO, position, turned);
+
+    /// <summary>Every tile the unit may reach with the reading gets an enemy of the kind to attack, while the enemy has such units left.</summary>
+    public void PlaceTargets(GameObject? unitGO, UnitTypes targetType) => LessonPieces.PlaceTargets(unitGO, enemyHQCtrl, diceReading, targetType);
+
+    private void LiftOutEnemiesOnBoard() => LessonPieces.LiftOutEnemiesOnBoard(enemyHQCtrl);
+
+    /// <summary>Flies the view to the lesson's unit, zoomed out as far as the tiles it may take need.</summary>
+    private void FrameLesson(GameObject? unitGO, float size)
+    {
+        if (LessonFraming.ForLesson(camController, unitGO, diceReading, World.Screen.Aspect, size) is var (lookAt, fitted))
+        {
+            CameraTo(lookAt, fitted);
+        }
+    }
+
+    /// <summary>Flies the view over the whole board.</summary>
+    private void FrameWholeBoard()
+    {
+        var (lookAt, size) = LessonFraming.WholeBoard(camController, World.Screen.Aspect, BoardMiddle, BoardSize);
+        CameraTo(lookAt, size);
     }
 
     private void Text(int stringID, float delay, bool next, bool taps)

@@ -27,6 +27,18 @@ public sealed partial class TutorialManager : Component
     public static readonly Vector3 StartCameraPos = new(31f, 11.7f, 8.34f);
     public static readonly Vector3 BoardMiddle = new(18f, 0f, 18f);
 
+    /// <summary>The banner covers the top of the screen and the die's reading a corner of the bottom; the lesson keeps clear of both.</summary>
+    public static readonly ScreenMargins LessonMargins = LessonFraming.Margins;
+
+    /// <summary>How high a unit stands above its tile, so that a unit on an edge tile is seen whole.</summary>
+    public const float UnitHeight = LessonFraming.UnitHeight;
+
+    public const float LiftedHeight = LessonPieces.LiftedHeight;
+
+    public static readonly Vector3 ShowcaseInfantryPos = LessonPieces.ShowcaseInfantryPos;
+    public static readonly Vector3 ShowcaseRocketPos = LessonPieces.ShowcaseRocketPos;
+    public static readonly Vector3 ShowcaseTankPos = LessonPieces.ShowcaseTankPos;
+
     public int diceReading;
     public GameObject? playerHQ, enemyHQ;
     public TutHQController? playerHQCtrl, enemyHQCtrl;

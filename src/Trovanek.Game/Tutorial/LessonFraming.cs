@@ -6,40 +6,40 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Tutorial;
 
-/// <summary>How the script keeps a lesson in view: the unit, every tile it may take and what stands there.</summary>
-public sealed partial class TutorialManager
+/// <summary>Where the view goes to keep a lesson in sight: the unit, every tile it may take and what stands there, or the whole board.</summary>
+public static class LessonFraming
 {
     /// <summary>The banner covers the top of the screen and the die's reading a corner of the bottom; the lesson keeps clear of both.</summary>
-    public static readonly ScreenMargins LessonMargins = new(Top: 0.17f, Bottom: 0.12f, Sides: 0.04f);
+    public static readonly ScreenMargins Margins = new(Top: 0.17f, Bottom: 0.12f, Sides: 0.04f);
 
     /// <summary>How high a unit stands above its tile, so that a unit on an edge tile is seen whole.</summary>
     public const float UnitHeight = 2.5f;
 
     /// <summary>
-    /// Flies the view to the lesson's unit at the script's zoom, or further out when the window's
-    /// shape would cut off a tile the die's reading lets the unit take.
+    /// The lesson's unit at the script's zoom, or further out when the window's shape would cut off
+    /// a tile the die's reading lets the unit take; none when there is no unit or no camera.
     /// </summary>
-    private void FrameLesson(GameObject? unitGO, float size)
+    public static (Vector3 LookAt, float Size)? ForLesson(RTSCameraController? rig, GameObject? unitGO, int diceReading, float aspect, float size)
     {
-        if (unitGO.Alive()?.GetComponent<Unit>() is not { } unit || camController is not { } rig)
+        if (unitGO.Alive()?.GetComponent<Unit>() is not { } unit || rig is null)
         {
-            return;
+            return null;
         }
-        var points = LessonPoints(unit);
-        var (lookAt, fitted) = rig.FramingFor(points, World.Screen.Aspect, LessonMargins, size);
-        CameraTo(lookAt, MathF.Min(fitted, MathF.Max(size, rig.MaxOrthoSize)));
+        var points = LessonPoints(unit, diceReading);
+        var (lookAt, fitted) = rig.FramingFor(points, aspect, Margins, size);
+        return (lookAt, MathF.Min(fitted, MathF.Max(size, rig.MaxOrthoSize)));
     }
 
     /// <summary>
-    /// Flies the view over the whole board, both headquarters in sight above the die's corner and
-    /// below the banner. Its middle stays the board's, where the zoomed-out view is held.
+    /// The whole board, both headquarters in sight above the die's corner and below the banner. Its
+    /// middle stays the board's, where the zoomed-out view is held; without a camera on a board, the
+    /// fallback the caller gives.
     /// </summary>
-    private void FrameWholeBoard()
+    public static (Vector3 LookAt, float Size) WholeBoard(RTSCameraController? rig, float aspect, Vector3 fallbackLookAt, float boardSize)
     {
-        if (camController is not { } rig || rig.terrain.Alive()?.GetComponent<GameBoard>() is not { } board)
+        if (rig is null || rig.terrain.Alive()?.GetComponent<GameBoard>() is not { } board)
         {
-            CameraTo(BoardMiddle, BoardSize);
-            return;
+            return (fallbackLookAt, boardSize);
         }
         var origin = board.Transform.Position;
         var points = new List<Vector3>();
@@ -48,12 +48,11 @@ public sealed partial class TutorialManager
             points.Add(origin + new Vector3(x, 0f, z));
             points.Add(origin + new Vector3(x, rig.FitHeight, z));
         }
-        var side = MathF.Max(LessonMargins.Top, LessonMargins.Bottom);
-        var (lookAt, size) = rig.FramingFor(points, World.Screen.Aspect, new ScreenMargins(side, side, LessonMargins.Sides), BoardSize);
-        CameraTo(lookAt, size);
+        var side = MathF.Max(Margins.Top, Margins.Bottom);
+        return rig.FramingFor(points, aspect, new ScreenMargins(side, side, Margins.Sides), boardSize);
     }
 
-    private List<Vector3> LessonPoints(Unit unit)
+    private static List<Vector3> LessonPoints(Unit unit, int diceReading)
     {
         var half = (unit.gameBoard?.tileSize ?? 4f) / 2f;
         var centres = new List<Vector3> { unit.Transform.Position with { Y = 0f } };

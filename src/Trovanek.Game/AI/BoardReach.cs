@@ -132,31 +132,7 @@ internal sealed class BoardReach(HQAI side)
             }
             return false;
         }
-        var board = side.gameBoard!;
-        var ownerID = side.aiOwnerID;
-        foreach (var line in OwnApproachLines)
-        {
-            for (var i = 1; i <= maxReading; i++)
-            {
-                var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
-                if (tile is null)
-                {
-                    continue;
-                }
-                if (board.IsTileOccupiedByFriendly(tile, ownerID, true))
-                {
-                    if (UnitOn(tile) is { } unit && Admits(line.Admits, unit.UnitType) && (wanted is not { } type || unit.UnitType == type))
-                    {
-                        return true;
-                    }
-                }
-                else if (board.IsTileOccupiedByEnemy(tile, ownerID, false))
-                {
-                    break;
-                }
-            }
-        }
-        return false;
+        return WalkApproachLines(tgtTile, OwnApproachLines, maxReading, ownUnits: true, wanted, allowObstructed: false, hits: null);
     }
 
     // A line holds at most one unit at exactly the reading's distance, so each line gives one or none.
@@ -218,37 +194,52 @@ internal sealed class BoardReach(HQAI side)
     public List<Unit> GetThreatsToTile(Tile checkTile, int range, bool allowObstructed)
     {
         var threats = new List<Unit>();
-        if (range <= 0)
-        {
-            return threats;
-        }
+        WalkApproachLines(checkTile, EnemyApproachLines, range, ownUnits: false, wanted: null, allowObstructed, threats);
+        return threats;
+    }
+
+    /// <summary>
+    /// Walks each line out to <paramref name="maxDistance"/>. A unit of the walking side that the line
+    /// admits and the filter wants is a hit; a unit or headquarters of the other side closes the line
+    /// unless <paramref name="allowObstructed"/>. Without a list to fill, the walk stops at the first
+    /// hit, so the yes-or-no questions pay only for the lines they need.
+    /// </summary>
+    private bool WalkApproachLines(Tile target, Line[] lines, int maxDistance, bool ownUnits, UnitTypes? wanted, bool allowObstructed, List<Unit>? hits)
+    {
         var board = side.gameBoard!;
         var ownerID = side.aiOwnerID;
-        foreach (var line in EnemyApproachLines)
+        foreach (var line in lines)
         {
-            for (var i = 1; i <= range; i++)
+            for (var i = 1; i <= maxDistance; i++)
             {
-                var tile = TileAlong(checkTile, line.ForwardRows, line.Cols, i);
+                var tile = TileAlong(target, line.ForwardRows, line.Cols, i);
                 if (tile is null)
                 {
                     continue;
                 }
-                if (board.IsTileOccupiedByEnemy(tile, ownerID, true))
+                var walkersOwn = ownUnits
+                    ? board.IsTileOccupiedByFriendly(tile, ownerID, true)
+                    : board.IsTileOccupiedByEnemy(tile, ownerID, true);
+                if (walkersOwn)
                 {
-                    var unit = UnitOn(tile);
-                    if (unit is not null && Admits(line.Admits, unit.UnitType))
+                    if (UnitOn(tile) is { } unit && Admits(line.Admits, unit.UnitType) && (wanted is not { } type || unit.UnitType == type))
                     {
-                        threats.Add(unit);
-                        continue;
+                        if (hits is null)
+                        {
+                            return true;
+                        }
+                        hits.Add(unit);
                     }
                 }
-                if (!allowObstructed && board.IsTileOccupiedByFriendly(tile, ownerID, false))
+                else if (!allowObstructed && (ownUnits
+                    ? board.IsTileOccupiedByEnemy(tile, ownerID, false)
+                    : board.IsTileOccupiedByFriendly(tile, ownerID, false)))
                 {
                     break;
                 }
             }
         }
-        return threats;
+        return hits is { Count: > 0 };
     }
 
     /// <summary>The own units that could attack the tile with some reading, nearest reading first.</summary>

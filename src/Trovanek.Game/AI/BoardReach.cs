@@ -72,16 +72,7 @@ internal sealed class BoardReach(HQAI side)
     public List<Unit> GetFriendliesThatCanReachTile(Tile tgtTile, int diceReading, string unitType, bool allowObstructed)
     {
         var found = new List<Unit>();
-        if (diceReading > 0)
-        {
-            foreach (var line in OwnApproachLines)
-            {
-                if (FriendlyOnLine(tgtTile, line, diceReading, allowObstructed) is { } unit)
-                {
-                    found.Add(unit);
-                }
-            }
-        }
+        WalkApproachLines(tgtTile, OwnApproachLines, diceReading, diceReading, ownUnits: true, wanted: null, allowObstructed, found);
         return FilterByType(found, unitType);
     }
 
@@ -96,18 +87,7 @@ internal sealed class BoardReach(HQAI side)
             var listed = GetFriendliesThatCanReachTile(tgtTile, diceReading, unitType, false);
             return listed.Count > 0 ? listed[0] : null;
         }
-        if (diceReading <= 0)
-        {
-            return null;
-        }
-        foreach (var line in OwnApproachLines)
-        {
-            if (FriendlyOnLine(tgtTile, line, diceReading, false) is { } unit && (wanted is not { } type || unit.UnitType == type))
-            {
-                return unit;
-            }
-        }
-        return null;
+        return WalkApproachLines(tgtTile, OwnApproachLines, diceReading, diceReading, ownUnits: true, wanted, allowObstructed: false, hits: null);
     }
 
     /// <summary>Whether some own unit could attack the tile with one of the readings 1, 2, 3.</summary>
@@ -132,59 +112,7 @@ internal sealed class BoardReach(HQAI side)
             }
             return false;
         }
-        var board = side.gameBoard!;
-        var ownerID = side.aiOwnerID;
-        foreach (var line in OwnApproachLines)
-        {
-            for (var i = 1; i <= maxReading; i++)
-            {
-                var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
-                if (tile is null)
-                {
-                    continue;
-                }
-                if (board.IsTileOccupiedByFriendly(tile, ownerID, true))
-                {
-                    if (UnitOn(tile) is { } unit && Admits(line.Admits, unit.UnitType) && (wanted is not { } type || unit.UnitType == type))
-                    {
-                        return true;
-                    }
-                }
-                else if (board.IsTileOccupiedByEnemy(tile, ownerID, false))
-                {
-                    break;
-                }
-            }
-        }
-        return false;
-    }
-
-    // A line holds at most one unit at exactly the reading's distance, so each line gives one or none.
-    private Unit? FriendlyOnLine(Tile tgtTile, Line line, int diceReading, bool allowObstructed)
-    {
-        var board = side.gameBoard!;
-        var ownerID = side.aiOwnerID;
-        for (var i = 1; i <= diceReading; i++)
-        {
-            var tile = TileAlong(tgtTile, line.ForwardRows, line.Cols, i);
-            if (tile is null)
-            {
-                continue;
-            }
-            if (board.IsTileOccupiedByFriendly(tile, ownerID, true))
-            {
-                var unit = UnitOn(tile);
-                if (i == diceReading && unit is not null && Admits(line.Admits, unit.UnitType))
-                {
-                    return unit;
-                }
-            }
-            else if (!allowObstructed && board.IsTileOccupiedByEnemy(tile, ownerID, false))
-            {
-                break;
-            }
-        }
-        return null;
+        return WalkApproachLines(tgtTile, OwnApproachLines, 1, maxReading, ownUnits: true, wanted, allowObstructed: false, hits: null) is not null;
     }
 
     /// <summary>The unit type a filter names; none for <see cref="AIUnitTypeNames.Any"/>. False for a name it does not know.</summary>
@@ -218,37 +146,53 @@ internal sealed class BoardReach(HQAI side)
     public List<Unit> GetThreatsToTile(Tile checkTile, int range, bool allowObstructed)
     {
         var threats = new List<Unit>();
-        if (range <= 0)
-        {
-            return threats;
-        }
+        WalkApproachLines(checkTile, EnemyApproachLines, 1, range, ownUnits: false, wanted: null, allowObstructed, threats);
+        return threats;
+    }
+
+    /// <summary>
+    /// Walks each line out to <paramref name="maxDistance"/>. A unit of the walking side that stands
+    /// at least <paramref name="minDistance"/> away, that the line admits and the filter wants is a hit;
+    /// a unit or headquarters of the other side closes the line unless <paramref name="allowObstructed"/>.
+    /// Without a list to fill, the walk returns the first hit, so the questions that take one unit pay
+    /// only for the lines they need; with a list, it lists every hit and returns none.
+    /// </summary>
+    private Unit? WalkApproachLines(Tile target, Line[] lines, int minDistance, int maxDistance, bool ownUnits, UnitTypes? wanted, bool allowObstructed, List<Unit>? hits)
+    {
         var board = side.gameBoard!;
         var ownerID = side.aiOwnerID;
-        foreach (var line in EnemyApproachLines)
+        foreach (var line in lines)
         {
-            for (var i = 1; i <= range; i++)
+            for (var i = 1; i <= maxDistance; i++)
             {
-                var tile = TileAlong(checkTile, line.ForwardRows, line.Cols, i);
+                var tile = TileAlong(target, line.ForwardRows, line.Cols, i);
                 if (tile is null)
                 {
                     continue;
                 }
-                if (board.IsTileOccupiedByEnemy(tile, ownerID, true))
+                var walkersOwn = ownUnits
+                    ? board.IsTileOccupiedByFriendly(tile, ownerID, true)
+                    : board.IsTileOccupiedByEnemy(tile, ownerID, true);
+                if (walkersOwn)
                 {
-                    var unit = UnitOn(tile);
-                    if (unit is not null && Admits(line.Admits, unit.UnitType))
+                    if (i >= minDistance && UnitOn(tile) is { } unit && Admits(line.Admits, unit.UnitType) && (wanted is not { } type || unit.UnitType == type))
                     {
-                        threats.Add(unit);
-                        continue;
+                        if (hits is null)
+                        {
+                            return unit;
+                        }
+                        hits.Add(unit);
                     }
                 }
-                if (!allowObstructed && board.IsTileOccupiedByFriendly(tile, ownerID, false))
+                else if (!allowObstructed && (ownUnits
+                    ? board.IsTileOccupiedByEnemy(tile, ownerID, false)
+                    : board.IsTileOccupiedByFriendly(tile, ownerID, false)))
                 {
                     break;
                 }
             }
         }
-        return threats;
+        return null;
     }
 
     /// <summary>The own units that could attack the tile with some reading, nearest reading first.</summary>

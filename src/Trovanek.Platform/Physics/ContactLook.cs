@@ -169,11 +169,8 @@ internal sealed class ContactLook
         var otherDelta = other.AttachedBody?.SweepDelta ?? Vector3.Zero;
         var otherMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - otherDelta);
         var otherMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - otherDelta);
-        var magnitude = Vector3.Max(Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax)), Vector3.Max(Vector3.Abs(otherMin), Vector3.Abs(otherMax)));
-        var margin = ShapeOverlap.ContactSkin + (PhysicsWorld.BroadPhaseSlack * (1f + MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z))));
-        return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
-            && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
-            && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
+        var otherBox = new SweptBoxes.Box(otherMin, otherMax, SweptBoxes.MagnitudeOf(otherMin, otherMax));
+        return SweptBoxes.Overlap(otherBox, sweptMin, sweptMax, SweptBoxes.MagnitudeOf(sweptMin, sweptMax), ShapeOverlap.ContactSkin, PhysicsWorld.BroadPhaseSlack);
     }
 
 

@@ -199,7 +199,7 @@ internal sealed class ContactLook
         {
             return;
         }
-        var samples = SweepSamples(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent);
+        var samples = PathSteps.Needed(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent, MaxSweepSamples);
         var touchedAt = -1;
         for (var k = 1; k <= samples; k++)
         {
@@ -222,15 +222,5 @@ internal sealed class ContactLook
             mark.Speed = speed;
             mark.Point = shapeB.ClosestPoint(shapeA.Center - back);
         }
-    }
-
-    private static int SweepSamples(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSweepSamples, MathF.Ceiling(travel / stride));
     }
 }

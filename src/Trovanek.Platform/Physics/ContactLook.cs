@@ -161,7 +161,7 @@ internal sealed class ContactLook
     /// </summary>
     private bool MayHaveNews(Collider own, Collider other, Vector3 sweptMin, Vector3 sweptMax)
     {
-        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == marks.Step && other.MarkedInStep == marks.Step))
+        if (HasNewsAtAnyDistance(own, other))
         {
             return true;
         }
@@ -173,6 +173,9 @@ internal sealed class ContactLook
         return SweptBoxes.Overlap(otherBox, sweptMin, sweptMax, SweptBoxes.MagnitudeOf(sweptMin, sweptMax), ShapeOverlap.ContactSkin, PhysicsWorld.BroadPhaseSlack);
     }
 
+    /// <summary>Both touching something, or both marked this step: the pair may have come apart however far they are.</summary>
+    private bool HasNewsAtAnyDistance(Collider a, Collider b) =>
+        (a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == marks.Step && b.MarkedInStep == marks.Step);
 
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
     private void TestPair(Collider a, Collider b)
@@ -186,8 +189,7 @@ internal sealed class ContactLook
         if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
         {
             // Far apart: only a pair that was touching (or was marked earlier this step) has news.
-            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == marks.Step && b.MarkedInStep == marks.Step))
-                && (marks.Contains(key) || ledger.Contains(key)))
+            if (HasNewsAtAnyDistance(a, b) && (marks.Contains(key) || ledger.Contains(key)))
             {
                 ref var apart = ref marks.Mark(a, b);
                 apart.Tested = true;

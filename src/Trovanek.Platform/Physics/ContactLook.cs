@@ -71,8 +71,7 @@ internal sealed class ContactLook
                 continue;
             }
             ref readonly var shape = ref own.WorldShape;
-            var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
-            var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
+            var (sweptMin, sweptMax) = shape.SweptBounds(body.SweepDelta);
             // Parked bodies (pooled shells under the board) are far from every unit that moved:
             // one look at the box around all of those settles every pair at once.
             if (!moved && own.TouchCount == 0 && own.MarkedInStep != marks.Step && !movedStaticReach.MayReach(sweptMin, sweptMax))
@@ -167,8 +166,7 @@ internal sealed class ContactLook
         }
         ref readonly var shape = ref other.WorldShape;
         var otherDelta = other.AttachedBody?.SweepDelta ?? Vector3.Zero;
-        var otherMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - otherDelta);
-        var otherMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - otherDelta);
+        var (otherMin, otherMax) = shape.SweptBounds(otherDelta);
         var otherBox = new SweptBoxes.Box(otherMin, otherMax, SweptBoxes.MagnitudeOf(otherMin, otherMax));
         return SweptBoxes.Overlap(otherBox, sweptMin, sweptMax, SweptBoxes.MagnitudeOf(sweptMin, sweptMax), ShapeOverlap.ContactSkin, PhysicsWorld.BroadPhaseSlack);
     }
@@ -183,8 +181,7 @@ internal sealed class ContactLook
         ref readonly var shapeA = ref a.WorldShape;
         ref readonly var shapeB = ref b.WorldShape;
         var relative = (a.AttachedBody?.SweepDelta ?? Vector3.Zero) - (b.AttachedBody?.SweepDelta ?? Vector3.Zero);
-        var sweptMin = Vector3.Min(shapeA.BoundsMin, shapeA.BoundsMin - relative);
-        var sweptMax = Vector3.Max(shapeA.BoundsMax, shapeA.BoundsMax - relative);
+        var (sweptMin, sweptMax) = shapeA.SweptBounds(relative);
         var key = TouchLedger.KeyOf(a, b);
         if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
         {

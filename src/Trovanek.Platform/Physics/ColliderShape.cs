@@ -89,6 +89,10 @@ internal readonly struct ColliderShape
         return ToWorld(Vector3.Clamp(ToLocal(p), -HalfSize, HalfSize));
     }
 
+    /// <summary>The box around the bounds as they are and as they were before this travel.</summary>
+    public (Vector3 Min, Vector3 Max) SweptBounds(Vector3 travel) =>
+        (Vector3.Min(BoundsMin, BoundsMin - travel), Vector3.Max(BoundsMax, BoundsMax - travel));
+
     public bool BoundsOverlap(Vector3 min, Vector3 max, float margin) =>
         BoundsMin.X <= max.X + margin && BoundsMax.X >= min.X - margin
         && BoundsMin.Y <= max.Y + margin && BoundsMax.Y >= min.Y - margin

@@ -71,8 +71,7 @@ internal sealed class ContactLook
                 continue;
             }
             ref readonly var shape = ref own.WorldShape;
-            var sweptMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - body.SweepDelta);
-            var sweptMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - body.SweepDelta);
+            var (sweptMin, sweptMax) = shape.SweptBounds(body.SweepDelta);
             // Parked bodies (pooled shells under the board) are far from every unit that moved:
             // one look at the box around all of those settles every pair at once.
             if (!moved && own.TouchCount == 0 && own.MarkedInStep != marks.Step && !movedStaticReach.MayReach(sweptMin, sweptMax))
@@ -161,21 +160,20 @@ internal sealed class ContactLook
     /// </summary>
     private bool MayHaveNews(Collider own, Collider other, Vector3 sweptMin, Vector3 sweptMax)
     {
-        if ((own.TouchCount > 0 && other.TouchCount > 0) || (own.MarkedInStep == marks.Step && other.MarkedInStep == marks.Step))
+        if (HasNewsAtAnyDistance(own, other))
         {
             return true;
         }
         ref readonly var shape = ref other.WorldShape;
         var otherDelta = other.AttachedBody?.SweepDelta ?? Vector3.Zero;
-        var otherMin = Vector3.Min(shape.BoundsMin, shape.BoundsMin - otherDelta);
-        var otherMax = Vector3.Max(shape.BoundsMax, shape.BoundsMax - otherDelta);
-        var magnitude = Vector3.Max(Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax)), Vector3.Max(Vector3.Abs(otherMin), Vector3.Abs(otherMax)));
-        var margin = ShapeOverlap.ContactSkin + (PhysicsWorld.BroadPhaseSlack * (1f + MathF.Max(magnitude.X, MathF.Max(magnitude.Y, magnitude.Z))));
-        return otherMin.X <= sweptMax.X + margin && otherMax.X >= sweptMin.X - margin
-            && otherMin.Y <= sweptMax.Y + margin && otherMax.Y >= sweptMin.Y - margin
-            && otherMin.Z <= sweptMax.Z + margin && otherMax.Z >= sweptMin.Z - margin;
+        var (otherMin, otherMax) = shape.SweptBounds(otherDelta);
+        var otherBox = new SweptBoxes.Box(otherMin, otherMax, SweptBoxes.MagnitudeOf(otherMin, otherMax));
+        return SweptBoxes.Overlap(otherBox, sweptMin, sweptMax, SweptBoxes.MagnitudeOf(sweptMin, sweptMax), ShapeOverlap.ContactSkin, PhysicsWorld.BroadPhaseSlack);
     }
 
+    /// <summary>Both touching something, or both marked this step: the pair may have come apart however far they are.</summary>
+    private bool HasNewsAtAnyDistance(Collider a, Collider b) =>
+        (a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == marks.Step && b.MarkedInStep == marks.Step);
 
     /// <summary>Samples the pair along the relative path both travelled this step, so fast bodies do not pass through.</summary>
     private void TestPair(Collider a, Collider b)
@@ -183,14 +181,12 @@ internal sealed class ContactLook
         ref readonly var shapeA = ref a.WorldShape;
         ref readonly var shapeB = ref b.WorldShape;
         var relative = (a.AttachedBody?.SweepDelta ?? Vector3.Zero) - (b.AttachedBody?.SweepDelta ?? Vector3.Zero);
-        var sweptMin = Vector3.Min(shapeA.BoundsMin, shapeA.BoundsMin - relative);
-        var sweptMax = Vector3.Max(shapeA.BoundsMax, shapeA.BoundsMax - relative);
+        var (sweptMin, sweptMax) = shapeA.SweptBounds(relative);
         var key = TouchLedger.KeyOf(a, b);
         if (!shapeB.BoundsOverlap(sweptMin, sweptMax, ShapeOverlap.ContactSkin))
         {
             // Far apart: only a pair that was touching (or was marked earlier this step) has news.
-            if (((a.TouchCount > 0 && b.TouchCount > 0) || (a.MarkedInStep == marks.Step && b.MarkedInStep == marks.Step))
-                && (marks.Contains(key) || ledger.Contains(key)))
+            if (HasNewsAtAnyDistance(a, b) && (marks.Contains(key) || ledger.Contains(key)))
             {
                 ref var apart = ref marks.Mark(a, b);
                 apart.Tested = true;
@@ -202,7 +198,7 @@ internal sealed class ContactLook
         {
             return;
         }
-        var samples = SweepSamples(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent);
+        var samples = PathSteps.Needed(relative.Length(), shapeA.SmallestExtent + shapeB.SmallestExtent, MaxSweepSamples);
         var touchedAt = -1;
         for (var k = 1; k <= samples; k++)
         {
@@ -225,15 +221,5 @@ internal sealed class ContactLook
             mark.Speed = speed;
             mark.Point = shapeB.ClosestPoint(shapeA.Center - back);
         }
-    }
-
-    private static int SweepSamples(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSweepSamples, MathF.Ceiling(travel / stride));
     }
 }

@@ -40,7 +40,7 @@ internal sealed class DynamicMotion
         var start = body.Transform.Position;
         var travel = velocity.Length() * dt;
         CollectNearbyStatic(body, travel);
-        var substeps = SubstepCount(travel, SmallestExtent(body) + SmallestNearbyExtent());
+        var substeps = PathSteps.Needed(travel, SmallestExtent(body) + SmallestNearbyExtent(), MaxSubsteps);
         var h = dt / substeps;
         touchedThisStep = false;
         for (var k = 0; k < substeps; k++)
@@ -96,17 +96,6 @@ internal sealed class DynamicMotion
             smallest = MathF.Min(smallest, c.WorldShape.SmallestExtent);
         }
         return smallest;
-    }
-
-    /// <summary>Enough sub-steps that the body cannot jump over the thinner of itself and what it may hit.</summary>
-    private static int SubstepCount(float travel, float combinedExtent)
-    {
-        var stride = MathF.Max(0.5f * combinedExtent, 1e-3f);
-        if (!(travel > stride))
-        {
-            return 1;
-        }
-        return (int)MathF.Min(MaxSubsteps, MathF.Ceiling(travel / stride));
     }
 
     // A bounce slower than this into a surface just stops, so a dropped body comes to rest.

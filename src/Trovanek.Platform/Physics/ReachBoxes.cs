@@ -11,12 +11,8 @@ internal readonly record struct GroupReach(Vector3 Min, Vector3 Max, float Magni
     /// </summary>
     public bool MayReach(Vector3 sweptMin, Vector3 sweptMax)
     {
-        var own = Vector3.Max(Vector3.Abs(sweptMin), Vector3.Abs(sweptMax));
-        var magnitude = MathF.Max(Magnitude, MathF.Max(own.X, MathF.Max(own.Y, own.Z)));
-        var margin = ShapeOverlap.ContactSkin + (PhysicsWorld.BroadPhaseSlack * (1f + magnitude));
-        return Min.X <= sweptMax.X + margin && Max.X >= sweptMin.X - margin
-            && Min.Y <= sweptMax.Y + margin && Max.Y >= sweptMin.Y - margin
-            && Min.Z <= sweptMax.Z + margin && Max.Z >= sweptMin.Z - margin;
+        return SweptBoxes.Overlap(new SweptBoxes.Box(Min, Max, Magnitude), sweptMin, sweptMax,
+            SweptBoxes.MagnitudeOf(sweptMin, sweptMax), ShapeOverlap.ContactSkin, PhysicsWorld.BroadPhaseSlack);
     }
 
     /// <summary>The box around the group's shapes as they stand.</summary>
@@ -29,8 +25,7 @@ internal readonly record struct GroupReach(Vector3 Min, Vector3 Max, float Magni
             min = Vector3.Min(min, c.WorldShape.BoundsMin);
             max = Vector3.Max(max, c.WorldShape.BoundsMax);
         }
-        var extent = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max));
-        return new GroupReach(min, max, group.Count == 0 ? 0f : MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
+        return new GroupReach(min, max, group.Count == 0 ? 0f : SweptBoxes.MagnitudeOf(min, max));
     }
 }
 

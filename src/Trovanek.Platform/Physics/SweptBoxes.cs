@@ -25,8 +25,7 @@ internal sealed class SweptBoxes
             ref readonly var shape = ref c.WorldShape;
             var delta = c.AttachedBody?.SweepDelta ?? Vector3.Zero;
             c.BoxedTravel = delta;
-            var min = Vector3.Min(shape.BoundsMin, shape.BoundsMin - delta);
-            var max = Vector3.Max(shape.BoundsMax, shape.BoundsMax - delta);
+            var (min, max) = shape.SweptBounds(delta);
             return new Box(min, max, MagnitudeOf(min, max));
         }
     }

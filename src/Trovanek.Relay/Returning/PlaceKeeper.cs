@@ -28,7 +28,7 @@ public sealed class PlaceKeeper(
         var call = Enabled
             ? calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args)
             : new CallMessage(sender.Self.ActorNumber, viewId, method, args);
-        IReadOnlyList<RoomMember> to = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
+        var to = sender.Receivers(targetActor);
         return ValueTask.FromResult<CarriedCall?>(new CarriedCall(call, to));
     }
 

@@ -46,7 +46,7 @@ public sealed class SharedPlaceKeeper(
         }
         // Without Redis the players on this node still play on; such calls cannot be caught up on.
         var actor = sender.Self.ActorNumber;
-        IReadOnlyList<RoomMember> others = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
+        var others = sender.Receivers(targetActor);
         return new CarriedCall(new CallMessage(actor, viewId, method, args), others);
     }
 

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
@@ -27,8 +25,6 @@ public sealed class SharedPlaceKeeper(
     RoomChangeFeed changes,
     ILogger<SharedPlaceKeeper> logger) : IPlaceKeeper
 {
-    private const int TicketBytes = 32;
-
     public bool Enabled => window.Length > TimeSpan.Zero;
 
     public async ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
@@ -56,10 +52,10 @@ public sealed class SharedPlaceKeeper(
         {
             return;
         }
-        var ticket = NewTicket();
+        var ticket = RejoinTickets.NewTicket();
         try
         {
-            await places.SetTicketDigest(roomName, actorNumber, Digest(ticket));
+            await places.SetTicketDigest(roomName, actorNumber, RejoinTickets.Digest(ticket));
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {
@@ -180,13 +176,13 @@ public sealed class SharedPlaceKeeper(
         {
             return TimeHasPassed(actor);
         }
-        if (!CryptographicOperations.FixedTimeEquals(kept, Digest(request.Ticket)))
+        if (!RejoinTickets.Proves(kept, request.Ticket))
         {
             logger.RejoinRefused(request.RoomName, actor, connectionId);
             return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only");
         }
-        var ticket = NewTicket();
-        var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, Digest(ticket), directory.NodeConnectionsKey);
+        var ticket = RejoinTickets.NewTicket();
+        var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, RejoinTickets.Digest(ticket), directory.NodeConnectionsKey);
         if (seat is null)
         {
             return refusal!.Reason switch
@@ -254,8 +250,4 @@ public sealed class SharedPlaceKeeper(
 
     private static RoomResult TimeHasPassed(int actor) =>
         new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
-
-    private static string NewTicket() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
-
-    private static byte[] Digest(string ticket) => SHA256.HashData(Encoding.UTF8.GetBytes(ticket));
 }

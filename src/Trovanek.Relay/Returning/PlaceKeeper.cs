@@ -117,26 +117,25 @@ public sealed class PlaceKeeper(
     {
         if (!Enabled)
         {
-            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+            return RejoinRefusals.NoPlacesKept;
         }
         using (await gates.EnterAsync(request.RoomName))
         {
             if (!tickets.IsKept(request.RoomName, request.ActorNumber))
             {
-                return new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {request.ActorNumber}: the time to return has passed");
+                return RejoinRefusals.TimeHasPassed(request.ActorNumber);
             }
             if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
             {
                 logger.RejoinRefused(request.RoomName, request.ActorNumber, connectionId);
-                return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {request.ActorNumber} is kept for that player only");
+                return RejoinRefusals.TicketRefused(request.ActorNumber);
             }
             var sent = calls.SentBy(request.RoomName, request.ActorNumber);
             var missed = calls.MissedBy(request.RoomName, request.ActorNumber, request.LastSequence);
             var lost = request.CallsSent - sent;
             if (lost < 0 || lost > request.LosableTail || missed is null)
             {
-                return new RoomResult(RelayErrorCodes.CannotCatchUp,
-                    $"The room has {sent} calls from player {request.ActorNumber}, the player sent {request.CallsSent}; the boards cannot be brought back in step");
+                return RejoinRefusals.CannotCatchUp(request.ActorNumber, sent, request.CallsSent);
             }
             var outcome = directory.Rejoin(gameVersion, request.RoomName, request.ActorNumber, connectionId);
             if (outcome.Result.Succeeded && lost > 0)

@@ -149,7 +149,7 @@ public sealed class SharedPlaceKeeper(
     {
         if (!Enabled)
         {
-            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+            return RejoinRefusals.NoPlacesKept;
         }
         if (!link.IsUp)
         {
@@ -174,12 +174,12 @@ public sealed class SharedPlaceKeeper(
         var actor = request.ActorNumber;
         if (await places.TicketDigest(request.RoomName, actor) is not { } kept)
         {
-            return TimeHasPassed(actor);
+            return RejoinRefusals.TimeHasPassed(actor);
         }
         if (!RejoinTickets.Proves(kept, request.Ticket))
         {
             logger.RejoinRefused(request.RoomName, actor, connectionId);
-            return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only");
+            return RejoinRefusals.TicketRefused(actor);
         }
         var ticket = RejoinTickets.NewTicket();
         var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, RejoinTickets.Digest(ticket), directory.NodeConnectionsKey);
@@ -187,11 +187,10 @@ public sealed class SharedPlaceKeeper(
         {
             return refusal!.Reason switch
             {
-                "expired" => TimeHasPassed(actor),
-                "ticket" => new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only"),
+                "expired" => RejoinRefusals.TimeHasPassed(actor),
+                "ticket" => RejoinRefusals.TicketRefused(actor),
                 "already" => new RoomResult(RelayErrorCodes.AlreadyInRoom, "Already in a room"),
-                "behind" => new RoomResult(RelayErrorCodes.CannotCatchUp,
-                    $"The room has {refusal.Sent} calls from player {actor}, the player sent {request.CallsSent}; the boards cannot be brought back in step"),
+                "behind" => RejoinRefusals.CannotCatchUp(actor, refusal.Sent, request.CallsSent),
                 _ => new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor} in room '{request.RoomName}'"),
             };
         }
@@ -247,7 +246,4 @@ public sealed class SharedPlaceKeeper(
     }
 
     private bool NoneHere(IReadOnlyList<RoomMember> members) => members.All(m => directory.FindMembership(m.ConnectionId) is null);
-
-    private static RoomResult TimeHasPassed(int actor) =>
-        new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
 }

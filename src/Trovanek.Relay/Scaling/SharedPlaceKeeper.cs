@@ -67,7 +67,7 @@ public sealed class SharedPlaceKeeper(
 
     /// <summary>The leave's own script took the ticket, and with the room everything it kept in Redis.</summary>
     public void Forget(LeaveOutcome outcome) =>
-        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, NoneHere(outcome.Remaining));
+        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, directory.NoneHere(outcome.Remaining));
 
     public async Task<bool> TryKeep(string connectionId)
     {
@@ -93,7 +93,7 @@ public sealed class SharedPlaceKeeper(
                 return false;
             }
             directory.Memberships.Forget(connectionId);
-            lines.Forget(connectionId, place.RoomName, NoneHere(place.Members));
+            lines.Forget(connectionId, place.RoomName, directory.NoneHere(place.Members));
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
@@ -102,7 +102,7 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerDropped(away.ActorNumber, window.Seconds);
             }
-            ForgetGateIfNoneHere(place.RoomName, place.Members);
+            gates.ForgetIfNoneHere(place.RoomName, place.Members, directory);
         }
         return true;
     }
@@ -130,7 +130,7 @@ public sealed class SharedPlaceKeeper(
         {
             if (await places.Release(standIn) is not { } reply)
             {
-                ForgetGateIfNoneHere(roomName, []);
+                gates.ForgetIfNoneHere(roomName, [], directory);
                 return;
             }
             outcome = directory.Left(standIn, reply);
@@ -140,7 +140,7 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
-            ForgetGateIfNoneHere(roomName, outcome.Remaining);
+            gates.ForgetIfNoneHere(roomName, outcome.Remaining, directory);
         }
         lobby.Changed(outcome.GameVersion);
     }
@@ -235,15 +235,4 @@ public sealed class SharedPlaceKeeper(
             return RoomResult.Success;
         }
     }
-
-    /// <summary>The gate is this node's: kept while one of its players is in the room.</summary>
-    private void ForgetGateIfNoneHere(string roomName, IReadOnlyList<RoomMember> members)
-    {
-        if (NoneHere(members))
-        {
-            gates.Forget(roomName);
-        }
-    }
-
-    private bool NoneHere(IReadOnlyList<RoomMember> members) => members.All(m => directory.FindMembership(m.ConnectionId) is null);
 }

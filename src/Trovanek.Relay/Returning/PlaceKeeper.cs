@@ -25,11 +25,10 @@ public sealed class PlaceKeeper(
     /// <summary>Numbers and keeps a call for a later return; without places kept it travels unnumbered.</summary>
     public ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
     {
-        var call = Enabled
-            ? calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args)
-            : new CallMessage(sender.Self.ActorNumber, viewId, method, args);
-        var to = sender.Receivers(targetActor);
-        return ValueTask.FromResult<CarriedCall?>(new CarriedCall(call, to));
+        var carried = Enabled
+            ? new CarriedCall(calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args), sender.Receivers(targetActor))
+            : CarriedCall.Unnumbered(sender, targetActor, viewId, method, args);
+        return ValueTask.FromResult<CarriedCall?>(carried);
     }
 
     /// <summary>Gives a player who just entered a room its ticket back in.</summary>

@@ -41,9 +41,7 @@ public sealed class SharedPlaceKeeper(
             }
         }
         // Without Redis the players on this node still play on; such calls cannot be caught up on.
-        var actor = sender.Self.ActorNumber;
-        var others = sender.Receivers(targetActor);
-        return new CarriedCall(new CallMessage(actor, viewId, method, args), others);
+        return CarriedCall.Unnumbered(sender, targetActor, viewId, method, args);
     }
 
     public async Task GiveTicket(string connectionId, string roomName, int actorNumber)

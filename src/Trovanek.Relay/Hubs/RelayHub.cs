@@ -193,11 +193,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             {
                 logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
             }
-            // The gate is this node's: kept while one of its players is in the room (the others may be on another node).
-            if (outcome.Remaining.All(m => directory.FindMembership(m.ConnectionId) is null))
-            {
-                gates.Forget(outcome.RoomName);
-            }
+            gates.ForgetIfNoneHere(outcome.RoomName, outcome.Remaining, directory);
             foreach (var other in outcome.Remaining)
             {
                 await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);

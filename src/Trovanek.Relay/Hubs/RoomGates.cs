@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Trovanek.Relay.Rooms;
 
 namespace Trovanek.Relay.Hubs;
 
@@ -40,6 +41,15 @@ public sealed class RoomGates(IRoomLock? sharedLock = null)
 
     /// <summary>Forgets the gate of a room that is gone; a late waiter finds the room missing and stops.</summary>
     public void Forget(string roomName) => gates.TryRemove(roomName, out _);
+
+    /// <summary>The gate is this node's: kept while one of its players is in the room (the others may be on another node).</summary>
+    public void ForgetIfNoneHere(string roomName, IEnumerable<RoomMember> members, IRoomDirectory directory)
+    {
+        if (directory.NoneHere(members))
+        {
+            Forget(roomName);
+        }
+    }
 
     private sealed class Release(SemaphoreSlim gate, IDisposable? shared) : IDisposable
     {

@@ -4,7 +4,12 @@ using Trovanek.Relay.Rooms;
 namespace Trovanek.Relay.Returning;
 
 /// <summary>A call on its way: numbered where places are kept, and the members it goes to now.</summary>
-public sealed record CarriedCall(CallMessage Call, IReadOnlyList<RoomMember> To);
+public sealed record CarriedCall(CallMessage Call, IReadOnlyList<RoomMember> To)
+{
+    /// <summary>A call no return can catch up on: straight to the members the sender's copy of the room knows.</summary>
+    public static CarriedCall Unnumbered(Membership sender, int targetActor, int viewId, string method, byte[] args) =>
+        new(new CallMessage(sender.Self.ActorNumber, viewId, method, args), sender.Receivers(targetActor));
+}
 
 /// <summary>
 /// Keeps a dropped player's place in its room for the reconnect window and seats it again when it

@@ -25,11 +25,10 @@ public sealed class PlaceKeeper(
     /// <summary>Numbers and keeps a call for a later return; without places kept it travels unnumbered.</summary>
     public ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
     {
-        var call = Enabled
-            ? calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args)
-            : new CallMessage(sender.Self.ActorNumber, viewId, method, args);
-        IReadOnlyList<RoomMember> to = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
-        return ValueTask.FromResult<CarriedCall?>(new CarriedCall(call, to));
+        var carried = Enabled
+            ? new CarriedCall(calls.Add(sender.RoomName, sender.Self.ActorNumber, targetActor, viewId, method, args), sender.Receivers(targetActor))
+            : CarriedCall.Unnumbered(sender, targetActor, viewId, method, args);
+        return ValueTask.FromResult<CarriedCall?>(carried);
     }
 
     /// <summary>Gives a player who just entered a room its ticket back in.</summary>
@@ -117,26 +116,25 @@ public sealed class PlaceKeeper(
     {
         if (!Enabled)
         {
-            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+            return RejoinRefusals.NoPlacesKept;
         }
         using (await gates.EnterAsync(request.RoomName))
         {
             if (!tickets.IsKept(request.RoomName, request.ActorNumber))
             {
-                return new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {request.ActorNumber}: the time to return has passed");
+                return RejoinRefusals.TimeHasPassed(request.ActorNumber);
             }
             if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
             {
                 logger.RejoinRefused(request.RoomName, request.ActorNumber, connectionId);
-                return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {request.ActorNumber} is kept for that player only");
+                return RejoinRefusals.TicketRefused(request.ActorNumber);
             }
             var sent = calls.SentBy(request.RoomName, request.ActorNumber);
             var missed = calls.MissedBy(request.RoomName, request.ActorNumber, request.LastSequence);
             var lost = request.CallsSent - sent;
             if (lost < 0 || lost > request.LosableTail || missed is null)
             {
-                return new RoomResult(RelayErrorCodes.CannotCatchUp,
-                    $"The room has {sent} calls from player {request.ActorNumber}, the player sent {request.CallsSent}; the boards cannot be brought back in step");
+                return RejoinRefusals.CannotCatchUp(request.ActorNumber, sent, request.CallsSent);
             }
             var outcome = directory.Rejoin(gameVersion, request.RoomName, request.ActorNumber, connectionId);
             if (outcome.Result.Succeeded && lost > 0)

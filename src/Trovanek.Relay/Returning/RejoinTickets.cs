@@ -17,15 +17,15 @@ public sealed class RejoinTickets
     /// <summary>A fresh ticket for the place; any earlier one for it stops working.</summary>
     public string Issue(string roomName, int actorNumber)
     {
-        var ticket = Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
-        hashes[(roomName, actorNumber)] = Hash(ticket);
+        var ticket = NewTicket();
+        hashes[(roomName, actorNumber)] = Digest(ticket);
         return ticket;
     }
 
     public bool IsKept(string roomName, int actorNumber) => hashes.ContainsKey((roomName, actorNumber));
 
     public bool Proves(string roomName, int actorNumber, string ticket) =>
-        hashes.TryGetValue((roomName, actorNumber), out var kept) && CryptographicOperations.FixedTimeEquals(kept, Hash(ticket));
+        hashes.TryGetValue((roomName, actorNumber), out var kept) && Proves(kept, ticket);
 
     public void Forget(string roomName, int actorNumber) => hashes.TryRemove((roomName, actorNumber), out _);
 
@@ -37,5 +37,11 @@ public sealed class RejoinTickets
         }
     }
 
-    private static byte[] Hash(string ticket) => SHA256.HashData(Encoding.UTF8.GetBytes(ticket));
+    /// <summary>A fresh secret, as handed to the player; only its <see cref="Digest"/> is kept.</summary>
+    public static string NewTicket() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
+
+    public static byte[] Digest(string ticket) => SHA256.HashData(Encoding.UTF8.GetBytes(ticket));
+
+    /// <summary>Whether the ticket is the one whose digest was kept, in time that does not tell how close it came.</summary>
+    public static bool Proves(byte[] keptDigest, string ticket) => CryptographicOperations.FixedTimeEquals(keptDigest, Digest(ticket));
 }

@@ -32,7 +32,12 @@ public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMembe
 /// Where a connection sits: its room, its own membership and everyone else in the room. With several
 /// nodes, <see cref="Version"/> is the room's count of membership changes this copy is as of.
 /// </summary>
-public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others, long Version = 0);
+public sealed record Membership(string RoomName, string GameVersion, RoomMember Self, int MasterActorNumber, IReadOnlyList<RoomMember> Others, long Version = 0)
+{
+    /// <summary>The members a call of this one goes to; <paramref name="targetActor"/> 0 is everyone but the sender.</summary>
+    public IReadOnlyList<RoomMember> Receivers(int targetActor) =>
+        targetActor == 0 ? Others : Others.Where(m => m.ActorNumber == targetActor).ToArray();
+}
 
 /// <summary>
 /// Every room on the relay, with its members and the creations it keeps. The hub reaches rooms only

@@ -33,7 +33,7 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
     public async ValueTask<CarriedCall> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
     {
         var call = new CallMessage(sender.Self.ActorNumber, viewId, method, args, await NextNumber(sender));
-        IReadOnlyList<RoomMember> known = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
+        var known = sender.Receivers(targetActor);
         var line = lines.GetOrAdd(sender.RoomName, _ => new Line());
         Pending pending;
         lock (line)

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
@@ -27,8 +25,6 @@ public sealed class SharedPlaceKeeper(
     RoomChangeFeed changes,
     ILogger<SharedPlaceKeeper> logger) : IPlaceKeeper
 {
-    private const int TicketBytes = 32;
-
     public bool Enabled => window.Length > TimeSpan.Zero;
 
     public async ValueTask<CarriedCall?> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
@@ -45,9 +41,7 @@ public sealed class SharedPlaceKeeper(
             }
         }
         // Without Redis the players on this node still play on; such calls cannot be caught up on.
-        var actor = sender.Self.ActorNumber;
-        IReadOnlyList<RoomMember> others = targetActor == 0 ? sender.Others : sender.Others.Where(m => m.ActorNumber == targetActor).ToArray();
-        return new CarriedCall(new CallMessage(actor, viewId, method, args), others);
+        return CarriedCall.Unnumbered(sender, targetActor, viewId, method, args);
     }
 
     public async Task GiveTicket(string connectionId, string roomName, int actorNumber)
@@ -56,10 +50,10 @@ public sealed class SharedPlaceKeeper(
         {
             return;
         }
-        var ticket = NewTicket();
+        var ticket = RejoinTickets.NewTicket();
         try
         {
-            await places.SetTicketDigest(roomName, actorNumber, Digest(ticket));
+            await places.SetTicketDigest(roomName, actorNumber, RejoinTickets.Digest(ticket));
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {
@@ -71,7 +65,7 @@ public sealed class SharedPlaceKeeper(
 
     /// <summary>The leave's own script took the ticket, and with the room everything it kept in Redis.</summary>
     public void Forget(LeaveOutcome outcome) =>
-        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, NoneHere(outcome.Remaining));
+        lines.Forget(outcome.Left.ConnectionId, outcome.RoomName, directory.NoneHere(outcome.Remaining));
 
     public async Task<bool> TryKeep(string connectionId)
     {
@@ -97,7 +91,7 @@ public sealed class SharedPlaceKeeper(
                 return false;
             }
             directory.Memberships.Forget(connectionId);
-            lines.Forget(connectionId, place.RoomName, NoneHere(place.Members));
+            lines.Forget(connectionId, place.RoomName, directory.NoneHere(place.Members));
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
@@ -106,7 +100,7 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerDropped(away.ActorNumber, window.Seconds);
             }
-            ForgetGateIfNoneHere(place.RoomName, place.Members);
+            gates.ForgetIfNoneHere(place.RoomName, place.Members, directory);
         }
         return true;
     }
@@ -134,7 +128,7 @@ public sealed class SharedPlaceKeeper(
         {
             if (await places.Release(standIn) is not { } reply)
             {
-                ForgetGateIfNoneHere(roomName, []);
+                gates.ForgetIfNoneHere(roomName, [], directory);
                 return;
             }
             outcome = directory.Left(standIn, reply);
@@ -144,7 +138,7 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
-            ForgetGateIfNoneHere(roomName, outcome.Remaining);
+            gates.ForgetIfNoneHere(roomName, outcome.Remaining, directory);
         }
         lobby.Changed(outcome.GameVersion);
     }
@@ -153,7 +147,7 @@ public sealed class SharedPlaceKeeper(
     {
         if (!Enabled)
         {
-            return new RoomResult(RelayErrorCodes.PlaceNotKept, "This relay keeps no places");
+            return RejoinRefusals.NoPlacesKept;
         }
         if (!link.IsUp)
         {
@@ -178,24 +172,23 @@ public sealed class SharedPlaceKeeper(
         var actor = request.ActorNumber;
         if (await places.TicketDigest(request.RoomName, actor) is not { } kept)
         {
-            return TimeHasPassed(actor);
+            return RejoinRefusals.TimeHasPassed(actor);
         }
-        if (!CryptographicOperations.FixedTimeEquals(kept, Digest(request.Ticket)))
+        if (!RejoinTickets.Proves(kept, request.Ticket))
         {
             logger.RejoinRefused(request.RoomName, actor, connectionId);
-            return new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only");
+            return RejoinRefusals.TicketRefused(actor);
         }
-        var ticket = NewTicket();
-        var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, Digest(ticket), directory.NodeConnectionsKey);
+        var ticket = RejoinTickets.NewTicket();
+        var (seat, refusal) = await places.Rejoin(gameVersion, request, connectionId, kept, RejoinTickets.Digest(ticket), directory.NodeConnectionsKey);
         if (seat is null)
         {
             return refusal!.Reason switch
             {
-                "expired" => TimeHasPassed(actor),
-                "ticket" => new RoomResult(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only"),
+                "expired" => RejoinRefusals.TimeHasPassed(actor),
+                "ticket" => RejoinRefusals.TicketRefused(actor),
                 "already" => new RoomResult(RelayErrorCodes.AlreadyInRoom, "Already in a room"),
-                "behind" => new RoomResult(RelayErrorCodes.CannotCatchUp,
-                    $"The room has {refusal.Sent} calls from player {actor}, the player sent {request.CallsSent}; the boards cannot be brought back in step"),
+                "behind" => RejoinRefusals.CannotCatchUp(actor, refusal.Sent, request.CallsSent),
                 _ => new RoomResult(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor} in room '{request.RoomName}'"),
             };
         }
@@ -240,22 +233,4 @@ public sealed class SharedPlaceKeeper(
             return RoomResult.Success;
         }
     }
-
-    /// <summary>The gate is this node's: kept while one of its players is in the room.</summary>
-    private void ForgetGateIfNoneHere(string roomName, IReadOnlyList<RoomMember> members)
-    {
-        if (NoneHere(members))
-        {
-            gates.Forget(roomName);
-        }
-    }
-
-    private bool NoneHere(IReadOnlyList<RoomMember> members) => members.All(m => directory.FindMembership(m.ConnectionId) is null);
-
-    private static RoomResult TimeHasPassed(int actor) =>
-        new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
-
-    private static string NewTicket() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(TicketBytes));
-
-    private static byte[] Digest(string ticket) => SHA256.HashData(Encoding.UTF8.GetBytes(ticket));
 }

@@ -15,7 +15,7 @@ public sealed class OpponentStandIn(NetworkManager network)
 {
     public const float NoticeSeconds = 6f;
 
-    private readonly List<NetworkView> adopted = new();
+    private readonly LentViews adopted = new();
     private int droppedActor;
     private bool returned;
 
@@ -46,8 +46,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         Replays.MatchRecorder.Active(network.World)?.OnStandIn(player.ActorNumber);
         droppedActor = player.ActorNumber;
         returned = false;
-        adopted.Clear();
-        adopted.AddRange(network.AdoptViewsOf(player));
+        adopted.Keep(network.AdoptViewsOf(player));
         gm.AItakeover();
     }
 
@@ -98,13 +97,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         }
         network.World.Log.Info("Handing the side back to " + gm.OpponentName);
         Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
-        foreach (var view in adopted)
-        {
-            if (view.Alive() is not null)
-            {
-                view.OwnerActorNumber = droppedActor;
-            }
-        }
+        adopted.GiveBackTo(droppedActor);
         side.IsAIHQ = false;
         gm.aiHQ = null;
         gm.GameType = GameTypes.MultiPlayer;
@@ -116,13 +109,12 @@ public sealed class OpponentStandIn(NetworkManager network)
         Relay?.HandSideBack(droppedActor);
         droppedActor = 0;
         returned = false;
-        adopted.Clear();
         return true;
     }
 
     /// <summary>The computer plays this side here for a player who is away and may come back to it.</summary>
     public bool StandsInFor(HQController side) =>
-        droppedActor != 0 && adopted.Exists(v => v.Alive() is not null && v.GameObject == side.GameObject);
+        droppedActor != 0 && adopted.Holds(side.GameObject);
 
     /// <summary>A new match starts with nobody to stand in for.</summary>
     public void Reset()

@@ -32,7 +32,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         {
             return;
         }
-        Notify(gm.OpponentName + " " + Text(TextId.OpponentLostConnection));
+        network.NotifyAboutOpponent(TextId.OpponentLostConnection);
         if (droppedActor == player.ActorNumber)
         {
             // Dropped again before the side went back: the computer simply plays on.
@@ -62,7 +62,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         returned = true;
         if (gm is not null && gm.GameOutcome == GameOutcomes.NotDecided)
         {
-            Notify(gm.OpponentName + " " + Text(TextId.OpponentBack));
+            network.NotifyAboutOpponent(TextId.OpponentBack);
         }
     }
 
@@ -79,7 +79,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         var gm = Game;
         if (gm is not null && gm.GameOutcome == GameOutcomes.NotDecided)
         {
-            Notify(gm.OpponentName + " " + Text(NetworkManager.OpponentLeftTextId));
+            network.NotifyAboutOpponent(NetworkManager.OpponentLeftTextId);
         }
         return true;
     }
@@ -123,8 +123,4 @@ public sealed class OpponentStandIn(NetworkManager network)
         returned = false;
         adopted.Clear();
     }
-
-    private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
-
-    private void Notify(string text) => network.uiMgr?.ShowNotification(null, text, NoticeSeconds);
 }

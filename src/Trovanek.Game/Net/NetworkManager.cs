@@ -195,12 +195,15 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         {
             return;
         }
-        var text = gameMgr.OpponentName + " " + (localizationMgr?.GetLocalizedString(OpponentLeftTextId) ?? "");
-        uiMgr?.ShowNotification(null, text, 6f);
+        NotifyAboutOpponent(OpponentLeftTextId);
         Replays.MatchRecorder.Active(World)?.OnTakeover(otherPlayer.ActorNumber);
         AdoptViewsOf(otherPlayer);
         gameMgr.AItakeover();
     }
+
+    /// <summary>Tells the player, by the opponent's name, what became of them.</summary>
+    internal void NotifyAboutOpponent(int textId) =>
+        uiMgr?.ShowNotification(null, gameMgr?.OpponentName + " " + (localizationMgr?.GetLocalizedString(textId) ?? ""), OpponentStandIn.NoticeSeconds);
 
     /// <summary>
     /// The leaver's objects stay in the room and this device now speaks for them: the computer's

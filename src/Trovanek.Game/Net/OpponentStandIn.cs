@@ -15,7 +15,7 @@ public sealed class OpponentStandIn(NetworkManager network)
 {
     public const float NoticeSeconds = 6f;
 
-    private readonly List<NetworkView> adopted = new();
+    private readonly LentViews adopted = new();
     private int droppedActor;
     private bool returned;
 
@@ -32,7 +32,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         {
             return;
         }
-        Notify(gm.OpponentName + " " + Text(TextId.OpponentLostConnection));
+        network.NotifyAboutOpponent(TextId.OpponentLostConnection);
         if (droppedActor == player.ActorNumber)
         {
             // Dropped again before the side went back: the computer simply plays on.
@@ -46,8 +46,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         Replays.MatchRecorder.Active(network.World)?.OnStandIn(player.ActorNumber);
         droppedActor = player.ActorNumber;
         returned = false;
-        adopted.Clear();
-        adopted.AddRange(network.AdoptViewsOf(player));
+        adopted.Keep(network.AdoptViewsOf(player));
         gm.AItakeover();
     }
 
@@ -63,7 +62,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         returned = true;
         if (gm is not null && gm.GameOutcome == GameOutcomes.NotDecided)
         {
-            Notify(gm.OpponentName + " " + Text(TextId.OpponentBack));
+            network.NotifyAboutOpponent(TextId.OpponentBack);
         }
     }
 
@@ -80,7 +79,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         var gm = Game;
         if (gm is not null && gm.GameOutcome == GameOutcomes.NotDecided)
         {
-            Notify(gm.OpponentName + " " + Text(NetworkManager.OpponentLeftTextId));
+            network.NotifyAboutOpponent(NetworkManager.OpponentLeftTextId);
         }
         return true;
     }
@@ -98,13 +97,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         }
         network.World.Log.Info("Handing the side back to " + gm.OpponentName);
         Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
-        foreach (var view in adopted)
-        {
-            if (view.Alive() is not null)
-            {
-                view.OwnerActorNumber = droppedActor;
-            }
-        }
+        adopted.GiveBackTo(droppedActor);
         side.IsAIHQ = false;
         gm.aiHQ = null;
         gm.GameType = GameTypes.MultiPlayer;
@@ -116,13 +109,12 @@ public sealed class OpponentStandIn(NetworkManager network)
         Relay?.HandSideBack(droppedActor);
         droppedActor = 0;
         returned = false;
-        adopted.Clear();
         return true;
     }
 
     /// <summary>The computer plays this side here for a player who is away and may come back to it.</summary>
     public bool StandsInFor(HQController side) =>
-        droppedActor != 0 && adopted.Exists(v => v.Alive() is not null && v.GameObject == side.GameObject);
+        droppedActor != 0 && adopted.Holds(side.GameObject);
 
     /// <summary>A new match starts with nobody to stand in for.</summary>
     public void Reset()
@@ -131,8 +123,4 @@ public sealed class OpponentStandIn(NetworkManager network)
         returned = false;
         adopted.Clear();
     }
-
-    private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
-
-    private void Notify(string text) => network.uiMgr?.ShowNotification(null, text, NoticeSeconds);
 }

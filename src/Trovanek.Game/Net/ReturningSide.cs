@@ -16,7 +16,7 @@ public sealed class ReturningSide(NetworkManager network)
 {
     public const float NoticeSeconds = 6f;
 
-    private readonly List<NetworkView> lent = new();
+    private readonly LentViews lent = new();
     private bool reconnecting;
 
     /// <summary>This device's side is played from the other device for now.</summary>
@@ -56,7 +56,7 @@ public sealed class ReturningSide(NetworkManager network)
         lent.Clear();
         if (own.GetComponent<NetworkView>() is { } view)
         {
-            lent.Add(view);
+            lent.Keep([view]);
             view.OwnerActorNumber = standInActor;
         }
         if (gm.MyTurn && gm.GameMode == GameModes.StrategicMove)
@@ -86,14 +86,7 @@ public sealed class ReturningSide(NetworkManager network)
     {
         var local = Relay?.LocalActorNumber ?? 0;
         Replays.MatchRecorder.Active(network.World)?.OnSideReturned(local);
-        foreach (var view in lent)
-        {
-            if (view.Alive() is not null)
-            {
-                view.OwnerActorNumber = local;
-            }
-        }
-        lent.Clear();
+        lent.GiveBackTo(local);
         Held = false;
         network.World.Log.Info("The side is handed back");
         var gm = Game;
@@ -127,7 +120,7 @@ public sealed class ReturningSide(NetworkManager network)
     }
 
     /// <summary>Whether the side's outcome is decided on the other device, with no call to say so.</summary>
-    public bool IsLent(HQController hq) => Held && lent.Exists(v => v.Alive() is not null && v.GameObject == hq.GameObject);
+    public bool IsLent(HQController hq) => Held && lent.Holds(hq.GameObject);
 
     /// <summary>
     /// Null when the sender is the device that plays this device's side for now: only it may decide
@@ -135,7 +128,7 @@ public sealed class ReturningSide(NetworkManager network)
     /// last order has passed the turn, so the turn is not asked.
     /// </summary>
     public string? StandInRefusal(int sender) =>
-        Held && lent.Exists(v => v.Alive() is not null && v.OwnerActorNumber == sender) ? null : "the sender does not play this device's side";
+        Held && lent.OwnedBy(sender) ? null : "the sender does not play this device's side";
 
     private string Text(int id) => network.localizationMgr?.GetLocalizedString(id) ?? "";
 }

@@ -132,18 +132,5 @@ public sealed class LanBrowser : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        socket.Dispose();
-        try
-        {
-            loop.Wait(TimeSpan.FromSeconds(1));
-        }
-        catch (AggregateException)
-        {
-            // The loop ends with the socket.
-        }
-        stop.Dispose();
-    }
+    public void Dispose() => ListeningLoop.Stop(stop, socket, loop);
 }

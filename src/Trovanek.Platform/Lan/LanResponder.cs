@@ -107,18 +107,5 @@ public sealed class LanResponder : IDisposable
         return ++answersInWindow <= MaxAnswersPerSecond;
     }
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        socket.Dispose();
-        try
-        {
-            loop.Wait(TimeSpan.FromSeconds(1));
-        }
-        catch (AggregateException)
-        {
-            // The loop ends with the socket; how it ended is of no interest.
-        }
-        stop.Dispose();
-    }
+    public void Dispose() => ListeningLoop.Stop(stop, socket, loop);
 }

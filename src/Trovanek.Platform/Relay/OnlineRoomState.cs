@@ -154,12 +154,7 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         LocalActorNumber = room.LocalActorNumber;
         MasterActorNumber = room.MasterActorNumber;
         createdViews = 0;
-        Ticket = null;
-        LastSequence = 0;
-        CallsSent = 0;
-        LosableTail = 0;
-        Held = false;
-        Returning = false;
+        ForgetReturn();
         players.Clear();
         players.AddRange(room.Players.Select(p => new RelayPlayer(p.ActorNumber, p.NickName, p.ActorNumber == room.LocalActorNumber)));
         properties.Clear();
@@ -207,6 +202,12 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         players.Clear();
         properties.Clear();
         views.ClearRoom();
+        ForgetReturn();
+    }
+
+    /// <summary>A new room or none: nothing of the last room's way back is kept.</summary>
+    private void ForgetReturn()
+    {
         Ticket = null;
         LastSequence = 0;
         CallsSent = 0;

@@ -44,6 +44,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A relay of the caller's own (a replay's); it replaces the offline and online ones.</summary>
     public IRelay? Relay { get; init; }
+
+    /// <summary>How the online relay keeps its connection (a shorter wait for a silent server, say).</summary>
+    public OnlineRelaySettings? RelaySettings { get; init; }
 }
 
 /// <summary>
@@ -70,6 +73,7 @@ public sealed partial class HeadlessGame : IAsyncDisposable
         {
             GamesService = options.GamesService,
             Analytics = options.Analytics,
+            RelaySettings = options.RelaySettings,
         });
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);

@@ -14,11 +14,11 @@ public sealed class OnlineDevice : IAsyncDisposable
     private bool lastTurn;
     private bool started;
 
-    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null)
+    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null, OnlineRelaySettings? relaySettings = null)
     {
         var store = new InMemoryKeyValueStore();
         store.SetString("PlayerName", playerName);
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store });
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store, RelaySettings = relaySettings });
         Game.Network._gameVersion = gameVersion;
         if (autoplay)
         {

@@ -16,8 +16,10 @@ public sealed partial class NetworkManager
     public void Connect()
     {
         lookingForGame = true;
-        connectionLost = false;
+        // A new search is the player's fresh intent: an earlier cancel no longer applies to it.
+        matchmakingCancelled = false;
         var relay = Relay;
+        searchReachedServer = relay is { IsConnected: true };
         if (relay is not null && relay.IsConnected)
         {
             Search(setNickName: true);

@@ -240,47 +240,77 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public void OnCancelMatchmaking()
     {
         matchmakingCancelled = true;
-        if (Relay?.InRoom ?? false)
+        var relay = Relay;
+        if (relay?.InRoom ?? false)
         {
             LeaveRoom();
             lookingForGame = false;
+            return;
         }
-        else if (connectionLost)
+        // The player is back in the menu at once, whatever the server does or does not answer. The
+        // search stays armed: the room that a connection or request under way still brings is left
+        // as soon as it comes, and a connection that fails, seeing the cancel, says nothing.
+        if (gameMgr?.GameMode == GameModes.Matchmaking)
         {
-            // Nothing is connecting any more, so no room or disconnection will come to end the search: it ends here.
-            connectionLost = false;
-            gameMgr?.SetGameMode(GameModes.MainMenu);
-            lookingForGame = false;
-            matchmakingCancelled = false;
+            gameMgr.SetGameMode(GameModes.MainMenu);
         }
     }
 
-    // The search's connection failed: a cancel then has nothing left to wait for.
-    private bool connectionLost;
+    /// <summary>The matchmaking error's OK: the search is over and the player goes back to the menu to try again.</summary>
+    public void OnMatchmakingErrorConfirmed()
+    {
+        if (gameMgr?.GameMode != GameModes.Matchmaking || (Relay?.InRoom ?? false))
+        {
+            return;
+        }
+        lookingForGame = false;
+        matchmakingCancelled = false;
+        gameMgr.SetGameMode(GameModes.MainMenu);
+    }
+
+    // Whether this search has reached its server: a failure before then means the server could not be reached at all.
+    private bool searchReachedServer;
 
     public void OnDisconnected(string cause)
     {
         World.Log.Warning("Disconnected from the relay: " + cause);
+        var reached = searchReachedServer;
+        searchReachedServer = false;
         if (FindObjectOfType<Lan.LanPlay>() is { ExpectsHostToGo: true })
         {
             return;
         }
         if (!matchmakingCancelled)
         {
-            connectionLost = gameMgr?.GameMode == GameModes.Matchmaking;
-            uiMgr?.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
+            var searching = gameMgr?.GameMode == GameModes.Matchmaking;
+            uiMgr?.Matchmaking.ShowError(searching && !reached ? ServerAddress() : null);
             return;
         }
-        gameMgr?.SetGameMode(GameModes.MainMenu);
+        if (gameMgr?.GameMode == GameModes.Matchmaking)
+        {
+            gameMgr.SetGameMode(GameModes.MainMenu);
+        }
         lookingForGame = false;
         matchmakingCancelled = false;
     }
 
+    private string ServerAddress() => Relay is IRelayServerChoice choice ? choice.Server.Authority : "";
+
     public void OnCreateRoomFailed(string code, string message)
     {
         World.Log.Error("Could not create room, please try matchmaking again");
-        uiMgr?.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
+        if (matchmakingCancelled)
+        {
+            // The player has already gone back to the menu: there is no search left to fail.
+            matchmakingCancelled = false;
+            return;
+        }
+        uiMgr?.Matchmaking.ShowError(null);
     }
 
-    public void OnJoinedLobby() => World.Log.Info("Joined lobby");
+    public void OnJoinedLobby()
+    {
+        searchReachedServer = true;
+        World.Log.Info("Joined lobby");
+    }
 }

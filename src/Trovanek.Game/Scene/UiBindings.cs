@@ -74,7 +74,11 @@ public static class UiBindings
         Click(ResultPanel.HelpButton, ui.ToggleHelp);
 
         Click(DialogPanels.CancelMatchmakingButton, net.OnCancelMatchmaking);
-        Click(DialogPanels.MatchmakingErrorOkButton, () => CloseModal(UIPanelNames.MatchmakingError));
+        Click(DialogPanels.MatchmakingErrorOkButton, () =>
+        {
+            CloseModal(UIPanelNames.MatchmakingError);
+            net.OnMatchmakingErrorConfirmed();
+        });
         Click(DialogPanels.RateNowButton, () =>
         {
             ui.OpenRatingURL();

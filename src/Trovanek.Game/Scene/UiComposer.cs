@@ -171,6 +171,7 @@ public static class UiComposer
         ui.Settings.surrenderConfirmation = settings.SurrenderConfirmation;
         ui.Settings.clearProfileButton = settings.ClearProfile;
         ui.Matchmaking.matchmakingStatusText = status;
+        ui.Matchmaking.matchmakingErrorText = panels[UIPanelNames.MatchmakingError].Transform.Find("Card/Message")!.GameObject.GetComponent<Text>();
         ui.mainMenuPanels.AddRange([setup.Solo, setup.PassAndPlay, setup.Online]);
         ui.Friends.opponentTypeToggleGroup = setup.OpponentType;
         ui.Friends.friendSelectionToggleGroup = setup.FriendGroup;

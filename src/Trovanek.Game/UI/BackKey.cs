@@ -54,8 +54,17 @@ public sealed class BackKey : Component
         }
         var ui = FindObjectOfType<UIManager>();
         var gm = FindObjectOfType<GameManager>();
-        if (ui is null || CloseTopPanel(ui))
+        if (ui is null)
         {
+            return;
+        }
+        if (CloseTopPanel(ui) is { } closed)
+        {
+            if (closed == UIPanelNames.MatchmakingError)
+            {
+                // Backing out of the error is its OK: the search it reports is over.
+                FindObjectOfType<Net.NetworkManager>()?.OnMatchmakingErrorConfirmed();
+            }
             return;
         }
         if (FindObjectOfType<Services.GamesServiceScreens>() is { OpenScreen: { } screen } screens)
@@ -80,6 +89,12 @@ public sealed class BackKey : Component
         {
             return;
         }
+        if (gm.GameMode == GameModes.Matchmaking)
+        {
+            World.Log.Info("Back: cancelled the search");
+            FindObjectOfType<Net.NetworkManager>()?.OnCancelMatchmaking();
+            return;
+        }
         if (MatchModes.Contains(gm.GameMode))
         {
             World.Log.Info("Back: the settings");
@@ -88,13 +103,14 @@ public sealed class BackKey : Component
         }
     }
 
-    private static bool CloseTopPanel(UIManager ui)
+    /// <summary>Closes the top-most closable panel and names it; none when nothing could be closed.</summary>
+    private static string? CloseTopPanel(UIManager ui)
     {
         // Later siblings draw on top: the last open one is what the player looks at.
         var top = ui.Transform.Children.LastOrDefault(c => c.GameObject.ActiveSelf && IsClosable(c.GameObject));
         if (top is null)
         {
-            return false;
+            return null;
         }
         ui.World.Log.Info("Back: closed '" + top.GameObject.Name + "'");
         if (UIPanelNames.All.Contains(top.GameObject.Name))
@@ -109,7 +125,7 @@ public sealed class BackKey : Component
         {
             ui.HideUIElement(UIPanelNames.ModalScreen);
         }
-        return true;
+        return top.GameObject.Name;
     }
 
     // Besides the registry's closable panels, any other panel of the canvas with controls of its own

@@ -9,6 +9,7 @@ public sealed class MatchmakingStatus : Component
     public required UIManager Ui { get; init; }
     public required FriendsList Friends { get; init; }
     public Text? matchmakingStatusText;
+    public Text? matchmakingErrorText;
 
     private string status = "";
 
@@ -32,6 +33,25 @@ public sealed class MatchmakingStatus : Component
     {
         LastOpponentFound = opponentName;
         MatchmakingStatusText = Ui.Localized(TextId.OpponentFound) + " " + opponentName + "...";
+    }
+
+    /// <summary>
+    /// Shows the matchmaking error: a search that never reached its server names the server, so the
+    /// player knows the address or the network is at fault and not the lack of an opponent.
+    /// </summary>
+    public void ShowError(string? unreachableServer)
+    {
+        var id = unreachableServer is null ? TextId.MatchmakingFailed : TextId.ServerUnreachable;
+        if (matchmakingErrorText?.GetComponent<UITextLocalizer>() is { } localizer)
+        {
+            // Kept for a change of language while the dialog is up.
+            localizer.stringID = id;
+        }
+        Ui.ShowUIElement(UIPanelNames.MatchmakingError, true, true);
+        if (matchmakingErrorText is not null)
+        {
+            matchmakingErrorText.Value = Ui.Localized(id).Replace("<host>", unreachableServer ?? "", StringComparison.Ordinal);
+        }
     }
 
     public void OnFriendMatchmaking() => MatchmakingStatusText = Ui.Localized(TextId.WaitingForFriend) + " " + Friends.SelectedFriendName() + "...";

@@ -45,6 +45,7 @@ public static partial class TextId
     public const int PassAndPlayLoadingText = 269;
     public const int MatchmakingFailed = 270;
     public const int OkButton = 271;
+    public const int ServerUnreachable = 347;
     public const int MusicVolumeLabel = 272;
     public const int EffectsVolumeLabel = 273;
     public const int LanguageLabel = 274;

@@ -39,6 +39,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     private string gameVersion = "";
     private bool servicing;
     private bool stopping;
+    private CancellationTokenSource? connecting;
     private readonly CancellationTokenSource shutdown = new();
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
@@ -125,17 +126,26 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         var hub = NewConnection();
         connection = hub;
         var name = nickName;
+        var attempt = new CancellationTokenSource(settings.ConnectTimeout);
+        connecting = attempt;
         outbox.Post(async () =>
         {
             try
             {
-                await hub.StartAsync();
-                var rooms = await hub.InvokeAsync<RoomListing[]>(RelayHubMethods.Hello, gameVersion, name);
+                await hub.StartAsync(attempt.Token);
+                var rooms = await hub.InvokeAsync<RoomListing[]>(RelayHubMethods.Hello, gameVersion, name, attempt.Token);
                 Post(() => Connected(hub, rooms));
             }
             catch (Exception e)
             {
-                Post(() => Closed(hub, e.Message));
+                var cause = stopping ? ClientDisconnectCause
+                    : attempt.IsCancellationRequested ? $"The relay at {serverUrl.Authority} did not answer within {settings.ConnectTimeout.TotalSeconds:0.#} s"
+                    : e.Message;
+                Post(() => Closed(hub, cause));
+            }
+            finally
+            {
+                attempt.Dispose();
             }
         });
     }
@@ -205,7 +215,21 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         {
             return;
         }
+        // A connection still being made holds the outbox: it is called off at once, not queued behind.
+        CancelConnecting();
         outbox.Post(() => hub.StopAsync());
+    }
+
+    private void CancelConnecting()
+    {
+        try
+        {
+            connecting?.Cancel();
+        }
+        catch (ObjectDisposedException)
+        {
+            // The attempt has already ended one way or the other.
+        }
     }
 
     public void PaceHeldCalls(Func<bool> ready) => held.Ready = ready;
@@ -420,6 +444,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     {
         if (hub == connection)
         {
+            connecting = null;
             state.Connected(rooms);
         }
     }
@@ -431,6 +456,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             return;
         }
         connection = null;
+        connecting = null;
         _ = hub.DisposeAsync().AsTask();
         if (state.Returning)
         {

@@ -9,4 +9,10 @@ public sealed record OnlineRelaySettings(TimeSpan KeepAlive)
     public static readonly OnlineRelaySettings Default = new(RelayLimits.ConnectionTimeout);
 
     public TimeSpan PingInterval => KeepAlive / 4;
+
+    /// <summary>
+    /// How long reaching the relay and its first answer may take. A server that takes the connection
+    /// and then says nothing would otherwise leave the player looking at the search for minutes.
+    /// </summary>
+    public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
 }

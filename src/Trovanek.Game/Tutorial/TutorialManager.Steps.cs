@@ -205,6 +205,8 @@ public sealed partial class TutorialManager
                 Text(95, TextDelay, next: true, taps: false);
                 break;
             case 33:
+                // The training is over: what is left to choose is the match or the menu, not skipping it.
+                SetShown(skipTutBtn, false);
                 SetShown(matchYesBtn, true);
                 SetShown(matchNoBtn, true);
                 ChangeNotification(96, TextDelay);

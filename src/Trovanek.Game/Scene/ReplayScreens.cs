@@ -25,7 +25,7 @@ public static class ReplayScreens
 
     public static void Build(World world, GameObject menu)
     {
-        var open = UiKit.Button(menu, MenuButton, TextId.Replays, new Vector2(420, 90), new Vector2(260, 100), "die", anchor: new Vector2(0, 0), maxSize: 40);
+        var open = UiKit.Button(menu, MenuButton, TextId.Replays, new Vector2(420, 90), new Vector2(260, 100), "replay", anchor: new Vector2(0, 0), maxSize: 40);
         var (screen, card) = MenuScreen(menu, Panel, TextId.Replays, BackButton);
         var back = card.Transform.Find(BackButton)!.GameObject.GetComponent<Button>()!;
         var empty = Label(card, EmptyText, TextId.NoReplaysYet, new Vector2(0.1f, 0.45f), new Vector2(0.9f, 0.55f), 44, color: Muted);

@@ -137,7 +137,9 @@ public static class ProfileScreens
         confirm.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
         var card = FixedCard(confirm, "Card", new Vector2(940, 420), DialogColor);
         Label(card, "Question", TextId.ClearProfileQuestion, new Vector2(0.06f, 0.42f), new Vector2(0.94f, 0.92f), 44);
-        Button(card, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.06f, 0.1f), new Vector2(0.47f, 0.34f));
+        // The red of the surrender button: this one too cannot be taken back.
+        Button(card, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.06f, 0.1f), new Vector2(0.47f, 0.34f))
+            .GetComponent<Image>()!.Color = new Color(0.6f, 0.16f, 0.14f, 1f);
         Button(card, ClearProfileNoButton, TextId.Cancel, new Vector2(0.53f, 0.1f), new Vector2(0.94f, 0.34f));
         confirm.SetActive(false);
     }

@@ -111,6 +111,8 @@ public sealed class ReplayList : Component
             ? text(r.IsWin ? TextId.ReplayBlueWon : TextId.ReplayRedWon)
             : text(r.IsWin ? TextId.ReplayWon : TextId.ReplayLost);
         var when = r.RecordedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        return when + "   " + kind + "   " + r.LocalSide + " – " + r.OtherSide + "   " + outcome;
+        // The computer is kept under its fixed name; the list names it in the player's language, as the turn banner does.
+        var other = r.OtherSide == GameManager.AINameText ? text(TextId.ComputerName) : r.OtherSide;
+        return when + "   " + kind + "   " + r.LocalSide + " – " + other + "   " + outcome;
     }
 }

@@ -102,20 +102,28 @@ public static class GameLoop
             try
             {
                 var shownOptions = options;
+                var shownSince = processStart;
+                Game.Scene.SetupChoices? menuChoices = null;
                 while (true)
                 {
                     world.Audio = new AudioSystem(audio.Backend);
-                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, processStart, stdout, out var next);
+                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, shownSince, stdout, out var next);
                     if (next is null)
                     {
                         break;
                     }
                     // A replay chosen in the menu plays in a game of its own, and the menu comes back after it.
+                    shownSince = DateTime.Now;
+                    menuChoices = next.MenuChoices ?? menuChoices;
                     scene.Dispose();
                     shownOptions = ReplaySwitch.OptionsFor(options, next);
                     scene = GameSceneSetup.Create(shownOptions, dataFolder, contentFolder, Console.Error);
                     world = scene.World;
                     warnTo = world.Log.Warning;
+                    if (next.ReplayPath is null)
+                    {
+                        menuChoices?.ApplyTo(world);
+                    }
                 }
             }
             finally
@@ -146,7 +154,7 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout, out ReplaySwitch? next)
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime shownSince, TextWriter stdout, out ReplaySwitch? next)
     {
         next = null;
         var clock = new FixedStepClock(World.TickSeconds);
@@ -192,7 +200,7 @@ public static class GameLoop
             if (!soundsReported && audio.SoundsReady && options.TakesScreenshot)
             {
                 soundsReported = true;
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - processStart).TotalMilliseconds:F0} ms"));
+                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds ready after {(DateTime.Now - shownSince).TotalMilliseconds:F0} ms"));
             }
             if (frame > 0)
             {
@@ -229,7 +237,9 @@ public static class GameLoop
 
             if (frame == 1)
             {
-                var firstFrame = (DateTime.Now - processStart).TotalMilliseconds;
+                // From the start of the process, or of the switch to this game: a replay watched after an
+                // hour at the menu is on screen in the time its own game took to build.
+                var firstFrame = (DateTime.Now - shownSince).TotalMilliseconds;
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame on screen after {firstFrame:F0} ms"));
             }
             if (finished)

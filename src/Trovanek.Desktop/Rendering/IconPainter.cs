@@ -68,6 +68,17 @@ internal sealed class IconPainter(UiFonts fonts)
                 Raylib.DrawRing(c, s * 0.38f, s * 0.47f, 0, 360, 36, tint);
                 Centered("?", c, s * 0.62f, tint);
                 break;
+            case "training":
+                // A practice target: rings round a bull's eye.
+                Raylib.DrawRing(c, s * 0.36f, s * 0.46f, 0, 360, 36, tint);
+                Raylib.DrawRing(c, s * 0.18f, s * 0.27f, 0, 360, 32, tint);
+                Raylib.DrawCircleV(c, s * 0.09f, tint);
+                break;
+            case "replay":
+                // Watching a kept match: a play mark inside a ring.
+                Raylib.DrawRing(c, s * 0.38f, s * 0.46f, 0, 360, 36, tint);
+                Tri(c + new Vector2(-0.12f, -0.2f) * s, c + new Vector2(-0.12f, 0.2f) * s, c + new Vector2(0.22f, 0) * s, tint);
+                break;
             case "back":
                 Tri(c + new Vector2(-0.4f, 0) * s, c + new Vector2(-0.02f, -0.34f) * s, c + new Vector2(-0.02f, 0.34f) * s, tint);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - (0.05f * s), c.Y - (0.11f * s), 0.43f * s, 0.22f * s), tint);

@@ -61,9 +61,19 @@ internal sealed class UiRenderer(UiFonts fonts)
         SortStably(canvases);
         foreach (var canvas in canvases)
         {
-            DrawNode(canvas.Transform, ScreenRect.WholeScreen(world.Screen), canvas.ScaleFactor, isRoot: true);
+            DrawNode(canvas.Transform, ScreenRect.WholeScreen(world.Screen), canvas.ScaleFactor, 1f, isRoot: true);
         }
     }
+
+    /// <summary>How much a disabled control's own parts fade: its label, icon and box read as out of reach.</summary>
+    internal const float DisabledFade = 0.45f;
+
+    /// <summary>
+    /// The strength a widget is drawn at within its parent's: a control that cannot be used fades
+    /// with everything on it, so a locked choice does not look like a live one.
+    /// </summary>
+    internal static float FadeOf(GameObject obj, float parentFade) =>
+        obj.GetComponent<Selectable>() is { } selectable && !selectable.IsInteractable() ? parentFade * DisabledFade : parentFade;
 
     /// <summary>
     /// By sort order, canvases of equal order keeping creation order; an insertion sort, for the
@@ -84,7 +94,7 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
     }
 
-    private void DrawNode(Transform node, ScreenRect parentRect, float scale, bool isRoot)
+    private void DrawNode(Transform node, ScreenRect parentRect, float scale, float fade, bool isRoot)
     {
         var obj = node.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed)
@@ -96,24 +106,27 @@ internal sealed class UiRenderer(UiFonts fonts)
             return;
         }
         var rect = obj.GetComponent<RectTransform>() is { } rt ? (isRoot ? parentRect : rt.PlaceIn(parentRect, scale)) : parentRect;
-        DrawWidgets(obj, rect, scale);
+        var ownFade = FadeOf(obj, fade);
+        DrawWidgets(obj, rect, scale, fade, ownFade);
         foreach (var child in node.Children)
         {
-            DrawNode(child, rect, scale, isRoot: false);
+            DrawNode(child, rect, scale, ownFade, isRoot: false);
         }
     }
 
-    private void DrawWidgets(GameObject obj, ScreenRect rect, float scale)
+    private void DrawWidgets(GameObject obj, ScreenRect rect, float scale, float parentFade, float fade)
     {
         var selectable = obj.GetComponent<Selectable>();
         var state = StateTint(selectable, rect);
+        // A disabled control's own face takes the state's tint; what lies on it, the fade it hands down.
+        state.Alpha *= parentFade;
         if (obj.GetComponent<Image>() is { Enabled: true } image)
         {
             DrawImage(image, rect, scale, state);
         }
         if (selectable is Toggle toggle)
         {
-            DrawToggle(toggle, rect);
+            DrawToggle(toggle, rect, fade);
         }
         if (selectable is Slider slider)
         {
@@ -125,7 +138,7 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
         if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
         {
-            DrawText(text.Value, rect, text, scale, ToRaylib(text.Color));
+            DrawText(text.Value, rect, text, scale, ToRaylib(text.Color.WithAlpha(text.Color.A * fade)));
         }
     }
 
@@ -195,21 +208,21 @@ internal sealed class UiRenderer(UiFonts fonts)
         }
     }
 
-    private void DrawToggle(Toggle toggle, ScreenRect rect)
+    private void DrawToggle(Toggle toggle, ScreenRect rect, float fade)
     {
         var r = ToRaylibRect(rect);
         var box = MathF.Min(r.Height * 0.6f, 40);
         var boxRect = new Rectangle(r.X + (box * 0.3f), r.Y + ((r.Height - box) / 2), box, box);
-        Raylib.DrawRectangleRounded(boxRect, 0.25f, 4, new Color(250, 250, 246, 235));
-        Raylib.DrawRectangleRoundedLinesEx(boxRect, 0.25f, 4, MathF.Max(1.5f, box * 0.08f), new Color(60, 64, 72, 255));
+        Raylib.DrawRectangleRounded(boxRect, 0.25f, 4, new Color(250, 250, 246, (int)(235 * fade)));
+        Raylib.DrawRectangleRoundedLinesEx(boxRect, 0.25f, 4, MathF.Max(1.5f, box * 0.08f), new Color(60, 64, 72, (int)(255 * fade)));
         if (toggle.IsOn)
         {
             var a = new Vector2(boxRect.X + (box * 0.2f), boxRect.Y + (box * 0.52f));
             var b = new Vector2(boxRect.X + (box * 0.42f), boxRect.Y + (box * 0.75f));
             var c = new Vector2(boxRect.X + (box * 0.8f), boxRect.Y + (box * 0.25f));
             var thick = MathF.Max(2f, box * 0.14f);
-            Raylib.DrawLineEx(a, b, thick, new Color(40, 150, 70, 255));
-            Raylib.DrawLineEx(b, c, thick, new Color(40, 150, 70, 255));
+            Raylib.DrawLineEx(a, b, thick, new Color(40, 150, 70, (int)(255 * fade)));
+            Raylib.DrawLineEx(b, c, thick, new Color(40, 150, 70, (int)(255 * fade)));
         }
     }
 

@@ -69,6 +69,12 @@ public sealed class TurnTimer : Component
         {
             ShowSeconds(turnTimerText, TimeLeft);
         }
+        else
+        {
+            // No limit: the dial never moves, so it must not keep a number from an earlier match.
+            turnTimerText.Value = "";
+            shownSecondsText = null;
+        }
     }
 
     // The dial steps every tick but its text changes once a second: the text is made only when the

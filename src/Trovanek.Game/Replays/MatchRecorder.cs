@@ -146,6 +146,7 @@ public sealed class MatchRecorder : Component
             LocalActor = relay?.LocalActorNumber ?? OfflineRelay.LocalActor,
             WasMaster = relay?.IsMasterClient ?? true,
             RematchRound = rematchRound,
+            Reputation = match.profileMgr.Reputation,
             StartRandom = startRandom,
             Events = events.ToList(),
             TurnBoards = boards.ToList(),

@@ -33,6 +33,12 @@ public sealed record MatchReplay
     /// </summary>
     public int RematchRound { get; init; }
 
+    /// <summary>
+    /// The recording player's reputation as the match ended, before its earnings: where the end
+    /// panel's level bar starts when the replay is watched. Files kept before it was recorded hold 0.
+    /// </summary>
+    public float Reputation { get; init; }
+
     public required (uint S0, uint S1, uint S2, uint S3) StartRandom { get; init; }
     public required IReadOnlyList<ReplayEvent> Events { get; init; }
 

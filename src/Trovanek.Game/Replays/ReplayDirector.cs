@@ -123,7 +123,13 @@ public sealed class ReplayDirector : Component
         {
             gm.SetGameMode(GameModes.Matchmaking);
         }
-        gm.uiMgr.OnOpponentFound(Replay.OtherSide);
+        // Nobody is being looked for: the search dialog, its opponent line and its Cancel would only
+        // mislead. The loading screen stands until the line-up puts the recorded forces on the board.
+        if (gm.uiMgr.IsShown(UI.UIPanelNames.Matchmaking))
+        {
+            gm.uiMgr.HideUIElement(UI.UIPanelNames.Matchmaking);
+        }
+        gm.uiMgr.ShowUIElement(UI.UIPanelNames.LoadingScreen, true, true);
     }
 
     private void Play(ReplayEvent e)

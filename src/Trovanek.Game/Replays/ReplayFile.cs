@@ -26,6 +26,7 @@ public static class ReplayFile
     public const int MaxTurns = 5_000;
     public const int MaxNameLength = 64;
     public const int MaxRematchRound = 10_000;
+    public const float MaxReputation = 1e9f;
     private const string CheckPrefix = "SHA256 ";
 
     /// <summary>Longest match a file may describe: six hours of ticks.</summary>
@@ -175,6 +176,7 @@ public static class ReplayFile
             ["actor"] = r.LocalActor,
             ["master"] = r.WasMaster,
             ["round"] = r.RematchRound,
+            ["reputation"] = r.Reputation,
             ["random"] = ReplayJson.Write(r.StartRandom),
             ["events"] = events,
             ["boards"] = boards,
@@ -220,6 +222,12 @@ public static class ReplayFile
         {
             // Only an online room plays again; offline the round would only turn the first move around.
             return "a rematch of a match that was not online";
+        }
+        // Kept since the end panel's level bar is replayed; a file without it starts the bar at 0.
+        var reputation = m["reputation"] is null ? 0f : ReplayJson.Float(m["reputation"]) ?? -1f;
+        if (reputation is < 0 or > MaxReputation)
+        {
+            return "a reputation out of range";
         }
         if (ReplayJson.RandomState(m["random"]) is not { } start)
         {
@@ -268,6 +276,7 @@ public static class ReplayFile
             LocalActor = actor,
             WasMaster = master,
             RematchRound = round,
+            Reputation = reputation,
             StartRandom = start,
             Events = list,
             TurnBoards = turnBoards,

@@ -19,6 +19,11 @@ public static class ReplayPlayback
         {
             ui.HideUIElement(UI.UIPanelNames.LanguageSelector);
         }
+        // The watching game's profile is a blank one: the end panel's bar starts where the player stood then.
+        if (session.World.FindObjectOfType<Profile.ProfileManager>() is { } profile)
+        {
+            profile.Reputation = replay.Reputation;
+        }
         return session.World.CreateObject("Replay Director").AddComponent(new ReplayDirector { Replay = replay });
     }
 

@@ -71,7 +71,7 @@ public static class MenuPanels
 
         UiKit.IconButton(menu, MenuSettingsButton, "settings", new Vector2(90, 90), 110, new Vector2(0, 0));
         UiKit.IconButton(menu, MenuHelpButton, "help", new Vector2(220, 90), 110, new Vector2(0, 0));
-        UiKit.Button(menu, TutorialMenuButton, TextId.TutorialMenuButton, new Vector2(-430, 90), new Vector2(300, 100), "help", anchor: new Vector2(1, 0), maxSize: 40);
+        UiKit.Button(menu, TutorialMenuButton, TextId.TutorialMenuButton, new Vector2(-430, 90), new Vector2(300, 100), "training", anchor: new Vector2(1, 0), maxSize: 40);
         UiKit.Button(menu, QuitButton, TextId.QuitButton, new Vector2(-150, 90), new Vector2(220, 100), "quit", anchor: new Vector2(1, 0), maxSize: 40);
     }
 }

@@ -39,13 +39,9 @@ public static class OnlinePanelComposer
         void OnClick(string name, Action action) => Named(name)?.GetComponent<Button>()?.OnClick.AddListener(action);
         string FieldText(string name) => Named(name)?.GetComponent<InputField>()?.Text ?? "";
 
-        var localization = world.FindObjectOfType<LocalizationManager>();
         foreach (var (field, stringID) in new[] { (LoginNameField, TextId.DisplayNamePlaceholder), (FriendCodeField, TextId.FriendCodePlaceholder) })
         {
-            if (Named(field)?.GetComponent<InputField>() is { } input && localization is not null)
-            {
-                input.Placeholder = localization.GetLocalizedString(stringID);
-            }
+            Named(field)?.AddComponent(new PlaceholderLocalizer { stringID = stringID });
         }
         OnClick(SetupPanels.LoginButton, () =>
         {

@@ -58,20 +58,8 @@ public static class ProfileScreens
         SponsorCard(world, canvas);
     }
 
-    /// <summary>
-    /// A screen over the whole menu: a backdrop that takes every click and dims what is behind, and an
-    /// opaque card with the title and the back button. Returns the screen (what opens and closes) and its card.
-    /// </summary>
-    private static (GameObject Screen, GameObject Card) SubPanel(GameObject menu, string name, int title)
-    {
-        var screen = Area(menu, name, Vector2.Zero, Vector2.One);
-        screen.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
-        var card = Card(screen, "Card", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f), ScreenColor);
-        Label(card, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
-        Button(card, BackButton, TextId.Back, new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
-        screen.SetActive(false);
-        return (screen, card);
-    }
+    private static (GameObject Screen, GameObject Card) SubPanel(GameObject menu, string name, int title) =>
+        MenuScreen(menu, name, title, BackButton);
 
     private static void Stats(World world, GameObject menu)
     {
@@ -140,13 +128,19 @@ public static class ProfileScreens
         screens.emptyLeaderboardText = Label(panel, "Empty", TextId.NoScoresYet, new Vector2(0.2f, 0.45f), new Vector2(0.8f, 0.55f), 44, color: Muted);
     }
 
-    // On the canvas itself, over the settings, where the settings' button opens it by name.
+    // On the canvas itself, over the settings, where the settings' button opens it by name: a dialog
+    // of its own over a backdrop that dims the settings and takes every click meant for them. Its card
+    // is wider than every settings control it lies over, so none of them peeks out beside it.
     private static void ClearProfileConfirmation(GameObject canvas)
     {
-        var confirm = Card(canvas, SettingsPanels.ClearProfilePanel, new Vector2(0.3f, 0.3f), new Vector2(0.7f, 0.7f));
-        Label(confirm, "Question", TextId.ClearProfileQuestion, new Vector2(0.08f, 0.45f), new Vector2(0.92f, 0.92f), 44);
-        Button(confirm, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.08f, 0.1f), new Vector2(0.46f, 0.33f));
-        Button(confirm, ClearProfileNoButton, TextId.Cancel, new Vector2(0.54f, 0.1f), new Vector2(0.92f, 0.33f));
+        var confirm = Area(canvas, SettingsPanels.ClearProfilePanel, Vector2.Zero, Vector2.One);
+        confirm.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = FixedCard(confirm, "Card", new Vector2(940, 420), DialogColor);
+        Label(card, "Question", TextId.ClearProfileQuestion, new Vector2(0.06f, 0.42f), new Vector2(0.94f, 0.92f), 44);
+        // The red of the surrender button: this one too cannot be taken back.
+        Button(card, ClearProfileYesButton, TextId.ClearProfileConfirm, new Vector2(0.06f, 0.1f), new Vector2(0.47f, 0.34f))
+            .GetComponent<Image>()!.Color = new Color(0.6f, 0.16f, 0.14f, 1f);
+        Button(card, ClearProfileNoButton, TextId.Cancel, new Vector2(0.53f, 0.1f), new Vector2(0.94f, 0.34f));
         confirm.SetActive(false);
     }
 

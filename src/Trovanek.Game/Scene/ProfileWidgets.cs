@@ -8,8 +8,11 @@ namespace Trovanek.Game.Scene;
 /// <summary>The small set of widgets the profile screens are made of, placed by anchors inside their parent.</summary>
 internal static class ProfileWidgets
 {
-    public static readonly Color CardColor = new(0.08f, 0.09f, 0.11f, 0.94f);
+    // Opaque: a card is a surface, and what lies under it must not read through it.
+    public static readonly Color CardColor = UiKit.CardColor;
     public static readonly Color ScreenColor = new(0.08f, 0.09f, 0.11f, 1f);
+    // A dialog over a screen is a shade lighter than it, so it reads as a box of its own.
+    public static readonly Color DialogColor = new(0.15f, 0.17f, 0.21f, 1f);
     public static readonly Color BackdropColor = new(0.02f, 0.03f, 0.04f, 0.8f);
     // Lighter than the cards they sit on, so a button reads as one.
     public static readonly Color ButtonColor = UiKit.ButtonColor;
@@ -21,6 +24,32 @@ internal static class ProfileWidgets
         var obj = SceneParts.Child(parent, name, Vector3.Zero);
         obj.AddComponent(new RectTransform { AnchorMin = min, AnchorMax = max, SizeDelta = Vector2.Zero });
         return obj;
+    }
+
+    /// <summary>
+    /// A screen over the whole menu: a backdrop that takes every click and dims what is behind, and an
+    /// opaque card with the title and the back button. The card keeps its reference size and shape
+    /// whatever the window's, so a tall window shows the same screen with dimmed bands around it
+    /// rather than stretched buttons and rows. Returns the screen (what opens and closes) and its card.
+    /// </summary>
+    public static (GameObject Screen, GameObject Card) MenuScreen(GameObject menu, string name, int title, string backButton)
+    {
+        var screen = Area(menu, name, Vector2.Zero, Vector2.One);
+        screen.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
+        var card = FixedCard(screen, "Card", new Vector2(1690, 994), ScreenColor);
+        Label(card, "Title", title, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
+        Button(card, backButton, TextId.Back, new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
+        screen.SetActive(false);
+        return (screen, card);
+    }
+
+    /// <summary>A card of a fixed size in reference pixels, centred in its parent, that catches the pointer.</summary>
+    public static GameObject FixedCard(GameObject parent, string name, Vector2 size, Color color)
+    {
+        var card = SceneParts.Child(parent, name, Vector3.Zero);
+        card.AddComponent(new RectTransform { SizeDelta = size });
+        card.AddComponent(new Image { Color = color, CornerRadius = 24, RaycastTarget = true });
+        return card;
     }
 
     /// <summary>A card that catches the pointer, so a click on it never reaches what lies below.</summary>

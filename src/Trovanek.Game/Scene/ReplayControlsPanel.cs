@@ -19,27 +19,29 @@ public static class ReplayControlsPanel
     public const string StatusText = "Replay Status";
 
     /// <summary>The die's reading beside the bar: right of its end with a gap, its foot on the bar's foot.</summary>
-    public static readonly Vector2 DiceReadingBesideBar = new(714, 80);
+    public static readonly Vector2 DiceReadingBesideBar = new(714, 76);
 
     public static string SpeedButton(int speed) => "Replay Speed " + speed.ToString(CultureInfo.InvariantCulture) + "x";
 
     public static ReplayControls Build(World world, ReplayDirector director)
     {
         var canvas = world.Find("Canvas") ?? throw new InvalidOperationException("The replay controls need the canvas");
-        var bar = UiKit.Rect(canvas, PanelName, new Vector2(0, 58), new Vector2(1240, 96), new Vector2(0.5f, 0));
-        bar.AddComponent(new Image { Color = UiKit.CardColor, CornerRadius = 24, RaycastTarget = true });
-        var pause = UiKit.Button(bar, PauseButton, TextId.ReplayPause, new Vector2(-495, 0), new Vector2(220, 80), maxSize: 36);
-        var next = UiKit.Button(bar, NextTurnButton, TextId.ReplayNextTurn, new Vector2(-255, 0), new Vector2(240, 80), maxSize: 36);
+        // Low and slim: the fully zoomed-out board ends about 110 reference pixels above the screen's
+        // foot, and the fronts of the nearest row's units come down to about 90, so the bar stays under them.
+        var bar = UiKit.Rect(canvas, PanelName, new Vector2(0, 44), new Vector2(1240, 76), new Vector2(0.5f, 0));
+        bar.AddComponent(new Image { Color = UiKit.CardColor, CornerRadius = 20, RaycastTarget = true });
+        var pause = UiKit.Button(bar, PauseButton, TextId.ReplayPause, new Vector2(-495, 0), new Vector2(220, 62), maxSize: 34);
+        var next = UiKit.Button(bar, NextTurnButton, TextId.ReplayNextTurn, new Vector2(-255, 0), new Vector2(240, 62), maxSize: 34);
         var speeds = new List<(int Speed, Image Face)>();
         for (var i = 0; i < ReplayDirector.Speeds.Count; i++)
         {
             var speed = ReplayDirector.Speeds[i];
-            var button = UiKit.Button(bar, SpeedButton(speed), 0, new Vector2(-60 + (i * 130), 0), new Vector2(116, 80));
-            UiKit.Label(button.GameObject, "Label", 0, Vector2.Zero, new Vector2(100, 60), 38, bold: true).Value = speed.ToString(CultureInfo.InvariantCulture) + "×";
+            var button = UiKit.Button(bar, SpeedButton(speed), 0, new Vector2(-60 + (i * 130), 0), new Vector2(116, 62));
+            UiKit.Label(button.GameObject, "Label", 0, Vector2.Zero, new Vector2(100, 50), 36, bold: true).Value = speed.ToString(CultureInfo.InvariantCulture) + "×";
             button.OnClick.AddListener(() => director.SetSpeed(speed));
             speeds.Add((speed, button.GetComponent<Image>()!));
         }
-        var status = UiKit.Label(bar, StatusText, 0, new Vector2(470, 0), new Vector2(290, 80), 36, align: TextAnchor.MiddleLeft);
+        var status = UiKit.Label(bar, StatusText, 0, new Vector2(470, 0), new Vector2(290, 62), 34, align: TextAnchor.MiddleLeft);
         // The die's reading sits over the bar's right end in a match: here it goes beside the bar, level with its foot.
         world.FindObjectOfType<UIManager>()?.DiceReading.MoveBadgeTo(new Vector2(0.5f, 0), DiceReadingBesideBar);
         // The bar lives on the canvas, whose panels the game hides and shows; its keeper lives beside it.
@@ -84,11 +86,17 @@ public sealed class ReplayControls : Component
 
     protected override void Update()
     {
-        // A panel shown alone hides every other one; the bar stays over the match all the same.
-        if (!Bar.ActiveSelf)
+        // The end panel is the last thing the replay shows, and its way on lies where the bar is.
+        var ended = ui?.IsShown(UIPanelNames.WinLossPanel) ?? false;
+        if (Bar.ActiveSelf == ended)
         {
-            Bar.SetActive(true);
+            Bar.SetActive(!ended);
         }
+        if (ended)
+        {
+            return;
+        }
+        // A panel shown alone hides every other one; the bar stays over the match all the same.
         if (Bar.Transform.Parent is { } canvas && canvas.GetChild(canvas.ChildCount - 1) != Bar.Transform)
         {
             Bar.Transform.SetSiblingIndex(canvas.ChildCount - 1);

@@ -25,12 +25,9 @@ public static class ReplayScreens
 
     public static void Build(World world, GameObject menu)
     {
-        var open = UiKit.Button(menu, MenuButton, TextId.Replays, new Vector2(420, 90), new Vector2(260, 100), "die", anchor: new Vector2(0, 0), maxSize: 40);
-        var screen = Area(menu, Panel, Vector2.Zero, Vector2.One);
-        screen.AddComponent(new Image { Color = BackdropColor, RaycastTarget = true });
-        var card = Card(screen, "Card", new Vector2(0.06f, 0.04f), new Vector2(0.94f, 0.96f), ScreenColor);
-        Label(card, "Title", TextId.Replays, new Vector2(0.2f, 0.9f), new Vector2(0.8f, 0.985f), 60, bold: true);
-        var back = Button(card, BackButton, TextId.Back, new Vector2(0.015f, 0.905f), new Vector2(0.14f, 0.98f));
+        var open = UiKit.Button(menu, MenuButton, TextId.Replays, new Vector2(420, 90), new Vector2(260, 100), "replay", anchor: new Vector2(0, 0), maxSize: 40);
+        var (screen, card) = MenuScreen(menu, Panel, TextId.Replays, BackButton);
+        var back = card.Transform.Find(BackButton)!.GameObject.GetComponent<Button>()!;
         var empty = Label(card, EmptyText, TextId.NoReplaysYet, new Vector2(0.1f, 0.45f), new Vector2(0.9f, 0.55f), 44, color: Muted);
         var rows = new List<(Button Button, Text Text)>();
         // Two columns of ten, newest first down the left one: a line each, large enough to read.
@@ -47,7 +44,6 @@ public static class ReplayScreens
             text.MaxSize = text.FontSize = 30;
             rows.Add((row, text));
         }
-        screen.SetActive(false);
         var list = screen.AddComponent(new ReplayList { Rows = rows, Empty = empty });
         open.OnClick.AddListener(() =>
         {
@@ -115,6 +111,8 @@ public sealed class ReplayList : Component
             ? text(r.IsWin ? TextId.ReplayBlueWon : TextId.ReplayRedWon)
             : text(r.IsWin ? TextId.ReplayWon : TextId.ReplayLost);
         var when = r.RecordedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        return when + "   " + kind + "   " + r.LocalSide + " – " + r.OtherSide + "   " + outcome;
+        // The computer is kept under its fixed name; the list names it in the player's language, as the turn banner does.
+        var other = r.OtherSide == GameManager.AINameText ? text(TextId.ComputerName) : r.OtherSide;
+        return when + "   " + kind + "   " + r.LocalSide + " – " + other + "   " + outcome;
     }
 }

@@ -38,7 +38,12 @@ public static class ResultPanel
         var goldDetails = UiKit.Label(card, "Gold Details", 0, new Vector2(260, 85), new Vector2(440, 200), 30, align: TextAnchor.MiddleLeft);
         repDetails.GameObject.SetActive(false);
         goldDetails.GameObject.SetActive(false);
-        UiKit.Toggle(card, DetailsToggle, TextId.EarningsDetailsToggle, new Vector2(0, -55), new Vector2(300, 66));
+        var details = UiKit.Toggle(card, DetailsToggle, TextId.EarningsDetailsToggle, new Vector2(0, -55), new Vector2(300, 66));
+        details.OnValueChanged.AddListener(on =>
+        {
+            ui.WinLoss.ShowEarningsDetails = on;
+            ui.WinLoss.ToggleEarningsDetails();
+        });
 
         var current = UiKit.Label(card, "Current Level", 0, new Vector2(-400, -160), new Vector2(200, 60), 40, bold: true);
         var next = UiKit.Label(card, "Next Level", 0, new Vector2(400, -160), new Vector2(200, 60), 40, bold: true, color: UiKit.MutedText);

@@ -65,13 +65,13 @@ public static class SettingsPanels
         (string Icon, int StringID)[] lines =
         [
             ("die", TextId.HelpDie), ("move-straight", TextId.HelpInfantry), ("move-diagonal", TextId.HelpRocketArtillery),
-            ("move-cross", TextId.HelpTank), ("plane", TextId.HelpStrikes), ("hq", TextId.HelpWinning),
+            ("move-cross", TextId.HelpTank), ("plane", TextId.HelpStrikes), ("landmine", TextId.HelpLandmine), ("hq", TextId.HelpWinning),
         ];
         for (var i = 0; i < lines.Length; i++)
         {
-            var y = 270 - (i * 128);
-            UiKit.Icon(card, "Help Icon " + i, lines[i].Icon, new Vector2(-590, y), new Vector2(96, 96));
-            UiKit.Label(card, "Help Line " + i, lines[i].StringID, new Vector2(70, y), new Vector2(1180, 118), 36, align: TextAnchor.MiddleLeft);
+            var y = 280 - (i * 112);
+            UiKit.Icon(card, "Help Icon " + i, lines[i].Icon, new Vector2(-590, y), new Vector2(88, 88));
+            UiKit.Label(card, "Help Line " + i, lines[i].StringID, new Vector2(70, y), new Vector2(1180, 106), 36, align: TextAnchor.MiddleLeft);
         }
     }
 

@@ -132,7 +132,7 @@ public static class SetupPanels
     {
         var sheet = UiKit.Rect(menu, name, Vector2.Zero, Vector2.Zero);
         sheet.GetComponent<RectTransform>()!.StretchToParent();
-        UiKit.Backdrop(sheet, 0.6f);
+        UiKit.Backdrop(sheet, 0.8f);
         var card = UiKit.Card(sheet, "Card", Vector2.Zero, new Vector2(1640, 940));
         _ = card;
         UiKit.IconButton(sheet, SetupBackButton, "back", new Vector2(-740, 390), 100);

@@ -142,11 +142,14 @@ public static class UiComposer
         {
             TutorialControls.Build(canvasObj, tutorial);
         }
-        // The set-up sheets cover the whole menu: they draw after every menu control, whoever added it.
-        foreach (var sheet in new[] { setup.Solo, setup.PassAndPlay, setup.Online })
+        // The set-up sheets and the menu's screens cover the whole menu: they draw (and take clicks)
+        // after every menu control, whoever added it and whenever.
+        var menu = panels[UIPanelNames.MainMenu].Transform;
+        var screens = new[] { ProfileScreens.StatsPanel, ProfileScreens.AchievementsPanel, ProfileScreens.LeaderboardPanel, ReplayScreens.Panel }
+            .Select(name => menu.Find(name)!.GameObject);
+        foreach (var sheet in new[] { setup.Solo, setup.PassAndPlay, setup.Online }.Concat(screens))
         {
-            sheet.Transform.SetParent(null, true);
-            sheet.Transform.SetParent(panels[UIPanelNames.MainMenu].Transform, true);
+            sheet.Transform.SetSiblingIndex(menu.ChildCount - 1);
         }
 
         panels[UIPanelNames.DataFetchPanel].SetActive(true);

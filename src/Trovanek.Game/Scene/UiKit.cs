@@ -12,7 +12,8 @@ namespace Trovanek.Game.Scene;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color CardColor = new(0.08f, 0.09f, 0.11f, 0.94f);
+    // Opaque: a card over the menu or the board must not let the texts under it read through.
+    public static readonly Color CardColor = new(0.08f, 0.09f, 0.11f, 1f);
     public static readonly Color ButtonColor = new(0.22f, 0.25f, 0.3f, 1f);
     public static readonly Color AccentColor = new(0.85f, 0.58f, 0.16f, 1f);
     public static readonly Color MutedText = new(0.72f, 0.75f, 0.8f, 1f);

@@ -87,8 +87,9 @@ public sealed class GamesServiceScreens : Component
                 continue;
             }
             var a = list[i];
-            row.Name.Value = a.Definition.Name;
-            row.Description.Value = a.Definition.Description;
+            var texts = TextId.AchievementTexts.TryGetValue(a.Definition.Id, out var ids) ? ids : default;
+            row.Name.Value = texts.Name > 0 && loc is not null ? loc.GetLocalizedString(texts.Name) : a.Definition.Name;
+            row.Description.Value = texts.Description > 0 && loc is not null ? loc.GetLocalizedString(texts.Description) : a.Definition.Description;
             row.Bar.FillAmount = a.Fraction;
             // The count sits in the middle of the bar: dark once the gold fill is under it.
             row.Steps.Color = a.Fraction >= 0.5f ? StepsOnFill : Color.White;

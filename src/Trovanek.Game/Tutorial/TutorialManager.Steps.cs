@@ -92,7 +92,8 @@ public sealed partial class TutorialManager
                 }
                 CameraTo(activeRA, RocketSize);
                 ShowPanel(UIPanelNames.StratMovesPanel);
-                Text(75, TextDelay, next: false, taps: true);
+                // Named like the other lessons' throws: the lesson and its unit, then the die.
+                Text(TextId.TutorialRocketLessonThrow, TextDelay, next: false, taps: true);
                 break;
             case 11:
                 FrameLesson(activeRA, RocketSize);
@@ -118,7 +119,7 @@ public sealed partial class TutorialManager
                 PlaceAt(activeTank, TankLessonPos);
                 CameraTo(activeTank, BoardSize);
                 ShowPanel(UIPanelNames.StratMovesPanel);
-                Text(75, TextDelay, next: false, taps: false);
+                Text(TextId.TutorialTankLessonThrow, TextDelay, next: false, taps: false);
                 break;
             case 16:
                 FrameLesson(activeTank, BoardSize);
@@ -205,6 +206,8 @@ public sealed partial class TutorialManager
                 Text(95, TextDelay, next: true, taps: false);
                 break;
             case 33:
+                // The training is over: what is left to choose is the match or the menu, not skipping it.
+                SetShown(skipTutBtn, false);
                 SetShown(matchYesBtn, true);
                 SetShown(matchNoBtn, true);
                 ChangeNotification(96, TextDelay);

@@ -19,13 +19,14 @@ public sealed class OpponentTurnNotice : Component
     {
         var name = opponentName == GameManager.AINameText ? Ui.Localized(TextId.ComputerName) : opponentName;
         var code = Ui.Localization?.CurrentLanguage ?? LocalizationManager.FallbackLanguage;
-        var text = OpponentTurnBanner.Compose(code, name);
+        // Before a language is chosen (a match started from the command line) the game reads in its
+        // fallback language, and so does the banner: that is no unhandled language.
+        var text = OpponentTurnBanner.Compose(code == "none" ? LocalizationManager.FallbackLanguage : code, name);
         if (text is null)
         {
+            // Any other language without a phrase shows the bare name.
             World.Log.Warning("Unhandled language code");
-            // Before a language is chosen the game reads in its fallback language, and so does the
-            // banner; any other language without a phrase shows the bare name.
-            text = code == "none" ? OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)! : name;
+            text = name;
         }
         Banner.Notify(text, -1, 0, opponentTurnTimer);
         if (Banner.NotificationImage is not { } ring)

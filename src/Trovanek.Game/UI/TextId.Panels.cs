@@ -61,6 +61,7 @@ public static partial class TextId
     public const int HelpTank = 284;
     public const int HelpStrikes = 285;
     public const int HelpWinning = 286;
+    public const int HelpLandmine = 195;
     public const int RatingQuestion = 287;
     public const int RateNowButton = 288;
     public const int NotNowButton = 289;

@@ -17,6 +17,8 @@ public static partial class TextId
     public const int TutorialSkip = 216;
     public const int TutorialMenuButton = 217;
     public const int SelectOnlyInTacticalMove = 75;
+    public const int TutorialRocketLessonThrow = 193;
+    public const int TutorialTankLessonThrow = 194;
     public const int ParadropInfantry = 119;
     public const int ParadropRocketArtillery = 120;
     public const int ParadropTank = 121;

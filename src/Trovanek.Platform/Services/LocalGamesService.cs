@@ -93,7 +93,13 @@ public sealed class LocalGamesService : IGamesService
             ? new AchievementProgress(d, steps, at)
             : new AchievementProgress(d, 0, null)).ToArray();
 
-    public IReadOnlyList<LeaderboardEntry> TopScores(string leaderboardId, int count) => records.TopScores(leaderboardId, count);
+    /// <summary>
+    /// A leaderboard ranks players by their best score, one row each. Every score kept here is this
+    /// account's, one per match, so its board is a single row: the best it reached, the first time it
+    /// reached it; a player who never scored above nothing is not on it.
+    /// </summary>
+    public IReadOnlyList<LeaderboardEntry> TopScores(string leaderboardId, int count) =>
+        count <= 0 ? [] : records.TopScores(leaderboardId, 1).Where(e => e.Score > 0).ToArray();
 
     public void ShowLeaderboardUI(string leaderboardId) => ScreenRequested?.Invoke(GamesServiceScreen.Leaderboard, leaderboardId);
 

@@ -35,6 +35,8 @@ public sealed class OpponentTurnBannerTests
         game.UI.ShowOpponentTurnNotification(GameManager.AINameText);
 
         Assert.Equal(banner, game.UI.Notifications[^1].Text);
-        Assert.Equal(code == "none", game.Log.Entries.Any(e => e.Text == "Unhandled language code"));
+        // Before a language is chosen (a match started from the command line) the game reads in
+        // English, the banner too: that is no unhandled language, and no warning at every turn.
+        Assert.DoesNotContain(game.Log.Entries, e => e.Text == "Unhandled language code");
     }
 }

@@ -139,6 +139,32 @@ public sealed class TurnTimerTests
     }
 
     [Fact]
+    public void A_match_without_a_limit_after_a_timed_one_shows_no_seconds()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 5 });
+        Assert.True(game.Click(UiComposer.PracticeMatchButton));
+        Assert.True(game.Click(SetupPanels.SoloStartButton));
+        Assert.True(game.RunToFirstTurn());
+        game.RunUntil(() => false, 3);
+        Assert.Equal("27", game.UI.TurnTimer!.turnTimerText!.Value);
+        SurrenderByTaps(game);
+        Assert.True(game.RunUntil(() => game.Mode == GameModes.WinLoss, 10));
+        Assert.True(game.RunUntil(() => !game.UI.WinLossPresenting, 15));
+        Assert.True(game.Click(UiComposer.WinLossContinueButton));
+        Assert.True(game.RunUntil(() => game.Mode == GameModes.MainMenu, 5));
+
+        Assert.True(game.Click(UiComposer.PracticeMatchButton));
+        Assert.True(game.Click(SetupPanels.TimeChoices[^1].Name));
+        Assert.True(game.Click(SetupPanels.SoloStartButton));
+        Assert.True(game.RunToFirstTurn());
+        game.RunUntil(() => false, 2);
+
+        var timer = game.UI.TurnTimer!;
+        Assert.Equal(0f, game.GameManager.turnTimeLimit);
+        Assert.Equal(("", 0f), (timer.turnTimerText!.Value, timer.turnTimerImg!.FillAmount));
+    }
+
+    [Fact]
     public void A_turn_reports_the_time_it_took()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });

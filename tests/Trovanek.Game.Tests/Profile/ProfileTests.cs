@@ -148,7 +148,8 @@ public sealed class ProfileTests
         Assert.Equal(0.06f, progress[GPGSIds.achievement_7star_general].Fraction, 3);
         Assert.True(progress[GPGSIds.achievement_stomp_the_comp].IsUnlocked);
         Assert.False(progress[GPGSIds.achievement_first_blood].IsUnlocked);
-        Assert.Equal([300L, 200L, 100L], service.TopScores(GPGSIds.leaderboard_reputation, 10).Select(s => s.Score));
+        // One row per player: the best the account reached, not a row per match.
+        Assert.Equal([300L], service.TopScores(GPGSIds.leaderboard_reputation, 10).Select(s => s.Score));
     }
 
     [Fact]

@@ -35,7 +35,9 @@ public sealed class ReplaysPanelTests : IDisposable
         var kept = RowText(game, 1);
         Assert.Contains(game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(TextId.ReplayTruncated), damaged);
         Assert.Contains("Solo", kept);
-        Assert.Contains(GameManagerName(), kept);
+        // The computer by its name in the player's language, not the fixed name it is kept under.
+        Assert.Contains(game.World.FindObjectOfType<LocalizationManager>()!.GetLocalizedString(TextId.ComputerName), kept);
+        Assert.DoesNotContain(GameManagerName(), kept);
         Assert.Contains(replay.IsWin ? "Won" : "Lost", kept);
         Assert.False(Named(game, ReplayScreens.RowName(2))!.ActiveSelf);
 

@@ -54,4 +54,28 @@ public sealed class WinLossPanelTests
 
         Assert.Contains(game.Errors, e => e.Text == "Win/Loss panel should not be displayed when outcome is undecided");
     }
+
+    [Fact]
+    public void The_details_box_swaps_the_totals_for_the_breakdown_and_back()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 2 });
+        game.StartSoloMatch();
+        game.GameManager.infantryDestroyed = 2;
+        game.UI.ShowWinLossPanel(GameOutcomes.Victory);
+        bool Shown(string name) => game.World.AllObjects().Single(o => o.Name == name).ActiveInHierarchy;
+
+        Assert.True(Shown("Rep Total Container"));
+        Assert.False(Shown("Rep Details"));
+
+        Assert.True(game.Click(Scene.ResultPanel.DetailsToggle));
+        Assert.False(Shown("Rep Total Container"));
+        Assert.False(Shown("Gold Total Container"));
+        Assert.True(Shown("Rep Details"));
+        Assert.True(Shown("Gold Details"));
+        Assert.StartsWith("2 x infantry destroyed: +", game.UI.WinLoss.matchRepDetails!.Value);
+
+        Assert.True(game.Click(Scene.ResultPanel.DetailsToggle));
+        Assert.True(Shown("Rep Total Container"));
+        Assert.False(Shown("Gold Details"));
+    }
 }

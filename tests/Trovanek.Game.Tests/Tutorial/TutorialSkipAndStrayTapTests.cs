@@ -15,8 +15,9 @@ public sealed class TutorialSkipAndStrayTapTests
     [InlineData(1, false)]
     [InlineData(17, true)]
     [InlineData(17, false)]
-    [InlineData(TutorialManager.OfferStep, true)]
-    [InlineData(TutorialManager.OfferStep, false)]
+    // The last text before the closing offer: at the offer itself the choice is the match or the menu.
+    [InlineData(TutorialManager.OfferStep - 1, true)]
+    [InlineData(TutorialManager.OfferStep - 1, false)]
     public void SkippingAsksFirstAndEndsOnTheMainMenuOnlyWhenConfirmed(int step, bool confirm)
     {
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true });

@@ -11,10 +11,14 @@ namespace Trovanek.Game.Tests.Tutorial;
 /// <summary>The tutorial played through as a first-time player plays it: next, throws, taps.</summary>
 public sealed class TutorialWalkTests
 {
-    /// <summary>The texts in the order a player reads them (90 stays up through the tank's attack).</summary>
+    /// <summary>
+    /// The texts in the order a player reads them (90 stays up through the tank's attack); lessons 2
+    /// and 3 open naming their unit, as the other lessons do.
+    /// </summary>
     private static readonly int[] TextsInOrder =
     [
-        64, 65, 66, 67, 68, 69, 70, 71, 72, 73, 74, 75, 76, 77, 78, 79, 75, 80, 81, 82, 83, 84, 85, 86, 87, 88, 89, 90, 91, 92, 93, 94, 95, 96,
+        64, 65, 66, 67, 68, 69, 70, 71, 72, 73, 74, TextId.TutorialRocketLessonThrow, 76, 77, 78, 79, TextId.TutorialTankLessonThrow,
+        80, 81, 82, 83, 84, 85, 86, 87, 88, 89, 90, 91, 92, 93, 94, 95, 96,
     ];
 
     [Theory]
@@ -28,7 +32,7 @@ public sealed class TutorialWalkTests
 
         Assert.True(game.PlayTutorialToOffer(reading), "stuck at step " + game.Tutorial.TutStep);
 
-        Assert.Equal(TextsInOrder, game.UI.Notifications.Select(n => n.StringID).Where(id => id >= 64 && id <= 96));
+        Assert.Equal(TextsInOrder, game.UI.Notifications.Select(n => n.StringID).Where(id => (id >= 64 && id <= 96) || TextsInOrder.Contains(id)));
         var steps = game.Session.Scene.Analytics.SentEvents.Where(e => e.Name == "TutorialStepCompleted").Select(e => (int)e.Data.Single(d => d.Key == "StepNumberCompleted").Value);
         Assert.Equal(Enumerable.Range(0, TutorialManager.OfferStep), steps);
         Assert.Contains(game.Session.Scene.Analytics.SentEvents, e => e.Name == "TutorialAutoStart");

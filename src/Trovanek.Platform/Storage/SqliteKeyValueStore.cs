@@ -1,6 +1,8 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Trovanek.Platform.Logging;
+using Trovanek.Platform.Services;
 
 namespace Trovanek.Platform.Storage;
 
@@ -8,9 +10,10 @@ namespace Trovanek.Platform.Storage;
 /// The player's persistent values in one SQLite file, one row per key. Every get and set goes to the
 /// database (no cache) in write-ahead-log mode with full sync, so a kill or a power cut at any moment
 /// loses at most the write in flight. A file that is not a readable store is moved aside, kept, and
-/// a fresh store starts in its place.
+/// a fresh store starts in its place. A disk without room never stops the game: what it refuses is
+/// held in memory and written, whole transactions at a time, once the disk takes writes again.
 /// </summary>
-public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
+public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDisposable
 {
     public const string DefaultFileName = "profile.db";
 
@@ -23,21 +26,27 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     private const int SqliteNotADatabase = 26;
     private const int SqliteFormat = 24;
 
+    // A full disk shows as "disk is full" on a write and as "disk I/O" when the shared-memory index
+    // or the log cannot grow: both mean the place has no room now, and both pass when room returns.
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+
     private readonly object sync = new();
     private readonly Action<string> reportError;
     private readonly Action<string> reportWarning;
     private readonly HashSet<string> wrongKindKeysReported = new(StringComparer.Ordinal);
-    private int transactionDepth;
-    private SqliteConnection connection = null!;
-    private SqliteCommand selectCommand = null!;
-    private SqliteCommand upsertCommand = null!;
-    private SqliteCommand deleteCommand = null!;
-    private SqliteCommand deleteAllCommand = null!;
+    private readonly WriteOverlay held = new();
+    private SqliteConnection? connection;
+    private ProfileStatements? statements;
+    private WriteOverlay? batch;
+    private bool batchRefused;
+    private string? refusal;
+    private bool holding;
     private bool disposed;
 
     /// <param name="dataFolder">Created when missing.</param>
-    /// <param name="reportError">Told (one line) when an unreadable file had to be moved aside.</param>
-    /// <param name="reportWarning">Told (one line) of a file from a newer build and of a value read as the wrong kind.</param>
+    /// <param name="reportError">Told (one line) when an unreadable file had to be moved aside and when the disk refuses writes.</param>
+    /// <param name="reportWarning">Told (one line) of a file from a newer build, of a value read as the wrong kind, and when held values reached the disk.</param>
     public SqliteKeyValueStore(string dataFolder, Action<string>? reportError = null, string fileName = DefaultFileName, Action<string>? reportWarning = null)
     {
         this.reportError = reportError ?? (_ => { });
@@ -59,19 +68,47 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     /// <summary>Where the unreadable file found at start was moved, or none.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>
+    /// Told the first word of every statement that can change the file ("begin", "set", "commit",
+    /// ...) just before it runs: whoever must stop the program between two statements waits here.
+    /// </summary>
+    public event Action<string>? StatementStarting;
+
+    public event Action? StartedHolding;
+
+    public event Action? HeldValuesWritten;
+
+    public bool HoldsUnwrittenValues
+    {
+        get
+        {
+            lock (sync)
+            {
+                return holding;
+            }
+        }
+    }
+
     private void OpenOrRecover()
     {
+        var hadContent = File.Exists(FilePath);
+        if (hadContent && new FileInfo(FilePath).Length == 0)
+        {
+            // SQLite writes its header the moment the file is set up, and this store removes the
+            // empty file it made when the disk refused even that: an empty profile is one something
+            // else cut to nothing (a failed copy, a sync tool), and the player must hear of it.
+            MoveAsideAndReport("it is empty (0 bytes)");
+            hadContent = false;
+        }
         try
         {
-            OpenConnection();
+            OpenWithRoomFallback(hadContent);
             return;
         }
         catch (SqliteException ex) when (IsUnreadableFile(ex))
         {
             CloseConnection();
-            MovedAsidePath = MoveAside();
-            reportError(DataFolderException.OneLine(
-                $"The store '{FilePath}' could not be read ({ex.Message}); it was moved to '{MovedAsidePath}' and a fresh store was started"));
+            MoveAsideAndReport(ex.Message);
         }
         catch (SqliteException ex)
         {
@@ -80,7 +117,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         try
         {
-            OpenConnection();
+            OpenWithRoomFallback(hadContent: false);
         }
         catch (SqliteException ex)
         {
@@ -89,10 +126,49 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
     }
 
+    private void MoveAsideAndReport(string why)
+    {
+        MovedAsidePath = MoveAside();
+        reportError(DataFolderException.OneLine(
+            $"The store '{FilePath}' could not be read ({why}); it was moved to '{MovedAsidePath}' and a fresh store was started"));
+    }
+
+    /// <summary>
+    /// Without room the shared-memory index cannot be made; holding the file alone keeps that index
+    /// in memory, so the profile still reads. With no file to read there is nothing to open yet:
+    /// everything is held until there is room.
+    /// </summary>
+    private void OpenWithRoomFallback(bool hadContent)
+    {
+        SqliteException noRoom;
+        try
+        {
+            OpenConnection(exclusive: false);
+            return;
+        }
+        catch (SqliteException ex) when (IsNoRoom(ex))
+        {
+            CloseConnection();
+            noRoom = ex;
+        }
+        try
+        {
+            OpenConnection(exclusive: true);
+        }
+        catch (SqliteException ex) when (IsNoRoom(ex) && !hadContent)
+        {
+            CloseConnection();
+            RemoveEmptyFile();
+        }
+        StartHolding(noRoom.Message);
+    }
+
     private static bool IsUnreadableFile(SqliteException ex) =>
         ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteFormat;
 
-    private void OpenConnection()
+    private static bool IsNoRoom(SqliteException ex) => ex.SqliteErrorCode is SqliteFull or SqliteIoError;
+
+    private void OpenConnection(bool exclusive)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -103,6 +179,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         };
         connection = new SqliteConnection(builder.ToString());
         connection.Open();
+        if (exclusive)
+        {
+            Execute("PRAGMA locking_mode=EXCLUSIVE;");
+        }
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
         var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
@@ -111,33 +191,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
         }
         RequireOwnTableShape();
-        Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, kind INTEGER NOT NULL);");
+        statements = new ProfileStatements(connection);
         StampFormatVersion();
-
-        selectCommand = Prepare("SELECT value, kind FROM kv WHERE key = $key;", "$key");
-        upsertCommand = Prepare(
-            "INSERT INTO kv (key, value, kind) VALUES ($key, $value, $kind) ON CONFLICT(key) DO UPDATE SET value = excluded.value, kind = excluded.kind;",
-            "$key", "$value", "$kind");
-        deleteCommand = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
-        deleteAllCommand = Prepare("DELETE FROM kv;");
-    }
-
-    private SqliteCommand Prepare(string sql, params string[] parameters)
-    {
-        var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var name in parameters)
-        {
-            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
-        }
-        cmd.Prepare();
-        return cmd;
     }
 
     /// <summary>A database whose kv table is some other shape is not ours to write into.</summary>
     private void RequireOwnTableShape()
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = connection!.CreateCommand();
         cmd.CommandText = "SELECT name FROM pragma_table_info('kv');";
         var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         using (var reader = cmd.ExecuteReader())
@@ -173,14 +234,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     private void Execute(string sql)
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = connection!.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
 
     private object? Scalar(string sql)
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = connection!.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
@@ -212,13 +273,31 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         return aside;
     }
 
+    /// <summary>The empty file SQLite made on the way to a refusal must not pass for a cut profile at the next start.</summary>
+    private void RemoveEmptyFile()
+    {
+        try
+        {
+            foreach (var path in new[] { FilePath, FilePath + "-wal", FilePath + "-shm" })
+            {
+                if (File.Exists(path) && new FileInfo(path).Length == 0)
+                {
+                    File.Delete(path);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reportWarning(DataFolderException.OneLine($"The empty store '{FilePath}' could not be removed: {ex.Message}"));
+        }
+    }
+
     private void CloseConnection()
     {
-        foreach (var cmd in new[] { selectCommand, upsertCommand, deleteCommand, deleteAllCommand })
-        {
-            cmd?.Dispose();
-        }
+        statements?.Dispose();
+        statements = null;
         connection?.Dispose();
+        connection = null;
     }
 
     protected override (StoredValueKind Kind, string Text)? Read(string key)
@@ -226,45 +305,81 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            selectCommand.Parameters[0].Value = key;
-            using var reader = selectCommand.ExecuteReader();
-            if (!reader.Read())
+            if (batch is not null && batch.TryGetValue(key, out var inBatch))
             {
-                return null;
+                return inBatch;
             }
-            var kind = reader.GetInt32(1);
-            return Enum.IsDefined((StoredValueKind)kind) ? ((StoredValueKind)kind, reader.GetString(0)) : null;
+            if (held.TryGetValue(key, out var kept))
+            {
+                return kept;
+            }
+            return statements?.Read(key);
         }
     }
 
-    protected override void Write(string key, StoredValueKind kind, string text)
+    protected override void Write(string key, StoredValueKind kind, string text) => Apply(new SetValue(key, kind, text));
+
+    protected override void Remove(string key) => Apply(new DeleteValue(key));
+
+    protected override void RemoveAll() => Apply(new DeleteAllValues());
+
+    internal (int Steps, DateTime? UnlockedAt)? ReadAchievement(string id)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            upsertCommand.Parameters[0].Value = key;
-            upsertCommand.Parameters[1].Value = text;
-            upsertCommand.Parameters[2].Value = (int)kind;
-            upsertCommand.ExecuteNonQuery();
+            if (batch is not null && batch.TryGetAchievement(id, out var inBatch))
+            {
+                return inBatch;
+            }
+            if (held.TryGetAchievement(id, out var kept))
+            {
+                return kept;
+            }
+            return statements?.ReadAchievement(id);
         }
     }
 
-    protected override void Remove(string key)
+    internal IReadOnlyList<LeaderboardEntry> TopScores(string board, int count)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            deleteCommand.Parameters[0].Value = key;
-            deleteCommand.ExecuteNonQuery();
+            var all = statements?.Scores(board) ?? new List<LeaderboardEntry>();
+            all.AddRange(held.Scores(board));
+            if (batch is not null)
+            {
+                all.AddRange(batch.Scores(board));
+            }
+            return all.OrderByDescending(e => e.Score).ThenBy(e => e.ReachedAt).Take(count).ToArray();
         }
     }
 
-    protected override void RemoveAll()
+    /// <summary>Every change goes through here: inside a transaction it joins it, alone it is a transaction of its own.</summary>
+    internal void Apply(StoreWrite write)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            deleteAllCommand.ExecuteNonQuery();
+            if (batch is null)
+            {
+                RunInTransaction(() => Apply(write));
+                return;
+            }
+            batch.Add(write);
+            if (batchRefused)
+            {
+                return;
+            }
+            try
+            {
+                Announce(write.Verb);
+                write.Execute(statements!);
+            }
+            catch (SqliteException ex) when (IsNoRoom(ex))
+            {
+                Refuse(ex.Message);
+            }
         }
     }
 
@@ -274,30 +389,177 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (transactionDepth > 0)
+            if (batch is not null)
             {
                 writes();
                 return;
             }
-            // IMMEDIATE takes the write lock up front, so the batch never fails half-way on a busy file.
-            Execute("BEGIN IMMEDIATE;");
-            transactionDepth++;
+            batch = new WriteOverlay();
+            batchRefused = false;
             try
             {
+                // What is held goes first, so the file never holds a later value under an earlier one.
+                if (!WriteHeld())
+                {
+                    Refuse(refusal);
+                }
+                else
+                {
+                    TryRun("begin", "BEGIN IMMEDIATE;");
+                }
                 writes();
-                Execute("COMMIT;");
+                if (!batchRefused)
+                {
+                    TryRun("commit", "COMMIT;");
+                }
+                if (batchRefused)
+                {
+                    RollBackIfOpen();
+                    Hold(batch);
+                }
             }
             catch
             {
-                Execute("ROLLBACK;");
+                RollBackIfOpen();
                 throw;
             }
             finally
             {
-                transactionDepth--;
+                batch = null;
             }
         }
     }
+
+    public bool TryWriteHeldValues()
+    {
+        lock (sync)
+        {
+            if (disposed || batch is not null)
+            {
+                return false;
+            }
+            return WriteHeld();
+        }
+    }
+
+    /// <summary>Writes everything held in one transaction; false (and still held) while the disk has no room.</summary>
+    private bool WriteHeld()
+    {
+        if (!holding)
+        {
+            return true;
+        }
+        if (connection is null && !TryReopen())
+        {
+            return false;
+        }
+        try
+        {
+            Announce("begin");
+            Execute("BEGIN IMMEDIATE;");
+            foreach (var write in held.Writes)
+            {
+                Announce(write.Verb);
+                write.Execute(statements!);
+            }
+            Announce("commit");
+            Execute("COMMIT;");
+        }
+        catch (SqliteException ex) when (IsNoRoom(ex))
+        {
+            refusal = ex.Message;
+            RollBackIfOpen();
+            return false;
+        }
+        var count = held.Count;
+        held.Clear();
+        holding = false;
+        reportWarning($"The store '{FilePath}' has room again: {count} held changes were written to it");
+        HeldValuesWritten?.Invoke();
+        return true;
+    }
+
+    private bool TryReopen()
+    {
+        try
+        {
+            OpenConnection(exclusive: false);
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            refusal = ex.Message;
+            CloseConnection();
+            RemoveEmptyFile();
+            return false;
+        }
+    }
+
+    private void TryRun(string verb, string sql)
+    {
+        if (connection is null)
+        {
+            Refuse(refusal);
+            return;
+        }
+        try
+        {
+            Announce(verb);
+            Execute(sql);
+        }
+        catch (SqliteException ex) when (IsNoRoom(ex))
+        {
+            Refuse(ex.Message);
+        }
+    }
+
+    /// <summary>The disk refused a statement: the rest of the batch is only recorded, and the whole batch is held.</summary>
+    private void Refuse(string? why)
+    {
+        batchRefused = true;
+        refusal = why ?? refusal;
+    }
+
+    private void Hold(WriteOverlay refused)
+    {
+        held.AddRange(refused);
+        StartHolding(refusal);
+    }
+
+    private void StartHolding(string? why)
+    {
+        if (holding)
+        {
+            return;
+        }
+        holding = true;
+        reportError(DataFolderException.OneLine(
+            $"The store '{FilePath}' cannot be written ({why ?? "no room"}); what the game saves is kept in memory and written when the disk has room again"));
+        StartedHolding?.Invoke();
+    }
+
+    /// <summary>
+    /// SQLite rolls a transaction back by itself when the disk fills under it; a ROLLBACK then would
+    /// fail with "no transaction is active" and hide the real error, so it runs only when one is open.
+    /// </summary>
+    private void RollBackIfOpen()
+    {
+        if (connection is null || raw.sqlite3_get_autocommit(connection.Handle) != 0)
+        {
+            return;
+        }
+        try
+        {
+            Announce("rollback");
+            Execute("ROLLBACK;");
+        }
+        catch (SqliteException ex)
+        {
+            reportError(DataFolderException.OneLine($"The store '{FilePath}' could not roll back a failed write: {ex.Message}"));
+        }
+    }
+
+    private void Announce(string verb) => StatementStarting?.Invoke(verb);
 
     protected override void OnWrongKind(string key, StoredValueKind asked, StoredValueKind stored)
     {
@@ -324,6 +586,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             if (disposed)
             {
                 return;
+            }
+            if (!WriteHeld())
+            {
+                reportError(DataFolderException.OneLine(
+                    $"The store '{FilePath}' closes with {held.Count} changes it could not write: the disk still has no room"));
             }
             disposed = true;
             CloseConnection();

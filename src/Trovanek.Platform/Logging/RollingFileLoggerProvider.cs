@@ -25,8 +25,9 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
     private FileStream? stream;
     private bool disposed;
     private long droppedLines;
+    private bool refusalReported;
 
-    /// <param name="reportProblem">Told once, when the file first refuses a line; the error stream by default.</param>
+    /// <param name="reportProblem">Told once in the provider's life, when the file first refuses a line; the error stream by default.</param>
     public RollingFileLoggerProvider(string path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles, Func<DateTimeOffset>? clock = null,
         Action<string>? reportProblem = null)
     {
@@ -76,21 +77,24 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
             }
             try
             {
-                if (droppedLines > 0)
-                {
-                    WriteLine(Line(Microsoft.Extensions.Logging.LogLevel.Warning, nameof(RollingFileLoggerProvider),
-                        $"{droppedLines} log lines were dropped while the log file could not be written"));
-                    droppedLines = 0;
-                }
-                WriteLine(line.ToString());
+                // The count of dropped lines goes in with the next line that fits, in one write:
+                // both reach the file or neither does.
+                var text = droppedLines > 0
+                    ? Line(Microsoft.Extensions.Logging.LogLevel.Warning, nameof(RollingFileLoggerProvider),
+                        $"{droppedLines} log lines were dropped while the log file could not be written") + line
+                    : line.ToString();
+                WriteLine(text);
+                droppedLines = 0;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not end the game over a log line; the next line tries again.
                 stream?.Dispose();
                 stream = null;
-                if (droppedLines++ == 0)
+                droppedLines++;
+                if (!refusalReported)
                 {
+                    refusalReported = true;
                     reportProblem($"Trovanek: the log file '{path}' cannot be written ({ex.Message.ReplaceLineEndings(" ")}); log lines are dropped until it can");
                 }
             }

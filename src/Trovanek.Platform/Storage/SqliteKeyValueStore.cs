@@ -154,13 +154,15 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         try
         {
             OpenConnection(exclusive: true);
+            reportWarning(DataFolderException.OneLine(
+                $"The store '{FilePath}' was opened on a disk without room ({noRoom.Message}); it reads as usual and holds what it cannot write"));
         }
         catch (SqliteException ex) when (IsNoRoom(ex) && !hadContent)
         {
             CloseConnection();
             RemoveEmptyFile();
+            StartHolding(ex.Message);
         }
-        StartHolding(noRoom.Message);
     }
 
     private static bool IsUnreadableFile(SqliteException ex) =>

@@ -7,6 +7,8 @@ namespace Trovanek.Game.Profile;
 /// <summary>
 /// Watches a profile store on a disk that can fill up: tells the player once when what they earn
 /// can only be kept in memory, and keeps offering the held values to the disk until it takes them.
+/// The notice waits for a screen where it stays readable, the main menu or a match's result: in
+/// the middle of a match the turn banners would take it over within a second.
 /// </summary>
 public sealed class ProfileSaveGuard : Component
 {
@@ -18,8 +20,9 @@ public sealed class ProfileSaveGuard : Component
     private IHoldingStore? store;
     private double nextTry;
     private bool noticeShown;
+    private bool noticeWaiting;
 
-    /// <summary>How many times the player was told; one per stretch of a full disk.</summary>
+    /// <summary>How many times the player was (or is about to be) told; one per stretch of a full disk.</summary>
     public int NoticesShown { get; private set; }
 
     protected override void Awake()
@@ -43,6 +46,12 @@ public sealed class ProfileSaveGuard : Component
 
     protected override void Update()
     {
+        if (noticeWaiting && FindObjectOfType<UIManager>() is { } ui &&
+            (ui.IsShown(UIPanelNames.MainMenu) || ui.IsShown(UIPanelNames.WinLossPanel)))
+        {
+            noticeWaiting = false;
+            ui.ShowNotification(null, TextId.ProfileHeldInMemory, NoticeSeconds);
+        }
         if (store is not { HoldsUnwrittenValues: true } || World.Clock.UnscaledTime < nextTry)
         {
             return;
@@ -59,20 +68,8 @@ public sealed class ProfileSaveGuard : Component
             return;
         }
         noticeShown = true;
+        noticeWaiting = true;
         NoticesShown++;
-        var ui = FindObjectOfType<UIManager>();
-        if (ui is null)
-        {
-            return;
-        }
-        if (ui.IsShown(UIPanelNames.MainMenu) || ui.IsShown(UIPanelNames.WinLossPanel))
-        {
-            ui.ShowNotification(null, TextId.ProfileHeldInMemory, NoticeSeconds);
-        }
-        else
-        {
-            ui.ShowOnMainMenu(TextId.ProfileHeldInMemory, NoticeSeconds);
-        }
     }
 
     private void OnHeldValuesWritten() => noticeShown = false;

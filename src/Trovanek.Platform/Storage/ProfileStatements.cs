@@ -10,29 +10,71 @@ namespace Trovanek.Platform.Storage;
 /// </summary>
 internal sealed class ProfileStatements : IDisposable
 {
+    private static readonly (string Table, string Create)[] Tables =
+    [
+        ("kv", "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, kind INTEGER NOT NULL);"),
+        ("games_achievements", "CREATE TABLE IF NOT EXISTS games_achievements (id TEXT PRIMARY KEY NOT NULL, steps INTEGER NOT NULL, unlocked_at TEXT);"),
+        ("games_scores", "CREATE TABLE IF NOT EXISTS games_scores (board TEXT NOT NULL, score INTEGER NOT NULL, reached_at TEXT NOT NULL);"),
+    ];
+
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand deleteAll;
+    private readonly HashSet<string> present = new(StringComparer.Ordinal);
+    private SqliteCommand? select;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private SqliteCommand? deleteAll;
 
     public ProfileStatements(SqliteConnection connection)
     {
         this.connection = connection;
-        // IF NOT EXISTS writes nothing when the tables are there, so a full disk can still open the file.
-        Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, kind INTEGER NOT NULL);");
-        Execute("CREATE TABLE IF NOT EXISTS games_achievements (id TEXT PRIMARY KEY NOT NULL, steps INTEGER NOT NULL, unlocked_at TEXT);");
-        Execute("CREATE TABLE IF NOT EXISTS games_scores (board TEXT NOT NULL, score INTEGER NOT NULL, reached_at TEXT NOT NULL);");
-        select = Prepare("SELECT value, kind FROM kv WHERE key = $key;", "$key");
-        upsert = Prepare(
-            "INSERT INTO kv (key, value, kind) VALUES ($key, $value, $kind) ON CONFLICT(key) DO UPDATE SET value = excluded.value, kind = excluded.kind;",
-            "$key", "$value", "$kind");
-        delete = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
-        deleteAll = Prepare("DELETE FROM kv;");
+        TryCreateTables();
+    }
+
+    /// <summary>True once every table is in the file; until then a missing one reads as empty.</summary>
+    public bool HasAllTables => present.Count == Tables.Length;
+
+    /// <summary>
+    /// Creates the tables the file lacks. IF NOT EXISTS writes nothing when they are there, so a
+    /// full disk still opens a whole profile; a table the disk has no room for is made later, before
+    /// the first write that needs it. Any other failure is passed on.
+    /// </summary>
+    public bool TryCreateTables()
+    {
+        foreach (var (table, create) in Tables)
+        {
+            if (present.Contains(table))
+            {
+                continue;
+            }
+            try
+            {
+                Execute(create);
+                present.Add(table);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is 10 or 13 && Exists(table))
+            {
+                present.Add(table);
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode is 10 or 13)
+            {
+            }
+        }
+        return HasAllTables;
+    }
+
+    private bool Exists(string table)
+    {
+        using var cmd = Command("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name;", ("$name", table));
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     public (StoredValueKind Kind, string Text)? Read(string key)
     {
+        if (!present.Contains("kv"))
+        {
+            return null;
+        }
+        select ??= Prepare("SELECT value, kind FROM kv WHERE key = $key;", "$key");
         select.Parameters[0].Value = key;
         using var reader = select.ExecuteReader();
         if (!reader.Read())
@@ -45,6 +87,9 @@ internal sealed class ProfileStatements : IDisposable
 
     public void Upsert(string key, StoredValueKind kind, string text)
     {
+        upsert ??= Prepare(
+            "INSERT INTO kv (key, value, kind) VALUES ($key, $value, $kind) ON CONFLICT(key) DO UPDATE SET value = excluded.value, kind = excluded.kind;",
+            "$key", "$value", "$kind");
         upsert.Parameters[0].Value = key;
         upsert.Parameters[1].Value = text;
         upsert.Parameters[2].Value = (int)kind;
@@ -53,14 +98,19 @@ internal sealed class ProfileStatements : IDisposable
 
     public void Delete(string key)
     {
+        delete ??= Prepare("DELETE FROM kv WHERE key = $key;", "$key");
         delete.Parameters[0].Value = key;
         delete.ExecuteNonQuery();
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public void DeleteAll() => (deleteAll ??= Prepare("DELETE FROM kv;")).ExecuteNonQuery();
 
     public (int Steps, DateTime? UnlockedAt)? ReadAchievement(string id)
     {
+        if (!present.Contains("games_achievements"))
+        {
+            return null;
+        }
         using var cmd = Command("SELECT steps, unlocked_at FROM games_achievements WHERE id = $id;", ("$id", id));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read())
@@ -87,6 +137,10 @@ internal sealed class ProfileStatements : IDisposable
 
     public List<LeaderboardEntry> Scores(string board)
     {
+        if (!present.Contains("games_scores"))
+        {
+            return new List<LeaderboardEntry>();
+        }
         using var cmd = Command("SELECT score, reached_at FROM games_scores WHERE board = $board;", ("$board", board));
         using var reader = cmd.ExecuteReader();
         var list = new List<LeaderboardEntry>();
@@ -135,9 +189,9 @@ internal sealed class ProfileStatements : IDisposable
 
     public void Dispose()
     {
-        select.Dispose();
-        upsert.Dispose();
-        delete.Dispose();
-        deleteAll.Dispose();
+        select?.Dispose();
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
     }
 }

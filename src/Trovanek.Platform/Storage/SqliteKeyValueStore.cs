@@ -401,9 +401,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             try
             {
                 // What is held goes first, so the file never holds a later value under an earlier one.
-                if (!WriteHeld())
+                if (!WriteHeld() || statements?.TryCreateTables() != true)
                 {
-                    Refuse(refusal);
+                    Refuse(refusal ?? "the disk has no room for the profile's tables");
                 }
                 else
                 {
@@ -453,6 +453,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         }
         if (connection is null && !TryReopen())
         {
+            return false;
+        }
+        if (!statements!.TryCreateTables())
+        {
+            refusal ??= "no room for the profile's tables";
             return false;
         }
         try

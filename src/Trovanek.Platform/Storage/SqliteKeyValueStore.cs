@@ -1,6 +1,4 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 using Trovanek.Platform.Logging;
 using Trovanek.Platform.Services;
 
@@ -18,26 +16,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
     public const string DefaultFileName = "profile.db";
 
     /// <summary>The layout this build writes; a file stamped higher was written by a newer build of the game.</summary>
-    public const int FormatVersion = 1;
-
-    // Primary result codes that mean "this file is not a store we can read"; anything else (busy,
-    // read-only, disk I/O) is a problem of the place, not of the file, and must not move it.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-    private const int SqliteFormat = 24;
-
-    // A full disk shows as "disk is full" on a write and as "disk I/O" when the shared-memory index
-    // or the log cannot grow: both mean the place has no room now, and both pass when room returns.
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
+    public const int FormatVersion = ProfileFile.FormatVersion;
 
     private readonly object sync = new();
     private readonly Action<string> reportError;
     private readonly Action<string> reportWarning;
     private readonly HashSet<string> wrongKindKeysReported = new(StringComparer.Ordinal);
     private readonly WriteOverlay held = new();
-    private SqliteConnection? connection;
-    private ProfileStatements? statements;
+    private readonly ProfileFile file;
     private WriteOverlay? batch;
     private bool batchRefused;
     private string? refusal;
@@ -52,7 +38,12 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         this.reportError = reportError ?? (_ => { });
         this.reportWarning = reportWarning ?? (_ => { });
         FilePath = Path.Combine(DataFolder.Ensure(dataFolder), fileName);
-        OpenOrRecover();
+        file = new ProfileFile(FilePath, this.reportError, this.reportWarning);
+        if (file.NoRoomAtStart is { } why)
+        {
+            // No file could be made: everything is held until the disk has room for one.
+            StartHolding(why);
+        }
     }
 
     public SqliteKeyValueStore(string dataFolder, GameLog log, string fileName = DefaultFileName)
@@ -63,10 +54,12 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
     public string FilePath { get; }
 
     /// <summary>The format stamp found in the file when it was opened (0 for a file that had none).</summary>
-    public int FoundFormatVersion { get; private set; }
+    public int FoundFormatVersion => file.FoundFormatVersion;
 
     /// <summary>Where the unreadable file found at start was moved, or none.</summary>
-    public string? MovedAsidePath { get; private set; }
+    public string? MovedAsidePath => file.MovedAsidePath;
+
+    private ProfileStatements? Statements => file.Statements;
 
     /// <summary>
     /// Told the first word of every statement that can change the file ("begin", "set", "commit",
@@ -89,219 +82,6 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         }
     }
 
-    private void OpenOrRecover()
-    {
-        var hadContent = File.Exists(FilePath);
-        if (hadContent && new FileInfo(FilePath).Length == 0)
-        {
-            // SQLite writes its header the moment the file is set up, and this store removes the
-            // empty file it made when the disk refused even that: an empty profile is one something
-            // else cut to nothing (a failed copy, a sync tool), and the player must hear of it.
-            MoveAsideAndReport("it is empty (0 bytes)");
-            hadContent = false;
-        }
-        try
-        {
-            OpenWithRoomFallback(hadContent);
-            return;
-        }
-        catch (SqliteException ex) when (IsUnreadableFile(ex))
-        {
-            CloseConnection();
-            MoveAsideAndReport(ex.Message);
-        }
-        catch (SqliteException ex)
-        {
-            CloseConnection();
-            throw new DataFolderException(DataFolderException.OneLine($"The store '{FilePath}' cannot be opened: {ex.Message}"), ex);
-        }
-        try
-        {
-            OpenWithRoomFallback(hadContent: false);
-        }
-        catch (SqliteException ex)
-        {
-            CloseConnection();
-            throw new DataFolderException(DataFolderException.OneLine($"The store '{FilePath}' cannot be created: {ex.Message}"), ex);
-        }
-    }
-
-    private void MoveAsideAndReport(string why)
-    {
-        MovedAsidePath = MoveAside();
-        reportError(DataFolderException.OneLine(
-            $"The store '{FilePath}' could not be read ({why}); it was moved to '{MovedAsidePath}' and a fresh store was started"));
-    }
-
-    /// <summary>
-    /// Without room the shared-memory index cannot be made; holding the file alone keeps that index
-    /// in memory, so the profile still reads. With no file to read there is nothing to open yet:
-    /// everything is held until there is room.
-    /// </summary>
-    private void OpenWithRoomFallback(bool hadContent)
-    {
-        SqliteException noRoom;
-        try
-        {
-            OpenConnection(exclusive: false);
-            return;
-        }
-        catch (SqliteException ex) when (IsNoRoom(ex))
-        {
-            CloseConnection();
-            noRoom = ex;
-        }
-        try
-        {
-            OpenConnection(exclusive: true);
-            reportWarning(DataFolderException.OneLine(
-                $"The store '{FilePath}' was opened on a disk without room ({noRoom.Message}); it reads as usual and holds what it cannot write"));
-        }
-        catch (SqliteException ex) when (IsNoRoom(ex) && !hadContent)
-        {
-            CloseConnection();
-            RemoveEmptyFile();
-            StartHolding(ex.Message);
-        }
-    }
-
-    private static bool IsUnreadableFile(SqliteException ex) =>
-        ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteFormat;
-
-    private static bool IsNoRoom(SqliteException ex) => ex.SqliteErrorCode is SqliteFull or SqliteIoError;
-
-    private void OpenConnection(bool exclusive)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // One connection for the life of the store; a pool would keep the file open after Dispose.
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        if (exclusive)
-        {
-            Execute("PRAGMA locking_mode=EXCLUSIVE;");
-        }
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=FULL;");
-        var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
-        if (check != "ok")
-        {
-            throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
-        }
-        RequireOwnTableShape();
-        statements = new ProfileStatements(connection);
-        StampFormatVersion();
-    }
-
-    /// <summary>A database whose kv table is some other shape is not ours to write into.</summary>
-    private void RequireOwnTableShape()
-    {
-        using var cmd = connection!.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('kv');";
-        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var reader = cmd.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                columns.Add(reader.GetString(0));
-            }
-        }
-        if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("value") && columns.Contains("kind")))
-        {
-            throw new SqliteException("the kv table has columns of another program", SqliteFormat);
-        }
-    }
-
-    /// <summary>
-    /// A file from a newer build is used as it is: its unknown keys are kept and never read, and
-    /// the stamp is left alone so that build still recognises its own file.
-    /// </summary>
-    private void StampFormatVersion()
-    {
-        FoundFormatVersion = Convert.ToInt32(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
-        if (FoundFormatVersion > FormatVersion)
-        {
-            reportWarning(DataFolderException.OneLine(
-                $"The store '{FilePath}' was written by a newer version of the game (format {FoundFormatVersion}, this one writes {FormatVersion}); values this version does not know are kept and ignored"));
-        }
-        else if (FoundFormatVersion < FormatVersion)
-        {
-            Execute($"PRAGMA user_version = {FormatVersion.ToString(CultureInfo.InvariantCulture)};");
-        }
-    }
-
-    private void Execute(string sql)
-    {
-        using var cmd = connection!.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private object? Scalar(string sql)
-    {
-        using var cmd = connection!.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private string MoveAside()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, aside);
-            // The log and index files belong to the old file; left behind they would be replayed into the fresh one.
-            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-            {
-                if (File.Exists(FilePath + suffix))
-                {
-                    File.Move(FilePath + suffix, aside + suffix);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException(DataFolderException.OneLine($"The unreadable store '{FilePath}' cannot be moved aside: {ex.Message}"), ex);
-        }
-        return aside;
-    }
-
-    /// <summary>The empty file SQLite made on the way to a refusal must not pass for a cut profile at the next start.</summary>
-    private void RemoveEmptyFile()
-    {
-        try
-        {
-            foreach (var path in new[] { FilePath, FilePath + "-wal", FilePath + "-shm" })
-            {
-                if (File.Exists(path) && new FileInfo(path).Length == 0)
-                {
-                    File.Delete(path);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            reportWarning(DataFolderException.OneLine($"The empty store '{FilePath}' could not be removed: {ex.Message}"));
-        }
-    }
-
-    private void CloseConnection()
-    {
-        statements?.Dispose();
-        statements = null;
-        connection?.Dispose();
-        connection = null;
-    }
-
     protected override (StoredValueKind Kind, string Text)? Read(string key)
     {
         lock (sync)
@@ -315,7 +95,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             {
                 return kept;
             }
-            return statements?.Read(key);
+            return Statements?.Read(key);
         }
     }
 
@@ -338,7 +118,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             {
                 return kept;
             }
-            return statements?.ReadAchievement(id);
+            return Statements?.ReadAchievement(id);
         }
     }
 
@@ -347,7 +127,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            var all = statements?.Scores(board) ?? new List<LeaderboardEntry>();
+            var all = Statements?.Scores(board) ?? new List<LeaderboardEntry>();
             all.AddRange(held.Scores(board));
             if (batch is not null)
             {
@@ -376,9 +156,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             try
             {
                 Announce(write.Verb);
-                write.Execute(statements!);
+                write.Execute(Statements!);
             }
-            catch (SqliteException ex) when (IsNoRoom(ex))
+            catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
             {
                 Refuse(ex.Message);
             }
@@ -401,7 +181,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             try
             {
                 // What is held goes first, so the file never holds a later value under an earlier one.
-                if (!WriteHeld() || statements?.TryCreateTables() != true)
+                if (!WriteHeld() || Statements?.TryCreateTables() != true)
                 {
                     Refuse(refusal ?? "the disk has no room for the profile's tables");
                 }
@@ -416,13 +196,13 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
                 }
                 if (batchRefused)
                 {
-                    RollBackIfOpen();
+                    file.RollBackIfOpen(Announce);
                     Hold(batch);
                 }
             }
             catch
             {
-                RollBackIfOpen();
+                file.RollBackIfOpen(Announce);
                 throw;
             }
             finally
@@ -451,11 +231,15 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         {
             return true;
         }
-        if (connection is null && !TryReopen())
+        if (Statements is null)
         {
-            return false;
+            if (!file.TryReopen(out var why))
+            {
+                refusal = why;
+                return false;
+            }
         }
-        if (!statements!.TryCreateTables())
+        if (!Statements!.TryCreateTables())
         {
             refusal ??= "no room for the profile's tables";
             return false;
@@ -463,19 +247,19 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         try
         {
             Announce("begin");
-            Execute("BEGIN IMMEDIATE;");
+            file.Execute("BEGIN IMMEDIATE;");
             foreach (var write in held.Writes)
             {
                 Announce(write.Verb);
-                write.Execute(statements!);
+                write.Execute(Statements!);
             }
             Announce("commit");
-            Execute("COMMIT;");
+            file.Execute("COMMIT;");
         }
-        catch (SqliteException ex) when (IsNoRoom(ex))
+        catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
         {
             refusal = ex.Message;
-            RollBackIfOpen();
+            file.RollBackIfOpen(Announce);
             return false;
         }
         var count = held.Count;
@@ -486,25 +270,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         return true;
     }
 
-    private bool TryReopen()
-    {
-        try
-        {
-            OpenConnection(exclusive: false);
-            return true;
-        }
-        catch (SqliteException ex)
-        {
-            refusal = ex.Message;
-            CloseConnection();
-            RemoveEmptyFile();
-            return false;
-        }
-    }
-
     private void TryRun(string verb, string sql)
     {
-        if (connection is null)
+        if (Statements is null)
         {
             Refuse(refusal);
             return;
@@ -512,9 +280,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         try
         {
             Announce(verb);
-            Execute(sql);
+            file.Execute(sql);
         }
-        catch (SqliteException ex) when (IsNoRoom(ex))
+        catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
         {
             Refuse(ex.Message);
         }
@@ -543,27 +311,6 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
         reportError(DataFolderException.OneLine(
             $"The store '{FilePath}' cannot be written ({why ?? "no room"}); what the game saves is kept in memory and written when the disk has room again"));
         StartedHolding?.Invoke();
-    }
-
-    /// <summary>
-    /// SQLite rolls a transaction back by itself when the disk fills under it; a ROLLBACK then would
-    /// fail with "no transaction is active" and hide the real error, so it runs only when one is open.
-    /// </summary>
-    private void RollBackIfOpen()
-    {
-        if (connection is null || raw.sqlite3_get_autocommit(connection.Handle) != 0)
-        {
-            return;
-        }
-        try
-        {
-            Announce("rollback");
-            Execute("ROLLBACK;");
-        }
-        catch (SqliteException ex)
-        {
-            reportError(DataFolderException.OneLine($"The store '{FilePath}' could not roll back a failed write: {ex.Message}"));
-        }
     }
 
     private void Announce(string verb) => StatementStarting?.Invoke(verb);
@@ -600,7 +347,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
                     $"The store '{FilePath}' closes with {held.Count} changes it could not write: the disk still has no room"));
             }
             disposed = true;
-            CloseConnection();
+            file.Dispose();
         }
     }
 }

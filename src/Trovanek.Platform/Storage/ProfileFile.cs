@@ -64,7 +64,7 @@ internal sealed class ProfileFile : IDisposable
             // SQLite writes its header the moment the file is set up, and this store removes the
             // empty file it made when the disk refused even that: an empty profile is one something
             // else cut to nothing (a failed copy, a sync tool), and the player must hear of it.
-            MoveAsideAndReport("it is empty (0 bytes)");
+            MoveAsideAndReport("it is empty: 0 bytes");
             hadContent = false;
         }
         try

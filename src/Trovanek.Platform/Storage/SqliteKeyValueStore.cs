@@ -220,7 +220,21 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             {
                 return false;
             }
+            return WriteHeldOrReport();
+        }
+    }
+
+    /// <summary>A retry from outside a write must not throw at whoever offered it; what failed stays held.</summary>
+    private bool WriteHeldOrReport()
+    {
+        try
+        {
             return WriteHeld();
+        }
+        catch (SqliteException ex)
+        {
+            reportError(DataFolderException.OneLine($"The store '{FilePath}' could not write what it holds: {ex.Message}"));
+            return false;
         }
     }
 
@@ -261,6 +275,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             refusal = ex.Message;
             file.RollBackIfOpen(Announce);
             return false;
+        }
+        catch
+        {
+            file.RollBackIfOpen(Announce);
+            throw;
         }
         var count = held.Count;
         held.Clear();
@@ -341,7 +360,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDis
             {
                 return;
             }
-            if (!WriteHeld())
+            if (!WriteHeldOrReport())
             {
                 reportError(DataFolderException.OneLine(
                     $"The store '{FilePath}' closes with {held.Count} changes it could not write: the disk still has no room"));

@@ -1,4 +1,5 @@
 using Trovanek.Desktop.Cli;
+using Trovanek.Tests.Shared;
 
 namespace Trovanek.Desktop.Tests;
 
@@ -14,5 +15,17 @@ public class DataFolderCheckTests
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolderCheck.Resolve(explicitPath, name => env.GetValueOrDefault(name)));
+    }
+
+    [SmallFileSystemFact]
+    public void A_full_disk_still_passes_the_check_and_is_left_without_a_probe()
+    {
+        using var disk = SmallFileSystem.Mount();
+        var folder = Path.Combine(disk.Path, "trovanek");
+        Directory.CreateDirectory(folder);
+        disk.Fill();
+
+        Assert.Null(DataFolderCheck.TryPrepare(folder));
+        Assert.Empty(Directory.GetFiles(folder, ".write-probe*"));
     }
 }

@@ -27,20 +27,40 @@ public static class DataFolderCheck
         return Path.Combine(home, ".local", "share", FolderName);
     }
 
-    /// <summary>Creates the folder if needed and writes and removes a probe file; returns why it failed, or none.</summary>
+    /// <summary>
+    /// Creates the folder if needed and creates and removes an empty probe file; returns why it
+    /// failed, or none. The probe asks for the right to write there, not for room: a full disk is
+    /// no reason to refuse to start (the store holds what it cannot write), and it must not be left
+    /// with a probe in it either.
+    /// </summary>
     public static string? TryPrepare(string folder)
     {
+        string? probe = null;
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
+            using (File.Create(probe))
+            {
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return e.Message;
+        }
+        finally
+        {
+            if (probe is not null)
+            {
+                try
+                {
+                    File.Delete(probe);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
         }
     }
 }

@@ -62,9 +62,11 @@ public sealed class GameSceneSetup : IDisposable
         var storeProblems = new List<string>();
         var storeWarnings = new List<string>();
         Action<string>? logWarning = null;
-        var store = new SqliteKeyValueStore(dataFolder, storeProblems.Add, reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
+        Action<string>? logError = null;
+        // What the store says later (a disk that fills during play) goes to the World's log once there is one.
+        var store = new SqliteKeyValueStore(dataFolder, e => (logError ?? storeProblems.Add)(e), reportWarning: w => (logWarning ?? storeWarnings.Add)(w));
         var startsMatch = options.Start != StartMode.Menu || options.Scenario is not null;
-        var gamesRecords = new SqliteGamesServiceRecords(store.FilePath);
+        var gamesRecords = new SqliteGamesServiceRecords(store);
         // The local games account is this profile: it signs in under the name the player gave it, so
         // the sign-in's renaming (which a remote service's account name would drive) keeps that name.
         var gamesService = new LocalGamesService(achievements.GetAwaiter().GetResult(), gamesRecords,
@@ -86,9 +88,9 @@ public sealed class GameSceneSetup : IDisposable
         session.World.Services.Register<Platform.Lan.ILocalRelayServer>(hostedRelay);
         setup.owned.Add(hostedRelay);
         setup.owned.Add(store);
-        setup.owned.Add(gamesRecords);
         setup.AttachLogs(logs.GetAwaiter().GetResult());
         logWarning = session.World.Log.Warning;
+        logError = session.World.Log.Error;
         storeWarnings.ForEach(session.World.Log.Warning);
         foreach (var problem in storeProblems)
         {

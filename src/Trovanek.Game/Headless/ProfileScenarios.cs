@@ -57,7 +57,7 @@ public static class ProfileScenarios
         {
             return null;
         }
-        var won = MatchEarnings.IsWin(gm.GameOutcome);
+        var won = MatchEarnings.IsWinOutcome(gm.GameOutcome);
         if (!game.RunUntil(() => game.Mode == GameModes.WinLoss && !game.UI.WinLossPresenting, 60) ||
             !game.Click(UiComposer.WinLossContinueButton) ||
             !game.RunUntil(() => game.Mode == GameModes.MainMenu, 10))

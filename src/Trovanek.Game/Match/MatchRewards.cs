@@ -32,38 +32,21 @@ public sealed class MatchRewards(GameManager gm)
 
     public void ResetKills() => InfantryDestroyed = RADestroyed = TanksDestroyed = 0;
 
-    /// <summary>Shows the outcome and reports what the match earned.</summary>
+    /// <summary>
+    /// Writes what the match earned into the profile first, in one go, and only then shows the
+    /// panel, which animates what was written.
+    /// </summary>
     public void EnterWinLoss()
     {
         var outcome = gm.GameOutcome;
-        gm.uiMgr.ShowWinLossPanel(outcome);
-        var win = outcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory;
-        var rep = (gm.repPerInf * InfantryDestroyed) + (gm.repPerRA * RADestroyed) + (gm.repPerTank * TanksDestroyed);
-        if (win)
-        {
-            rep += VictoryBonus();
-        }
-        var gold = (gm.goldPerInf * InfantryDestroyed) + (gm.goldPerRA * RADestroyed) + (gm.goldPerTank * TanksDestroyed);
-        LastRepEarned = rep;
-        LastGoldEarned = gold;
-        if (outcome == GameOutcomes.SurrenderVictory)
-        {
-            gm.gpgs.ReportAchievementProgress(Services.GPGS.achievement_white_flag, 100);
-        }
-        gm.analyticsMgr.OnMatchEnd((float)gm.World.Clock.UnscaledTime - gm.matchStartTime, rep, gold, win, InfantryDestroyed, RADestroyed, TanksDestroyed);
+        var earnings = MatchEarnings.Of(gm, outcome);
+        LastRepEarned = earnings.Reputation;
+        LastGoldEarned = earnings.Gold;
+        var duration = (float)gm.World.Clock.UnscaledTime - gm.matchStartTime;
+        LastRecord = new Profile.MatchEndWriter(gm.World).Write(outcome, earnings, duration);
+        gm.uiMgr.ShowWinLossPanel(outcome, LastRecord);
     }
 
-    private float VictoryBonus()
-    {
-        if (gm.IsOnlineMatch)
-        {
-            return gm.repPerOnlineVictory;
-        }
-        return gm.GameType switch
-        {
-            GameTypes.PassAndPlay => gm.repPerPNPVictory,
-            GameTypes.SinglePlayer => gm.repPerSoloVictory,
-            _ => 0f,
-        };
-    }
+    /// <summary>The last match written on entering the win/loss mode, or none before the first.</summary>
+    public Profile.MatchRecord? LastRecord { get; private set; }
 }

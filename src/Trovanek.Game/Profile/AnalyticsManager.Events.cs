@@ -83,8 +83,8 @@ public sealed partial class AnalyticsManager
     }
 
     /// <summary>
-    /// Sends the finish event and reports the achievements now; the statistics themselves wait for
-    /// <see cref="CommitMatchStatistics"/>, which the profile runs inside its earnings transaction.
+    /// The match's statistics and the achievements of its end in one transaction; the match's end
+    /// runs it inside its own, with the earnings, so the two never disagree. Then the finish event.
     /// </summary>
     public void OnMatchEnd(float matchDuration, float repEarned, float goldEarned, bool isWin, int infKills, int RAKills, int tankKills)
     {
@@ -93,25 +93,27 @@ public sealed partial class AnalyticsManager
         {
             return;
         }
-        CommitMatchStatistics();
         var match = new MatchStatistics(mode, matchDuration, repEarned, goldEarned, isWin, infKills, RAKills, tankKills);
-        pendingMatch = match;
         var stats = Statistics(mode);
-        if (isWin)
+        Store.RunInTransaction(() =>
         {
-            Increment(GPGSIds.achievement_7star_general);
-            Increment(GPGSIds.achievement_veteran);
-            Increment(GPGSIds.achievement_battle_hardened);
-            var victories = stats.Victories + 1;
-            if (mode == StatisticsMode.Online && victories == 1)
+            stats.Add(match);
+            if (isWin)
             {
-                Unlock(GPGSIds.achievement_first_blood);
+                Increment(GPGSIds.achievement_7star_general);
+                Increment(GPGSIds.achievement_veteran);
+                Increment(GPGSIds.achievement_battle_hardened);
+                var victories = stats.Victories;
+                if (mode == StatisticsMode.Online && victories == 1)
+                {
+                    Unlock(GPGSIds.achievement_first_blood);
+                }
+                if (mode == StatisticsMode.Solo && victories == 1)
+                {
+                    Unlock(GPGSIds.achievement_stomp_the_comp);
+                }
             }
-            if (mode == StatisticsMode.Solo && victories == 1)
-            {
-                Unlock(GPGSIds.achievement_stomp_the_comp);
-            }
-        }
+        });
         var common = new (string, object)[]
         {
             ("Win", isWin), ("MatchDuration", matchDuration), ("RepEarned", repEarned), ("GoldEarned", goldEarned),
@@ -127,17 +129,6 @@ public sealed partial class AnalyticsManager
                 Send("FinishedSinglePlayerMatch", [("TurnTimeLimit", gm.turnTimeLimit), ("AIPlayStyle", gm.aiPlayStyle.ToString()), ("SoloMatchNumber", stats.MatchesPlayed), .. common]);
                 break;
         }
-    }
-
-    /// <summary>Writes the ended match's statistics; inside a caller's transaction it joins it.</summary>
-    public void CommitMatchStatistics()
-    {
-        if (pendingMatch is not { } match)
-        {
-            return;
-        }
-        Store.RunInTransaction(() => Statistics(match.Mode).Add(match));
-        pendingMatch = null;
     }
 
     public void OnInfAirdrop() => CountSpecialForce(nameof(OnInfAirdrop), s => s.InfAirdrops += 1, GPGSIds.achievement_airborne);

@@ -32,8 +32,6 @@ public sealed partial class AnalyticsManager
     public void RefreshStatsPanelUI()
     {
         Called(nameof(RefreshStatsPanelUI));
-        // A match whose earnings never reached the profile still counts in its statistics.
-        CommitMatchStatistics();
         foreach (var mode in Enum.GetValues<StatisticsMode>())
         {
             var stats = Statistics(mode);

@@ -11,8 +11,8 @@ public sealed record AnalyticsEvent(string Name, IReadOnlyList<KeyValuePair<stri
 
 /// <summary>
 /// Lifetime statistics per kind of match, the analytics events and the achievements that follow
-/// from them. A finished match's statistics wait for the profile's earnings and are written with
-/// them in one transaction, so a crash never leaves the two disagreeing.
+/// from them. A finished match's statistics are written with the profile's earnings in one
+/// transaction, so a crash never leaves the two disagreeing.
 /// </summary>
 public sealed partial class AnalyticsManager : Component
 {
@@ -21,7 +21,6 @@ public sealed partial class AnalyticsManager : Component
     private readonly InMemoryKeyValueStore fallbackStore = new();
     private GameManager? gameMgr;
     private GPGS? gpgs;
-    private MatchStatistics? pendingMatch;
 
     /// <summary>The operations called, in order, by name: what the match core reported.</summary>
     public IReadOnlyList<string> Calls => calls;
@@ -42,9 +41,6 @@ public sealed partial class AnalyticsManager : Component
     public bool AIplayRandom => Online.Victories + PNP.Victories + Solo.Victories <= 0;
 
     public string AppVersion => Store.GetString("AppVersion", "1.0");
-
-    /// <summary>The statistics of the match that ended and whose earnings are not yet in the profile.</summary>
-    public MatchStatistics? PendingMatch => pendingMatch;
 
     protected override void Awake()
     {

@@ -99,15 +99,7 @@ public sealed partial class ProfileManager : Component
 
     public int Level => LevelFor(Reputation);
 
-    /// <summary>Truncation toward zero: reputation just below one interval is still level 1.</summary>
-    public int LevelFor(float reputation) => (int)(reputation / levelInterval) + 1;
-
-    /// <summary>How far into the current level, 0 up to (not including) 1.</summary>
-    public float LevelProgressFor(float reputation)
-    {
-        var levels = reputation / levelInterval;
-        return levels - MathF.Truncate(levels);
-    }
+    public int LevelFor(float reputation) => LevelScale.LevelOf(reputation, levelInterval);
 
     protected override void Awake()
     {
@@ -136,12 +128,11 @@ public sealed partial class ProfileManager : Component
     }
 
     /// <summary>
-    /// The match's reputation, gold and win, and the statistics its end reported, in one transaction:
-    /// a crash leaves either the whole match in the profile or none of it.
+    /// The match's reputation, gold and win, the leaderboard score and a level's unlock, in one
+    /// transaction; the match's end writes it inside its own, with the statistics and achievements.
     /// </summary>
     public void AddMatchEarningsToProfile(float repEarned, float goldEarned, bool victory, bool levelUp)
     {
-        var analytics = analyticsMgr ?? FindObjectOfType<AnalyticsManager>();
         Store.RunInTransaction(() =>
         {
             Reputation += repEarned;
@@ -150,14 +141,13 @@ public sealed partial class ProfileManager : Component
             {
                 Wins += 1;
             }
-            analytics?.CommitMatchStatistics();
+            RefreshProfileInfoDisplay();
+            AddScoreToLeaderboard((long)Reputation);
+            if (levelUp)
+            {
+                OnLevelUp();
+            }
         });
-        RefreshProfileInfoDisplay();
-        AddScoreToLeaderboard((long)Reputation);
-        if (levelUp)
-        {
-            OnLevelUp();
-        }
     }
 
     public void AddScoreToLeaderboard(long rep) => (gpgs ?? FindObjectOfType<GPGS>())?.OnAddScoreToLeaderboard(rep);

@@ -23,12 +23,12 @@ public sealed class ReplayLibrary(string folder)
     /// <summary>Writes the replay beside a temporary name first, so a crash never leaves half a file under a replay's name.</summary>
     public string? Save(MatchReplay replay, GameLog log)
     {
+        var name = "match-" + replay.RecordedAt.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ReplayFile.Extension;
+        var path = Path.Combine(Folder, name);
+        var temporary = path + ".part";
         try
         {
             Directory.CreateDirectory(Folder);
-            var name = "match-" + replay.RecordedAt.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ReplayFile.Extension;
-            var path = Path.Combine(Folder, name);
-            var temporary = path + ".part";
             File.WriteAllBytes(temporary, ReplayFile.Write(replay));
             File.Move(temporary, path, overwrite: true);
             Prune(log);
@@ -37,6 +37,14 @@ public sealed class ReplayLibrary(string folder)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning("The match could not be kept as a replay: " + e.Message);
+            // A full disk leaves half a file behind: it is no replay, and it holds room the profile needs.
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
             return null;
         }
     }

@@ -82,6 +82,7 @@ public static class GameScene
     {
         var profile = world.CreateObject("ProfileManager").AddComponent(new ProfileManager { Tuning = tuning.Profile });
         var analytics = world.CreateObject("AnalyticsManager").AddComponent(new AnalyticsManager());
+        world.CreateObject("ProfileSaveGuard").AddComponent(new ProfileSaveGuard());
         var audio = world.CreateObject("AudioManager").AddComponent(new AudioManager());
         world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager());
         var tutorial = world.CreateObject("TutorialManager").AddComponent(new TutorialManager { tutHQTemplate = hqTemplate });

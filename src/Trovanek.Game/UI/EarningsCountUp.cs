@@ -1,3 +1,4 @@
+using Trovanek.Game.Profile;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.Timing;
@@ -7,7 +8,7 @@ namespace Trovanek.Game.UI;
 
 /// <summary>
 /// The end panel's count-up: the totals counted with their sounds, the level bar filled (over a
-/// level-up too), then the earnings handed to the profile and the panel's buttons brought back.
+/// level-up too), then the panel's buttons brought back. The match is in the profile before it starts.
 /// </summary>
 public sealed class EarningsCountUp : Component
 {
@@ -21,29 +22,29 @@ public sealed class EarningsCountUp : Component
     public AudioSource? audioSrc;
     public AudioClip? repCountSFX, goldCountSFX;
 
-    /// <summary>True from the panel's opening until its buttons come back, when the earnings are in the profile.</summary>
+    /// <summary>True from the panel's opening until its buttons come back.</summary>
     public bool WinLossPresenting { get; private set; }
 
-    public void Present(float nextLevelProgress, bool levelUp, float repEarned, float goldEarned, bool isWin)
+    public void Present(MatchRecord record)
     {
         WinLossPresenting = true;
-        StartCoroutine(ShowWinLossPanelAnim(nextLevelProgress, levelUp, repEarned, goldEarned, isWin));
+        StartCoroutine(ShowWinLossPanelAnim(record));
     }
 
-    public System.Collections.IEnumerator ShowWinLossPanelAnim(float nextLevelProgress, bool levelUp, float repEarned, float goldEarned, bool isWin)
+    /// <summary>Counts from where the profile stood before the match to where it stands now; it writes nothing.</summary>
+    public System.Collections.IEnumerator ShowWinLossPanelAnim(MatchRecord record)
     {
-        var profile = FindObjectOfType<Profile.ProfileManager>();
-        var interval = profile?.levelInterval ?? 1000f;
-        var level = profile?.Level ?? 1;
+        var level = record.LevelBefore;
+        var levelUp = record.LevelUp;
         winLossOkButton.Alive()?.SetActive(false);
         winLossHelpButton.Alive()?.SetActive(false);
-        var start = LevelBar.Progress(profile?.Reputation ?? 0f, interval);
+        var start = record.ProgressBefore;
         SetBar(start);
         yield return Wait.Seconds(1);
 
-        yield return CountUp(Panel.matchRepTotal, repEarned, repCountSFX);
+        yield return CountUp(Panel.matchRepTotal, record.Earnings.Reputation, repCountSFX);
         yield return Wait.Seconds(0.5);
-        yield return CountUp(Panel.matchGoldTotal, goldEarned, goldCountSFX);
+        yield return CountUp(Panel.matchGoldTotal, record.Earnings.Gold, goldCountSFX);
         audioSrc.Alive()?.Stop();
         yield return Wait.Seconds(0.5);
 
@@ -54,9 +55,8 @@ public sealed class EarningsCountUp : Component
             Ui.ShowNotification(null, Ui.Localized(TextId.LevelUp) + " " + (level + 1) + "!", 5f);
             start = 0f;
         }
-        yield return FillBar(start, nextLevelProgress);
+        yield return FillBar(start, record.ProgressAfter);
 
-        profile?.AddMatchEarningsToProfile(repEarned, goldEarned, isWin, levelUp);
         yield return Wait.Seconds(levelUp ? 1 : 0.5);
         yield return Wait.Seconds(1);
         winLossOkButton.Alive()?.SetActive(true);

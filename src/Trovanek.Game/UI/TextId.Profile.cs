@@ -45,4 +45,7 @@ public static partial class TextId
     public const int UnlockedOn = 344;
     public const int NotYetUnlocked = 345;
     public const int NoScoresYet = 346;
+
+    /// <summary>The disk refused the profile's writes; they are kept in memory until there is room.</summary>
+    public const int ProfileHeldInMemory = 348;
 }

@@ -82,7 +82,8 @@ public sealed partial class UIManager
     public MatchEarnings? EarningsShown => WinLoss.EarningsShown;
     public bool WinLossPresenting => Earnings.WinLossPresenting;
 
-    public void ShowWinLossPanel(GameOutcomes outcome) => WinLoss.ShowWinLossPanel(outcome);
+    /// <summary>Shows the end panel for a match already written; without one it shows what the match would earn and writes nothing.</summary>
+    public void ShowWinLossPanel(GameOutcomes outcome, Profile.MatchRecord? written = null) => WinLoss.ShowWinLossPanel(outcome, written);
 
     public int? DiceReadingShown => DiceReading.DiceReadingShown;
 

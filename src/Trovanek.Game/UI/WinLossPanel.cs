@@ -1,4 +1,5 @@
 using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
 using Trovanek.Platform.Scene;
 using Trovanek.Platform.UI;
 
@@ -24,7 +25,7 @@ public sealed class WinLossPanel : Component
 
     public GameOutcomes? WinLossShownFor { get; private set; }
 
-    public void ShowWinLossPanel(GameOutcomes outcome)
+    public void ShowWinLossPanel(GameOutcomes outcome, MatchRecord? written = null)
     {
         WinLossShownFor = outcome;
         // Nothing of the match stays over the result: not the other side's turn banner, not the settings.
@@ -32,16 +33,12 @@ public sealed class WinLossPanel : Component
         PanelTexts.Set(matchRepTotal, "+ 0");
         PanelTexts.Set(matchGoldTotal, "+ 0");
         Ui.ShowUIElementModal(UIPanelNames.WinLossPanel, 0.39f);
-        var gm = Ui.GameMgr;
-        var profile = FindObjectOfType<Profile.ProfileManager>();
-        var earnings = gm is null
-            ? MatchEarnings.Compute(new EarningRates(0, 0, 0, 0, 0, 0, 0, 0, 0), default, outcome, GameTypes.NotDecided, false)
-            : MatchEarnings.Compute(EarningRates.Of(gm), new MatchKills(gm.infantryDestroyed, gm.RADestroyed, gm.tanksDestroyed), outcome, gm.GameType, gm.IsAItakeover);
+        var record = written ?? Preview(outcome);
+        var earnings = record.Earnings;
         EarningsShown = earnings;
-        PanelTexts.Set(matchRepDetails, earnings.RepDetails);
-        PanelTexts.Set(matchGoldDetails, earnings.GoldDetails);
-        var level = profile?.Level ?? 1;
-        SetLevels(level);
+        PanelTexts.Set(matchRepDetails, EarningsDetails.Reputation(earnings));
+        PanelTexts.Set(matchGoldDetails, EarningsDetails.Gold(earnings));
+        SetLevels(record.LevelBefore);
         ToggleEarningsDetails();
         var win = false;
         if (WinLossTexts(outcome) is var (title, surrender))
@@ -49,21 +46,28 @@ public sealed class WinLossPanel : Component
             var panel = Ui.GetPanel(UIPanelNames.WinLossPanel);
             PanelTexts.SetChild(panel, WinLossMainText, title);
             PanelTexts.SetChild(panel, WinLossSurrenderText, surrender);
-            win = MatchEarnings.IsWin(outcome);
+            win = MatchEarnings.IsWinOutcome(outcome);
             if (outcome != GameOutcomes.NotDecided)
             {
                 victoryDecoration.Alive()?.SetActive(win);
             }
         }
-        var interval = profile?.levelInterval ?? 1000f;
-        var reputation = profile?.Reputation ?? 0f;
-        var after = reputation + earnings.Reputation;
-        var levelUp = level < LevelBar.LevelOf(after, interval);
-        CountUp.Present(LevelBar.Progress(after, interval), levelUp, earnings.Reputation, earnings.Gold, win);
+        CountUp.Present(record);
         if (win)
         {
             victoryVFX.Alive()?.SetActive(true);
         }
+    }
+
+    /// <summary>What the match in play would earn from the profile as it stands, for a panel opened without a written match.</summary>
+    private MatchRecord Preview(GameOutcomes outcome)
+    {
+        var gm = Ui.GameMgr;
+        var profile = FindObjectOfType<ProfileManager>();
+        var earnings = gm is null
+            ? MatchEarnings.Compute(EarningRates.None, default, outcome, GameTypes.NotDecided, false)
+            : MatchEarnings.Of(gm, outcome);
+        return new MatchRecord(earnings, profile?.Reputation ?? 0f, profile?.levelInterval ?? 1f);
     }
 
     /// <summary>The level the bar starts from and the one it heads for.</summary>

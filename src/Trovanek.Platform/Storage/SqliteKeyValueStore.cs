@@ -1,6 +1,6 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Trovanek.Platform.Logging;
+using Trovanek.Platform.Services;
 
 namespace Trovanek.Platform.Storage;
 
@@ -8,42 +8,42 @@ namespace Trovanek.Platform.Storage;
 /// The player's persistent values in one SQLite file, one row per key. Every get and set goes to the
 /// database (no cache) in write-ahead-log mode with full sync, so a kill or a power cut at any moment
 /// loses at most the write in flight. A file that is not a readable store is moved aside, kept, and
-/// a fresh store starts in its place.
+/// a fresh store starts in its place. A disk without room never stops the game: what it refuses is
+/// held in memory and written, whole transactions at a time, once the disk takes writes again.
 /// </summary>
-public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
+public sealed class SqliteKeyValueStore : KeyValueStoreBase, IHoldingStore, IDisposable
 {
     public const string DefaultFileName = "profile.db";
 
     /// <summary>The layout this build writes; a file stamped higher was written by a newer build of the game.</summary>
-    public const int FormatVersion = 1;
-
-    // Primary result codes that mean "this file is not a store we can read"; anything else (busy,
-    // read-only, disk I/O) is a problem of the place, not of the file, and must not move it.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-    private const int SqliteFormat = 24;
+    public const int FormatVersion = ProfileFile.FormatVersion;
 
     private readonly object sync = new();
     private readonly Action<string> reportError;
     private readonly Action<string> reportWarning;
     private readonly HashSet<string> wrongKindKeysReported = new(StringComparer.Ordinal);
-    private int transactionDepth;
-    private SqliteConnection connection = null!;
-    private SqliteCommand selectCommand = null!;
-    private SqliteCommand upsertCommand = null!;
-    private SqliteCommand deleteCommand = null!;
-    private SqliteCommand deleteAllCommand = null!;
+    private readonly WriteOverlay held = new();
+    private readonly ProfileFile file;
+    private WriteOverlay? batch;
+    private bool batchRefused;
+    private string? refusal;
+    private bool holding;
     private bool disposed;
 
     /// <param name="dataFolder">Created when missing.</param>
-    /// <param name="reportError">Told (one line) when an unreadable file had to be moved aside.</param>
-    /// <param name="reportWarning">Told (one line) of a file from a newer build and of a value read as the wrong kind.</param>
+    /// <param name="reportError">Told (one line) when an unreadable file had to be moved aside and when the disk refuses writes.</param>
+    /// <param name="reportWarning">Told (one line) of a file from a newer build, of a value read as the wrong kind, and when held values reached the disk.</param>
     public SqliteKeyValueStore(string dataFolder, Action<string>? reportError = null, string fileName = DefaultFileName, Action<string>? reportWarning = null)
     {
         this.reportError = reportError ?? (_ => { });
         this.reportWarning = reportWarning ?? (_ => { });
         FilePath = Path.Combine(DataFolder.Ensure(dataFolder), fileName);
-        OpenOrRecover();
+        file = new ProfileFile(FilePath, this.reportError, this.reportWarning);
+        if (file.NoRoomAtStart is { } why)
+        {
+            // No file could be made: everything is held until the disk has room for one.
+            StartHolding(why);
+        }
     }
 
     public SqliteKeyValueStore(string dataFolder, GameLog log, string fileName = DefaultFileName)
@@ -54,171 +54,32 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     public string FilePath { get; }
 
     /// <summary>The format stamp found in the file when it was opened (0 for a file that had none).</summary>
-    public int FoundFormatVersion { get; private set; }
+    public int FoundFormatVersion => file.FoundFormatVersion;
 
     /// <summary>Where the unreadable file found at start was moved, or none.</summary>
-    public string? MovedAsidePath { get; private set; }
+    public string? MovedAsidePath => file.MovedAsidePath;
 
-    private void OpenOrRecover()
-    {
-        try
-        {
-            OpenConnection();
-            return;
-        }
-        catch (SqliteException ex) when (IsUnreadableFile(ex))
-        {
-            CloseConnection();
-            MovedAsidePath = MoveAside();
-            reportError(DataFolderException.OneLine(
-                $"The store '{FilePath}' could not be read ({ex.Message}); it was moved to '{MovedAsidePath}' and a fresh store was started"));
-        }
-        catch (SqliteException ex)
-        {
-            CloseConnection();
-            throw new DataFolderException(DataFolderException.OneLine($"The store '{FilePath}' cannot be opened: {ex.Message}"), ex);
-        }
-        try
-        {
-            OpenConnection();
-        }
-        catch (SqliteException ex)
-        {
-            CloseConnection();
-            throw new DataFolderException(DataFolderException.OneLine($"The store '{FilePath}' cannot be created: {ex.Message}"), ex);
-        }
-    }
-
-    private static bool IsUnreadableFile(SqliteException ex) =>
-        ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteFormat;
-
-    private void OpenConnection()
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // One connection for the life of the store; a pool would keep the file open after Dispose.
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=FULL;");
-        var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
-        if (check != "ok")
-        {
-            throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
-        }
-        RequireOwnTableShape();
-        Execute("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, kind INTEGER NOT NULL);");
-        StampFormatVersion();
-
-        selectCommand = Prepare("SELECT value, kind FROM kv WHERE key = $key;", "$key");
-        upsertCommand = Prepare(
-            "INSERT INTO kv (key, value, kind) VALUES ($key, $value, $kind) ON CONFLICT(key) DO UPDATE SET value = excluded.value, kind = excluded.kind;",
-            "$key", "$value", "$kind");
-        deleteCommand = Prepare("DELETE FROM kv WHERE key = $key;", "$key");
-        deleteAllCommand = Prepare("DELETE FROM kv;");
-    }
-
-    private SqliteCommand Prepare(string sql, params string[] parameters)
-    {
-        var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        foreach (var name in parameters)
-        {
-            cmd.Parameters.Add(new SqliteParameter { ParameterName = name });
-        }
-        cmd.Prepare();
-        return cmd;
-    }
-
-    /// <summary>A database whose kv table is some other shape is not ours to write into.</summary>
-    private void RequireOwnTableShape()
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('kv');";
-        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        using (var reader = cmd.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                columns.Add(reader.GetString(0));
-            }
-        }
-        if (columns.Count > 0 && !(columns.Contains("key") && columns.Contains("value") && columns.Contains("kind")))
-        {
-            throw new SqliteException("the kv table has columns of another program", SqliteFormat);
-        }
-    }
+    private ProfileStatements? Statements => file.Statements;
 
     /// <summary>
-    /// A file from a newer build is used as it is: its unknown keys are kept and never read, and
-    /// the stamp is left alone so that build still recognises its own file.
+    /// Told the first word of every statement that can change the file ("begin", "set", "commit",
+    /// ...) just before it runs: whoever must stop the program between two statements waits here.
     /// </summary>
-    private void StampFormatVersion()
-    {
-        FoundFormatVersion = Convert.ToInt32(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
-        if (FoundFormatVersion > FormatVersion)
-        {
-            reportWarning(DataFolderException.OneLine(
-                $"The store '{FilePath}' was written by a newer version of the game (format {FoundFormatVersion}, this one writes {FormatVersion}); values this version does not know are kept and ignored"));
-        }
-        else if (FoundFormatVersion < FormatVersion)
-        {
-            Execute($"PRAGMA user_version = {FormatVersion.ToString(CultureInfo.InvariantCulture)};");
-        }
-    }
+    public event Action<string>? StatementStarting;
 
-    private void Execute(string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    public event Action? StartedHolding;
 
-    private object? Scalar(string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
+    public event Action? HeldValuesWritten;
 
-    private string MoveAside()
+    public bool HoldsUnwrittenValues
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        get
         {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, aside);
-            // The log and index files belong to the old file; left behind they would be replayed into the fresh one.
-            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            lock (sync)
             {
-                if (File.Exists(FilePath + suffix))
-                {
-                    File.Move(FilePath + suffix, aside + suffix);
-                }
+                return holding;
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException(DataFolderException.OneLine($"The unreadable store '{FilePath}' cannot be moved aside: {ex.Message}"), ex);
-        }
-        return aside;
-    }
-
-    private void CloseConnection()
-    {
-        foreach (var cmd in new[] { selectCommand, upsertCommand, deleteCommand, deleteAllCommand })
-        {
-            cmd?.Dispose();
-        }
-        connection?.Dispose();
     }
 
     protected override (StoredValueKind Kind, string Text)? Read(string key)
@@ -226,45 +87,81 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            selectCommand.Parameters[0].Value = key;
-            using var reader = selectCommand.ExecuteReader();
-            if (!reader.Read())
+            if (batch is not null && batch.TryGetValue(key, out var inBatch))
             {
-                return null;
+                return inBatch;
             }
-            var kind = reader.GetInt32(1);
-            return Enum.IsDefined((StoredValueKind)kind) ? ((StoredValueKind)kind, reader.GetString(0)) : null;
+            if (held.TryGetValue(key, out var kept))
+            {
+                return kept;
+            }
+            return Statements?.Read(key);
         }
     }
 
-    protected override void Write(string key, StoredValueKind kind, string text)
+    protected override void Write(string key, StoredValueKind kind, string text) => Apply(new SetValue(key, kind, text));
+
+    protected override void Remove(string key) => Apply(new DeleteValue(key));
+
+    protected override void RemoveAll() => Apply(new DeleteAllValues());
+
+    internal (int Steps, DateTime? UnlockedAt)? ReadAchievement(string id)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            upsertCommand.Parameters[0].Value = key;
-            upsertCommand.Parameters[1].Value = text;
-            upsertCommand.Parameters[2].Value = (int)kind;
-            upsertCommand.ExecuteNonQuery();
+            if (batch is not null && batch.TryGetAchievement(id, out var inBatch))
+            {
+                return inBatch;
+            }
+            if (held.TryGetAchievement(id, out var kept))
+            {
+                return kept;
+            }
+            return Statements?.ReadAchievement(id);
         }
     }
 
-    protected override void Remove(string key)
+    internal IReadOnlyList<LeaderboardEntry> TopScores(string board, int count)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            deleteCommand.Parameters[0].Value = key;
-            deleteCommand.ExecuteNonQuery();
+            var all = Statements?.Scores(board) ?? new List<LeaderboardEntry>();
+            all.AddRange(held.Scores(board));
+            if (batch is not null)
+            {
+                all.AddRange(batch.Scores(board));
+            }
+            return all.OrderByDescending(e => e.Score).ThenBy(e => e.ReachedAt).Take(count).ToArray();
         }
     }
 
-    protected override void RemoveAll()
+    /// <summary>Every change goes through here: inside a transaction it joins it, alone it is a transaction of its own.</summary>
+    internal void Apply(StoreWrite write)
     {
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            deleteAllCommand.ExecuteNonQuery();
+            if (batch is null)
+            {
+                RunInTransaction(() => Apply(write));
+                return;
+            }
+            batch.Add(write);
+            if (batchRefused)
+            {
+                return;
+            }
+            try
+            {
+                Announce(write.Verb);
+                write.Execute(Statements!);
+            }
+            catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
+            {
+                Refuse(ex.Message);
+            }
         }
     }
 
@@ -274,30 +171,168 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         lock (sync)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (transactionDepth > 0)
+            if (batch is not null)
             {
                 writes();
                 return;
             }
-            // IMMEDIATE takes the write lock up front, so the batch never fails half-way on a busy file.
-            Execute("BEGIN IMMEDIATE;");
-            transactionDepth++;
+            batch = new WriteOverlay();
+            batchRefused = false;
             try
             {
+                // What is held goes first, so the file never holds a later value under an earlier one.
+                if (!WriteHeld() || Statements?.TryCreateTables() != true)
+                {
+                    Refuse(refusal ?? "the disk has no room for the profile's tables");
+                }
+                else
+                {
+                    TryRun("begin", "BEGIN IMMEDIATE;");
+                }
                 writes();
-                Execute("COMMIT;");
+                if (!batchRefused)
+                {
+                    TryRun("commit", "COMMIT;");
+                }
+                if (batchRefused)
+                {
+                    file.RollBackIfOpen(Announce);
+                    Hold(batch);
+                }
             }
             catch
             {
-                Execute("ROLLBACK;");
+                file.RollBackIfOpen(Announce);
                 throw;
             }
             finally
             {
-                transactionDepth--;
+                batch = null;
             }
         }
     }
+
+    public bool TryWriteHeldValues()
+    {
+        lock (sync)
+        {
+            if (disposed || batch is not null)
+            {
+                return false;
+            }
+            return WriteHeldOrReport();
+        }
+    }
+
+    /// <summary>A retry from outside a write must not throw at whoever offered it; what failed stays held.</summary>
+    private bool WriteHeldOrReport()
+    {
+        try
+        {
+            return WriteHeld();
+        }
+        catch (SqliteException ex)
+        {
+            reportError(DataFolderException.OneLine($"The store '{FilePath}' could not write what it holds: {ex.Message}"));
+            return false;
+        }
+    }
+
+    /// <summary>Writes everything held in one transaction; false (and still held) while the disk has no room.</summary>
+    private bool WriteHeld()
+    {
+        if (!holding)
+        {
+            return true;
+        }
+        if (Statements is null)
+        {
+            if (!file.TryReopen(out var why))
+            {
+                refusal = why;
+                return false;
+            }
+        }
+        if (!Statements!.TryCreateTables())
+        {
+            refusal ??= "no room for the profile's tables";
+            return false;
+        }
+        try
+        {
+            Announce("begin");
+            file.Execute("BEGIN IMMEDIATE;");
+            foreach (var write in held.Writes)
+            {
+                Announce(write.Verb);
+                write.Execute(Statements!);
+            }
+            Announce("commit");
+            file.Execute("COMMIT;");
+        }
+        catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
+        {
+            refusal = ex.Message;
+            file.RollBackIfOpen(Announce);
+            return false;
+        }
+        catch
+        {
+            file.RollBackIfOpen(Announce);
+            throw;
+        }
+        var count = held.Count;
+        held.Clear();
+        holding = false;
+        reportWarning($"The store '{FilePath}' has room again: {count} held changes were written to it");
+        HeldValuesWritten?.Invoke();
+        return true;
+    }
+
+    private void TryRun(string verb, string sql)
+    {
+        if (Statements is null)
+        {
+            Refuse(refusal);
+            return;
+        }
+        try
+        {
+            Announce(verb);
+            file.Execute(sql);
+        }
+        catch (SqliteException ex) when (ProfileFile.IsNoRoom(ex))
+        {
+            Refuse(ex.Message);
+        }
+    }
+
+    /// <summary>The disk refused a statement: the rest of the batch is only recorded, and the whole batch is held.</summary>
+    private void Refuse(string? why)
+    {
+        batchRefused = true;
+        refusal = why ?? refusal;
+    }
+
+    private void Hold(WriteOverlay refused)
+    {
+        held.AddRange(refused);
+        StartHolding(refusal);
+    }
+
+    private void StartHolding(string? why)
+    {
+        if (holding)
+        {
+            return;
+        }
+        holding = true;
+        reportError(DataFolderException.OneLine(
+            $"The store '{FilePath}' cannot be written ({why ?? "no room"}); what the game saves is kept in memory and written when the disk has room again"));
+        StartedHolding?.Invoke();
+    }
+
+    private void Announce(string verb) => StatementStarting?.Invoke(verb);
 
     protected override void OnWrongKind(string key, StoredValueKind asked, StoredValueKind stored)
     {
@@ -325,8 +360,13 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             {
                 return;
             }
+            if (!WriteHeldOrReport())
+            {
+                reportError(DataFolderException.OneLine(
+                    $"The store '{FilePath}' closes with {held.Count} changes it could not write: the disk still has no room"));
+            }
             disposed = true;
-            CloseConnection();
+            file.Dispose();
         }
     }
 }

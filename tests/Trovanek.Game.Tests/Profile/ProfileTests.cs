@@ -61,16 +61,16 @@ public sealed class ProfileTests
     }
 
     [Fact]
-    public void A_match_end_waits_for_the_earnings_and_both_land_in_one_write()
+    public void A_match_end_writes_its_statistics_and_its_earnings_in_one_call()
     {
         var (game, p, a) = Fresh();
         game.GameManager.GameType = GameTypes.SinglePlayer;
         a.OnMatchStarted();
-        a.OnMatchEnd(120f, 300f, 50f, true, 2, 1, 0);
-        Assert.Equal(0, a.Solo.Victories);
         Assert.True(a.AIplayRandom);
-        p.AddMatchEarningsToProfile(300f, 50f, victory: true, levelUp: false);
+        var earnings = new MatchEarnings(EarningRates.None, new MatchKills(2, 1, 0), true, 300f, 50f, 0f);
+        new MatchEndWriter(game.World).Write(GameOutcomes.Victory, earnings, 120f);
         Assert.Equal((1, 1, 300f, 50f, 2, 1), (a.Solo.MatchesPlayed, a.Solo.Victories, a.Solo.RepEarned, a.Solo.GoldEarned, a.Solo.InfDestroyed, a.Solo.RADestroyed));
+        Assert.Equal((300f, 50f, 1), (p.Reputation, p.Gold, p.Wins));
         Assert.False(a.AIplayRandom);
         var finished = a.SentEvents.Single(e => e.Name == "FinishedSinglePlayerMatch");
         Assert.Equal(["TurnTimeLimit", "AIPlayStyle", "SoloMatchNumber", "Win", "MatchDuration", "RepEarned", "GoldEarned", "Infantry Kills", "RA Kills", "Tank Kills"],
@@ -91,7 +91,6 @@ public sealed class ProfileTests
             a.OnTurnPlayed(4f);
         }
         a.OnMatchEnd(60f, 0f, 0f, true, 0, 0, 0);
-        a.CommitMatchStatistics();
         Assert.Equal((3f, 4f), (a.PNP.AvgTurnsPerGame, a.PNP.AvgTimePerTurn));
         Assert.DoesNotContain(a.SentEvents, e => e.Name.StartsWith("Finished", StringComparison.Ordinal));
         Assert.Equal(1, game.Store.GetInt("PNPVictories"));

@@ -147,9 +147,9 @@ public sealed class StoredProfileTests : IDisposable
         var analytics = game.World.FindObjectOfType<AnalyticsManager>()!;
         game.GameManager.GameType = GameTypes.SinglePlayer;
         analytics.OnMatchStarted();
-        analytics.OnMatchEnd(90f, 300f, 30f, true, 2, 1, 1);
+        var earnings = new MatchEarnings(EarningRates.None, new MatchKills(2, 1, 1), true, 300f, 30f, 0f);
 
-        Assert.Throws<SqliteException>(() => profile.AddMatchEarningsToProfile(300f, 30f, victory: true, levelUp: false));
+        Assert.Throws<SqliteException>(() => new MatchEndWriter(game.World).Write(GameOutcomes.Victory, earnings, 90f));
 
         Assert.Equal((400f, 0f, 1), (profile.Reputation, profile.Gold, profile.Wins));
         Assert.Equal((1, 0f, 0, 0), (analytics.Solo.Victories, analytics.Solo.RepEarned, analytics.Solo.InfDestroyed, analytics.Solo.TanksDestroyed));

@@ -1,6 +1,8 @@
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
+using Trovanek.Game.Profile;
 using Trovanek.Game.UI;
+using Trovanek.Platform.Storage;
 
 namespace Trovanek.Game.Tests.UI;
 
@@ -27,9 +29,10 @@ public sealed class EarningsTests
     {
         var e = MatchEarnings.Compute(Rates, new MatchKills(2, 1, 1), outcome, type, takeover);
         Assert.Equal((rep, gold), (e.Reputation, e.Gold));
-        Assert.Equal(MatchEarnings.IsWin(outcome), e.RepDetails.Contains("Victory Bonus: +", StringComparison.Ordinal));
-        Assert.StartsWith("2 x infantry destroyed: +20\n1 x RA destroyed: +20\n1 x tanks destroyed: +30", e.RepDetails, StringComparison.Ordinal);
-        Assert.Equal("2 x infantry destroyed: +2\n1 x RA destroyed: +2\n1 x tanks destroyed: +3", e.GoldDetails);
+        var repDetails = EarningsDetails.Reputation(e);
+        Assert.Equal(e.IsWin, repDetails.Contains("Victory Bonus: +" + (rep - 70), StringComparison.Ordinal));
+        Assert.StartsWith("2 x infantry destroyed: +20\n1 x RA destroyed: +20\n1 x tanks destroyed: +30", repDetails, StringComparison.Ordinal);
+        Assert.Equal("2 x infantry destroyed: +2\n1 x RA destroyed: +2\n1 x tanks destroyed: +3", EarningsDetails.Gold(e));
     }
 
     [Theory]
@@ -40,7 +43,7 @@ public sealed class EarningsTests
         Assert.Equal(expected, LevelBar.During(start, target, elapsed), 4);
 
     [Fact]
-    public void A_victory_across_a_level_fills_the_bar_wraps_it_and_only_then_pays_into_the_profile()
+    public void A_victory_across_a_level_is_in_the_profile_at_once_and_the_panel_fills_wraps_and_refills_the_bar_from_before()
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
         game.StartSoloMatch();
@@ -51,16 +54,19 @@ public sealed class EarningsTests
         gm.GameOutcome = GameOutcomes.Victory;
         var before = profile.Reputation;
         var startLevel = profile.Level;
-        game.UI.ShowWinLossPanel(GameOutcomes.Victory);
+        gm.SetGameMode(GameModes.WinLoss);
         var earned = game.UI.EarningsShown!;
-        Assert.Equal(LevelBar.Progress(before, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
+        var after = before + earned.Reputation;
+        // Written the moment the outcome is decided; the panel starts from where the profile stood.
+        Assert.Equal((after, startLevel + 1), (profile.Reputation, profile.Level));
+        Assert.Equal(LevelScale.ProgressOf(before, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
+        Assert.Equal("Level " + startLevel, game.UI.WinLoss.currentLevelText!.Value);
         Assert.False(game.UI.Earnings.winLossOkButton!.ActiveSelf);
 
         // Half-way through the reputation count the total is a whole number below the amount.
         game.RunUntil(() => false, 1.5);
         var counting = int.Parse(game.UI.WinLoss.matchRepTotal!.Value[2..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(counting, 1, (int)earned.Reputation - 1);
-        Assert.Equal(before, profile.Reputation);
 
         var sawFull = false;
         var sawWrap = false;
@@ -69,19 +75,40 @@ public sealed class EarningsTests
             game.Tick();
             sawFull |= game.UI.Earnings.levelProgressSlider.Value >= 0.999f;
             sawWrap |= sawFull && game.UI.Earnings.levelProgressSlider.Value < 0.5f;
-            if (game.UI.WinLossPresenting)
-            {
-                Assert.True(profile.Reputation == before || game.UI.Earnings.levelProgressSlider.Value == LevelBar.Progress(before + earned.Reputation, profile.levelInterval));
-            }
         }
         Assert.True(sawFull && sawWrap);
+        Assert.Equal(LevelScale.ProgressOf(after, profile.levelInterval), game.UI.Earnings.levelProgressSlider.Value, 4);
         Assert.Equal("+ " + (int)earned.Reputation, game.UI.WinLoss.matchRepTotal.Value);
         Assert.Equal("+ " + (int)earned.Gold, game.UI.WinLoss.matchGoldTotal!.Value);
-        Assert.Equal(before + earned.Reputation, profile.Reputation);
-        Assert.Equal(startLevel + 1, profile.Level);
+        // The count-up only showed it: nothing more was paid.
+        Assert.Equal((after, 1), (profile.Reputation, profile.Wins));
         Assert.Contains(game.UI.Notifications, n => n.Text.EndsWith(" " + (startLevel + 1) + "!", StringComparison.Ordinal));
         Assert.True(game.UI.Earnings.winLossOkButton.ActiveSelf);
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_player_who_closes_the_game_during_the_count_up_keeps_the_whole_match()
+    {
+        using var folder = new TempDataFolder();
+        float earned;
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            var game = new HeadlessGame(new HeadlessOptions { Seed = 3, Store = store });
+            game.StartSoloMatch();
+            var gm = game.GameManager;
+            gm.infantryDestroyed = 2;
+            gm.tanksDestroyed = 1;
+            gm.GameOutcome = GameOutcomes.Victory;
+            gm.SetGameMode(GameModes.WinLoss);
+            game.RunUntil(() => false, 1.5);
+            Assert.True(game.UI.WinLossPresenting);
+            earned = game.UI.EarningsShown!.Reputation;
+            // What another process would find if this one were killed now.
+            using var onDisk = new SqliteKeyValueStore(folder.Path);
+            Assert.Equal((earned, 1, 1, 2, 1), (onDisk.GetFloat("Reputation"), onDisk.GetInt("Wins"), onDisk.GetInt("SoloVictories"),
+                onDisk.GetInt("SoloInfantryDestroyed"), onDisk.GetInt("SoloTanksDestroyed")));
+        }
     }
 
     [Fact]
@@ -95,7 +122,7 @@ public sealed class EarningsTests
         game.UI.ShowWinLossPanel(GameOutcomes.Defeat);
         Assert.True(game.RunUntil(() => !game.UI.WinLossPresenting, 10));
         Assert.Equal(("+ 0", "+ 0"), (game.UI.WinLoss.matchRepTotal!.Value, game.UI.WinLoss.matchGoldTotal!.Value));
-        Assert.Equal(LevelBar.Progress(250, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
+        Assert.Equal(LevelScale.ProgressOf(250, profile.levelInterval), game.UI.Earnings.levelProgressSlider!.Value, 4);
         Assert.Equal(250, profile.Reputation);
     }
 }

@@ -21,9 +21,9 @@ public sealed class GamesServiceRecordsTests : IDisposable
         {
             return new InMemoryGamesServiceRecords();
         }
-        var records = new SqliteGamesServiceRecords(DatabasePath);
-        opened.Add(records);
-        return records;
+        var store = new SqliteKeyValueStore(folder.Path);
+        opened.Add(store);
+        return new SqliteGamesServiceRecords(store);
     }
 
     public void Dispose()
@@ -63,12 +63,14 @@ public sealed class GamesServiceRecordsTests : IDisposable
     [Fact]
     public void The_records_survive_a_restart_in_utc()
     {
-        using (var records = new SqliteGamesServiceRecords(DatabasePath))
+        using (var store = new SqliteKeyValueStore(folder.Path))
         {
+            var records = new SqliteGamesServiceRecords(store);
             records.WriteAchievement("a", 1, Unlocked.ToLocalTime());
             records.AddScore("rep", 42, Unlocked);
         }
-        using var reopened = new SqliteGamesServiceRecords(DatabasePath);
+        using var reopenedStore = new SqliteKeyValueStore(folder.Path);
+        var reopened = new SqliteGamesServiceRecords(reopenedStore);
         var (steps, at) = reopened.ReadAchievement("a")!.Value;
         Assert.Equal((1, Unlocked, DateTimeKind.Utc), (steps, at!.Value, at.Value.Kind));
         Assert.Equal(new LeaderboardEntry(42, Unlocked), Assert.Single(reopened.TopScores("rep", 10)));
@@ -77,8 +79,9 @@ public sealed class GamesServiceRecordsTests : IDisposable
     [Fact]
     public void A_date_that_is_not_a_date_reads_as_none_rather_than_failing()
     {
-        using (var records = new SqliteGamesServiceRecords(DatabasePath))
+        using (var store = new SqliteKeyValueStore(folder.Path))
         {
+            var records = new SqliteGamesServiceRecords(store);
             records.WriteAchievement("a", 10, Unlocked);
             records.AddScore("rep", 7, Unlocked);
         }
@@ -89,7 +92,8 @@ public sealed class GamesServiceRecordsTests : IDisposable
             cmd.CommandText = "UPDATE games_achievements SET unlocked_at = 'yesterday'; UPDATE games_scores SET reached_at = '';";
             cmd.ExecuteNonQuery();
         }
-        using var reopened = new SqliteGamesServiceRecords(DatabasePath);
+        using var reopenedStore = new SqliteKeyValueStore(folder.Path);
+        var reopened = new SqliteGamesServiceRecords(reopenedStore);
         Assert.Equal((10, (DateTime?)null), reopened.ReadAchievement("a"));
         Assert.Equal(new LeaderboardEntry(7, DateTime.MinValue), Assert.Single(reopened.TopScores("rep", 10)));
     }

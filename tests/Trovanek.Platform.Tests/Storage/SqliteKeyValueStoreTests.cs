@@ -79,6 +79,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         { "garbage bytes", Enumerable.Range(0, 5000).Select(i => (byte)((i * 37) + 11)).ToArray() },
         { "a text file", "PlayerName=Blue\nWins=3\n"u8.ToArray() },
         { "a database header with a ruined body", CorruptedDatabase() },
+        // SQLite writes its header as soon as it sets a file up, so an empty profile is one something cut to nothing.
+        { "an empty file", [] },
     };
 
     [Theory]
@@ -143,6 +145,36 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Single(errors);
         store.SetInt("Wins", 1);
         Assert.Equal(1, store.GetInt("Wins"));
+    }
+
+    [Fact]
+    public void A_transaction_the_file_rolled_back_itself_fails_with_its_own_error_and_the_store_goes_on()
+    {
+        var path = Path.Combine(folder.Path, SqliteKeyValueStore.DefaultFileName);
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            store.SetInt("Wins", 1);
+        }
+        using (var db = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            // RAISE(ROLLBACK) ends the whole transaction inside SQLite, as a full disk can.
+            cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON kv WHEN NEW.key = 'Gold' BEGIN SELECT RAISE(ROLLBACK, 'refused by the file'); END;";
+            cmd.ExecuteNonQuery();
+        }
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+
+        var ex = Assert.Throws<SqliteException>(() => reopened.RunInTransaction(() =>
+        {
+            reopened.SetInt("Wins", 2);
+            reopened.SetFloat("Gold", 5f);
+        }));
+
+        Assert.Contains("refused by the file", ex.Message, StringComparison.Ordinal);
+        Assert.Equal(1, reopened.GetInt("Wins"));
+        reopened.SetInt("Wins", 3);
+        Assert.Equal(3, reopened.GetInt("Wins"));
     }
 
     private static byte[] CorruptedDatabase()

@@ -64,7 +64,6 @@ public sealed class DesyncTests(RelayServerFixture server)
 
             var analytics = device.Game.World.FindObjectOfType<AnalyticsManager>()!;
             Assert.Equal(ModeStatisticsSnapshot.Of(new ModeStatistics(new Platform.Storage.InMemoryKeyValueStore(), StatisticsMode.Online)), ModeStatisticsSnapshot.Of(analytics.Online));
-            Assert.Null(analytics.PendingMatch);
             Assert.DoesNotContain(analytics.SentEvents, e => e.Name == "FinishedMultiplayerMatch");
             Assert.Equal(0, device.Game.World.FindObjectOfType<ProfileManager>()!.Wins);
             // Nor is it kept: after the turn they went apart, neither board is the match both played.

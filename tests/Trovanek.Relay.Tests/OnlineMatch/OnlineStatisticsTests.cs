@@ -35,8 +35,8 @@ public sealed class OnlineStatisticsTests(RelayServerFixture server)
                 Assert.True(await Devices.RunUntil(() => host.Decided && guest.Decided, TimeSpan.FromMinutes(3), host, guest));
             }
             var analytics = host.Game.World.FindObjectOfType<AnalyticsManager>()!;
-            // The statistics are written with the earnings, once the end panel has counted them up.
-            Assert.True(await Devices.RunUntil(() => analytics.PendingMatch is null && analytics.Online.GameTime > 0, TimeSpan.FromSeconds(30), host),
+            // The statistics are written with the earnings, the moment the outcome is decided.
+            Assert.True(await Devices.RunUntil(() => analytics.Online.GameTime > 0, TimeSpan.FromSeconds(30), host),
                 "the finished match never reached the statistics");
 
             var won = host.GameManager.GameOutcome is GameOutcomes.Victory or GameOutcomes.SurrenderVictory;

@@ -67,7 +67,7 @@ public sealed class RematchTests(RelayServerFixture server)
             Assert.True(desync.TurnsCompared > 2, $"only {desync.TurnsCompared} turns of the rematch were compared");
             Assert.Empty(device.Game.Errors);
             var analytics = device.Game.World.FindObjectOfType<AnalyticsManager>()!;
-            Assert.True(await Devices.RunUntil(() => analytics.PendingMatch is null && !device.Game.UI.WinLossPresenting, TimeSpan.FromSeconds(30), host, guest));
+            Assert.True(await Devices.RunUntil(() => !device.Game.UI.WinLossPresenting, TimeSpan.FromSeconds(30), host, guest));
             Assert.Equal(2, analytics.Online.MatchesPlayed);
         }
     }

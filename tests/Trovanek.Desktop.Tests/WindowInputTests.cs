@@ -157,6 +157,31 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.False(game.HasExited);
     }
 
+    [WindowInputFact]
+    public void Quit_in_the_menu_closes_the_window_and_the_game_exits_cleanly()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.MainMenu, game));
+        var quitAt = game.World.AllObjects().First(o => o.Name == MenuPanels.QuitButton && o.ActiveInHierarchy).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        // A first press can come before the menu takes clicks: press until the game has heard one.
+        while (log.Count($"Pressed '{MenuPanels.QuitButton}'") == 0 && !running.HasExited)
+        {
+            Xdotool(screen.Display!, "mousemove", "--window", window, X(quitAt), Y(quitAt), "click", "1");
+            running.WaitForExitOrLine(() => log.Count($"Pressed '{MenuPanels.QuitButton}'") > 0);
+        }
+
+        Assert.True(running.WaitForExit(), "the game was still running after Quit:\n" + running.Output);
+        Assert.True(running.ExitCode == 0, $"exit {running.ExitCode}\n{running.Output}");
+        // The log was closed, not cut off: the line written on the way out made it to the file.
+        Assert.Equal(1, log.Count($"Pressed '{MenuPanels.QuitButton}'"));
+        Assert.Equal(1, log.Count("Quit asked: closing the window"));
+    }
+
     [WindowFact]
     public void A_second_game_on_the_same_folder_stops_and_the_lock_goes_with_a_killed_game()
     {
@@ -244,6 +269,23 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         }
 
         public bool HasExited => process.HasExited;
+
+        public int ExitCode => process.ExitCode;
+
+        public string Output => string.Join('\n', output);
+
+        /// <summary>Waits for the process to end; the bound is only there so a hung game fails the test instead of the run.</summary>
+        public bool WaitForExit() => process.WaitForExit(TimeSpan.FromSeconds(60));
+
+        /// <summary>Waits until the line is in the log or the process has ended (a click lost before the menu took clicks ends the wait too).</summary>
+        public void WaitForExitOrLine(Func<bool> seen)
+        {
+            var waited = Stopwatch.StartNew();
+            while (!seen() && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(50);
+            }
+        }
 
         /// <summary>Starts the game and waits for its first frame.</summary>
         public static RunningGame Start(string display, params string[] args)

@@ -7,6 +7,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Scenes;
 using Trovanek.Game.Board;
+using Trovanek.Game.Match;
 using Trovanek.Game.Session;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
@@ -163,6 +164,7 @@ public static class GameLoop
         using var rehearsal = options.TakesScreenshot ? null : new MatchRehearsal();
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
+        var quit = world.FindObjectOfType<GameManager>();
         while (!Raylib.WindowShouldClose())
         {
             var passSeconds = frameTimer.Elapsed.TotalSeconds;
@@ -182,6 +184,13 @@ public static class GameLoop
             for (var i = 0; i < ticks; i++)
             {
                 world.Tick();
+            }
+            if (quit?.QuitRequested == true)
+            {
+                // Out of the loop as the window's close button does: the scene is disposed after it,
+                // which closes the store, the logs and the relay before the process ends.
+                world.Log.Info("Quit asked: closing the window");
+                return 0;
             }
             if (!options.TakesScreenshot && ReplaySwitch.Asked(world) is { } switchTo)
             {

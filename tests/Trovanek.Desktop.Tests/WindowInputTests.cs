@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Trovanek.Desktop.Cli;
 using Trovanek.Game.Headless;
+using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
@@ -180,6 +181,38 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         // The log was closed, not cut off: the line written on the way out made it to the file.
         Assert.Equal(1, log.Count($"Pressed '{MenuPanels.QuitButton}'"));
         Assert.Equal(1, log.Count("Quit asked: closing the window"));
+    }
+
+    [WindowInputFact]
+    public void The_profile_dialog_takes_keys_at_once_Backspace_deletes_and_Enter_keeps_the_name()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.MainMenu, game));
+        Vector2 At(string name) => game.World.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var (profileAt, quitAt) = (At(MenuPanels.ProfileButton), At(MenuPanels.QuitButton));
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        while (log.Count($"Pressed '{MenuPanels.ProfileButton}'") == 0 && !running.HasExited)
+        {
+            Xdotool(screen.Display!, "mousemove", "--window", window, X(profileAt), Y(profileAt), "click", "1");
+            running.WaitForExitOrLine(() => log.Count($"Pressed '{MenuPanels.ProfileButton}'") > 0);
+        }
+        log.WaitFor("Focused 'Player Name Field'", 1);
+
+        // No click on the field: it has the keys. Enough Backspaces to empty it, each deleting, none closing.
+        Xdotool(screen.Display!, ["key", "--delay", "40", .. Enumerable.Repeat("BackSpace", ProfileNamePanel.NameLimit + 2)]);
+        Xdotool(screen.Display!, "type", "--delay", "40", "Ann");
+        Xdotool(screen.Display!, "key", "Return");
+        log.WaitFor($"Enter: pressed '{ProfileScreens.ProfileOkButton}'", 1);
+        Assert.Equal(0, log.Count("Back: closed 'Profile Panel'"));
+
+        Xdotool(screen.Display!, "mousemove", "--window", window, X(quitAt), Y(quitAt), "click", "1");
+        Assert.True(running.WaitForExit(), "the game was still running after Quit:\n" + running.Output);
+        using var store = new Trovanek.Platform.Storage.SqliteKeyValueStore(data);
+        Assert.Equal("Ann", store.GetString(ProfileKeys.PlayerName, ""));
     }
 
     [WindowFact]

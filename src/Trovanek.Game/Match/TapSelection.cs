@@ -285,9 +285,15 @@ public sealed class TapSelection(HQController hq)
         HideStrikeRanges();
     }
 
-    public void ShowAirstrikeRange() => hq.airstrikeRange.Alive()?.SetActive(true);
+    public void ShowAirstrikeRange() => ShowRange(hq.airstrikeRange.Alive(), hq.fighterGO);
 
-    public void ShowNavalStrikeRange() => hq.navalStrikeRange.Alive()?.SetActive(true);
+    public void ShowNavalStrikeRange() => ShowRange(hq.navalStrikeRange.Alive(), hq.cruiserGO);
+
+    private void ShowRange(GameObject? range, GameObject? special)
+    {
+        StrikeRangeMarker.Cover(range, special.Alive()?.GetComponent<SpecialUnit>(), hq.Board);
+        range?.SetActive(true);
+    }
 
     public void HideStrikeRanges()
     {

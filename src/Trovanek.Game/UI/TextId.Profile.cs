@@ -45,4 +45,5 @@ public static partial class TextId
     public const int UnlockedOn = 344;
     public const int NotYetUnlocked = 345;
     public const int NoScoresYet = 346;
+    public const int NoDropTile = 347;
 }

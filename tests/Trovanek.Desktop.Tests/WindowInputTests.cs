@@ -215,6 +215,29 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.Equal("Ann", store.GetString(ProfileKeys.PlayerName, ""));
     }
 
+    [WindowInputFact]
+    public void A_minimised_window_keeps_the_match_running()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--start", "solo", "--autoplay", "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        // Each computer turn starts with this line; the players' turns come one after another.
+        const string computerTurn = "Checking for winning move";
+        log.WaitForAtLeast(computerTurn, 1);
+
+        IconicState.Minimise(screen.Display!, window);
+        var before = log.Count(computerTurn);
+        log.WaitForAtLeast(computerTurn, before + 2);
+        Assert.Equal(1, log.Count("Window minimised: the match runs on, nothing is drawn"));
+        Assert.Equal(0, log.Count("Window restored"));
+
+        IconicState.Restore(screen.Display!, window);
+        log.WaitFor("Window restored", 1);
+        Assert.False(running.HasExited, running.Output);
+    }
+
     [WindowFact]
     public void A_second_game_on_the_same_folder_stops_and_the_lock_goes_with_a_killed_game()
     {
@@ -273,6 +296,17 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
                 }
             }
             return found;
+        }
+
+        /// <summary>Waits for the line to be in the log at least so many times; the bound only keeps a stuck game from holding the run.</summary>
+        public void WaitForAtLeast(string text, int times)
+        {
+            var waited = Stopwatch.StartNew();
+            while (Count(text) < times && waited.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                Thread.Sleep(100);
+            }
+            Assert.True(Count(text) >= times, $"'{text}' is in the log {Count(text)} times, not at least {times}");
         }
 
         public void WaitFor(string text, int times)

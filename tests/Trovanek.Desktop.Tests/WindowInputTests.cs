@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Trovanek.Desktop.Cli;
 using Trovanek.Game.Headless;
+using Trovanek.Game.Profile;
 using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
@@ -157,6 +158,86 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.False(game.HasExited);
     }
 
+    [WindowInputFact]
+    public void Quit_in_the_menu_closes_the_window_and_the_game_exits_cleanly()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.MainMenu, game));
+        var quitAt = game.World.AllObjects().First(o => o.Name == MenuPanels.QuitButton && o.ActiveInHierarchy).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        // A first press can come before the menu takes clicks: press until the game has heard one.
+        while (log.Count($"Pressed '{MenuPanels.QuitButton}'") == 0 && !running.HasExited)
+        {
+            Xdotool(screen.Display!, "mousemove", "--window", window, X(quitAt), Y(quitAt), "click", "1");
+            running.WaitForExitOrLine(() => log.Count($"Pressed '{MenuPanels.QuitButton}'") > 0);
+        }
+
+        Assert.True(running.WaitForExit(), "the game was still running after Quit:\n" + running.Output);
+        Assert.True(running.ExitCode == 0, $"exit {running.ExitCode}\n{running.Output}");
+        // The log was closed, not cut off: the line written on the way out made it to the file.
+        Assert.Equal(1, log.Count($"Pressed '{MenuPanels.QuitButton}'"));
+        Assert.Equal(1, log.Count("Quit asked: closing the window"));
+    }
+
+    [WindowInputFact]
+    public void The_profile_dialog_takes_keys_at_once_Backspace_deletes_and_Enter_keeps_the_name()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
+        Assert.True(NamedScenarios.TryApply(NamedScenarios.MainMenu, game));
+        Vector2 At(string name) => game.World.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy).GetComponent<RectTransform>()!.GetScreenRect().Center;
+        var (profileAt, quitAt) = (At(MenuPanels.ProfileButton), At(MenuPanels.QuitButton));
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        while (log.Count($"Pressed '{MenuPanels.ProfileButton}'") == 0 && !running.HasExited)
+        {
+            Xdotool(screen.Display!, "mousemove", "--window", window, X(profileAt), Y(profileAt), "click", "1");
+            running.WaitForExitOrLine(() => log.Count($"Pressed '{MenuPanels.ProfileButton}'") > 0);
+        }
+        log.WaitFor("Focused 'Player Name Field'", 1);
+
+        // No click on the field: it has the keys. Enough Backspaces to empty it, each deleting, none closing.
+        Xdotool(screen.Display!, ["key", "--delay", "40", .. Enumerable.Repeat("BackSpace", ProfileNamePanel.NameLimit + 2)]);
+        Xdotool(screen.Display!, "type", "--delay", "40", "Ann");
+        Xdotool(screen.Display!, "key", "Return");
+        log.WaitFor($"Enter: pressed '{ProfileScreens.ProfileOkButton}'", 1);
+        Assert.Equal(0, log.Count("Back: closed 'Profile Panel'"));
+
+        Xdotool(screen.Display!, "mousemove", "--window", window, X(quitAt), Y(quitAt), "click", "1");
+        Assert.True(running.WaitForExit(), "the game was still running after Quit:\n" + running.Output);
+        using var store = new Trovanek.Platform.Storage.SqliteKeyValueStore(data);
+        Assert.Equal("Ann", store.GetString(ProfileKeys.PlayerName, ""));
+    }
+
+    [WindowInputFact]
+    public void A_minimised_window_keeps_the_match_running()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var data = Path.Combine(scratch, "data");
+        using var running = RunningGame.Start(screen.Display!, "--start", "solo", "--autoplay", "--seed", $"{Seed}", "--data-dir", data);
+        var log = new GameLogFile(data);
+        var window = running.Window();
+        // Each computer turn starts with this line; the players' turns come one after another.
+        const string computerTurn = "Checking for winning move";
+        log.WaitForAtLeast(computerTurn, 1);
+
+        IconicState.Minimise(screen.Display!, window);
+        var before = log.Count(computerTurn);
+        log.WaitForAtLeast(computerTurn, before + 2);
+        Assert.Equal(1, log.Count("Window minimised: the match runs on, nothing is drawn"));
+        Assert.Equal(0, log.Count("Window restored"));
+
+        IconicState.Restore(screen.Display!, window);
+        log.WaitFor("Window restored", 1);
+        Assert.False(running.HasExited, running.Output);
+    }
+
     [WindowFact]
     public void A_second_game_on_the_same_folder_stops_and_the_lock_goes_with_a_killed_game()
     {
@@ -217,6 +298,17 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
             return found;
         }
 
+        /// <summary>Waits for the line to be in the log at least so many times; the bound only keeps a stuck game from holding the run.</summary>
+        public void WaitForAtLeast(string text, int times)
+        {
+            var waited = Stopwatch.StartNew();
+            while (Count(text) < times && waited.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                Thread.Sleep(100);
+            }
+            Assert.True(Count(text) >= times, $"'{text}' is in the log {Count(text)} times, not at least {times}");
+        }
+
         public void WaitFor(string text, int times)
         {
             var waited = Stopwatch.StartNew();
@@ -244,6 +336,23 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         }
 
         public bool HasExited => process.HasExited;
+
+        public int ExitCode => process.ExitCode;
+
+        public string Output => string.Join('\n', output);
+
+        /// <summary>Waits for the process to end; the bound is only there so a hung game fails the test instead of the run.</summary>
+        public bool WaitForExit() => process.WaitForExit(TimeSpan.FromSeconds(60));
+
+        /// <summary>Waits until the line is in the log or the process has ended (a click lost before the menu took clicks ends the wait too).</summary>
+        public void WaitForExitOrLine(Func<bool> seen)
+        {
+            var waited = Stopwatch.StartNew();
+            while (!seen() && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(50);
+            }
+        }
 
         /// <summary>Starts the game and waits for its first frame.</summary>
         public static RunningGame Start(string display, params string[] args)

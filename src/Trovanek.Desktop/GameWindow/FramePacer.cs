@@ -5,7 +5,7 @@ namespace Trovanek.Desktop.GameWindow;
 /// costs a good share of a core, so a picture that would come out the same is not drawn again:
 /// anything new on screen (an input, a piece that moved, a number that changed) is drawn at once,
 /// a still scene only as often as its slow ambient motion (the sea's ripples) needs, and a window
-/// in the background (minimised or without focus) at most a few times a second.
+/// without focus at most a few times a second (a minimised one is not drawn at all).
 /// </summary>
 public sealed class FramePacer(double stillInterval = FramePacer.DefaultStillInterval, double backgroundInterval = FramePacer.DefaultBackgroundInterval)
 {

@@ -7,6 +7,7 @@ using Trovanek.Desktop.Cli;
 using Trovanek.Desktop.Rendering;
 using Trovanek.Desktop.Scenes;
 using Trovanek.Game.Board;
+using Trovanek.Game.Match;
 using Trovanek.Game.Session;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Scene;
@@ -39,7 +40,10 @@ public static class GameLoop
         var modelsBuilt = Task.Run(ModelRegistry.BuildAll);
         var rendererParts = Task.Run(RendererParts.Make);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Minimised, raylib would otherwise wait in its event poll until the window came back: no
+        // ticks, so an online match would stall and the turn timer stop. The loop keeps running and
+        // draws nothing while the window is down.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -171,6 +175,8 @@ public static class GameLoop
         using var rehearsal = options.TakesScreenshot ? null : new MatchRehearsal();
         // The first frames compile shaders, build the static batch and rasterise fonts: not what a frame costs.
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
+        var quit = world.FindObjectOfType<GameManager>();
+        var wasMinimised = false;
         while (!Raylib.WindowShouldClose())
         {
             var passSeconds = frameTimer.Elapsed.TotalSeconds;
@@ -191,6 +197,13 @@ public static class GameLoop
             {
                 world.Tick();
             }
+            if (quit?.QuitRequested == true)
+            {
+                // Out of the loop as the window's close button does: the scene is disposed after it,
+                // which closes the store, the logs and the relay before the process ends.
+                world.Log.Info("Quit asked: closing the window");
+                return 0;
+            }
             if (!options.TakesScreenshot && ReplaySwitch.Asked(world) is { } switchTo)
             {
                 next = switchTo;
@@ -208,10 +221,25 @@ public static class GameLoop
                 rehearsal?.Step(renderer, ui, world.Screen);
             }
 
+            var minimised = Raylib.IsWindowMinimized();
+            if (minimised != wasMinimised)
+            {
+                wasMinimised = minimised;
+                world.Log.Info(minimised ? "Window minimised: the match runs on, nothing is drawn" : "Window restored");
+                // The first frame back is drawn whatever the picture, so the window does not come back stale.
+                shown = null;
+            }
+            if (minimised && !options.TakesScreenshot)
+            {
+                Raylib.PollInputEvents();
+                WaitForNextTick(clock, frameTimer);
+                continue;
+            }
+
             var seconds = runTimer.Elapsed.TotalSeconds;
             var picture = SceneFingerprint.Of(world, world.Ui.FocusedField is not null && UiRenderer.CaretShown(seconds));
             var changed = picture != shown || Raylib.IsWindowResized();
-            var inBackground = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+            var inBackground = !Raylib.IsWindowFocused();
             if (!options.TakesScreenshot && !pacer.ShouldDraw(seconds, changed, inBackground))
             {
                 Raylib.PollInputEvents();

@@ -25,6 +25,7 @@ internal sealed class InputMapper
     private readonly StringBuilder typed = new();
     private readonly PrimaryButtonFilter primary = new();
     private readonly MousePressCounter? pressCounter;
+    private bool enterHeldFromField;
 
     /// <param name="pressCounter">Counts presses too short for a frame to see; without it clicks are read from the frame state alone.</param>
     public InputMapper(MousePressCounter? pressCounter) => this.pressCounter = pressCounter;
@@ -53,12 +54,26 @@ internal sealed class InputMapper
         }
 
         var editing = world.Ui.FocusedField is not null;
-        // A key tapped between two frames is only in raylib's queue of pressed keys, not in its state.
+        // A key tapped between two frames is only in raylib's queue of pressed keys, not in its state;
+        // while a field has the keys, each Backspace and Enter in the queue is one edit.
+        var deletes = 0;
+        var submitted = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if ((KeyboardKey)key == KeyboardKey.Escape || (!editing && (KeyboardKey)key == KeyboardKey.Backspace))
+            switch ((KeyboardKey)key)
             {
-                input.PressKey(Key.Back);
+                case KeyboardKey.Escape:
+                    input.PressKey(Key.Back);
+                    break;
+                case KeyboardKey.Backspace when editing:
+                    deletes++;
+                    break;
+                case KeyboardKey.Backspace:
+                    input.PressKey(Key.Back);
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when editing:
+                    submitted = true;
+                    break;
             }
         }
         typed.Clear();
@@ -72,19 +87,25 @@ internal sealed class InputMapper
             {
                 world.Ui.TypeText(typed.ToString());
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            // A held Backspace repeats; the repeats are not in the queue of pressed keys.
+            deletes += Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+            for (var i = 0; i < deletes; i++)
             {
                 world.Ui.Backspace();
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            if (submitted)
             {
                 world.Ui.SubmitFocused();
+                enterHeldFromField = true;
             }
             input.SetKey(Key.Back, Raylib.IsKeyDown(KeyboardKey.Escape));
             input.SetKey(Key.Enter, false);
             return;
         }
         input.SetKey(Key.Back, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace));
-        input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter));
+        var enterDown = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        // The Enter that submitted a field has done its work: still held, it must not also say yes to what opens next.
+        enterHeldFromField &= enterDown;
+        input.SetKey(Key.Enter, enterDown && !enterHeldFromField);
     }
 }

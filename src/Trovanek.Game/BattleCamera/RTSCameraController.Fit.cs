@@ -48,6 +48,21 @@ public partial class RTSCameraController
         }
     }
 
+    /// <summary>
+    /// Zooms fully out at once, whatever zoom a lesson or the last match left: a match opens with
+    /// the whole board in view, both headquarters in sight.
+    /// </summary>
+    public void ShowWholeBoard()
+    {
+        FitToScreen();
+        autoZooming = false;
+        autoPanning = false;
+        CurrentCamSpeed = 0f;
+        SetOrthoSize(MaxOrthoSize);
+        Transform.Position = LimitsFor(MaxOrthoSize).Clamp(Transform.Position);
+        finalCamPos = Transform.Position;
+    }
+
     // The fit is checked every tick; the terrain's board is looked up again only when the terrain changes.
     private (GameObject Terrain, GameBoard? Board)? boardOfTerrain;
 

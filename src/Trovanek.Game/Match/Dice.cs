@@ -169,6 +169,9 @@ public sealed partial class Dice : Component
     {
         StopCoroutine(makingRoom);
         Transform.Position = throwPos;
+        // The throw's pose lands its reading on top of an unturned die: a die the tutorial laid on
+        // its side would otherwise show the wrong face for every throw after it.
+        Transform.Rotation = Quaternion.Identity;
         isOut = true;
         Ui?.HideDiceReading();
         var trigger = desiredResult switch
@@ -222,6 +225,7 @@ public sealed partial class Dice : Component
     {
         StopCoroutine(makingRoom);
         Transform.Position = hidingPos;
+        Transform.Rotation = Quaternion.Identity;
         isOut = false;
         Ui?.HideDiceReading();
         if (animator is not null && !animator.IsInState(DefaultState))

@@ -130,7 +130,8 @@ public sealed class TapSelection(HQController hq)
                 next = 0;
             }
             var marker = markers[next++];
-            marker.Transform.Position = tile.Center with { Y = HQController.MarkerHeight };
+            // On the HQ's tile the marker lies on its roof, where the unit will stand: on the ground it would be hidden under the building.
+            marker.Transform.Position = tile.Center with { Y = RestPose.StandHeightOn(tile) + HQController.MarkerHeight };
             marker.SetActive(true);
         }
         hq.Die?.KeepClearOf(unit.ValidOrderTiles);
@@ -166,6 +167,11 @@ public sealed class TapSelection(HQController hq)
         else if (tapped.Name == "Runway")
         {
             ProcessSpecialTap(tapped, TextId.OwnRunway, TextId.EnemyRunway);
+        }
+        else if (tapped.GetComponent<HQController>() is { } tappedHQ && hq.Board?.GetTileForWorldPos(tappedHQ.Transform.Position) is { } hqTile)
+        {
+            // The building covers most of its tile: a tap on it is a tap on the tile, the winning one for a unit in reach.
+            ProcessBoardTap(hqTile.Center);
         }
     }
 
@@ -279,9 +285,15 @@ public sealed class TapSelection(HQController hq)
         HideStrikeRanges();
     }
 
-    public void ShowAirstrikeRange() => hq.airstrikeRange.Alive()?.SetActive(true);
+    public void ShowAirstrikeRange() => ShowRange(hq.airstrikeRange.Alive(), hq.fighterGO);
 
-    public void ShowNavalStrikeRange() => hq.navalStrikeRange.Alive()?.SetActive(true);
+    public void ShowNavalStrikeRange() => ShowRange(hq.navalStrikeRange.Alive(), hq.cruiserGO);
+
+    private void ShowRange(GameObject? range, GameObject? special)
+    {
+        StrikeRangeMarker.Cover(range, special.Alive()?.GetComponent<SpecialUnit>(), hq.Board);
+        range?.SetActive(true);
+    }
 
     public void HideStrikeRanges()
     {

@@ -32,6 +32,7 @@ public sealed class TurnSequence(GameManager gm)
     {
         var cam = gm.FindObjectOfType<RTSCameraController>();
         cam?.FaceFrom(gm.localHQ.Alive() is { IsAIHQ: false } own ? own.Transform : null);
+        cam?.ShowWholeBoard();
         gm.networkMgr.Desync.MatchStarting();
         gm.networkMgr.Rematch.MatchStarting();
         if (gm.networkMgr.Rematch.MovesFirstHere(gm.Relay?.IsMasterClient ?? true))

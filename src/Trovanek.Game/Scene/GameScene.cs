@@ -100,6 +100,7 @@ public static class GameScene
         var input = world.CreateObject("InputManager").AddComponent(new InputManager());
         world.CreateObject("BackKey").AddComponent(new BackKey());
         world.CreateObject("ConfirmKey").AddComponent(new ConfirmKey());
+        world.CreateObject("TextFieldFocus").AddComponent(new TextFieldFocus());
         var gpgs = world.CreateObject("GPGS").AddComponent(new GPGS { DecideFirstScreenOnStart = decideFirstScreen });
         world.CreateObject("AdsManager").AddComponent(new AdsManager());
         return new GameSceneHandles(gm, board, dice, input, network, ui, profile, analytics, audio, gpgs, tutorial, deployment, battleCam, camera, hqTemplate);

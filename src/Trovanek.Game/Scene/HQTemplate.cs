@@ -34,12 +34,20 @@ public static class HQTemplate
     /// <summary>The hangar opens onto the parking spot, so the fighter rolls out nose first and turns right onto the runway.</summary>
     public static readonly Vector3 HangarLocal = new(2f, 0f, -11f);
     public static readonly Vector3 RunwayLocal = new(6f, 0f, -6f);
-    /// <summary>Far enough out to sea that the cruiser's turn to starboard and run off stays on the water.</summary>
-    public static readonly Vector3 CruiserParkingLocal = new(-38f, 0f, 8f);
+    /// <summary>
+    /// Out at sea on the HQ's right, beside the corner it strikes: its turn to starboard after a strike
+    /// points away from the land, so the run off ends farther out on the water (on the left it would
+    /// steam onto the beach).
+    /// </summary>
+    public static readonly Vector3 CruiserParkingLocal = new(38f, 0f, 8f);
 
     /// <summary>The mine lies on the enemy's way in: a tile in front of the HQ's right neighbour column.</summary>
     public static readonly Vector3 LandmineLocal = new(4f, 0f, 12f);
-    public static readonly Vector3 TransporterParkingLocal = new(12f, 6f, -5f);
+    /// <summary>
+    /// The helicopter hovers behind the hangar: far enough back that, seen down the tilted view from
+    /// its height, it is not over the board's first row and the units standing there.
+    /// </summary>
+    public static readonly Vector3 TransporterParkingLocal = new(12f, 6f, -11f);
 
     public static Prefab Create(GameTuning tuning, HQForceTemplates forces)
     {

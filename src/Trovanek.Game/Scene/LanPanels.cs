@@ -62,7 +62,8 @@ public static class LanPanels
         var fieldObj = UiKit.Rect(joinCard, AddressField, new Vector2(-130, -265), new Vector2(640, 76));
         // No image of its own: the field draws its light box under its dark text.
         var field = fieldObj.AddComponent(new InputField { CharacterLimit = 64 });
-        UiKit.Button(joinCard, JoinAddressButton, TextId.JoinAddressButton, new Vector2(330, -265), new Vector2(260, 76), color: UiKit.AccentColor, maxSize: 40);
+        var joinAddress = UiKit.Button(joinCard, JoinAddressButton, TextId.JoinAddressButton, new Vector2(330, -265), new Vector2(260, 76), color: UiKit.AccentColor, maxSize: 40);
+        FieldSubmit.Bind(canvas.World, field, joinAddress);
         var problem = UiKit.Label(joinCard, AddressProblemText, TextId.NotAnAddress, new Vector2(0, -350), new Vector2(1100, 56), 34, color: UiKit.AccentColor);
         problem.GameObject.SetActive(false);
         var view = new LanView(host, address, status, join, searching.GameObject, entries, field, problem.GameObject);

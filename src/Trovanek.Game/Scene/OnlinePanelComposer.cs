@@ -24,10 +24,12 @@ public static class OnlinePanelComposer
     {
         var view = onlineSheet.Transform.Find(SetupPanels.FriendsScrollView)!;
         var login = view.Find(SetupPanels.LoginUI)!.GameObject;
-        Field(login, LoginNameField, new Vector2(0, 95), new Vector2(380, 70), 32);
+        var name = Field(login, LoginNameField, new Vector2(0, 95), new Vector2(380, 70), 32);
+        FieldSubmit.Bind(onlineSheet.World, name, login.Transform.Find(SetupPanels.LoginButton)?.GameObject.GetComponent<Button>());
         var invite = view.Find(SetupPanels.InviteUI)!.GameObject;
-        Field(invite, FriendCodeField, new Vector2(-110, -90), new Vector2(160, 64), 8);
-        UiKit.Button(invite, AddFriendButton, TextId.AddFriendButton, new Vector2(40, -90), new Vector2(120, 64), maxSize: 26);
+        var code = Field(invite, FriendCodeField, new Vector2(-110, -90), new Vector2(160, 64), 8);
+        var add = UiKit.Button(invite, AddFriendButton, TextId.AddFriendButton, new Vector2(40, -90), new Vector2(120, 64), maxSize: 26);
+        FieldSubmit.Bind(onlineSheet.World, code, add);
         UiKit.Button(invite, AcceptFriendsButton, TextId.ConfirmFriendsButton, new Vector2(160, -90), new Vector2(110, 64), maxSize: 26);
         UiKit.Label(invite, InviteText, 0, new Vector2(0, -150), new Vector2(420, 50), 28);
     }
@@ -63,10 +65,10 @@ public static class OnlinePanelComposer
         };
     }
 
-    private static void Field(GameObject parent, string name, Vector2 position, Vector2 size, int characterLimit)
+    private static InputField Field(GameObject parent, string name, Vector2 position, Vector2 size, int characterLimit)
     {
         var obj = UiKit.Rect(parent, name, position, size);
         // No image of its own: the field draws its light box under its dark text, which a dark image would cover.
-        obj.AddComponent(new InputField { CharacterLimit = characterLimit });
+        return obj.AddComponent(new InputField { CharacterLimit = characterLimit });
     }
 }

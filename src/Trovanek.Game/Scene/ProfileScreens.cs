@@ -154,7 +154,8 @@ public static class ProfileScreens
         var field = Area(card, PlayerNameField, new Vector2(0.08f, 0.42f), new Vector2(0.92f, 0.64f));
         // No image of its own: the field's light box is drawn under its dark text, which a dark image would swallow.
         var input = field.AddComponent(new InputField { CharacterLimit = ProfileNamePanel.NameLimit });
-        Button(card, ProfileOkButton, TextId.Ok, new Vector2(0.08f, 0.08f), new Vector2(0.46f, 0.3f));
+        var ok = Button(card, ProfileOkButton, TextId.Ok, new Vector2(0.08f, 0.08f), new Vector2(0.46f, 0.3f));
+        FieldSubmit.Bind(canvas.World, input, ok);
         Button(card, ProfileCancelButton, TextId.Cancel, new Vector2(0.54f, 0.08f), new Vector2(0.92f, 0.3f));
         panel.AddComponent(new ProfileNamePanel { nameField = input });
         panel.SetActive(false);

@@ -96,6 +96,14 @@ public sealed class StrategicMovesStrip : Component
         {
             return;
         }
+        if (mode is GameModes.ParadropInf or GameModes.ParadropRA or GameModes.ParadropTank && !AnyDropTile(gm.ActingHQ))
+        {
+            // Armed, every tap would be refused until the timer ran out: the player learns why at once instead.
+            World.Log.Info("No tile can take a drop");
+            Ui.ShowNotification(null, TextId.NoDropTile, NoDropTileSeconds);
+            gm.ActingHQ?.PlayNegativeAck();
+            return;
+        }
         specialStrikeMode = true;
         // An armed force leaves only its own button live, to cancel it: the die cannot be thrown under it.
         DisableAllStrategicMoves();
@@ -114,6 +122,20 @@ public sealed class StrategicMovesStrip : Component
             label.Value = Ui.Localized(TextId.CancelStrike);
         }
         gm.SetGameMode(mode);
+    }
+
+    /// <summary>How long the notice that no tile can take a drop stays up.</summary>
+    public const float NoDropTileSeconds = 3f;
+
+    /// <summary>Whether the side's helicopter has a tile to drop on: a free tile behind one of the side's own units.</summary>
+    private static bool AnyDropTile(HQController? side)
+    {
+        if (side?.transporterGO.Alive()?.GetComponent<Units.Unit>() is not { } heli)
+        {
+            return false;
+        }
+        heli.SetTileLists(0);
+        return heli.ValidOrderTiles.Count > 0;
     }
 
     public void SetTeamColorIndicator(Color teamCol)

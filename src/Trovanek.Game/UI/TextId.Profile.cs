@@ -48,4 +48,5 @@ public static partial class TextId
 
     /// <summary>The disk refused the profile's writes; they are kept in memory until there is room.</summary>
     public const int ProfileHeldInMemory = 348;
+    public const int NoDropTile = 349;
 }

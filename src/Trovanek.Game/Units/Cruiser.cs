@@ -19,23 +19,22 @@ public class Cruiser : SpecialUnit
 
     public override void Init() => UnitType = UnitTypes.Cruiser;
 
-    public override void SetTileLists(int diceReading)
+    public override void SetTileLists(int diceReading) => ClassifyArea();
+
+    /// <summary>The corner block at the enemy's end: rows and columns both start at the victory tile's row index.</summary>
+    public override StrikeArea? Area
     {
-        ResetTileLists();
-        var hq = MyHQ;
-        var victory = hq?.VictoryTile;
-        if (hq is null || victory is null)
+        get
         {
-            return;
-        }
-        var dir = hq.Transform.Position.Z > Transform.Position.Z ? 1 : -1;
-        var s = victory.RowIdx;
-        for (var i = 0; i < rowRange; i++)
-        {
-            for (var j = 0; j < colRange; j++)
+            var hq = MyHQ;
+            var victory = hq?.VictoryTile;
+            if (hq is null || victory is null)
             {
-                ClassifyTile(s + (i * dir), s + (j * dir), 0, 0);
+                return null;
             }
+            var dir = hq.Transform.Position.Z > Transform.Position.Z ? 1 : -1;
+            var s = victory.RowIdx;
+            return new StrikeArea(s, dir, rowRange, s, dir, colRange);
         }
     }
 

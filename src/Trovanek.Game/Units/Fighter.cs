@@ -60,24 +60,21 @@ public partial class Fighter : SpecialUnit
         }
     }
 
-    public override void SetTileLists(int diceReading)
+    public override void SetTileLists(int diceReading) => ClassifyArea();
+
+    /// <summary>From the HQ's own row towards the enemy, centred on the HQ's column (the fighter parks behind its HQ).</summary>
+    public override StrikeArea? Area
     {
-        ResetTileLists();
-        var hqTransform = MyHQ?.Transform;
-        var hqTile = hqTransform is null ? null : gameBoard?.GetTileForWorldPos(hqTransform.Position);
-        if (hqTile is null)
+        get
         {
-            return;
-        }
-        var dir = hqTransform!.Position.Z > Transform.Position.Z ? 1 : -1;
-        var r0 = hqTile.RowIdx;
-        var c0 = hqTile.ColIdx - ((colRange - 1) / 2);
-        for (var i = 0; i < rowRange; i++)
-        {
-            for (var j = 0; j < colRange; j++)
+            var hqTransform = MyHQ?.Transform;
+            var hqTile = hqTransform is null ? null : gameBoard?.GetTileForWorldPos(hqTransform.Position);
+            if (hqTile is null)
             {
-                ClassifyTile(r0 + (i * dir), c0 + j, 0, 0);
+                return null;
             }
+            var dir = hqTransform!.Position.Z > Transform.Position.Z ? 1 : -1;
+            return new StrikeArea(hqTile.RowIdx, dir, rowRange, hqTile.ColIdx - ((colRange - 1) / 2), 1, colRange);
         }
     }
 

@@ -23,6 +23,26 @@ public abstract class SpecialUnit : Unit
         NotImplemented(nameof(SetTileLists));
     }
 
+    /// <summary>The block the unit strikes in, or none for a unit without one (the helicopter) or without its HQ.</summary>
+    public virtual StrikeArea? Area => null;
+
+    /// <summary>The order tiles of a strike: every enemy unit in the area.</summary>
+    protected void ClassifyArea()
+    {
+        ResetTileLists();
+        if (Area is not { } area)
+        {
+            return;
+        }
+        for (var i = 0; i < area.Rows; i++)
+        {
+            for (var j = 0; j < area.Cols; j++)
+            {
+                ClassifyTile(area.Row + (i * area.RowStep), area.Col + (j * area.ColStep), 0, 0);
+            }
+        }
+    }
+
     public override void Fire() => NotImplemented(nameof(Fire));
 
     public override void OnReadyToFire() => NotImplemented(nameof(OnReadyToFire));

@@ -19,6 +19,9 @@ public sealed class InputField : Selectable
     public string Placeholder { get; set; } = "";
     public UiEvent<string> OnValueChanged { get; } = new();
     public UiEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>Enter pressed while the field has the keys: the entry is meant, not only left.</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
     public bool IsFocused { get; internal set; }
 
     protected internal override void OnDisable() => IsFocused = false;

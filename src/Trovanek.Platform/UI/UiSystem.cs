@@ -23,8 +23,13 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
-    /// <summary>The input field that receives typed text, if any.</summary>
-    public InputField? FocusedField { get; private set; }
+    private InputField? focused;
+
+    /// <summary>
+    /// The input field that receives typed text, if any. A field hidden or switched off since it took
+    /// the keys has lost them: a dialog's part that went away must not keep Backspace from going back.
+    /// </summary>
+    public InputField? FocusedField => LiveFocusedField();
 
     /// <summary>The top-most raycast target under the point, if any.</summary>
     public RectTransform? HitTest(Vector2 screenPoint) => UiHitTester.HitTest(world, screenPoint);
@@ -116,7 +121,7 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>Ends editing of the focused field (Enter), raising its end-of-edit event.</summary>
+    /// <summary>Ends editing of the focused field (Enter), raising its end-of-edit event, then its submit event.</summary>
     public bool SubmitFocused()
     {
         var field = LiveFocusedField();
@@ -125,6 +130,28 @@ public sealed class UiSystem
             return false;
         }
         EndEditUnless(null);
+        if (field.IsAlive())
+        {
+            field.OnSubmit.Invoke(field.Text);
+        }
+        return true;
+    }
+
+    /// <summary>Gives the keys to the field, as a tap on it would, without the tap (a dialog opening on its one field).</summary>
+    public bool Focus(InputField field)
+    {
+        if (!field.IsActiveAndEnabled || !field.IsInteractable())
+        {
+            return false;
+        }
+        EndEditUnless(field);
+        if (focused == field && field.IsFocused)
+        {
+            return true;
+        }
+        world.Log.Info("Focused '" + field.GameObject.Name + "'");
+        focused = field;
+        field.IsFocused = true;
         return true;
     }
 
@@ -188,7 +215,7 @@ public sealed class UiSystem
                 slider.SetFromPointer(point.X);
                 break;
             case InputField field:
-                FocusedField = field;
+                focused = field;
                 field.IsFocused = true;
                 break;
         }
@@ -196,12 +223,12 @@ public sealed class UiSystem
 
     private void EndEditUnless(InputField? keep)
     {
-        var field = FocusedField;
+        var field = focused;
         if (field is null || field == keep)
         {
             return;
         }
-        FocusedField = null;
+        focused = null;
         var wasFocused = field.IsFocused;
         field.IsFocused = false;
         if (wasFocused && field.IsAlive())
@@ -212,13 +239,13 @@ public sealed class UiSystem
 
     private InputField? LiveFocusedField()
     {
-        var field = FocusedField;
+        var field = focused;
         if (field is null || !field.IsFocused || !field.IsInteractable())
         {
             if (field is not null)
             {
                 field.IsFocused = false;
-                FocusedField = null;
+                focused = null;
             }
             return null;
         }

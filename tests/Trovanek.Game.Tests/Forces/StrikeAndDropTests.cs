@@ -151,4 +151,29 @@ public sealed class StrikeAndDropTests
 
         Assert.Equal(GameModes.StrategicMove, f.Game.Mode);
     }
+
+    [Theory]
+    [InlineData(UIManager.InfantryDropType)]
+    [InlineData(UIManager.RADropType)]
+    [InlineData(UIManager.TankDropType)]
+    public void A_drop_with_no_tile_to_land_on_is_not_armed_and_the_player_is_told_why(string type)
+    {
+        // The only unit ahead of the HQ is an enemy's: no column has a friend to drop behind.
+        var f = new ForcesFixture();
+        f.Place(UnitTypes.Tank, f.Enemy, 3, 2);
+
+        f.Game.UI.ToggleSpecialStrike(type);
+
+        Assert.Equal(GameModes.StrategicMove, f.Game.Mode);
+        Assert.False(f.Game.UI.specialStrikeMode);
+        Assert.Equal(TextId.NoDropTile, f.Game.UI.Notifications[^1].StringID);
+        Assert.True(f.Game.Log.Contains(LogLevel.Info, "No tile can take a drop"));
+        Assert.True(f.Game.UI.diceButton!.Interactable, "the die is locked though nothing was armed");
+
+        // With a friend ahead, the same button arms the drop.
+        f.Place(UnitTypes.Infantry, f.Player, 3, 5);
+        f.Game.UI.ToggleSpecialStrike(type);
+        Assert.True(f.Game.UI.specialStrikeMode);
+        Assert.NotEqual(GameModes.StrategicMove, f.Game.Mode);
+    }
 }

@@ -51,6 +51,26 @@ public sealed class NamedScenarioTests
         Assert.Empty(game.Errors);
     }
 
+    public static TheoryData<string, int> Sightings()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var name in NamedScenarios.SightingNames)
+        {
+            data.Add(name, 4);
+            data.Add(name, 1);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Sightings))]
+    public void A_scene_to_look_at_sets_up_from_either_end_of_the_board_without_an_error(string name, int seed)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { Seed = seed, FirstLaunch = name.StartsWith(NamedScenarios.AfterTutorial, StringComparison.Ordinal) });
+        Assert.True(NamedScenarios.TryApply(name, game), name + " did not set up");
+        Assert.Empty(game.Errors);
+    }
+
     public static TheoryData<string> Screens => new(NamedScenarios.PanelNames);
 
     [Theory]

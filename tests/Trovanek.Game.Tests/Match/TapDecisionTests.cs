@@ -127,4 +127,29 @@ public sealed class TapDecisionTests
         Assert.True(p.F.Game.Log.Contains(LogLevel.Warning, "Invalid Order: Order tile is same as target tile"));
         Assert.Equal(GameModes.TacticalMove, p.F.Game.Mode);
     }
+
+    [Fact]
+    public void The_winning_tile_under_the_enemy_HQ_is_marked_above_it_and_a_tap_on_the_HQ_takes_it()
+    {
+        var f = new MatchFixture();
+        var hqTile = f.Board.GetTileForWorldPos(f.Enemy.Transform.Position)!;
+        var infantry = f.Place(UnitTypes.Infantry, f.Player, 7, hqTile.ColIdx);
+        f.Game.SetNextDiceReading(1);
+        Assert.True(f.Game.Click(Scene.UiComposer.RollDiceButton));
+        Assert.True(f.Game.RunUntil(() => f.Game.Mode == GameModes.TacticalMove, 5));
+        f.Game.TapWorld(infantry.Transform.Position + Body);
+        Assert.Contains(hqTile, infantry.ValidOrderTiles);
+
+        var marker = f.Player.enemyTileMarkers.Concat(f.Player.freeTileMarkers)
+            .Single(m => m.ActiveSelf && f.Board.GetTileForWorldPos(m.Transform.Position) == hqTile);
+        Assert.True(
+            marker.Transform.Position.Y > Scene.HQTemplate.RoofHeight,
+            $"the marker of the HQ's tile lies at {marker.Transform.Position.Y}, under the roof at {Scene.HQTemplate.RoofHeight}");
+
+        // On the bunker's wall, well inside its footprint: not the strip of tile beside it.
+        f.Game.TapWorld(f.Enemy.Transform.Position + new Vector3(0, 0.8f, 0));
+        Assert.Equal(GameModes.UnitAnimation, f.Game.Mode);
+        Assert.True(f.Game.RunUntil(() => f.Game.GameManager.GameOutcome == GameOutcomes.Victory, 30));
+        Assert.Same(hqTile, infantry.CurrentTile);
+    }
 }

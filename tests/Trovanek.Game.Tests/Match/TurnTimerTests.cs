@@ -138,6 +138,37 @@ public sealed class TurnTimerTests
         Assert.InRange(watch.Forced[0].SecondsIntoTurn, Limit - Tolerance, Limit + Tolerance);
     }
 
+    [Theory]
+    [InlineData(MatchKind.Solo, false)]
+    [InlineData(MatchKind.Solo, true)]
+    [InlineData(MatchKind.PassAndPlay, true)]
+    public void The_dial_runs_on_while_the_settings_are_open_and_the_surrender_still_follows(MatchKind kind, bool askingToSurrender)
+    {
+        // The settings open over the strip, which stays up with its dial: the turn's time is not
+        // stopped (an online opponent could not be kept waiting on it either).
+        var game = new HeadlessGame(new HeadlessOptions { Seed = 3 });
+        Start(game, kind);
+        game.GameManager.turnTimeLimit = Limit;
+        game.UI.ResetTurnTimer();
+        var watch = new TimerWatch(game);
+        Assert.True(game.Click(UiComposer.SettingsButton));
+        if (askingToSurrender)
+        {
+            Assert.True(game.Click(UiComposer.SurrenderButton));
+        }
+
+        Assert.True(watch.RunUntilForced(1, Limit + 5), "the time-out never came with the settings open");
+        Assert.InRange(watch.Forced[0].SecondsIntoTurn, Limit - Tolerance, Limit + Tolerance);
+        Assert.True(game.UI.IsShown(UIPanelNames.SettingsPanel), "the forced order closed the settings");
+
+        if (!askingToSurrender)
+        {
+            Assert.True(game.Click(UiComposer.SurrenderButton));
+        }
+        Assert.True(game.Click(SettingsPanels.SurrenderYesButton));
+        Assert.True(game.RunUntil(() => game.Mode == GameModes.WinLoss, 15));
+    }
+
     [Fact]
     public void A_match_without_a_limit_after_a_timed_one_shows_no_seconds()
     {

@@ -40,8 +40,10 @@ public sealed class StrategicMovesStripTests
     [MemberData(nameof(UsedAndArmed))]
     public void A_used_force_stays_dead_and_an_armed_one_is_the_only_live_button_until_cancelled(string used, string armed)
     {
-        var game = new HeadlessGame();
-        game.StartSoloMatch();
+        // Every force deployed, and a unit of the player's ahead with free tiles behind it to drop on.
+        var f = new Tests.Match.MatchFixture(everyForce: true);
+        f.Place(Trovanek.Game.Units.UnitTypes.Infantry, f.Player, 3, 4);
+        var game = f.Game;
         var strip = game.UI.Strip;
         foreach (var type in Types)
         {

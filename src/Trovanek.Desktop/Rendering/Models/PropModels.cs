@@ -73,8 +73,10 @@ internal static class PropModels
     public static MeshData StrikeRange()
     {
         var b = new MeshBuilder();
-        b.FlatRect(new Vector3(0, 0.05f, 0), new Vector2(11.6f, 11.6f), Rgba.Hex(0xFF5A3C));
-        b.SquareFrame(new Vector3(0, 0.055f, 0), 5.95f, 0.3f, Rgba.Hex(0xFFD0A0));
+        // The game stretches the square over the strike's block, so it is made at the size it names.
+        var side = Game.Match.StrikeRangeMarker.ModelSide;
+        b.FlatRect(new Vector3(0, 0.05f, 0), new Vector2(side - 0.4f, side - 0.4f), Rgba.Hex(0xFF5A3C));
+        b.SquareFrame(new Vector3(0, 0.055f, 0), (side / 2f) - 0.05f, 0.3f, Rgba.Hex(0xFFD0A0));
         return b.Mesh;
     }
 

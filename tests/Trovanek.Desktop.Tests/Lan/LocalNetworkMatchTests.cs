@@ -141,8 +141,8 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
         }
         Assert.Equal(new Uri("http://127.0.0.1:9/"), guest.Relay.Server);
         Assert.True(await Devices.RunUntil(() => guest.Game.UI.IsShown(UIPanelNames.MatchmakingError), guest), "no error for a host that is not there");
+        // OK ends the search that could not reach its host: the player is back in the menu.
         Assert.True(guest.Game.Click(DialogPanels.MatchmakingErrorOkButton));
-        Assert.True(guest.Game.Click(DialogPanels.CancelMatchmakingButton));
         Assert.True(await Devices.RunUntil(() => guest.GameManager.GameMode == GameModes.MainMenu && guest.Relay.Server == UnreachableRelay, TimeSpan.FromSeconds(5), guest),
             $"stuck in {guest.GameManager.GameMode} on {guest.Relay.Server}");
     }

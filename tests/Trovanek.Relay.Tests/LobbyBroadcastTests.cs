@@ -6,8 +6,7 @@ using Trovanek.Relay.Protocol;
 namespace Trovanek.Relay.Tests;
 
 /// <summary>The lobby hears of a burst of new rooms in a few lists, not one list per room, and the last list is whole.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class LobbyBroadcastTests(RelayServerFixture server)
+public sealed class LobbyBroadcastTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Fact]
     public async Task A_burst_of_rooms_reaches_the_lobby_in_a_few_lists_that_end_with_every_room()

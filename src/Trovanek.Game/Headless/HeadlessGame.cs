@@ -42,6 +42,9 @@ public sealed record HeadlessOptions
     /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
     public Uri? RelayUrl { get; init; }
 
+    /// <summary>How the client of that server behaves (its return's clock, say); its defaults when none is given.</summary>
+    public OnlineRelaySettings? RelaySettings { get; init; }
+
     /// <summary>A relay of the caller's own (a replay's); it replaces the offline and online ones.</summary>
     public IRelay? Relay { get; init; }
 }
@@ -70,6 +73,7 @@ public sealed partial class HeadlessGame : IAsyncDisposable
         {
             GamesService = options.GamesService,
             Analytics = options.Analytics,
+            RelaySettings = options.RelaySettings,
         });
         // No mouse rests in a corner here: a pointer on the screen's edge would scroll the battle camera.
         World.Input.UpdatePointer(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f), false);

@@ -22,6 +22,9 @@ public sealed record GameSessionOptions(
 {
     public IGamesService? GamesService { get; init; }
     public IAnalyticsService? Analytics { get; init; }
+
+    /// <summary>How the online relay's client behaves; its defaults when none is given.</summary>
+    public OnlineRelaySettings? RelaySettings { get; init; }
 }
 
 /// <summary>
@@ -39,7 +42,7 @@ public sealed class GameSession : IAsyncDisposable
         World = new World(options.Seed) { SimulatesVisuals = options.SimulatesVisuals };
         Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
         Relay = options.Relay ?? (options.RelayUrl is { } url
-            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log))
+            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log, options.RelaySettings))
             : new OfflineRelay(World.Log));
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);

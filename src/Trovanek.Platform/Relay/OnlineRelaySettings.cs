@@ -9,4 +9,11 @@ public sealed record OnlineRelaySettings(TimeSpan KeepAlive)
     public static readonly OnlineRelaySettings Default = new(RelayLimits.ConnectionTimeout);
 
     public TimeSpan PingInterval => KeepAlive / 4;
+
+    /// <summary>
+    /// The clock a return after a drop measures its patience by. The game runs it on the system's
+    /// clock; a test that plays the drop gives one it moves itself, so the return gives up when
+    /// the test says and not when the machine is slow.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -7,8 +7,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>One game of an online match is changed behind the match's back: both find out on the next turn and the match ends for both.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class DesyncTests(RelayServerFixture server)
+public sealed class DesyncTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private const string OutOfStepLog = "Match out of step after turn ";
 

@@ -13,8 +13,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// passes the other a friend code, both see the other in the panel's friend list, and they play a
 /// match against that one friend; all through the game's own social client and the real relay.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class FriendMatchTests(RelayServerFixture server)
+public sealed class FriendMatchTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private static GameObject? Shown(OnlineDevice device, string name) =>
         device.Game.World.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);

@@ -12,8 +12,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// A hostile player in a game's room, and others battering the server, while a bystanders' room
 /// keeps talking: nothing generated runs on the game, and the other room is served throughout.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelper output)
+public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelper output) : IClassFixture<RelayServerFixture>
 {
     private static readonly string[] Names =
     [

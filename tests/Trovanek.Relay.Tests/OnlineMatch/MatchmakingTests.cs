@@ -7,8 +7,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Matchmaking of real games through the server: who joins whose room, and what cancelling and leaving do.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class MatchmakingTests(RelayServerFixture server)
+public sealed class MatchmakingTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private readonly string version = Devices.NewVersion();
     private int seed = 100;

@@ -8,8 +8,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>"Rematch" on the end panel of an online match: asked, then accepted, declined, or left unanswered by a leaver.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class RematchTests(RelayServerFixture server)
+public sealed class RematchTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     public enum Answer
     {

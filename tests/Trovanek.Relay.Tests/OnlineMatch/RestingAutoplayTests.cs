@@ -4,8 +4,7 @@ using Trovanek.Game.Match;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Autoplay told to rest after a number of turns: both devices stop on one and the same position.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class RestingAutoplayTests(RelayServerFixture server)
+public sealed class RestingAutoplayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(13, 1)]

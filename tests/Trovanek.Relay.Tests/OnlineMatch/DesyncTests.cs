@@ -35,8 +35,8 @@ public sealed class DesyncTests(RelayServerFixture server) : IClassFixture<Relay
         Assert.True(await Devices.RunUntil(() => host.GameManager.networkMgr.Desync.OutOfStep && guest.GameManager.networkMgr.Desync.OutOfStep, TimeSpan.FromSeconds(40), host, guest),
             $"not detected: host {host.GameManager.GameMode} turn {host.GameManager.networkMgr.Desync.Turn}, guest {guest.GameManager.GameMode} turn {guest.GameManager.networkMgr.Desync.Turn}\n"
             + string.Join("\n", changed.Game.Log.Entries.Where(e => e.Level != Platform.Logging.LogLevel.Info).Take(20).Select(e => e.Text)));
-        // A few more seconds: nothing plays on, nobody wins, the end panel never comes.
-        await Devices.RunUntil(() => false, TimeSpan.FromSeconds(3), host, guest);
+        // Several turns' time more, and every call sent meanwhile landed: nothing plays on, nobody wins, the end panel never comes.
+        Assert.True(await Devices.RunFor(3 * host.GameManager.turnTimeLimit, host, guest));
 
         var changedMismatch = changed.GameManager.networkMgr.Desync.Mismatch!.Value;
         var otherMismatch = other.GameManager.networkMgr.Desync.Mismatch!.Value;

@@ -140,7 +140,8 @@ public sealed class MatchmakingTests(RelayServerFixture server) : IClassFixture<
         host.Relay.Rpc(CountingView.Id, "Probe", Platform.Relay.RpcTarget.All, 7);
         Assert.Equal(1, onHost.Runs);
         Assert.True(await Devices.RunUntil(() => onGuest.Runs == 1, host, guest));
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(300), host, guest);
+        // A marker sent after the call has run on the guest: a second copy of the call would have run before it.
+        Assert.True(await Devices.Settle(host, guest));
         Assert.Equal((1, 1), (onHost.Runs, onGuest.Runs));
 
         // The guest speaks for the host's HQ: the host's own check refuses it, and nothing moves.

@@ -20,7 +20,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 public sealed class ReconnectTests(QuickReturnRelayFixture server) : IClassFixture<QuickReturnRelayFixture>
 {
     /// <summary>A clock that stands still: the guest's return tries until the relay answers.</summary>
-    private static OnlineRelaySettings StillReturnClock() => OnlineRelaySettings.Default with { Clock = new FakeTimeProvider() };
+    internal static OnlineRelaySettings StillReturnClock() => OnlineRelaySettings.Default with { Clock = new FakeTimeProvider() };
 
     [Theory]
     [InlineData(31, 3, 1, true)]

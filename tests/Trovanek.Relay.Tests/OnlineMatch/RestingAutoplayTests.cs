@@ -21,8 +21,8 @@ public sealed class RestingAutoplayTests(RelayServerFixture server) : IClassFixt
         // The host begins, so it rests first, when its next turn comes after both played theirs.
         Assert.True(await Devices.RunUntil(() => host.AutoPlayer!.Resting || host.Decided, TimeSpan.FromMinutes(1), host, guest));
         Assert.False(host.Decided, "the match ended before the autoplay rested");
-        // A little more time for the last messages to land; well inside the turn's time limit.
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(300), host, guest);
+        // The last messages land (a marker each way has run after them), well inside the turn's time limit.
+        Assert.True(await Devices.Settle(host, guest));
 
         Assert.True(host.GameManager.MyTurn);
         Assert.Equal(GameModes.StrategicMove, host.GameManager.GameMode);

@@ -49,7 +49,7 @@ public sealed class LanResponderTests : IDisposable
         // A search after them all: had anything before it been answered, that answer would come first.
         await asker.SendAsync(LanBeacon.EncodeRequest(10), Responder);
         Assert.Equal(10UL, await NextAnswer());
-        Assert.Equal(2, responder.AnswersSent);
+        Assert.Equal(2, responder.SearchesHeard);
     }
 
     [Fact]

@@ -144,7 +144,13 @@ public sealed class MatchmakingTests(RelayServerFixture server) : IClassFixture<
         Assert.True(await Devices.Settle(host, guest));
         Assert.Equal((1, 1), (onHost.Runs, onGuest.Runs));
 
-        // The guest speaks for the host's HQ: the host's own check refuses it, and nothing moves.
+        // The guest speaks for the host's HQ: the host's own check refuses it, and nothing moves. Nobody
+        // plays here, so the turn's time limit is taken away: its running out would move a unit itself.
+        Assert.True(await Devices.RunUntil(() => host.GameManager.MyTurn && host.GameManager.GameMode == GameModes.StrategicMove
+            && guest.GameManager.GameMode == GameModes.OpponentTurn
+            && Game.Headless.BoardFingerprint.Of(host.Game.World) == Game.Headless.BoardFingerprint.Of(guest.Game.World), host, guest), "the match never settled on the host's turn");
+        host.GameManager.turnTimeLimit = 0;
+        guest.GameManager.turnTimeLimit = 0;
         var hostHQ = host.Game.LocalHQ!;
         var view = hostHQ.GetComponent<NetworkView>()!;
         var before = Game.Headless.BoardFingerprint.Of(host.Game.World);

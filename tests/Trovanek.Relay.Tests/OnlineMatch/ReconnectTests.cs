@@ -45,7 +45,9 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server) : IClassFixtu
         var dropTurn = host.TurnFingerprints.Count;
         link.Cut();
         Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover, host, guest), "the host's computer never stood in");
-        Assert.Contains(guest.Game.UI.Notifications, n => n.Text.StartsWith(Text(guest, TextId.ReconnectingCountdown) + " ", StringComparison.Ordinal));
+        // The guest hears of its own drop when its connection reports it closed, which may come after the host heard of it.
+        Assert.True(await Devices.RunUntil(() => guest.Game.UI.Notifications.Any(n => n.Text.StartsWith(Text(guest, TextId.ReconnectingCountdown) + " ", StringComparison.Ordinal)), host, guest),
+            "the guest never showed that it is reconnecting");
         Assert.Contains(host.Game.UI.Notifications, n => n.Text == "Gus " + Text(host, TextId.OpponentLostConnection));
         // The host's computer plays on for the away guest before the link comes back.
         Assert.True(await Devices.RunUntil(() => host.TurnFingerprints.Count >= dropTurn + turnsAway || host.Decided, host, guest));
@@ -130,7 +132,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server) : IClassFixtu
         var version = Devices.NewVersion();
         await using var link = new CuttableLink(server.Address);
         await using var host = new OnlineDevice(server.Address, version, "Hana", seed, autoplay: false);
-        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000);
+        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000, relaySettings: StillReturnClock());
         host.FindRandomOpponent();
         Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
         guest.FindRandomOpponent();

@@ -57,7 +57,14 @@ public sealed class SharedReconnectMatchTests
             TimeSpan.FromSeconds(30), host, guest));
         Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));
         Assert.False(host.Game.Network.Desync.OutOfStep || guest.Game.Network.Desync.OutOfStep, "a device saw the match go out of step");
-        Assert.Empty(host.Game.Errors);
-        Assert.Empty(guest.Game.Errors);
+        Assert.True(!host.Game.Errors.Any(), AroundTheFirstError(host));
+        Assert.True(!guest.Game.Errors.Any(), AroundTheFirstError(guest));
+    }
+
+    /// <summary>What the device logged in the second before and after its first error.</summary>
+    private static string AroundTheFirstError(OnlineDevice device)
+    {
+        var errors = device.Game.Errors.ToList();
+        return errors.Count == 0 ? "" : string.Join("\n", device.Game.Log.Entries.Where(e => Math.Abs(e.Tick - errors[0].Tick) <= 60).Select(e => $"{e.Tick} {e.Level} {e.Text}"));
     }
 }

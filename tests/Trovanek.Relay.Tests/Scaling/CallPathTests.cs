@@ -70,9 +70,12 @@ public sealed class CallPathTests
         await watcher.GetDatabase().StringSetAsync(RedisLink.KeyPrefix + "lock:marker", "1");
         await Eventually.True(() => locksTaken.Contains(LockEvents + "marker"), "the keyspace events never came");
 
-        // Kept for a return only where places are kept, several calls to a script when they come together.
+        // Kept for a return only where places are kept: one script at most for each call (several share
+        // one when they come together), besides the release of the create's and the join's room locks,
+        // which the nodes send without waiting and which may land after the count began.
+        const int lockReleases = 2;
         var scripts = Grown(before, after, "evalsha") + Grown(before, after, "eval");
-        Assert.True(reconnectWindowSeconds == 0 ? scripts == 0 : scripts is > 0 and <= 2 * turns, $"{scripts} scripts for {2 * turns} calls");
+        Assert.True(reconnectWindowSeconds == 0 ? scripts <= lockReleases : scripts is > 0 and <= (2 * turns) + lockReleases, $"{scripts} scripts for {2 * turns} calls");
         Assert.Equal([LockEvents + "marker"], locksTaken);
         Assert.True(Grown(before, after, "publish") >= 2 * turns, "the calls did not cross the backplane");
     }

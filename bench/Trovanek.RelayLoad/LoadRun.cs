@@ -25,7 +25,11 @@ internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList
     private int failedRooms;
 
     public sealed record Summary(string Title, int Rooms, double P50, double P99, double P999, double MessagesPerSecond, long Lost, long Reordered,
-        int FailedRooms, string Servers, int Problems);
+        int FailedRooms, string Servers, int Problems)
+    {
+        /// <summary>The calls delivered in the timed phase.</summary>
+        public long Delivered { get; init; }
+    }
 
     public async Task<Summary> Run()
     {
@@ -89,7 +93,10 @@ internal sealed class LoadRun(string title, LoadSettings settings, IReadOnlyList
         var serverFigures = string.Join("; ", servers.Select(s =>
             Invariant($"{s.Name}: {firstMinute.GetValueOrDefault(s.Name):F0} MiB settled, {lastRss.GetValueOrDefault(s.Name):F0} at end, peak {peakAfter.GetValueOrDefault(s.Name):F0} MiB, cpu {(cpu.TryGetValue(s.Name, out var c) ? c.Average() : double.NaN):F0}%")));
         var summary = new Summary(title, settings.Rooms, LoadCounters.Percentile(all, 50), LoadCounters.Percentile(all, 99), LoadCounters.Percentile(all, 99.9),
-            counters.DeliveredCalls / settings.Duration.TotalSeconds, lost, counters.ReorderedCalls, failedRooms, serverFigures, servers.Sum(s => s.Problems.Count));
+            counters.DeliveredCalls / settings.Duration.TotalSeconds, lost, counters.ReorderedCalls, failedRooms, serverFigures, servers.Sum(s => s.Problems.Count))
+        {
+            Delivered = counters.DeliveredCalls,
+        };
         foreach (var problem in servers.SelectMany(s => s.Problems.Select(p => s.Name + ": " + p)).Take(10))
         {
             output.WriteLine("  log: " + problem);

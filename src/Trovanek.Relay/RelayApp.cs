@@ -20,6 +20,7 @@ public static class RelayApp
         {
             builder.WebHost.UseUrls(DefaultUrl);
         }
+        builder.Services.AddSingleton(RelayClock.System);
         builder.Services.AddSingleton<RoomGates>();
         builder.Services.AddSingleton(ReconnectWindow.From(builder.Configuration));
         builder.Services.AddSingleton<RejoinTickets>();

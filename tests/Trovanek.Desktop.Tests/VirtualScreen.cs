@@ -47,6 +47,23 @@ public sealed partial class VirtualScreen : IDisposable
         }
     }
 
+    /// <summary>Whether the display's lock file holds this server's process id (the X server writes it there).</summary>
+    private static bool OwnsLock(int number, Process process)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == process.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static Process? StartServer(string xvfb, out string? display)
     {
         display = null;
@@ -70,14 +87,13 @@ public sealed partial class VirtualScreen : IDisposable
             process.OutputDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
             process.BeginOutputReadLine();
+            // The screen is ours once its lock file names our server; one that lost the number to another exits instead.
             var waited = Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            while (waited.Elapsed < TimeSpan.FromSeconds(60) && !process.HasExited && !(OwnsLock(number, process) && File.Exists($"/tmp/.X11-unix/X{number}")))
             {
                 Thread.Sleep(50);
             }
-            // A server that could not take the number exits soon after another's socket shows.
-            Thread.Sleep(200);
-            if (process.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (process.HasExited || !OwnsLock(number, process) || !File.Exists($"/tmp/.X11-unix/X{number}"))
             {
                 Stop(process);
                 continue;

@@ -34,8 +34,6 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
     {
         var game = new HeadlessGame(new HeadlessOptions { Seed = Seed });
         Assert.True(NamedScenarios.TryApply(NamedScenarios.TankOrderTiles, game));
-        // As long as the window waits before its first click.
-        game.RunUntil(() => false, 2);
         var side = game.LocalHQ!;
         var cam = game.World.MainCamera!;
         var clear = new List<(Unit, Vector2)>();
@@ -64,8 +62,6 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         using var game = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.TankOrderTiles, "--seed", $"{Seed}", "--data-dir", data);
         var log = new GameLogFile(data);
         var window = game.Window();
-        // The scene settles as it did without a window (a few seconds of ticks at most).
-        Thread.Sleep(2500);
 
         // Press and release back to back, as a touchpad's tap does: both arrive between two frames.
         Xdotool(screen.Display!, "mousemove", "--window", window, X(firstAt), Y(firstAt), "click", "1");
@@ -88,7 +84,11 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         // Nothing left open or selected: back opens the settings.
         Xdotool(screen.Display!, "key", "Escape");
         log.WaitFor("Back: the settings", 1);
+        // The last key closes them again: once that is in the log, a click or key counted twice would be too.
+        Xdotool(screen.Display!, "key", "Escape");
+        log.WaitFor("Back: closed 'Settings Panel'", 3);
 
+        log.EveryCountAsAwaited();
         Assert.Equal(1, log.Count($"Selected unit {first.UnitID}"));
         Assert.Equal(1, log.Count($"Selected unit {second.UnitID}"));
     }
@@ -131,7 +131,6 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         using var game = RunningGame.Start(screen.Display!, "--scenario", NamedScenarios.MainMenu, "--seed", $"{Seed}", "--data-dir", data);
         var log = new GameLogFile(data);
         var window = game.Window();
-        Thread.Sleep(1500);
         var seen = new Dictionary<string, int>();
         void Expect(string text)
         {
@@ -152,9 +151,13 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
             Expect($"Pressed '{closer}'");
         }
         // Every panel was closed by its own button: nothing is left for Escape, and the menu stays.
+        // A click after the key: once it is in the log, whatever the key did is too.
         Xdotool(screen.Display!, "key", "Escape");
-        Thread.Sleep(500);
+        var (lastOpener, lastOpenerAt, _, _, _) = walk[^1];
+        ShortClick(lastOpenerAt);
+        Expect($"Pressed '{lastOpener}'");
         Assert.Equal(0, log.Count("Back: the settings"));
+        log.EveryCountAsAwaited();
         Assert.False(game.HasExited);
     }
 
@@ -274,10 +277,18 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors}");
     }
 
-    /// <summary>The game's log file in its data folder, read while the game runs (it is flushed line by line).</summary>
+    /// <summary>
+    /// The game's log file in its data folder, read while the game runs (it is flushed line by line).
+    /// Input reaches the game in the order it was sent, so a line awaited after others is their marker:
+    /// once it is in, a click or key counted twice before it shows in the counts too.
+    /// </summary>
     private sealed class GameLogFile(string dataFolder)
     {
+        /// <summary>Guards against a hang only: long enough for a machine busy on every core.</summary>
+        private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(1);
+
         private readonly string path = Path.Combine(dataFolder, "logs", "trovanek.log");
+        private readonly Dictionary<string, int> awaited = new(StringComparer.Ordinal);
 
         public int Count(string text)
         {
@@ -312,13 +323,21 @@ public sealed class WindowInputTests(VirtualScreen screen) : IClassFixture<Virtu
         public void WaitFor(string text, int times)
         {
             var waited = Stopwatch.StartNew();
-            while (Count(text) < times && waited.Elapsed < TimeSpan.FromSeconds(15))
+            while (Count(text) < times && waited.Elapsed < HangGuard)
             {
                 Thread.Sleep(50);
             }
-            // Settle a little longer: a click counted twice would show a moment later.
-            Thread.Sleep(300);
             Assert.True(Count(text) == times, $"'{text}' is in the log {Count(text)} times, not {times}");
+            awaited[text] = times;
+        }
+
+        /// <summary>Every line awaited so far is in the log as many times as it was awaited, no more.</summary>
+        public void EveryCountAsAwaited()
+        {
+            foreach (var (text, times) in awaited)
+            {
+                Assert.True(Count(text) == times, $"'{text}' is in the log {Count(text)} times, not {times}");
+            }
         }
     }
 

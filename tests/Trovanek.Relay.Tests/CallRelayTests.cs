@@ -4,8 +4,7 @@ using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Tests;
 
-[Collection(RelayServerCollection.Name)]
-public sealed class CallRelayTests(RelayServerFixture server)
+public sealed class CallRelayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private static byte[] Creation(params object?[] data) => RelayArgsCodec.Encode([new Vector3(1, 0, 2), Quaternion.Identity, .. data]);
 

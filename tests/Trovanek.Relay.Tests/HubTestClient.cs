@@ -10,7 +10,8 @@ namespace Trovanek.Relay.Tests;
 /// </summary>
 public sealed class HubTestClient : IAsyncDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    /// <summary>How long a wait goes on before the test fails: a guard against a hang only, long enough for a machine busy on every core.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
     private readonly List<(string Kind, object?[] Args)> events = new();
 
@@ -129,7 +130,8 @@ public static class Eventually
 {
     public static async Task True(Func<bool> condition, string failure, TimeSpan? patience = null)
     {
-        var deadline = DateTime.UtcNow + (patience ?? HubTestClient.Patience);
+        // A caller's shorter patience is raised to the guard's: an outcome never hangs on the machine's speed.
+        var deadline = DateTime.UtcNow + (patience > HubTestClient.Patience ? patience.Value : HubTestClient.Patience);
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, failure);

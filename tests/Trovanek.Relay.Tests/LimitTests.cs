@@ -3,8 +3,7 @@ using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Tests;
 
-[Collection(RelayServerCollection.Name)]
-public sealed class LimitTests(RelayServerFixture server)
+public sealed class LimitTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     public static TheoryData<string> Offences => new() { "oversize message", "flood", "bad greeting" };
 

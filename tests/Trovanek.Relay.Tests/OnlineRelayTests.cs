@@ -6,8 +6,7 @@ using Trovanek.Relay.Protocol;
 namespace Trovanek.Relay.Tests;
 
 /// <summary>Two game clients in one process, talking through the real server as two devices would.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class OnlineRelayTests(RelayServerFixture server)
+public sealed class OnlineRelayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private sealed class Device : IRelayCallbacks, INetworkObjectFactory, IAsyncDisposable
     {

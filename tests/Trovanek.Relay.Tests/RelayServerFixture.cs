@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 using Trovanek.Relay.Logging;
 
 namespace Trovanek.Relay.Tests;
@@ -28,12 +29,18 @@ public class RelayServerFixture : IAsyncLifetime
     /// </summary>
     protected virtual string[] Settings => ["--ReconnectWindow", "0"];
 
+    /// <summary>A last say over the server's services.</summary>
+    protected virtual void Configure(IServiceCollection services)
+    {
+    }
+
     public async Task InitializeAsync()
     {
         app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(LogLines, LogLevel.Information));
+            Configure(builder.Services);
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
@@ -54,22 +61,32 @@ public class RelayServerFixture : IAsyncLifetime
     }
 }
 
-/// <summary>A relay that keeps a dropped player's place for two seconds only, so tests see both sides of the window.</summary>
-public sealed class QuickReturnRelayFixture : RelayServerFixture
+/// <summary>
+/// A relay whose own timers (the reconnect window, the lobby's pace) run on a clock the test moves:
+/// a window ends, or a list falls due, when the test says so, however busy the machine is.
+/// </summary>
+public class HandClockRelayFixture : RelayServerFixture
+{
+    public FakeTimeProvider Clock { get; } = new();
+
+    protected override void Configure(IServiceCollection services) => services.AddSingleton(new RelayClock(Clock));
+}
+
+/// <summary>A relay that keeps a dropped player's place for two seconds of its hand-moved clock, so tests see both sides of the window.</summary>
+public sealed class QuickReturnRelayFixture : HandClockRelayFixture
 {
     public const int WindowSeconds = 2;
 
     protected override string[] Settings => ["--ReconnectWindow", WindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-}
 
-[CollectionDefinition(Name)]
-public sealed class QuickReturnRelayCollection : ICollectionFixture<QuickReturnRelayFixture>
-{
-    public const string Name = "relay server with a short reconnect window";
-}
-
-[CollectionDefinition(Name)]
-public sealed class RelayServerCollection : ICollectionFixture<RelayServerFixture>
-{
-    public const string Name = "relay server";
+    /// <summary>Moves the relay's clock past the window until the condition holds: a place kept just now may start its wait only after a first move.</summary>
+    public async Task EndTheWindowUntil(Func<bool> condition, string failure)
+    {
+        Clock.Advance(TimeSpan.FromSeconds(WindowSeconds));
+        await Eventually.True(() =>
+        {
+            Clock.Advance(TimeSpan.FromSeconds(WindowSeconds));
+            return condition();
+        }, failure);
+    }
 }

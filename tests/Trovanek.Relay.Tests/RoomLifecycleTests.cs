@@ -3,8 +3,7 @@ using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Tests;
 
-[Collection(RelayServerCollection.Name)]
-public sealed class RoomLifecycleTests(RelayServerFixture server)
+public sealed class RoomLifecycleTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private static readonly Dictionary<string, string> RandomRoom = new() { ["hostID"] = "host-1", ["guestID"] = "0", ["secret"] = "x" };
 

@@ -42,11 +42,11 @@ public sealed record HeadlessOptions
     /// <summary>A relay server to play online matches through; none keeps every match on this device.</summary>
     public Uri? RelayUrl { get; init; }
 
+    /// <summary>How the client of that server behaves (its return's clock, or a shorter wait for a silent server); its defaults when none is given.</summary>
+    public OnlineRelaySettings? RelaySettings { get; init; }
+
     /// <summary>A relay of the caller's own (a replay's); it replaces the offline and online ones.</summary>
     public IRelay? Relay { get; init; }
-
-    /// <summary>How the online relay keeps its connection (a shorter wait for a silent server, say).</summary>
-    public OnlineRelaySettings? RelaySettings { get; init; }
 }
 
 /// <summary>

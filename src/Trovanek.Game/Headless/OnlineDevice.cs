@@ -14,12 +14,14 @@ public sealed class OnlineDevice : IAsyncDisposable
     private bool lastTurn;
     private bool started;
 
-    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null, OnlineRelaySettings? relaySettings = null)
+    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null,
+        OnlineRelaySettings? relaySettings = null)
     {
         var store = new InMemoryKeyValueStore();
         store.SetString("PlayerName", playerName);
         Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store, RelaySettings = relaySettings });
         Game.Network._gameVersion = gameVersion;
+        Game.Relay.RegisterSceneView(Marker);
         if (autoplay)
         {
             AutoPlayer = Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = autoplayTurns });
@@ -27,6 +29,9 @@ public sealed class OnlineDevice : IAsyncDisposable
     }
 
     public HeadlessGame Game { get; }
+
+    /// <summary>Counts the marker calls that reached this device, by sender.</summary>
+    public CallMarker Marker { get; } = new();
     public AutoPlayer? AutoPlayer { get; }
     public GameManager GameManager => Game.GameManager;
     public SwitchingRelay Relay => (SwitchingRelay)Game.Relay;
@@ -100,9 +105,16 @@ public sealed class OnlineDevice : IAsyncDisposable
 /// <summary>Ticks devices side by side in real time, as two machines would run, until a condition holds.</summary>
 public static class Devices
 {
+    /// <summary>
+    /// The shortest wait for a condition: it only guards against a test that would hang, so it is
+    /// long enough for a machine busy on every core, whatever shorter patience a caller names.
+    /// </summary>
+    public static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(2);
+
+    /// <summary>Ticks the devices until the condition holds (true), or until they have plainly hung (false).</summary>
     public static async Task<bool> RunUntil(Func<bool> condition, TimeSpan patience, params OnlineDevice[] devices)
     {
-        var deadline = DateTime.UtcNow + patience;
+        var deadline = DateTime.UtcNow + (patience > HangGuard ? patience : HangGuard);
         var ticks = 0;
         while (!condition())
         {
@@ -124,7 +136,69 @@ public static class Devices
     }
 
     public static async Task<bool> RunUntil(Func<bool> condition, params OnlineDevice[] devices) =>
-        await RunUntil(condition, TimeSpan.FromSeconds(20), devices);
+        await RunUntil(condition, HangGuard, devices);
+
+    /// <summary>
+    /// Sends a marker from every device to the others and ticks them all until each marker has run:
+    /// the relay keeps each sender's calls in order, so every call a device sent before has run on
+    /// the others by then. What must not have arrived can be asked about afterwards.
+    /// </summary>
+    public static async Task<bool> Settle(params OnlineDevice[] devices)
+    {
+        var expected = new List<(OnlineDevice To, int From, int Count)>();
+        foreach (var sender in devices)
+        {
+            var from = sender.Relay.LocalActorNumber;
+            expected.AddRange(devices.Where(d => d != sender).Select(d => (d, from, d.Marker.Seen(from) + 1)));
+            sender.Relay.Rpc(CallMarker.Id, CallMarker.Method, RpcTarget.Others);
+        }
+        return await RunUntil(() => expected.TrueForAll(e => e.To.Marker.Seen(e.From) >= e.Count), devices);
+    }
+
+    /// <summary>Ticks the devices through this much game time and then settles them: what would happen in it has happened.</summary>
+    public static async Task<bool> RunFor(double gameSeconds, params OnlineDevice[] devices)
+    {
+        var ticks = (int)Math.Ceiling(gameSeconds / Platform.Scene.World.TickSeconds);
+        for (var i = 0; i < ticks; i++)
+        {
+            foreach (var device in devices)
+            {
+                device.Tick();
+            }
+            if (i % 20 == 19)
+            {
+                await Task.Delay(1);
+            }
+        }
+        return await Settle(devices);
+    }
 
     public static string NewVersion() => "test-" + Guid.NewGuid().ToString("N")[..10];
+}
+
+/// <summary>
+/// A call a test sends after the ones it asks about, on a view of its own: the relay keeps each
+/// sender's calls in order, so once a sender's marker has run here, all it sent before has too.
+/// </summary>
+public sealed class CallMarker : INetworkView
+{
+    /// <summary>A scene view id no part of the game uses.</summary>
+    public const int Id = 998;
+    public const string Method = "Marker";
+
+    private readonly Dictionary<int, int> seen = new();
+
+    public int ViewId => Id;
+    public int OwnerActorNumber => 0;
+
+    /// <summary>How many markers from that sender have run on this device.</summary>
+    public int Seen(int sender) => seen.GetValueOrDefault(sender);
+
+    public void ReceiveRpc(string method, object?[] args, int senderActorNumber)
+    {
+        if (method == Method)
+        {
+            seen[senderActorNumber] = Seen(senderActorNumber) + 1;
+        }
+    }
 }

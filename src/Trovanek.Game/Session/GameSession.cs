@@ -23,7 +23,7 @@ public sealed record GameSessionOptions(
     public IGamesService? GamesService { get; init; }
     public IAnalyticsService? Analytics { get; init; }
 
-    /// <summary>How the online relay keeps its connection; the defaults when none is given.</summary>
+    /// <summary>How the online relay's client behaves; its defaults when none is given.</summary>
     public OnlineRelaySettings? RelaySettings { get; init; }
 }
 

@@ -54,7 +54,7 @@ public sealed class LanBrowser : IDisposable
     /// <summary>Takes the answers that arrived, forgets hosts gone quiet, and searches again when it is time.</summary>
     public void Service()
     {
-        var now = Environment.TickCount64;
+        var now = NowMilliseconds();
         while (inbox.TryDequeue(out var item))
         {
             Take(item.Datagram, item.From, now);
@@ -67,6 +67,9 @@ public sealed class LanBrowser : IDisposable
             Search();
         }
     }
+
+    /// <summary>Milliseconds on the settings' clock, which the hosts' lifetime and the searches' pace count on.</summary>
+    private long NowMilliseconds() => settings.Clock.GetTimestamp() / Math.Max(1, settings.Clock.TimestampFrequency / 1000);
 
     private void Take(byte[] datagram, IPAddress from, long now)
     {

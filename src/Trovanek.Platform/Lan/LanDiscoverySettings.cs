@@ -20,6 +20,9 @@ public sealed record LanDiscoverySettings(int Port, IPAddress ListenAddress, IRe
     /// <summary>A host that has not answered for this long has gone from the list.</summary>
     public TimeSpan HostLifetime { get; init; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>The clock the searches' pace, the hosts' lifetime and a listener's answers a second count on; a test gives one it moves itself.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The targets of a search: the given ones, or every broadcast address and loopback.</summary>
     public IReadOnlyList<IPAddress> Targets() =>
         SearchTargets ?? [IPAddress.Broadcast, .. LanAddresses.DirectedBroadcasts(), IPAddress.Loopback];

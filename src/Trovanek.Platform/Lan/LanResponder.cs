@@ -17,13 +17,16 @@ public sealed class LanResponder : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly Func<ulong, byte[]?> answerFor;
     private readonly Task loop;
+    private readonly TimeProvider clock;
     private long windowStart;
     private int answersInWindow;
+    private int searchesHeard;
 
-    private LanResponder(Socket socket, Func<ulong, byte[]?> answerFor)
+    private LanResponder(Socket socket, Func<ulong, byte[]?> answerFor, TimeProvider clock)
     {
         this.socket = socket;
         this.answerFor = answerFor;
+        this.clock = clock;
         loop = Task.Run(ListenAsync);
     }
 
@@ -31,6 +34,9 @@ public sealed class LanResponder : IDisposable
     public int Port => ((IPEndPoint)socket.LocalEndPoint!).Port;
 
     public int AnswersSent { get; private set; }
+
+    /// <summary>Well-formed searches read so far, answered or not (the rate may have held an answer back).</summary>
+    public int SearchesHeard => Volatile.Read(ref searchesHeard);
 
     /// <summary>Listens on the settings' port; null with the reason when the port cannot be had (another host on this computer).</summary>
     public static LanResponder? TryStart(LanDiscoverySettings settings, int relayPort, ulong hostId, string gameVersion, string hostName, out string? problem)
@@ -50,7 +56,7 @@ public sealed class LanResponder : IDisposable
             return null;
         }
         problem = null;
-        return new LanResponder(socket, nonce => LanBeacon.EncodeAnswer(new LanAnswer(nonce, relayPort, hostId, gameVersion, name)));
+        return new LanResponder(socket, nonce => LanBeacon.EncodeAnswer(new LanAnswer(nonce, relayPort, hostId, gameVersion, name)), settings.Clock);
     }
 
     private async Task ListenAsync()
@@ -77,7 +83,13 @@ public sealed class LanResponder : IDisposable
                 // An ICMP "port unreachable" from an earlier answer surfaces here on some systems; listening goes on.
                 continue;
             }
-            if (!LanBeacon.TryDecodeRequest(buffer.AsSpan(0, received.ReceivedBytes), out var nonce) || !TakeAnswerSlot())
+            if (!LanBeacon.TryDecodeRequest(buffer.AsSpan(0, received.ReceivedBytes), out var nonce))
+            {
+                continue;
+            }
+            var answering = TakeAnswerSlot();
+            Interlocked.Increment(ref searchesHeard);
+            if (!answering)
             {
                 continue;
             }
@@ -98,7 +110,7 @@ public sealed class LanResponder : IDisposable
 
     private bool TakeAnswerSlot()
     {
-        var second = Environment.TickCount64 / 1000;
+        var second = clock.GetTimestamp() / clock.TimestampFrequency;
         if (second != windowStart)
         {
             windowStart = second;

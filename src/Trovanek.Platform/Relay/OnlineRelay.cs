@@ -477,11 +477,12 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
     /// <summary>Reaches the relay again and asks for the kept place, until it answers or the time is up.</summary>
     private async Task Return(RejoinRequest request, TimeSpan patience, CancellationToken cancel)
     {
-        var deadline = DateTime.UtcNow + patience;
+        var clock = settings.Clock;
+        var started = clock.GetTimestamp();
         var name = nickName;
         while (!cancel.IsCancellationRequested)
         {
-            if (DateTime.UtcNow > deadline)
+            if (clock.GetElapsedTime(started) > patience)
             {
                 Post(() => state.ReturnFailed(RelayErrorCodes.PlaceNotKept, "The relay could not be reached in the time to return", null));
                 return;
@@ -509,6 +510,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
                 await hub.DisposeAsync();
                 try
                 {
+                    // Only paces the attempts: how long they go on is the patience's, on the settings' clock.
                     await Task.Delay(ReturnRetryPause, cancel);
                 }
                 catch (OperationCanceledException)

@@ -15,4 +15,11 @@ public sealed record OnlineRelaySettings(TimeSpan KeepAlive)
     /// and then says nothing would otherwise leave the player looking at the search for minutes.
     /// </summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The clock a return after a drop measures its patience by. The game runs it on the system's
+    /// clock; a test that plays the drop gives one it moves itself, so the return gives up when
+    /// the test says and not when the machine is slow.
+    /// </summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Rooms;
@@ -12,7 +11,7 @@ namespace Trovanek.Relay.Hubs;
 /// rooms) went to every lobby player for every room made or left: quadratic in the rooms. A change
 /// after a quiet spell goes out at once, since players pick their rooms from the list they have.
 /// </summary>
-public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoomDirectory directory, ILogger<LobbyBroadcast> logger)
+public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoomDirectory directory, RelayClock clock, ILogger<LobbyBroadcast> logger)
 {
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(250);
 
@@ -22,7 +21,7 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
     public void Changed(string gameVersion)
     {
         var schedule = schedules.GetOrAdd(gameVersion, _ => new Schedule());
-        TimeSpan wait;
+        Task paced;
         lock (schedule)
         {
             if (schedule.Due)
@@ -30,24 +29,22 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
                 return;
             }
             schedule.Due = true;
-            var since = Stopwatch.GetElapsedTime(schedule.LastSent);
-            wait = schedule.LastSent == 0 || since >= Interval ? TimeSpan.Zero : Interval - since;
+            var since = clock.Time.GetElapsedTime(schedule.LastSent);
+            // The wait starts here, with the change, so the list's moment depends on the clock alone.
+            paced = schedule.LastSent == 0 || since >= Interval ? Task.CompletedTask : Task.Delay(Interval - since, clock.Time);
         }
         // Never on the caller's invocation: the list is read (from Redis, with several nodes) on its own.
-        _ = Task.Run(() => Send(gameVersion, schedule, wait));
+        _ = Task.Run(() => Send(gameVersion, schedule, paced));
     }
 
-    private async Task Send(string gameVersion, Schedule schedule, TimeSpan wait)
+    private async Task Send(string gameVersion, Schedule schedule, Task paced)
     {
-        if (wait > TimeSpan.Zero)
-        {
-            await Task.Delay(wait);
-        }
+        await paced;
         lock (schedule)
         {
             // Cleared before the list is read: a change made while it is read is in the next one.
             schedule.Due = false;
-            schedule.LastSent = Stopwatch.GetTimestamp();
+            schedule.LastSent = clock.Time.GetTimestamp();
         }
         try
         {

@@ -16,6 +16,7 @@ public sealed class PlaceKeeper(
     RejoinTickets tickets,
     RoomCallLog calls,
     ReconnectWindow window,
+    RelayClock clock,
     IHubContext<RelayHub, IRelayClient> hub,
     LobbyBroadcast lobby,
     ILogger<PlaceKeeper> logger) : IPlaceKeeper
@@ -79,7 +80,7 @@ public sealed class PlaceKeeper(
 
     private async Task ReleaseLater(KeptPlace place)
     {
-        await Task.Delay(window.Length);
+        await Task.Delay(window.Length, clock.Time);
         try
         {
             LeaveOutcome? outcome;

@@ -27,7 +27,7 @@ public sealed class HostingWindowTests(VirtualScreen screen) : IClassFixture<Vir
             {
                 term.WaitForExit();
             }
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the hosting game ignored SIGTERM");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the hosting game ignored SIGTERM");
         }
         finally
         {

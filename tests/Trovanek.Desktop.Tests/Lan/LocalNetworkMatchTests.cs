@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Time.Testing;
 using Trovanek.Desktop.Lan;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Lan;
@@ -86,12 +87,13 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
         var port = ((IPEndPoint)responder.Client.LocalEndPoint!).Port;
         var version = Devices.NewVersion();
         await using var guest = new OnlineDevice(UnreachableRelay, version, "Gus", 33);
-        guest.Game.World.Services.Register(new LanDiscoverySettings(port, IPAddress.Loopback, [IPAddress.Loopback]));
+        // A clock that stands still: the one search is not repeated, and the host it finds does not go quiet on a slow machine.
+        guest.Game.World.Services.Register(new LanDiscoverySettings(port, IPAddress.Loopback, [IPAddress.Loopback]) { Clock = new FakeTimeProvider() });
         Assert.True(guest.Game.Click(MenuPanels.OnlineMenuButton));
         Assert.True(guest.Game.Click(LanPanels.JoinOnNetworkButton));
 
         // A hostile "host" hears the search and answers it wrongly in every way it can, then once rightly.
-        var search = await responder.ReceiveAsync().WaitAsync(TimeSpan.FromSeconds(5));
+        var search = await responder.ReceiveAsync().WaitAsync(Devices.HangGuard);
         Assert.True(LanBeacon.TryDecodeRequest(search.Buffer, out var nonce));
         var good = new LanAnswer(nonce, 40123, 7, version, "Real host");
         byte[][] wrong =
@@ -112,7 +114,7 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
         await responder.SendAsync(LanBeacon.EncodeAnswer(good), search.RemoteEndPoint);
 
         Assert.True(await Devices.RunUntil(() => Lan(guest).FoundHosts.Count == 1, guest), "the one right answer was not listed");
-        Assert.True(await Devices.RunUntil(() => Lan(guest).IgnoredDatagrams == wrong.Length, TimeSpan.FromSeconds(3), guest),
+        Assert.True(await Devices.RunUntil(() => Lan(guest).IgnoredDatagrams == wrong.Length, guest),
             $"{Lan(guest).IgnoredDatagrams} of {wrong.Length} wrong datagrams were dropped");
         Assert.Equal(("Real host", 40123), (Lan(guest).FoundHosts[0].Name, Lan(guest).FoundHosts[0].Port));
         responder.Dispose();

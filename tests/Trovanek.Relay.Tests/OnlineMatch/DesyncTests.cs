@@ -7,8 +7,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>One game of an online match is changed behind the match's back: both find out on the next turn and the match ends for both.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class DesyncTests(RelayServerFixture server)
+public sealed class DesyncTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private const string OutOfStepLog = "Match out of step after turn ";
 
@@ -36,8 +35,8 @@ public sealed class DesyncTests(RelayServerFixture server)
         Assert.True(await Devices.RunUntil(() => host.GameManager.networkMgr.Desync.OutOfStep && guest.GameManager.networkMgr.Desync.OutOfStep, TimeSpan.FromSeconds(40), host, guest),
             $"not detected: host {host.GameManager.GameMode} turn {host.GameManager.networkMgr.Desync.Turn}, guest {guest.GameManager.GameMode} turn {guest.GameManager.networkMgr.Desync.Turn}\n"
             + string.Join("\n", changed.Game.Log.Entries.Where(e => e.Level != Platform.Logging.LogLevel.Info).Take(20).Select(e => e.Text)));
-        // A few more seconds: nothing plays on, nobody wins, the end panel never comes.
-        await Devices.RunUntil(() => false, TimeSpan.FromSeconds(3), host, guest);
+        // Several turns' time more, and every call sent meanwhile landed: nothing plays on, nobody wins, the end panel never comes.
+        Assert.True(await Devices.RunFor(3 * host.GameManager.turnTimeLimit, host, guest));
 
         var changedMismatch = changed.GameManager.networkMgr.Desync.Mismatch!.Value;
         var otherMismatch = other.GameManager.networkMgr.Desync.Mismatch!.Value;

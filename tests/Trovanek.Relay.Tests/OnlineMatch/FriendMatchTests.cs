@@ -13,8 +13,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// passes the other a friend code, both see the other in the panel's friend list, and they play a
 /// match against that one friend; all through the game's own social client and the real relay.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class FriendMatchTests(RelayServerFixture server)
+public sealed class FriendMatchTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private static GameObject? Shown(OnlineDevice device, string name) =>
         device.Game.World.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
@@ -44,7 +43,9 @@ public sealed class FriendMatchTests(RelayServerFixture server)
 
         LogIn(ana, anaName);
         LogIn(ben, benName);
-        Assert.True(await Devices.RunUntil(() => Profile(ana).FriendListLoaded && Profile(ben).FriendListLoaded && ana.Relay.IsConnected && ben.Relay.IsConnected, ana, ben),
+        // The user's name and the friend list are two answers, either of which may come first.
+        Assert.True(await Devices.RunUntil(() => Profile(ana).FriendListLoaded && Profile(ben).FriendListLoaded && Profile(ana).FBuserName.Length > 0
+            && Profile(ben).FBuserName.Length > 0 && ana.Relay.IsConnected && ben.Relay.IsConnected, ana, ben),
             "the log-ins did not complete");
         Assert.Equal((anaName, benName), (Profile(ana).FBuserName, Profile(ben).FBuserName));
         Assert.All(new[] { ana, ben }, d => Assert.Contains("OnFacebookLogin", d.Game.World.FindObjectOfType<AnalyticsManager>()!.Calls));

@@ -12,8 +12,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// A hostile player in a game's room, and others battering the server, while a bystanders' room
 /// keeps talking: nothing generated runs on the game, and the other room is served throughout.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelper output)
+public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelper output) : IClassFixture<RelayServerFixture>
 {
     private static readonly string[] Names =
     [
@@ -43,6 +42,9 @@ public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelp
         }
         return (method, args, actors[rng.Next(actors.Length)]);
     }
+
+    private const int Bursts = 6;
+    private const int PerBurst = 30;
 
     [Fact]
     public async Task Ten_thousand_generated_calls_run_nothing_and_the_other_room_is_served_throughout()
@@ -84,9 +86,9 @@ public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelp
         // Through the server from the intruder in the room: in bursts the rate limit lets through.
         var sentThroughServer = 0;
         var pings = 0;
-        for (var burst = 0; burst < 6; burst++)
+        for (var burst = 0; burst < Bursts; burst++)
         {
-            for (var i = 0; i < 30; i++)
+            for (var i = 0; i < PerBurst; i++)
             {
                 var (method, args, _) = NextCall(rng, senders);
                 byte[] payload;
@@ -103,7 +105,11 @@ public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelp
             }
             await bystanderA.Hub.SendAsync(RelayHubMethods.Rpc, 1, "Ping", RelayArgsCodec.Encode([burst]));
             pings++;
-            await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(800), host);
+            // The burst has reached the game once the marker sent after it has run there.
+            await intruder.Hub.SendAsync(RelayHubMethods.Rpc, CallMarker.Id, CallMarker.Method, RelayArgsCodec.Encode([]));
+            Assert.True(await Devices.RunUntil(() => host.Marker.Seen(intruderActor) == burst + 1, host), "the intruder's burst never reached the game");
+            // The relay counts calls on the wall clock: the next burst waits until the count allows it (a slower machine only waits longer).
+            await Task.Delay(TimeSpan.FromSeconds((double)(PerBurst + 1) / RelayLimits.CallsPerSecond));
         }
 
         // Floods and oversized messages from connections of their own: each is cut off alone.
@@ -137,7 +143,8 @@ public sealed class HostileInputTests(RelayServerFixture server, ITestOutputHelp
         pings++;
 
         await Eventually.True(() => bystanderB.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count == pings, "the bystanders' room stopped being served");
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(500), host);
+        await intruder.Hub.SendAsync(RelayHubMethods.Rpc, CallMarker.Id, CallMarker.Method, RelayArgsCodec.Encode([]));
+        Assert.True(await Devices.RunUntil(() => host.Marker.Seen(intruderActor) == Bursts + 1, host), "the intruder's last marker never reached the game");
         var refusals = host.Game.Log.Entries.Count(e => e.Text.StartsWith("Dropped remote call", StringComparison.Ordinal) || e.Text.Contains("was dropped", StringComparison.Ordinal));
         output.WriteLine($"{direct} calls into the game, {sentThroughServer} through the server, 3 flooding connections ({dropped} cut off); {refusals} refusals logged by the game; {pings} bystander pings all delivered");
 

@@ -5,8 +5,7 @@ using Trovanek.Game.Net;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>The board-hash and rematch calls, sent when they make no sense or by whom they do not belong to, are refused and change nothing.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class IntegrityCallCheckTests(RelayServerFixture server)
+public sealed class IntegrityCallCheckTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private const string GoodHash = "0123456789abcdef";
 

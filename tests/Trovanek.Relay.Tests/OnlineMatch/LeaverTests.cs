@@ -4,8 +4,7 @@ using Trovanek.Game.Match;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>A player whose game drops out mid-match: the other plays on against the computer.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class LeaverTests(RelayServerFixture server)
+public sealed class LeaverTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(5, 2)]

@@ -7,8 +7,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Matchmaking of real games through the server: who joins whose room, and what cancelling and leaving do.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class MatchmakingTests(RelayServerFixture server)
+public sealed class MatchmakingTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private readonly string version = Devices.NewVersion();
     private int seed = 100;
@@ -141,10 +140,17 @@ public sealed class MatchmakingTests(RelayServerFixture server)
         host.Relay.Rpc(CountingView.Id, "Probe", Platform.Relay.RpcTarget.All, 7);
         Assert.Equal(1, onHost.Runs);
         Assert.True(await Devices.RunUntil(() => onGuest.Runs == 1, host, guest));
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(300), host, guest);
+        // A marker sent after the call has run on the guest: a second copy of the call would have run before it.
+        Assert.True(await Devices.Settle(host, guest));
         Assert.Equal((1, 1), (onHost.Runs, onGuest.Runs));
 
-        // The guest speaks for the host's HQ: the host's own check refuses it, and nothing moves.
+        // The guest speaks for the host's HQ: the host's own check refuses it, and nothing moves. Nobody
+        // plays here, so the turn's time limit is taken away: its running out would move a unit itself.
+        Assert.True(await Devices.RunUntil(() => host.GameManager.MyTurn && host.GameManager.GameMode == GameModes.StrategicMove
+            && guest.GameManager.GameMode == GameModes.OpponentTurn
+            && Game.Headless.BoardFingerprint.Of(host.Game.World) == Game.Headless.BoardFingerprint.Of(guest.Game.World), host, guest), "the match never settled on the host's turn");
+        host.GameManager.turnTimeLimit = 0;
+        guest.GameManager.turnTimeLimit = 0;
         var hostHQ = host.Game.LocalHQ!;
         var view = hostHQ.GetComponent<NetworkView>()!;
         var before = Game.Headless.BoardFingerprint.Of(host.Game.World);

@@ -4,8 +4,7 @@ using Trovanek.Game.Replays;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Each device of an online match keeps it as a replay, and each replay plays back to that device's boards.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class OnlineReplayTests(RelayServerFixture server)
+public sealed class OnlineReplayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(11)]

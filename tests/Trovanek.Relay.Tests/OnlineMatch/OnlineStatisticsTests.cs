@@ -5,8 +5,7 @@ using Trovanek.Game.Profile;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>A match played through the relay, to the end or finished by the computer for a leaver, lands in the online statistics.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class OnlineStatisticsTests(RelayServerFixture server)
+public sealed class OnlineStatisticsTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(31, -1)]

@@ -1,9 +1,11 @@
+using Microsoft.Extensions.Time.Testing;
 using Trovanek.Game.AI;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Replays;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
+using Trovanek.Platform.Relay;
 using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Tests.OnlineMatch;
@@ -11,22 +13,26 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// <summary>
 /// A guest whose network drops mid-match, through a link the test cuts: back within the relay's
 /// window it takes its side back and both games end on the same board; back too late it is
-/// turned away and the host's computer plays on to the end.
+/// turned away and the host's computer plays on to the end. The window runs on the relay's clock,
+/// which the test moves; the guest's own patience runs on a clock nobody moves, so it never gives
+/// up first, and the link comes back on events, never after a time.
 /// </summary>
-[Collection(QuickReturnRelayCollection.Name)]
-public sealed class ReconnectTests(QuickReturnRelayFixture server)
+public sealed class ReconnectTests(QuickReturnRelayFixture server) : IClassFixture<QuickReturnRelayFixture>
 {
+    /// <summary>A clock that stands still: the guest's return tries until the relay answers.</summary>
+    internal static OnlineRelaySettings StillReturnClock() => OnlineRelaySettings.Default with { Clock = new FakeTimeProvider() };
+
     [Theory]
-    [InlineData(31, 3, 300, true)]
-    [InlineData(44, 6, 800, true)]
-    [InlineData(32, 4, 3500, false)]
+    [InlineData(31, 3, 1, true)]
+    [InlineData(44, 6, 2, true)]
+    [InlineData(32, 4, 1, false)]
     public async Task A_dropped_guest_back_in_time_takes_its_side_back_and_one_back_too_late_is_refused(
-        int seed, int turnsBeforeTheDrop, int outageMilliseconds, bool backInTime)
+        int seed, int turnsBeforeTheDrop, int turnsAway, bool backInTime)
     {
         var version = Devices.NewVersion();
         await using var link = new CuttableLink(server.Address);
         await using var host = new OnlineDevice(server.Address, version, "Hana", seed);
-        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000);
+        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000, relaySettings: StillReturnClock());
         host.FindRandomOpponent();
         Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
         guest.FindRandomOpponent();
@@ -38,10 +44,18 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
 
         var dropTurn = host.TurnFingerprints.Count;
         link.Cut();
-        Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover, TimeSpan.FromSeconds(10), host, guest), "the host's computer never stood in");
-        Assert.Contains(guest.Game.UI.Notifications, n => n.Text.StartsWith(Text(guest, TextId.ReconnectingCountdown) + " ", StringComparison.Ordinal));
+        Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover, host, guest), "the host's computer never stood in");
+        // The guest hears of its own drop when its connection reports it closed, which may come after the host heard of it.
+        Assert.True(await Devices.RunUntil(() => guest.Game.UI.Notifications.Any(n => n.Text.StartsWith(Text(guest, TextId.ReconnectingCountdown) + " ", StringComparison.Ordinal)), host, guest),
+            "the guest never showed that it is reconnecting");
         Assert.Contains(host.Game.UI.Notifications, n => n.Text == "Gus " + Text(host, TextId.OpponentLostConnection));
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(outageMilliseconds), host, guest);
+        // The host's computer plays on for the away guest before the link comes back.
+        Assert.True(await Devices.RunUntil(() => host.TurnFingerprints.Count >= dropTurn + turnsAway || host.Decided, host, guest));
+        if (!backInTime)
+        {
+            var released = $"Room {host.Relay.Online.RoomName}: Gus (actor 2) did not return; the place is released";
+            await server.EndTheWindowUntil(() => server.LogLines.Any(l => l.Contains(released, StringComparison.Ordinal)), "the relay never released the guest's place");
+        }
         link.Restore();
 
         if (backInTime)
@@ -67,7 +81,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         }
         else
         {
-            Assert.True(await Devices.RunUntil(() => guest.GameManager.GameMode == GameModes.MainMenu, TimeSpan.FromSeconds(15), host, guest),
+            Assert.True(await Devices.RunUntil(() => guest.GameManager.GameMode == GameModes.MainMenu, host, guest),
                 "the late guest was not sent back to the menu");
             Assert.True(guest.Game.Log.Contains("Could not return to the match: " + RelayErrorCodes.PlaceNotKept
                 + " - No place is kept for player 2: the time to return has passed"), string.Join("\n", guest.Game.Log.Entries.TakeLast(10).Select(e => e.Text)));
@@ -118,7 +132,7 @@ public sealed class ReconnectTests(QuickReturnRelayFixture server)
         var version = Devices.NewVersion();
         await using var link = new CuttableLink(server.Address);
         await using var host = new OnlineDevice(server.Address, version, "Hana", seed, autoplay: false);
-        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000);
+        await using var guest = new OnlineDevice(link.Address, version, "Gus", seed + 1000, relaySettings: StillReturnClock());
         host.FindRandomOpponent();
         Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
         guest.FindRandomOpponent();

@@ -12,8 +12,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// An online match and the rematch played after it in the same room are two replays, and each plays
 /// back on both devices with every board as recorded, the board hashes inside them comparing quietly.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class RematchReplayTests(RelayServerFixture server)
+public sealed class RematchReplayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(17, true)]

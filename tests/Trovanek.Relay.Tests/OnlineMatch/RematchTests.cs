@@ -8,8 +8,7 @@ using Trovanek.Game.UI;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>"Rematch" on the end panel of an online match: asked, then accepted, declined, or left unanswered by a leaver.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class RematchTests(RelayServerFixture server)
+public sealed class RematchTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     public enum Answer
     {
@@ -144,7 +143,8 @@ public sealed class RematchTests(RelayServerFixture server)
 
         Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.MainMenu && !host.Relay.InRoom, TimeSpan.FromSeconds(20), host),
             $"left in {host.GameManager.GameMode}");
-        await Devices.RunUntil(() => false, TimeSpan.FromSeconds(2), host);
+        // Several turns' time more: nothing left over from the rematch that never began takes the host anywhere.
+        Assert.True(await Devices.RunFor(3 * host.GameManager.turnTimeLimit, host));
         Assert.Equal(GameModes.MainMenu, host.GameManager.GameMode);
         Assert.False(host.GameManager.IsAItakeover);
         Assert.Empty(host.Game.World.FindObjectsOfType<HQController>());

@@ -4,8 +4,7 @@ using Trovanek.Game.Match;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Autoplay told to rest after a number of turns: both devices stop on one and the same position.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class RestingAutoplayTests(RelayServerFixture server)
+public sealed class RestingAutoplayTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(13, 1)]
@@ -22,8 +21,8 @@ public sealed class RestingAutoplayTests(RelayServerFixture server)
         // The host begins, so it rests first, when its next turn comes after both played theirs.
         Assert.True(await Devices.RunUntil(() => host.AutoPlayer!.Resting || host.Decided, TimeSpan.FromMinutes(1), host, guest));
         Assert.False(host.Decided, "the match ended before the autoplay rested");
-        // A little more time for the last messages to land; well inside the turn's time limit.
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(300), host, guest);
+        // The last messages land (a marker each way has run after them), well inside the turn's time limit.
+        Assert.True(await Devices.Settle(host, guest));
 
         Assert.True(host.GameManager.MyTurn);
         Assert.Equal(GameModes.StrategicMove, host.GameManager.GameMode);

@@ -10,8 +10,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// for an away player, a turn without an order, the computer giving the away side up) are refused
 /// from anyone but the device that plays that side, for any other side, and when nobody stands in.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class StandInCallCheckTests(RelayServerFixture server)
+public sealed class StandInCallCheckTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     public enum Sender
     {

@@ -6,8 +6,7 @@ using Trovanek.Game.Services;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>An online match that the computer finished for a player whose game dropped out, as the profile keeps it.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class TakenOverMatchStatisticsTests(RelayServerFixture server)
+public sealed class TakenOverMatchStatisticsTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Fact]
     public async Task A_match_finished_by_the_computer_for_the_leaver_lands_in_the_online_statistics()

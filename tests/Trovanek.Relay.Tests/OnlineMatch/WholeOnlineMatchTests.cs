@@ -5,8 +5,7 @@ using Xunit.Abstractions;
 namespace Trovanek.Relay.Tests.OnlineMatch;
 
 /// <summary>Two players' games, each with its own connection, play whole matches through the server.</summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class WholeOnlineMatchTests(RelayServerFixture server, ITestOutputHelper output)
+public sealed class WholeOnlineMatchTests(RelayServerFixture server, ITestOutputHelper output) : IClassFixture<RelayServerFixture>
 {
     [Theory]
     [InlineData(11)]

@@ -8,8 +8,7 @@ namespace Trovanek.Relay.Tests.Returning;
 /// A player whose connection drops keeps its place in the room: only its own ticket gets it back,
 /// with exactly the calls it missed, and only when no call of its own was lost on the way.
 /// </summary>
-[Collection(QuickReturnRelayCollection.Name)]
-public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
+public sealed class KeptPlaceTests(QuickReturnRelayFixture server) : IClassFixture<QuickReturnRelayFixture>
 {
     public enum Asker
     {
@@ -133,8 +132,7 @@ public sealed class KeptPlaceTests(QuickReturnRelayFixture server)
 }
 
 /// <summary>After the window the kept place is released: the room is told the player left, and a late return is refused with the reason.</summary>
-[Collection(QuickReturnRelayCollection.Name)]
-public sealed class ReleasedPlaceTests(QuickReturnRelayFixture server)
+public sealed class ReleasedPlaceTests(QuickReturnRelayFixture server) : IClassFixture<QuickReturnRelayFixture>
 {
     [Fact]
     public async Task A_return_after_the_window_is_refused_because_the_time_has_passed()
@@ -148,11 +146,12 @@ public sealed class ReleasedPlaceTests(QuickReturnRelayFixture server)
         var ticket = await guest.WaitFor<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
         Assert.Equal(QuickReturnRelayFixture.WindowSeconds, ticket.SecondsToReturn);
         link.Cut();
-        var droppedAt = DateTime.UtcNow;
         await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerDropped)), "the host was not told of the drop");
 
-        await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the place was never released", TimeSpan.FromSeconds(10));
-        Assert.True(DateTime.UtcNow - droppedAt >= TimeSpan.FromSeconds(QuickReturnRelayFixture.WindowSeconds - 0.5));
+        // Short of the window, on the relay's clock, nothing is released: no timer is due to run.
+        server.Clock.Advance(TimeSpan.FromSeconds(QuickReturnRelayFixture.WindowSeconds) - TimeSpan.FromMilliseconds(1));
+        Assert.False(host.Has(nameof(IRelayClient.PlayerLeft)));
+        await server.EndTheWindowUntil(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the place was never released");
         Assert.Equal([2, 1], host.Raw(nameof(IRelayClient.PlayerLeft))[0].Select(a => (int)a!));
 
         await using var late = await HubTestClient.Connect(server.Address, version, "Gus");

@@ -1,8 +1,9 @@
-using System.Diagnostics;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.AspNetCore.SignalR.Client;
 using StackExchange.Redis;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Scaling;
 
 namespace Trovanek.Relay.Tests.Scaling;
 
@@ -32,6 +33,8 @@ public sealed class CallPathTests
     private static long Grown(Dictionary<string, long> before, Dictionary<string, long> after, string command) =>
         after.GetValueOrDefault(command) - before.GetValueOrDefault(command);
 
+    private const string LockEvents = "__keyspace@0__:" + RedisLink.KeyPrefix + "lock:";
+
     private static int TurnsFrom(HubTestClient client, int sender) =>
         client.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.SenderActorNumber == sender && c.Method == "Turn");
 
@@ -50,8 +53,11 @@ public sealed class CallPathTests
         await guest.JoinOk(room.Name);
         await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
 
+        // Each room lock is a key of its own, set in Redis: the keyspace events name every one taken.
+        await watcher.GetDatabase().ExecuteAsync("CONFIG", "SET", "notify-keyspace-events", "K$");
+        var locksTaken = new ConcurrentQueue<string>();
+        await watcher.GetSubscriber().SubscribeAsync(RedisChannel.Pattern(LockEvents + "*"), (channel, _) => locksTaken.Enqueue(channel.ToString()));
         var before = await CommandCalls(watcher);
-        var clock = Stopwatch.StartNew();
         const int turns = 50;
         for (var i = 0; i < turns; i++)
         {
@@ -60,13 +66,17 @@ public sealed class CallPathTests
         }
         await Eventually.True(() => TurnsFrom(guest, 1) == turns && TurnsFrom(host, 2) == turns, "calls went missing between the nodes");
         var after = await CommandCalls(watcher);
+        // A lock key of the test's own, set after the calls: once its event is in, any lock a call took is in too.
+        await watcher.GetDatabase().StringSetAsync(RedisLink.KeyPrefix + "lock:marker", "1");
+        await Eventually.True(() => locksTaken.Contains(LockEvents + "marker"), "the keyspace events never came");
 
-        // Kept for a return only where places are kept, several calls to a script when they come together.
+        // Kept for a return only where places are kept: one script at most for each call (several share
+        // one when they come together), besides the release of the create's and the join's room locks,
+        // which the nodes send without waiting and which may land after the count began.
+        const int lockReleases = 2;
         var scripts = Grown(before, after, "evalsha") + Grown(before, after, "eval");
-        Assert.True(reconnectWindowSeconds == 0 ? scripts == 0 : scripts is > 0 and <= 2 * turns, $"{scripts} scripts for {2 * turns} calls");
-        // Each node beats once a second with a SET of its own; a room lock per call would be a hundred more.
-        var beats = 2 * ((int)clock.Elapsed.TotalSeconds + 2);
-        Assert.True(Grown(before, after, "set") <= beats, $"{Grown(before, after, "set")} SETs for {2 * turns} calls in {clock.Elapsed}");
+        Assert.True(reconnectWindowSeconds == 0 ? scripts <= lockReleases : scripts is > 0 and <= (2 * turns) + lockReleases, $"{scripts} scripts for {2 * turns} calls");
+        Assert.Equal([LockEvents + "marker"], locksTaken);
         Assert.True(Grown(before, after, "publish") >= 2 * turns, "the calls did not cross the backplane");
     }
 
@@ -91,7 +101,12 @@ public sealed class CallPathTests
         await newcomer.Rpc(1, "Turn", 3);
 
         await Eventually.True(() => TurnsFrom(newcomer, 1) == 1 && TurnsFrom(host, 3) == 1, "a call missed the player who took the free place");
-        await Task.Delay(200);
+        // The leaver takes the place again, to hear a marker sent after the call it had to miss.
+        Assert.True(await newcomer.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom));
+        await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerLeft)).Count == 2, "the host never heard the newcomer leave");
+        await leaver.JoinOk(room.Name);
+        await host.Rpc(1, "Marker", 4);
+        await leaver.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived), c => c.Method == "Marker");
         Assert.Equal(1, TurnsFrom(leaver, 1));
         Assert.False(host.Has(nameof(IRelayClient.Refused)) || newcomer.Has(nameof(IRelayClient.Refused)));
     }

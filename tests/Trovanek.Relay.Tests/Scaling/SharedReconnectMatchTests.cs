@@ -8,22 +8,26 @@ namespace Trovanek.Relay.Tests.Scaling;
 /// <summary>
 /// A whole online match on two relay nodes: the guest's network drops mid-match on one node and the
 /// load balancer sends its return to the other, where the host is. The guest takes its side back
-/// and both games end on the same board, turn for turn.
+/// and both games end on the same board, turn for turn. The window, kept on Redis's clock, is far
+/// longer than the return takes; the guest's patience runs on a clock that stands still, and the
+/// link comes back on events, never after a time.
 /// </summary>
 public sealed class SharedReconnectMatchTests
 {
+    private const int WindowSeconds = 60;
+
     [RedisTheory]
     [InlineData(31, 3)]
     [InlineData(44, 6)]
     public async Task A_guest_dropped_on_one_node_returns_through_the_other_and_both_boards_stay_equal(int seed, int turnsBeforeTheDrop)
     {
         await using var redis = await RedisServer.Start();
-        await using var guestsNode = await RelayNode.StartInProcess(redis, reconnectWindowSeconds: 5);
-        await using var hostsNode = await RelayNode.StartInProcess(redis, reconnectWindowSeconds: 5);
+        await using var guestsNode = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var hostsNode = await RelayNode.StartInProcess(redis, WindowSeconds);
         var version = Devices.NewVersion();
         await using var balancer = new CuttableLink(guestsNode.Address);
         await using var host = new OnlineDevice(hostsNode.Address, version, "Hana", seed);
-        await using var guest = new OnlineDevice(balancer.Address, version, "Gus", seed + 1000);
+        await using var guest = new OnlineDevice(balancer.Address, version, "Gus", seed + 1000, relaySettings: ReconnectTests.StillReturnClock());
         host.FindRandomOpponent();
         Assert.True(await Devices.RunUntil(() => host.Relay.InRoom, host));
         guest.FindRandomOpponent();
@@ -33,9 +37,10 @@ public sealed class SharedReconnectMatchTests
 
         var dropTurn = host.TurnFingerprints.Count;
         balancer.Cut();
-        Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover, TimeSpan.FromSeconds(10), host, guest), "the host's computer never stood in");
+        Assert.True(await Devices.RunUntil(() => host.GameManager.IsAItakeover, host, guest), "the host's computer never stood in");
         Assert.Contains(host.Game.UI.Notifications, n => n.Text == "Gus " + ReconnectTests.Text(host, TextId.OpponentLostConnection));
-        await Devices.RunUntil(() => false, TimeSpan.FromMilliseconds(600), host, guest);
+        // The host's computer plays a turn for the away guest before the link comes back.
+        Assert.True(await Devices.RunUntil(() => host.TurnFingerprints.Count > dropTurn || host.Decided, host, guest));
         balancer.Retarget(hostsNode.Address);
         balancer.Restore();
 
@@ -52,7 +57,14 @@ public sealed class SharedReconnectMatchTests
             TimeSpan.FromSeconds(30), host, guest));
         Assert.Equal(BoardFingerprint.Of(host.Game.World), BoardFingerprint.Of(guest.Game.World));
         Assert.False(host.Game.Network.Desync.OutOfStep || guest.Game.Network.Desync.OutOfStep, "a device saw the match go out of step");
-        Assert.Empty(host.Game.Errors);
-        Assert.Empty(guest.Game.Errors);
+        Assert.True(!host.Game.Errors.Any(), AroundTheFirstError(host));
+        Assert.True(!guest.Game.Errors.Any(), AroundTheFirstError(guest));
+    }
+
+    /// <summary>What the device logged in the second before and after its first error.</summary>
+    private static string AroundTheFirstError(OnlineDevice device)
+    {
+        var errors = device.Game.Errors.ToList();
+        return errors.Count == 0 ? "" : string.Join("\n", device.Game.Log.Entries.Where(e => Math.Abs(e.Tick - errors[0].Tick) <= 60).Select(e => $"{e.Tick} {e.Level} {e.Text}"));
     }
 }

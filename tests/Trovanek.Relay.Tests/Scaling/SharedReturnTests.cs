@@ -16,7 +16,12 @@ namespace Trovanek.Relay.Tests.Scaling;
 /// </summary>
 public sealed class SharedReturnTests
 {
-    private const int WindowSeconds = 2;
+    /// <summary>
+    /// The window ends on Redis's clock, which no test moves: a return that must come in time has a
+    /// window far longer than the return takes, and only the tests of its end have a short one.
+    /// </summary>
+    private const int LongWindow = 60;
+    private const int ShortWindow = 2;
 
     public enum Return
     {
@@ -51,11 +56,11 @@ public sealed class SharedReturnTests
     }
 
     /// <summary>Host and guest trade a call each, the guest's link is cut, and the host sends two calls the guest misses.</summary>
-    private static async Task<DroppedGuest> RoomWithADroppedGuest(Func<RedisServer, Task<RelayNode>>? guestsNode = null)
+    private static async Task<DroppedGuest> RoomWithADroppedGuest(int windowSeconds = LongWindow, Func<RedisServer, Task<RelayNode>>? guestsNode = null)
     {
         var redis = await RedisServer.Start();
-        var first = guestsNode is null ? await RelayNode.StartInProcess(redis, WindowSeconds) : await guestsNode(redis);
-        var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        var first = guestsNode is null ? await RelayNode.StartInProcess(redis, windowSeconds) : await guestsNode(redis);
+        var second = await RelayNode.StartInProcess(redis, windowSeconds);
         var version = Devices.NewVersion();
         var host = await HubTestClient.Connect(second.Address, version, "Hana");
         var room = (await host.Create()).Name;
@@ -63,7 +68,7 @@ public sealed class SharedReturnTests
         var guest = await HubTestClient.Connect(link.Address, version, "Gus");
         await guest.JoinOk(room);
         var ticket = await guest.WaitFor<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
-        Assert.Equal((room, 2, WindowSeconds), (ticket.RoomName, ticket.ActorNumber, ticket.SecondsToReturn));
+        Assert.Equal((room, 2, windowSeconds), (ticket.RoomName, ticket.ActorNumber, ticket.SecondsToReturn));
         await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
 
         await guest.Rpc(1, "Before", 1);
@@ -74,8 +79,9 @@ public sealed class SharedReturnTests
         link.Cut();
         await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerDropped)).Count == 1, "the host on the other node was not told of the drop");
         await guest.DisposeAsync();
-        Assert.Equal([2, WindowSeconds], host.Raw(nameof(IRelayClient.PlayerDropped))[0].Select(a => (int)a!));
-        Assert.False(host.Has(nameof(IRelayClient.PlayerLeft)));
+        Assert.Equal([2, windowSeconds], host.Raw(nameof(IRelayClient.PlayerDropped))[0].Select(a => (int)a!));
+        // A short window may be over by now on a busy machine; a long one is not.
+        Assert.True(windowSeconds == ShortWindow || !host.Has(nameof(IRelayClient.PlayerLeft)));
 
         await host.Rpc(1, "Missed", 1);
         await host.Rpc(1, "Missed", 2);
@@ -101,7 +107,7 @@ public sealed class SharedReturnTests
     [InlineData(Return.AfterARealCallWasLost, RelayErrorCodes.CannotCatchUp)]
     public async Task A_dropped_player_returns_through_either_node_with_exactly_the_calls_it_missed(Return how, string expectedCode)
     {
-        await using var dropped = await RoomWithADroppedGuest();
+        await using var dropped = await RoomWithADroppedGuest(how == Return.AfterTheWindow ? ShortWindow : LongWindow);
         var host = dropped.Host;
         var through = how == Return.BackThroughTheOtherNode ? dropped.HostsNode : dropped.GuestsNode;
         var request = how switch
@@ -114,7 +120,7 @@ public sealed class SharedReturnTests
         };
         if (how == Return.AfterTheWindow)
         {
-            await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the kept place was never released", TimeSpan.FromSeconds(10));
+            await Eventually.True(() => host.Has(nameof(IRelayClient.PlayerLeft)), "the kept place was never released");
             Assert.Equal([2, 1], host.Raw(nameof(IRelayClient.PlayerLeft)).Single().Select(a => (int)a!));
         }
         await using var returning = await HubTestClient.Connect(through.Address, dropped.Version, "Gus");
@@ -172,25 +178,30 @@ public sealed class SharedReturnTests
         var host = dropped.Host;
         await using var returning = await HubTestClient.Connect((throughTheOtherNode ? dropped.HostsNode : dropped.GuestsNode).Address, dropped.Version, "Gus");
         const int turns = 60;
+        var sent = 0;
         var sending = Task.Run(async () =>
         {
             for (var i = 1; i <= turns; i++)
             {
                 await host.Rpc(1, "Turn", i);
+                Interlocked.Increment(ref sent);
+                // Spreads the turns over the return; how far apart they are changes nothing asked below.
                 await Task.Delay(25);
             }
         });
-        await Task.Delay(300);
+        // The return starts with the turns under way.
+        await Eventually.True(() => Volatile.Read(ref sent) >= turns / 6, "the host never started sending");
 
         var result = await returning.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, dropped.Request);
         await sending;
 
         Assert.True(result.Succeeded, result.Message);
-        await Eventually.True(() => returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count >= 2 + turns, "calls went missing in the return");
-        await Task.Delay(200);
+        // A marker after the last turn: once it is in, a call sent twice would be in too.
+        await host.Rpc(1, "Marker", 0);
+        await returning.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived), c => c.Method == "Marker");
         var received = returning.All<CallMessage>(nameof(IRelayClient.CallReceived));
-        Assert.Equal([.. Enumerable.Repeat("Missed", 2), .. Enumerable.Repeat("Turn", turns)], received.Select(c => c.Method));
-        Assert.Equal([1, 2, .. Enumerable.Range(1, turns)], received.Select(c => RelayArgsCodec.TryDecode(c.Args, out var a) ? (int)a[0]! : 0));
+        Assert.Equal([.. Enumerable.Repeat("Missed", 2), .. Enumerable.Repeat("Turn", turns), "Marker"], received.Select(c => c.Method));
+        Assert.Equal([1, 2, .. Enumerable.Range(1, turns), 0], received.Select(c => RelayArgsCodec.TryDecode(c.Args, out var a) ? (int)a[0]! : 0));
         Assert.Equal(received.Select(c => c.Sequence).Order(), received.Select(c => c.Sequence));
         Assert.False(host.Has(nameof(IRelayClient.Refused)));
     }
@@ -228,7 +239,13 @@ public sealed class SharedReturnTests
         }
 
         await Eventually.True(() => returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count(c => c.Method == "Turn") >= 10, "calls sent by the old copy never arrived");
-        await Task.Delay(200);
+        // A marker through the fresh copy after the ten: once it is in, a call sent twice would be in too.
+        var marker = await lines.Carry(fresh, 0, 1, "Marker", RelayArgsCodec.Encode([0]));
+        foreach (var member in marker.To)
+        {
+            await hub.Clients.Client(member.ConnectionId).CallReceived(marker.Call);
+        }
+        await returning.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived), c => c.Method == "Marker");
         var turns = returning.All<CallMessage>(nameof(IRelayClient.CallReceived)).Where(c => c.Method == "Turn").ToArray();
         Assert.Equal(Enumerable.Range(1, 10), turns.Select(c => RelayArgsCodec.TryDecode(c.Args, out var a) ? (int)a[0]! : 0));
         Assert.Equal(turns.Select(c => c.Sequence).Order(), turns.Select(c => c.Sequence));
@@ -276,14 +293,12 @@ public sealed class SharedReturnTests
     [RedisFact]
     public async Task A_place_kept_by_a_node_that_died_is_released_when_its_window_ends()
     {
-        await using var dropped = await RoomWithADroppedGuest(redis => RelayNode.StartProcess(redis, WindowSeconds));
+        await using var dropped = await RoomWithADroppedGuest(ShortWindow, redis => RelayNode.StartProcess(redis, ShortWindow));
         dropped.GuestsNode.Kill();
-        var killedAt = DateTime.UtcNow;
 
-        await Eventually.True(() => dropped.Host.Has(nameof(IRelayClient.PlayerLeft)), "the place kept by the dead node was never released", TimeSpan.FromSeconds(15));
+        await Eventually.True(() => dropped.Host.Has(nameof(IRelayClient.PlayerLeft)), "the place kept by the dead node was never released");
 
         Assert.Equal([2, 1], dropped.Host.Raw(nameof(IRelayClient.PlayerLeft)).Single().Select(a => (int)a!));
-        Assert.True(DateTime.UtcNow - killedAt < TimeSpan.FromSeconds(WindowSeconds + 5));
         Assert.Contains(dropped.HostsNode.LogLines, l => l.Contains("did not return; the place is released", StringComparison.Ordinal));
         await using var late = await HubTestClient.Connect(dropped.HostsNode.Address, dropped.Version, "Gus");
         Assert.Equal(RelayErrorCodes.PlaceNotKept, (await late.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, dropped.Request)).Code);

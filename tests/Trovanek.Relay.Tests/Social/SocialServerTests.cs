@@ -7,8 +7,7 @@ using Trovanek.Relay.Social;
 
 namespace Trovanek.Relay.Tests.Social;
 
-[Collection(RelayServerCollection.Name)]
-public sealed class SocialServerTests(RelayServerFixture server)
+public sealed class SocialServerTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     private sealed class Player(HttpClient http, LoginAnswer login) : IDisposable
     {

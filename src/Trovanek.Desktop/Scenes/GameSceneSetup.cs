@@ -156,8 +156,8 @@ public sealed class GameSceneSetup : IDisposable
 
     private void AttachLogs(ProgramLogs logs)
     {
-        owned.Add(logs.File.Forward(World.Log));
-        owned.Add(logs.Console.Forward(World.Log));
+        owned.Add(logs.File.ForwardFromStart(World.Log));
+        owned.Add(logs.Console.ForwardFromStart(World.Log));
         owned.Add(logs.File);
         owned.Add(logs.Console);
     }

@@ -20,6 +20,9 @@ public sealed class LocalizationManager : Component
     public UITextLocalizer[] dataFetchPanelTexts = [];
 
     private readonly HashSet<string> reportedUnloaded = new(StringComparer.Ordinal);
+    // Every text on screen looks its string up each frame: a missing language is told once, when it
+    // is first asked for, and again only after the language has changed.
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private LocalizationTable table = LocalizationTable.Empty;
     private ProfileManager? profileMgr;
     private UIManager? uiMgr;
@@ -74,7 +77,10 @@ public sealed class LocalizationManager : Component
         var column = table.ColumnOf(langCode);
         if (column < 0)
         {
-            World.Log.Info("Language code not found: " + langCode);
+            if (reportedMissing.Add(langCode))
+            {
+                World.Log.Info("Language code not found: " + langCode);
+            }
             column = table.ColumnOf(FallbackLanguage);
         }
         else if (!table.IsLoaded(column) && table.IsLoaded(table.ColumnOf(FallbackLanguage)))
@@ -97,6 +103,7 @@ public sealed class LocalizationManager : Component
     /// <summary>Re-localises every active text after the profile's language was written.</summary>
     public void UpdateAllUIText(string langCode)
     {
+        reportedMissing.Clear();
         foreach (var text in World.FindObjectsOfType<UITextLocalizer>())
         {
             if (text.IsActiveAndEnabled)

@@ -9,7 +9,24 @@ public sealed class TrovanekApp(Func<string[], TextWriter, TextWriter, int> simC
     public const int UsageExitCode = 2;
     public const int DataFolderExitCode = 3;
 
+    /// <summary>A packaged file the game cannot start without (tuning.json, achievements.json) is damaged.</summary>
+    public const int ContentExitCode = 6;
+
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            return Route(args, stdout, stderr);
+        }
+        catch (Game.Scene.TuningException e)
+        {
+            // The message names the file and the key; the game has written it to its log already.
+            stderr.WriteLine("Trovanek: " + e.Message + "; reinstall the game or undo the change to that file");
+            return ContentExitCode;
+        }
+    }
+
+    private int Route(string[] args, TextWriter stdout, TextWriter stderr)
     {
         switch (LaunchOptionsParser.Parse(args))
         {

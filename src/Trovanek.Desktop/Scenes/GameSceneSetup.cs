@@ -42,12 +42,19 @@ public sealed class GameSceneSetup : IDisposable
         {
             return Create(options, dataFolder, data, tuning, achievements, logs, stderr);
         }
-        catch
+        catch (Exception e)
         {
             logs.ContinueWith(t =>
             {
                 if (t.IsCompletedSuccessfully)
                 {
+                    if (e is TuningException)
+                    {
+                        // The one line the player reads on the terminal is kept in the log too.
+                        var refused = new GameLog();
+                        refused.Error(e.Message);
+                        t.Result.File.ForwardFromStart(refused).Dispose();
+                    }
                     t.Result.Dispose();
                 }
             }, TaskScheduler.Default).Wait();

@@ -1,3 +1,6 @@
+using Trovanek.Platform.Logging;
+using Trovanek.Platform.Storage;
+
 namespace Trovanek.Desktop.Cli;
 
 /// <summary>
@@ -27,7 +30,11 @@ public static class DataFolderCheck
         return Path.Combine(home, ".local", "share", FolderName);
     }
 
-    /// <summary>Creates the folder if needed and writes and removes a probe file; returns why it failed, or none.</summary>
+    /// <summary>
+    /// Creates the folder if needed, writes and removes a probe file, and checks the two things in it
+    /// the game writes from its first moment: the profile's database and the log folder. Returns what
+    /// is wrong and what to do about it, in one line, or none.
+    /// </summary>
     public static string? TryPrepare(string folder)
     {
         try
@@ -36,11 +43,58 @@ public static class DataFolderCheck
             var probe = Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
             File.WriteAllText(probe, "ok");
             File.Delete(probe);
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return e.Message;
+        }
+        return ProfileProblem(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)) ?? LogProblem(Path.Combine(folder, ProgramLog.LogFolderName));
+    }
+
+    private const string OrElse = ", or start the game with another --data-dir";
+
+    private static string? ProfileProblem(string profile)
+    {
+        if (Directory.Exists(profile))
+        {
+            return $"the profile '{profile}' is a folder, not the profile's file: move it out of the way" + OrElse;
+        }
+        if (!File.Exists(profile))
+        {
+            return null;
+        }
+        try
+        {
+            // Opened for writing and closed at once: nothing is written, the store opens it next.
+            using var stream = new FileStream(profile, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the profile '{profile}' cannot be written (read-only, or another user's): make it this user's and writable" + OrElse;
+        }
+    }
+
+    private static string? LogProblem(string logs)
+    {
+        if (File.Exists(logs))
+        {
+            return $"'{logs}' is a file where the game keeps its log folder: move it out of the way" + OrElse;
+        }
+        var log = Path.Combine(logs, ProgramLog.LogFileName);
+        try
+        {
+            Directory.CreateDirectory(logs);
+            if (Directory.Exists(log))
+            {
+                return $"the log '{log}' is a folder, not a file: move it out of the way" + OrElse;
+            }
+            using var stream = new FileStream(log, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the log folder '{logs}' cannot be written ({e.Message}): make it this user's and writable" + OrElse;
         }
     }
 }

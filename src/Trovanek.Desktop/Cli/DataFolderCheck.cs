@@ -89,7 +89,20 @@ public static class DataFolderCheck
             {
                 return $"the log '{log}' is a folder, not a file: move it out of the way" + OrElse;
             }
-            using var stream = new FileStream(log, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (File.Exists(log))
+            {
+                using var kept = new FileStream(log, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                return null;
+            }
+            var probe = Path.Combine(logs, $".write-probe-{Environment.ProcessId}");
+            try
+            {
+                using var written = new FileStream(probe, FileMode.Create, FileAccess.Write);
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

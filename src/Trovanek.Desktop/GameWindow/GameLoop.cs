@@ -285,12 +285,8 @@ public static class GameLoop
     {
         try
         {
+            // The folder was there at start; if it went meanwhile, the save fails and says so.
             var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try

@@ -78,11 +78,14 @@ public sealed class GameSceneSetup : IDisposable
             () => store.HasKey("PlayerName") && store.GetString("PlayerName", "") is { Length: > 0 } chosen ? chosen : DeviceName.FromSystem());
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
         var replay = options.ReplayPath is { } replayPath ? ReplayFile.Read(replayPath) : null;
+        // A replay that does not play leaves the player at the menu, where it is said; even a first
+        // start (which would open the tutorial and never show the menu's notice) goes there this once.
+        var replayRefused = replay is { Replay: null };
         // A replay is watched in a game of its own: nothing it plays counts in the profile or the statistics.
         var session = replay?.Replay is { } watched
             ? new GameSession(new GameSessionOptions(ReplayProfile(store), data, ReplayPlayback.RelayFor(watched), Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: false))
             : new GameSession(new GameSessionOptions(
-                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
+                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch && !replayRefused,
                 RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
             {
                 GamesService = gamesService,
@@ -115,6 +118,7 @@ public sealed class GameSceneSetup : IDisposable
         {
             stderr.WriteLine("Trovanek: the replay does not play: " + replay.Detail);
             session.World.Log.Error("The replay " + options.ReplayPath + " does not play: " + replay.Detail);
+            session.Scene.GameManager.SetGameMode(Game.Match.GameModes.MainMenu);
             session.Scene.UI.ShowOnMainMenu(replay.MessageTextId, ProfileNoticeSeconds);
         }
         if (replay is null)

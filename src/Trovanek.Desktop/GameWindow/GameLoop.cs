@@ -26,6 +26,7 @@ public static class GameLoop
     public static int Run(LaunchOptions options, string dataFolder, TextWriter stdout)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        using var stop = new StopRequest();
         var (displayConnection, noDisplay) = DisplayProbe.Connect();
         if (noDisplay is not null)
         {
@@ -105,7 +106,7 @@ public static class GameLoop
                 while (true)
                 {
                     world.Audio = new AudioSystem(audio.Backend);
-                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, processStart, stdout, out var next);
+                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, processStart, stdout, stop, out var next);
                     if (next is null)
                     {
                         break;
@@ -146,7 +147,7 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout, out ReplaySwitch? next)
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime processStart, TextWriter stdout, StopRequest stop, out ReplaySwitch? next)
     {
         next = null;
         var clock = new FixedStepClock(World.TickSeconds);
@@ -165,6 +166,11 @@ public static class GameLoop
         var warmUpFrames = Math.Min(10, options.ScreenshotFrames / 4);
         while (!Raylib.WindowShouldClose())
         {
+            if (stop.Requested)
+            {
+                world.Log.Info(StopRequest.LogText);
+                return 0;
+            }
             var passSeconds = frameTimer.Elapsed.TotalSeconds;
             frameTimer.Restart();
 

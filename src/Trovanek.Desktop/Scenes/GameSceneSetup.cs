@@ -201,6 +201,21 @@ public sealed class GameSceneSetup : IDisposable
         if (options.Autoplay)
         {
             World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = options.AutoplayTurns });
+            if (options.AutoplayTurns is null)
+            {
+                // A demo plays on: after each result, the next match of the kind asked for (a scene's solo).
+                var kind = options.Start switch
+                {
+                    StartMode.PassAndPlay => MatchKind.PassAndPlay,
+                    StartMode.Online => MatchKind.Online,
+                    _ => MatchKind.Solo,
+                };
+                World.CreateObject("Demo Loop").AddComponent(new DemoLoop
+                {
+                    StartNextMatch = () => MatchLauncher.Start(Session, kind),
+                    ContinueButton = UiComposer.WinLossContinueButton,
+                });
+            }
         }
     }
 

@@ -63,6 +63,7 @@ public sealed class ContentFaultTests(VirtualScreen screen) : IClassFixture<Virt
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         Damage(file, damage);
+        Directory.CreateDirectory(data);
 
         var (code, output, errors) = GameProcess.RunFrom(program.Folder, screen.Display!, "--data-dir", data, "--screenshot", Path.Combine(data, "x.png"), "--frames", "5");
 
@@ -73,5 +74,42 @@ public sealed class ContentFaultTests(VirtualScreen screen) : IClassFixture<Virt
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         var log = File.ReadAllText(Path.Combine(data, ProgramLog.LogFolderName, ProgramLog.LogFileName));
         Assert.Contains("fail Game: " + message, log, StringComparison.Ordinal);
+    }
+
+    private string Log() => File.ReadAllText(Path.Combine(data, ProgramLog.LogFolderName, ProgramLog.LogFileName));
+
+    [WindowFact]
+    public void Deleted_fonts_fall_back_with_a_notice_and_the_game_plays_on()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        foreach (var font in Directory.EnumerateFiles(Path.Combine(program.Content, "fonts"), "*.ttf"))
+        {
+            File.Delete(font);
+        }
+
+        var shot = Path.Combine(data, "menu.png");
+        Directory.CreateDirectory(data);
+        var (code, output, errors) = GameProcess.RunFrom(program.Folder, screen.Display!, "--data-dir", data, "--scenario", "main-menu", "--screenshot", shot, "--frames", "30");
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("warn Game: The game's font files are missing (DejaVuSans.ttf, DejaVuSans-Bold.ttf): texts are drawn with a plain font, Latin letters only.", Log(), StringComparison.Ordinal);
+        Assert.True(File.Exists(shot));
+    }
+
+    [WindowFact]
+    public void A_language_file_with_a_line_missing_is_named_in_the_log_and_the_game_plays_on()
+    {
+        Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
+        var russian = Path.Combine(program.Content, "Localization_RU.txt");
+        var lines = File.ReadAllText(russian).Split('\n').ToList();
+        lines.RemoveAt(49);
+        File.WriteAllText(russian, string.Join('\n', lines));
+
+        Directory.CreateDirectory(data);
+        var (code, output, errors) = GameProcess.RunFrom(program.Folder, screen.Display!, "--data-dir", data, "--scenario", "main-menu", "--screenshot", Path.Combine(data, "menu.png"), "--frames", "30");
+
+        Assert.True(code == 0, $"exit {code}\n{output}\n{errors}");
+        Assert.Contains("fail Game: Damaged localization file: Localization_RU.txt, line 50: it carries string id 51, not 50 (a line is missing above it)", Log(), StringComparison.Ordinal);
+        Assert.Contains("Found 3 localization data files", Log(), StringComparison.Ordinal);
     }
 }

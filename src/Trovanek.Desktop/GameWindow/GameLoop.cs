@@ -94,6 +94,12 @@ public static class GameLoop
             var world = scene.World;
             earlyWarnings.ForEach(world.Log.Warning);
             warnTo = world.Log.Warning;
+            if (fonts.MissingFontFiles is { Count: > 0 } missingFonts)
+            {
+                var notice = UiFonts.MissingFontsNotice(missingFonts);
+                world.Log.Warning(notice);
+                scene.Session.Scene.UI.ShowOnMainMenu(notice, GameSceneSetup.ProfileNoticeSeconds);
+            }
             if (options.AudioOutPath is not null)
             {
                 // A recording should hold every sound from the first tick on.

@@ -15,6 +15,8 @@ public sealed class OpponentTurnNotice : Component
     public required NotificationBanner Banner { get; init; }
     public string opponentTurnTimer = OpponentTurnTimerSprite;
 
+    private string? unhandledCode;
+
     public void ShowOpponentTurnNotification(string opponentName)
     {
         var name = opponentName == GameManager.AINameText ? Ui.Localized(TextId.ComputerName) : opponentName;
@@ -22,7 +24,12 @@ public sealed class OpponentTurnNotice : Component
         var text = OpponentTurnBanner.Compose(code, name);
         if (text is null)
         {
-            World.Log.Warning("Unhandled language code");
+            // Every turn of the other side asks again: the condition is told when it begins.
+            if (unhandledCode != code)
+            {
+                unhandledCode = code;
+                World.Log.Warning("Unhandled language code");
+            }
             // Before a language is chosen the game reads in its fallback language, and so does the
             // banner; any other language without a phrase shows the bare name.
             text = code == "none" ? OpponentTurnBanner.Compose(LocalizationManager.FallbackLanguage, name)! : name;

@@ -37,4 +37,18 @@ public sealed class OpponentTurnBannerTests
         Assert.Equal(banner, game.UI.Notifications[^1].Text);
         Assert.Equal(code == "none", game.Log.Entries.Any(e => e.Text == "Unhandled language code"));
     }
+
+    [Fact]
+    public void An_unhandled_language_is_logged_once_however_many_turns_the_other_side_plays()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
+
+        for (var turn = 0; turn < 5; turn++)
+        {
+            game.UI.ShowOpponentTurnNotification(GameManager.AINameText);
+        }
+
+        Assert.Equal("Computer's turn", game.UI.Notifications[^1].Text);
+        Assert.Equal(1, game.Log.Count("Unhandled language code"));
+    }
 }

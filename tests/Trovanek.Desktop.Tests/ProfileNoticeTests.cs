@@ -55,6 +55,30 @@ public sealed class ProfileNoticeTests : IDisposable
         Assert.Single(ui.Notifications, n => n.StringID == TextId.ProfileMovedAside);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_replay_file_that_is_not_there_is_said_on_the_menu_at_once(bool firstStart)
+    {
+        if (!firstStart)
+        {
+            using (var before = Open())
+            {
+                before.Session.Scene.Profile.FirstLaunch = "no";
+            }
+        }
+        var missing = Path.Combine(data, "gone.replay");
+        using var setup = GameSceneSetup.Create(new LaunchOptions { ReplayPath = missing }, data, ContentLocator.FindContentFolder(), TextWriter.Null);
+        setup.World.Tick(2);
+        var ui = setup.World.FindObjectOfType<UIManager>()!;
+
+        // Not the tutorial of a first start: the menu, with the notice up on it.
+        Assert.True(ui.IsShown(UIPanelNames.MainMenu));
+        Assert.True(ui.IsShown(UIPanelNames.Notification));
+        Assert.Single(ui.Notifications, n => n.StringID == Game.Replays.ReplayFile.Read(missing).MessageTextId);
+        Assert.Contains(setup.World.Log.Entries, e => e.Text == "The replay " + missing + " does not play: No replay file at " + missing);
+    }
+
     [Fact]
     public void A_readable_profile_brings_no_notice()
     {

@@ -40,6 +40,20 @@ public sealed class TrovanekAppTests : IDisposable
     }
 
     [Fact]
+    public void A_screenshot_into_a_folder_that_is_not_there_is_refused_and_makes_no_folder()
+    {
+        var missing = Path.Combine(scratch, "nonexistent", "dir");
+
+        // The real program: the refusal comes before any window, so no display is needed.
+        var (code, output, errors) = GameProcess.Run(":no-display", "--screenshot", Path.Combine(missing, "x.png"), "--data-dir", Path.Combine(scratch, "data"));
+
+        Assert.True(code == TrovanekApp.UsageExitCode, $"exit {code}\n{output}\n{errors}");
+        Assert.StartsWith($"Trovanek: --screenshot: the folder '{missing}' does not exist\n", errors, StringComparison.Ordinal);
+        Assert.Contains("Usage: Trovanek", errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(scratch, "nonexistent")), "the folders were made");
+    }
+
+    [Fact]
     public void Help_prints_the_usage_to_standard_output()
     {
         Assert.Equal(0, App().Run(["--help"], stdout, stderr));

@@ -28,6 +28,8 @@ public sealed class WindowForceSceneTests(VirtualScreen screen) : IClassFixture<
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, scenario + ".png");
+        // The game makes no folders for a screenshot: the test has its own ready.
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var (code, output, errors) = GameProcess.Run(screen.Display!, "--scenario", scenario, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(scratch, "data-" + scenario));

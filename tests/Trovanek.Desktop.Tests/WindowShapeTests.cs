@@ -25,6 +25,8 @@ public sealed class WindowShapeTests(VirtualScreen screen) : IClassFixture<Virtu
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, $"{width}x{height}.png");
+        // The game makes no folders for a screenshot: the test has its own ready.
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var (code, output, errors) = GameProcess.Run(screen.Display!, "--size", $"{width}x{height}", "--scenario", "first-turn", "--screenshot", shot, "--frames", "90", "--data-dir", Path.Combine(scratch, "data"));
 

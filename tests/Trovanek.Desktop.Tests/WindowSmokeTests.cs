@@ -20,6 +20,8 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "shots", "board.png");
+        // The game makes no folders for a screenshot: the test has its own ready.
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var (code, output, errors) = GameProcess.Run(screen.Display!, "--screenshot", shot, "--frames", "60", "--data-dir", Path.Combine(scratch, "data"));
 
@@ -56,6 +58,8 @@ public sealed class WindowSmokeTests(VirtualScreen screen) : IClassFixture<Virtu
     {
         Assert.True(screen.Display is not null, "Xvfb is installed but would not start a screen");
         var shot = Path.Combine(scratch, "solo.png");
+        // The game makes no folders for a screenshot: the test has its own ready.
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
 
         var (code, output, errors) = GameProcess.Run(screen.Display!, "--start", "solo", "--seed", "1", "--screenshot", shot, "--frames", "600", "--data-dir", Path.Combine(scratch, "data"));
 

@@ -1,3 +1,6 @@
+using Trovanek.Platform.Logging;
+using Trovanek.Platform.Storage;
+
 namespace Trovanek.Desktop.Cli;
 
 /// <summary>
@@ -28,10 +31,11 @@ public static class DataFolderCheck
     }
 
     /// <summary>
-    /// Creates the folder if needed and creates and removes an empty probe file; returns why it
-    /// failed, or none. The probe asks for the right to write there, not for room: a full disk is
-    /// no reason to refuse to start (the store holds what it cannot write), and it must not be left
-    /// with a probe in it either.
+    /// Creates the folder if needed, creates and removes an empty probe file, and checks the two things
+    /// in it the game writes from its first moment: the profile's database and the log folder. Returns
+    /// what is wrong and what to do about it, in one line, or none. The probe asks for the right to
+    /// write there, not for room: a full disk is no reason to refuse to start (the store holds what it
+    /// cannot write), and it must not be left with a probe in it either.
     /// </summary>
     public static string? TryPrepare(string folder)
     {
@@ -43,7 +47,6 @@ public static class DataFolderCheck
             using (File.Create(probe))
             {
             }
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -61,6 +64,67 @@ public static class DataFolderCheck
                 {
                 }
             }
+        }
+        return ProfileProblem(Path.Combine(folder, SqliteKeyValueStore.DefaultFileName)) ?? LogProblem(Path.Combine(folder, ProgramLog.LogFolderName));
+    }
+
+    private const string OrElse = ", or start the game with another --data-dir";
+
+    private static string? ProfileProblem(string profile)
+    {
+        if (Directory.Exists(profile))
+        {
+            return $"the profile '{profile}' is a folder, not the profile's file: move it out of the way" + OrElse;
+        }
+        if (!File.Exists(profile))
+        {
+            return null;
+        }
+        try
+        {
+            // Opened for writing and closed at once: nothing is written, the store opens it next.
+            using var stream = new FileStream(profile, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the profile '{profile}' cannot be written (read-only, or another user's): make it this user's and writable" + OrElse;
+        }
+    }
+
+    private static string? LogProblem(string logs)
+    {
+        if (File.Exists(logs))
+        {
+            return $"'{logs}' is a file where the game keeps its log folder: move it out of the way" + OrElse;
+        }
+        var log = Path.Combine(logs, ProgramLog.LogFileName);
+        try
+        {
+            Directory.CreateDirectory(logs);
+            if (Directory.Exists(log))
+            {
+                return $"the log '{log}' is a folder, not a file: move it out of the way" + OrElse;
+            }
+            if (File.Exists(log))
+            {
+                using var kept = new FileStream(log, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                return null;
+            }
+            var probe = Path.Combine(logs, $".write-probe-{Environment.ProcessId}");
+            try
+            {
+                using var written = new FileStream(probe, FileMode.Create, FileAccess.Write);
+            }
+            finally
+            {
+                File.Delete(probe);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the log folder '{logs}' cannot be written ({e.Message}): make it this user's and writable" + OrElse;
         }
     }
 }

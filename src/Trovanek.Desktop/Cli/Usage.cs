@@ -19,12 +19,14 @@ public static class Usage
           --size WxH            window size in pixels (default 1280x720)
           --msaa                smooth edges with 4x multisampling (costs frame time)
           --screenshot FILE     render some frames, save them as a PNG at FILE and exit
+                                (FILE's folder must exist)
           --frames N            how many frames to render before the screenshot (default 60)
           --audio-out FILE      write the run's mixed sound as a WAV file at FILE on exit
           --start solo|pnp|online
                                 go straight into a solo or a pass-and-play match, or
                                 search the relay for a random online opponent
-          --autoplay            let the computer play both sides (with --start or --scenario)
+          --autoplay            let the computer play both sides (with --start or --scenario),
+                                match after match, as a demo
           --autoplay-turns N    the autoplay plays N of the side's own turns, then waits
           --replay FILE         watch a kept match (pause, next turn, 1x/4x/16x); the
                                 menu's Replays lists the last twenty

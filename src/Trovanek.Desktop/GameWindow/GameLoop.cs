@@ -27,6 +27,7 @@ public static class GameLoop
     public static int Run(LaunchOptions options, string dataFolder, TextWriter stdout)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        using var stop = new StopRequest();
         var (displayConnection, noDisplay) = DisplayProbe.Connect();
         if (noDisplay is not null)
         {
@@ -97,6 +98,12 @@ public static class GameLoop
             var world = scene.World;
             earlyWarnings.ForEach(world.Log.Warning);
             warnTo = world.Log.Warning;
+            if (fonts.MissingFontFiles is { Count: > 0 } missingFonts)
+            {
+                var notice = UiFonts.MissingFontsNotice(missingFonts);
+                world.Log.Warning(notice);
+                scene.Session.Scene.UI.ShowOnMainMenu(notice, GameSceneSetup.ProfileNoticeSeconds);
+            }
             if (options.AudioOutPath is not null)
             {
                 // A recording should hold every sound from the first tick on.
@@ -111,7 +118,7 @@ public static class GameLoop
                 while (true)
                 {
                     world.Audio = new AudioSystem(audio.Backend);
-                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, shownSince, stdout, out var next);
+                    exitCode = Loop(world, renderer, fonts, ui, audio, new InputMapper(pressCounter), shownOptions, shownSince, stdout, stop, out var next);
                     if (next is null)
                     {
                         break;
@@ -158,7 +165,7 @@ public static class GameLoop
             }
         }, TaskScheduler.Default).Wait();
 
-    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime shownSince, TextWriter stdout, out ReplaySwitch? next)
+    private static int Loop(World world, SceneRenderer renderer, UiFonts fonts, UiRenderer ui, DesktopAudio audio, InputMapper input, LaunchOptions options, DateTime shownSince, TextWriter stdout, StopRequest stop, out ReplaySwitch? next)
     {
         next = null;
         var clock = new FixedStepClock(World.TickSeconds);
@@ -179,6 +186,11 @@ public static class GameLoop
         var wasMinimised = false;
         while (!Raylib.WindowShouldClose())
         {
+            if (stop.Requested)
+            {
+                world.Log.Info(StopRequest.LogText);
+                return 0;
+            }
             var passSeconds = frameTimer.Elapsed.TotalSeconds;
             frameTimer.Restart();
 
@@ -323,12 +335,8 @@ public static class GameLoop
     {
         try
         {
+            // The folder was there at start; if it went meanwhile, the save fails and says so.
             var full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             try

@@ -36,6 +36,14 @@ internal sealed class UiFonts : IDisposable
         this.warn = warn ?? (_ => { });
     }
 
+    /// <summary>The font files that are not there: their weight is drawn with the other, or with raylib's own font.</summary>
+    public IReadOnlyList<string> MissingFontFiles => new[] { regularPath, boldPath }.Where(path => !File.Exists(path)).ToList();
+
+    /// <summary>What the player is told of missing font files, in plain ASCII: the fallback font may have nothing else.</summary>
+    public static string MissingFontsNotice(IReadOnlyList<string> missing) =>
+        "The game's font files are missing (" + string.Join(", ", missing.Select(Path.GetFileName)) + "): texts are drawn with a plain font, "
+        + (missing.Count == 2 ? "Latin letters only" : "in one weight") + ". Reinstall the game to mend it.";
+
     /// <summary>The characters the interface asks the font for.</summary>
     public static IReadOnlyList<int> GlyphSet => Codepoints;
 

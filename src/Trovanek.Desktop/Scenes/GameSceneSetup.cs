@@ -42,12 +42,19 @@ public sealed class GameSceneSetup : IDisposable
         {
             return Create(options, dataFolder, data, tuning, achievements, logs, stderr);
         }
-        catch
+        catch (Exception e)
         {
             logs.ContinueWith(t =>
             {
                 if (t.IsCompletedSuccessfully)
                 {
+                    if (e is TuningException)
+                    {
+                        // The one line the player reads on the terminal is kept in the log too.
+                        var refused = new GameLog();
+                        refused.Error(e.Message);
+                        t.Result.File.ForwardFromStart(refused).Dispose();
+                    }
                     t.Result.Dispose();
                 }
             }, TaskScheduler.Default).Wait();
@@ -73,11 +80,14 @@ public sealed class GameSceneSetup : IDisposable
             () => store.HasKey("PlayerName") && store.GetString("PlayerName", "") is { Length: > 0 } chosen ? chosen : DeviceName.FromSystem());
         var analytics = new JsonLinesAnalytics(dataFolder, reportProblem: w => (logWarning ?? storeWarnings.Add)(w));
         var replay = options.ReplayPath is { } replayPath ? ReplayFile.Read(replayPath) : null;
+        // A replay that does not play leaves the player at the menu, where it is said; even a first
+        // start (which would open the tutorial and never show the menu's notice) goes there this once.
+        var replayRefused = replay is { Replay: null };
         // A replay is watched in a game of its own: nothing it plays counts in the profile or the statistics.
         var session = replay?.Replay is { } watched
             ? new GameSession(new GameSessionOptions(ReplayProfile(store), data, ReplayPlayback.RelayFor(watched), Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: false))
             : new GameSession(new GameSessionOptions(
-                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch,
+                store, data, Seed: options.Seed, Tuning: tuning.GetAwaiter().GetResult(), DecideFirstScreen: !startsMatch && !replayRefused,
                 RelayUrl: options.RelayUrl ?? GameSession.DefaultRelayUrl, DataFolder: dataFolder)
             {
                 GamesService = gamesService,
@@ -110,6 +120,7 @@ public sealed class GameSceneSetup : IDisposable
         {
             stderr.WriteLine("Trovanek: the replay does not play: " + replay.Detail);
             session.World.Log.Error("The replay " + options.ReplayPath + " does not play: " + replay.Detail);
+            session.Scene.GameManager.SetGameMode(Game.Match.GameModes.MainMenu);
             session.Scene.UI.ShowOnMainMenu(replay.MessageTextId, ProfileNoticeSeconds);
         }
         if (replay is null)
@@ -158,8 +169,8 @@ public sealed class GameSceneSetup : IDisposable
 
     private void AttachLogs(ProgramLogs logs)
     {
-        owned.Add(logs.File.Forward(World.Log));
-        owned.Add(logs.Console.Forward(World.Log));
+        owned.Add(logs.File.ForwardFromStart(World.Log));
+        owned.Add(logs.Console.ForwardFromStart(World.Log));
         owned.Add(logs.File);
         owned.Add(logs.Console);
     }
@@ -192,6 +203,21 @@ public sealed class GameSceneSetup : IDisposable
         if (options.Autoplay)
         {
             World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = options.AutoplayTurns });
+            if (options.AutoplayTurns is null)
+            {
+                // A demo plays on: after each result, the next match of the kind asked for (a scene's solo).
+                var kind = options.Start switch
+                {
+                    StartMode.PassAndPlay => MatchKind.PassAndPlay,
+                    StartMode.Online => MatchKind.Online,
+                    _ => MatchKind.Solo,
+                };
+                World.CreateObject("Demo Loop").AddComponent(new DemoLoop
+                {
+                    StartNextMatch = () => MatchLauncher.Start(Session, kind),
+                    ContinueButton = UiComposer.WinLossContinueButton,
+                });
+            }
         }
     }
 

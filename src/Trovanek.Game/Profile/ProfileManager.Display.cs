@@ -43,12 +43,13 @@ public sealed partial class ProfileManager
                 aiSurrenderToggle?.SetIsOnWithoutNotify(false);
                 break;
         }
-        RefreshNewUnlocksBadge();
+        RefreshNewUnlocksBadge(newUnlocksNotif);
     }
 
-    private void RefreshNewUnlocksBadge()
+    /// <summary>The badge shows the count of unseen unlocks while there are any, and is hidden otherwise.</summary>
+    public void RefreshNewUnlocksBadge(GameObject? shownBadge)
     {
-        if (newUnlocksNotif.Alive() is not { } badge)
+        if (shownBadge.Alive() is not { } badge)
         {
             return;
         }

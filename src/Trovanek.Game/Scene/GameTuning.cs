@@ -51,7 +51,9 @@ public sealed record HQTuning(
 
 public sealed record TurnTimerTuning([TuningRange(0, 60)] float WarningTime, [TuningRange(0.1, 20)] float BlinkFreq);
 
-public sealed record ProfileTuning([TuningRange(1, 1e7)] float LevelInterval, [TuningRange(1, 100)] int FlagsUnlockLevel, string[] AIFlagNames);
+public sealed record ProfileTuning([TuningRange(1, 1e7)] float LevelInterval, [TuningRange(1, 100)] int FlagsUnlockLevel,
+    // The computer redraws its flag until it differs from the player's: it needs two to choose from.
+    [TuningList(2, distinct: true)] string[] AIFlagNames);
 
 /// <summary>Levels at which each special force unlocks, for the player and for the computer side.</summary>
 public sealed record DeploymentTuning(

@@ -11,13 +11,11 @@ namespace Trovanek.Game.Scene;
 public sealed class MainMenuView : Component
 {
     private ProfileManager? profile;
-    private DeploymentManager? deployment;
     private LocalizationManager? localization;
 
     protected override void Start()
     {
         profile = FindObjectOfType<ProfileManager>();
-        deployment = FindObjectOfType<DeploymentManager>();
         localization = FindObjectOfType<LocalizationManager>();
     }
 
@@ -29,14 +27,15 @@ public sealed class MainMenuView : Component
         }
         Set(MenuPanels.PlayerNameText, profile.PlayerName);
         Set(MenuPanels.LevelText, Localized(TextId.Level) + " " + profile.Level.ToString(CultureInfo.InvariantCulture));
-        Set(MenuPanels.ReputationText, Localized(TextId.Reputation) + ": " + UiBindings.Number(profile.Reputation));
-        Set(MenuPanels.GoldText, Localized(TextId.ProfileGold) + ": " + UiBindings.Number(profile.Gold));
+        // As the statistics panel writes them: 1250 and 37.5, not rounded, not grouped.
+        Set(MenuPanels.ReputationText, Localized(TextId.Reputation) + ": " + ProfileManager.General(profile.Reputation));
+        Set(MenuPanels.GoldText, Localized(TextId.ProfileGold) + ": " + ProfileManager.General(profile.Gold));
         Set(MenuPanels.WinsText, Localized(TextId.Wins) + ": " + profile.Wins.ToString(CultureInfo.InvariantCulture));
         if (Find(MenuPanels.ProfileFlag)?.GetComponent<Image>() is { } flag)
         {
             flag.Sprite = FlagArt.SpriteOf(profile.FlagName);
         }
-        Find(MenuPanels.NewUnlocksBadge)?.SetActive(SetupView.UnlocksAt(deployment).Contains(profile.Level));
+        profile.RefreshNewUnlocksBadge(Find(MenuPanels.NewUnlocksBadge));
     }
 
     private string Localized(int id) => localization?.GetLocalizedString(id) ?? "";
@@ -99,10 +98,6 @@ public sealed class SetupView : Component
     private LocalizationManager? localization;
     private bool flagsBound;
 
-    /// <summary>The special forces' unlock levels, in the order of the set-up's toggles.</summary>
-    public static int[] UnlocksAt(DeploymentManager? d) => d is null ? [] :
-        [d.landmineUnlockLevel, d.airstrikeUnlockLevel, d.navalstrikeUnlockLevel, d.infUnlockLevel, d.raUnlockLevel, d.tankUnlockLevel];
-
     protected override void Start()
     {
         profile = FindObjectOfType<ProfileManager>();
@@ -115,6 +110,11 @@ public sealed class SetupView : Component
         if (profile is null)
         {
             return;
+        }
+        // The badge on the menu counts what the player has not seen yet; an open set-up shows it.
+        if (profile.NewUnlocks > 0)
+        {
+            profile.NewUnlocks = 0;
         }
         var level = profile.Level;
         // The deployment manager locks the special forces; a refresh here keeps a panel opened after a

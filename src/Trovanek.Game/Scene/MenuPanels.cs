@@ -60,7 +60,8 @@ public static class MenuPanels
         var solo = UiKit.Button(menu, SoloMenuButton, TextId.SoloMatchButton, new Vector2(60, 170), play, "die", UiKit.AccentColor.WithAlpha(0.95f), maxSize: 54);
         var badge = UiKit.Rect(solo.GameObject, NewUnlocksBadge, new Vector2(250, 52), new Vector2(150, 56));
         badge.AddComponent(new Image { Color = new Color(0.82f, 0.16f, 0.14f, 1f), CornerRadius = 28, RaycastTarget = false });
-        UiKit.Label(badge, "Label", TextId.NewUnlocksBadge, Vector2.Zero, new Vector2(130, 44), 32, bold: true);
+        // The badge's text is the count of unseen unlocks, written by the profile.
+        UiKit.Label(badge, "Label", 0, Vector2.Zero, new Vector2(130, 44), 32, bold: true);
         badge.SetActive(false);
         UiKit.Button(menu, PassAndPlayMenuButton, TextId.PassAndPlayButton, new Vector2(60, 30), play, "players", maxSize: 54);
         UiKit.Button(menu, OnlineMenuButton, TextId.OnlineMatchButton, new Vector2(60, -110), play, "globe", maxSize: 54);

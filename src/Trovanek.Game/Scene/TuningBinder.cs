@@ -7,8 +7,9 @@ namespace Trovanek.Game.Scene;
 
 /// <summary>
 /// Reads a JSON object into a positional record: every constructor parameter is a key (camelCase),
-/// every key must be present with the right type and inside its range. The first fault stops the
-/// read with a message naming the key and what it must be.
+/// every key must be present with the right type and inside its range, no other key may be there
+/// (a misspelt key would otherwise leave its value at nothing), and a list holds at least one entry.
+/// The first fault stops the read with a message naming the key and what it must be.
 /// </summary>
 public static class TuningBinder
 {
@@ -47,7 +48,7 @@ public static class TuningBinder
         }
         if (type.IsArray)
         {
-            return BindArray(type.GetElementType()!, element, path, range);
+            return BindArray(type.GetElementType()!, element, path, range, null);
         }
         return BindRecord(type, element, path);
     }
@@ -70,18 +71,38 @@ public static class TuningBinder
             {
                 throw Fault(childPath, "is missing; it " + Describe(p.ParameterType, p.GetCustomAttribute<TuningRangeAttribute>()));
             }
-            args[i] = Bind(p.ParameterType, child, childPath, p.GetCustomAttribute<TuningRangeAttribute>());
+            var range = p.GetCustomAttribute<TuningRangeAttribute>();
+            args[i] = p.ParameterType.IsArray
+                ? BindArray(p.ParameterType.GetElementType()!, child, childPath, range, p.GetCustomAttribute<TuningListAttribute>())
+                : Bind(p.ParameterType, child, childPath, range);
+        }
+        var known = parameters.Select(p => CamelCase(p.Name!)).ToHashSet(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!known.Contains(property.Name))
+            {
+                throw Fault(path.Length == 0 ? property.Name : path + "." + property.Name, "is not a key the game knows; the keys here are " + string.Join(", ", known));
+            }
         }
         return ctor.Invoke(args);
     }
 
-    private static Array BindArray(Type elementType, JsonElement element, string path, TuningRangeAttribute? range)
+    private static Array BindArray(Type elementType, JsonElement element, string path, TuningRangeAttribute? range, TuningListAttribute? list)
     {
+        var least = list?.MinCount ?? 1;
         if (element.ValueKind != JsonValueKind.Array)
         {
             throw Fault(path, "must be a list");
         }
         var items = element.EnumerateArray().ToArray();
+        if (items.Length < least)
+        {
+            throw Fault(path, "must be a list of at least " + least + (least == 1 ? " entry" : " entries") + ", not " + items.Length);
+        }
+        if (list?.Distinct == true && items.Select(i => i.ToString()).Distinct(StringComparer.Ordinal).Count() != items.Length)
+        {
+            throw Fault(path, "must not name an entry twice");
+        }
         var array = Array.CreateInstance(elementType, items.Length);
         for (var i = 0; i < items.Length; i++)
         {

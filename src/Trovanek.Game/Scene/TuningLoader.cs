@@ -14,7 +14,7 @@ public static class TuningLoader
         {
             throw new TuningException("content/tuning.json is missing");
         }
-        return Parse(data.ReadAllText(FileName));
+        return Parse(ContentText.Read(data, FileName));
     }
 
     public static GameTuning Parse(string json)

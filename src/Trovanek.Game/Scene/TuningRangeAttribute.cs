@@ -11,5 +11,16 @@ public sealed class TuningRangeAttribute(double min, double max) : Attribute
     public double Max { get; } = max;
 }
 
+/// <summary>
+/// How many entries a list in the tuning file needs at least (one without this), and whether they
+/// must all differ.
+/// </summary>
+[AttributeUsage(AttributeTargets.Parameter)]
+public sealed class TuningListAttribute(int minCount, bool distinct = false) : Attribute
+{
+    public int MinCount { get; } = minCount;
+    public bool Distinct { get; } = distinct;
+}
+
 /// <summary>A tuning file that cannot be used: the message names the key and what it must be.</summary>
 public sealed class TuningException(string message) : Exception(message);

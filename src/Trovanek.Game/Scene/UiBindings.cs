@@ -196,6 +196,4 @@ public static class UiBindings
         surrender.SetIsOnWithoutNotify(profile.AllowAISurrender == "yes");
         surrender.OnValueChanged.AddListener(on => profile.AllowAISurrender = on ? "yes" : "no");
     }
-
-    internal static string Number(float value) => MathF.Floor(value).ToString("N0", CultureInfo.InvariantCulture);
 }

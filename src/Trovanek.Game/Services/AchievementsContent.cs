@@ -22,7 +22,7 @@ public static class AchievementsContent
         AchievementCatalog catalog;
         try
         {
-            catalog = AchievementCatalog.Parse(data.ReadAllText(FileName));
+            catalog = AchievementCatalog.Parse(ContentText.Read(data, FileName));
         }
         catch (InvalidDataException ex)
         {

@@ -19,7 +19,22 @@ public sealed class LocalizationManager : Component
     /// <summary>The start-up panel's texts, localised as soon as a language is known.</summary>
     public UITextLocalizer[] dataFetchPanelTexts = [];
 
+    /// <summary>
+    /// The English the program carries in itself: every file must have its line count, and it stands
+    /// in for an English file that is missing or damaged. None reads the files alone.
+    /// </summary>
+    public string? builtInEnglish = BuiltInEnglish.Text();
+
+    /// <summary>How long the notice of a damaged language file stays on the menu.</summary>
+    public const float ProblemNoticeSeconds = 12f;
+
+    /// <summary>The language files that could not be used, each with its line.</summary>
+    public IReadOnlyList<LocalizationProblem> Problems { get; private set; } = [];
+
     private readonly HashSet<string> reportedUnloaded = new(StringComparer.Ordinal);
+    // Every text on screen looks its string up each frame: a missing language is told once, when it
+    // is first asked for, and again only after the language has changed.
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private LocalizationTable table = LocalizationTable.Empty;
     private ProfileManager? profileMgr;
     private UIManager? uiMgr;
@@ -43,11 +58,20 @@ public sealed class LocalizationManager : Component
             World.Log.Error("Packaged data not found");
             return;
         }
-        table = LocalizationTable.Load(data, World.Log);
+        table = LocalizationTable.Load(data, World.Log, builtInEnglish, out var problems);
+        Problems = problems;
     }
+
+    /// <summary>The one notice the menu shows for damaged files, in English: it is about the translations themselves.</summary>
+    public static string NoticeOf(IReadOnlyList<LocalizationProblem> problems) =>
+        "A language file is damaged and reads English until it is mended: " + string.Join("; ", problems) + ".";
 
     protected override void Start()
     {
+        if (Problems.Count > 0)
+        {
+            uiMgr?.ShowOnMainMenu(NoticeOf(Problems), ProblemNoticeSeconds);
+        }
         var code = CurrentLanguage;
         if (code == NoLanguage)
         {
@@ -74,7 +98,10 @@ public sealed class LocalizationManager : Component
         var column = table.ColumnOf(langCode);
         if (column < 0)
         {
-            World.Log.Info("Language code not found: " + langCode);
+            if (reportedMissing.Add(langCode))
+            {
+                World.Log.Info("Language code not found: " + langCode);
+            }
             column = table.ColumnOf(FallbackLanguage);
         }
         else if (!table.IsLoaded(column) && table.IsLoaded(table.ColumnOf(FallbackLanguage)))
@@ -97,6 +124,7 @@ public sealed class LocalizationManager : Component
     /// <summary>Re-localises every active text after the profile's language was written.</summary>
     public void UpdateAllUIText(string langCode)
     {
+        reportedMissing.Clear();
         foreach (var text in World.FindObjectsOfType<UITextLocalizer>())
         {
             if (text.IsActiveAndEnabled)

@@ -16,7 +16,8 @@ public sealed class NotificationBanner : Component
     public const string DefaultNotificationSprite = "notification";
 
     private readonly List<NotificationShown> notifications = new();
-    private readonly List<(int StringID, float Ttl)> pendingMenuNotices = new();
+    // A notice is a string id, or a text of its own (-1) where no translation can say it.
+    private readonly List<(int StringID, string? Text, float Ttl)> pendingMenuNotices = new();
 
     public required UIManager Ui { get; init; }
     public string defaultNotificationSprite = DefaultNotificationSprite;
@@ -44,9 +45,14 @@ public sealed class NotificationBanner : Component
     /// A notice for the main menu: shown now when the menu is up, else as soon as it comes up. The
     /// program raises these before any screen exists (a profile it had to start afresh, say).
     /// </summary>
-    public void ShowOnMainMenu(int stringID, float ttl)
+    public void ShowOnMainMenu(int stringID, float ttl) => Await(stringID, null, ttl);
+
+    /// <summary>A notice for the main menu in a text of its own: one about the language files cannot be translated.</summary>
+    public void ShowOnMainMenu(string messageText, float ttl) => Await(-1, messageText, ttl);
+
+    private void Await(int stringID, string? text, float ttl)
     {
-        pendingMenuNotices.Add((stringID, ttl));
+        pendingMenuNotices.Add((stringID, text, ttl));
         if (Ui.IsShown(UIPanelNames.MainMenu))
         {
             ShowMainMenuNotices();
@@ -56,9 +62,16 @@ public sealed class NotificationBanner : Component
     /// <summary>Shows the notices waiting for the main menu, once each.</summary>
     public void ShowMainMenuNotices()
     {
-        foreach (var (stringID, ttl) in pendingMenuNotices)
+        foreach (var (stringID, text, ttl) in pendingMenuNotices)
         {
-            ShowNotification(null, stringID, ttl);
+            if (text is null)
+            {
+                ShowNotification(null, stringID, ttl);
+            }
+            else
+            {
+                ShowNotification(null, text, ttl);
+            }
         }
         pendingMenuNotices.Clear();
     }

@@ -15,6 +15,8 @@ public sealed class OpponentTurnNotice : Component
     public required NotificationBanner Banner { get; init; }
     public string opponentTurnTimer = OpponentTurnTimerSprite;
 
+    private string? unhandledCode;
+
     public void ShowOpponentTurnNotification(string opponentName)
     {
         var name = opponentName == GameManager.AINameText ? Ui.Localized(TextId.ComputerName) : opponentName;
@@ -24,8 +26,13 @@ public sealed class OpponentTurnNotice : Component
         var text = OpponentTurnBanner.Compose(code == "none" ? LocalizationManager.FallbackLanguage : code, name);
         if (text is null)
         {
+            // Every turn of the other side asks again: the condition is told when it begins.
+            if (unhandledCode != code)
+            {
+                unhandledCode = code;
+                World.Log.Warning("Unhandled language code");
+            }
             // Any other language without a phrase shows the bare name.
-            World.Log.Warning("Unhandled language code");
             text = name;
         }
         Banner.Notify(text, -1, 0, opponentTurnTimer);

@@ -22,6 +22,8 @@ public sealed partial class UIManager
 
     public void ShowOnMainMenu(int stringID, float ttl) => Banner.ShowOnMainMenu(stringID, ttl);
 
+    public void ShowOnMainMenu(string messageText, float ttl) => Banner.ShowOnMainMenu(messageText, ttl);
+
     public void ShowMainMenuNotices() => Banner.ShowMainMenuNotices();
 
     public void ShowOpponentTurnNotification(string opponentName) => OpponentTurn.ShowOpponentTurnNotification(opponentName);

@@ -70,6 +70,21 @@ public sealed partial class ProgramLog : IDisposable
 
     public IDisposable Forward(GameLog log, string category = "Game") => Forward(log, CreateLogger(category));
 
+    /// <summary>
+    /// Writes what the game log already holds, then forwards every later entry: the lines of the
+    /// start-up (the languages read, a damaged file) come before the log's sinks exist.
+    /// </summary>
+    public IDisposable ForwardFromStart(GameLog log, string category = "Game")
+    {
+        var logger = CreateLogger(category);
+        foreach (var entry in log.Entries)
+        {
+            var level = ToLoggerLevel(entry.Level);
+            WriteEntry(logger, level, entry.Text);
+        }
+        return Forward(log, logger);
+    }
+
     public static Microsoft.Extensions.Logging.LogLevel ToLoggerLevel(LogLevel level) => level switch
     {
         LogLevel.Error => Microsoft.Extensions.Logging.LogLevel.Error,

@@ -72,6 +72,7 @@ public sealed partial class AchievementCatalog
 
     // Generated at build time: a reflection-built reader costs the game's start a tenth of a second.
     [JsonSerializable(typeof(List<Entry>))]
-    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    // A key the game does not know is a typing mistake (a "step" for "steps"): it is refused, not skipped.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
     private sealed partial class EntriesJson : JsonSerializerContext;
 }

@@ -41,7 +41,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         try
         {
             RotateIfFull();
-            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
+            Append(line);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -51,6 +51,24 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
                 reportProblem($"Analytics events cannot be written to '{FilePath}': {ex.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Adds the line at the end of the file. A file cut inside its last line (a kill or a full disk
+    /// in the middle of a write) gets that line ended first, so the new event stays a line of its own.
+    /// </summary>
+    private void Append(string line)
+    {
+        using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var endsInsideLine = false;
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            endsInsideLine = file.ReadByte() != '\n';
+        }
+        file.Seek(0, SeekOrigin.End);
+        var bytes = Encoding.UTF8.GetBytes((endsInsideLine ? "\n" : "") + line + "\n");
+        file.Write(bytes);
     }
 
     public static string Line(DateTime at, string eventName, IReadOnlyList<KeyValuePair<string, object>> data)

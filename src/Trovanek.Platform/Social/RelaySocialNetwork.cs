@@ -143,7 +143,7 @@ public sealed class RelaySocialNetwork : ISocialNetwork, IDisposable
             {
                 result = await work();
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException or KeyNotFoundException or InvalidOperationException)
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException or IOException or KeyNotFoundException or InvalidOperationException or FormatException)
             {
                 result = new SocialResult(e.Message, false, "");
             }
@@ -151,17 +151,63 @@ public sealed class RelaySocialNetwork : ISocialNetwork, IDisposable
         });
     }
 
+    /// <summary>Longer than any token the relay issues (43 characters), short enough to read whole.</summary>
+    public const int MaxTokenLength = 512;
+
     private string? ReadToken()
     {
+        if (tokenFile is null || !File.Exists(tokenFile))
+        {
+            return null;
+        }
+        string? kept;
         try
         {
-            return tokenFile is not null && File.Exists(tokenFile) && File.ReadAllText(tokenFile).Trim() is { Length: > 0 } t ? t : null;
+            kept = ReadAtMost(tokenFile, MaxTokenLength + 2);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warning("The kept social log-in could not be read: " + e.Message);
             return null;
         }
+        if (kept is { Length: > 0 } t && IsSendable(t))
+        {
+            return t;
+        }
+        // A damaged file (binary, cut, a line break or a NUL inside) can never be sent as a bearer
+        // token: it would make every log-in fail. It goes, and the next log-in registers afresh.
+        log?.Warning("The kept social log-in in '" + tokenFile + "' is damaged and was discarded; log in again");
+        ForgetToken();
+        return null;
+    }
+
+    /// <summary>The file's text with its line end trimmed, or none when it is longer than the limit.</summary>
+    private static string? ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[limit + 1];
+        var read = 0;
+        int n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+        {
+            read += n;
+        }
+        if (read > limit)
+        {
+            return null;
+        }
+        return System.Text.Encoding.Latin1.GetString(buffer, 0, read).TrimEnd('\r', '\n');
+    }
+
+    /// <summary>A bearer token's characters: letters, digits and - . _ ~ + /, then any padding.</summary>
+    public static bool IsSendable(string token)
+    {
+        if (token.Length is 0 or > MaxTokenLength)
+        {
+            return false;
+        }
+        var body = token.TrimEnd('=');
+        return body.Length > 0 && body.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_' or '~' or '+' or '/');
     }
 
     private void KeepToken(string issued)

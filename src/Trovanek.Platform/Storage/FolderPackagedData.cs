@@ -39,7 +39,11 @@ public sealed class FolderPackagedData : IPackagedData
         return list;
     }
 
-    public string ReadAllText(string relativePath) => File.ReadAllText(Resolve(relativePath), Encoding.UTF8);
+    // Strict: a byte that is not UTF-8 stops the read (a DecoderFallbackException) instead of
+    // turning quietly into a replacement character in a text or a key.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public string ReadAllText(string relativePath) => File.ReadAllText(Resolve(relativePath), StrictUtf8);
 
     public bool Exists(string relativePath) => File.Exists(Resolve(relativePath));
 

@@ -30,6 +30,24 @@ public sealed class LanguageChoiceTests
     }
 
     [Fact]
+    public void The_missing_language_is_logged_once_while_the_question_waits_and_again_only_after_a_change()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
+        var localization = game.World.FindObjectOfType<LocalizationManager>()!;
+
+        // Several seconds at the question: every frame's texts look their strings up.
+        game.Tick(600);
+        Assert.True(game.UI.IsShown(UIPanelNames.LanguageSelector));
+        Assert.Equal(1, game.Log.Count("Language code not found: none"));
+
+        localization.UpdateAllUIText("DE");
+        game.Tick(60);
+        localization.GetLocalizedStringForLanguage("DE", TextId.Reputation);
+        localization.GetLocalizedStringForLanguage("DE", TextId.Reputation);
+        Assert.Equal(1, game.Log.Count("Language code not found: DE"));
+    }
+
+    [Fact]
     public void Choosing_a_language_during_the_tutorial_shows_its_first_text_again_in_that_language()
     {
         var game = new HeadlessGame(new HeadlessOptions { FirstLaunch = true, LanguageCode = null });

@@ -8,8 +8,8 @@ namespace Trovanek.Game.Tests.Localization;
 /// <summary>How language files are read and how a lookup answers, on small hand-made files.</summary>
 public sealed class LocalizationFileRulesTests
 {
-    private const string English = "1,\"Gold\"\n2,Level\n12,\"Hello, world\"";
-    private const string Russian = "1,\"Золото\"\n2,Уровень\n12,\"Привет, мир\"";
+    private const string English = "1,\"Gold\"\n2,Level\n3,\"Hello, world\"";
+    private const string Russian = "1,\"Золото\"\n2,Уровень\n3,\"Привет, мир\"";
 
     public static TheoryData<string, (string Path, string Text)[], string, int, string, string?> Cases => new()
     {
@@ -29,14 +29,19 @@ public sealed class LocalizationFileRulesTests
         { "\"none\" before the choice reads English", [("Localization_EN.txt", English), ("Localization_RU.txt", Russian)], "none", 2, "Level", "Language code not found: none" },
         { "no files: every id is invalid", [], "EN", 1, "<null>", "Found 0 localization data files" },
         {
-            "a file with another line count stops the loading",
+            "a file with another line count is left out",
             [("Localization_EN.txt", English), ("Localization_RU.txt", "1,Золото\n2,Уровень"), ("Localization_TR.txt", "1,Altın\n2,Seviye\n3,x")],
             "EN", 3, "Hello, world", "Mismatch in number of strings in localization file. Expected: 3 Actual: 2"
         },
         {
             "a language whose file was not loaded reads English",
             [("Localization_EN.txt", English), ("Localization_RU.txt", "1,Золото\n2,Уровень"), ("Localization_TR.txt", "1,Altın\n2,Seviye\n3,x")],
-            "TR", 1, "Gold", "Language TR was not loaded; showing EN"
+            "RU", 1, "Gold", "Language RU was not loaded; showing EN"
+        },
+        {
+            "a whole file after a damaged one still loads",
+            [("Localization_EN.txt", English), ("Localization_RU.txt", "1,Золото\n2,Уровень"), ("Localization_TR.txt", "1,Altın\n2,Seviye\n3,x")],
+            "TR", 1, "Altın", null
         },
     };
 
@@ -55,16 +60,17 @@ public sealed class LocalizationFileRulesTests
     }
 
     [Fact]
-    public void A_mismatch_leaves_the_files_before_it_loaded_and_nothing_after()
+    public void A_mismatch_leaves_out_that_file_alone_and_names_it()
     {
         var (manager, log) = Load(new InMemoryPackagedData(
             ("Localization_EN.txt", English), ("Localization_RU.txt", "1,Золото"), ("Localization_TR.txt", "1,Altın\n2,Seviye\n3,x")));
 
         Assert.Equal(["EN", "RU", "TR"], manager.LanguageCodes);
         Assert.Equal(3, manager.NumStrings);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        // The later file was never read: its line count is not in the log.
-        Assert.DoesNotContain(log.Entries, e => e.Text.EndsWith("strings in file: Localization_TR.txt", StringComparison.Ordinal));
+        var problem = Assert.Single(manager.Problems);
+        Assert.Equal(new LocalizationProblem("Localization_RU.txt", 2, "the file ends after 1 lines; English has 3"), problem);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Text == "Damaged localization file: Localization_RU.txt, line 2: the file ends after 1 lines; English has 3");
+        Assert.Equal("x", manager.GetLocalizedStringForLanguage("TR", 3));
     }
 
     [Fact]
@@ -80,7 +86,8 @@ public sealed class LocalizationFileRulesTests
     {
         var world = new World(1);
         world.Services.Register(data);
-        var manager = world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager());
+        // Small hand-made files: no built-in English to measure them against.
+        var manager = world.CreateObject("LocalizationManager").AddComponent(new LocalizationManager { builtInEnglish = null });
         return (manager, world.Log);
     }
 

@@ -39,4 +39,18 @@ public sealed class OpponentTurnBannerTests
         // English, the banner too: that is no unhandled language, and no warning at every turn.
         Assert.DoesNotContain(game.Log.Entries, e => e.Text == "Unhandled language code");
     }
+
+    [Fact]
+    public void An_unhandled_language_is_logged_once_however_many_turns_the_other_side_plays()
+    {
+        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
+
+        for (var turn = 0; turn < 5; turn++)
+        {
+            game.UI.ShowOpponentTurnNotification(GameManager.AINameText);
+        }
+
+        Assert.Equal("Computer's turn", game.UI.Notifications[^1].Text);
+        Assert.Equal(1, game.Log.Count("Unhandled language code"));
+    }
 }

@@ -94,4 +94,22 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(Enumerable.Range(60 - steps.Count, steps.Count), steps);
         Assert.True(steps.Count < 50);
     }
+
+    [Theory]
+    [InlineData("{\"time\":\"2026-05-01T12:00:00.0000000Z\",\"event\":\"Started", 1)]
+    [InlineData("{\"time\":\"2026-05-01T12:00:00.0000000Z\",\"event\":\"StartedPNP\",\"data\":{}}\n{\"ti", 2)]
+    [InlineData("", 0)]
+    public void A_file_cut_inside_its_last_line_gets_the_next_event_on_a_line_of_its_own(string kept, int keptLines)
+    {
+        File.WriteAllText(Path.Combine(folder, JsonLinesAnalytics.FileName), kept);
+        var file = new JsonLinesAnalytics(folder);
+
+        file.CustomEvent("TutorialStepCompleted", [new("StepNumberCompleted", 3)]);
+        file.CustomEvent("TutorialStepCompleted", [new("StepNumberCompleted", 4)]);
+
+        var lines = File.ReadAllText(file.FilePath).Split('\n');
+        Assert.Equal(keptLines + 2 + 1, lines.Length);
+        Assert.Equal("", lines[^1]);
+        Assert.Equal([3, 4], lines[keptLines..^1].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("data").GetProperty("StepNumberCompleted").GetInt32()));
+    }
 }

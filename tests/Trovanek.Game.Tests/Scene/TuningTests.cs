@@ -35,6 +35,11 @@ public sealed class TuningTests
     [InlineData("profile.aiFlagNames", "[\"A\", 3]", "content/tuning.json: 'profile.aiFlagNames[1]' must be a text")]
     [InlineData("turnTimer.blinkFreq", "0", "content/tuning.json: 'turnTimer.blinkFreq' must be a number from 0.1 to 20, not 0")]
     [InlineData("ai", "3", "content/tuning.json: 'ai' must be an object")]
+    [InlineData("hq.flagNames", "[]", "content/tuning.json: 'hq.flagNames' must be a list of at least 1 entry, not 0")]
+    [InlineData("profile.aiFlagNames", "[\"Aurelia\"]", "content/tuning.json: 'profile.aiFlagNames' must be a list of at least 2 entries, not 1")]
+    [InlineData("profile.aiFlagNames", "[\"Aurelia\", \"Aurelia\"]", "content/tuning.json: 'profile.aiFlagNames' must not name an entry twice")]
+    [InlineData("board.numRowz", "9", "content/tuning.json: 'board.numRowz' is not a key the game knows; the keys here are numRows, numCols, tileSize")]
+    [InlineData("extra", "{}", "content/tuning.json: 'extra' is not a key the game knows; the keys here are ")]
     public void A_faulty_value_is_named_with_what_it_must_be(string key, string? value, string message)
     {
         var root = JsonNode.Parse(ShippedText())!;
@@ -51,7 +56,43 @@ public sealed class TuningTests
 
         var error = Assert.Throws<TuningException>(() => TuningLoader.Parse(root.ToJsonString()));
 
-        Assert.Equal(message, error.Message);
+        if (message.EndsWith("are ", StringComparison.Ordinal))
+        {
+            Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(message, error.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData(TuningLoader.FileName)]
+    [InlineData(Services.AchievementsContent.FileName)]
+    public void A_content_file_with_bytes_that_are_not_utf8_is_refused_by_name(string file)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "trovanek-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var shipped = File.ReadAllBytes(Path.Combine(ContentLocator.FindContentFolder(), file));
+            // A Latin-1 e acute (one byte, not UTF-8) where a space was.
+            var at = Array.IndexOf(shipped, (byte)' ', 40);
+            shipped[at] = 0xE9;
+            File.WriteAllBytes(Path.Combine(folder, file), shipped);
+            var data = new FolderPackagedData(folder);
+
+            var error = Assert.Throws<TuningException>(() =>
+            {
+                _ = file == TuningLoader.FileName ? TuningLoader.Load(data) : (object)Services.AchievementsContent.Load(data);
+            });
+
+            Assert.Equal("content/" + file + " is not UTF-8 text", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

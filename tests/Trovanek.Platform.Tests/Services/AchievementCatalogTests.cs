@@ -8,7 +8,6 @@ public class AchievementCatalogTests
     [Theory]
     [InlineData("""[{ "id": "a", "name": "A", "description": "d", "steps": 3 }]""", "a", "A", "d", 3)]
     [InlineData("""[{ "ID": "b", "Name": "B", "STEPS": 0 }]""", "b", "B", "", 0)]
-    [InlineData("""[{ "id": "c", "name": "C", "extra": [1, 2] }]""", "c", "C", "", 0)]
     public void ReadsEntriesWhateverTheCaseOfTheKeys(string json, string id, string name, string description, int steps)
     {
         var catalog = AchievementCatalog.Parse(json);
@@ -26,6 +25,8 @@ public class AchievementCatalogTests
     [InlineData("""[{ "name": "A" }]""")]
     [InlineData("""[{ "id": "a", "name": "A" }, { "id": "a", "name": "B" }]""")]
     [InlineData("""[{ "id": "a", "name": "A", "steps": -1 }]""")]
+    [InlineData("""[{ "id": "c", "name": "C", "extra": [1, 2] }]""")]
+    [InlineData("""[{ "id": "c", "name": "C", "step": 10 }]""")]
     public void RefusesAFileThatIsNotAListOfSoundAchievements(string json)
     {
         Assert.Throws<InvalidDataException>(() => AchievementCatalog.Parse(json));

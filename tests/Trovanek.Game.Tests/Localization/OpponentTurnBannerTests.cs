@@ -43,14 +43,15 @@ public sealed class OpponentTurnBannerTests
     [Fact]
     public void An_unhandled_language_is_logged_once_however_many_turns_the_other_side_plays()
     {
-        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = null });
+        // A language the banner has no phrase for, as a profile from another build may hold.
+        var game = new HeadlessGame(new HeadlessOptions { LanguageCode = "XX" });
 
         for (var turn = 0; turn < 5; turn++)
         {
-            game.UI.ShowOpponentTurnNotification(GameManager.AINameText);
+            game.UI.ShowOpponentTurnNotification("Hana");
         }
 
-        Assert.Equal("Computer's turn", game.UI.Notifications[^1].Text);
+        Assert.Equal("Hana", game.UI.Notifications[^1].Text);
         Assert.Equal(1, game.Log.Count("Unhandled language code"));
     }
 }

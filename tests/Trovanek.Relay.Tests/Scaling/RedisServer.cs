@@ -7,22 +7,31 @@ namespace Trovanek.Relay.Tests.Scaling;
 /// <summary>A redis-server of the test's own on a free loopback port, with nothing kept on disk.</summary>
 public sealed class RedisServer : IAsyncDisposable
 {
+    private readonly string[] settings;
     private Process? process;
 
-    private RedisServer(int port) => Port = port;
+    private RedisServer(int port, string[] settings)
+    {
+        Port = port;
+        this.settings = settings;
+    }
 
     public int Port { get; }
 
     public string Endpoint => "127.0.0.1:" + Port;
+
+    /// <summary>The server's process id, for a test that pauses it (SIGSTOP) as a stuck Redis would be.</summary>
+    public int ProcessId => process?.Id ?? throw new InvalidOperationException("redis-server is not running");
 
     public static string? ExecutablePath =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
         .Append("/usr/sbin").Append("/usr/bin")
         .Select(dir => Path.Combine(dir, "redis-server")).FirstOrDefault(File.Exists);
 
-    public static async Task<RedisServer> Start()
+    /// <param name="settings">More redis-server options (a password, an ACL user), kept for a restart.</param>
+    public static async Task<RedisServer> Start(params string[] settings)
     {
-        var server = new RedisServer(FreePort());
+        var server = new RedisServer(FreePort(), settings);
         await server.Restart();
         return server;
     }
@@ -42,7 +51,7 @@ public sealed class RedisServer : IAsyncDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--protected-mode", "yes" })
+        foreach (var arg in (string[])["--port", Port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no", "--protected-mode", "yes", .. settings])
         {
             start.ArgumentList.Add(arg);
         }
@@ -64,6 +73,19 @@ public sealed class RedisServer : IAsyncDisposable
                 return false;
             }
         }, "redis-server did not start");
+    }
+
+    /// <summary>Stops the server's process where it stands (SIGSTOP): its sockets stay open and nothing answers.</summary>
+    public void Pause() => Signal("STOP");
+
+    /// <summary>Lets a paused server go on (SIGCONT), with everything it held.</summary>
+    public void Resume() => Signal("CONT");
+
+    private void Signal(string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
     }
 
     public async Task Stop()

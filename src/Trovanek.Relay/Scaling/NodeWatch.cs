@@ -12,7 +12,7 @@ namespace Trovanek.Relay.Scaling;
 /// Also writes out, once Redis is back, the leaves this node made while it was away, and reads its
 /// players' rooms back for the changes it missed.
 /// </summary>
-public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RoomChangeFeed changes, RelayNodeOptions options,
+public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RoomChangeFeed changes, RoomWriteBack writeBack, RelayNodeOptions options,
     IHubContext<RelayHub, IRelayClient> hub, LobbyBroadcast lobby, ILogger<NodeWatch> logger) : BackgroundService
 {
     private const string NodesKey = RedisLink.KeyPrefix + "nodes";
@@ -42,6 +42,8 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
                 var db = link.Database;
                 await db.StringSetAsync(HeartbeatKey(options.NodeId), DateTime.UtcNow.ToString("O"), HeartbeatExpiry);
                 await db.SetAddAsync(NodesKey, options.NodeId);
+                // Before anything is read back: a Redis that lost its data gets this node's rooms again first.
+                await writeBack.CatchUpAsync();
                 await Tell(directory.FlushPendingLeaves());
                 // The room changes told while the link was down never came: read this node's rooms back.
                 if (Interlocked.Exchange(ref refreshDue, 0) == 1)
@@ -49,6 +51,7 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
                     await directory.RefreshMemberships();
                 }
                 await SweepDeadNodes(db);
+                directory.Records.Prune(room => !directory.Memberships.HasRoom(room), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
             {

@@ -99,8 +99,9 @@ internal static class PlaceScripts
     /// to drop) if the ticket checked is still the place's and no call of its own was lost but
     /// losable reports. The seat is caught up: calls skip it and are kept for it until its node has
     /// sent it every one. Returns ok, master, max players, properties json, members, creations,
-    /// membership version, the calls kept so far and the kept calls (the caller picks those after
-    /// the last one received: numbers grow for each sender, and a player hears from one other); or
+    /// membership version, the calls kept so far, the kept calls (the caller picks those after the
+    /// last one received: numbers grow for each sender, and a player hears from one other) and the
+    /// calls the room now counts from the player; or
     /// notkept, expired (released meanwhile), ticket, already, or behind with the calls the room counted from the player.
     /// </summary>
     public const string Rejoin = RoomScripts.MemberHelpers + """
@@ -139,7 +140,7 @@ internal static class PlaceScripts
         local ver = redis.call('HINCRBY', room, 'ver', 1)
         return {'ok', tonumber(r[3]), tonumber(r[2]), r[4], redis.call('HGETALL', members),
             redis.call('LRANGE', room .. ':creations', 0, -1), ver, tonumber(redis.call('HGET', room, 'pushed') or '0'),
-            redis.call('LRANGE', room .. ':calls', 0, -1)}
+            redis.call('LRANGE', room .. ':calls', 0, -1), sent + (lost > 0 and lost or 0)}
         """;
 
     /// <summary>

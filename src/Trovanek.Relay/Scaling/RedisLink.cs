@@ -13,6 +13,9 @@ public sealed class RedisLink : IDisposable
     private readonly ILogger<RedisLink> logger;
     private int lost;
 
+    // Back only once both links are: calls between nodes and room notices travel on the subscription.
+    private int subscriptionDown;
+
     public RedisLink(RelayNodeOptions options, ILogger<RedisLink> logger)
     {
         this.logger = logger;
@@ -20,8 +23,22 @@ public sealed class RedisLink : IDisposable
         // Logged and shown without the password the options may hold.
         Endpoint = string.Join(",", configuration.EndPoints.Select(Where));
         Connection = ConnectionMultiplexer.Connect(configuration);
-        Connection.ConnectionFailed += (_, e) => Lost(e.FailureType + ": " + (e.Exception?.Message ?? "no reason given"));
-        Connection.ConnectionRestored += (_, _) => Restored();
+        Connection.ConnectionFailed += (_, e) =>
+        {
+            if (e.ConnectionType == ConnectionType.Subscription)
+            {
+                Volatile.Write(ref subscriptionDown, 1);
+            }
+            Lost(e.FailureType + ": " + (e.Exception?.Message ?? "no reason given"));
+        };
+        Connection.ConnectionRestored += (_, e) =>
+        {
+            if (e.ConnectionType == ConnectionType.Subscription)
+            {
+                Volatile.Write(ref subscriptionDown, 0);
+            }
+            Restored();
+        };
         if (!Connection.IsConnected)
         {
             Lost("not reachable at start");
@@ -111,7 +128,7 @@ public sealed class RedisLink : IDisposable
 
     private void Restored()
     {
-        if (Connection.IsConnected && Interlocked.Exchange(ref lost, 0) == 1)
+        if (Connection.IsConnected && Volatile.Read(ref subscriptionDown) == 0 && Interlocked.Exchange(ref lost, 0) == 1)
         {
             logger.RedisBack(Endpoint);
             Recovered?.Invoke();

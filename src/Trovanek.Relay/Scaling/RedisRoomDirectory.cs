@@ -19,17 +19,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     private static readonly RoomResult Unavailable = new(RelayErrorCodes.RelayUnavailable, "The relay cannot reach its room store; try again shortly");
 
     private readonly RedisLink link;
+    private readonly StoreMark store;
     private readonly RedisValue prefix = RedisLink.KeyPrefix;
     private int lastRoomCount;
 
-    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options)
+    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options, StoreMark store)
     {
         this.link = link;
+        this.store = store;
         NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
         Memberships = new NodeMemberships(options.NodeId);
     }
 
     public NodeMemberships Memberships { get; }
+
+    /// <summary>What the node knows of its players' rooms besides their members, to write back into a Redis that lost them.</summary>
+    public RoomRecords Records { get; } = new();
 
     public string NodeConnectionsKey { get; }
 
@@ -73,6 +78,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
         }
         var self = new RoomMember(connectionId, 1, nickName);
+        Records.Created(roomName, gameVersion, settings);
         Memberships.Changed(roomName, gameVersion, 1, [self], 1, newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, 1, 1, settings.MaxPlayers, properties, [new PlayerEntry(1, nickName)], []);
         return new JoinOutcome(snapshot, self, [], gameVersion, RoomResult.Success);
@@ -112,6 +118,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         Memberships.Changed(roomName, gameVersion, master, members, (long)reply[7], newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, actor, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
+        Records.Entered(roomName, gameVersion, snapshot);
         return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
     }
 
@@ -140,15 +147,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             }
             // Told to the players this node can still reach; written to Redis once it is back.
             PendingLeaves.Enqueue(connectionId);
-            var wasMaster = last.MasterActorNumber == last.Self.ActorNumber;
-            var master = !wasMaster ? last.MasterActorNumber : last.Others.Count == 0 ? 0 : last.Others.Min(o => o.ActorNumber);
-            return new LeaveOutcome(last.RoomName, last.GameVersion, last.Self, last.Others, master, wasMaster);
+            return FromCopy(last);
         }
         if (reply.Length == 0)
         {
-            return null;
+            // Redis knows nothing of the room this node still holds (it lost its data): the players this
+            // node knows of are told all the same, from its copy.
+            return last is null ? null : FromCopy(last);
         }
         return Left(connectionId, reply);
+    }
+
+    private static LeaveOutcome FromCopy(Membership last)
+    {
+        var wasMaster = last.MasterActorNumber == last.Self.ActorNumber;
+        var master = !wasMaster ? last.MasterActorNumber : last.Others.Count == 0 ? 0 : last.Others.Min(o => o.ActorNumber);
+        return new LeaveOutcome(last.RoomName, last.GameVersion, last.Self, last.Others, master, wasMaster);
     }
 
     /// <summary>Takes in the reply of a leave (a kept place's release too): the members left are told, kept places are not.</summary>
@@ -203,7 +217,12 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         var reply = (RedisResult[]?)await link.Database.ScriptEvaluateAsync(RoomScripts.Membership, values: [prefix, connectionId]);
         if (reply is null || reply.Length == 0)
         {
-            Memberships.Forget(connectionId);
+            // Out of the room by Redis: taken out by another node, unless Redis lost what this node wrote
+            // (the node writes its rooms back on its next beat, and the player stays meanwhile).
+            if (await store.IsSameStoreAsync())
+            {
+                Memberships.Forget(connectionId);
+            }
             return;
         }
         Memberships.Apply(new RoomChangeNotice("", (string)reply[0]!, (string)reply[1]!, (int)reply[2],
@@ -218,13 +237,20 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
         static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
         var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
-        return (string?)reply switch
+        switch ((string?)reply)
         {
-            null => Unavailable,
-            "notinroom" => new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"),
-            "notmaster" => new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room"),
-            _ => RoomResult.Success,
-        };
+            case null:
+                return Unavailable;
+            case "notinroom":
+                return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+            case "notmaster":
+                return new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room");
+        }
+        if (FindMembership(connectionId) is { } membership)
+        {
+            Records.Find(membership.RoomName)?.SetFlags(open, visible);
+        }
+        return RoomResult.Success;
     }
 
     public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
@@ -258,6 +284,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
         }
         creation = made;
+        Records.Find(self.RoomName)?.Add(made);
         return RoomResult.Success;
     }
 

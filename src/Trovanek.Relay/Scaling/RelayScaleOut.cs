@@ -30,6 +30,8 @@ public static class RelayScaleOut
         ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), ports);
         builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N"), builder.Configuration[RedisCertificateAuthorityOption]));
         builder.Services.AddSingleton<RedisLink>();
+        builder.Services.AddSingleton<StoreMark>();
+        builder.Services.AddSingleton<RoomWriteBack>();
         builder.Services.AddSingleton<RedisRoomDirectory>();
         builder.Services.AddSingleton<IRoomDirectory>(s => s.GetRequiredService<RedisRoomDirectory>());
         builder.Services.AddSingleton<IRoomLock, RedisRoomLock>();

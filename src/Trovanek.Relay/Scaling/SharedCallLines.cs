@@ -67,6 +67,11 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         }
     }
 
+    /// <summary>The numbers this node's senders in the room hold: by connection, the last one used and the end of the block.</summary>
+    public Dictionary<string, (long LastUsed, long BlockEnd)> NumbersOf(string roomName) =>
+        numbers.Where(n => n.Key.Room == roomName)
+            .ToDictionary(n => n.Key.Connection, n => (n.Value.Next - 1, n.Value.Last), StringComparer.Ordinal);
+
     private async ValueTask<long> NextNumber(Membership sender)
     {
         var key = (sender.Self.ConnectionId, sender.RoomName);

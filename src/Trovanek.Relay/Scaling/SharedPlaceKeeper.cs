@@ -33,7 +33,9 @@ public sealed class SharedPlaceKeeper(
         {
             try
             {
-                return await lines.Carry(sender, targetActor, viewId, method, args);
+                var carried = await lines.Carry(sender, targetActor, viewId, method, args);
+                directory.Records.Find(sender.RoomName)?.Carried(sender.Self.ActorNumber);
+                return carried;
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
             {
@@ -53,7 +55,9 @@ public sealed class SharedPlaceKeeper(
         var ticket = RejoinTickets.NewTicket();
         try
         {
-            await places.SetTicketDigest(roomName, actorNumber, RejoinTickets.Digest(ticket));
+            var digest = RejoinTickets.Digest(ticket);
+            await places.SetTicketDigest(roomName, actorNumber, digest);
+            directory.Records.Find(roomName)?.Ticket(actorNumber, digest);
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {
@@ -94,6 +98,8 @@ public sealed class SharedPlaceKeeper(
             lines.Forget(connectionId, place.RoomName, directory.NoneHere(place.Members));
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
+            directory.Records.Find(place.RoomName)?.Kept(standIn, new KeptRecord(away.ActorNumber, away.NickName,
+                place.Members.Where(m => !m.Away).ToArray(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + (long)window.Length.TotalMilliseconds));
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
             await changes.RoomChangedAsync(place.RoomName);
             foreach (var other in place.Members.Where(m => !m.Away))
@@ -132,6 +138,7 @@ public sealed class SharedPlaceKeeper(
                 return;
             }
             outcome = directory.Left(standIn, reply);
+            directory.Records.Find(roomName)?.Unkept(outcome.Left.ActorNumber);
             logger.PlaceReleased(roomName, outcome.Left.NickName, outcome.Left.ActorNumber);
             await changes.RoomChangedAsync(roomName);
             foreach (var other in outcome.Remaining)
@@ -193,6 +200,10 @@ public sealed class SharedPlaceKeeper(
             };
         }
         directory.Memberships.Changed(request.RoomName, gameVersion, seat.Room.MasterActorNumber, seat.Members, seat.Version, newcomer: connectionId);
+        directory.Records.Entered(request.RoomName, gameVersion, seat.Room);
+        directory.Records.Find(request.RoomName)?.SentSoFar(actor, seat.CallsCounted);
+        directory.Records.Find(request.RoomName)?.Unkept(actor);
+        directory.Records.Find(request.RoomName)?.Ticket(actor, RejoinTickets.Digest(ticket));
         await hub.Groups.RemoveFromGroupAsync(connectionId, RelayHub.LobbyGroup(gameVersion));
         var client = hub.Clients.Client(connectionId);
         await client.RoomJoined(seat.Room);

@@ -14,7 +14,8 @@ namespace Trovanek.Relay.Scaling;
 public sealed record LoggedCall(bool Moved, long Version, string GameVersion, int Master, IReadOnlyList<RoomMember> Members);
 
 /// <summary>A returning player's seat: the room as it stands, and the calls after the last one it received.</summary>
-public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long KeptSoFar, IReadOnlyList<CallMessage> Missed);
+public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long KeptSoFar,
+    IReadOnlyList<CallMessage> Missed, int CallsCounted);
 
 /// <summary>Why a seat was refused: a code the hub answers with, and for a lost call the calls the room counted.</summary>
 public sealed record SeatRefusal(string Reason, int Sent);
@@ -127,7 +128,7 @@ public sealed class SharedPlaces(RedisLink link)
         var snapshot = new RoomSnapshot(request.RoomName, request.ActorNumber, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
         return (new SharedSeat(snapshot, self, members, (long)reply[6], (long)reply[7],
-            CallsFor((RedisResult[])reply[8]!, request.ActorNumber, after: request.LastSequence)), null);
+            CallsFor((RedisResult[])reply[8]!, request.ActorNumber, after: request.LastSequence), (int)reply[9]), null);
     }
 
     /// <summary>The calls for the seat kept after the first <paramref name="sentUpTo"/>, or the seat made one calls reach.</summary>

@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.SignalR.Client;
+using Trovanek.Game.Headless;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Tests.Scaling;
+
+/// <summary>
+/// Redis restarts empty (no persistence) while matches are under way on two nodes: each node writes
+/// back the rooms of its players from what it holds, so the matches play on, a player who drops
+/// afterwards gets its place kept and returns with its ticket, and one who closes the game is told
+/// to its opponent. Nothing is left unanswered, and no node logs an unhandled error.
+/// </summary>
+public sealed class RedisRestartTests
+{
+    private const int WindowSeconds = 30;
+
+    private static IReadOnlyList<int> Turns(HubTestClient client, int sender) =>
+        client.All<CallMessage>(nameof(IRelayClient.CallReceived))
+            .Where(c => c.SenderActorNumber == sender && c.Method == "Turn")
+            .Select(c => RelayArgsCodec.TryDecode(c.Args, out var args) ? (int)args[0]! : -1).ToArray();
+
+    /// <summary>An error line besides the backplane's own word of the lost link (one a restart).</summary>
+    private static bool Unhandled(string line) =>
+        (line.StartsWith("Error", StringComparison.Ordinal) && !line.StartsWith("Error: Connection to Redis failed.", StringComparison.Ordinal))
+        || line.StartsWith("Critical", StringComparison.Ordinal);
+
+    [RedisFact]
+    public async Task Matches_on_two_nodes_play_on_through_an_empty_Redis_restart()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        var version = Devices.NewVersion();
+        // One room across the nodes, one on the first node alone, its guest behind a link the test cuts.
+        await using var splitHost = await HubTestClient.Connect(first.Address, version, "Sam");
+        await using var splitGuest = await HubTestClient.Connect(second.Address, version, "Sue");
+        await using var localHost = await HubTestClient.Connect(first.Address, version, "Lia");
+        await using var link = new CuttableLink(first.Address);
+        var localGuest = await HubTestClient.Connect(link.Address, version, "Leo");
+        var split = (await splitHost.Create()).Name;
+        await splitGuest.JoinOk(split);
+        await splitHost.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
+        var local = (await localHost.Create()).Name;
+        await localGuest.JoinOk(local);
+        await localHost.Hub.InvokeAsync(RelayHubMethods.Instantiate, 1001, "HQ", RelayArgsCodec.Encode([1]));
+        await localGuest.WaitFor<CreationMessage>(nameof(IRelayClient.ObjectCreated));
+        var ticket = await localGuest.WaitFor<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket));
+        await splitHost.Rpc(1, "Turn", 1);
+        await localHost.Rpc(1, "Turn", 1);
+        await Eventually.True(() => Turns(splitGuest, 1).Count == 1 && Turns(localGuest, 1).Count == 1, "the calls before the restart did not arrive");
+
+        await redis.Stop();
+        await redis.Restart();
+
+        await Eventually.True(() => first.LogLines.Any(l => l.Contains("is back", StringComparison.Ordinal))
+            && second.LogLines.Any(l => l.Contains("is back", StringComparison.Ordinal)), "the nodes did not see Redis back", TimeSpan.FromSeconds(30));
+        await Eventually.True(() => first.LogLines.Any(l => l.Contains("written back", StringComparison.Ordinal))
+            && second.LogLines.Any(l => l.Contains("written back", StringComparison.Ordinal)), "the nodes did not write their rooms back");
+        // The matches play on, across the nodes and on one.
+        await splitHost.Rpc(1, "Turn", 2);
+        await splitGuest.Rpc(1, "Turn", 2);
+        await localHost.Rpc(1, "Turn", 2);
+        await localGuest.Rpc(1, "Turn", 2);
+        await Eventually.True(() => Turns(splitGuest, 1).Count == 2 && Turns(splitHost, 2).Count == 1
+            && Turns(localGuest, 1).Count == 2 && Turns(localHost, 2).Count == 1, "calls after the restart did not arrive");
+        Assert.All([splitHost, splitGuest, localHost, localGuest], c => Assert.False(c.Has(nameof(IRelayClient.Refused))));
+
+        // A drop after the restart keeps the place, and the player returns through the other node with its ticket.
+        link.Cut();
+        await Eventually.True(() => localHost.Raw(nameof(IRelayClient.PlayerDropped)).Count == 1, "the drop after the restart was not told");
+        await localGuest.DisposeAsync();
+        await localHost.Rpc(1, "Turn", 3);
+        await using var back = await HubTestClient.Connect(second.Address, version, "Leo");
+        var seen = localGuest.All<CallMessage>(nameof(IRelayClient.CallReceived)).Max(c => c.Sequence);
+        var returned = await back.Hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, new RejoinRequest(local, 2, ticket.Ticket, seen, 1));
+        Assert.True(returned.Succeeded, returned.Message);
+        var room = await back.WaitFor<RoomSnapshot>(nameof(IRelayClient.RoomJoined));
+        Assert.Equal(1001, Assert.Single(room.Creations).ViewId);
+        await Eventually.True(() => Turns(back, 1).SequenceEqual([3]), "the call missed in the drop did not arrive on the return");
+        await localHost.WaitFor<int>(nameof(IRelayClient.PlayerReturned), a => a == 2);
+
+        // A player who closes the game is told to the opponent on the other node.
+        await splitGuest.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom);
+        await Eventually.True(() => splitHost.Raw(nameof(IRelayClient.PlayerLeft)).Count == 1, "the opponent on the other node was not told of the leave");
+        Assert.DoesNotContain(first.LogLines.Concat(second.LogLines), Unhandled);
+    }
+}

@@ -51,7 +51,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         session.GameVersion = gameVersion;
         session.NickName = nickName;
         await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(gameVersion));
-        return directory.List(gameVersion);
+        return await directory.ListAsync(gameVersion);
     }
 
     public async Task SetNickName(string nickName)
@@ -62,7 +62,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             return;
         }
         ClientSession.Of(Context).NickName = nickName;
-        directory.SetNickName(Context.ConnectionId, nickName);
+        await directory.SetNickNameAsync(Context.ConnectionId, nickName);
     }
 
     public async Task<RoomResult> CreateRoom(CreateRoomRequest request)
@@ -81,7 +81,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         var settings = new RoomSettings(request.MaxPlayers, request.Properties, request.LobbyVisibleKeys);
         using (await gates.EnterAsync(name))
         {
-            var outcome = directory.Create(name, session.GameVersion, Context.ConnectionId, session.NickName, settings);
+            var outcome = await directory.CreateAsync(name, session.GameVersion, Context.ConnectionId, session.NickName, settings);
             if (!outcome.Result.Succeeded)
             {
                 return outcome.Result;
@@ -123,7 +123,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // Another player may fill the room found between the search and the join: search again.
         for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
         {
-            if (directory.FindRandom(session.GameVersion, expected) is not { } candidate)
+            if (await directory.FindRandomAsync(session.GameVersion, expected) is not { } candidate)
             {
                 break;
             }
@@ -140,7 +140,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
     {
         using (await gates.EnterAsync(roomName))
         {
-            var outcome = directory.Join(session.GameVersion, roomName, Context.ConnectionId, session.NickName, expected);
+            var outcome = await directory.JoinAsync(session.GameVersion, roomName, Context.ConnectionId, session.NickName, expected);
             if (!outcome.Result.Succeeded)
             {
                 return outcome.Result;
@@ -178,7 +178,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         LeaveOutcome? outcome;
         using (await gates.EnterAsync(membership.RoomName))
         {
-            outcome = directory.Leave(Context.ConnectionId);
+            outcome = await directory.LeaveAsync(Context.ConnectionId);
             if (outcome is null)
             {
                 return false;
@@ -215,7 +215,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
 
     private async Task SetFlags(bool? open, bool? visible)
     {
-        var result = directory.SetFlags(Context.ConnectionId, open, visible);
+        var result = await directory.SetFlagsAsync(Context.ConnectionId, open, visible);
         if (!result.Succeeded)
         {
             await Clients.Caller.Refused(result.Code, result.Message);
@@ -240,7 +240,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // its room or after it.
         await InRoom(shared: true, async membership =>
         {
-            var result = directory.AddCreation(Context.ConnectionId, viewId, typeName, payload, out var creation);
+            var (result, creation) = await directory.AddCreationAsync(Context.ConnectionId, viewId, typeName, payload);
             if (!result.Succeeded)
             {
                 await Clients.Caller.Refused(result.Code, result.Message);

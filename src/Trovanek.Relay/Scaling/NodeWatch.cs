@@ -31,7 +31,7 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
         link.Recovered += () => Volatile.Write(ref refreshDue, 1);
         do
         {
-            link.Probe();
+            await link.ProbeAsync();
             if (!link.IsUp)
             {
                 Volatile.Write(ref refreshDue, 1);
@@ -44,13 +44,14 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
                 await db.SetAddAsync(NodesKey, options.NodeId);
                 // Before anything is read back: a Redis that lost its data gets this node's rooms again first.
                 await writeBack.CatchUpAsync();
-                await Tell(directory.FlushPendingLeaves());
+                await Tell(await directory.FlushPendingLeavesAsync());
                 // The room changes told while the link was down never came: read this node's rooms back.
                 if (Interlocked.Exchange(ref refreshDue, 0) == 1)
                 {
                     await directory.RefreshMemberships();
                 }
                 await SweepDeadNodes(db);
+                await directory.CountRoomsAsync();
                 directory.Records.Prune(room => !directory.Memberships.HasRoom(room), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
@@ -75,7 +76,7 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
             // Each connection is popped by one sweeping node only.
             while (await db.SetPopAsync(connections) is { IsNull: false } connection)
             {
-                if (directory.Leave((string)connection!, connections) is { } outcome)
+                if (await directory.LeaveAsync((string)connection!, connections) is { } outcome)
                 {
                     outcomes.Add(outcome);
                 }

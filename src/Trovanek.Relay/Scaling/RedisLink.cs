@@ -136,13 +136,13 @@ public sealed class RedisLink : IDisposable
     }
 
     /// <summary>Checks the link after a failure the client did not report itself (a timeout on a live socket).</summary>
-    public void Probe()
+    public async Task ProbeAsync()
     {
         if (Volatile.Read(ref lost) == 1 && Connection.IsConnected)
         {
             try
             {
-                Database.Ping();
+                await Database.PingAsync();
                 Restored();
             }
             catch (Exception e) when (IsOutage(e))

@@ -43,26 +43,24 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     /// <summary>Connections that left while Redis was away; written out when it is back.</summary>
     public ConcurrentQueue<string> PendingLeaves { get; } = new();
 
-    public int RoomCount
-    {
-        get
-        {
-            if (link.IsUp)
-            {
-                Try(() => lastRoomCount = (int)link.Database.SetLength(RedisLink.KeyPrefix + "rooms"), 0);
-            }
-            return lastRoomCount;
-        }
-    }
+    /// <summary>The rooms in Redis as of the node's last heartbeat: /health asks without waiting on Redis.</summary>
+    public int RoomCount => Volatile.Read(ref lastRoomCount);
 
-    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
+    public async Task CountRoomsAsync() =>
+        Volatile.Write(ref lastRoomCount, (int)await link.Database.SetLengthAsync(RedisLink.KeyPrefix + "rooms"));
+
+    // The synchronous members wait on Redis in place: the hub calls the asynchronous ones.
+    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings) =>
+        CreateAsync(roomName, gameVersion, connectionId, nickName, settings).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<JoinOutcome> CreateAsync(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
     {
         if (!link.IsUp)
         {
             return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
         }
         var properties = new Dictionary<string, string>(settings.Properties, StringComparer.Ordinal);
-        var reply = Run(RoomScripts.Create, roomName, gameVersion, connectionId, nickName, settings.MaxPlayers,
+        var reply = await RunAsync(RoomScripts.Create, roomName, gameVersion, connectionId, nickName, settings.MaxPlayers,
             JsonSerializer.Serialize(properties), JsonSerializer.Serialize(settings.LobbyVisibleKeys), RelayLimits.MaxRooms, NodeConnectionsKey);
         if (reply is null)
         {
@@ -84,13 +82,16 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return new JoinOutcome(snapshot, self, [], gameVersion, RoomResult.Success);
     }
 
-    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null)
+    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null) =>
+        JoinAsync(gameVersion, roomName, connectionId, nickName, expected).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<JoinOutcome> JoinAsync(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null)
     {
         if (!link.IsUp)
         {
             return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
         }
-        var reply = Run(RoomScripts.Join, roomName, gameVersion, connectionId, nickName,
+        var reply = await RunAsync(RoomScripts.Join, roomName, gameVersion, connectionId, nickName,
             expected is null ? "" : JsonSerializer.Serialize(expected), NodeConnectionsKey);
         if (reply is null)
         {
@@ -122,23 +123,28 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
     }
 
-    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected)
+    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected) =>
+        FindRandomAsync(gameVersion, expected).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<string?> FindRandomAsync(string gameVersion, IReadOnlyDictionary<string, string> expected)
     {
         if (!link.IsUp)
         {
             return null;
         }
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
         return reply is null || reply.IsNull ? null : (string?)reply;
     }
 
-    public LeaveOutcome? Leave(string connectionId) => Leave(connectionId, NodeConnectionsKey);
+    public LeaveOutcome? Leave(string connectionId) => LeaveAsync(connectionId).AsTask().GetAwaiter().GetResult();
+
+    public ValueTask<LeaveOutcome?> LeaveAsync(string connectionId) => LeaveAsync(connectionId, NodeConnectionsKey);
 
     /// <summary>Takes out a connection of any node; a dead node's connections are taken out by the nodes still alive.</summary>
-    public LeaveOutcome? Leave(string connectionId, string nodeConnectionsKey)
+    public async ValueTask<LeaveOutcome?> LeaveAsync(string connectionId, string nodeConnectionsKey)
     {
         var last = Memberships.Forget(connectionId);
-        var reply = link.IsUp ? Run(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
+        var reply = link.IsUp ? await RunAsync(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
         if (reply is null)
         {
             if (last is null)
@@ -229,14 +235,16 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             (long)reply[4], [.. Members((RedisResult[])reply[3]!)]));
     }
 
-    public RoomResult SetFlags(string connectionId, bool? open, bool? visible)
+    public RoomResult SetFlags(string connectionId, bool? open, bool? visible) => SetFlagsAsync(connectionId, open, visible).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<RoomResult> SetFlagsAsync(string connectionId, bool? open, bool? visible)
     {
         if (!link.IsUp)
         {
             return Unavailable;
         }
         static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
         switch ((string?)reply)
         {
             case null:
@@ -255,42 +263,48 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
     {
-        creation = null;
-        if (FindMembership(connectionId) is not { } self)
+        (var result, creation) = AddCreationAsync(connectionId, viewId, typeName, payload).AsTask().GetAwaiter().GetResult();
+        return result;
+    }
+
+    public async ValueTask<(RoomResult Result, CreationMessage? Creation)> AddCreationAsync(string connectionId, int viewId, string typeName, byte[] payload)
+    {
+                if (FindMembership(connectionId) is not { } self)
         {
-            return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+            return (new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"), null);
         }
         var actor = self.Self.ActorNumber;
         if (viewId / RelayLimits.ViewIdsPerActor != actor || viewId % RelayLimits.ViewIdsPerActor == 0)
         {
-            return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {actor}'s range");
+            return (new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {actor}'s range"), null);
         }
         if (!link.IsUp)
         {
-            return Unavailable;
+            return (Unavailable, null);
         }
         var made = new CreationMessage(actor, viewId, typeName, payload);
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.AddCreation,
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.AddCreation,
             values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
         switch ((string?)reply)
         {
             case null:
-                return Unavailable;
+                return (Unavailable, null);
             case "notinroom":
-                return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
+                return (new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"), null);
             case "exists":
-                return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
+                return (new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists"), null);
             case "full":
-                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
+                return (new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations"), null);
         }
-        creation = made;
         Records.Find(self.RoomName)?.Add(made);
-        return RoomResult.Success;
+        return (RoomResult.Success, made);
     }
 
-    public RoomListing[] List(string gameVersion)
+    public RoomListing[] List(string gameVersion) => ListAsync(gameVersion).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<RoomListing[]> ListAsync(string gameVersion)
     {
-        var reply = link.IsUp ? Run(RoomScripts.List, gameVersion) : null;
+        var reply = link.IsUp ? await RunAsync(RoomScripts.List, gameVersion) : null;
         if (reply is null)
         {
             return [];
@@ -305,21 +319,23 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }).ToArray();
     }
 
-    public void SetNickName(string connectionId, string nickName)
+    public void SetNickName(string connectionId, string nickName) => SetNickNameAsync(connectionId, nickName).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask SetNickNameAsync(string connectionId, string nickName)
     {
         if (link.IsUp)
         {
-            Try(() => link.Database.ScriptEvaluate(RoomScripts.Rename, values: [prefix, connectionId, nickName]), null);
+            await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.Rename, values: [prefix, connectionId, nickName]), null);
         }
     }
 
     /// <summary>Writes out the leaves made while Redis was away; their rooms' other players were told then.</summary>
-    public IReadOnlyList<LeaveOutcome> FlushPendingLeaves()
+    public async Task<IReadOnlyList<LeaveOutcome>> FlushPendingLeavesAsync()
     {
         var done = new List<LeaveOutcome>();
         while (link.IsUp && PendingLeaves.TryDequeue(out var connectionId))
         {
-            var reply = Run(RoomScripts.Leave, connectionId, NodeConnectionsKey);
+            var reply = await RunAsync(RoomScripts.Leave, connectionId, NodeConnectionsKey);
             if (reply is null)
             {
                 PendingLeaves.Enqueue(connectionId);
@@ -333,17 +349,17 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         return done;
     }
 
-    private RedisResult[]? Run(string script, params RedisValue[] args)
+    private async Task<RedisResult[]?> RunAsync(string script, params RedisValue[] args)
     {
-        var reply = Try(() => link.Database.ScriptEvaluate(script, values: [prefix, .. args]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(script, values: [prefix, .. args]), null);
         return reply is null ? null : (RedisResult[])reply!;
     }
 
-    private T Try<T>(Func<T> command, T fallback)
+    private async Task<RedisResult?> TryAsync(Func<Task<RedisResult>> command, RedisResult? fallback)
     {
         try
         {
-            return command();
+            return await command();
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {

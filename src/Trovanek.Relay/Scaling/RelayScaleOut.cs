@@ -13,7 +13,6 @@ public static class RelayScaleOut
 
     /// <summary>`--redis-ca FILE`: the PEM certificate of the authority that signed Redis's TLS certificate.</summary>
     public const string RedisCertificateAuthorityOption = "redis-ca";
-    private const int MinPoolThreads = 256;
 
     public static void AddRoomStore(WebApplicationBuilder builder, ISignalRServerBuilder signalR)
     {
@@ -24,10 +23,6 @@ public static class RelayScaleOut
             builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
             return;
         }
-        // The room directory waits on Redis in place (the hub's directory calls are synchronous): enough
-        // pool threads from the start, or a burst of calls waits for the pool to grow, a thread at a time.
-        ThreadPool.GetMinThreads(out var workers, out var ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), ports);
         builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N"), builder.Configuration[RedisCertificateAuthorityOption]));
         builder.Services.AddSingleton<RedisLink>();
         builder.Services.AddSingleton<StoreMark>();

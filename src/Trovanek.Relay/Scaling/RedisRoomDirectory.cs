@@ -269,7 +269,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     public async ValueTask<(RoomResult Result, CreationMessage? Creation)> AddCreationAsync(string connectionId, int viewId, string typeName, byte[] payload)
     {
-                if (FindMembership(connectionId) is not { } self)
+        if (FindMembership(connectionId) is not { } self)
         {
             return (new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"), null);
         }

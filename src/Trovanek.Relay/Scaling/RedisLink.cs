@@ -151,7 +151,10 @@ public sealed class RedisLink : IDisposable
         }
     }
 
-    public static bool IsOutage(Exception e) => e is RedisConnectionException or RedisTimeoutException or ObjectDisposedException;
+    /// <summary>Redis out of reach, or not ready to serve (loading its data after a restart, a replica during a failover).</summary>
+    public static bool IsOutage(Exception e) => e is RedisConnectionException or RedisTimeoutException or ObjectDisposedException
+        || (e is RedisServerException server && (server.Message.StartsWith("LOADING", StringComparison.Ordinal)
+            || server.Message.StartsWith("MASTERDOWN", StringComparison.Ordinal) || server.Message.StartsWith("READONLY", StringComparison.Ordinal)));
 
     public void Dispose() => Connection.Dispose();
 }

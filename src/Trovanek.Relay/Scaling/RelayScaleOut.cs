@@ -45,6 +45,7 @@ public static class RelayScaleOut
         // The backplane carries a message to a player on another node over this node's own link, whose
         // channel prefix its channels take (the backplane's own prefix setting goes unused with it).
         signalR.AddStackExchangeRedis();
+        builder.Services.Configure<HubOptions>(options => options.AddFilter<RedisOutageFilter>());
         builder.Services.AddOptions<Microsoft.AspNetCore.SignalR.StackExchangeRedis.RedisOptions>()
             .Configure<IServiceProvider>((options, services) =>
                 options.ConnectionFactory = _ => Task.FromResult(services.GetRequiredService<RedisLink>().Connection));

@@ -50,6 +50,10 @@ public sealed class RedisRestartTests
         await Eventually.True(() => Turns(splitGuest, 1).Count == 1 && Turns(localGuest, 1).Count == 1, "the calls before the restart did not arrive");
 
         await redis.Stop();
+        // Calls across the nodes while Redis is away are answered, not met with an error.
+        await Eventually.True(() => first.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal)), "the node did not see Redis go");
+        await splitHost.Hub.InvokeAsync(RelayHubMethods.Rpc, 1, "Away", RelayArgsCodec.Encode([1]));
+        await splitHost.Hub.InvokeAsync(RelayHubMethods.Rpc, 1, "Away", RelayArgsCodec.Encode([2]));
         await redis.Restart();
 
         await Eventually.True(() => first.LogLines.Any(l => l.Contains("is back", StringComparison.Ordinal))

@@ -31,11 +31,13 @@ public sealed class RelayNode : IAsyncDisposable
     /// relay's tests) a player whose connection ends leaves at once; the tests of returning give one.
     /// </summary>
     /// <param name="redisOptions">The node's `--redis` options where they say more than the server's address (a password, timeouts).</param>
-    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null)
+    /// <param name="certificateAuthority">The `--redis-ca` file: the authority that signed a TLS Redis's certificate.</param>
+    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null, string? certificateAuthority = null)
     {
         var node = new RelayNode();
+        string[] authority = certificateAuthority is null ? [] : ["--redis-ca", certificateAuthority];
         node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], builder =>
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. authority], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));

@@ -9,10 +9,9 @@ using Trovanek.Relay.Rooms;
 namespace Trovanek.Relay.Scaling;
 
 /// <summary>
-/// Tells a Redis that lost its data (restarted without persistence, flushed, an empty replica taking
-/// over) from the one this node wrote its rooms to, by a mark every node keeps in it, and then writes
-/// back the rooms of this node's players from what the node holds: the matches go on, and a player
-/// who drops afterwards still gets its place kept. A place this node kept for a dropped player is
+/// When Redis has lost its data (restarted without persistence, flushed, an empty replica taking
+/// over; told by its <see cref="StoreMark"/>), writes back the rooms of this node's players from what
+/// the node holds: the matches go on, and a player who drops afterwards still gets its place kept. A place this node kept for a dropped player is
 /// not written back (the calls it missed are gone with Redis): its room is told the player left.
 /// </summary>
 public sealed class RoomWriteBack(RedisLink link, StoreMark store, RedisRoomDirectory directory, SharedCallLines lines,

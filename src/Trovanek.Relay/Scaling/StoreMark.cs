@@ -17,7 +17,7 @@ public sealed class StoreMark(RedisLink link)
     /// <summary>Whether Redis still holds what this node wrote; a node seeing it for the first time takes its mark.</summary>
     public async Task<bool> IsSameStoreAsync() => Same(await Current());
 
-    /// <summary>The node has written its rooms back into the Redis it sees now: that one is its store from here on.</summary>
+    /// <summary>The mark Redis holds now, set afresh where it holds none.</summary>
     public async Task<RedisValue> Current()
     {
         var db = link.Database;
@@ -30,6 +30,7 @@ public sealed class StoreMark(RedisLink link)
         return mark;
     }
 
+    /// <summary>Whether the mark is the one this node knows (the first it sees becomes the one it knows).</summary>
     public bool Same(RedisValue mark)
     {
         lock (gate)
@@ -42,6 +43,7 @@ public sealed class StoreMark(RedisLink link)
         }
     }
 
+    /// <summary>The node has written its rooms back into the Redis that holds this mark: that one is its store from here on.</summary>
     public void Take(RedisValue mark)
     {
         lock (gate)

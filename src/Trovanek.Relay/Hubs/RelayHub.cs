@@ -196,13 +196,13 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             gates.ForgetIfNoneHere(outcome.RoomName, outcome.Remaining, directory);
             foreach (var other in outcome.Remaining)
             {
-                await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+                await OutOfReachLater(() => Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber));
             }
             await Told(outcome.RoomName);
             if (rejoinLobby)
             {
                 await Clients.Caller.RoomLeft();
-                await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
+                await OutOfReachLater(() => Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion)));
             }
         }
         PushLobby(outcome.GameVersion);
@@ -364,6 +364,21 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             }
         }
         await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+    }
+
+    /// <summary>
+    /// A leave is made and answered even when a player on another node cannot be told now (the nodes'
+    /// link is down): the leaver's node tells the room again once the leave reaches the room store.
+    /// </summary>
+    private static async Task OutOfReachLater(Func<Task> message)
+    {
+        try
+        {
+            await message();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not OperationCanceledException)
+        {
+        }
     }
 
     private void PushLobby(string gameVersion) => lobby.Changed(gameVersion);

@@ -41,7 +41,13 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     public static string NodeConnectionsKeyOf(string nodeId) => RedisLink.KeyPrefix + "node:" + nodeId + ":conns";
 
     /// <summary>Connections that left while Redis was away; written out when it is back.</summary>
-    public ConcurrentQueue<string> PendingLeaves { get; } = new();
+    public ConcurrentQueue<PendingLeave> PendingLeaves { get; } = new();
+
+    /// <summary>
+    /// Beats a leave Redis knew nothing of is tried again: after Redis lost its data another node may
+    /// write the room back with the player in it, from a copy that never heard of the leave.
+    /// </summary>
+    private const int LeaveTries = 5;
 
     /// <summary>The rooms in Redis as of the node's last heartbeat: /health asks without waiting on Redis.</summary>
     public int RoomCount => Volatile.Read(ref lastRoomCount);
@@ -152,14 +158,20 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return null;
             }
             // Told to the players this node can still reach; written to Redis once it is back.
-            PendingLeaves.Enqueue(connectionId);
+            PendingLeaves.Enqueue(new PendingLeave(connectionId, 0));
             return FromCopy(last);
         }
         if (reply.Length == 0)
         {
             // Redis knows nothing of the room this node still holds (it lost its data): the players this
-            // node knows of are told all the same, from its copy.
-            return last is null ? null : FromCopy(last);
+            // node knows of are told all the same, from its copy, and the leave is made again once the
+            // room is written back.
+            if (last is null)
+            {
+                return null;
+            }
+            PendingLeaves.Enqueue(new PendingLeave(connectionId, 1));
+            return FromCopy(last);
         }
         return Left(connectionId, reply);
     }
@@ -333,18 +345,27 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     public async Task<IReadOnlyList<LeaveOutcome>> FlushPendingLeavesAsync()
     {
         var done = new List<LeaveOutcome>();
-        while (link.IsUp && PendingLeaves.TryDequeue(out var connectionId))
+        var again = new List<PendingLeave>();
+        while (link.IsUp && PendingLeaves.TryDequeue(out var pending))
         {
-            var reply = await RunAsync(RoomScripts.Leave, connectionId, NodeConnectionsKey);
+            var reply = await RunAsync(RoomScripts.Leave, pending.ConnectionId, NodeConnectionsKey);
             if (reply is null)
             {
-                PendingLeaves.Enqueue(connectionId);
+                again.Add(pending);
                 break;
             }
             if (reply.Length > 0)
             {
-                done.Add(Left(connectionId, reply));
+                done.Add(Left(pending.ConnectionId, reply));
             }
+            else if (pending.Tries < LeaveTries)
+            {
+                again.Add(pending with { Tries = pending.Tries + 1 });
+            }
+        }
+        foreach (var pending in again)
+        {
+            PendingLeaves.Enqueue(pending);
         }
         return done;
     }
@@ -392,3 +413,6 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     /// <summary>The start of a kept place's stand-in connection id; no client connection id has it.</summary>
     public const string AwayPrefix = "away:";
 }
+
+/// <summary>A leave of this node's player that Redis has not taken in yet, and how often it was tried.</summary>
+public sealed record PendingLeave(string ConnectionId, int Tries);

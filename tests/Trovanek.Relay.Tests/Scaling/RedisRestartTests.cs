@@ -88,4 +88,32 @@ public sealed class RedisRestartTests
         await Eventually.True(() => splitHost.Raw(nameof(IRelayClient.PlayerLeft)).Count == 1, "the opponent on the other node was not told of the leave");
         Assert.DoesNotContain(first.LogLines.Concat(second.LogLines), Unhandled);
     }
+
+    /// <summary>
+    /// A player leaves while Redis is away; Redis restarts empty and the opponent's node writes the room
+    /// back with the leaver still in it, from a copy that never heard of the leave: the leaver's node
+    /// makes the leave again, and the opponent is told.
+    /// </summary>
+    [RedisFact]
+    public async Task A_leave_made_while_Redis_was_away_reaches_the_opponent_once_the_room_is_written_back()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var host = await HubTestClient.Connect(first.Address, nickName: "host");
+        await using var guest = await HubTestClient.Connect(second.Address, nickName: "guest");
+        await guest.JoinOk((await host.Create()).Name);
+        await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
+
+        await redis.Stop();
+        await Eventually.True(() => second.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal)), "the node did not see Redis go");
+        Assert.True(await guest.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom));
+        await redis.Restart();
+
+        await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerLeft)).Count > 0, "the opponent never heard of the leave", TimeSpan.FromSeconds(60));
+        Assert.Equal([2, 1], host.Raw(nameof(IRelayClient.PlayerLeft))[0].Select(a => (int)a!));
+        // The room in Redis holds the host alone again: a newcomer takes the free place.
+        await using var newcomer = await HubTestClient.Connect(second.Address, nickName: "newcomer");
+        Assert.Equal(3, (await newcomer.JoinOk(host.All<RoomSnapshot>(nameof(IRelayClient.RoomJoined))[0].Name)).LocalActorNumber);
+    }
 }

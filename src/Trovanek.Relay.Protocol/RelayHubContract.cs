@@ -29,6 +29,12 @@ public interface IRelayClient
     /// <summary>The player who played this one's side while it was away hands it back.</summary>
     Task SideHandedBack(int actorNumber);
 
+    /// <summary>
+    /// On a return: the room has this player's first <paramref name="callsKept"/> calls; the ones it sent
+    /// after them never reached the relay (lost in the drop, or with a relay node that died) and are sent again.
+    /// </summary>
+    Task ResendCalls(int callsKept);
+
     /// <summary>A request the server would not carry out; the connection stays up.</summary>
     Task Refused(string code, string message);
 }

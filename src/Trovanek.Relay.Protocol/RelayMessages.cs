@@ -35,7 +35,8 @@ public sealed record CreationMessage(
 /// <summary>
 /// A remote call as delivered; the sender is stamped by the server. <see cref="Sequence"/> numbers the
 /// room's calls from 1 (0 where the server keeps no count), so a player who returns after a drop
-/// can say which calls it already has.
+/// can say which calls it already has. A <see cref="Resent"/> call is one its sender sent again after a
+/// return, under the number it first had: a player who got it the first time skips it.
 /// </summary>
 [MessagePackObject]
 public sealed record CallMessage(
@@ -43,7 +44,8 @@ public sealed record CallMessage(
     [property: Key(1)] int ViewId,
     [property: Key(2)] string Method,
     [property: Key(3)] byte[] Args,
-    [property: Key(4)] long Sequence = 0);
+    [property: Key(4)] long Sequence = 0,
+    [property: Key(5)] bool Resent = false);
 
 /// <summary>
 /// Proof that a connection is the player who held a place: given on entering the room, kept by the
@@ -60,7 +62,9 @@ public sealed record RejoinTicketMessage(
 /// A dropped player asking for its place back: the ticket, the last room call it received, and how
 /// many calls it sent in the room (the server checks none of them was lost in the drop). The last
 /// <c>LosableTail</c> of those calls were reports the boards do not depend on: losing them in the
-/// drop does not part the boards, so the server takes the player back without them.
+/// drop does not part the boards, so the server takes the player back without them. A player that
+/// <c>ResendsLost</c> keeps the calls it sent and sends again those the room never got (told by
+/// <see cref="IRelayClient.ResendCalls"/>), so it is taken back whatever the drop lost of them.
 /// </summary>
 [MessagePackObject]
 public sealed record RejoinRequest(
@@ -69,7 +73,8 @@ public sealed record RejoinRequest(
     [property: Key(2)] string Ticket,
     [property: Key(3)] long LastSequence,
     [property: Key(4)] int CallsSent,
-    [property: Key(5)] int LosableTail = 0);
+    [property: Key(5)] int LosableTail = 0,
+    [property: Key(6)] bool ResendsLost = false);
 
 /// <summary>Everything a player needs on entering a room, the creations made before it included.</summary>
 [MessagePackObject]

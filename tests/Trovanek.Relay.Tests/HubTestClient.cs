@@ -30,6 +30,7 @@ public sealed class HubTestClient : IAsyncDisposable
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (a, s) => Add(nameof(IRelayClient.PlayerDropped), a, s));
         Record<int>(nameof(IRelayClient.PlayerReturned));
         Record<int>(nameof(IRelayClient.SideHandedBack));
+        Record<int>(nameof(IRelayClient.ResendCalls));
         hub.Closed += _ =>
         {
             Add("Closed");

@@ -167,6 +167,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => state.ApplyTicket(ticket)));
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
+        hub.On<int>(nameof(IRelayClient.ResendCalls), kept => Post(() => Resend(kept)));
         // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
         hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => held.Add(null, () => state.ApplySideHandedBack(actor))));
         hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
@@ -344,7 +345,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         }
         // Sent before the local copy runs: a call its handler makes must reach the others after this one.
         Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
-        state.CountSent(losableCalls.Contains(method));
+        state.CountSent(losableCalls.Contains(method), new SentCall(viewId, method, 0, payload));
         if (target == RpcTarget.All)
         {
             views.Send(viewId, method, args, LocalActorNumber);
@@ -366,7 +367,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
         {
             Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
-            state.CountSent(losableCalls.Contains(method));
+            state.CountSent(losableCalls.Contains(method), new SentCall(viewId, method, targetActorNumber, payload));
         }
         else
         {
@@ -466,7 +467,8 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         if (!stopping && state.CanReturn && state.Ticket is { } ticket)
         {
             log?.Warning($"Connection to the relay lost in a match ({cause}); trying to return for {ticket.SecondsToReturn} s");
-            var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent, state.LosableTail);
+            var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent, state.LosableTail,
+                ResendsLost: true);
             state.ConnectionLost();
             _ = Task.Run(() => Return(request, TimeSpan.FromSeconds(ticket.SecondsToReturn) + ReturnGrace, shutdown.Token));
             return;
@@ -526,10 +528,32 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
         }
     }
 
+    /// <summary>The relay got only the first <paramref name="kept"/> of this device's calls: the rest go again, in order, ahead of any new one.</summary>
+    private void Resend(int kept)
+    {
+        if (state.SentAfter(kept) is not { } calls)
+        {
+            log?.Error($"The relay asked for the calls sent after the first {kept}, which are no longer kept here");
+            return;
+        }
+        log?.Warning($"The relay missed {calls.Count} of the calls sent before the drop; sending them again");
+        foreach (var call in calls)
+        {
+            Request(c => call.TargetActorNumber == 0
+                ? c.SendAsync(RelayHubMethods.Rpc, call.ViewId, call.Method, call.Payload)
+                : c.SendAsync(RelayHubMethods.RpcTo, call.ViewId, call.Method, call.TargetActorNumber, call.Payload));
+        }
+    }
+
     private void ApplyCall(CallMessage call)
     {
         if (!InRoom)
         {
+            return;
+        }
+        if (!state.IsNewFromSender(call))
+        {
+            log?.Info($"Remote call {call.Method} from player {call.SenderActorNumber}, sent again after a return, was here already");
             return;
         }
         state.LastSequence = Math.Max(state.LastSequence, call.Sequence);

@@ -13,6 +13,8 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
     private readonly List<RelayPlayer> players = new();
     private readonly Dictionary<string, string> properties = new(StringComparer.Ordinal);
     private int createdViews;
+    private readonly Queue<SentCall> sentCalls = new();
+    private readonly Dictionary<int, long> lastBySender = new();
 
     public bool IsConnected { get; private set; }
     public bool InLobby { get; private set; }
@@ -31,16 +33,51 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
     /// <summary>The number of the last room call received, so a return asks only for the ones after it.</summary>
     public long LastSequence { get; set; }
 
+    /// <summary>
+    /// Whether a call is not one received already: a call sent again after its sender's return keeps
+    /// its first number, and numbers grow for each sender.
+    /// </summary>
+    public bool IsNewFromSender(CallMessage call)
+    {
+        var last = lastBySender.GetValueOrDefault(call.SenderActorNumber);
+        if (call.Resent && call.Sequence <= last)
+        {
+            return false;
+        }
+        if (call.Sequence > last)
+        {
+            lastBySender[call.SenderActorNumber] = call.Sequence;
+        }
+        return true;
+    }
+
     /// <summary>Calls this device sent into the room; on a return the relay checks it got them all.</summary>
     public int CallsSent { get; private set; }
 
     /// <summary>How many of the last calls sent were reports the boards do not depend on.</summary>
     public int LosableTail { get; private set; }
 
-    public void CountSent(bool losable)
+    /// <summary>Counts a call sent into the room and keeps it, so that one the relay never got can be sent again on a return.</summary>
+    public void CountSent(bool losable, SentCall call)
     {
         CallsSent++;
         LosableTail = losable ? LosableTail + 1 : 0;
+        sentCalls.Enqueue(call);
+        if (sentCalls.Count > RelayLimits.MaxKeptCallsPerRoom)
+        {
+            sentCalls.Dequeue();
+        }
+    }
+
+    /// <summary>The calls sent after the first <paramref name="kept"/>, in order; null when some are no longer kept here.</summary>
+    public IReadOnlyList<SentCall>? SentAfter(int kept)
+    {
+        var missing = CallsSent - kept;
+        if (missing < 0 || missing > sentCalls.Count)
+        {
+            return null;
+        }
+        return sentCalls.Skip(sentCalls.Count - missing).ToArray();
     }
 
     /// <summary>The connection dropped and the side is not handed back yet: this device sends nothing.</summary>
@@ -212,6 +249,8 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         LastSequence = 0;
         CallsSent = 0;
         LosableTail = 0;
+        sentCalls.Clear();
+        lastBySender.Clear();
         Held = false;
         Returning = false;
     }
@@ -262,3 +301,6 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         views.AddRoomView(objects.Create(creation.TypeName, position, rotation, args[2..], creation.OwnerActorNumber, creation.ViewId));
     }
 }
+
+/// <summary>A call this device sent into its room, as sent: to everyone (target 0) or to one player.</summary>
+internal sealed record SentCall(int ViewId, string Method, int TargetActorNumber, byte[] Payload);

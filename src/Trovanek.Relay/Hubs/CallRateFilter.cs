@@ -19,6 +19,14 @@ public sealed class CallRateFilter(ILogger<CallRateFilter> logger) : IHubFilter
             invocationContext.Context.Abort();
             return null;
         }
-        return await next(invocationContext);
+        var started = session.CallStarted();
+        try
+        {
+            return await next(invocationContext);
+        }
+        finally
+        {
+            session.CallEnded(started);
+        }
     }
 }

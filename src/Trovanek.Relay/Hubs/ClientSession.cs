@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.SignalR;
 using Trovanek.Relay.Protocol;
 
@@ -9,14 +8,7 @@ public sealed class ClientSession : IDisposable
 {
     private const string ItemKey = "trovanek.session";
 
-    private readonly TokenBucketRateLimiter calls = new(new TokenBucketRateLimiterOptions
-    {
-        TokenLimit = RelayLimits.CallBurst,
-        TokensPerPeriod = RelayLimits.CallsPerSecond,
-        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-        QueueLimit = 0,
-        AutoReplenishment = true,
-    });
+    private readonly CallBudget calls = new(RelayLimits.CallBurst, RelayLimits.CallsPerSecond, TimeProvider.System);
 
     /// <summary>Empty until the client greets; rooms are out of reach until then.</summary>
     public string GameVersion { get; set; } = "";
@@ -28,7 +20,13 @@ public sealed class ClientSession : IDisposable
     /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
     public bool CutOff { get; set; }
 
-    public bool TryTakeCall() => calls.AttemptAcquire().IsAcquired;
+    public bool TryTakeCall() => calls.TryTake();
+
+    /// <summary>Marks the start of a call the server runs; the calls after it wait until it ends.</summary>
+    public long CallStarted() => calls.Now;
+
+    /// <summary>A call ended: the time it kept the connection's next calls waiting is not held against them.</summary>
+    public void CallEnded(long startedAt) => calls.KeptWaiting(startedAt);
 
     public static ClientSession Of(HubCallerContext context)
     {
@@ -41,5 +39,7 @@ public sealed class ClientSession : IDisposable
         return created;
     }
 
-    public void Dispose() => calls.Dispose();
+    public void Dispose()
+    {
+    }
 }

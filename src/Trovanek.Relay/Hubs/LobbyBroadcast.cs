@@ -48,7 +48,7 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
         }
         try
         {
-            await hub.Clients.Group(RelayHub.LobbyGroup(gameVersion)).RoomList(directory.List(gameVersion));
+            await hub.Clients.Group(RelayHub.LobbyGroup(gameVersion)).RoomList(await directory.ListAsync(gameVersion));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

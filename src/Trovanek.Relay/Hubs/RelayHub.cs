@@ -51,7 +51,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         session.GameVersion = gameVersion;
         session.NickName = nickName;
         await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(gameVersion));
-        return directory.List(gameVersion);
+        return await directory.ListAsync(gameVersion);
     }
 
     public async Task SetNickName(string nickName)
@@ -62,7 +62,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             return;
         }
         ClientSession.Of(Context).NickName = nickName;
-        directory.SetNickName(Context.ConnectionId, nickName);
+        await directory.SetNickNameAsync(Context.ConnectionId, nickName);
     }
 
     public async Task<RoomResult> CreateRoom(CreateRoomRequest request)
@@ -81,7 +81,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         var settings = new RoomSettings(request.MaxPlayers, request.Properties, request.LobbyVisibleKeys);
         using (await gates.EnterAsync(name))
         {
-            var outcome = directory.Create(name, session.GameVersion, Context.ConnectionId, session.NickName, settings);
+            var outcome = await directory.CreateAsync(name, session.GameVersion, Context.ConnectionId, session.NickName, settings);
             if (!outcome.Result.Succeeded)
             {
                 return outcome.Result;
@@ -123,7 +123,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // Another player may fill the room found between the search and the join: search again.
         for (var attempt = 0; attempt < RandomJoinAttempts; attempt++)
         {
-            if (directory.FindRandom(session.GameVersion, expected) is not { } candidate)
+            if (await directory.FindRandomAsync(session.GameVersion, expected) is not { } candidate)
             {
                 break;
             }
@@ -140,7 +140,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
     {
         using (await gates.EnterAsync(roomName))
         {
-            var outcome = directory.Join(session.GameVersion, roomName, Context.ConnectionId, session.NickName, expected);
+            var outcome = await directory.JoinAsync(session.GameVersion, roomName, Context.ConnectionId, session.NickName, expected);
             if (!outcome.Result.Succeeded)
             {
                 return outcome.Result;
@@ -178,7 +178,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         LeaveOutcome? outcome;
         using (await gates.EnterAsync(membership.RoomName))
         {
-            outcome = directory.Leave(Context.ConnectionId);
+            outcome = await directory.LeaveAsync(Context.ConnectionId);
             if (outcome is null)
             {
                 return false;
@@ -196,13 +196,13 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             gates.ForgetIfNoneHere(outcome.RoomName, outcome.Remaining, directory);
             foreach (var other in outcome.Remaining)
             {
-                await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+                await OutOfReachLater(() => Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber));
             }
             await Told(outcome.RoomName);
             if (rejoinLobby)
             {
                 await Clients.Caller.RoomLeft();
-                await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion));
+                await OutOfReachLater(() => Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(outcome.GameVersion)));
             }
         }
         PushLobby(outcome.GameVersion);
@@ -215,7 +215,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
 
     private async Task SetFlags(bool? open, bool? visible)
     {
-        var result = directory.SetFlags(Context.ConnectionId, open, visible);
+        var result = await directory.SetFlagsAsync(Context.ConnectionId, open, visible);
         if (!result.Succeeded)
         {
             await Clients.Caller.Refused(result.Code, result.Message);
@@ -240,7 +240,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // its room or after it.
         await InRoom(shared: true, async membership =>
         {
-            var result = directory.AddCreation(Context.ConnectionId, viewId, typeName, payload, out var creation);
+            var (result, creation) = await directory.AddCreationAsync(Context.ConnectionId, viewId, typeName, payload);
             if (!result.Succeeded)
             {
                 await Clients.Caller.Refused(result.Code, result.Message);
@@ -364,6 +364,21 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             }
         }
         await Clients.Caller.Refused(RelayErrorCodes.NotInRoom, "Not in a room");
+    }
+
+    /// <summary>
+    /// A leave is made and answered even when a player on another node cannot be told now (the nodes'
+    /// link is down): the leaver's node tells the room again once the leave reaches the room store.
+    /// </summary>
+    private static async Task OutOfReachLater(Func<Task> message)
+    {
+        try
+        {
+            await message();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException and not OperationCanceledException)
+        {
+        }
     }
 
     private void PushLobby(string gameVersion) => lobby.Changed(gameVersion);

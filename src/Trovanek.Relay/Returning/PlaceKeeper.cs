@@ -133,12 +133,13 @@ public sealed class PlaceKeeper(
             var sent = calls.SentBy(request.RoomName, request.ActorNumber);
             var missed = calls.MissedBy(request.RoomName, request.ActorNumber, request.LastSequence);
             var lost = request.CallsSent - sent;
-            if (lost < 0 || lost > request.LosableTail || missed is null)
+            if (lost < 0 || (lost > request.LosableTail && !request.ResendsLost) || missed is null)
             {
                 return RejoinRefusals.CannotCatchUp(request.ActorNumber, sent, request.CallsSent);
             }
             var outcome = directory.Rejoin(gameVersion, request.RoomName, request.ActorNumber, connectionId);
-            if (outcome.Result.Succeeded && lost > 0)
+            // Calls sent again count themselves as they come; lost reports of a player that does not resend count as sent.
+            if (outcome.Result.Succeeded && lost > 0 && !request.ResendsLost)
             {
                 // The reports lost in the drop count as sent, so the next return compares like with like.
                 calls.CountLost(request.RoomName, request.ActorNumber, lost);
@@ -154,6 +155,11 @@ public sealed class PlaceKeeper(
             foreach (var call in missed)
             {
                 await client.CallReceived(call);
+            }
+            if (request.ResendsLost && lost > 0)
+            {
+                logger.CallsResent(request.RoomName, request.ActorNumber, lost);
+                await client.ResendCalls(sent);
             }
             await GiveTicket(connectionId, request.RoomName, request.ActorNumber);
             foreach (var other in outcome.Others)

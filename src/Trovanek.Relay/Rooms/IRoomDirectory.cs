@@ -78,6 +78,35 @@ public interface IRoomDirectory
     /// <summary>Renames the connection inside its room, if it is in one.</summary>
     void SetNickName(string connectionId, string nickName);
 
+    // The hub's paths call these: a directory out of the process answers them without holding a thread
+    // while it waits, so that thousands of players leaving at once do not starve the server.
+    ValueTask<JoinOutcome> CreateAsync(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings) =>
+        ValueTask.FromResult(Create(roomName, gameVersion, connectionId, nickName, settings));
+
+    ValueTask<JoinOutcome> JoinAsync(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null) =>
+        ValueTask.FromResult(Join(gameVersion, roomName, connectionId, nickName, expected));
+
+    ValueTask<string?> FindRandomAsync(string gameVersion, IReadOnlyDictionary<string, string> expected) =>
+        ValueTask.FromResult(FindRandom(gameVersion, expected));
+
+    ValueTask<LeaveOutcome?> LeaveAsync(string connectionId) => ValueTask.FromResult(Leave(connectionId));
+
+    ValueTask<RoomResult> SetFlagsAsync(string connectionId, bool? open, bool? visible) => ValueTask.FromResult(SetFlags(connectionId, open, visible));
+
+    ValueTask<(RoomResult Result, CreationMessage? Creation)> AddCreationAsync(string connectionId, int viewId, string typeName, byte[] payload)
+    {
+        var result = AddCreation(connectionId, viewId, typeName, payload, out var creation);
+        return ValueTask.FromResult((result, creation));
+    }
+
+    ValueTask<RoomListing[]> ListAsync(string gameVersion) => ValueTask.FromResult(List(gameVersion));
+
+    ValueTask SetNickNameAsync(string connectionId, string nickName)
+    {
+        SetNickName(connectionId, nickName);
+        return ValueTask.CompletedTask;
+    }
+
     /// <summary>Whether this directory keeps a dropped player's place; one that does not lets it leave.</summary>
     bool KeepsPlaces => false;
 

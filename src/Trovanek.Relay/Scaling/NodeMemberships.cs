@@ -25,6 +25,15 @@ public sealed class NodeMemberships(string nodeId)
 
     public Membership? Find(string connectionId) => own.GetValueOrDefault(connectionId);
 
+    /// <summary>Whether one of this node's players is in the room.</summary>
+    public bool HasRoom(string roomName)
+    {
+        lock (changing)
+        {
+            return versions.ContainsKey(roomName);
+        }
+    }
+
     /// <summary>
     /// Takes in a room's members after a change made on this node; the newcomer (if any) is one of
     /// this node's players, the others count only if they are already known here.

@@ -7,12 +7,13 @@ using Trovanek.Relay.Rooms;
 namespace Trovanek.Relay.Scaling;
 
 /// <summary>
-/// Keeps this node's heartbeat in Redis and takes the players of a node that stopped beating out of
-/// their rooms, telling the players left (on any node) as if those players had closed the game.
+/// Keeps this node's heartbeat in Redis and keeps the places of the players of a node that stopped
+/// beating (or, without a reconnect window, takes them out of their rooms), telling the players left
+/// on any node as if those players' connections had dropped (or their games had closed).
 /// Also writes out, once Redis is back, the leaves this node made while it was away, and reads its
 /// players' rooms back for the changes it missed.
 /// </summary>
-public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RoomChangeFeed changes, RelayNodeOptions options,
+public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, RoomChangeFeed changes, RoomWriteBack writeBack, SharedPlaceKeeper keeper, RelayNodeOptions options,
     IHubContext<RelayHub, IRelayClient> hub, LobbyBroadcast lobby, ILogger<NodeWatch> logger) : BackgroundService
 {
     private const string NodesKey = RedisLink.KeyPrefix + "nodes";
@@ -31,7 +32,7 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
         link.Recovered += () => Volatile.Write(ref refreshDue, 1);
         do
         {
-            link.Probe();
+            await link.ProbeAsync();
             if (!link.IsUp)
             {
                 Volatile.Write(ref refreshDue, 1);
@@ -42,13 +43,17 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
                 var db = link.Database;
                 await db.StringSetAsync(HeartbeatKey(options.NodeId), DateTime.UtcNow.ToString("O"), HeartbeatExpiry);
                 await db.SetAddAsync(NodesKey, options.NodeId);
-                await Tell(directory.FlushPendingLeaves());
+                // Before anything is read back: a Redis that lost its data gets this node's rooms again first.
+                await writeBack.CatchUpAsync();
+                await Tell(await directory.FlushPendingLeavesAsync());
                 // The room changes told while the link was down never came: read this node's rooms back.
                 if (Interlocked.Exchange(ref refreshDue, 0) == 1)
                 {
                     await directory.RefreshMemberships();
                 }
                 await SweepDeadNodes(db);
+                await directory.CountRoomsAsync();
+                directory.Records.Prune(room => !directory.Memberships.HasRoom(room), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
             {
@@ -70,16 +75,22 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
             var connections = RedisRoomDirectory.NodeConnectionsKeyOf(nodeId);
             var outcomes = new List<LeaveOutcome>();
             // Each connection is popped by one sweeping node only.
+            var kept = 0;
             while (await db.SetPopAsync(connections) is { IsNull: false } connection)
             {
-                if (directory.Leave((string)connection!, connections) is { } outcome)
+                // Its players' games did not leave: their places are kept for them to come back to.
+                if (await keeper.KeepForGoneNode((string)connection!, connections))
+                {
+                    kept++;
+                }
+                else if (await directory.LeaveAsync((string)connection!, connections) is { } outcome)
                 {
                     outcomes.Add(outcome);
                 }
             }
-            if (outcomes.Count > 0)
+            if (outcomes.Count + kept > 0)
             {
-                logger.NodeGone(nodeId, outcomes.Count);
+                logger.NodeGone(nodeId, outcomes.Count + kept);
             }
             await Tell(outcomes);
             await db.SetRemoveAsync(NodesKey, nodeId);
@@ -130,6 +141,6 @@ public sealed class NodeWatch(RedisLink link, RedisRoomDirectory directory, Room
 
 internal static partial class NodeWatchLog
 {
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Relay node {Node} stopped answering: its {Count} players were taken out of their rooms")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Relay node {Node} stopped answering: its {Count} players were taken out of their rooms or their places kept")]
     public static partial void NodeGone(this ILogger logger, string node, int count);
 }

@@ -49,8 +49,9 @@ internal static class PlaceScripts
         """;
 
     /// <summary>
-    /// ARGV: prefix, connection, its node's connections key, stand-in id, window in ms. Keeps the
-    /// place while another member is there to play on. Returns nothing when there is none to keep,
+    /// ARGV: prefix, connection, its node's connections key, stand-in id, window in ms, '1' to keep it
+    /// even with nobody else there (players of a node that died). Keeps the place while another member
+    /// is there to play on. Returns nothing when there is none to keep,
     /// else name, version, master, members, membership version.
     /// </summary>
     public const string Keep = RoomScripts.MemberHelpers + """
@@ -67,7 +68,7 @@ internal static class PlaceScripts
         for i = 1, #flat, 2 do
             if flat[i] ~= ARGV[2] and not is_away(flat[i]) then others = others + 1 end
         end
-        if others == 0 then return {} end
+        if others == 0 and ARGV[6] ~= '1' then return {} end
         redis.call('HDEL', members, ARGV[2])
         redis.call('DEL', conn)
         redis.call('SREM', ARGV[3], ARGV[2])
@@ -94,13 +95,15 @@ internal static class PlaceScripts
 
     /// <summary>
     /// ARGV: prefix, room, version, actor, connection, ticket digest checked, fresh ticket digest,
-    /// last call received, calls sent, losable tail, node connections key.
+    /// last call received, calls sent, losable tail, node connections key, '1' when the player sends
+    /// again the calls the room lacks (then no lost call stops the return).
     /// Seats the returning player in its place (kept, or still held by a connection not yet seen
     /// to drop) if the ticket checked is still the place's and no call of its own was lost but
     /// losable reports. The seat is caught up: calls skip it and are kept for it until its node has
     /// sent it every one. Returns ok, master, max players, properties json, members, creations,
-    /// membership version, the calls kept so far and the kept calls (the caller picks those after
-    /// the last one received: numbers grow for each sender, and a player hears from one other); or
+    /// membership version, the calls kept so far, the kept calls (the caller picks those after the
+    /// last one received: numbers grow for each sender, and a player hears from one other) and the
+    /// calls the room now counts from the player; or
     /// notkept, expired (released meanwhile), ticket, already, or behind with the calls the room counted from the player.
     /// </summary>
     public const string Rejoin = RoomScripts.MemberHelpers + """
@@ -121,7 +124,8 @@ internal static class PlaceScripts
         local sent = tonumber(redis.call('HGET', room .. ':sent', ARGV[4]) or '0')
         local lost = tonumber(ARGV[9]) - sent
         local from = tonumber(ARGV[8])
-        local behind = lost < 0 or lost > tonumber(ARGV[10]) or from > tonumber(r[5] or '0')
+        local resends = ARGV[12] == '1'
+        local behind = lost < 0 or (lost > tonumber(ARGV[10]) and not resends) or from > tonumber(r[5] or '0')
         local trimmed = redis.call('HGETALL', room .. ':trimmed')
         for i = 1, #trimmed, 2 do
             if trimmed[i] ~= ARGV[4] and tonumber(trimmed[i + 1]) > from then behind = true end
@@ -134,12 +138,13 @@ internal static class PlaceScripts
         redis.call('HSET', members, ARGV[5], '-' .. ARGV[4] .. ':' .. string.match(value, '^%-?%d+:(.*)$'))
         redis.call('SET', P .. 'conn:' .. ARGV[5], ARGV[2])
         redis.call('SADD', ARGV[11], ARGV[5])
-        if lost > 0 then redis.call('HINCRBY', room .. ':sent', ARGV[4], lost) end
+        -- Lost reports count as sent; calls the player sends again count themselves as they come.
+        if lost > 0 and not resends then redis.call('HINCRBY', room .. ':sent', ARGV[4], lost) end
         redis.call('HSET', room .. ':tickets', ARGV[4], ARGV[7])
         local ver = redis.call('HINCRBY', room, 'ver', 1)
         return {'ok', tonumber(r[3]), tonumber(r[2]), r[4], redis.call('HGETALL', members),
             redis.call('LRANGE', room .. ':creations', 0, -1), ver, tonumber(redis.call('HGET', room, 'pushed') or '0'),
-            redis.call('LRANGE', room .. ':calls', 0, -1)}
+            redis.call('LRANGE', room .. ':calls', 0, -1), tonumber(redis.call('HGET', room .. ':sent', ARGV[4]) or '0')}
         """;
 
     /// <summary>

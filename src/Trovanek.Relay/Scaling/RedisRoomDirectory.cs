@@ -19,45 +19,54 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     private static readonly RoomResult Unavailable = new(RelayErrorCodes.RelayUnavailable, "The relay cannot reach its room store; try again shortly");
 
     private readonly RedisLink link;
+    private readonly StoreMark store;
     private readonly RedisValue prefix = RedisLink.KeyPrefix;
     private int lastRoomCount;
 
-    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options)
+    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options, StoreMark store)
     {
         this.link = link;
+        this.store = store;
         NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
         Memberships = new NodeMemberships(options.NodeId);
     }
 
     public NodeMemberships Memberships { get; }
 
+    /// <summary>What the node knows of its players' rooms besides their members, to write back into a Redis that lost them.</summary>
+    public RoomRecords Records { get; } = new();
+
     public string NodeConnectionsKey { get; }
 
     public static string NodeConnectionsKeyOf(string nodeId) => RedisLink.KeyPrefix + "node:" + nodeId + ":conns";
 
     /// <summary>Connections that left while Redis was away; written out when it is back.</summary>
-    public ConcurrentQueue<string> PendingLeaves { get; } = new();
+    public ConcurrentQueue<PendingLeave> PendingLeaves { get; } = new();
 
-    public int RoomCount
-    {
-        get
-        {
-            if (link.IsUp)
-            {
-                Try(() => lastRoomCount = (int)link.Database.SetLength(RedisLink.KeyPrefix + "rooms"), 0);
-            }
-            return lastRoomCount;
-        }
-    }
+    /// <summary>
+    /// Beats a leave Redis knew nothing of is tried again: after Redis lost its data another node may
+    /// write the room back with the player in it, from a copy that never heard of the leave.
+    /// </summary>
+    private const int LeaveTries = 5;
 
-    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
+    /// <summary>The rooms in Redis as of the node's last heartbeat: /health asks without waiting on Redis.</summary>
+    public int RoomCount => Volatile.Read(ref lastRoomCount);
+
+    public async Task CountRoomsAsync() =>
+        Volatile.Write(ref lastRoomCount, (int)await link.Database.SetLengthAsync(RedisLink.KeyPrefix + "rooms"));
+
+    // The synchronous members wait on Redis in place: the hub calls the asynchronous ones.
+    public JoinOutcome Create(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings) =>
+        CreateAsync(roomName, gameVersion, connectionId, nickName, settings).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<JoinOutcome> CreateAsync(string roomName, string gameVersion, string connectionId, string nickName, RoomSettings settings)
     {
         if (!link.IsUp)
         {
             return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
         }
         var properties = new Dictionary<string, string>(settings.Properties, StringComparer.Ordinal);
-        var reply = Run(RoomScripts.Create, roomName, gameVersion, connectionId, nickName, settings.MaxPlayers,
+        var reply = await RunAsync(RoomScripts.Create, roomName, gameVersion, connectionId, nickName, settings.MaxPlayers,
             JsonSerializer.Serialize(properties), JsonSerializer.Serialize(settings.LobbyVisibleKeys), RelayLimits.MaxRooms, NodeConnectionsKey);
         if (reply is null)
         {
@@ -73,18 +82,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
         }
         var self = new RoomMember(connectionId, 1, nickName);
+        Records.Created(roomName, gameVersion, settings);
         Memberships.Changed(roomName, gameVersion, 1, [self], 1, newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, 1, 1, settings.MaxPlayers, properties, [new PlayerEntry(1, nickName)], []);
         return new JoinOutcome(snapshot, self, [], gameVersion, RoomResult.Success);
     }
 
-    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null)
+    public JoinOutcome Join(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null) =>
+        JoinAsync(gameVersion, roomName, connectionId, nickName, expected).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<JoinOutcome> JoinAsync(string gameVersion, string roomName, string connectionId, string nickName, IReadOnlyDictionary<string, string>? expected = null)
     {
         if (!link.IsUp)
         {
             return JoinOutcome.Refused(Unavailable.Code, Unavailable.Message);
         }
-        var reply = Run(RoomScripts.Join, roomName, gameVersion, connectionId, nickName,
+        var reply = await RunAsync(RoomScripts.Join, roomName, gameVersion, connectionId, nickName,
             expected is null ? "" : JsonSerializer.Serialize(expected), NodeConnectionsKey);
         if (reply is null)
         {
@@ -112,26 +125,32 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         Memberships.Changed(roomName, gameVersion, master, members, (long)reply[7], newcomer: connectionId);
         var snapshot = new RoomSnapshot(roomName, actor, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
+        Records.Entered(roomName, gameVersion, snapshot);
         return new JoinOutcome(snapshot, self, others, gameVersion, RoomResult.Success);
     }
 
-    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected)
+    public string? FindRandom(string gameVersion, IReadOnlyDictionary<string, string> expected) =>
+        FindRandomAsync(gameVersion, expected).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<string?> FindRandomAsync(string gameVersion, IReadOnlyDictionary<string, string> expected)
     {
         if (!link.IsUp)
         {
             return null;
         }
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
         return reply is null || reply.IsNull ? null : (string?)reply;
     }
 
-    public LeaveOutcome? Leave(string connectionId) => Leave(connectionId, NodeConnectionsKey);
+    public LeaveOutcome? Leave(string connectionId) => LeaveAsync(connectionId).AsTask().GetAwaiter().GetResult();
+
+    public ValueTask<LeaveOutcome?> LeaveAsync(string connectionId) => LeaveAsync(connectionId, NodeConnectionsKey);
 
     /// <summary>Takes out a connection of any node; a dead node's connections are taken out by the nodes still alive.</summary>
-    public LeaveOutcome? Leave(string connectionId, string nodeConnectionsKey)
+    public async ValueTask<LeaveOutcome?> LeaveAsync(string connectionId, string nodeConnectionsKey)
     {
         var last = Memberships.Forget(connectionId);
-        var reply = link.IsUp ? Run(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
+        var reply = link.IsUp ? await RunAsync(RoomScripts.Leave, connectionId, nodeConnectionsKey) : null;
         if (reply is null)
         {
             if (last is null)
@@ -139,16 +158,29 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return null;
             }
             // Told to the players this node can still reach; written to Redis once it is back.
-            PendingLeaves.Enqueue(connectionId);
-            var wasMaster = last.MasterActorNumber == last.Self.ActorNumber;
-            var master = !wasMaster ? last.MasterActorNumber : last.Others.Count == 0 ? 0 : last.Others.Min(o => o.ActorNumber);
-            return new LeaveOutcome(last.RoomName, last.GameVersion, last.Self, last.Others, master, wasMaster);
+            PendingLeaves.Enqueue(new PendingLeave(connectionId, 0));
+            return FromCopy(last);
         }
         if (reply.Length == 0)
         {
-            return null;
+            // Redis knows nothing of the room this node still holds (it lost its data): the players this
+            // node knows of are told all the same, from its copy, and the leave is made again once the
+            // room is written back.
+            if (last is null)
+            {
+                return null;
+            }
+            PendingLeaves.Enqueue(new PendingLeave(connectionId, 1));
+            return FromCopy(last);
         }
         return Left(connectionId, reply);
+    }
+
+    private static LeaveOutcome FromCopy(Membership last)
+    {
+        var wasMaster = last.MasterActorNumber == last.Self.ActorNumber;
+        var master = !wasMaster ? last.MasterActorNumber : last.Others.Count == 0 ? 0 : last.Others.Min(o => o.ActorNumber);
+        return new LeaveOutcome(last.RoomName, last.GameVersion, last.Self, last.Others, master, wasMaster);
     }
 
     /// <summary>Takes in the reply of a leave (a kept place's release too): the members left are told, kept places are not.</summary>
@@ -203,67 +235,88 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         var reply = (RedisResult[]?)await link.Database.ScriptEvaluateAsync(RoomScripts.Membership, values: [prefix, connectionId]);
         if (reply is null || reply.Length == 0)
         {
-            Memberships.Forget(connectionId);
+            // Out of the room by Redis: taken out by another node, unless Redis lost what this node wrote
+            // (the node writes its rooms back on its next beat, and the player stays meanwhile).
+            if (await store.IsSameStoreAsync())
+            {
+                Memberships.Forget(connectionId);
+            }
             return;
         }
         Memberships.Apply(new RoomChangeNotice("", (string)reply[0]!, (string)reply[1]!, (int)reply[2],
             (long)reply[4], [.. Members((RedisResult[])reply[3]!)]));
     }
 
-    public RoomResult SetFlags(string connectionId, bool? open, bool? visible)
+    public RoomResult SetFlags(string connectionId, bool? open, bool? visible) => SetFlagsAsync(connectionId, open, visible).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<RoomResult> SetFlagsAsync(string connectionId, bool? open, bool? visible)
     {
         if (!link.IsUp)
         {
             return Unavailable;
         }
         static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
-        return (string?)reply switch
-        {
-            null => Unavailable,
-            "notinroom" => new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"),
-            "notmaster" => new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room"),
-            _ => RoomResult.Success,
-        };
-    }
-
-    public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
-    {
-        creation = null;
-        if (FindMembership(connectionId) is not { } self)
-        {
-            return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
-        }
-        var actor = self.Self.ActorNumber;
-        if (viewId / RelayLimits.ViewIdsPerActor != actor || viewId % RelayLimits.ViewIdsPerActor == 0)
-        {
-            return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {actor}'s range");
-        }
-        if (!link.IsUp)
-        {
-            return Unavailable;
-        }
-        var made = new CreationMessage(actor, viewId, typeName, payload);
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.AddCreation,
-            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
         switch ((string?)reply)
         {
             case null:
                 return Unavailable;
             case "notinroom":
                 return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
-            case "exists":
-                return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
-            case "full":
-                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
+            case "notmaster":
+                return new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room");
         }
-        creation = made;
+        if (FindMembership(connectionId) is { } membership)
+        {
+            Records.Find(membership.RoomName)?.SetFlags(open, visible);
+        }
         return RoomResult.Success;
     }
 
-    public RoomListing[] List(string gameVersion)
+    public RoomResult AddCreation(string connectionId, int viewId, string typeName, byte[] payload, out CreationMessage? creation)
     {
-        var reply = link.IsUp ? Run(RoomScripts.List, gameVersion) : null;
+        (var result, creation) = AddCreationAsync(connectionId, viewId, typeName, payload).AsTask().GetAwaiter().GetResult();
+        return result;
+    }
+
+    public async ValueTask<(RoomResult Result, CreationMessage? Creation)> AddCreationAsync(string connectionId, int viewId, string typeName, byte[] payload)
+    {
+        if (FindMembership(connectionId) is not { } self)
+        {
+            return (new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"), null);
+        }
+        var actor = self.Self.ActorNumber;
+        if (viewId / RelayLimits.ViewIdsPerActor != actor || viewId % RelayLimits.ViewIdsPerActor == 0)
+        {
+            return (new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} is not in actor {actor}'s range"), null);
+        }
+        if (!link.IsUp)
+        {
+            return (Unavailable, null);
+        }
+        var made = new CreationMessage(actor, viewId, typeName, payload);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.AddCreation,
+            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
+        switch ((string?)reply)
+        {
+            case null:
+                return (Unavailable, null);
+            case "notinroom":
+                return (new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"), null);
+            case "exists":
+                return (new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists"), null);
+            case "full":
+                return (new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations"), null);
+        }
+        Records.Find(self.RoomName)?.Add(made);
+        return (RoomResult.Success, made);
+    }
+
+    public RoomListing[] List(string gameVersion) => ListAsync(gameVersion).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<RoomListing[]> ListAsync(string gameVersion)
+    {
+        var reply = link.IsUp ? await RunAsync(RoomScripts.List, gameVersion) : null;
         if (reply is null)
         {
             return [];
@@ -278,45 +331,56 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }).ToArray();
     }
 
-    public void SetNickName(string connectionId, string nickName)
+    public void SetNickName(string connectionId, string nickName) => SetNickNameAsync(connectionId, nickName).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask SetNickNameAsync(string connectionId, string nickName)
     {
         if (link.IsUp)
         {
-            Try(() => link.Database.ScriptEvaluate(RoomScripts.Rename, values: [prefix, connectionId, nickName]), null);
+            await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.Rename, values: [prefix, connectionId, nickName]), null);
         }
     }
 
     /// <summary>Writes out the leaves made while Redis was away; their rooms' other players were told then.</summary>
-    public IReadOnlyList<LeaveOutcome> FlushPendingLeaves()
+    public async Task<IReadOnlyList<LeaveOutcome>> FlushPendingLeavesAsync()
     {
         var done = new List<LeaveOutcome>();
-        while (link.IsUp && PendingLeaves.TryDequeue(out var connectionId))
+        var again = new List<PendingLeave>();
+        while (link.IsUp && PendingLeaves.TryDequeue(out var pending))
         {
-            var reply = Run(RoomScripts.Leave, connectionId, NodeConnectionsKey);
+            var reply = await RunAsync(RoomScripts.Leave, pending.ConnectionId, NodeConnectionsKey);
             if (reply is null)
             {
-                PendingLeaves.Enqueue(connectionId);
+                again.Add(pending);
                 break;
             }
             if (reply.Length > 0)
             {
-                done.Add(Left(connectionId, reply));
+                done.Add(Left(pending.ConnectionId, reply));
             }
+            else if (pending.Tries < LeaveTries)
+            {
+                again.Add(pending with { Tries = pending.Tries + 1 });
+            }
+        }
+        foreach (var pending in again)
+        {
+            PendingLeaves.Enqueue(pending);
         }
         return done;
     }
 
-    private RedisResult[]? Run(string script, params RedisValue[] args)
+    private async Task<RedisResult[]?> RunAsync(string script, params RedisValue[] args)
     {
-        var reply = Try(() => link.Database.ScriptEvaluate(script, values: [prefix, .. args]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(script, values: [prefix, .. args]), null);
         return reply is null ? null : (RedisResult[])reply!;
     }
 
-    private T Try<T>(Func<T> command, T fallback)
+    private async Task<RedisResult?> TryAsync(Func<Task<RedisResult>> command, RedisResult? fallback)
     {
         try
         {
-            return command();
+            return await command();
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {
@@ -349,3 +413,6 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     /// <summary>The start of a kept place's stand-in connection id; no client connection id has it.</summary>
     public const string AwayPrefix = "away:";
 }
+
+/// <summary>A leave of this node's player that Redis has not taken in yet, and how often it was tried.</summary>
+public sealed record PendingLeave(string ConnectionId, int Tries);

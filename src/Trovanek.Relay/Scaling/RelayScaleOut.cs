@@ -10,7 +10,9 @@ namespace Trovanek.Relay.Scaling;
 public static class RelayScaleOut
 {
     public const string RedisOption = "redis";
-    private const int MinPoolThreads = 256;
+
+    /// <summary>`--redis-ca FILE`: the PEM certificate of the authority that signed Redis's TLS certificate.</summary>
+    public const string RedisCertificateAuthorityOption = "redis-ca";
 
     public static void AddRoomStore(WebApplicationBuilder builder, ISignalRServerBuilder signalR)
     {
@@ -21,12 +23,10 @@ public static class RelayScaleOut
             builder.Services.AddSingleton<IRoomDirectory, InMemoryRoomDirectory>();
             return;
         }
-        // The room directory waits on Redis in place (the hub's directory calls are synchronous): enough
-        // pool threads from the start, or a burst of calls waits for the pool to grow, a thread at a time.
-        ThreadPool.GetMinThreads(out var workers, out var ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, MinPoolThreads), ports);
-        builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N")));
+        builder.Services.AddSingleton(new RelayNodeOptions(endpoint, Guid.NewGuid().ToString("N"), builder.Configuration[RedisCertificateAuthorityOption]));
         builder.Services.AddSingleton<RedisLink>();
+        builder.Services.AddSingleton<StoreMark>();
+        builder.Services.AddSingleton<RoomWriteBack>();
         builder.Services.AddSingleton<RedisRoomDirectory>();
         builder.Services.AddSingleton<IRoomDirectory>(s => s.GetRequiredService<RedisRoomDirectory>());
         builder.Services.AddSingleton<IRoomLock, RedisRoomLock>();
@@ -42,11 +42,10 @@ public static class RelayScaleOut
         builder.Services.AddSingleton<SharedPlaceKeeper>();
         builder.Services.AddSingleton<IPlaceKeeper>(s => s.GetRequiredService<SharedPlaceKeeper>());
         builder.Services.AddHostedService<KeptPlaceSweep>();
-        // The backplane carries a message to a player on another node over this node's own link.
-        signalR.AddStackExchangeRedis(options =>
-        {
-            options.Configuration.ChannelPrefix = StackExchange.Redis.RedisChannel.Literal(RedisLink.KeyPrefix + "signalr");
-        });
+        // The backplane carries a message to a player on another node over this node's own link, whose
+        // channel prefix its channels take (the backplane's own prefix setting goes unused with it).
+        signalR.AddStackExchangeRedis();
+        builder.Services.Configure<HubOptions>(options => options.AddFilter<RedisOutageFilter>());
         builder.Services.AddOptions<Microsoft.AspNetCore.SignalR.StackExchangeRedis.RedisOptions>()
             .Configure<IServiceProvider>((options, services) =>
                 options.ConnectionFactory = _ => Task.FromResult(services.GetRequiredService<RedisLink>().Connection));

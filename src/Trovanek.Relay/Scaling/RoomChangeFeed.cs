@@ -11,30 +11,54 @@ namespace Trovanek.Relay.Scaling;
 /// </summary>
 public sealed class RoomChangeFeed : IRoomChangeFeed
 {
-    private static readonly RedisChannel Channel = RedisChannel.Literal(RedisLink.KeyPrefix + "room-changes");
+    /// <summary>"trovanek:room-changes" on the wire: the link puts its prefix before every channel.</summary>
+    private static readonly RedisChannel Channel = RedisChannel.Literal("room-changes");
 
     private readonly RedisLink link;
     private readonly RedisRoomDirectory directory;
+    private readonly ILogger<RoomChangeFeed> logger;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
     public RoomChangeFeed(RedisLink link, RedisRoomDirectory directory, ILogger<RoomChangeFeed> logger)
     {
         this.link = link;
         this.directory = directory;
-        // Handled one at a time, in order (a queue, not concurrent handlers).
-        link.Connection.GetSubscriber().Subscribe(Channel).OnMessage(message =>
+        this.logger = logger;
+        // Not waited for: a node starts while Redis is away (or refuses its password) and says so on /health.
+        _ = Subscribe();
+    }
+
+    private async Task Subscribe()
+    {
+        while (true)
         {
             try
             {
-                if (JsonSerializer.Deserialize<RoomChangeNotice>((byte[])message.Message!) is { } notice)
-                {
-                    directory.Memberships.Apply(notice);
-                }
+                // Handled one at a time, in order (a queue, not concurrent handlers).
+                (await link.Connection.GetSubscriber().SubscribeAsync(Channel)).OnMessage(Take);
+                return;
             }
-            catch (JsonException e)
+            catch (Exception e) when (RedisLink.IsOutage(e))
             {
-                logger.BadNotice(e.Message);
+                link.Failed(e);
+                await Task.Delay(RetryPause);
             }
-        });
+        }
+    }
+
+    private void Take(ChannelMessage message)
+    {
+        try
+        {
+            if (JsonSerializer.Deserialize<RoomChangeNotice>((byte[])message.Message!) is { } notice)
+            {
+                directory.Memberships.Apply(notice);
+            }
+        }
+        catch (JsonException e)
+        {
+            logger.BadNotice(e.Message);
+        }
     }
 
     public async Task RoomChangedAsync(string roomName)

@@ -32,7 +32,8 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
     /// <summary>Numbers the call and sends it on its way; what the caller sends itself is in the answer.</summary>
     public async ValueTask<CarriedCall> Carry(Membership sender, int targetActor, int viewId, string method, byte[] args)
     {
-        var call = new CallMessage(sender.Self.ActorNumber, viewId, method, args, await NextNumber(sender));
+        var (number, resent) = await NextNumber(sender);
+        var call = new CallMessage(sender.Self.ActorNumber, viewId, method, args, number, resent);
         var known = sender.Receivers(targetActor);
         var line = lines.GetOrAdd(sender.RoomName, _ => new Line());
         Pending pending;
@@ -67,17 +68,29 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         }
     }
 
-    private async ValueTask<long> NextNumber(Membership sender)
+    /// <summary>The numbers this node's senders in the room hold: by connection, the last one used and the end of the block.</summary>
+    public Dictionary<string, (long LastUsed, long BlockEnd)> NumbersOf(string roomName) =>
+        numbers.Where(n => n.Key.Room == roomName)
+            .ToDictionary(n => n.Key.Connection, n => (n.Value.Next - 1, n.Value.Last), StringComparer.Ordinal);
+
+    /// <summary>
+    /// A returned player sends again the calls the room lacks: they take the numbers they had (after
+    /// the last of its calls the room kept), so a player who got them the first time can tell.
+    /// </summary>
+    public void Renumber(string connectionId, string roomName, long lastKept, int count) =>
+        numbers[(connectionId, roomName)] = new Numbers { Next = lastKept + 1, Last = lastKept + count, Resent = true };
+
+    private async ValueTask<(long Number, bool Resent)> NextNumber(Membership sender)
     {
         var key = (sender.Self.ConnectionId, sender.RoomName);
         // A connection's calls come one at a time, so its block is never taken from twice at once.
         if (numbers.TryGetValue(key, out var block) && block.Next <= block.Last)
         {
-            return block.Next++;
+            return (block.Next++, block.Resent);
         }
         var last = await places.TakeNumbers(sender.RoomName, NumberBlock);
         numbers[key] = new Numbers { Next = last - NumberBlock + 2, Last = last };
-        return last - NumberBlock + 1;
+        return (last - NumberBlock + 1, false);
     }
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -172,6 +185,9 @@ public sealed class SharedCallLines(RedisLink link, SharedPlaces places, RedisRo
         public long Next { get; set; }
 
         public long Last { get; init; }
+
+        /// <summary>Numbers given back to calls sent again, as they were first numbered.</summary>
+        public bool Resent { get; init; }
     }
 
     private sealed record Pending(string RoomName, Line Line, CallMessage Call, int TargetActor, string SenderConnection,

@@ -33,7 +33,9 @@ public sealed class SharedPlaceKeeper(
         {
             try
             {
-                return await lines.Carry(sender, targetActor, viewId, method, args);
+                var carried = await lines.Carry(sender, targetActor, viewId, method, args);
+                directory.Records.Find(sender.RoomName)?.Carried(sender.Self.ActorNumber);
+                return carried;
             }
             catch (Exception e) when (RedisLink.IsOutage(e))
             {
@@ -53,7 +55,9 @@ public sealed class SharedPlaceKeeper(
         var ticket = RejoinTickets.NewTicket();
         try
         {
-            await places.SetTicketDigest(roomName, actorNumber, RejoinTickets.Digest(ticket));
+            var digest = RejoinTickets.Digest(ticket);
+            await places.SetTicketDigest(roomName, actorNumber, digest);
+            directory.Records.Find(roomName)?.Ticket(actorNumber, digest);
         }
         catch (Exception e) when (RedisLink.IsOutage(e))
         {
@@ -73,20 +77,37 @@ public sealed class SharedPlaceKeeper(
         {
             return false;
         }
-        using (await gates.EnterAsync(membership.RoomName))
+        try
+        {
+            return await Keep(connectionId, membership.RoomName, directory.NodeConnectionsKey, evenAlone: false);
+        }
+        catch (Exception e) when (RedisLink.IsOutage(e))
+        {
+            link.Failed(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the place of a player of a node that stopped answering: its game did not leave and may come
+    /// back through this node, so the room is told it dropped, as from its own node. Kept even when every
+    /// player of the room was on that node: each may come back.
+    /// </summary>
+    public async Task<bool> KeepForGoneNode(string connectionId, string nodeConnectionsKey)
+    {
+        if (!Enabled || await link.Database.StringGetAsync(RedisLink.KeyPrefix + "conn:" + connectionId) is not { IsNull: false } roomName)
+        {
+            return false;
+        }
+        return await Keep(connectionId, (string)roomName!, nodeConnectionsKey, evenAlone: true);
+    }
+
+    private async Task<bool> Keep(string connectionId, string roomName, string nodeConnectionsKey, bool evenAlone)
+    {
+        using (await gates.EnterAsync(roomName))
         {
             var standIn = RedisRoomDirectory.AwayPrefix + Guid.NewGuid().ToString("N");
-            (string RoomName, string GameVersion, int Master, List<RoomMember> Members, long Version)? kept;
-            try
-            {
-                kept = await places.Keep(connectionId, directory.NodeConnectionsKey, standIn, window.Length);
-            }
-            catch (Exception e) when (RedisLink.IsOutage(e))
-            {
-                link.Failed(e);
-                return false;
-            }
-            if (kept is not { } place)
+            if (await places.Keep(connectionId, nodeConnectionsKey, standIn, window.Length, evenAlone) is not { } place)
             {
                 return false;
             }
@@ -94,6 +115,11 @@ public sealed class SharedPlaceKeeper(
             lines.Forget(connectionId, place.RoomName, directory.NoneHere(place.Members));
             directory.Memberships.Changed(place.RoomName, place.GameVersion, place.Master, place.Members, place.Version);
             var away = place.Members.Single(m => m.ConnectionId == standIn);
+            if (nodeConnectionsKey == directory.NodeConnectionsKey)
+            {
+                directory.Records.Find(place.RoomName)?.Kept(standIn, new KeptRecord(away.ActorNumber, away.NickName,
+                    place.Members.Where(m => !m.Away).ToArray(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + (long)window.Length.TotalMilliseconds));
+            }
             logger.PlaceKept(place.RoomName, away.NickName, away.ActorNumber, window.Seconds);
             await changes.RoomChangedAsync(place.RoomName);
             foreach (var other in place.Members.Where(m => !m.Away))
@@ -132,6 +158,7 @@ public sealed class SharedPlaceKeeper(
                 return;
             }
             outcome = directory.Left(standIn, reply);
+            directory.Records.Find(roomName)?.Unkept(outcome.Left.ActorNumber);
             logger.PlaceReleased(roomName, outcome.Left.NickName, outcome.Left.ActorNumber);
             await changes.RoomChangedAsync(roomName);
             foreach (var other in outcome.Remaining)
@@ -193,12 +220,25 @@ public sealed class SharedPlaceKeeper(
             };
         }
         directory.Memberships.Changed(request.RoomName, gameVersion, seat.Room.MasterActorNumber, seat.Members, seat.Version, newcomer: connectionId);
+        directory.Records.Entered(request.RoomName, gameVersion, seat.Room);
+        directory.Records.Find(request.RoomName)?.SentSoFar(actor, seat.CallsCounted);
+        directory.Records.Find(request.RoomName)?.Unkept(actor);
+        directory.Records.Find(request.RoomName)?.Ticket(actor, RejoinTickets.Digest(ticket));
         await hub.Groups.RemoveFromGroupAsync(connectionId, RelayHub.LobbyGroup(gameVersion));
         var client = hub.Clients.Client(connectionId);
         await client.RoomJoined(seat.Room);
         foreach (var call in seat.Missed)
         {
             await client.CallReceived(call);
+        }
+        if (request.ResendsLost && seat.CallsCounted < request.CallsSent)
+        {
+            if (seat.LastOwnKept > 0)
+            {
+                lines.Renumber(connectionId, request.RoomName, seat.LastOwnKept, request.CallsSent - seat.CallsCounted);
+            }
+            logger.CallsResent(request.RoomName, actor, request.CallsSent - seat.CallsCounted);
+            await client.ResendCalls(seat.CallsCounted);
         }
         var caughtUp = seat.Missed.Count;
         var sentUpTo = seat.KeptSoFar;
@@ -229,6 +269,12 @@ public sealed class SharedPlaceKeeper(
             foreach (var other in step.Members.Where(m => m.Reachable && m.ConnectionId != connectionId))
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerReturned(actor);
+            }
+            // Back in a room whose other players are away too (all of it on a node that died): the
+            // returning game hears of them as of a drop, and plays on against the computer meanwhile.
+            foreach (var away in step.Members.Where(m => m.Away))
+            {
+                await client.PlayerDropped(away.ActorNumber, window.Seconds);
             }
             return RoomResult.Success;
         }

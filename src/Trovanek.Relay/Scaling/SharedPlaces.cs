@@ -14,7 +14,8 @@ namespace Trovanek.Relay.Scaling;
 public sealed record LoggedCall(bool Moved, long Version, string GameVersion, int Master, IReadOnlyList<RoomMember> Members);
 
 /// <summary>A returning player's seat: the room as it stands, and the calls after the last one it received.</summary>
-public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long KeptSoFar, IReadOnlyList<CallMessage> Missed);
+public sealed record SharedSeat(RoomSnapshot Room, RoomMember Self, IReadOnlyList<RoomMember> Members, long Version, long KeptSoFar,
+    IReadOnlyList<CallMessage> Missed, int CallsCounted, long LastOwnKept);
 
 /// <summary>Why a seat was refused: a code the hub answers with, and for a lost call the calls the room counted.</summary>
 public sealed record SeatRefusal(string Reason, int Sent);
@@ -71,12 +72,12 @@ public sealed class SharedPlaces(RedisLink link)
         }).ToArray();
     }
 
-    /// <summary>Keeps the place under the stand-in id; null when there is none to keep.</summary>
+    /// <summary>Keeps the place under the stand-in id; null when there is none to keep (or nobody to play on, unless <paramref name="evenAlone"/>).</summary>
     public async Task<(string RoomName, string GameVersion, int Master, List<RoomMember> Members, long Version)?> Keep(
-        string connectionId, string nodeConnectionsKey, string standIn, TimeSpan window)
+        string connectionId, string nodeConnectionsKey, string standIn, TimeSpan window, bool evenAlone = false)
     {
         var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Keep,
-            values: [Prefix, connectionId, nodeConnectionsKey, standIn, (long)window.TotalMilliseconds]))!;
+            values: [Prefix, connectionId, nodeConnectionsKey, standIn, (long)window.TotalMilliseconds, evenAlone ? "1" : "0"]))!;
         if (reply.Length == 0)
         {
             return null;
@@ -112,7 +113,7 @@ public sealed class SharedPlaces(RedisLink link)
     {
         var reply = (RedisResult[])(await link.Database.ScriptEvaluateAsync(PlaceScripts.Rejoin,
             values: [Prefix, request.RoomName, gameVersion, request.ActorNumber, connectionId, checkedDigest, freshDigest,
-                request.LastSequence, request.CallsSent, request.LosableTail, nodeConnectionsKey]))!;
+                request.LastSequence, request.CallsSent, request.LosableTail, nodeConnectionsKey, request.ResendsLost ? "1" : "0"]))!;
         var status = (string)reply[0]!;
         if (status != "ok")
         {
@@ -127,7 +128,8 @@ public sealed class SharedPlaces(RedisLink link)
         var snapshot = new RoomSnapshot(request.RoomName, request.ActorNumber, master, maxPlayers, properties,
             members.Select(m => new PlayerEntry(m.ActorNumber, m.NickName)).ToArray(), creations);
         return (new SharedSeat(snapshot, self, members, (long)reply[6], (long)reply[7],
-            CallsFor((RedisResult[])reply[8]!, request.ActorNumber, after: request.LastSequence)), null);
+            CallsFor((RedisResult[])reply[8]!, request.ActorNumber, after: request.LastSequence), (int)reply[9],
+            LastOwn((RedisResult[])reply[8]!, request.ActorNumber)), null);
     }
 
     /// <summary>The calls for the seat kept after the first <paramref name="sentUpTo"/>, or the seat made one calls reach.</summary>
@@ -143,6 +145,35 @@ public sealed class SharedPlaces(RedisLink link)
         };
     }
 
+    /// <summary>The number of the last kept call the actor itself sent; 0 when none is kept.</summary>
+    private static long LastOwn(RedisResult[] entries, int actor)
+    {
+        var last = 0L;
+        foreach (var entry in entries)
+        {
+            var (sequence, sender, _, _) = Header((byte[])entry!);
+            if (sender == actor)
+            {
+                last = Math.Max(last, sequence);
+            }
+        }
+        return last;
+    }
+
+    /// <summary>A kept call's "seq:sender:target:" header, and where its call starts.</summary>
+    private static (long Sequence, int Sender, int Target, int CallAt) Header(byte[] bytes)
+    {
+        var header = new long[3];
+        var at = 0;
+        for (var field = 0; field < header.Length; field++)
+        {
+            var colon = Array.IndexOf(bytes, (byte)':', at);
+            header[field] = long.Parse(Encoding.ASCII.GetString(bytes, at, colon - at), CultureInfo.InvariantCulture);
+            at = colon + 1;
+        }
+        return (header[0], (int)header[1], (int)header[2], at);
+    }
+
     /// <summary>The kept calls that go to the actor: those of the others, to everyone or to it, numbered after <paramref name="after"/>.</summary>
     private static CallMessage[] CallsFor(RedisResult[] entries, int actor, long after)
     {
@@ -150,15 +181,7 @@ public sealed class SharedPlaces(RedisLink link)
         foreach (var entry in entries)
         {
             var bytes = (byte[])entry!;
-            var header = new long[3];
-            var at = 0;
-            for (var field = 0; field < header.Length; field++)
-            {
-                var colon = Array.IndexOf(bytes, (byte)':', at);
-                header[field] = long.Parse(Encoding.ASCII.GetString(bytes, at, colon - at), CultureInfo.InvariantCulture);
-                at = colon + 1;
-            }
-            var (sequence, sender, target) = (header[0], (int)header[1], (int)header[2]);
+            var (sequence, sender, target, at) = Header(bytes);
             if (sender != actor && (target == 0 || target == actor) && sequence > after)
             {
                 calls.Add(MessagePackSerializer.Deserialize<CallMessage>(bytes.AsMemory(at)) with { Sequence = sequence });

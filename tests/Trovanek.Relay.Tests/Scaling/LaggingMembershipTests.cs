@@ -16,7 +16,7 @@ public sealed class LaggingMembershipTests
             var options = new RelayNodeOptions(redis.Endpoint, Guid.NewGuid().ToString("N"));
             var link = new RedisLink(options, NullLogger<RedisLink>.Instance);
             links.Add(link);
-            return new RedisRoomDirectory(link, options);
+            return new RedisRoomDirectory(link, options, new StoreMark(link));
         }
         var links = new List<IDisposable>();
         try

@@ -30,11 +30,14 @@ public sealed class RelayNode : IAsyncDisposable
     /// A node in this process. Without a reconnect window (the default here, as for the single
     /// relay's tests) a player whose connection ends leaves at once; the tests of returning give one.
     /// </summary>
-    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0)
+    /// <param name="redisOptions">The node's `--redis` options where they say more than the server's address (a password, timeouts).</param>
+    /// <param name="certificateAuthority">The `--redis-ca` file: the authority that signed a TLS Redis's certificate.</param>
+    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null, string? certificateAuthority = null)
     {
         var node = new RelayNode();
-        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], builder =>
+        string[] authority = certificateAuthority is null ? [] : ["--redis-ca", certificateAuthority];
+        node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. authority], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));
@@ -44,14 +47,20 @@ public sealed class RelayNode : IAsyncDisposable
         return node;
     }
 
-    public static async Task<RelayNode> StartProcess(RedisServer redis, int reconnectWindowSeconds = 0)
+    /// <param name="environment">Settings of the node's runtime (a smaller thread pool, as on a busier machine).</param>
+    public static async Task<RelayNode> StartProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
             "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
         node.process = Process.Start(start)!;
         node.process.OutputDataReceived += (_, e) => node.Line(e.Data);

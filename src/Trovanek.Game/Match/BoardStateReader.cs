@@ -44,7 +44,15 @@ public static class BoardStateReader
     private static BoardSide SideOf(GameBoard board, HQController hq)
     {
         var home = board.GetTileForWorldPos(hq.Transform.Position);
-        var forces = new SideForces(hq.airStrAvail, hq.navalStrAvail, hq.resInfAvail, hq.resRAAvail, hq.resTankAvail);
+        // What a side brought is what it still has when the match starts; every device built the same
+        // forces from the owner's deployment, while only the owner's device keeps the HQ's flags.
+        var heli = hq.transporterGO.Alive()?.GetComponent<Transporter>();
+        var forces = new SideForces(
+            hq.fighterGO.Alive() is not null,
+            hq.cruiserGO.Alive() is not null,
+            heli?.CargoOf(1) is not null,
+            heli?.CargoOf(2) is not null,
+            heli?.CargoOf(3) is not null);
         return new BoardSide(hq.OwnerID, home is null ? default : CellOf(home), forces) { ComputerPlays = hq.IsAIHQ };
     }
 

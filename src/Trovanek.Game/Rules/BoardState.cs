@@ -75,6 +75,32 @@ public sealed class BoardState
 
     public BoardState Copy() => new(this);
 
+    /// <summary>
+    /// Carries the turn over from an earlier state of the same match (whose turn, how far it went, the
+    /// reading, the outcome); a force spent there stays spent.
+    /// </summary>
+    public void ContinueFrom(BoardState earlier)
+    {
+        SideToMove = earlier.SideToMove;
+        TurnNumber = earlier.TurnNumber;
+        Phase = earlier.Phase;
+        DieReading = earlier.DieReading;
+        LastReading = earlier.LastReading;
+        Winner = earlier.Winner;
+        WonBySurrender = earlier.WonBySurrender;
+        Capturer = earlier.Capturer;
+        foreach (var side in Sides)
+        {
+            if (earlier.Side(side.OwnerId) is { } was)
+            {
+                var f = side.Forces;
+                var w = was.Forces;
+                side.Forces = new SideForces(f.AirStrike && w.AirStrike, f.NavalStrike && w.NavalStrike, f.ReserveInfantry && w.ReserveInfantry, f.ReserveRocketArtillery && w.ReserveRocketArtillery, f.ReserveTank && w.ReserveTank);
+                side.ComputerPlays = was.ComputerPlays;
+            }
+        }
+    }
+
     public void Add(BoardUnit unit)
     {
         units.Add(unit);

@@ -50,7 +50,7 @@ public static partial class Rules
                 : !NavalStrikeTiles(state, side).Contains(strike.Target) ? "tile " + strike.Target + " holds no enemy unit in the naval strike area"
                 : null),
             Paradrop drop => BeforeThrowRefusal(state) ?? DropRefusal(state, own, drop),
-            SkipTurn => state.Phase != TurnPhase.Thrown ? "the die has not been thrown"
+            SkipTurn => state.Phase != TurnPhase.Thrown && state.LastReading != 0 ? "the die has not been thrown"
                 : HasAnyOrder(state, side, state.DieReading) ? "the side has an order for reading " + state.DieReading
                 : null,
             _ => "unknown command",
@@ -150,7 +150,8 @@ public static partial class Rules
                 break;
             case TimeOut timeOut:
                 state.Phase = TurnPhase.Thrown;
-                state.DieReading = state.LastReading = state.LastReading != 0 ? state.LastReading : timeOut.Reading;
+                // Only a throw sets the match's last reading: before the first, every forced turn brings its own.
+                state.DieReading = state.LastReading != 0 ? state.LastReading : timeOut.Reading;
                 break;
             case OrderUnit order:
                 ApplyOrder(state, state.Unit(order.UnitId)!, order.Target, events);
@@ -266,6 +267,15 @@ public static partial class Rules
             PassTurn(state, events);
         }
         return events;
+    }
+
+    /// <summary>A unit that had no tile yet (still marching to its opening tile) stands on one now.</summary>
+    public static void UnitStood(BoardState state, int unitId, Cell tile)
+    {
+        if (state.Unit(unitId) is { Alive: true, Reserve: false, Tile: null } unit && state.IsOnBoard(tile))
+        {
+            state.Move(unit, tile);
+        }
     }
 
     /// <summary>A unit of the other side set off the side's mine; infantry dies on it, a vehicle drives on.</summary>

@@ -57,6 +57,11 @@ public class StateFollowsTheMatchTests
             }
         }
         var alive = kept.Units.Where(u => u.Alive && scene.Unit(u.Id) is null).ToList();
-        return alive.Count > 0 ? "the state still has " + string.Join(", ", alive) : null;
+        if (alive.Count > 0)
+        {
+            return "the state still has " + string.Join(", ", alive);
+        }
+        var reading = game.Network.Desync.TurnReading;
+        return BoardHash.Of(kept, reading) == BoardHash.Of(game.World, reading) ? null : "the state's board hash is not the scene's";
     }
 }

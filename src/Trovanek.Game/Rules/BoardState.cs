@@ -130,6 +130,10 @@ public sealed class BoardState
         return null;
     }
 
+    /// <summary>The side's reserve of that kind still aboard the helicopter, or none.</summary>
+    public BoardUnit? ReserveOf(int side, UnitKind kind) =>
+        units.FirstOrDefault(u => u.Side == side && u.Kind == kind && u.Reserve && u.Alive);
+
     public BoardSide? Side(int ownerId) =>
         Sides[0].OwnerId == ownerId ? Sides[0] : Sides[1].OwnerId == ownerId ? Sides[1] : null;
 

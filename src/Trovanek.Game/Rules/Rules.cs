@@ -4,137 +4,28 @@ namespace Trovanek.Game.Rules;
 /// Whether a command is legal now, and what it does. Every device judges every command the same
 /// way from the same state, so a command one device refuses is refused by all of them.
 /// </summary>
-public static partial class Rules
+public static class Rules
 {
     public const int MinReading = 1;
     public const int MaxReading = 3;
 
     /// <summary>Why the side may not give the command now, or null when it may.</summary>
-    public static string? Refusal(BoardState state, int side, RulesCommand command)
-    {
-        if (command.Side != side)
-        {
-            return "the command is for the other side";
-        }
-        if (state.Side(side) is not { } own)
-        {
-            return "side " + side + " does not play in this match";
-        }
-        switch (command)
-        {
-            case Surrender or HandToComputer or HandBack:
-                return state.Phase == TurnPhase.Decided ? "the match is decided" : null;
-            case ClaimVictory:
-                return VictoryRefusal(state, side);
-            case LayMine mine:
-                return MineRefusal(state, side, mine.Target);
-        }
-        if (TurnRefusal(state, side) is { } notNow)
-        {
-            return notNow;
-        }
-        return command switch
-        {
-            ThrowDie thrown => ReadingRefusal(thrown.Reading) ?? BeforeThrowRefusal(state),
-            TimeOut timeOut => BeforeThrowRefusal(state) ?? ReadingRefusal(timeOut.Reading)
-                ?? (state.LastReading != 0 && timeOut.Reading != state.LastReading
-                    ? "a turn that ran out of time goes by the last reading " + state.LastReading
-                    : null),
-            OrderUnit order => OrderRefusal(state, side, order),
-            AirStrike strike => BeforeThrowRefusal(state)
-                ?? (!own.Forces.AirStrike ? "the air strike is spent"
-                : !AirStrikeTiles(state, side).Contains(strike.Target) ? "tile " + strike.Target + " holds no enemy unit in the air strike area"
-                : null),
-            NavalStrike strike => BeforeThrowRefusal(state)
-                ?? (!own.Forces.NavalStrike ? "the naval strike is spent"
-                : !NavalStrikeTiles(state, side).Contains(strike.Target) ? "tile " + strike.Target + " holds no enemy unit in the naval strike area"
-                : null),
-            Paradrop drop => BeforeThrowRefusal(state) ?? DropRefusal(state, own, drop),
-            SkipTurn => state.Phase != TurnPhase.Thrown && state.LastReading != 0 ? "the die has not been thrown"
-                : HasAnyOrder(state, side, state.DieReading) ? "the side has an order for reading " + state.DieReading
-                : null,
-            _ => "unknown command",
-        };
-    }
+    public static string? Refusal(BoardState state, int side, RulesCommand command) => CommandRefusals.Of(state, side, command);
 
-    private static string? TurnRefusal(BoardState state, int side) => state.Phase switch
-    {
-        TurnPhase.Decided => "the match is decided",
-        TurnPhase.Capturing => "a unit is taking the enemy headquarters' tile",
-        _ => state.SideToMove != side ? "it is not the side's turn" : null,
-    };
+    /// <summary>The tiles the ground unit may be ordered to with the reading, in the order its lines are walked.</summary>
+    public static List<Cell> OrderTiles(BoardState state, BoardUnit unit, int reading) => MoveGenerator.OrderTiles(state, unit, reading);
 
-    private static string? ReadingRefusal(int reading) =>
-        reading is < MinReading or > MaxReading ? "reading must be " + MinReading + " to " + MaxReading : null;
+    /// <summary>The same, with the friends jumped over and the enemies that ended a line.</summary>
+    public static void OrderTiles(BoardState state, BoardUnit unit, int reading, List<Cell> valid, List<Cell>? passthrough, List<Cell>? unpassable) =>
+        MoveGenerator.OrderTiles(state, unit, reading, valid, passthrough, unpassable);
 
-    private static string? BeforeThrowRefusal(BoardState state) =>
-        state.Phase != TurnPhase.AwaitingMove ? "the die is already thrown this turn" : null;
+    public static bool HasAnyOrder(BoardState state, int side, int reading) => MoveGenerator.HasAnyOrder(state, side, reading);
 
-    private static string? OrderRefusal(BoardState state, int side, OrderUnit order)
-    {
-        if (state.Phase != TurnPhase.Thrown)
-        {
-            return "the die has not been thrown";
-        }
-        var unit = state.Unit(order.UnitId);
-        if (unit is null)
-        {
-            return "unknown unit " + order.UnitId;
-        }
-        if (unit.Side != side)
-        {
-            return "unit " + order.UnitId + " belongs to the other side";
-        }
-        if (!unit.Alive)
-        {
-            return "unit " + order.UnitId + " is destroyed";
-        }
-        if (!unit.Kind.IsGround() || unit.Tile is null)
-        {
-            return "unit " + order.UnitId + " does not stand on the board";
-        }
-        return OrderTiles(state, unit, state.DieReading).Contains(order.Target)
-            ? null
-            : "tile " + order.Target + " is not among the order tiles of unit " + order.UnitId + " for reading " + state.DieReading;
-    }
+    public static List<Cell> AirStrikeTiles(BoardState state, int side) => MoveGenerator.AirStrikeTiles(state, side);
 
-    private static string? DropRefusal(BoardState state, BoardSide own, Paradrop drop)
-    {
-        if (UnitKinds.OfCargo(drop.CargoType) is not { } kind)
-        {
-            return "cargo type must be 1 to 3";
-        }
-        if (!own.Forces.HasReserve(kind) || ReserveOf(state, own.OwnerId, kind) is null)
-        {
-            return "the reserve " + kind + " is spent";
-        }
-        return DropTiles(state, own.OwnerId).Contains(drop.Target) ? null : "tile " + drop.Target + " is outside the drop zone";
-    }
+    public static List<Cell> NavalStrikeTiles(BoardState state, int side) => MoveGenerator.NavalStrikeTiles(state, side);
 
-    private static string? VictoryRefusal(BoardState state, int side)
-    {
-        if (state.Phase == TurnPhase.Decided)
-        {
-            return state.Winner == side && !state.WonBySurrender ? null : "no victory was earned";
-        }
-        return state.Phase == TurnPhase.Capturing && state.Unit(state.Capturer)?.Side == side ? null : "no victory was earned";
-    }
-
-    private static string? MineRefusal(BoardState state, int side, Cell target)
-    {
-        if (state.TurnNumber > 0 || state.Phase != TurnPhase.AwaitingMove)
-        {
-            return "mines are laid before the first turn";
-        }
-        if (state.Mines.Any(m => m.Side == side))
-        {
-            return "the side's mine is laid";
-        }
-        return state.IsOnBoard(target) && state.IsFree(target) ? null : "tile " + target + " is not free";
-    }
-
-    private static BoardUnit? ReserveOf(BoardState state, int side, UnitKind kind) =>
-        state.Units.FirstOrDefault(u => u.Side == side && u.Kind == kind && u.Reserve && u.Alive);
+    public static List<Cell> DropTiles(BoardState state, int side) => MoveGenerator.DropTiles(state, side);
 
     /// <summary>Plays a command that <see cref="Refusal"/> accepted and tells what happened.</summary>
     public static List<RulesEvent> Apply(BoardState state, RulesCommand command)
@@ -169,7 +60,7 @@ public static partial class Rules
             case Paradrop drop:
                 var kind = UnitKinds.OfCargo(drop.CargoType)!.Value;
                 side.Forces = side.Forces.WithoutReserve(kind);
-                var reserve = ReserveOf(state, side.OwnerId, kind)!;
+                var reserve = state.ReserveOf(side.OwnerId, kind)!;
                 reserve.Reserve = false;
                 state.Move(reserve, drop.Target);
                 events.Add(new UnitDropped(reserve.Id, kind, drop.Target));

@@ -4,7 +4,7 @@ namespace Trovanek.Game.Rules;
 /// Where a piece may go: the one move generator of the game. The unit's markers, the computer's
 /// reach and every received order are measured against it.
 /// </summary>
-public static partial class Rules
+public static class MoveGenerator
 {
     private static readonly Cell[] Orthogonals = [new(+1, 0), new(-1, 0), new(0, +1), new(0, -1)];
     private static readonly Cell[] Diagonals = [new(+1, +1), new(-1, +1), new(+1, -1), new(-1, -1)];

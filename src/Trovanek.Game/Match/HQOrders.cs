@@ -118,16 +118,14 @@ public sealed class HQOrders(HQController hq)
             return;
         }
         var announced = false;
-        // Read from a copy of the rules' state, as the computer reads it: the same tiles in the same order.
-        var stateTiles = AI.StateTiles.Of(gameMgr, hq.Board!);
         foreach (var unit in units)
         {
-            var tiles = stateTiles.OrderTiles(unit, reading);
-            if (tiles.Count == 0)
+            unit.SetTileLists(reading);
+            if (unit.ValidOrderTiles.Count == 0)
             {
                 continue;
             }
-            var tile = tiles[World.Random.Range(0, tiles.Count)];
+            var tile = unit.ValidOrderTiles[World.Random.Range(0, unit.ValidOrderTiles.Count)];
             announced = announced || AnnounceTimeOut(reading);
             hq.SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
             hq.BattleCam.SetAutoPanAndZoomToPos(tile.Center, 0);

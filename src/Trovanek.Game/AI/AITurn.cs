@@ -126,10 +126,10 @@ public sealed class AITurn(HQController hq)
         {
             return false;
         }
-        fighterUnit.SetTileLists(0);
+        var area = StateTiles.Of(hq.GameMgr, hq.Board!).AirStrikeTiles(fighterUnit);
         foreach (var threat in threats)
         {
-            if (threat.CurrentTile is { } tile && fighterUnit.IsValidOrder(tile.Center))
+            if (threat.CurrentTile is { } tile && InArea(area, tile))
             {
                 DispatchOrder(new AIOrder(fighterUnit.UnitID, tile.Center));
                 // A human side played by the computer spends it on the strip as well.
@@ -137,6 +137,17 @@ public sealed class AITurn(HQController hq)
                 return true;
             }
         }
+        return false;
+    }
+
+    /// <summary>The fighter's own check of a target, with its log line for a tile outside its area.</summary>
+    private bool InArea(List<Board.Tile> area, Board.Tile tile)
+    {
+        if (area.Contains(tile))
+        {
+            return true;
+        }
+        World.Log.Info("Not a valid order");
         return false;
     }
 
@@ -150,8 +161,7 @@ public sealed class AITurn(HQController hq)
         {
             return false;
         }
-        cruiserUnit.SetTileLists(0);
-        var tiles = cruiserUnit.ValidOrderTiles;
+        var tiles = StateTiles.Of(hq.GameMgr, hq.Board!).NavalStrikeTiles(cruiserUnit);
         if (tiles.Count == 0)
         {
             return false;
@@ -173,8 +183,7 @@ public sealed class AITurn(HQController hq)
         {
             return false;
         }
-        helicopter.SetTileLists(0);
-        foreach (var tile in helicopter.ValidOrderTiles)
+        foreach (var tile in StateTiles.Of(hq.GameMgr, hq.Board!).DropTiles(helicopter))
         {
             if (Math.Abs(tile.RowIdx - victory.RowIdx) > hq.airdropDist)
             {

@@ -77,6 +77,7 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
             return null;
         }
         var board = side.gameBoard!;
+        var tiles = StateTiles.Of(side.gameMgr, board);
         AIOrder? best = null;
         var bestValue = float.NegativeInfinity;
         foreach (var unit in hq.GetAllUnits())
@@ -85,8 +86,7 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
             {
                 continue;
             }
-            unit.SetTileLists(diceReading);
-            foreach (var tile in unit.ValidOrderTiles)
+            foreach (var tile in tiles.OrderTiles(unit, diceReading))
             {
                 if (!board.IsTileOccupiedByEnemy(tile, side.aiOwnerID, true) || !scoring.PassesRiskTest(unit, tile))
                 {
@@ -111,6 +111,7 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
             return null;
         }
         var board = side.gameBoard!;
+        var tiles = StateTiles.Of(side.gameMgr, board);
         AIOrder? best = null;
         var bestValue = float.NegativeInfinity;
         foreach (var unit in hq.GetAllUnits())
@@ -120,8 +121,7 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
                 continue;
             }
             var currentDist = board.GetManhattanDist(here, goal);
-            unit.SetTileLists(diceReading);
-            foreach (var tile in unit.ValidOrderTiles)
+            foreach (var tile in tiles.OrderTiles(unit, diceReading))
             {
                 var dist = board.GetManhattanDist(tile, goal);
                 if (dist > currentDist || !scoring.PassesRiskTest(unit, tile))
@@ -149,14 +149,14 @@ internal sealed class MoveSearch(HQAI side, BoardReach reach, ThreatRoutes route
         var units = new List<Unit>(hq.GetAllUnits());
         units.RemoveAll(side.lockedUnits.Contains);
         side.World.Random.Shuffle(units);
+        var tiles = StateTiles.Of(side.gameMgr, side.gameBoard!);
         foreach (var unit in units)
         {
             if (TileScoring.IsSpecialUnit(unit) || !unit.IsAlive())
             {
                 continue;
             }
-            unit.SetTileLists(diceReading);
-            foreach (var tile in unit.ValidOrderTiles)
+            foreach (var tile in tiles.OrderTiles(unit, diceReading))
             {
                 if (side.gameBoard!.IsTileOccupiedByEnemy(tile, side.aiOwnerID, true) || !scoring.PassesRiskTest(unit, tile))
                 {

@@ -56,6 +56,7 @@ public sealed partial class HeadlessGame
             hq.selectedUnit = null;
             hq.activeUnit = null;
         }
+        GameManager.Commands.Retake();
         Tick();
     }
 
@@ -67,8 +68,16 @@ public sealed partial class HeadlessGame
         {
             throw new InvalidOperationException($"Tile ({row},{col}) is already taken by {tile.Occupant.Name}");
         }
-        return side.CreateStandingUnit(type, tile.Center) ?? throw new InvalidOperationException("The HQ has no template for " + type);
+        var unit = side.CreateStandingUnit(type, tile.Center) ?? throw new InvalidOperationException("The HQ has no template for " + type);
+        GameManager.Commands.Retake();
+        return unit;
     }
+
+    /// <summary>
+    /// The rules see the side to move with the die showing the reading (0: not thrown yet), for a
+    /// scenario that starts in the middle of a turn without playing the turns before it.
+    /// </summary>
+    public void GiveTurnInRules(HQController side, int reading) => GameManager.Commands.Arrange(side.OwnerID, reading);
 
     /// <summary>The die's next roll gives this reading, whatever its luck rule would decide.</summary>
     public void SetNextDiceReading(int reading) => Dice.ForcedNextReading = reading;

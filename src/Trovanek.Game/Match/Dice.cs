@@ -114,6 +114,7 @@ public sealed partial class Dice : Component
             if (aiRoll)
             {
                 Replays.MatchRecorder.Active(World)?.OnComputerThrow(r, at);
+                gameMgr?.Commands.ComputerThrew(r);
                 gameMgr?.networkMgr?.Decisions.ComputerThrew(r, at);
             }
             Throw(r, at);

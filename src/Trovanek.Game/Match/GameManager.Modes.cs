@@ -139,6 +139,7 @@ public sealed partial class GameManager
             World.Destroy(ai.GameObject);
         }
         Turns.Reset();
+        Commands.End();
         Spawns.Refill();
         GameType = GameTypes.NotDecided;
         if (Relay is not null)

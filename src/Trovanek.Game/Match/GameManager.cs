@@ -34,6 +34,7 @@ public sealed partial class GameManager : Component
         Spawning = new HQSpawning(this);
         Turns = new TurnSequence(this);
         Rewards = new MatchRewards(this);
+        Commands = new CommandStream(this);
     }
 
     public SettingsToggles Settings { get; }
@@ -42,6 +43,7 @@ public sealed partial class GameManager : Component
     public HQSpawning Spawning { get; }
     public TurnSequence Turns { get; }
     public MatchRewards Rewards { get; }
+    public CommandStream Commands { get; }
 
     public bool MyTurn => Turns.MyTurn;
 

@@ -52,6 +52,7 @@ public sealed class HQOrders(HQController hq)
             if (hq.GameMgr?.networkMgr?.Returning.IsLent(hq) == true)
             {
                 // The other device played this side to the win as its computer's, which sends no call.
+                hq.GameMgr?.Commands.PlayOwn(new Rules.ClaimVictory(hq.OwnerID));
                 hq.Outcome.OnVictory(false);
                 return;
             }
@@ -62,6 +63,7 @@ public sealed class HQOrders(HQController hq)
             }
             if (hq.IsAIHQ || hq.IspnpHQ)
             {
+                hq.GameMgr?.Commands.PlayOwn(new Rules.ClaimVictory(hq.OwnerID));
                 hq.enemyHQ.Alive()?.OnDefeat(false);
                 return;
             }
@@ -70,6 +72,19 @@ public sealed class HQOrders(HQController hq)
         }
         hq.activeUnit = null;
         hq.GameMgr?.EndTurn(0.5f);
+    }
+
+    /// <summary>
+    /// A turn forced before its throw goes by a reading no call has carried yet: every device is told
+    /// it first, so the order that follows is judged by the same reading everywhere.
+    /// </summary>
+    private bool AnnounceTimeOut(int reading)
+    {
+        if (hq.GameMgr?.Commands.State is { Phase: Rules.TurnPhase.AwaitingMove } state && state.SideToMove == hq.OwnerID)
+        {
+            hq.SendToAll(new TurnTimedOutCall(reading));
+        }
+        return true;
     }
 
     public void UnitLandmineHit()
@@ -97,10 +112,12 @@ public sealed class HQOrders(HQController hq)
         {
             World.Log.Error("Cannot generate random order, dice reading is zero.");
             Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
+            gameMgr?.Commands.PlayOwn(new Rules.SkipTurn(hq.OwnerID));
             gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
             gameMgr?.EndTurn(0f);
             return;
         }
+        var announced = false;
         foreach (var unit in units)
         {
             unit.SetTileLists(reading);
@@ -109,13 +126,16 @@ public sealed class HQOrders(HQController hq)
                 continue;
             }
             var tile = unit.ValidOrderTiles[World.Random.Range(0, unit.ValidOrderTiles.Count)];
+            announced = announced || AnnounceTimeOut(reading);
             hq.SendToAll(new DispatchOrderCall(unit.UnitID, tile.Center));
             hq.BattleCam.SetAutoPanAndZoomToPos(tile.Center, 0);
             hq.Selection.UnselectUnit();
             return;
         }
         World.Log.Error("No valid moves available. Skipping turn.");
+        AnnounceTimeOut(reading);
         Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
+        gameMgr?.Commands.PlayOwn(new Rules.SkipTurn(hq.OwnerID));
         gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
         dice?.HideDice();
         gameMgr?.EndTurn(0f);

@@ -48,6 +48,7 @@ public sealed class HQOutcome(HQController hq)
         if (hq.IsAIHQ || hq.IspnpHQ)
         {
             Replays.MatchRecorder.Active(World)?.OnConcession(hq);
+            hq.GameMgr?.Commands.PlayOwn(new Rules.Surrender(hq.OwnerID));
             hq.GameMgr?.networkMgr?.Decisions.ComputerConceded(hq);
             hq.enemyHQ.Alive()?.OnVictory(true);
             return;

@@ -93,7 +93,12 @@ public sealed class HQRoster(HQController hq)
         UnitByID[unit.UnitID] = unitGO!;
     }
 
-    public void Remove(int unitID) => UnitByID.Remove(unitID);
+    /// <summary>A unit of the side was lost in the scene; the rules lose it too, if its order had not already.</summary>
+    public void Remove(int unitID)
+    {
+        UnitByID.Remove(unitID);
+        hq.GameMgr?.Commands.UnitLost(unitID);
+    }
 
     /// <summary>The roster's units in enumeration order (the computer's tie-breaks depend on it).</summary>
     public List<Unit> GetAll()

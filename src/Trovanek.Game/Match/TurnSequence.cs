@@ -49,9 +49,30 @@ public sealed class TurnSequence(GameManager gm)
         {
             gm.SetGameMode(GameModes.OpponentTurn);
         }
+        BeginBoardState();
         gm.audioMgr.StartBackgroundMusic(60f);
         gm.matchStartTime = (float)World.Clock.UnscaledTime;
         gm.analyticsMgr.OnMatchStarted();
+    }
+
+    /// <summary>The rules take the lined-up position as the match's start, the side that moves first to move.</summary>
+    private void BeginBoardState()
+    {
+        var local = gm.localHQ.Alive();
+        var other = HQRegistry.Of(World).Active().FirstOrDefault(hq => hq != local);
+        if (local is null || other is null)
+        {
+            gm.Commands.End();
+            return;
+        }
+        if (MyTurn)
+        {
+            gm.Commands.Begin(local, other);
+        }
+        else
+        {
+            gm.Commands.Begin(other, local);
+        }
     }
 
     public void EndTurn(float delay)
@@ -78,6 +99,7 @@ public sealed class TurnSequence(GameManager gm)
             yield break;
         }
         MyTurn = !MyTurn;
+        gm.Commands.SceneTurnPassed();
         gm.networkMgr.Desync.TurnPassed();
         // The boards compared as the turn passed can end the match right here.
         if (gm.GameOutcome != GameOutcomes.NotDecided)
@@ -132,6 +154,7 @@ public sealed class TurnSequence(GameManager gm)
                 World.Log.Warning("Granting control of enemy HQ to AI");
                 hq.IsAIHQ = true;
                 gm.aiHQ = hq;
+                gm.Commands.PlayOwn(new Rules.HandToComputer(hq.OwnerID));
             }
         }
         gm.GameType = GameTypes.SinglePlayer;

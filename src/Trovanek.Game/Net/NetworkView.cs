@@ -22,11 +22,16 @@ public sealed class NetworkView : Component, INetworkView
             return;
         }
         var validator = net?.Validator ?? new OrderValidator();
-        if (!validator.Accept(this, method, args, senderActorNumber, out var call))
+        var commands = net?.gameMgr?.Commands;
+        if (!validator.Accept(this, method, args, senderActorNumber, commands, out var call, out var command))
         {
             return;
         }
         Replays.MatchRecorder.Active(World)?.OnCallRan(this, method, args, senderActorNumber);
+        if (command is not null)
+        {
+            commands!.Play(command);
+        }
         call.Run(this);
     }
 

@@ -99,6 +99,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
         adopted.GiveBackTo(droppedActor);
         side.IsAIHQ = false;
+        gm.Commands.PlayOwn(new Rules.HandBack(side.OwnerID));
         gm.aiHQ = null;
         gm.GameType = GameTypes.MultiPlayer;
         gm.IsAItakeover = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trovanek.Game.Match;
+using Trovanek.Game.Rules;
 
 namespace Trovanek.Game.Net;
 
@@ -7,8 +8,11 @@ namespace Trovanek.Game.Net;
 /// The computer's throw for a side it plays on the other device while that side's player is away:
 /// the returning device lands the die on the same reading, so its next order and its board agree.
 /// </summary>
-public sealed record StandInThrowCall(int Reading, Vector3 ThrowPos) : RemoteCall<Dice>, IWireMessage<StandInThrowCall>
+public sealed record StandInThrowCall(int Reading, Vector3 ThrowPos) : RemoteCall<Dice>, IWireMessage<StandInThrowCall>, IRulesCall
 {
+    public RulesCommand? CommandOf(NetworkView view, int sender, BoardState state) =>
+        RulesCallTerms.ThrowerOf(view, sender, state) is { } side ? new ThrowDie(side, Reading) : null;
+
     public static string WireName => "RpcStandInThrow";
 
     protected override string? Refusal(Dice target, NetworkView view, int sender) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Trovanek.Game.Match;
+using Trovanek.Game.Rules;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Net;
@@ -8,8 +9,11 @@ namespace Trovanek.Game.Net;
 /// The addressed side had no valid order for its reading and passed the turn without one; the turn
 /// passes on every other device too, or the match would wait there for an order that never comes.
 /// </summary>
-public sealed record TurnSkippedCall : HQCall, IWireMessage<TurnSkippedCall>
+public sealed record TurnSkippedCall : HQCall, IWireMessage<TurnSkippedCall>, IRulesCall
 {
+    public RulesCommand? CommandOf(NetworkView view, int sender, BoardState state) =>
+        RulesCallTerms.SideOf(view) is { } side ? new SkipTurn(side) : null;
+
     public static string WireName => "RpcTurnSkipped";
 
     protected override string? Refusal(HQController hq) => hq.GameMgr is { } gm ? TurnRefusal(gm, hq) : "no match to skip a turn in";

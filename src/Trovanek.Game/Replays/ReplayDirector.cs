@@ -148,12 +148,17 @@ public sealed class ReplayDirector : Component
                 break;
             case ReplayEventKind.ComputerThrow when gm.dice is { } dice:
                 dice.aiDiceRoll = true;
+                gm.Commands.ComputerThrew((int)e.Arguments[0]!);
                 dice.Throw((int)e.Arguments[0]!, e.Position);
                 break;
             case ReplayEventKind.Concession:
                 HQOf(e.ViewId)?.ConcedeDefeat();
                 break;
             case ReplayEventKind.SkippedTurn:
+                if (HQOf(e.ViewId) is { } skipper)
+                {
+                    gm.Commands.PlayOwn(new Rules.SkipTurn(skipper.OwnerID));
+                }
                 gm.dice.Alive()?.HideDice();
                 gm.EndTurn(0f);
                 break;

@@ -52,6 +52,7 @@ public sealed class LandMine : Component, IContactListener
         }
         spent = true;
         var hq = ownerHQ ?? GetComponentInParent<HQController>();
+        FindObjectOfType<GameManager>()?.Commands.MineSetOff(ownerID, unit.UnitID);
         if (unit.UnitType == UnitTypes.Infantry)
         {
             unit.OnLandmineHit();

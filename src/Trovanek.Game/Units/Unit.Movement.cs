@@ -34,6 +34,10 @@ public abstract partial class Unit
         if (!ReserveUnit)
         {
             UpdateBoard();
+            if (CurrentTile is { } tile)
+            {
+                gameMgr?.Commands.UnitStood(UnitID, Match.BoardStateReader.CellOf(tile));
+            }
             MyHQ?.UnitReady();
         }
         if (UnitType == UnitTypes.Infantry)

@@ -50,6 +50,7 @@ public class ComputerTurnTests
         game.PlaceUnit(UnitTypes.Tank, game.AIHQ, victoryRow == 0 ? 2 : 6, 4);
         game.PlaceUnit(UnitTypes.Infantry, game.LocalHQ!, 4, 8);
         game.Tick();
+        game.GiveTurnInRules(game.AIHQ, 2);
 
         game.AIHQ!.OnAIDiceRollResult(2);
 

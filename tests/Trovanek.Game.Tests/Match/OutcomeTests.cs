@@ -75,7 +75,8 @@ public sealed class OutcomeTests
         var victory = attacker.VictoryTile!;
         var step = victory.RowIdx == 0 ? 1 : -1;
         var tank = f.Game.PlaceUnit(UnitTypes.Tank, attacker, victory.RowIdx + step, victory.ColIdx);
-        attacker.RpcDispatchOrder(tank.UnitID, victory.Center);
+        f.Game.GiveTurnInRules(attacker, 1);
+        attacker.SendToAll(new Trovanek.Game.Net.DispatchOrderCall(tank.UnitID, victory.Center));
         Assert.Same(defender.GameObject, victory.Occupant);
     }
 

@@ -133,6 +133,7 @@ public sealed class OrderValidatorTests
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
         var target = f.Board.GetTileCenterForIndex(f.Row(3), 2);
+        ThrowOne(f);
 
         ((OfflineRelay)f.Game.Relay).Deliver(new RelayCall(0, RelayCallKind.Rpc, Me, f.Player.NetView!.ViewId,
             "RpcDispatchOrder", [tank.UnitID, target]));
@@ -148,6 +149,7 @@ public sealed class OrderValidatorTests
         var f = new MatchFixture();
         var tank = f.Place(UnitTypes.Tank, f.Player, 2, 2);
         var target = f.Board.GetTileCenterForIndex(f.Row(3), 2);
+        ThrowOne(f);
 
         ((OfflineRelay)f.Game.Relay).Deliver(new RelayCall(0, RelayCallKind.Rpc, Me, f.Player.NetView!.ViewId,
             "RpcDispatchOrder", [(long)tank.UnitID, target]));
@@ -155,6 +157,10 @@ public sealed class OrderValidatorTests
         Assert.Equal(OrderTypes.Move, tank.OrderType);
         Assert.DoesNotContain(f.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    /// <summary>The player's throw of a 1, as it arrives: the order after it is then legal.</summary>
+    private static void ThrowOne(MatchFixture f) =>
+        ((OfflineRelay)f.Game.Relay).Deliver(new RelayCall(0, RelayCallKind.Rpc, Me, NetworkManager.DiceViewId, "RpcThrowDice", [1, f.Board.GetTileCenterForIndex(4, 4)]));
 
     /// <summary>Creation data a peer could send with its HQ; none may build a headquarters.</summary>
     public static TheoryData<string, object?[], int, string> BadCreations() => new()

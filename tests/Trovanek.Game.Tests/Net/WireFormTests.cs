@@ -27,6 +27,7 @@ public sealed class WireFormTests
         { new StandInThrowCall(2, Point), "RpcStandInThrow", [2, Point] },
         { new TurnSkippedCall(), "RpcTurnSkipped", [] },
         { new StandInSurrenderCall(), "RpcStandInSurrender", [] },
+        { new TurnTimedOutCall(2), "RpcTurnTimedOut", [2] },
     };
 
     [Theory]

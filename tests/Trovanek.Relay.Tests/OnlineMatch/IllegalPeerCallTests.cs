@@ -11,8 +11,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// to the host's headquarters with no throw, a bare victory, an order for the host's unit, an order
 /// out of its turn. The host logs each with its sender and reason, runs none, and the match plays on.
 /// </summary>
-[Collection(RelayServerCollection.Name)]
-public sealed class IllegalPeerCallTests(RelayServerFixture server)
+public sealed class IllegalPeerCallTests(RelayServerFixture server) : IClassFixture<RelayServerFixture>
 {
     [Fact]
     public async Task The_host_refuses_each_illegal_call_of_the_guest_and_the_match_goes_on()

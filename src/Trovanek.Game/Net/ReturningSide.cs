@@ -114,8 +114,13 @@ public sealed class ReturningSide(NetworkManager network)
         {
             return;
         }
-        var tooLate = code == ReturnRefusals.TooLate;
-        network.uiMgr?.ShowOnMainMenu(tooLate ? TextId.ReturnTooLate : TextId.ReturnRefused, NoticeSeconds);
+        var notice = code switch
+        {
+            ReturnRefusals.TooLate => TextId.ReturnTooLate,
+            ReturnRefusals.ServerRestarted => TextId.ServerRestarted,
+            _ => TextId.ReturnRefused,
+        };
+        network.uiMgr?.ShowOnMainMenu(notice, NoticeSeconds);
         gm.MatchCleanup();
     }
 

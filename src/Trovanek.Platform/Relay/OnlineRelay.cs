@@ -164,7 +164,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     private void Listen(HubConnection hub)
     {
-        hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => state.ApplyTicket(ticket)));
+        hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => TicketReceived(ticket)));
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
         // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
@@ -182,6 +182,19 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             Post(() => Closed(hub, e?.Message ?? ClientDisconnectCause));
             return Task.CompletedTask;
         };
+    }
+
+    /// <summary>
+    /// A return's ticket comes after the calls missed: only then may those who left meanwhile be
+    /// gone here, in line behind the calls they made before leaving.
+    /// </summary>
+    private void TicketReceived(RejoinTicketMessage ticket)
+    {
+        state.ApplyTicket(ticket);
+        if (state.AnyGoneWhileAway)
+        {
+            held.Add(null, state.ApplyGoneWhileAway);
+        }
     }
 
     public Uri Server => serverUrl;

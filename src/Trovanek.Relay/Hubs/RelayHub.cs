@@ -185,7 +185,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             }
             logger.PlayerLeft(outcome.RoomName, outcome.Left.NickName, outcome.Left.ActorNumber);
             keeper.Forget(outcome);
-            if (outcome.Remaining.Count == 0)
+            if (outcome.RoomGone)
             {
                 logger.RoomRemoved(outcome.RoomName);
             }

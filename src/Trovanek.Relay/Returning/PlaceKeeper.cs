@@ -16,6 +16,7 @@ public sealed class PlaceKeeper(
     RejoinTickets tickets,
     RoomCallLog calls,
     ReconnectWindow window,
+    KnownRooms known,
     IHubContext<RelayHub, IRelayClient> hub,
     LobbyBroadcast lobby,
     ILogger<PlaceKeeper> logger) : IPlaceKeeper
@@ -36,6 +37,7 @@ public sealed class PlaceKeeper(
     {
         if (Enabled)
         {
+            known.Opened(roomName);
             var ticket = new RejoinTicketMessage(roomName, actorNumber, tickets.Issue(roomName, actorNumber), window.Seconds);
             await hub.Clients.Client(connectionId).RejoinTicket(ticket);
         }
@@ -45,10 +47,11 @@ public sealed class PlaceKeeper(
     public void Forget(LeaveOutcome outcome)
     {
         tickets.Forget(outcome.RoomName, outcome.Left.ActorNumber);
-        if (outcome.Remaining.Count == 0)
+        if (outcome.RoomGone)
         {
             tickets.ForgetRoom(outcome.RoomName);
             calls.Forget(outcome.RoomName);
+            known.Closed(outcome.RoomName);
         }
     }
 
@@ -93,7 +96,7 @@ public sealed class PlaceKeeper(
                 }
                 logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
                 Forget(outcome);
-                if (outcome.Remaining.Count == 0)
+                if (outcome.RoomGone)
                 {
                     gates.Forget(outcome.RoomName);
                 }
@@ -122,7 +125,9 @@ public sealed class PlaceKeeper(
         {
             if (!tickets.IsKept(request.RoomName, request.ActorNumber))
             {
-                return RejoinRefusals.TimeHasPassed(request.ActorNumber);
+                return known.Knows(request.RoomName)
+                    ? RejoinRefusals.TimeHasPassed(request.ActorNumber)
+                    : RejoinRefusals.RoomUnknown(request.RoomName);
             }
             if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
             {
@@ -158,6 +163,14 @@ public sealed class PlaceKeeper(
             foreach (var other in outcome.Others)
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerReturned(request.ActorNumber);
+            }
+            // The others may have come back while this player was away too (both connections dropped
+            // at once), or dropped without the relay seeing it yet: the news of their return was lost
+            // on it. Told again, a device that played nothing for them hands them their side at once,
+            // and one that stands in for them keeps doing so until their turn, as before.
+            foreach (var other in outcome.Others)
+            {
+                await client.PlayerReturned(other.ActorNumber);
             }
         }
         return RoomResult.Success;

@@ -16,6 +16,9 @@ public sealed class ReturningSide(NetworkManager network)
 {
     public const float NoticeSeconds = 6f;
 
+    /// <summary>For a notice with more to read.</summary>
+    public const float LongNoticeSeconds = 12f;
+
     private readonly LentViews lent = new();
     private bool reconnecting;
 

@@ -20,4 +20,7 @@ public static partial class TextId
 
     /// <summary>The relay restarted while the player was away: it lost the room, and the match with it.</summary>
     public const int ServerRestarted = 350;
+
+    /// <summary>On the menu of a game started again after it closed mid-match: its place in the match was given up.</summary>
+    public const int MatchLeftBehind = 351;
 }

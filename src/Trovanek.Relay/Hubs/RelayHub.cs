@@ -321,6 +321,17 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         return await keeper.Rejoin(Context.ConnectionId, session.GameVersion, request);
     }
 
+    /// <summary>A player whose game closed mid-match gives up the place kept for it, proved by its ticket.</summary>
+    public async Task<RoomResult> GiveUpPlace(RejoinRequest request)
+    {
+        if (request is null || !RequestRules.IsText(request.RoomName, RelayLimits.MaxRoomNameLength)
+            || !RequestRules.IsText(request.Ticket, RelayLimits.MaxTicketLength))
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad request");
+        }
+        return await keeper.GiveUp(request);
+    }
+
     /// <summary>The player who played a returned player's side gives it back, in order after its own calls.</summary>
     public async Task HandSideBack(int actorNumber)
     {

@@ -8,7 +8,7 @@ namespace Trovanek.Relay.Tests.OnlineMatch;
 /// <summary>A relay that keeps a dropped player's place long enough for any return these tests make.</summary>
 public sealed class PatientReturnRelayFixture : RelayServerFixture
 {
-    protected override string[] Settings => ["--ReconnectWindow", "30"];
+    protected override string[] Settings => ["--ReconnectWindow", "300"];
 }
 
 /// <summary>

@@ -12,7 +12,7 @@ public sealed class FriendsList : Component
     public const string AnyFriendEntryName = "1";
     public const string FriendNameText = "Friend Name";
     public const string HostingStatusText = "hostingStatus";
-    public const float FriendEntryHeight = 90f;
+    public const float FriendEntryHeight = 58f;
 
     public required UIManager Ui { get; init; }
 
@@ -127,7 +127,7 @@ public sealed class FriendsList : Component
         entry.Transform.LocalScale = Vector3.One;
         if (entry.GetComponent<RectTransform>() is { } rect)
         {
-            rect.AnchoredPosition = new Vector2(0, -FriendEntryHeight * (friendSelectionEntries.Count + 0.5f));
+            rect.AnchoredPosition = new Vector2(0, -8 - (FriendEntryHeight * (friendSelectionEntries.Count + 0.5f)));
         }
         PanelTexts.SetChild(entry, FriendNameText, name);
         if (entry.GetComponent<Toggle>() is { } toggle)
@@ -170,12 +170,15 @@ public sealed class FriendsList : Component
         }
     }
 
-    /// <summary>The friend the player picked; the first entry stands for any friend, in the player's language.</summary>
+    /// <summary>
+    /// The friend the player picked, as a name inside a sentence; the first entry stands for any
+    /// friend, in the player's language, written as the middle of a sentence writes it.
+    /// </summary>
     public string SelectedFriendName()
     {
         if (SelectedFriendID == AnyFriendEntryName)
         {
-            return Ui.Localized(TextId.AnyFriend);
+            return Ui.Localized(TextId.AnyFriendInSentence);
         }
         var profile = FindObjectOfType<Profile.ProfileManager>();
         return profile is not null && profile.fbFriendsByID.TryGetValue(SelectedFriendID, out var name) ? name : SelectedFriendID;

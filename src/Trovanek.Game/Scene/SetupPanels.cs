@@ -116,11 +116,12 @@ public static class SetupPanels
 
         var entry = new Prefab("Friend Entry", root =>
         {
-            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(420, FriendsList.FriendEntryHeight - 8) });
+            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(FriendsList.FriendEntryWidth, FriendsList.FriendEntryHeight - 6) });
             root.AddComponent(new Image { Color = UiKit.ButtonColor, CornerRadius = 12 });
             root.AddComponent(new Toggle());
-            UiKit.Label(root, FriendsList.FriendNameText, 0, new Vector2(-40, 0), new Vector2(320, 44), 28, align: TextAnchor.MiddleLeft);
-            UiKit.Label(root, FriendsList.HostingStatusText, 0, new Vector2(130, 0), new Vector2(150, 40), 20, align: TextAnchor.MiddleRight, color: UiKit.AccentColor);
+            // Right of the tick box: the name, and under it whether the friend is hosting for this player.
+            UiKit.Label(root, FriendsList.FriendNameText, 0, new Vector2(22, 8), new Vector2(156, 30), 24, align: TextAnchor.MiddleLeft);
+            UiKit.Label(root, FriendsList.HostingStatusText, 0, new Vector2(22, -14), new Vector2(156, 20), 16, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
         });
         return new Built(solo, pnp, online, soloTime, pnpTime, luck, style, opponent, friendGroup, randomToggle, view, holder, loginUI, inviteUI, login, entry, flagGroups)
         {

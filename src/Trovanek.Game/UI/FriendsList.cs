@@ -13,6 +13,10 @@ public sealed class FriendsList : Component
     public const string FriendNameText = "Friend Name";
     public const string HostingStatusText = "hostingStatus";
     public const float FriendEntryHeight = 58f;
+    public const float FriendEntryWidth = 204f;
+
+    /// <summary>The list runs in two columns over the card's upper part, above its code and add rows.</summary>
+    public const int FriendColumns = 2;
 
     public required UIManager Ui { get; init; }
 
@@ -127,7 +131,8 @@ public sealed class FriendsList : Component
         entry.Transform.LocalScale = Vector3.One;
         if (entry.GetComponent<RectTransform>() is { } rect)
         {
-            rect.AnchoredPosition = new Vector2(0, -8 - (FriendEntryHeight * (friendSelectionEntries.Count + 0.5f)));
+            var (row, column) = Math.DivRem(friendSelectionEntries.Count, FriendColumns);
+            rect.AnchoredPosition = new Vector2((column - ((FriendColumns - 1) / 2f)) * (FriendEntryWidth + 8), -8 - (FriendEntryHeight * (row + 0.5f)));
         }
         PanelTexts.SetChild(entry, FriendNameText, name);
         if (entry.GetComponent<Toggle>() is { } toggle)

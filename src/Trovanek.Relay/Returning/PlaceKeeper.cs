@@ -92,7 +92,7 @@ public sealed partial class PlaceKeeper(
         {
             using (await gates.EnterAsync(place.RoomName))
             {
-                if (await Release(place) is { } outcome)
+                if (await Release(place) is not null)
                 {
                     logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
                 }

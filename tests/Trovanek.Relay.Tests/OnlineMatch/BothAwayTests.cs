@@ -51,6 +51,36 @@ public sealed class BothAwayTests(PatientReturnRelayFixture server) : IClassFixt
         }
     }
 
+    /// <summary>
+    /// The host is away when the guest quits: the room stays for the host, who comes back to a match
+    /// against the computer instead of being told its time has passed.
+    /// </summary>
+    [Fact]
+    public async Task A_player_back_after_the_other_left_plays_on_against_the_computer()
+    {
+        var version = Devices.NewVersion();
+        await using var link = new CuttableLink(server.Address);
+        await using var host = new OnlineDevice(link.Address, version, "Hana", 65, autoplayTurns: 2);
+        await using var guest = new OnlineDevice(server.Address, version, "Gus", 1065);
+        await StartAndPause(host, guest);
+
+        link.Cut();
+        Assert.True(await Devices.RunUntil(() => LostConnection(host) && guest.GameManager.IsAItakeover, TimeSpan.FromSeconds(20), host, guest),
+            "the drop was not seen on both");
+        guest.Game.Network.LeaveRoom();
+        Assert.True(await Devices.RunUntil(() => guest.GameManager.GameMode == GameModes.MainMenu, TimeSpan.FromSeconds(20), guest), "the guest never left");
+        link.Restore();
+
+        Assert.True(await Devices.RunUntil(() => Handed(host) && host.GameManager.IsAItakeover, TimeSpan.FromSeconds(30), host),
+            "the host never got its side back with the guest's given to the computer\n" + ReconnectTests.Story(host));
+        Assert.Contains(host.Game.UI.Notifications, n => n.Text == "Gus " + ReconnectTests.Text(host, TextId.OpponentLeft));
+        host.Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer());
+        Assert.True(await Devices.RunUntil(() => host.GameManager.GameMode == GameModes.WinLoss, TimeSpan.FromMinutes(2), host),
+            $"the host's match never ended: {host.GameManager.GameMode}\n" + ReconnectTests.Story(host));
+        Assert.DoesNotContain(host.Game.Log.Entries, e => e.Text.StartsWith("Could not return to the match", StringComparison.Ordinal));
+        Assert.Empty(host.Game.Errors);
+    }
+
     [Fact]
     public async Task A_relay_restarted_while_both_were_away_tells_both_the_match_is_over()
     {

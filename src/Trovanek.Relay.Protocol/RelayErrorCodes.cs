@@ -26,6 +26,9 @@ public static class RelayErrorCodes
     /// <summary>The returning player's calls and the room's disagree; its board cannot be brought back in step.</summary>
     public const string CannotCatchUp = "32610";
 
+    /// <summary>The relay does not know the room a player returns to: it restarted and lost its rooms.</summary>
+    public const string RoomLost = "32611";
+
     /// <summary>Raised by the client itself: the request never left this device.</summary>
     public const string NotConnected = "32606";
 }

@@ -57,4 +57,5 @@ public static class RelayHubMethods
     public const string RpcTo = "RpcTo";
     public const string RejoinRoom = "RejoinRoom";
     public const string HandSideBack = "HandSideBack";
+    public const string GiveUpPlace = "GiveUpPlace";
 }

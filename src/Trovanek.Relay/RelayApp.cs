@@ -25,6 +25,7 @@ public static class RelayApp
         builder.Services.AddSingleton(ReconnectWindow.From(builder.Configuration));
         builder.Services.AddSingleton<RejoinTickets>();
         builder.Services.AddSingleton<RoomCallLog>();
+        builder.Services.AddSingleton<KnownRooms>();
         builder.Services.AddSingleton<IPlaceKeeper, PlaceKeeper>();
         builder.Services.AddSingleton<LobbyBroadcast>();
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder

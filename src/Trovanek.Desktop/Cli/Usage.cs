@@ -47,7 +47,10 @@ public static class Usage
                                 force, the board cleared): air-strike, naval-strike,
                                 paradrop, landmine;
                                 or an online notice staged on a local match:
-                                out-of-step, rematch-asked;
+                                out-of-step, rematch-asked; the friend panel logged in:
+                                friend-panel, friend-panel-empty (Start pressed with no
+                                friends); a match that cannot go on: server-restarted,
+                                match-left-behind (the menu's notice);
                                 or the local network's: lan-host, lan-join
           --profile-editor      developer overlay that sets reputation and gold
           --export-icon FILE    write the game's icon as a PNG at FILE and exit (alone)

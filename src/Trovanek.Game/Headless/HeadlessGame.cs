@@ -47,6 +47,9 @@ public sealed record HeadlessOptions
 
     /// <summary>A relay of the caller's own (a replay's); it replaces the offline and online ones.</summary>
     public IRelay? Relay { get; init; }
+
+    /// <summary>A data folder for what the game keeps in files (the social log-in, the way back into a match, replays); none keeps them in memory.</summary>
+    public string? DataFolder { get; init; }
 }
 
 /// <summary>
@@ -69,7 +72,7 @@ public sealed partial class HeadlessGame : IAsyncDisposable
             Store.SetString("LanguageCode", options.LanguageCode);
         }
         var data = options.Data ?? new FolderPackagedData(ContentLocator.FindContentFolder());
-        Session = new GameSession(new GameSessionOptions(Store, data, options.Relay, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl)
+        Session = new GameSession(new GameSessionOptions(Store, data, options.Relay, options.Seed, options.Tuning, SimulatesVisuals: false, RelayUrl: options.RelayUrl, DataFolder: options.DataFolder)
         {
             GamesService = options.GamesService,
             Analytics = options.Analytics,

@@ -52,7 +52,7 @@ public static partial class NamedScenarios
     public static IReadOnlyList<string> Names =>
     [
         TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
-        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. SightingNames, .. PanelNames, .. IntegrityNames, .. LanNames,
+        TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. SightingNames, .. PanelNames, .. IntegrityNames, .. ReturnNames, .. LanNames,
     ];
 
     /// <summary>Sets the scenario up on the game; false (with nothing done) for an unknown name or a step that did not happen.</summary>
@@ -73,7 +73,7 @@ public static partial class NamedScenarios
         TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
         TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
         _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),
-        _ => TryApplyForce(name, game) ?? TryApplySighting(name, game) ?? TryApplyIntegrity(name, game) ?? TryApplyLan(name, game) ?? TryApplyPanel(name, game),
+        _ => TryApplyForce(name, game) ?? TryApplySighting(name, game) ?? TryApplyIntegrity(name, game) ?? TryApplyReturn(name, game) ?? TryApplyLan(name, game) ?? TryApplyPanel(name, game),
     };
 
     /// <summary>

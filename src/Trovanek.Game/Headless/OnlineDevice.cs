@@ -14,12 +14,17 @@ public sealed class OnlineDevice : IAsyncDisposable
     private bool lastTurn;
     private bool started;
 
-    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null,
-        OnlineRelaySettings? relaySettings = null)
+    /// <param name="store">The profile store, to start a device again over the profile of one before it; a fresh one by default.</param>
+    /// <param name="dataFolder">The data folder, for the files a game keeps beside its profile; none keeps them in memory.</param>
+    public OnlineDevice(Uri server, string gameVersion, string playerName, int seed, bool autoplay = true, int? autoplayTurns = null, OnlineRelaySettings? relaySettings = null,
+        IKeyValueStore? store = null, string? dataFolder = null)
     {
-        var store = new InMemoryKeyValueStore();
-        store.SetString("PlayerName", playerName);
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store, RelaySettings = relaySettings });
+        if (store is null)
+        {
+            store = new InMemoryKeyValueStore();
+            store.SetString("PlayerName", playerName);
+        }
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store, RelaySettings = relaySettings, DataFolder = dataFolder });
         Game.Network._gameVersion = gameVersion;
         Game.Relay.RegisterSceneView(Marker);
         if (autoplay)

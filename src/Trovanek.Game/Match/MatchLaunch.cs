@@ -71,6 +71,13 @@ public sealed class MatchLaunch(GameManager gm)
             gm.uiMgr.ShowUIElementModal(UIPanelNames.FBLoginPromptPanel, 0.78f);
             return;
         }
+        // A room for any friend of a player who has none could never be joined: say so instead.
+        if (gm.MultiplayerGameType == MultiplayerGameTypes.AnyFriend && gm.profileMgr.fbFriendsByID.Count == 0)
+        {
+            gm.World.Log.Info("No friends to play with yet");
+            gm.profileMgr.SayInFriendPanel(TextId.NoFriendsYet);
+            return;
+        }
         if (gm.Relay is { } relay)
         {
             relay.OfflineMode = false;

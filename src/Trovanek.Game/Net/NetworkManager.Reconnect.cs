@@ -1,4 +1,5 @@
 using Trovanek.Game.Match;
+using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
 
@@ -14,6 +15,22 @@ public sealed partial class NetworkManager
     public OpponentStandIn StandIn => standIn ??= new OpponentStandIn(this);
     public ReturningSide Returning => returning ??= new ReturningSide(this);
     public DecisionCalls Decisions => decisions ??= new DecisionCalls(this);
+
+    /// <summary>
+    /// A game that closed mid-match (a crash, a kill) left its place kept in the room. This game cannot
+    /// pick that match up where it was, so it gives the place up at once: the other player's game hears
+    /// that this player left, and its computer plays on, instead of waiting out the window. The player
+    /// is told why the match is gone.
+    /// </summary>
+    protected override void Start()
+    {
+        if (Relay is IKeptPlaceRelease { LeftBehind: not null } kept)
+        {
+            World.Log.Info("The game closed during an online match; the place left in it is given up");
+            kept.ReleaseLeftBehind();
+            uiMgr?.ShowOnMainMenu(TextId.MatchLeftBehind, ReturningSide.LongNoticeSeconds);
+        }
+    }
 
     public void OnPlayerDropped(RelayPlayer player, int secondsToReturn) => StandIn.OpponentDropped(player);
 

@@ -16,6 +16,9 @@ public sealed class ReturningSide(NetworkManager network)
 {
     public const float NoticeSeconds = 6f;
 
+    /// <summary>For a notice with more to read.</summary>
+    public const float LongNoticeSeconds = 12f;
+
     private readonly LentViews lent = new();
     private bool reconnecting;
 
@@ -114,8 +117,13 @@ public sealed class ReturningSide(NetworkManager network)
         {
             return;
         }
-        var tooLate = code == ReturnRefusals.TooLate;
-        network.uiMgr?.ShowOnMainMenu(tooLate ? TextId.ReturnTooLate : TextId.ReturnRefused, NoticeSeconds);
+        var notice = code switch
+        {
+            ReturnRefusals.TooLate => TextId.ReturnTooLate,
+            ReturnRefusals.ServerRestarted => TextId.ServerRestarted,
+            _ => TextId.ReturnRefused,
+        };
+        network.uiMgr?.ShowOnMainMenu(notice, NoticeSeconds);
         gm.MatchCleanup();
     }
 

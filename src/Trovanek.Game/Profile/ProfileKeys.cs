@@ -4,6 +4,9 @@ namespace Trovanek.Game.Profile;
 public static class ProfileKeys
 {
     public const string PlayerName = "PlayerName";
+
+    /// <summary>The display name of the last social log-in, so a log-in again keeps the account's name.</summary>
+    public const string SocialDisplayName = "SocialDisplayName";
     public const string Reputation = "Reputation";
     public const string Gold = "Gold";
     public const string Wins = "Wins";

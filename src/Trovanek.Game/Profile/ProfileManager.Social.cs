@@ -21,8 +21,21 @@ public sealed partial class ProfileManager
     /// <summary>The last invitation text, with this player's friend code, for the player to pass on.</summary>
     public string LastInviteText { get; private set; } = "";
 
-    /// <summary>Where the invitation text is shown once the server has answered.</summary>
+    /// <summary>Where the player's own friend code is shown once the server has answered.</summary>
     public Action<string>? InviteShown;
+
+    /// <summary>Where the friend panel says what became of an added code, a confirmation or a start with no friends.</summary>
+    public Action<string>? FriendFeedback;
+
+    /// <summary>The name of the last log-in, kept in the profile; not a secret, and what a log-in again sends.</summary>
+    public string SocialDisplayName => Store.GetString(ProfileKeys.SocialDisplayName, "");
+
+    private FriendRequestWatch? requestWatch;
+
+    private FriendRequestWatch RequestWatch => requestWatch ??= new FriendRequestWatch(this);
+
+    /// <summary>Tells the player in the friend panel, in their language.</summary>
+    public void SayInFriendPanel(int stringID) => FriendFeedback?.Invoke(Ui?.Localized(stringID) ?? "");
 
     private ISocialNetwork? Social => World.Services.Get<ISocialNetwork>();
     private UIManager? Ui => FindObjectOfType<UIManager>();
@@ -126,6 +139,10 @@ public sealed partial class ProfileManager
         using var doc = JsonDocument.Parse(result.RawResult);
         FBuserName = doc.RootElement.GetProperty("name").GetString() ?? "";
         FBuserID = doc.RootElement.GetProperty("id").GetString() ?? "";
+        if (FBuserName.Length > 0)
+        {
+            Store.SetString(ProfileKeys.SocialDisplayName, FBuserName);
+        }
         World.Log.Info("User name: " + FBuserName);
         World.Log.Info("ID (app scoped): " + FBuserID);
     }
@@ -150,7 +167,14 @@ public sealed partial class ProfileManager
             byId[friend.Id] = friend.Name;
         }
         fbFriendsByID = byId;
+        var firstLoad = !FriendListLoaded;
         FriendListLoaded = true;
+        RequestWatch.FriendsLoaded(byId.Count);
+        if (firstLoad || LastInviteText.Length == 0)
+        {
+            // The own code shows with the list: it is what the player gives a friend.
+            SendInvite();
+        }
         Ui?.Friends.FBFriendsList(true);
         var relay = World.Services.Get<IRelay>();
         if (relay is not null && !relay.IsConnected)
@@ -191,16 +215,32 @@ public sealed partial class ProfileManager
     public void SendInvite() => Social?.AppRequest(InviteMessage, result =>
     {
         World.Log.Info("Invite result: " + result.RawResult);
+        if (result.Error is not null || result.RawResult.Length == 0)
+        {
+            return;
+        }
         LastInviteText = result.RawResult;
-        InviteShown?.Invoke(result.RawResult);
+        // The invitation ends with the code; the panel shows the code alone, under its label.
+        InviteShown?.Invoke((Ui?.Localized(TextId.YourFriendCode) ?? "") + " " + result.RawResult.Split(' ')[^1]);
     });
 
-    /// <summary>Gives another player's friend code; the friend list reloads once the server answers.</summary>
+    /// <summary>
+    /// Gives another player's friend code; the panel says whether it went, and the friend list reloads
+    /// once the server answers, and again now and then until the other has confirmed.
+    /// </summary>
     public void AddFriendByCode(string code) => Social?.AddFriendByCode(code, result =>
     {
         World.Log.Info(result.Error is null ? "Friend request sent: " + result.RawResult : "Friend request failed: " + result.Error);
-        Social?.Api("/me/friends", FBFriendsCallback);
+        SayInFriendPanel(result.Error is null ? TextId.FriendRequestSent : TextId.FriendRequestRefused);
+        if (result.Error is null)
+        {
+            RequestWatch.RequestSent(fbFriendsByID.Count);
+        }
+        ReloadFriends();
     });
+
+    /// <summary>Reads the friend list again from the social network.</summary>
+    public void ReloadFriends() => Social?.Api("/me/friends", FBFriendsCallback);
 
     /// <summary>
     /// Confirms every friend request waiting for this player. With none waiting it reloads the friend
@@ -214,6 +254,7 @@ public sealed partial class ProfileManager
         }
         using var doc = JsonDocument.Parse(result.RawResult);
         var waiting = doc.RootElement.GetProperty("data").EnumerateArray().Select(r => r.GetProperty("id").GetString() ?? "").ToList();
+        SayInFriendPanel(TextId.FriendRequestsConfirmed);
         if (waiting.Count == 0)
         {
             Social?.Api("/me/friends", FBFriendsCallback);

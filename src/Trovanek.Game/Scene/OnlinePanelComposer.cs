@@ -18,6 +18,7 @@ public static class OnlinePanelComposer
     public const string AddFriendButton = "Add Friend Button";
     public const string AcceptFriendsButton = "Accept Friends Button";
     public const string InviteText = "Invite Text";
+    public const string FriendFeedbackText = "Friend Feedback Text";
 
     /// <summary>Adds the name and friend-code controls under the log-in and invite parts of the online sheet.</summary>
     public static void Build(GameObject onlineSheet)
@@ -27,11 +28,13 @@ public static class OnlinePanelComposer
         var name = Field(login, LoginNameField, new Vector2(0, 95), new Vector2(380, 70), 32);
         FieldSubmit.Bind(onlineSheet.World, name, login.Transform.Find(SetupPanels.LoginButton)?.GameObject.GetComponent<Button>());
         var invite = view.Find(SetupPanels.InviteUI)!.GameObject;
-        var code = Field(invite, FriendCodeField, new Vector2(-110, -90), new Vector2(160, 64), 8);
-        var add = UiKit.Button(invite, AddFriendButton, TextId.AddFriendButton, new Vector2(40, -90), new Vector2(120, 64), maxSize: 26);
+        // Inside the friend card's lower part: the own code on top, the row to add a friend, then the answer.
+        UiKit.Label(invite, InviteText, 0, new Vector2(0, 50), new Vector2(420, 44), 26);
+        var code = Field(invite, FriendCodeField, new Vector2(-130, 0), new Vector2(160, 52), 8);
+        var add = UiKit.Button(invite, AddFriendButton, TextId.AddFriendButton, new Vector2(20, 0), new Vector2(120, 52), maxSize: 24);
         FieldSubmit.Bind(onlineSheet.World, code, add);
-        UiKit.Button(invite, AcceptFriendsButton, TextId.ConfirmFriendsButton, new Vector2(160, -90), new Vector2(110, 64), maxSize: 26);
-        UiKit.Label(invite, InviteText, 0, new Vector2(0, -150), new Vector2(420, 50), 28);
+        UiKit.Button(invite, AcceptFriendsButton, TextId.ConfirmFriendsButton, new Vector2(150, 0), new Vector2(120, 52), maxSize: 24);
+        UiKit.Label(invite, FriendFeedbackText, 0, new Vector2(0, -48), new Vector2(420, 40), 20, color: UiKit.AccentColor);
     }
 
     /// <summary>Binds the controls once every manager exists.</summary>
@@ -45,11 +48,17 @@ public static class OnlinePanelComposer
         {
             Named(field)?.AddComponent(new PlaceholderLocalizer { stringID = stringID });
         }
+        // The name the player logged in with last time: a log-in again keeps the account's name.
+        if (Named(LoginNameField)?.GetComponent<InputField>() is { } nameField && nameField.Text.Length == 0)
+        {
+            nameField.Text = profile.SocialDisplayName;
+        }
         OnClick(SetupPanels.LoginButton, () =>
         {
             if (world.Services.Get<Platform.Social.ISocialNetwork>() is { } social)
             {
-                social.DisplayName = FieldText(LoginNameField);
+                var typed = FieldText(LoginNameField).Trim();
+                social.DisplayName = typed.Length > 0 ? typed : profile.SocialDisplayName;
             }
             profile.LoginToFB();
         });
@@ -59,6 +68,13 @@ public static class OnlinePanelComposer
         profile.InviteShown = text =>
         {
             if (Named(InviteText)?.GetComponent<Text>() is { } label)
+            {
+                label.Value = text;
+            }
+        };
+        profile.FriendFeedback = text =>
+        {
+            if (Named(FriendFeedbackText)?.GetComponent<Text>() is { } label)
             {
                 label.Value = text;
             }

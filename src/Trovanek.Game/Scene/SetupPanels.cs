@@ -103,8 +103,12 @@ public static class SetupPanels
         var friendGroup = holder.AddComponent(new ToggleGroup { AllowSwitchOff = false });
         var loginUI = UiKit.Rect(view, LoginUI, new Vector2(0, -100), new Vector2(420, 100));
         var login = UiKit.Button(loginUI, LoginButton, TextId.LogInButton, Vector2.Zero, new Vector2(380, 84), "globe", maxSize: 36);
-        var inviteUI = UiKit.Rect(view, InviteUI, new Vector2(0, -120), new Vector2(420, 80));
-        UiKit.Button(inviteUI, InviteButton, TextId.InviteFriendsButton, Vector2.Zero, new Vector2(380, 70), maxSize: 32);
+        // The lower part of the card: the player's own code, a friend's code to add, and what came of it.
+        // The list of friends fills the part above.
+        var inviteUI = UiKit.Rect(view, InviteUI, new Vector2(0, -95), new Vector2(420, 150));
+        var invite = UiKit.Button(inviteUI, InviteButton, TextId.InviteFriendsButton, new Vector2(0, 50), new Vector2(380, 44), maxSize: 26);
+        // The code shows as soon as the player is logged in: the invitation is that line.
+        invite.GameObject.SetActive(false);
         inviteUI.SetActive(false);
         view.SetActive(false);
         var onlineForces = Forces(online, -90, narrow: true);
@@ -112,11 +116,12 @@ public static class SetupPanels
 
         var entry = new Prefab("Friend Entry", root =>
         {
-            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(420, FriendsList.FriendEntryHeight - 10) });
+            root.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), SizeDelta = new Vector2(FriendsList.FriendEntryWidth, FriendsList.FriendEntryHeight - 6) });
             root.AddComponent(new Image { Color = UiKit.ButtonColor, CornerRadius = 12 });
             root.AddComponent(new Toggle());
-            UiKit.Label(root, FriendsList.FriendNameText, 0, new Vector2(10, 12), new Vector2(300, 44), 32, align: TextAnchor.MiddleLeft);
-            UiKit.Label(root, FriendsList.HostingStatusText, 0, new Vector2(10, -22), new Vector2(300, 30), 24, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
+            // Right of the tick box: the name, and under it whether the friend is hosting for this player.
+            UiKit.Label(root, FriendsList.FriendNameText, 0, new Vector2(22, 8), new Vector2(156, 30), 24, align: TextAnchor.MiddleLeft);
+            UiKit.Label(root, FriendsList.HostingStatusText, 0, new Vector2(22, -14), new Vector2(156, 20), 16, align: TextAnchor.MiddleLeft, color: UiKit.AccentColor);
         });
         return new Built(solo, pnp, online, soloTime, pnpTime, luck, style, opponent, friendGroup, randomToggle, view, holder, loginUI, inviteUI, login, entry, flagGroups)
         {

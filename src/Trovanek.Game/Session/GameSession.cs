@@ -42,7 +42,8 @@ public sealed class GameSession : IAsyncDisposable
         World = new World(options.Seed) { SimulatesVisuals = options.SimulatesVisuals };
         Tuning = options.Tuning ?? TuningLoader.Load(options.Data);
         Relay = options.Relay ?? (options.RelayUrl is { } url
-            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log, options.RelaySettings))
+            ? new SwitchingRelay(new OfflineRelay(World.Log), new OnlineRelay(url, World.Log, options.RelaySettings,
+                options.DataFolder is { } kept ? new KeptPlaceFile(kept, World.Log) : null))
             : new OfflineRelay(World.Log));
         World.Services.Register(options.Store);
         World.Services.Register(options.Data);

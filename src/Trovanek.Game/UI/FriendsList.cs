@@ -12,7 +12,11 @@ public sealed class FriendsList : Component
     public const string AnyFriendEntryName = "1";
     public const string FriendNameText = "Friend Name";
     public const string HostingStatusText = "hostingStatus";
-    public const float FriendEntryHeight = 90f;
+    public const float FriendEntryHeight = 58f;
+    public const float FriendEntryWidth = 204f;
+
+    /// <summary>The list runs in two columns over the card's upper part, above its code and add rows.</summary>
+    public const int FriendColumns = 2;
 
     public required UIManager Ui { get; init; }
 
@@ -127,7 +131,8 @@ public sealed class FriendsList : Component
         entry.Transform.LocalScale = Vector3.One;
         if (entry.GetComponent<RectTransform>() is { } rect)
         {
-            rect.AnchoredPosition = new Vector2(0, -FriendEntryHeight * (friendSelectionEntries.Count + 0.5f));
+            var (row, column) = Math.DivRem(friendSelectionEntries.Count, FriendColumns);
+            rect.AnchoredPosition = new Vector2((column - ((FriendColumns - 1) / 2f)) * (FriendEntryWidth + 8), -8 - (FriendEntryHeight * (row + 0.5f)));
         }
         PanelTexts.SetChild(entry, FriendNameText, name);
         if (entry.GetComponent<Toggle>() is { } toggle)
@@ -170,12 +175,15 @@ public sealed class FriendsList : Component
         }
     }
 
-    /// <summary>The friend the player picked; the first entry stands for any friend, in the player's language.</summary>
+    /// <summary>
+    /// The friend the player picked, as a name inside a sentence; the first entry stands for any
+    /// friend, in the player's language, written as the middle of a sentence writes it.
+    /// </summary>
     public string SelectedFriendName()
     {
         if (SelectedFriendID == AnyFriendEntryName)
         {
-            return Ui.Localized(TextId.AnyFriend);
+            return Ui.Localized(TextId.AnyFriendInSentence);
         }
         var profile = FindObjectOfType<Profile.ProfileManager>();
         return profile is not null && profile.fbFriendsByID.TryGetValue(SelectedFriendID, out var name) ? name : SelectedFriendID;

@@ -56,7 +56,24 @@ public sealed class MatchmakingStatus : Component
 
     public void OnFriendMatchmaking() => MatchmakingStatusText = Ui.Localized(TextId.WaitingForFriend) + " " + Friends.SelectedFriendName() + "...";
 
-    public void OnFriendMatchHosted() => MatchmakingStatusText = Ui.Localized(TextId.FriendMatchHosted).Replace("<friend_name>", Friends.SelectedFriendName(), StringComparison.Ordinal);
+    public void OnFriendMatchHosted() => MatchmakingStatusText = PutName(Ui.Localized(TextId.FriendMatchHosted), Friends.SelectedFriendName());
+
+    /// <summary>The name in place of the mark; where the mark opens a sentence, so does a capital.</summary>
+    private static string PutName(string text, string name)
+    {
+        const string mark = "<friend_name>";
+        var at = text.IndexOf(mark, StringComparison.Ordinal);
+        if (at < 0 || name.Length == 0)
+        {
+            return text.Replace(mark, name, StringComparison.Ordinal);
+        }
+        var before = text[..at].TrimEnd();
+        if (before.Length == 0 || before[^1] is '.' or '!' or '?')
+        {
+            name = char.ToUpper(name[0], System.Globalization.CultureInfo.InvariantCulture) + name[1..];
+        }
+        return text[..at] + name + text[(at + mark.Length)..];
+    }
 
     public void ResetMathcmakingStatusText() => MatchmakingStatusText = Ui.Localized(TextId.LookingForOpponent);
 }

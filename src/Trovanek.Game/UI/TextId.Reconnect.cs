@@ -17,4 +17,10 @@ public static partial class TextId
     public const int SideHandedBack = 54;
     public const int ReturnTooLate = 55;
     public const int ReturnRefused = 56;
+
+    /// <summary>The relay restarted while the player was away: it lost the room, and the match with it.</summary>
+    public const int ServerRestarted = 350;
+
+    /// <summary>On the menu of a game started again after it closed mid-match: its place in the match was given up.</summary>
+    public const int MatchLeftBehind = 351;
 }

@@ -15,6 +15,9 @@ public static class ReturnRefusals
 {
     /// <summary>No place was kept any more: the time to return had passed.</summary>
     public const string TooLate = Trovanek.Relay.Protocol.RelayErrorCodes.PlaceNotKept;
+
+    /// <summary>The relay restarted since the drop and knows the room no more: the match is over.</summary>
+    public const string ServerRestarted = Trovanek.Relay.Protocol.RelayErrorCodes.RoomLost;
 }
 
 /// <summary>Who receives a remote call.</summary>

@@ -13,7 +13,7 @@ namespace Trovanek.Platform.Relay;
 /// queue and is delivered in arrival order by <see cref="Service"/> on the game's main thread; a call
 /// to All or to the local actor runs here at once and goes to the others through the server.
 /// </summary>
-public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
+public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease, IAsyncDisposable
 {
     private const string ClientDisconnectCause = "Disconnected by the client";
 
@@ -44,9 +44,12 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     /// <param name="serverUrl">The relay server's address (http:// or https://), without the hub path.</param>
     /// <param name="log">Where refusals and dropped calls are reported; none keeps quiet.</param>
-    public OnlineRelay(Uri serverUrl, GameLog? log = null, OnlineRelaySettings? settings = null)
+    /// <param name="keptPlaces">Where the way back into the match under way is kept, so that a game that closed mid-match can release its place; none keeps it in memory only.</param>
+    public OnlineRelay(Uri serverUrl, GameLog? log = null, OnlineRelaySettings? settings = null, KeptPlaceFile? keptPlaces = null)
     {
         this.serverUrl = serverUrl;
+        this.keptPlaces = keptPlaces;
+        LeftBehind = keptPlaces?.Read();
         this.log = log;
         this.settings = settings ?? OnlineRelaySettings.Default;
         views = new RelayViewTable(log);
@@ -164,7 +167,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
 
     private void Listen(HubConnection hub)
     {
-        hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => state.ApplyTicket(ticket)));
+        hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => TicketReceived(ticket)));
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
         hub.On<int>(nameof(IRelayClient.ResendCalls), kept => Post(() => Resend(kept)));
@@ -183,6 +186,78 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
             Post(() => Closed(hub, e?.Message ?? ClientDisconnectCause));
             return Task.CompletedTask;
         };
+    }
+
+    /// <summary>
+    /// A return's ticket comes after the calls missed: only then may those who left meanwhile be
+    /// gone here, in line behind the calls they made before leaving.
+    /// </summary>
+    private void TicketReceived(RejoinTicketMessage ticket)
+    {
+        state.ApplyTicket(ticket);
+        if (state.AnyGoneWhileAway)
+        {
+            held.Add(null, state.ApplyGoneWhileAway);
+        }
+    }
+
+    private readonly KeptPlaceFile? keptPlaces;
+    private RejoinTicketMessage? keptTicket;
+
+    /// <summary>The file follows the ticket: written with each new one, removed when the room is left for good.</summary>
+    private void KeepTicketFile()
+    {
+        if (keptPlaces is null || Equals(keptTicket, state.Ticket))
+        {
+            return;
+        }
+        keptTicket = state.Ticket;
+        if (keptTicket is { } t)
+        {
+            keptPlaces.Keep(new KeptPlace(serverUrl, t.RoomName, t.ActorNumber, t.Ticket));
+        }
+        else if (!state.Returning)
+        {
+            keptPlaces.Forget();
+        }
+    }
+
+    public KeptPlace? LeftBehind { get; private set; }
+
+    public void ReleaseLeftBehind()
+    {
+        if (LeftBehind is not { } place)
+        {
+            return;
+        }
+        LeftBehind = null;
+        // Forgotten whatever the relay answers: the place is released now or its window ends it anyway.
+        keptPlaces?.Forget();
+        _ = Task.Run(async () =>
+        {
+            var hub = new HubConnectionBuilder()
+                .WithUrl(new Uri(place.Server, RelayHubMethods.Path))
+                .AddMessagePackProtocol()
+                .Build();
+            try
+            {
+                using var patience = new CancellationTokenSource(settings.ConnectTimeout);
+                await hub.StartAsync(patience.Token);
+                var result = await hub.InvokeAsync<RoomResult>(RelayHubMethods.GiveUpPlace,
+                    new RejoinRequest(place.RoomName, place.ActorNumber, place.Ticket, 0, 0), patience.Token);
+                Post(() => log?.Info(result.Succeeded
+                    ? "The place left in the last match is given up"
+                    : "The place left in the last match was not given up: " + result.Code + " - " + result.Message));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Post(() => log?.Warning("The place left in the last match could not be given up: " + e.Message));
+            }
+            finally
+            {
+                await hub.DisposeAsync();
+            }
+        });
     }
 
     public Uri Server => serverUrl;
@@ -434,6 +509,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IAsyncDisposable
                 action();
             }
             held.Deliver();
+            KeepTicketFile();
         }
         finally
         {

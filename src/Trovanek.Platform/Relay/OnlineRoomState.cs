@@ -214,7 +214,42 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         IsConnected = true;
         InLobby = false;
         MasterActorNumber = room.MasterActorNumber;
+        goneWhileAway.Clear();
+        goneWhileAway.AddRange(players.Where(p => !p.IsLocal && !room.Players.Any(e => e.ActorNumber == p.ActorNumber)));
         raise(cb => cb.OnRejoinedRoom());
+    }
+
+    // Players who left the room while this device was away: it heard nothing of it then.
+    private readonly List<RelayPlayer> goneWhileAway = new();
+
+    /// <summary>
+    /// Whether players left while this device was away; told once its missed calls are in, since
+    /// they left after making them (<see cref="ApplyGoneWhileAway"/>).
+    /// </summary>
+    public bool AnyGoneWhileAway => goneWhileAway.Count > 0;
+
+    /// <summary>
+    /// Those who left while this device was away are gone here too. With nobody left to hand the side
+    /// back, it is this device's again at once, and the game plays the others' sides as for a leaver.
+    /// </summary>
+    public void ApplyGoneWhileAway()
+    {
+        var gone = goneWhileAway.ToArray();
+        goneWhileAway.Clear();
+        if (!InRoom || gone.Length == 0)
+        {
+            return;
+        }
+        players.RemoveAll(p => gone.Any(g => g.ActorNumber == p.ActorNumber));
+        if (Held && !players.Exists(p => !p.IsLocal))
+        {
+            Held = false;
+            raise(cb => cb.OnSideHandedBack());
+        }
+        foreach (var player in gone)
+        {
+            raise(cb => cb.OnPlayerDisconnected(player));
+        }
     }
 
     public void ApplyLeft()
@@ -253,6 +288,7 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         lastBySender.Clear();
         Held = false;
         Returning = false;
+        goneWhileAway.Clear();
     }
 
     public void ApplyPlayerEntered(PlayerEntry entry)

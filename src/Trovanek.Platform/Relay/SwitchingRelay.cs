@@ -9,8 +9,12 @@ namespace Trovanek.Platform.Relay;
 /// no re-registration; both are serviced every tick, so the online lobby stays current while an
 /// offline match runs.
 /// </summary>
-public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : IRelay, IRelayServerChoice, IAsyncDisposable
+public sealed class SwitchingRelay(OfflineRelay offline, OnlineRelay online) : IRelay, IRelayServerChoice, IKeptPlaceRelease, IAsyncDisposable
 {
+    public KeptPlace? LeftBehind => online.LeftBehind;
+
+    public void ReleaseLeftBehind() => online.ReleaseLeftBehind();
+
     private readonly Dictionary<IRelayCallbacks, OnlineCallbackGate> gates = new();
     private IRelay active = online;
 

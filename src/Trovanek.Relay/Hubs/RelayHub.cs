@@ -185,7 +185,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             }
             logger.PlayerLeft(outcome.RoomName, outcome.Left.NickName, outcome.Left.ActorNumber);
             keeper.Forget(outcome);
-            if (outcome.Remaining.Count == 0)
+            if (outcome.RoomGone)
             {
                 logger.RoomRemoved(outcome.RoomName);
             }
@@ -319,6 +319,17 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad return request");
         }
         return await keeper.Rejoin(Context.ConnectionId, session.GameVersion, request);
+    }
+
+    /// <summary>A player whose game closed mid-match gives up the place kept for it, proved by its ticket.</summary>
+    public async Task<RoomResult> GiveUpPlace(RejoinRequest request)
+    {
+        if (request is null || !RequestRules.IsText(request.RoomName, RelayLimits.MaxRoomNameLength)
+            || !RequestRules.IsText(request.Ticket, RelayLimits.MaxTicketLength))
+        {
+            return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad request");
+        }
+        return await keeper.GiveUp(request);
     }
 
     /// <summary>The player who played a returned player's side gives it back, in order after its own calls.</summary>

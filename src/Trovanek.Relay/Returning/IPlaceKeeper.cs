@@ -35,4 +35,10 @@ public interface IPlaceKeeper
 
     /// <summary>Seats a returning player in its kept place and sends it the room and the calls it missed.</summary>
     Task<RoomResult> Rejoin(string connectionId, string gameVersion, RejoinRequest request);
+
+    /// <summary>
+    /// Releases the kept place of a player who will not come back to it (its game closed mid-match and
+    /// started again), proved by its ticket; the others hear it left. A keeper that cannot says so.
+    /// </summary>
+    Task<RoomResult> GiveUp(RejoinRequest request) => Task.FromResult(RejoinRefusals.NoPlacesKept);
 }

@@ -10,17 +10,21 @@ namespace Trovanek.Relay.Returning;
 /// the player again when it comes back with its ticket, with the calls it missed. After the
 /// window the place is released as if the player had left. The keeper of a single node.
 /// </summary>
-public sealed class PlaceKeeper(
+public sealed partial class PlaceKeeper(
     IRoomDirectory directory,
     RoomGates gates,
     RejoinTickets tickets,
     RoomCallLog calls,
     ReconnectWindow window,
     RelayClock clock,
+    KnownRooms known,
     IHubContext<RelayHub, IRelayClient> hub,
     LobbyBroadcast lobby,
     ILogger<PlaceKeeper> logger) : IPlaceKeeper
 {
+    // The places kept now, by room and actor, so a player who gives one up can release it before its window ends.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Room, int Actor), KeptPlace> kept = new();
+
     public bool Enabled => window.Length > TimeSpan.Zero && directory.KeepsPlaces;
 
     /// <summary>Numbers and keeps a call for a later return; without places kept it travels unnumbered.</summary>
@@ -37,6 +41,7 @@ public sealed class PlaceKeeper(
     {
         if (Enabled)
         {
+            known.Opened(roomName);
             var ticket = new RejoinTicketMessage(roomName, actorNumber, tickets.Issue(roomName, actorNumber), window.Seconds);
             await hub.Clients.Client(connectionId).RejoinTicket(ticket);
         }
@@ -46,10 +51,12 @@ public sealed class PlaceKeeper(
     public void Forget(LeaveOutcome outcome)
     {
         tickets.Forget(outcome.RoomName, outcome.Left.ActorNumber);
-        if (outcome.Remaining.Count == 0)
+        kept.TryRemove((outcome.RoomName, outcome.Left.ActorNumber), out _);
+        if (outcome.RoomGone)
         {
             tickets.ForgetRoom(outcome.RoomName);
             calls.Forget(outcome.RoomName);
+            known.Closed(outcome.RoomName);
         }
     }
 
@@ -69,6 +76,7 @@ public sealed class PlaceKeeper(
                 return false;
             }
             logger.PlaceKept(place.RoomName, place.Member.NickName, place.Member.ActorNumber, window.Seconds);
+            kept[(place.RoomName, place.Member.ActorNumber)] = place;
             foreach (var other in place.Others)
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerDropped(place.Member.ActorNumber, window.Seconds);
@@ -83,27 +91,13 @@ public sealed class PlaceKeeper(
         await Task.Delay(window.Length, clock.Time);
         try
         {
-            LeaveOutcome? outcome;
             using (await gates.EnterAsync(place.RoomName))
             {
-                // A player who came back holds the place under a connection of its own: nothing is released.
-                outcome = directory.Leave(place.Member.ConnectionId);
-                if (outcome is null)
+                if (await Release(place) is not null)
                 {
-                    return;
-                }
-                logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
-                Forget(outcome);
-                if (outcome.Remaining.Count == 0)
-                {
-                    gates.Forget(outcome.RoomName);
-                }
-                foreach (var other in outcome.Remaining)
-                {
-                    await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+                    logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
                 }
             }
-            lobby.Changed(outcome.GameVersion);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -111,6 +105,56 @@ public sealed class PlaceKeeper(
             logger.ReleaseFailed(place.RoomName, place.Member.ActorNumber, e.Message);
         }
     }
+
+    /// <summary>Lets the kept member leave as if it had quit, telling those still there; null when it is no longer kept. Under the room's gate.</summary>
+    private async Task<LeaveOutcome?> Release(KeptPlace place)
+    {
+        // A player who came back holds the place under a connection of its own: nothing is released.
+        var outcome = directory.Leave(place.Member.ConnectionId);
+        if (outcome is null)
+        {
+            return null;
+        }
+        Forget(outcome);
+        if (outcome.RoomGone)
+        {
+            gates.Forget(outcome.RoomName);
+        }
+        foreach (var other in outcome.Remaining)
+        {
+            await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
+        }
+        lobby.Changed(outcome.GameVersion);
+        return outcome;
+    }
+
+    /// <summary>
+    /// A player whose game closed mid-match gives its kept place up, with the ticket it kept: the others
+    /// hear at once that it left, instead of waiting out the window for a return that will not come.
+    /// </summary>
+    public async Task<RoomResult> GiveUp(RejoinRequest request)
+    {
+        if (!Enabled)
+        {
+            return RejoinRefusals.NoPlacesKept;
+        }
+        using (await gates.EnterAsync(request.RoomName))
+        {
+            if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
+            {
+                return known.Knows(request.RoomName) ? RejoinRefusals.TimeHasPassed(request.ActorNumber) : RejoinRefusals.RoomUnknown(request.RoomName);
+            }
+            if (!kept.TryGetValue((request.RoomName, request.ActorNumber), out var place) || await Release(place) is null)
+            {
+                return RejoinRefusals.TimeHasPassed(request.ActorNumber);
+            }
+            PlaceGivenUp(logger, place.RoomName, place.Member.NickName, place.Member.ActorNumber);
+        }
+        return RoomResult.Success;
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Room {Room}: {Nick} (actor {Actor}) gave the kept place up; the place is released")]
+    private static partial void PlaceGivenUp(ILogger logger, string room, string nick, int actor);
 
     /// <summary>Seats a returning player in its kept place and sends it the room and the calls it missed.</summary>
     public async Task<RoomResult> Rejoin(string connectionId, string gameVersion, RejoinRequest request)
@@ -123,7 +167,9 @@ public sealed class PlaceKeeper(
         {
             if (!tickets.IsKept(request.RoomName, request.ActorNumber))
             {
-                return RejoinRefusals.TimeHasPassed(request.ActorNumber);
+                return known.Knows(request.RoomName)
+                    ? RejoinRefusals.TimeHasPassed(request.ActorNumber)
+                    : RejoinRefusals.RoomUnknown(request.RoomName);
             }
             if (!tickets.Proves(request.RoomName, request.ActorNumber, request.Ticket))
             {
@@ -148,6 +194,7 @@ public sealed class PlaceKeeper(
             {
                 return outcome.Result;
             }
+            kept.TryRemove((request.RoomName, request.ActorNumber), out _);
             logger.PlayerReturned(request.RoomName, outcome.Joined!.NickName, request.ActorNumber, missed.Count);
             await hub.Groups.RemoveFromGroupAsync(connectionId, RelayHub.LobbyGroup(gameVersion));
             var client = hub.Clients.Client(connectionId);
@@ -165,6 +212,14 @@ public sealed class PlaceKeeper(
             foreach (var other in outcome.Others)
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerReturned(request.ActorNumber);
+            }
+            // The others may have come back while this player was away too (both connections dropped
+            // at once), or dropped without the relay seeing it yet: the news of their return was lost
+            // on it. Told again, a device that played nothing for them hands them their side at once,
+            // and one that stands in for them keeps doing so until their turn, as before.
+            foreach (var other in outcome.Others)
+            {
+                await client.PlayerReturned(other.ActorNumber);
             }
         }
         return RoomResult.Success;

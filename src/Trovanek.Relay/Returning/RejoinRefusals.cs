@@ -13,6 +13,10 @@ public static class RejoinRefusals
     public static RoomResult TimeHasPassed(int actor) =>
         new(RelayErrorCodes.PlaceNotKept, $"No place is kept for player {actor}: the time to return has passed");
 
+    /// <summary>A room this relay never held: it has restarted since (rooms live in its memory), and the match is over.</summary>
+    public static RoomResult RoomUnknown(string roomName) =>
+        new(RelayErrorCodes.RoomLost, $"This relay does not know room '{roomName}': it has restarted since, and the match is over");
+
     public static RoomResult TicketRefused(int actor) =>
         new(RelayErrorCodes.TicketRefused, $"The place of player {actor} is kept for that player only");
 

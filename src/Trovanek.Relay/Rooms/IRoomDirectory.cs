@@ -25,8 +25,16 @@ public sealed record JoinOutcome(RoomSnapshot? Room, RoomMember? Joined, IReadOn
     public static JoinOutcome Refused(string code, string message) => new(null, null, [], "", new RoomResult(code, message));
 }
 
-/// <summary>A member gone: who is left to tell, and who is master now (0 when the room closed).</summary>
-public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMember Left, IReadOnlyList<RoomMember> Remaining, int MasterActorNumber, bool MasterChanged);
+/// <summary>
+/// A member gone: who is left to tell, and who is master now (0 when the room closed).
+/// <see cref="AwayLeft"/> counts the dropped members whose places the room still keeps.
+/// </summary>
+public sealed record LeaveOutcome(string RoomName, string GameVersion, RoomMember Left, IReadOnlyList<RoomMember> Remaining, int MasterActorNumber, bool MasterChanged,
+    int AwayLeft = 0)
+{
+    /// <summary>Nobody is left to play on nor to come back: the room and all it kept are gone.</summary>
+    public bool RoomGone => Remaining.Count == 0 && AwayLeft == 0;
+}
 
 /// <summary>
 /// Where a connection sits: its room, its own membership and everyone else in the room. With several
@@ -111,8 +119,8 @@ public interface IRoomDirectory
     bool KeepsPlaces => false;
 
     /// <summary>
-    /// Keeps the place of a connection that dropped, while another member is still there to play on;
-    /// null when it was in no room or nobody is left (it then leaves as usual). The place is
+    /// Keeps the place of a connection that dropped, while another member is there to play on or may
+    /// come back to; null when it was in no room or was alone in it (it then leaves as usual). The place is
     /// released by <see cref="Leave"/> with the kept member's stand-in connection id.
     /// </summary>
     KeptPlace? KeepPlace(string connectionId) => null;

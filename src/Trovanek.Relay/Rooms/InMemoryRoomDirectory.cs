@@ -96,17 +96,15 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
             }
             var masterChanged = room.Remove(member);
             var present = room.Present.ToArray();
-            if (present.Length == 0)
+            var away = room.Members.Count - present.Length;
+            if (room.Members.Count == 0)
             {
-                // Nobody is left to play on for a kept place: the room goes, kept places with it.
-                foreach (var away in room.Members)
-                {
-                    roomOfConnection.Remove(away.ConnectionId);
-                }
+                // The room goes with its last member; while a dropped one may still come back it stays,
+                // and that member's own release closes it.
                 rooms.Remove(room.Name);
                 roomOrder.Remove(room);
             }
-            return new LeaveOutcome(room.Name, room.GameVersion, member, present, room.MasterActorNumber, masterChanged);
+            return new LeaveOutcome(room.Name, room.GameVersion, member, present, room.MasterActorNumber, masterChanged, away);
         }
     }
 
@@ -116,8 +114,10 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
     {
         lock (gate)
         {
+            // Another member away counts too: when both connections drop at once (a blip near the
+            // relay), each player may come back, and the room is theirs until the last window ends.
             if (!roomOfConnection.TryGetValue(connectionId, out var room) || room.Find(connectionId) is not { } member
-                || !room.Present.Any(m => m != member))
+                || !room.Members.Any(m => m != member))
             {
                 return null;
             }

@@ -71,7 +71,7 @@ public sealed class NamedScenarioTests
         Assert.Empty(game.Errors);
     }
 
-    public static TheoryData<string> Screens => new(NamedScenarios.PanelNames);
+    public static TheoryData<string> Screens => new([.. NamedScenarios.PanelNames, .. NamedScenarios.ReturnNames]);
 
     [Theory]
     [MemberData(nameof(Screens))]

@@ -51,19 +51,17 @@ public sealed class FriendMatchTests(RelayServerFixture server) : IClassFixture<
         Assert.All(new[] { ana, ben }, d => Assert.Contains("OnFacebookLogin", d.Game.World.FindObjectOfType<AnalyticsManager>()!.Calls));
         Assert.Empty(Profile(ana).fbFriendsByID);
 
-        // Ana's invitation carries her friend code; Ben types it in and asks, Ana confirms.
-        Assert.True(ana.Game.Click(SetupPanels.InviteButton));
+        // Ana's friend code shows in her panel as soon as she is logged in; Ben types it in and asks, Ana confirms.
         Assert.True(await Devices.RunUntil(() => Profile(ana).LastInviteText.Length > 0, ana));
-        Assert.Equal(Profile(ana).LastInviteText, Shown(ana, OnlinePanelComposer.InviteText)!.GetComponent<Text>()!.Value);
         var code = Profile(ana).LastInviteText.Split(' ')[^1];
+        Assert.Equal(ReconnectTests.Text(ana, TextId.YourFriendCode) + " " + code, Shown(ana, OnlinePanelComposer.InviteText)!.GetComponent<Text>()!.Value);
         Shown(ben, OnlinePanelComposer.FriendCodeField)!.GetComponent<InputField>()!.Text = code;
         Assert.True(ben.Game.Click(OnlinePanelComposer.AddFriendButton));
         Assert.True(await Devices.RunUntil(() => ben.Game.Log.Entries.Any(e => e.Text == "Friend request sent: {\"result\":\"Requested\"}"), ben));
         Assert.True(ana.Game.Click(OnlinePanelComposer.AcceptFriendsButton));
         Assert.True(await Devices.RunUntil(() => Profile(ana).fbFriendsByID.ContainsValue(benName), ana), "Ana never saw Ben as a friend");
-        // Ben's list was read before Ana confirmed; the same button reloads it.
-        Assert.True(ben.Game.Click(OnlinePanelComposer.AcceptFriendsButton));
-        Assert.True(await Devices.RunUntil(() => Profile(ben).fbFriendsByID.ContainsValue(anaName), ben), "Ben never saw Ana as a friend");
+        // Ben's list was read before Ana confirmed; his game reads it again until she has, with no press of his.
+        Assert.True(await Devices.RunUntil(() => Profile(ben).fbFriendsByID.ContainsValue(anaName), TimeSpan.FromSeconds(60), ben), "Ben never saw Ana as a friend");
         Assert.Equal([benName], ListedFriendNames(ana));
         Assert.Equal([anaName], ListedFriendNames(ben));
 

@@ -54,7 +54,8 @@ public sealed class KeptPlaceTests(QuickReturnRelayFixture server) : IClassFixtu
     [InlineData(Asker.TheDroppedPlayer, "")]
     [InlineData(Asker.AStrangerWithAGuessedTicket, RelayErrorCodes.TicketRefused)]
     [InlineData(Asker.TheDroppedPlayerForTheOthersPlace, RelayErrorCodes.TicketRefused)]
-    [InlineData(Asker.TheDroppedPlayerInAnotherRoom, RelayErrorCodes.PlaceNotKept)]
+    // A room this relay never held is one it lost in a restart, as far as it can tell.
+    [InlineData(Asker.TheDroppedPlayerInAnotherRoom, RelayErrorCodes.RoomLost)]
     [InlineData(Asker.TheDroppedPlayerWithACallLost, RelayErrorCodes.CannotCatchUp)]
     [InlineData(Asker.TheDroppedPlayerWithAReportLost, "")]
     [InlineData(Asker.TheDroppedPlayerWithACallLostBeforeItsReports, RelayErrorCodes.CannotCatchUp)]

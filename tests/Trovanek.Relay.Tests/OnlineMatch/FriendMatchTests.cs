@@ -70,6 +70,8 @@ public sealed class FriendMatchTests(RelayServerFixture server) : IClassFixture<
         Assert.Equal(MultiplayerGameTypes.SpecificFriend, ana.GameManager.MultiplayerGameType);
         Assert.True(ana.Game.Click(SetupPanels.OnlineStartButton));
         Assert.True(await Devices.RunUntil(() => ana.Relay.InRoom, ana, ben));
+        // Ben's list shows Ana hosting for him once the lobby's next list has reached him; he picks her then, as a player would.
+        Assert.True(await Devices.RunUntil(() => ben.Game.UI.Friends.HostingFriendIDs.Contains(Profile(ana).FBuserID), ana, ben), "Ben never saw Ana hosting for him");
         Assert.True(ben.Game.Click(Profile(ana).FBuserID));
         Assert.Equal(Profile(ana).FBuserID, ben.Game.UI.SelectedFriendID);
         Assert.True(ben.Game.Click(SetupPanels.OnlineStartButton));

@@ -105,8 +105,18 @@ public sealed class CallPathTests
         Assert.True(await newcomer.Hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom));
         await Eventually.True(() => host.Raw(nameof(IRelayClient.PlayerLeft)).Count == 2, "the host never heard the newcomer leave");
         await leaver.JoinOk(room.Name);
+        // As a game does, the host calls the player once it has heard it is back.
+        await Eventually.True(() => host.All<PlayerEntry>(nameof(IRelayClient.PlayerEntered)).Count == 3, "the host never heard the player come back");
         await host.Rpc(1, "Marker", 4);
-        await leaver.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived), c => c.Method == "Marker");
+        try
+        {
+            await leaver.WaitFor<CallMessage>(nameof(IRelayClient.CallReceived), c => c.Method == "Marker");
+        }
+        catch (Xunit.Sdk.XunitException)
+        {
+            Assert.Fail("the player back in the room never heard the marker\nhost refused: " + string.Join("; ", host.Raw(nameof(IRelayClient.Refused)).Select(a => string.Join(" ", a)))
+                + "\nfirst node:\n" + string.Join("\n", first.LogLines.TakeLast(15)) + "\nsecond node:\n" + string.Join("\n", second.LogLines.TakeLast(15)));
+        }
         Assert.Equal(1, TurnsFrom(leaver, 1));
         Assert.False(host.Has(nameof(IRelayClient.Refused)) || newcomer.Has(nameof(IRelayClient.Refused)));
     }

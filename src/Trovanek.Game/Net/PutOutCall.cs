@@ -1,5 +1,4 @@
 using Trovanek.Game.Match;
-using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
 
 namespace Trovanek.Game.Net;
@@ -17,10 +16,5 @@ public sealed record PutOutCall(int Actor) : RemoteCall<GameManager>, IWireMessa
         ?? (Actor != (view.World.Services.Get<IRelay>()?.LocalActorNumber ?? 0) ? "the call names another player" : null)
         ?? (target.GameType != GameTypes.MultiPlayer || target.GameOutcome != GameOutcomes.NotDecided ? "no online match to be put out of" : null);
 
-    protected override void Run(GameManager target)
-    {
-        target.World.Log.Warning("Put out of the match: the other game refused this game's calls");
-        target.uiMgr.ShowOnMainMenu(TextId.PutOutOfMatch, ReturningSide.NoticeSeconds);
-        target.networkMgr.LeaveRoom();
-    }
+    protected override void Run(GameManager target) => target.networkMgr.Offenders.PutOutHere();
 }

@@ -1,4 +1,5 @@
 using Trovanek.Game.Match;
+using Trovanek.Game.UI;
 using Trovanek.Platform.Relay;
 
 namespace Trovanek.Game.Net;
@@ -61,6 +62,14 @@ public sealed class RefusedCallWatch(NetworkManager net)
             relay.Send(view.ViewId, RpcTarget.Others, new PutOutCall(actor));
         }
         net.HandSideToComputer(new RelayPlayer(actor, net.gameMgr?.OpponentName ?? "", IsLocal: false));
+    }
+
+    /// <summary>The other game put this one out of the match: the player is told why, back at the menu.</summary>
+    public void PutOutHere()
+    {
+        net.World.Log.Warning("Put out of the match: the other game refused this game's calls");
+        net.uiMgr?.ShowOnMainMenu(TextId.PutOutOfMatch, ReturningSide.NoticeSeconds);
+        net.LeaveRoom();
     }
 
     /// <summary>A new room starts with nobody put out.</summary>

@@ -27,6 +27,9 @@ public sealed class OnlineDevice : IAsyncDisposable
         Game = new HeadlessGame(new HeadlessOptions { Seed = seed, RelayUrl = server, Store = store, RelaySettings = relaySettings, DataFolder = dataFolder });
         Game.Network._gameVersion = gameVersion;
         Game.Relay.RegisterSceneView(Marker);
+        // The die's secret values follow the device's seed too, so a test's match is the same every run.
+        var values = 0;
+        Game.Network.Seed.NewValue = () => System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes("die value " + seed + " " + values++));
         if (autoplay)
         {
             AutoPlayer = Game.World.CreateObject("AutoPlayer").AddComponent(new AutoPlayer { turnLimit = autoplayTurns });

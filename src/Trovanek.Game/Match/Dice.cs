@@ -16,7 +16,8 @@ namespace Trovanek.Game.Match;
 
 /// <summary>
 /// The one die. The reading is decided before the throw, travels in the throw call, and the throw
-/// animation lands on it; the animation's end hands the reading to the match.
+/// animation lands on it; the animation's end hands the reading to the match. Online, no device
+/// decides it: it comes from the seed both devices agreed and the turn, and every device checks it.
 /// </summary>
 public sealed partial class Dice : Component
 {
@@ -105,6 +106,12 @@ public sealed partial class Dice : Component
     /// <summary>Decides a reading and throws; the player's roll button and the computer's turn call it.</summary>
     public void Roll(bool aiRoll)
     {
+        // The first throw of an online match can come a moment before the other device's value does.
+        if (SharedSeed is { InUse: true, Agreed: false })
+        {
+            StartCoroutine(RollOnceSeedAgreed(aiRoll));
+            return;
+        }
         aiDiceRoll = aiRoll;
         var r = DecideReading(aiRoll);
         var mode = gameMgr?.GameMode;
@@ -129,8 +136,23 @@ public sealed partial class Dice : Component
         relay.Send(netView.ViewId, RpcTarget.All, new ThrowDiceCall(r, GetDiceThrowPosition()));
     }
 
+    private Net.SeedExchange? SharedSeed => gameMgr?.networkMgr?.Seed;
+
+    private IEnumerator RollOnceSeedAgreed(bool aiRoll)
+    {
+        yield return Wait.Until(() => SharedSeed is not { InUse: true, Agreed: false });
+        if (gameMgr is { GameOutcome: GameOutcomes.NotDecided })
+        {
+            Roll(aiRoll);
+        }
+    }
+
     private int DecideReading(bool aiRoll)
     {
+        if (SharedSeed is { InUse: true } shared && shared.Reading(shared.Turn) is int agreed)
+        {
+            return agreed;
+        }
         if (ForcedNextReading is int forced)
         {
             ForcedNextReading = null;

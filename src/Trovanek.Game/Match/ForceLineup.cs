@@ -44,6 +44,12 @@ public sealed class ForceLineup(HQController hq)
             }
         }
         hq.SendToAll(new DeployCall(landmine, airforce, navy, resInf, resRA, resTank));
+        if (hq.GameMgr is { GameType: GameTypes.MultiPlayer } gm && hq.IsLocalHumanHQ)
+        {
+            // The die's seed is agreed while the sides line up, so it is there for the first throw; after
+            // the forces, so that a side whose player is put out over the exchange still has them.
+            gm.networkMgr.Seed.Open();
+        }
     }
 
     public void RpcDeploy(bool landmine, bool airforce, bool navy, bool resInf, bool resRA, bool resTank)

@@ -252,7 +252,8 @@ public sealed partial class HQController : Component
             return;
         }
         deployRequested = true;
-        if (!IsOwnedByThisDevice || gameMgr is null)
+        // A side taken over during the line-up had its forces built from its owner's call already.
+        if (!IsOwnedByThisDevice || gameMgr is null || UnitByID.Count > 0)
         {
             return;
         }

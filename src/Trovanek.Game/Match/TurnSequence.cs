@@ -35,7 +35,7 @@ public sealed class TurnSequence(GameManager gm)
         cam?.ShowWholeBoard();
         gm.networkMgr.Desync.MatchStarting();
         gm.networkMgr.Rematch.MatchStarting();
-        if (gm.networkMgr.Rematch.MovesFirstHere(gm.Relay?.IsMasterClient ?? true))
+        if (gm.networkMgr.Rematch.MovesFirstHere(OpenedTheMatch()))
         {
             MyTurn = true;
             gm.SetGameMode(GameModes.StrategicMove);
@@ -50,9 +50,26 @@ public sealed class TurnSequence(GameManager gm)
             gm.SetGameMode(GameModes.OpponentTurn);
         }
         BeginBoardState();
+        if (gm.IsAItakeover)
+        {
+            // The other side was handed to the computer during the line-up: it plays if it moves first.
+            PlayTakenOverTurnIfDue();
+        }
         gm.audioMgr.StartBackgroundMusic(60f);
         gm.matchStartTime = (float)World.Clock.UnscaledTime;
         gm.analyticsMgr.OnMatchStarted();
+    }
+
+    /// <summary>
+    /// Whether this device's side is the room master's, which moves first. The master is the room's
+    /// creator, whose side has the lower owner number; a master who left during the line-up has made
+    /// the other device master by now, and their side, played by the computer, still moves first.
+    /// </summary>
+    private bool OpenedTheMatch()
+    {
+        var local = gm.localHQ.Alive();
+        var other = HQRegistry.Of(World).Active().FirstOrDefault(hq => hq != local);
+        return local is not null && other is not null ? local.OwnerID < other.OwnerID : gm.Relay?.IsMasterClient ?? true;
     }
 
     /// <summary>The rules take the lined-up position as the match's start, the side that moves first to move.</summary>
@@ -164,9 +181,36 @@ public sealed class TurnSequence(GameManager gm)
         {
             body.IsKinematic = false;
         }
-        if (!MyTurn)
+        PlayTakenOverTurnIfDue();
+    }
+
+    /// <summary>
+    /// The computer plays the side it took over only when that side is to move in a running match. A
+    /// takeover during the line-up waits for the match to start, and the turn order then brings the
+    /// computer its turn; one during the other side's turn, or while a turn passes, waits for the hand-over.
+    /// </summary>
+    private void PlayTakenOverTurnIfDue()
+    {
+        if (MyTurn || Passing || gm.aiHQ.Alive() is not { } ai || gm.Commands.State is not { } state || state.SideToMove != ai.OwnerID)
         {
-            gm.aiHQ.Alive()?.PlayTurnAI();
+            return;
+        }
+        switch (state.Phase)
+        {
+            case Rules.TurnPhase.AwaitingMove when gm.GameMode is GameModes.OpponentTurn or GameModes.PNPOpponentTurn:
+                ai.PlayTurnAI();
+                break;
+            case Rules.TurnPhase.Thrown when gm.dice.Alive() is { } die:
+                // The leaver threw and left before ordering: the computer orders by that reading.
+                if (die.Rolling)
+                {
+                    die.aiDiceRoll = true;
+                }
+                else
+                {
+                    ai.OnAIDiceRollResult(state.DieReading);
+                }
+                break;
         }
     }
 }

@@ -24,7 +24,8 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     public ProfileManager? profileMgr;
     public LocalizationManager? localizationMgr;
     /// <summary>The game version sent on connect; rooms are only seen between equal versions.</summary>
-    public const string GameVersion = "1";
+    /// <remarks>"2": the die of an online match comes from a seed both devices agree, which a game of "1" never sends.</remarks>
+    public const string GameVersion = "2";
 
     public string _gameVersion = GameVersion;
     public bool lookingForGame;
@@ -39,7 +40,15 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
     {
         Desync = new DesyncWatch(this);
         Rematch = new RematchHandshake(this);
+        Seed = new SeedExchange(this);
+        Offenders = new RefusedCallWatch(this);
     }
+
+    /// <summary>The online die's seed, agreed by commit and reveal.</summary>
+    public SeedExchange Seed { get; }
+
+    /// <summary>Puts out an opponent whose game keeps sending refused calls.</summary>
+    public RefusedCallWatch Offenders { get; }
 
     /// <summary>Compares the two boards of an online match after every turn.</summary>
     public DesyncWatch Desync { get; }
@@ -187,10 +196,26 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     public void OnPlayerDisconnected(RelayPlayer otherPlayer)
     {
-        if (Rematch.OnOpponentLeft() || StandIn.OpponentGone(otherPlayer))
+        if (Rematch.OnOpponentLeft())
         {
             return;
         }
+        if (StandIn.OpponentGone(otherPlayer))
+        {
+            Seed.OpponentOut();
+            return;
+        }
+        // A player put out for its calls was handed to the computer then; its leaving changes nothing.
+        if (Offenders.IsPutOut(otherPlayer.ActorNumber))
+        {
+            return;
+        }
+        HandSideToComputer(otherPlayer);
+    }
+
+    /// <summary>The opponent is out of the match for good: the computer plays their side, which stays in the room.</summary>
+    internal void HandSideToComputer(RelayPlayer otherPlayer)
+    {
         if (gameMgr is null || gameMgr.GameOutcome != GameOutcomes.NotDecided)
         {
             return;
@@ -198,6 +223,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         NotifyAboutOpponent(OpponentLeftTextId);
         Replays.MatchRecorder.Active(World)?.OnTakeover(otherPlayer.ActorNumber);
         AdoptViewsOf(otherPlayer);
+        Seed.OpponentOut();
         gameMgr.AItakeover();
     }
 
@@ -234,6 +260,8 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         Rematch.Reset();
         Desync.Reset();
         StandIn.Reset();
+        Seed.Reset();
+        Offenders.Reset();
         gameMgr?.MatchCleanup();
     }
 

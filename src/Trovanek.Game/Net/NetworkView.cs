@@ -21,10 +21,16 @@ public sealed class NetworkView : Component, INetworkView
             World.Log.Info("Ignored remote call " + method + " from player " + senderActorNumber + ": the match went out of step");
             return;
         }
+        if (net?.Offenders.IsPutOut(senderActorNumber) ?? false)
+        {
+            World.Log.Info("Ignored remote call " + method + " from player " + senderActorNumber + ": the player is out of the match");
+            return;
+        }
         var validator = net?.Validator ?? new OrderValidator();
         var commands = net?.gameMgr?.Commands;
         if (!validator.Accept(this, method, args, senderActorNumber, commands, out var call, out var command))
         {
+            net?.Offenders.Refused(senderActorNumber);
             return;
         }
         Replays.MatchRecorder.Active(World)?.OnCallRan(this, method, args, senderActorNumber);

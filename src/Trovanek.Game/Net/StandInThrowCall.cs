@@ -18,7 +18,9 @@ public sealed record StandInThrowCall(int Reading, Vector3 ThrowPos) : RemoteCal
     protected override string? Refusal(Dice target, NetworkView view, int sender) =>
         CallChecks.InRange(Reading, ThrowDiceCall.MinReading, ThrowDiceCall.MaxReading, "reading")
         ?? (CallChecks.IsFinite(ThrowPos) ? null : "throw position is not finite")
-        ?? (target.FindObjectOfType<GameManager>() is { } gm ? gm.networkMgr.Returning.StandInRefusal(sender) : "no match to throw in");
+        ?? (target.FindObjectOfType<GameManager>() is { } gm
+            ? gm.networkMgr.Returning.StandInRefusal(sender) ?? gm.networkMgr.Seed.ThrowRefusal(Reading)
+            : "no match to throw in");
 
     protected override void Run(Dice target)
     {

@@ -4,7 +4,10 @@ using Trovanek.Game.Rules;
 
 namespace Trovanek.Game.Net;
 
-/// <summary>The reading was decided by the thrower; every device lands the die on it from the same point.</summary>
+/// <summary>
+/// A throw and its reading; every device lands the die on it from the same point. Online the reading
+/// must be the one the shared seed gives for the turn: a thrower who names another is refused.
+/// </summary>
 public sealed record ThrowDiceCall(int DesiredResult, Vector3 ThrowPos) : RemoteCall<Dice>, IWireMessage<ThrowDiceCall>, IRulesCall
 {
     public RulesCommand? CommandOf(NetworkView view, int sender, BoardState state) =>
@@ -17,7 +20,8 @@ public sealed record ThrowDiceCall(int DesiredResult, Vector3 ThrowPos) : Remote
 
     protected override string? Refusal(Dice target, NetworkView view, int sender) =>
         CallChecks.InRange(DesiredResult, MinReading, MaxReading, "reading")
-        ?? (CallChecks.IsFinite(ThrowPos) ? CallChecks.SideOwner(view, sender) : "throw position is not finite");
+        ?? (CallChecks.IsFinite(ThrowPos) ? CallChecks.SideOwner(view, sender) : "throw position is not finite")
+        ?? target.FindObjectOfType<GameManager>()?.networkMgr.Seed.ThrowRefusal(DesiredResult);
 
     protected override void Run(Dice target) => target.RpcThrowDice(DesiredResult, ThrowPos);
 }

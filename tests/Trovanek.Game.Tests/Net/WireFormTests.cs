@@ -28,6 +28,9 @@ public sealed class WireFormTests
         { new TurnSkippedCall(), "RpcTurnSkipped", [] },
         { new StandInSurrenderCall(), "RpcStandInSurrender", [] },
         { new TurnTimedOutCall(2), "RpcTurnTimedOut", [2] },
+        { new SeedCommitCall(1, 2, new string('a', 64)), "RpcSeedCommit", [1, 2, new string('a', 64)] },
+        { new SeedRevealCall(0, 1, new string('0', 64)), "RpcSeedReveal", [0, 1, new string('0', 64)] },
+        { new PutOutCall(2), "RpcPutOut", [2] },
     };
 
     [Theory]

@@ -30,7 +30,8 @@ public sealed class RematchReplayTests(RelayServerFixture server) : IClassFixtur
         Assert.True(await Devices.RunUntil(() => host.GameManager.networkMgr.Rematch.CanAsk && guest.GameManager.networkMgr.Rematch.CanAsk, TimeSpan.FromSeconds(30), host, guest));
 
         var (asker, answerer) = hostAsks ? (host, guest) : (guest, host);
-        Assert.True(asker.Game.Click(MatchIntegrityPanels.RematchButton));
+        // The end panel puts the button up on the tick after the ask becomes possible.
+        Assert.True(await Devices.RunUntil(() => asker.Game.Click(MatchIntegrityPanels.RematchButton), host, guest), "the rematch button never took the click");
         Assert.True(await Devices.RunUntil(() => answerer.Game.UI.IsShown(UIPanelNames.RematchPrompt), host, guest), "the opponent was never asked");
         Assert.True(answerer.Game.Click(MatchIntegrityPanels.RematchAcceptButton));
         Assert.True(await Devices.RunUntil(

@@ -35,7 +35,7 @@ public partial class RTSCameraController
         (minXPos, maxXPos, minZPos, maxZPos) = (limits.MinX, limits.MaxX, limits.MinZ, limits.MaxZ);
         // A shake owns the position while it runs: its resting place is within the limits, and
         // clamping the jitter away would leave a fully zoomed-out view without any shake.
-        if (shakenAtTick != World.TickIndex)
+        if (!Shaker.MovedThisTick)
         {
             Transform.Position = limits.Clamp(Transform.Position);
         }

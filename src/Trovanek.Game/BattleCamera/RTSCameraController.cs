@@ -46,16 +46,13 @@ public partial class RTSCameraController : Component
     internal float CurrentCamSpeed;
     internal Vector3 CamRot;
 
-    private Vector3 shakeRest;
-    private long shakenAtTick = -2;
+    private ViewShake Shaker => shaker ??= new ViewShake(Transform, World);
+    private ViewShake? shaker;
 
     /// <summary>How many shakes have started (the battle's rhythm, and what tests watch).</summary>
-    public int ShakeCount { get; private set; }
+    public int ShakeCount => Shaker.Count;
 
-    public (float Magnitude, float Duration) LastShake { get; private set; }
-
-    /// <summary>A shake moved the rig this tick or the last, so the rig is not at its resting place.</summary>
-    private bool ShakeIsRunning => shakenAtTick >= World.TickIndex - 1;
+    public (float Magnitude, float Duration) LastShake => Shaker.Last;
 
     /// <summary>The zoom the rig shows now; a rig without a camera counts as fully zoomed out.</summary>
     public float CurrentOrthoSize => cam?.OrthographicSize ?? MaxOrthoSize;
@@ -142,40 +139,12 @@ public partial class RTSCameraController : Component
 
     public void CameraShake(float magnitude, float duration)
     {
-        ShakeCount++;
-        LastShake = (magnitude, duration);
+        Shaker.Started(magnitude, duration);
         StartCoroutine(Shake(magnitude, duration));
     }
 
-    /// <summary>
-    /// Shakes the view about the rig's resting place and puts it back there exactly. A shake that
-    /// starts while another runs (a rocket salvo) shares its resting place, so overlapping shakes
-    /// cannot walk the rig away.
-    /// </summary>
-    public IEnumerator Shake(float magnitude, float duration)
-    {
-        var origin = ShakeIsRunning ? shakeRest : Transform.Position;
-        shakeRest = origin;
-        var elapsed = 0f;
-        while (true)
-        {
-            elapsed += World.Clock.DeltaTime;
-            if (elapsed >= duration)
-            {
-                break;
-            }
-            var damping = 1f - Math.Clamp((4f * elapsed / duration) - 3f, 0f, 1f);
-            var u = World.Random.Value();
-            var w = World.Random.Value();
-            Transform.Position = new Vector3(
-                origin.X + (((2f * u) - 1f) * magnitude * damping),
-                origin.Y,
-                origin.Z + (((2f * w) - 1f) * magnitude * damping));
-            shakenAtTick = World.TickIndex;
-            yield return null;
-        }
-        Transform.Position = origin;
-    }
+    /// <summary>Shakes the view about the rig's resting place and puts it back there exactly.</summary>
+    public IEnumerator Shake(float magnitude, float duration) => Shaker.Run(magnitude, duration);
 
     /// <summary>The point at flying height from which the tilted view looks straight at the ground point.</summary>
     private Vector3 ViewPointFor(Vector3 pos)

@@ -39,6 +39,29 @@ public static partial class NamedScenarios
         [TutorialPassOver] = 32,
     };
 
+    public const string AirStrike = "air-strike";
+    public const string NavalStrike = "naval-strike";
+    public const string Paradrop = "paradrop";
+    public const string LandmineBlast = "landmine";
+
+    private static readonly string[] ForceNames = [AirStrike, NavalStrike, Paradrop, LandmineBlast];
+
+    /// <summary>Yes at the tutorial's closing offer: the first solo match at its first turn.</summary>
+    public const string AfterTutorial = "after-tutorial";
+
+    /// <summary>The same match with the die thrown and at rest, for each reading: "after-tutorial-throw-1" to "-3".</summary>
+    public const string AfterTutorialThrow = "after-tutorial-throw-";
+
+    /// <summary>An infantryman one tile in front of the enemy HQ, a one on the die, selected: the winning tile marked.</summary>
+    public const string WinningTile = "winning-tile";
+
+    /// <summary>The air strike and the naval strike armed, their range and their targets marked.</summary>
+    public const string AirStrikeArmed = "air-strike-armed";
+    public const string NavalStrikeArmed = "naval-strike-armed";
+
+    public static readonly IReadOnlyList<string> SightingNames =
+        [AfterTutorial, AfterTutorialThrow + "1", AfterTutorialThrow + "2", AfterTutorialThrow + "3", WinningTile, AirStrikeArmed, NavalStrikeArmed];
+
     public const string SoloVictory = "solo-victory";
     public const string Achievements = "achievements";
     public const string Leaderboard = "leaderboard";
@@ -73,7 +96,7 @@ public static partial class NamedScenarios
         TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
         TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
         _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),
-        _ => TryApplyForce(name, game) ?? TryApplySighting(name, game) ?? TryApplyIntegrity(name, game) ?? TryApplyReturn(name, game) ?? TryApplyLan(name, game) ?? TryApplyPanel(name, game),
+        _ => ForceScenarios.TryApply(name, game) ?? SightingScenarios.TryApply(name, game) ?? TryApplyIntegrity(name, game) ?? TryApplyReturn(name, game) ?? TryApplyLan(name, game) ?? TryApplyPanel(name, game),
     };
 
     /// <summary>
@@ -104,9 +127,9 @@ public static partial class NamedScenarios
         return attacker.OrderType == OrderTypes.Attack;
     }
 
-    private const int TutorialReading = 2;
+    internal const int TutorialReading = 2;
 
-    private static bool StartTutorial(HeadlessGame game)
+    internal static bool StartTutorial(HeadlessGame game)
     {
         game.GameManager.SwitchToTutorialMode(false);
         if (game.UI.IsShown(UI.UIPanelNames.LanguageSelector))
@@ -132,7 +155,7 @@ public static partial class NamedScenarios
         return side.selectedUnit?.GameObject == unit && game.Tutorial.TutStep == step;
     }
 
-    private static bool StartSolo(HeadlessGame game)
+    internal static bool StartSolo(HeadlessGame game)
     {
         game.StartSoloMatch(runToFirstTurn: false);
         return game.RunToFirstTurn();

@@ -103,6 +103,15 @@ public sealed partial class Dice : Component
 
     private int UniformReading() => World.Random.Range(1, 4);
 
+    private DiceLuck Luck => luck ??= new DiceLuck(World);
+    private DiceLuck? luck;
+
+    /// <summary>The lucky rule's reading for the player's throw.</summary>
+    public int TryGetLuckyDiceResult() => Luck.ForPlayer(gameBoard, gameMgr?.localHQ, luckyDiceChance);
+
+    /// <summary>The very lucky rule's reading for the computer's throw.</summary>
+    public int TryGetUnluckyDiceResult() => Luck.ForComputer(gameBoard, gameMgr?.aiHQ, unluckyDiceChance);
+
     /// <summary>Decides a reading and throws; the player's roll button and the computer's turn call it.</summary>
     public void Roll(bool aiRoll)
     {

@@ -178,15 +178,7 @@ public sealed partial class HQController : Component
         {
             return;
         }
-        var index = gameBoard.GetTileIndexForWorldPos(Transform.Position);
-        var row = (int)index.X;
-        var col = (int)index.Y;
-        VictoryTile = gameBoard.GetTileByIndex(row == 0 ? gameBoard.numRows - 1 : 0, col);
-        var home = gameBoard.GetTileByIndex(row, col);
-        if (home is not null)
-        {
-            home.Occupant = GameObject;
-        }
+        VictoryTile = HQHomeTile.Take(gameBoard, Transform.Position, GameObject);
     }
 
     /// <summary>Set right after creation, before the start step reads it.</summary>

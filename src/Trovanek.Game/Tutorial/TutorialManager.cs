@@ -70,6 +70,9 @@ public sealed partial class TutorialManager : Component
     /// <summary>Whether the current step's text is up and nothing else is on its way to the banner.</summary>
     public bool TextSettled => textsOnTheWay == 0 && (uiMgr?.IsShown(UIPanelNames.Notification) ?? false);
 
+    private LessonScript Script => script ??= new LessonScript(this);
+    private LessonScript? script;
+
     private Dice? Die => diceGO.Alive()?.GetComponent<Dice>();
 
     public void StartTutorial()
@@ -114,7 +117,7 @@ public sealed partial class TutorialManager : Component
         analyticsMgr?.OnTutStepCompleted(TutStep);
         var k = TutStep;
         TutStep = k + 1;
-        PerformStep(k);
+        Script.Perform(k);
     }
 
     public void SetDiceReading(int diceResult)
@@ -268,7 +271,7 @@ public sealed partial class TutorialManager : Component
 
     private static void SetShown(Button? button, bool shown) => button.Alive()?.GameObject.SetActive(shown);
 
-    private void HideIfShown(string panel)
+    internal void HideIfShown(string panel)
     {
         if (uiMgr is not null && uiMgr.IsShown(panel))
         {
@@ -276,7 +279,7 @@ public sealed partial class TutorialManager : Component
         }
     }
 
-    private void ShowPanel(string panel)
+    internal void ShowPanel(string panel)
     {
         if (uiMgr is not null && !uiMgr.IsShown(panel))
         {

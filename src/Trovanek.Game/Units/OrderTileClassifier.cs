@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trovanek.Game.Board;
 
 namespace Trovanek.Game.Units;
@@ -73,6 +74,17 @@ internal sealed class OrderTileClassifier(Unit unit)
             return true;
         }
         unit.World.Log.Error("Could not classify tile " + row + "," + col + ". Assuming invalid/unpassable");
+        return false;
+    }
+
+    /// <summary>Whether the tile under the clicked point is one of the unit's order tiles; a miss is logged.</summary>
+    public bool IsOrderTileAt(Vector3 clickPoint)
+    {
+        if (IsOrderTile(unit.gameBoard?.GetTileForWorldPos(clickPoint)))
+        {
+            return true;
+        }
+        unit.World.Log.Info("Not a valid order");
         return false;
     }
 

@@ -1,5 +1,6 @@
+using System.Collections;
 using System.Numerics;
-using Trovanek.Platform.Mathematics;
+using Trovanek.Platform.Effects;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
@@ -32,21 +33,7 @@ public abstract partial class Unit
     public virtual void OnTargetDestroyed()
     {
         targetDestroyed = true;
-        var hq = MyHQ;
-        if (hq is null || gameMgr is null || hq.IsAIHQ || hq.IspnpHQ || !hq.IsOwnedByThisDevice || hq.TutorialTwin is not null)
-        {
-            return;
-        }
-        var victim = target?.GetComponent<Unit>() ?? targetUnitAtOrder;
-        switch (victim?.UnitType)
-        {
-            case UnitTypes.Infantry or UnitTypes.RocketArtillery or UnitTypes.Tank:
-                gameMgr.CountKill(victim.UnitType);
-                break;
-            default:
-                World.Log.Error("Unhandled target type");
-                break;
-        }
+        Kills.Credit(target?.GetComponent<Unit>() ?? targetUnitAtOrder);
     }
 
     // The victim's component reads as none once its object is destroyed; its type is still needed for the count.
@@ -77,16 +64,16 @@ public abstract partial class Unit
         {
             return;
         }
-        var tileSize = gameBoard?.tileSize ?? 4f;
-        var dir = hitDir.LengthSquared() > 0 ? Vector3.Normalize(hitDir) : Vector3.Zero;
-        finalPos = Transform.Position + (dir * (tileSize / 6f));
-        var f = Transform.Forward;
-        var turned = Vectors.Angle(hitDir, f) > 90f;
-        var right = (hitDir.X * f.Z) - (hitDir.Z * f.X) > 0f;
-        var s = turned == right ? 45f : -45f;
-        Death.FinalEuler = new Vector3(0f, Transform.EulerAngles.Y + s, 0f);
+        Death.KnockBack(hitDir);
         OnHit();
     }
+
+    /// <summary>Restarts a bullet stream whose particles live long enough to reach the target.</summary>
+    protected static void ApplyBulletLifetime(ParticleSystem stream, float trailLength, float lifetime) =>
+        BulletBurst.Restart(stream, trailLength, lifetime);
+
+    /// <summary>The burst kills when the stream has played to the hit time, or that much game time has passed.</summary>
+    protected IEnumerator DelayedBulletHit(ParticleSystem stream, float hitTime) => BulletBurst.HitWhenPlayed(this, stream, hitTime);
 
     public void OnLandmineHit()
     {

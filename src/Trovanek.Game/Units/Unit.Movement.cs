@@ -1,26 +1,13 @@
 using System.Numerics;
-using Trovanek.Game.Match;
-using Trovanek.Platform.Mathematics;
-using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
 
 public abstract partial class Unit
 {
-    // Squared distance below which a waypoint counts as the unit's own position (0.01 mm).
-    private const float OnWaypointSquared = 1e-10f;
-
     /// <summary>The march at one world unit per second from where the HQ created the unit.</summary>
     public virtual void GotoDefaultPos()
     {
-        if (quickMove)
-        {
-            OnReachedDefaultPos();
-            return;
-        }
-        Transform.LookAt(defaultPos);
-        Transform.Translate(Transform.Forward * FrameTime, Space.World);
-        if (Vector3.Distance(Transform.Position, defaultPos) < FrameTime)
+        if (Drive.MarchHome())
         {
             OnReachedDefaultPos();
         }
@@ -57,21 +44,18 @@ public abstract partial class Unit
         CalculatePath(tile.Center);
         waypointIdx = 1;
         settling = false;
-        var order = OrderTypes.Move;
-        var occupant = tile.Occupant;
-        if (occupant is not null && occupant.GetComponent<HQController>() is null)
+        if (!Placement.TryReadTarget(tile, out var enemy))
         {
-            var occupantUnit = occupant.GetComponent<Unit>();
-            if (occupantUnit is not null && occupantUnit.OwnerID == OwnerID)
-            {
-                World.Log.Error("Cannot execute order. Targte tile is occupied by friendly.");
-                return;
-            }
-            target = occupant;
+            return;
+        }
+        var order = OrderTypes.Move;
+        if (enemy is not null)
+        {
+            target = enemy;
             RememberTargetUnit();
             order = OrderTypes.Attack;
         }
-        previousTile = CurrentTile;
+        Placement.LeaveOnArrival();
         orderType = order;
     }
 
@@ -91,91 +75,19 @@ public abstract partial class Unit
             OnOrderCompleted();
             return;
         }
-        var w = waypoints[waypointIdx];
-        var position = Transform.Position;
-        var toW = w - position;
-        var onWaypoint = toW.LengthSquared() < OnWaypointSquared;
-        if (!onWaypoint)
-        {
-            lookRotation = Rotations.LookRotation(Vector3.Normalize(toW), Vector3.UnitY);
-            Transform.Rotation = TurnSteps.Towards(Transform.Rotation, lookRotation, maxTurnRate * FrameTime);
-        }
-        AdjustMoveSpeed();
-        var d = toW.Length();
-        // Closer than the steering can see, the unit no longer turns toward the waypoint; if it stood
-        // there not quite facing it, the turn rule would hold its speed at 0 for ever. It is there.
-        if (d < FrameTime * currentMoveSpeed || onWaypoint)
-        {
-            OnReachWaypoint();
-        }
-        else
-        {
-            Transform.Translate(Transform.Forward * (currentMoveSpeed * FrameTime), Space.World);
-        }
+        Drive.Steer();
     }
 
-    protected void PlayMovementSound()
-    {
-        if (movementSound is null || audioSrc is null)
-        {
-            return;
-        }
-        audioSrc.Clip = movementSound;
-        audioSrc.Pitch = Math.Clamp(maxMoveSpeed > 0 ? currentMoveSpeed / maxMoveSpeed : 0f, minMoveSoundPitch, 1f);
-        audioSrc.Volume = EffectsVolume;
-        if (!audioSrc.IsPlaying)
-        {
-            audioSrc.Loop = true;
-            audioSrc.Play();
-        }
-    }
+    protected void PlayMovementSound() => Drive.PlaySound(EffectsVolume);
 
     /// <summary>Slows down for turns it cannot make in time and for the last waypoint's braking distance.</summary>
-    public virtual void AdjustMoveSpeed()
-    {
-        var w = waypoints[waypointIdx];
-        var toW = w - Transform.Position;
-        var a = PreciseAngle(Transform.Forward, toW);
-        var d = toW.Length();
-        var dt = FrameTime;
-        var isLast = waypointIdx == waypoints.Length - 1;
-        if (a / maxTurnRate > d / maxMoveSpeed)
-        {
-            currentMoveSpeed -= deceleration * dt;
-        }
-        else if (isLast && d < currentMoveSpeed * currentMoveSpeed / (2f * deceleration))
-        {
-            currentMoveSpeed -= deceleration * dt;
-        }
-        else
-        {
-            currentMoveSpeed += acceleration * dt;
-        }
-        currentMoveSpeed = Math.Clamp(currentMoveSpeed, 0f, maxMoveSpeed);
-    }
-
-    /// <summary>
-    /// The angle in degrees between two directions, exact down to tiny angles. Read from a cosine
-    /// near 1, single precision cannot tell anything below about 0.02°; a unit that came to rest a
-    /// fraction of a millimetre short of its waypoint would then never stop "turning", never speed up
-    /// again, and never arrive.
-    /// </summary>
-    internal static float PreciseAngle(Vector3 a, Vector3 b)
-    {
-        if (MathF.Sqrt(a.LengthSquared() * b.LengthSquared()) < 1e-15f)
-        {
-            return 0f;
-        }
-        return MathF.Atan2(Vector3.Cross(a, b).Length(), Vector3.Dot(a, b)) * Rotations.Rad2Deg;
-    }
+    public virtual void AdjustMoveSpeed() => Drive.AdjustSpeed();
 
     public virtual void OnReachWaypoint()
     {
         if (waypointIdx >= waypoints.Length - 1)
         {
-            var end = waypoints[^1];
-            Transform.Position = end + new Vector3(0f, RestPose.StandHeightOn(gameBoard?.GetTileForWorldPos(end)), 0f);
-            currentMoveSpeed = 0f;
+            Drive.StopOnLastWaypoint();
             if (UnitType == UnitTypes.Infantry)
             {
                 SetTrigger("StopRunning");
@@ -225,16 +137,5 @@ public abstract partial class Unit
     }
 
     /// <summary>Leaves the tile the order started from and takes the one under the unit.</summary>
-    public void UpdateBoard()
-    {
-        if (previousTile is not null && previousTile.Occupant == GameObject)
-        {
-            previousTile.Occupant = null;
-        }
-        CurrentTile = gameBoard?.GetTileForWorldPos(Transform.Position);
-        if (CurrentTile is not null)
-        {
-            CurrentTile.Occupant = GameObject;
-        }
-    }
+    public void UpdateBoard() => Placement.TakeTileUnderUnit();
 }

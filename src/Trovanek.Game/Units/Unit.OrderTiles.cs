@@ -22,25 +22,10 @@ public abstract partial class Unit
     /// <summary>The ground rule: friends and the own HQ are jumped over, enemies end the line, the last step is the order tile.</summary>
     public virtual bool ClassifyTile(int row, int col, int iter, int diceReading) => OrderTiles.ClassifyGround(row, col, iter, diceReading);
 
-    public virtual bool IsValidOrder(Vector3 clickPoint)
-    {
-        if (OrderTiles.IsOrderTile(gameBoard?.GetTileForWorldPos(clickPoint)))
-        {
-            return true;
-        }
-        World.Log.Info("Not a valid order");
-        return false;
-    }
+    public virtual bool IsValidOrder(Vector3 clickPoint) => OrderTiles.IsOrderTileAt(clickPoint);
 
     /// <summary>The tile of the unit's own headquarters, found once the headquarters stands.</summary>
-    internal Tile? OwnHQTile
-    {
-        get
-        {
-            FindHQTile();
-            return hqTile;
-        }
-    }
+    internal Tile? OwnHQTile => Placement.OwnHQTile;
 
     public virtual Vector2 GetCurrentTileIndex() =>
         gameBoard?.GetTileIndexForWorldPos(Transform.Position) ?? Vector2.Zero;

@@ -4,8 +4,6 @@ using Trovanek.Game.Match;
 using Trovanek.Game.UI;
 using Trovanek.Platform.Animation;
 using Trovanek.Platform.Audio;
-using Trovanek.Platform.Effects;
-using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
@@ -40,11 +38,11 @@ public abstract partial class Unit : Component
     internal Quaternion lookRotation = Quaternion.Identity;
     internal Vector3[] waypoints = [];
     internal int waypointIdx;
-    internal Tile? previousTile;
     // Set by a piece that finds only the board itself; the other handles then stay none, as it wants.
     internal GameBoard? gameBoard { get => Handles.Board; set => (handles ??= new MatchHandles()).Board = value; }
     internal GameManager? gameMgr => Handles.Manager;
     internal AudioManager? audioMgr => Handles.Audio;
+    internal Tile? previousTile => Placement.PreviousTile;
     internal Vector3 defaultPos;
     internal bool reachedDefaultPos { get => atDefaultPos; set => Wake(ref atDefaultPos, value); }
     internal bool quickMove;
@@ -53,7 +51,6 @@ public abstract partial class Unit : Component
     internal bool targetDestroyed;
     internal int projIdx;
     internal Animator? animator;
-    internal Tile? hqTile;
     internal OrderTypes orderType { get => order; set => Wake(ref order, value); }
 
     // True from the arrival on the last waypoint until the unit stands square and reports the order done.
@@ -81,6 +78,9 @@ public abstract partial class Unit : Component
         Death = new UnitDeath(this);
         Rest = new RestPose(this);
         OrderTiles = new OrderTileClassifier(this);
+        Drive = new UnitDrive(this);
+        Kills = new KillCredit(this);
+        Placement = new UnitPlacement(this);
     }
 
     public UnitRoute Route { get; }
@@ -91,6 +91,9 @@ public abstract partial class Unit : Component
     public UnitDeath Death { get; }
     internal RestPose Rest { get; }
     private OrderTileClassifier OrderTiles { get; }
+    private UnitDrive Drive { get; }
+    private KillCredit Kills { get; }
+    private UnitPlacement Placement { get; }
 
     public UnitTypes UnitType { get; protected set; }
     public int OwnerID { get; set; }
@@ -111,24 +114,7 @@ public abstract partial class Unit : Component
     public bool ReachedDefaultPos => reachedDefaultPos;
 
     /// <summary>Whether the player at this device may command the unit now.</summary>
-    public bool IsMine
-    {
-        get
-        {
-            if (gameMgr is null)
-            {
-                return false;
-            }
-            var localActor = LocalActorID;
-            if (gameMgr.MyTurn)
-            {
-                return OwnerID == localActor;
-            }
-            return MyHQ is not null && MyHQ.IspnpHQ && OwnerID != localActor;
-        }
-    }
-
-    private int LocalActorID => World.Services.Get<IRelay>()?.LocalActorNumber ?? 1;
+    public bool IsMine => Placement.IsMine();
 
     protected float FrameTime => World.Clock.DeltaTime;
 
@@ -140,7 +126,7 @@ public abstract partial class Unit : Component
 
     protected override void Start()
     {
-        FindHQTile();
+        Placement.FindHQTile();
         Death.PrepareFX();
     }
 
@@ -188,14 +174,6 @@ public abstract partial class Unit : Component
     {
         defaultPos = pos;
         quickMove = qckMv;
-    }
-
-    private void FindHQTile()
-    {
-        if (hqTile is null && MyHQ.IsAlive() && gameBoard is not null)
-        {
-            hqTile = gameBoard.GetTileForWorldPos(MyHQ!.Transform.Position);
-        }
     }
 
     protected void SetTrigger(string trigger) => animator?.SetTrigger(trigger);

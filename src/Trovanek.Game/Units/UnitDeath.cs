@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Trovanek.Platform.Audio;
 using Trovanek.Platform.Effects;
+using Trovanek.Platform.Mathematics;
 using Trovanek.Platform.Timing;
 
 namespace Trovanek.Game.Units;
@@ -19,6 +20,20 @@ public sealed class UnitDeath(Unit unit)
     public Vector3 FinalEuler { get; set; }
     public ParticleSystem[] ParticleSystems { get; private set; } = [];
     public SpriteSheetAnimation[] SpriteSheets { get; private set; } = [];
+
+    /// <summary>Aims the death at a knock-back of a sixth of a tile along the shot and a 45° twist away from it.</summary>
+    public void KnockBack(Vector3 hitDir)
+    {
+        var transform = unit.Transform;
+        var tileSize = unit.gameBoard?.tileSize ?? 4f;
+        var dir = hitDir.LengthSquared() > 0 ? Vector3.Normalize(hitDir) : Vector3.Zero;
+        FinalPos = transform.Position + (dir * (tileSize / 6f));
+        var f = transform.Forward;
+        var turned = Vectors.Angle(hitDir, f) > 90f;
+        var right = (hitDir.X * f.Z) - (hitDir.Z * f.X) > 0f;
+        var s = turned == right ? 45f : -45f;
+        FinalEuler = new Vector3(0f, transform.EulerAngles.Y + s, 0f);
+    }
 
     public void PrepareFX()
     {

@@ -9,14 +9,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A static collider went away since the last step: a body asleep on it may have lost its ground.</summary>
     internal bool StaticColliderRemoved => staticColliderRemoved;
-    private bool physicsReparented;
 
-    private readonly TreeGrouping trees = new();
     private readonly SteppingBodies steppingBodies = new();
-    private bool collidersByTreeStale = true;
-    private bool parametersChanged;
 
-    internal void NoteParametersChanged() => parametersChanged = true;
+    internal void NoteParametersChanged() => attachments.NoteParametersChanged();
 
     private List<Rigidbody> Stepping => steppingBodies.Current;
 
@@ -29,7 +25,7 @@ public sealed partial class PhysicsWorld
         }
         var costs = world.Costs;
         var lap = costs is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
-        RefreshAttachments();
+        attachments.Refresh(world);
         CollectSteppingBodies();
         BeginContactStep();
         lap = Lap(costs, "physics: shapes", lap);
@@ -82,152 +78,16 @@ public sealed partial class PhysicsWorld
         return now;
     }
 
-    private void RefreshAttachments()
-    {
-        // Which body carries a collider changes only when bodies or colliders come and go, or an
-        // object with some of them changes parent; moving objects around leaves it as it is.
-        var relink = attachmentsDirty || physicsReparented;
-        physicsReparented = false;
-        var listsDirty = attachmentsDirty;
-        var movedTrees = world.MovedTrees.Take();
-        movedStatic.Clear();
-        if (!relink && !collidersByTreeStale && !parametersChanged)
-        {
-            RefreshMovedTrees(movedTrees);
-            return;
-        }
-        parametersChanged = false;
-        foreach (var b in bodies)
-        {
-            b.Quiet = false;
-        }
-        foreach (var c in colliders)
-        {
-            ShapeOf(c);
-            if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
-            {
-                movedStatic.Add(c);
-            }
-            if (relink)
-            {
-                var body = FindBody(c);
-                if (body != c.AttachedBody)
-                {
-                    if (c.AttachedBody is not null)
-                    {
-                        ForgetPairsOf(c);
-                    }
-                    c.AttachedBody = body;
-                    listsDirty = true;
-                }
-            }
-        }
-        GroupCollidersByTree();
-        attachmentsDirty = false;
-        if (!listsDirty)
-        {
-            return;
-        }
-        foreach (var b in bodies)
-        {
-            b.OwnColliders.Clear();
-        }
-        foreach (var c in colliders)
-        {
-            c.AttachedBody?.OwnColliders.Add(c);
-        }
-    }
-
-    /// <summary>
-    /// With the same colliders on the same parents, only a collider in a tree that moved can have a
-    /// new shape: the rest keep the shapes they had, and the ones that moved are taken in the
-    /// list's order, as a walk over every collider would find them.
-    /// </summary>
-    private void RefreshMovedTrees(List<Scene.Transform> movedTrees)
-    {
-        foreach (var root in movedTrees)
-        {
-            if (trees.MembersOf(root) is not { } members)
-            {
-                continue;
-            }
-            foreach (var b in members.Bodies)
-            {
-                b.Quiet = false;
-            }
-            foreach (var c in members.Colliders)
-            {
-                ShapeOf(c);
-                if (c.AttachedBody is null && c.ShapeVersion != c.DetectedShapeVersion)
-                {
-                    movedStatic.Add(c);
-                }
-            }
-        }
-        if (movedStatic.Count > 1)
-        {
-            movedStatic.Sort(static (a, b) => a.ListIndex.CompareTo(b.ListIndex));
-        }
-    }
-
-    private void GroupCollidersByTree()
-    {
-        trees.Regroup(colliders, bodies);
-        collidersByTreeStale = false;
-        sweptBoxes.Reorder();
-    }
-
     internal void NoteBodyWoke() => steppingBodies.NoteBodyWoke();
 
-    /// <summary>
-    /// An object changed parent. Effects and interface parts change parent often and hold no
-    /// collider or body: their trees carry none of them along, so no collider changes body or tree.
-    /// </summary>
-    internal void NoteReparented(Scene.Transform moved)
-    {
-        if (!physicsReparented && HoldsPhysics(moved))
-        {
-            physicsReparented = true;
-        }
-    }
-
-    private static bool HoldsPhysics(Scene.Transform t)
-    {
-        foreach (var component in t.GameObject.Components)
-        {
-            if (component is Collider { Registered: true } or Rigidbody { Registered: true })
-            {
-                return true;
-            }
-        }
-        foreach (var child in t.Children)
-        {
-            if (HoldsPhysics(child))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>An object changed parent; only one holding colliders or bodies makes the attachments look again.</summary>
+    internal void NoteReparented(Scene.Transform moved) => attachments.NoteReparented(moved);
 
     /// <summary>The bodies this step must look at, in the list's order: all but the quiet ones.</summary>
     private void CollectSteppingBodies()
     {
         // The same bodies quiet as last step (and no body come or gone) keep the box around them.
         quietBoxStale |= !steppingBodies.Collect(bodies, bodiesVersion);
-    }
-
-    private static Rigidbody? FindBody(Collider c)
-    {
-        for (var t = c.Transform; t is not null; t = t.Parent)
-        {
-            var body = t.GameObject.GetComponent<Rigidbody>();
-            if (body is not null && body.Registered)
-            {
-                return body;
-            }
-        }
-        return null;
     }
 
     private void TrackKinematic(Rigidbody body, float dt)

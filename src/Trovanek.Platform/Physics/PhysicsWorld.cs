@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly SweptBoxes sweptBoxes = new();
     private readonly ColliderQueries queries;
     private int nextColliderId = 1;
-    private bool attachmentsDirty;
+    private readonly ColliderAttachments attachments;
     private int bodiesVersion;
 
     internal PhysicsWorld(World world)
@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         dynamicMotion = new DynamicMotion(this);
         queries = new ColliderQueries(this);
         look = new ContactLook(colliders, bodies, movedStatic, sweptBoxes, ledger, marks);
+        attachments = new ColliderAttachments(this, colliders, bodies, movedStatic, sweptBoxes, ledger);
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld
         c.DetectedShapeVersion = -1;
         c.AttachedBody = null;
         colliders.Add(c);
-        attachmentsDirty = true;
+        attachments.NoteMembersChanged();
     }
 
     internal void Remove(Collider c)
@@ -65,7 +66,7 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         colliders.Remove(c);
-        collidersByTreeStale = true;
+        attachments.NoteColliderRemoved();
         staticColliderRemoved |= c.AttachedBody is null;
         c.AttachedBody?.OwnColliders.Remove(c);
         c.AttachedBody = null;
@@ -85,7 +86,7 @@ public sealed partial class PhysicsWorld
         b.QuietSteps = 0;
         bodies.Add(b);
         bodiesVersion++;
-        attachmentsDirty = true;
+        attachments.NoteMembersChanged();
     }
 
     internal void Remove(Rigidbody b)
@@ -105,7 +106,7 @@ public sealed partial class PhysicsWorld
             c.AttachedBody = null;
         }
         b.OwnColliders.Clear();
-        attachmentsDirty = true;
+        attachments.NoteMembersChanged();
     }
 
     /// <summary>First collider hit along the ray, at any distance, on any layer, triggers included.</summary>

@@ -4,6 +4,8 @@ using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 using Trovanek.Platform.Scene;
 
+using static Trovanek.Game.Headless.NamedScenarios;
+
 namespace Trovanek.Game.Headless;
 
 /// <summary>
@@ -11,19 +13,12 @@ namespace Trovanek.Game.Headless;
 /// profile's level (the profile itself is left alone), the ground units are cleared and the scene
 /// stops where a player would want to look.
 /// </summary>
-public static partial class NamedScenarios
+internal static class ForceScenarios
 {
-    public const string AirStrike = "air-strike";
-    public const string NavalStrike = "naval-strike";
-    public const string Paradrop = "paradrop";
-    public const string LandmineBlast = "landmine";
-
-    private static readonly string[] ForceNames = [AirStrike, NavalStrike, Paradrop, LandmineBlast];
-
     /// <summary>Game seconds a strike or drop is given to reach its moment; every one takes far less.</summary>
     private const double ForcePatience = 60;
 
-    private static bool? TryApplyForce(string name, HeadlessGame game) => name switch
+    public static bool? TryApply(string name, HeadlessGame game) => name switch
     {
         AirStrike => StrikeUntil(game, UIManager.AirStrikeType, 2, _ => 4, () => FallingBomb(game)),
         NavalStrike => StrikeUntil(game, UIManager.NavalStrikeType, 7, b => b.FarCornerCol(game, 2), () => MissileInCruise(game)),
@@ -32,7 +27,7 @@ public static partial class NamedScenarios
         _ => null,
     };
 
-    private sealed record ForceBoard(HQController Side, HQController Enemy, int HomeRow, int Forward)
+    internal sealed record ForceBoard(HQController Side, HQController Enemy, int HomeRow, int Forward)
     {
         public int Row(int steps) => HomeRow + (Forward * steps);
 
@@ -44,7 +39,7 @@ public static partial class NamedScenarios
             HomeRow == 0 ? game.Board.numCols - 1 - fromCorner : fromCorner;
     }
 
-    private static ForceBoard? StartWithEveryForce(HeadlessGame game)
+    internal static ForceBoard? StartWithEveryForce(HeadlessGame game)
     {
         game.StartSoloMatch(runToFirstTurn: false);
         // The HQs deploy once the offline room opens, a few seconds on: the choice is still open.

@@ -4,10 +4,11 @@ using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Units;
 
-public abstract partial class Unit
+/// <summary>A stream of bullets or tracers from a unit's gun: how long its particles live, and when it kills.</summary>
+internal static class BulletBurst
 {
     /// <summary>Restarts a bullet stream whose particles live long enough to reach the target.</summary>
-    protected static void ApplyBulletLifetime(ParticleSystem stream, float trailLength, float lifetime)
+    public static void Restart(ParticleSystem stream, float trailLength, float lifetime)
     {
         stream.StartLifetime = lifetime;
         stream.Stop(clear: true);
@@ -19,15 +20,16 @@ public abstract partial class Unit
     /// The burst kills when the stream has played to the hit time. Game time is watched as well, so a
     /// stream that stops early cannot leave the order hanging.
     /// </summary>
-    protected IEnumerator DelayedBulletHit(ParticleSystem stream, float hitTime)
+    public static IEnumerator HitWhenPlayed(Unit shooter, ParticleSystem stream, float hitTime)
     {
-        var victim = target;
-        var startedAt = World.Clock.Time;
-        while (stream.Time < hitTime && World.Clock.Time - startedAt < hitTime)
+        var victim = shooter.target;
+        var clock = shooter.World.Clock;
+        var startedAt = clock.Time;
+        while (stream.Time < hitTime && clock.Time - startedAt < hitTime)
         {
             yield return null;
         }
-        OnTargetDestroyed();
+        shooter.OnTargetDestroyed();
         victim.Alive()?.GetComponent<Unit>()?.OnHit();
         stream.Stop();
     }

@@ -4,31 +4,17 @@ using Trovanek.Game.Scene;
 using Trovanek.Game.UI;
 using Trovanek.Game.Units;
 
+using static Trovanek.Game.Headless.NamedScenarios;
+
 namespace Trovanek.Game.Headless;
 
 /// <summary>
 /// What a player meets after the tutorial and at the moments of choice: the first match the closing
 /// offer starts and its die, the winning tile under the enemy HQ, and each strike's range when armed.
 /// </summary>
-public static partial class NamedScenarios
+internal static class SightingScenarios
 {
-    /// <summary>Yes at the tutorial's closing offer: the first solo match at its first turn.</summary>
-    public const string AfterTutorial = "after-tutorial";
-
-    /// <summary>The same match with the die thrown and at rest, for each reading: "after-tutorial-throw-1" to "-3".</summary>
-    public const string AfterTutorialThrow = "after-tutorial-throw-";
-
-    /// <summary>An infantryman one tile in front of the enemy HQ, a one on the die, selected: the winning tile marked.</summary>
-    public const string WinningTile = "winning-tile";
-
-    /// <summary>The air strike and the naval strike armed, their range and their targets marked.</summary>
-    public const string AirStrikeArmed = "air-strike-armed";
-    public const string NavalStrikeArmed = "naval-strike-armed";
-
-    public static readonly IReadOnlyList<string> SightingNames =
-        [AfterTutorial, AfterTutorialThrow + "1", AfterTutorialThrow + "2", AfterTutorialThrow + "3", WinningTile, AirStrikeArmed, NavalStrikeArmed];
-
-    private static bool? TryApplySighting(string name, HeadlessGame game) => name switch
+    public static bool? TryApply(string name, HeadlessGame game) => name switch
     {
         AfterTutorial => AcceptTutorialMatch(game),
         _ when name.StartsWith(AfterTutorialThrow, StringComparison.Ordinal) && int.TryParse(name[AfterTutorialThrow.Length..], out var reading) && reading is >= 1 and <= 3 =>
@@ -76,7 +62,7 @@ public static partial class NamedScenarios
     /// <summary>Enemies inside the strike's block and beside it, then the strike armed from its button.</summary>
     private static bool ArmStrike(HeadlessGame game, string strikeType)
     {
-        if (StartWithEveryForce(game) is not { } b)
+        if (ForceScenarios.StartWithEveryForce(game) is not { } b)
         {
             return false;
         }

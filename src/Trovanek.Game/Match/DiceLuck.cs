@@ -1,5 +1,6 @@
 using Trovanek.Game.AI;
 using Trovanek.Game.Board;
+using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Match;
 
@@ -7,7 +8,7 @@ namespace Trovanek.Game.Match;
 /// The two luck rules of solo matches. The lucky rule tries to hand the player a reading that
 /// helps; the very lucky rule also steers the computer away from readings that help it.
 /// </summary>
-public sealed partial class Dice
+public sealed class DiceLuck(World world)
 {
     public const string VictoryReason = "Victory possible on dice roll = ";
     public const string DestroyThreatReason = "Can destroy HQ threat on dice roll = ";
@@ -16,20 +17,22 @@ public sealed partial class Dice
     public const string LuckyAttemptSuffix = ". Trying biased dice roll";
     public const string UnluckyAttemptSuffix = ". Trying biased dice roll to avoid getting ";
 
-    private bool TryGrant(string reason, int reading)
-    {
-        World.Log.Info(reason + reading + LuckyAttemptSuffix);
-        return World.Random.Value() < luckyDiceChance;
-    }
+    private int UniformReading() => world.Random.Range(1, 4);
 
-    public int TryGetLuckyDiceResult()
+    /// <summary>The lucky rule for the player's throw: a reading that wins, saves the HQ or kills is granted with the lucky chance.</summary>
+    public int ForPlayer(GameBoard? gameBoard, HQController? hq, float luckyDiceChance)
     {
+        bool TryGrant(string reason, int reading)
+        {
+            world.Log.Info(reason + reading + LuckyAttemptSuffix);
+            return world.Random.Value() < luckyDiceChance;
+        }
+
         if (gameBoard is null)
         {
-            World.Log.Error("GameBoard not found");
+            world.Log.Error("GameBoard not found");
             return 0;
         }
-        var hq = gameMgr?.localHQ;
         var ai = hq?.hqAI;
         if (hq is null || ai is null || hq.VictoryTile is null)
         {
@@ -46,7 +49,7 @@ public sealed partial class Dice
         var threats = checkTile is null ? [] : ai.GetThreatsToTile(checkTile, 3, false);
         if (threats.Count > 0)
         {
-            World.Log.Info("HQ under threat. Checking to see if threat can be destroyed");
+            world.Log.Info("HQ under threat. Checking to see if threat can be destroyed");
             for (var r = 1; r <= 3; r++)
             {
                 var threat = threats.FirstOrDefault(t => t.CurrentTile is not null && ai.GetFriendliesThatCanReachTile(t.CurrentTile, r, AIUnitTypeNames.Any, false).Count > 0);
@@ -55,7 +58,7 @@ public sealed partial class Dice
                     return r;
                 }
             }
-            World.Log.Info("Did not get required dice roll to destroy hq threat. Checking to see if threat can be blocked.");
+            world.Log.Info("Did not get required dice roll to destroy hq threat. Checking to see if threat can be blocked.");
             for (var r = 1; r <= 3; r++)
             {
                 var threat = threats.FirstOrDefault(t => t.CurrentTile is not null && ai.TryBlockRouteToTile(checkTile!, t.CurrentTile, r) is not null);
@@ -65,7 +68,7 @@ public sealed partial class Dice
                 }
             }
         }
-        World.Log.Info("Did not get required dice roll to attack or block hq threat (or there are no hq threats). Checking to see if we can do a random kill.");
+        world.Log.Info("Did not get required dice roll to attack or block hq threat (or there are no hq threats). Checking to see if we can do a random kill.");
         for (var r = 1; r <= 3; r++)
         {
             if (ai.TryRandomKill(r) is not null && TryGrant(RandomKillReason, r))
@@ -73,18 +76,18 @@ public sealed partial class Dice
                 return r;
             }
         }
-        World.Log.Info("Did not get required dice roll for random kill. Generating random dice result");
+        world.Log.Info("Did not get required dice roll for random kill. Generating random dice result");
         return UniformReading();
     }
 
-    public int TryGetUnluckyDiceResult()
+    /// <summary>The very lucky rule for the computer's throw: a reading that helps it is struck off unless the unlucky chance grants it.</summary>
+    public int ForComputer(GameBoard? gameBoard, HQController? hq, float unluckyDiceChance)
     {
         if (gameBoard is null)
         {
-            World.Log.Error("GameBoard not found");
+            world.Log.Error("GameBoard not found");
             return 0;
         }
-        var hq = gameMgr?.aiHQ;
         var ai = hq?.hqAI;
         if (hq is null || ai is null || hq.VictoryTile is null)
         {
@@ -94,8 +97,8 @@ public sealed partial class Dice
         // True when the computer gets the reading after all; otherwise the reading is struck off (at most two are).
         bool Attempt(string reason, int reading)
         {
-            World.Log.Info(reason + reading + UnluckyAttemptSuffix + reading);
-            if (World.Random.Value() < unluckyDiceChance)
+            world.Log.Info(reason + reading + UnluckyAttemptSuffix + reading);
+            if (world.Random.Value() < unluckyDiceChance)
             {
                 return true;
             }
@@ -117,7 +120,7 @@ public sealed partial class Dice
         var threats = checkTile is null ? [] : ai.GetThreatsToTile(checkTile, 3, false);
         if (threats.Count > 0)
         {
-            World.Log.Info("AI HQ under threat.");
+            world.Log.Info("AI HQ under threat.");
             for (var r = 1; r <= 3; r++)
             {
                 if (disallowed.Contains(r))
@@ -132,7 +135,7 @@ public sealed partial class Dice
                     }
                 }
             }
-            World.Log.Info("Avoided required dice roll to destroy hq threat. Checking to see if threat can be blocked.");
+            world.Log.Info("Avoided required dice roll to destroy hq threat. Checking to see if threat can be blocked.");
             for (var r = 1; r <= 3; r++)
             {
                 if (disallowed.Contains(r))
@@ -148,7 +151,7 @@ public sealed partial class Dice
                 }
             }
         }
-        World.Log.Info("Avoided dice roll to attack or block hq threat (or there are no hq threats). Now trying to avoid dice rolls that could lead to random kills.");
+        world.Log.Info("Avoided dice roll to attack or block hq threat (or there are no hq threats). Now trying to avoid dice rolls that could lead to random kills.");
         for (var r = 1; r <= 3; r++)
         {
             if (!disallowed.Contains(r) && ai.TryRandomKill(r) is not null && Attempt(RandomKillReason, r))
@@ -156,10 +159,10 @@ public sealed partial class Dice
                 return r;
             }
         }
-        World.Log.Info("Avoided dice roll for random kill. Generating random dice result between dice rolls that are not disallowed");
+        world.Log.Info("Avoided dice roll for random kill. Generating random dice result between dice rolls that are not disallowed");
         if (disallowed.Count > 2)
         {
-            World.Log.Error("Something has gone wrong, too many dice roll values are disallowed");
+            world.Log.Error("Something has gone wrong, too many dice roll values are disallowed");
             return UniformReading();
         }
         int draw;

@@ -20,19 +20,25 @@ public sealed class KeptLoginTests(RelayServerFixture server) : IClassFixture<Re
 
     private string TokenFile => Path.Combine(folder, RelaySocialNetwork.TokenFileName);
 
-    public static TheoryData<string, byte[]> DamagedTokens() => new()
+    // The cases travel by name and their bytes are made in the test: the test runner copies every
+    // case's data when it lists the tests, and ten megabytes of it in each copy starves the run.
+    public static TheoryData<string> DamagedTokens() => new() { "binary", "a line break inside", "NUL bytes", "10 MB", "only white space" };
+
+    private static byte[] Damaged(string damage) => damage switch
     {
-        { "binary", Enumerable.Range(0, 256).Select(b => (byte)b).ToArray() },
-        { "a line break inside", Encoding.ASCII.GetBytes("abcdef\nghijkl") },
-        { "NUL bytes", Encoding.ASCII.GetBytes("abc\0\0\0def") },
-        { "10 MB", Enumerable.Repeat((byte)'a', 10 * 1024 * 1024).ToArray() },
-        { "only white space", Encoding.ASCII.GetBytes(" \t ") },
+        "binary" => Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(),
+        "a line break inside" => Encoding.ASCII.GetBytes("abcdef\nghijkl"),
+        "NUL bytes" => Encoding.ASCII.GetBytes("abc\0\0\0def"),
+        "10 MB" => Enumerable.Repeat((byte)'a', 10 * 1024 * 1024).ToArray(),
+        "only white space" => Encoding.ASCII.GetBytes(" \t "),
+        _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage"),
     };
 
     [Theory]
     [MemberData(nameof(DamagedTokens))]
-    public void A_damaged_kept_log_in_is_discarded_with_a_notice_and_the_log_in_goes_through(string damage, byte[] kept)
+    public void A_damaged_kept_log_in_is_discarded_with_a_notice_and_the_log_in_goes_through(string damage)
     {
+        var kept = Damaged(damage);
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(TokenFile, kept);
         var log = new GameLog();

@@ -33,6 +33,26 @@ public sealed class CommandStream(GameManager gm)
 
     public void Unsubscribe(ICommandTape tape) => tapes.Remove(tape);
 
+    /// <summary>
+    /// A match is being set up; a rematch once the finished match is cleared away, so that it too
+    /// begins from an empty board.
+    /// </summary>
+    public void SettingUp(int rematchRound = 0)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.SettingUp(rematchRound);
+        }
+    }
+
+    public void SetUpAbandoned()
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.SetUpAbandoned();
+        }
+    }
+
     /// <summary>The match starts from the position the line-up left, with <paramref name="first"/> to move.</summary>
     public void Begin(HQController first, HQController second)
     {

@@ -29,6 +29,12 @@ public enum SideHandOver
 /// </summary>
 public interface ICommandTape
 {
+    /// <summary>A match is being set up (<paramref name="rematchRound"/> 0 for a room's first): what follows belongs to it.</summary>
+    void SettingUp(int rematchRound);
+
+    /// <summary>The match being set up will not be played.</summary>
+    void SetUpAbandoned();
+
     /// <summary>A call ran; <paramref name="command"/> is the rules' command it carried, if it carried one.</summary>
     void CallRan(NetworkView view, string method, object?[] args, int sender, RulesCommand? command);
 

@@ -47,6 +47,10 @@ public sealed class MatchRecorder : Component, ICommandTape
     /// A match is being set up: from here on everything that changes it is kept. A rematch begins
     /// once the finished match is cleared away, so its replay starts from an empty board like any other.
     /// </summary>
+    void ICommandTape.SettingUp(int rematchRound) => Begin(rematchRound);
+
+    void ICommandTape.SetUpAbandoned() => Discard();
+
     public void Begin(int rematchRound = 0)
     {
         if (ReplayDirector.IsReplaying(World))

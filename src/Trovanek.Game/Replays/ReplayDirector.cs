@@ -39,6 +39,9 @@ public sealed class ReplayDirector : Component, ICommandTape
     /// <summary>The first command (counted from 1) the playback played otherwise than the recording, if any.</summary>
     public int? FirstCommandMismatch { get; private set; }
 
+    /// <summary>The turn (counted from 1) in which <see cref="FirstCommandMismatch"/> was played.</summary>
+    public int? FirstCommandMismatchTurn { get; private set; }
+
     public bool Finished { get; private set; }
     public int TurnsPlayed => turns.TurnsPassed;
     public int TotalTurns => Math.Max(0, Replay.TurnBoards.Count - 1);
@@ -237,6 +240,14 @@ public sealed class ReplayDirector : Component, ICommandTape
         }
     }
 
+    void ICommandTape.SettingUp(int rematchRound)
+    {
+    }
+
+    void ICommandTape.SetUpAbandoned()
+    {
+    }
+
     void ICommandTape.Created(string typeName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, object?[] creationData, int owner, int viewId)
     {
     }
@@ -255,6 +266,7 @@ public sealed class ReplayDirector : Component, ICommandTape
         if (FirstCommandMismatch is null && (i >= expected.Count || expected[i] != played))
         {
             FirstCommandMismatch = i + 1;
+            FirstCommandMismatchTurn = turns.TurnsPassed + 1;
             World.Log.Error("The replay went out of step with its recording at command " + (i + 1) + ": it played " + played
                 + (i < expected.Count ? ", the recording " + expected[i] : ", past the end of the recording"));
         }

@@ -71,6 +71,18 @@ public sealed class ReplayFileTests
         Assert.Equal(Recorded.Value, ReplayFile.Write(read.Replay!));
         Assert.Equal(GameTypes.SinglePlayer, read.Replay!.GameType);
         Assert.Equal(GameManager.AINameText, read.Replay.OtherSide);
+        Assert.Null(read.Replay.SharedSeed);
+    }
+
+    [Fact]
+    public void The_start_keeps_a_shared_seed_and_refuses_one_that_is_not_hex()
+    {
+        var replay = ReplayFile.Read(Recorded.Value).Replay! with { SharedSeed = "00ff17a9" };
+        var written = ReplayFile.Write(replay);
+
+        Assert.Equal("00ff17a9", ReplayFile.Read(written).Replay?.SharedSeed);
+        var bad = ReplayFile.Read(Resealed(written, j => j.Replace("\"seed\":\"00ff17a9\"", "\"seed\":\"../x\"", StringComparison.Ordinal)));
+        Assert.Equal(ReplayProblem.Altered, bad.Problem);
     }
 
     [Fact]

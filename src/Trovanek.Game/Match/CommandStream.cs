@@ -1,3 +1,5 @@
+using System.Numerics;
+using Trovanek.Game.Net;
 using Trovanek.Game.Rules;
 using Trovanek.Platform.Scene;
 using MatchRules = Trovanek.Game.Rules.Rules;
@@ -17,6 +19,39 @@ public sealed class CommandStream(GameManager gm)
     public BoardState? State { get; private set; }
 
     private World World => gm.World;
+
+    private readonly List<ICommandTape> tapes = new();
+
+    /// <summary>From now on <paramref name="tape"/> hears everything the stream runs.</summary>
+    public void Subscribe(ICommandTape tape)
+    {
+        if (!tapes.Contains(tape))
+        {
+            tapes.Add(tape);
+        }
+    }
+
+    public void Unsubscribe(ICommandTape tape) => tapes.Remove(tape);
+
+    /// <summary>
+    /// A match is being set up; a rematch once the finished match is cleared away, so that it too
+    /// begins from an empty board.
+    /// </summary>
+    public void SettingUp(int rematchRound = 0)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.SettingUp(rematchRound);
+        }
+    }
+
+    public void SetUpAbandoned()
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.SetUpAbandoned();
+        }
+    }
 
     /// <summary>The match starts from the position the line-up left, with <paramref name="first"/> to move.</summary>
     public void Begin(HQController first, HQController second)
@@ -86,12 +121,48 @@ public sealed class CommandStream(GameManager gm)
         state.LastReading = reading > 0 ? reading : state.LastReading;
     }
 
-    /// <summary>The computer threw the die on this device, with no call: the reading is the side to move's.</summary>
-    public void ComputerThrew(int reading)
+    /// <summary>The computer threw the die on this device from <paramref name="at"/>, with no call: the reading is the side to move's.</summary>
+    public void ComputerThrew(int reading, Vector3 at)
     {
-        if (State is { } state)
+        var command = new ThrowDie(gm.aiHQ.Alive()?.OwnerID ?? State?.SideToMove ?? 0, reading);
+        foreach (var tape in tapes.ToArray())
         {
-            PlayOwn(new ThrowDie(gm.aiHQ.Alive()?.OwnerID ?? state.SideToMove, reading));
+            tape.ComputerThrew(command, at);
+        }
+        if (State is not null)
+        {
+            Judge(command);
+        }
+    }
+
+    /// <summary>A call passed the order validator: it is kept, and the rules' command it carries is played.</summary>
+    public void CallRan(NetworkView view, string method, object?[] args, int sender, RulesCommand? command)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.CallRan(view, method, args, sender, command);
+        }
+        if (command is not null)
+        {
+            Play(command);
+        }
+    }
+
+    /// <summary>A networked headquarters was made; it is part of the match's start.</summary>
+    public void Created(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int owner, int viewId)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.Created(typeName, position, rotation, creationData, owner, viewId);
+        }
+    }
+
+    /// <summary>A side changes hands online; what the rules make of it follows as its own command.</summary>
+    public void HandOver(SideHandOver kind, int actor)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.HandedOver(kind, actor);
         }
     }
 
@@ -112,6 +183,18 @@ public sealed class CommandStream(GameManager gm)
     /// say, so a refusal here means the state and the scene went apart: it is logged, not played.
     /// </summary>
     public void PlayOwn(RulesCommand command)
+    {
+        foreach (var tape in tapes.ToArray())
+        {
+            tape.PlayedOwn(command);
+        }
+        if (State is not null)
+        {
+            Judge(command);
+        }
+    }
+
+    private void Judge(RulesCommand command)
     {
         if (State is not { } state)
         {

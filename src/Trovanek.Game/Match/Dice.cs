@@ -129,8 +129,7 @@ public sealed partial class Dice : Component
             var at = GetDiceThrowPosition();
             if (aiRoll)
             {
-                Replays.MatchRecorder.Active(World)?.OnComputerThrow(r, at);
-                gameMgr?.Commands.ComputerThrew(r);
+                gameMgr?.Commands.ComputerThrew(r, at);
                 gameMgr?.networkMgr?.Decisions.ComputerThrew(r, at);
             }
             Throw(r, at);

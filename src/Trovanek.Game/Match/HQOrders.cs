@@ -111,7 +111,6 @@ public sealed class HQOrders(HQController hq)
         if (reading == 0)
         {
             World.Log.Error("Cannot generate random order, dice reading is zero.");
-            Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
             gameMgr?.Commands.PlayOwn(new Rules.SkipTurn(hq.OwnerID));
             gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
             gameMgr?.EndTurn(0f);
@@ -134,7 +133,6 @@ public sealed class HQOrders(HQController hq)
         }
         World.Log.Error("No valid moves available. Skipping turn.");
         AnnounceTimeOut(reading);
-        Replays.MatchRecorder.Active(World)?.OnSkippedTurn(hq);
         gameMgr?.Commands.PlayOwn(new Rules.SkipTurn(hq.OwnerID));
         gameMgr?.networkMgr?.Decisions.TurnSkipped(hq);
         dice?.HideDice();

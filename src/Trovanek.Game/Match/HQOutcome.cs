@@ -47,7 +47,6 @@ public sealed class HQOutcome(HQController hq)
         World.Log.Info("Conceding defeat");
         if (hq.IsAIHQ || hq.IspnpHQ)
         {
-            Replays.MatchRecorder.Active(World)?.OnConcession(hq);
             hq.GameMgr?.Commands.PlayOwn(new Rules.Surrender(hq.OwnerID));
             hq.GameMgr?.networkMgr?.Decisions.ComputerConceded(hq);
             hq.enemyHQ.Alive()?.OnVictory(true);

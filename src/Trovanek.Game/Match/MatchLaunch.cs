@@ -51,7 +51,7 @@ public sealed class MatchLaunch(GameManager gm)
         }
         gm.GameType = type;
         gm.MinReqPlayers = 2;
-        gm.World.Services.Get<Replays.MatchRecorder>()?.Begin();
+        gm.Commands.SettingUp();
         gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);
         gm.audioMgr.StopBackgroundMusic(2f);
@@ -84,7 +84,7 @@ public sealed class MatchLaunch(GameManager gm)
         }
         gm.GameType = GameTypes.MultiPlayer;
         gm.MinReqPlayers = 2;
-        gm.World.Services.Get<Replays.MatchRecorder>()?.Begin();
+        gm.Commands.SettingUp();
         gm.turnTimeLimit = gm.onlineTurnTimeLimit;
         gm.uiMgr.ResetTurnTimer();
         gm.SetMainCameraEnabled(true);

@@ -117,7 +117,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
         var go = World.Instantiate(hqTemplate, position, rotation);
         var view = AttachView(go, viewId, ownerActorNumber);
         go.GetComponent<HQController>()?.SetCreationData((HQCreationData)message!);
-        Replays.MatchRecorder.Active(World)?.OnCreated(typeName, position, rotation, creationData, ownerActorNumber, viewId);
+        gameMgr?.Commands.Created(typeName, position, rotation, creationData, ownerActorNumber, viewId);
         return view;
     }
 
@@ -221,7 +221,7 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
             return;
         }
         NotifyAboutOpponent(OpponentLeftTextId);
-        Replays.MatchRecorder.Active(World)?.OnTakeover(otherPlayer.ActorNumber);
+        gameMgr.Commands.HandOver(SideHandOver.Takeover, otherPlayer.ActorNumber);
         AdoptViewsOf(otherPlayer);
         Seed.OpponentOut();
         gameMgr.AItakeover();

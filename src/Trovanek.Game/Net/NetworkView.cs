@@ -33,11 +33,7 @@ public sealed class NetworkView : Component, INetworkView
             net?.Offenders.Refused(senderActorNumber);
             return;
         }
-        Replays.MatchRecorder.Active(World)?.OnCallRan(this, method, args, senderActorNumber);
-        if (command is not null)
-        {
-            commands!.Play(command);
-        }
+        commands?.CallRan(this, method, args, senderActorNumber, command);
         call.Run(this);
     }
 

@@ -43,7 +43,7 @@ public sealed class OpponentStandIn(NetworkManager network)
         {
             return;
         }
-        Replays.MatchRecorder.Active(network.World)?.OnStandIn(player.ActorNumber);
+        gm.Commands.HandOver(SideHandOver.StandIn, player.ActorNumber);
         droppedActor = player.ActorNumber;
         returned = false;
         adopted.Keep(network.AdoptViewsOf(player));
@@ -96,7 +96,7 @@ public sealed class OpponentStandIn(NetworkManager network)
             return false;
         }
         network.World.Log.Info("Handing the side back to " + gm.OpponentName);
-        Replays.MatchRecorder.Active(network.World)?.OnHandBack(droppedActor);
+        gm.Commands.HandOver(SideHandOver.HandBack, droppedActor);
         adopted.GiveBackTo(droppedActor);
         side.IsAIHQ = false;
         gm.Commands.PlayOwn(new Rules.HandBack(side.OwnerID));

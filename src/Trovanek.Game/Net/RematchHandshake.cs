@@ -136,7 +136,7 @@ public sealed class RematchHandshake(NetworkManager net)
             SettingUp = false;
             LocalWants = OpponentWants = PromptWaiting = false;
             OpponentGone = true;
-            Replays.MatchRecorder.Active(net.World)?.Discard();
+            Gm?.Commands.SetUpAbandoned();
             Gm?.uiMgr.ShowOnMainMenu(TextId.RematchOpponentLeft, AnswerNoticeSeconds);
             net.LeaveRoom();
             return true;

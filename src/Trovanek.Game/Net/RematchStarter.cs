@@ -32,7 +32,7 @@ public sealed class RematchStarter(NetworkManager net)
         var other = EndOf(HQRegistry.Of(World).Active().FirstOrDefault(hq => !ReferenceEquals(hq, gm.localHQ)));
         ClearFinishedMatch(gm);
         // A new match from here: the new ends' creations are its first moments.
-        World.Services.Get<Replays.MatchRecorder>()?.Begin(round);
+        gm.Commands.SettingUp(round);
         if (isMasterClient && own is { } ownEnd && other is { } otherEnd)
         {
             gm.StartCoroutine(SpawnSwapped(gm, ownEnd, otherEnd));

@@ -54,7 +54,7 @@ public sealed class ReturningSide(NetworkManager network)
         {
             return;
         }
-        Replays.MatchRecorder.Active(network.World)?.OnSideLent(standInActor);
+        gm.Commands.HandOver(SideHandOver.SideLent, standInActor);
         Held = true;
         lent.Clear();
         if (own.GetComponent<NetworkView>() is { } view)
@@ -88,7 +88,7 @@ public sealed class ReturningSide(NetworkManager network)
     public void HandedBack()
     {
         var local = Relay?.LocalActorNumber ?? 0;
-        Replays.MatchRecorder.Active(network.World)?.OnSideReturned(local);
+        network.gameMgr?.Commands.HandOver(SideHandOver.SideReturned, local);
         lent.GiveBackTo(local);
         Held = false;
         network.World.Log.Info("The side is handed back");

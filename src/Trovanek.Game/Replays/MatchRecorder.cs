@@ -2,18 +2,20 @@ using System.Numerics;
 using Trovanek.Game.Headless;
 using Trovanek.Game.Match;
 using Trovanek.Game.Net;
+using Trovanek.Game.Rules;
 using Trovanek.Platform.Relay;
 using Trovanek.Platform.Scene;
 
 namespace Trovanek.Game.Replays;
 
 /// <summary>
-/// Keeps the match being played as a replay: every call that runs on this device, the creations,
-/// and the few things the computer and the players decide without a call. When the match is
+/// Keeps the match being played as a replay: its start, then everything the match's command stream
+/// runs (every call, the creations, and the few things the computer and the players decide without
+/// a call), each with the rules' command it played. When the match is
 /// decided the replay goes to the library (when the game has a data folder) and stays in
 /// <see cref="LastReplay"/>. A match left without an outcome is not kept.
 /// </summary>
-public sealed class MatchRecorder : Component
+public sealed class MatchRecorder : Component, ICommandTape
 {
     private readonly List<ReplayEvent> events = new();
     private readonly List<ulong> boards = new();
@@ -34,25 +36,29 @@ public sealed class MatchRecorder : Component
 
     public bool IsRecording => recording;
 
-    /// <summary>Finds the World's recorder, if it records now.</summary>
-    internal static MatchRecorder? Active(World world) => world.Services.Get<MatchRecorder>() is { recording: true } r ? r : null;
-
     protected override void Awake()
     {
         World.Services.Register(this);
         gm = FindObjectOfType<GameManager>();
+        gm?.Commands.Subscribe(this);
     }
 
     /// <summary>
     /// A match is being set up: from here on everything that changes it is kept. A rematch begins
     /// once the finished match is cleared away, so its replay starts from an empty board like any other.
     /// </summary>
+    void ICommandTape.SettingUp(int rematchRound) => Begin(rematchRound);
+
+    void ICommandTape.SetUpAbandoned() => Discard();
+
     public void Begin(int rematchRound = 0)
     {
         if (ReplayDirector.IsReplaying(World))
         {
             return;
         }
+        gm ??= FindObjectOfType<GameManager>();
+        gm?.Commands.Subscribe(this);
         events.Clear();
         boards.Clear();
         turns.Reset();
@@ -65,38 +71,46 @@ public sealed class MatchRecorder : Component
     /// <summary>The match being set up will not be played: nothing of it is kept.</summary>
     public void Discard() => recording = false;
 
-    private void Add(ReplayEventKind kind, int viewId = 0, string name = "", object?[]? args = null, int sender = 0, Vector3 position = default, Quaternion rotation = default)
+    private void Add(ReplayEventKind kind, int viewId = 0, string name = "", object?[]? args = null, int sender = 0, Vector3 position = default, Quaternion rotation = default, RulesCommand? command = null)
     {
+        if (!recording)
+        {
+            return;
+        }
         if (events.Count >= ReplayFile.MaxEvents)
         {
             World.Log.Warning("The match is too long to keep as a replay");
             recording = false;
             return;
         }
-        events.Add(new ReplayEvent(World.Clock.FrameCount - startTick, kind, World.Random.State, viewId, name, args is null ? null : (object?[])args.Clone(), sender, position, rotation));
+        events.Add(new ReplayEvent(World.Clock.FrameCount - startTick, kind, World.Random.State, viewId, name, args is null ? null : (object?[])args.Clone(), sender, position, rotation, command));
     }
 
-    internal void OnCallRan(NetworkView view, string method, object?[]? args, int sender) =>
-        Add(ReplayEventKind.Call, view.ViewId, method, args ?? [], sender);
+    void ICommandTape.CallRan(NetworkView view, string method, object?[] args, int sender, RulesCommand? command) =>
+        Add(ReplayEventKind.Call, view.ViewId, method, args, sender, command: command);
 
-    internal void OnCreated(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int owner, int viewId) =>
+    void ICommandTape.Created(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int owner, int viewId) =>
         Add(ReplayEventKind.Creation, viewId, typeName, creationData, owner, position, rotation);
 
-    internal void OnComputerThrow(int reading, Vector3 throwPos) => Add(ReplayEventKind.ComputerThrow, args: [reading], position: throwPos);
+    void ICommandTape.ComputerThrew(ThrowDie command, Vector3 at) => Add(ReplayEventKind.ComputerThrow, position: at, command: command);
 
-    internal void OnConcession(HQController hq) => Add(ReplayEventKind.Concession, hq.NetView?.ViewId ?? 0);
+    // A concession and a skipped turn are the scene's doing as much as the rules': played back they
+    // are carried out again. Whatever else this device decides by itself follows from an earlier moment.
+    void ICommandTape.PlayedOwn(RulesCommand command) => Add(command switch
+    {
+        Surrender => ReplayEventKind.Concession,
+        SkipTurn => ReplayEventKind.SkippedTurn,
+        _ => ReplayEventKind.Followed,
+    }, command: command);
 
-    internal void OnSkippedTurn(HQController hq) => Add(ReplayEventKind.SkippedTurn, hq.NetView?.ViewId ?? 0);
-
-    internal void OnTakeover(int leaverActor) => Add(ReplayEventKind.Takeover, sender: leaverActor);
-
-    internal void OnStandIn(int droppedActor) => Add(ReplayEventKind.StandIn, sender: droppedActor);
-
-    internal void OnHandBack(int returnedActor) => Add(ReplayEventKind.HandBack, sender: returnedActor);
-
-    internal void OnSideLent(int standInActor) => Add(ReplayEventKind.SideLent, sender: standInActor);
-
-    internal void OnSideReturned(int localActor) => Add(ReplayEventKind.SideReturned, sender: localActor);
+    void ICommandTape.HandedOver(SideHandOver kind, int actor) => Add(kind switch
+    {
+        SideHandOver.Takeover => ReplayEventKind.Takeover,
+        SideHandOver.StandIn => ReplayEventKind.StandIn,
+        SideHandOver.HandBack => ReplayEventKind.HandBack,
+        SideHandOver.SideLent => ReplayEventKind.SideLent,
+        _ => ReplayEventKind.SideReturned,
+    }, sender: actor);
 
     protected override void Update()
     {

@@ -40,7 +40,18 @@ public sealed record MatchReplay
     public float Reputation { get; init; }
 
     public required (uint S0, uint S1, uint S2, uint S3) StartRandom { get; init; }
+
+    /// <summary>
+    /// The seed both devices of an online match drew their dice from, when they drew them from a
+    /// shared one; none for a match whose dice came from this device's own generator.
+    /// </summary>
+    public string? SharedSeed { get; init; }
+
+    /// <summary>Every moment of the match in the order it ran, each with the command it played.</summary>
     public required IReadOnlyList<ReplayEvent> Events { get; init; }
+
+    /// <summary>The match's commands in the order they were played: what a playback must play again.</summary>
+    public IEnumerable<Rules.RulesCommand> Commands => Events.Where(e => e.Command is not null).Select(e => e.Command!);
 
     /// <summary>The board after each turn that passed, then once more when the match was decided.</summary>
     public required IReadOnlyList<ulong> TurnBoards { get; init; }

@@ -23,9 +23,11 @@ public static class ReplayCheckCommand
         var compared = Math.Min(check.Boards.Count, replay.TurnBoards.Count);
         var verdict = check.FirstMismatch is int turn
             ? "out of step at turn " + turn.ToString(CultureInfo.InvariantCulture)
+            : check.FirstCommandMismatch is int command
+            ? "out of step at command " + command.ToString(CultureInfo.InvariantCulture)
             : check.Finished ? "every board as recorded" : "the playback did not reach the end";
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"replay {path}: {replay.GameType}, {replay.TurnBoards.Count - 1} turns recorded, {compared} boards compared: {verdict}"));
-        return check.FirstMismatch is null && check.Finished ? 0 : OutOfStepExitCode;
+        return check.FirstMismatch is null && check.FirstCommandMismatch is null && check.Finished ? 0 : OutOfStepExitCode;
     }
 }

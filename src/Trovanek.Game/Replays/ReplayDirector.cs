@@ -9,11 +9,15 @@ namespace Trovanek.Game.Replays;
 /// <summary>
 /// Plays a recorded match into this World over a <see cref="ReplayRelay"/>: each recorded moment at
 /// the tick it ran, with the random generator put back as it stood then. The computer and the turn
-/// timer decide nothing while a replay plays; their decisions are in the recording. After every
-/// turn the board is compared with the recorded one.
+/// timer decide nothing while a replay plays; their decisions are in the recording. Every command the
+/// match's stream plays is compared with the recorded one at its place in the list, and after every
+/// turn the board with the recorded board.
 /// </summary>
-public sealed class ReplayDirector : Component
+public sealed class ReplayDirector : Component, ICommandTape
 {
+    private IReadOnlyList<Rules.RulesCommand> expected = [];
+    private int commandsPlayed;
+
     private readonly TurnWatch turns = new();
     private GameManager gm = null!;
     private ReplayRelay relay = null!;
@@ -31,6 +35,12 @@ public sealed class ReplayDirector : Component
 
     /// <summary>The first turn (counted from 1) whose board differs from the recorded one, if any.</summary>
     public int? FirstMismatch { get; private set; }
+
+    /// <summary>The first command (counted from 1) the playback played otherwise than the recording, if any.</summary>
+    public int? FirstCommandMismatch { get; private set; }
+
+    /// <summary>The turn (counted from 1) in which <see cref="FirstCommandMismatch"/> was played.</summary>
+    public int? FirstCommandMismatchTurn { get; private set; }
 
     public bool Finished { get; private set; }
     public int TurnsPlayed => turns.TurnsPassed;
@@ -84,6 +94,8 @@ public sealed class ReplayDirector : Component
     {
         World.Services.Register(this);
         gm = RequireObjectOfType<GameManager>();
+        expected = Replay.Commands.ToList();
+        gm.Commands.Subscribe(this);
         relay = World.Services.Get<IRelay>() as ReplayRelay
             ?? throw new InvalidOperationException("A replay plays over a replay relay");
     }
@@ -146,21 +158,21 @@ public sealed class ReplayDirector : Component
             case ReplayEventKind.Creation:
                 Create(e);
                 break;
-            case ReplayEventKind.ComputerThrow when gm.dice is { } dice:
+            case ReplayEventKind.ComputerThrow when gm.dice is { } dice && e.Command is Rules.ThrowDie thrown:
                 dice.aiDiceRoll = true;
-                gm.Commands.ComputerThrew((int)e.Arguments[0]!);
-                dice.Throw((int)e.Arguments[0]!, e.Position);
+                gm.Commands.ComputerThrew(thrown.Reading, e.Position);
+                dice.Throw(thrown.Reading, e.Position);
                 break;
-            case ReplayEventKind.Concession:
-                HQOf(e.ViewId)?.ConcedeDefeat();
+            case ReplayEventKind.Concession when e.Command is { } surrender:
+                SideOf(surrender.Side)?.ConcedeDefeat();
                 break;
-            case ReplayEventKind.SkippedTurn:
-                if (HQOf(e.ViewId) is { } skipper)
-                {
-                    gm.Commands.PlayOwn(new Rules.SkipTurn(skipper.OwnerID));
-                }
+            case ReplayEventKind.SkippedTurn when e.Command is { } skip:
+                gm.Commands.PlayOwn(skip);
                 gm.dice.Alive()?.HideDice();
                 gm.EndTurn(0f);
+                break;
+            case ReplayEventKind.Followed:
+                // It comes again by itself, from the moment it followed.
                 break;
             case ReplayEventKind.Takeover:
                 gm.networkMgr.OnPlayerDisconnected(new RelayPlayer(e.Sender, gm.OpponentName, IsLocal: false));
@@ -215,6 +227,48 @@ public sealed class ReplayDirector : Component
         else if (e.Sender == Replay.LocalActor)
         {
             gm.localHQ = hq;
+        }
+    }
+
+    private HQController? SideOf(int owner) => HQRegistry.Of(World).Active().FirstOrDefault(hq => hq.OwnerID == owner);
+
+    void ICommandTape.CallRan(NetworkView view, string method, object?[] args, int sender, Rules.RulesCommand? command)
+    {
+        if (command is not null)
+        {
+            Compare(command);
+        }
+    }
+
+    void ICommandTape.SettingUp(int rematchRound)
+    {
+    }
+
+    void ICommandTape.SetUpAbandoned()
+    {
+    }
+
+    void ICommandTape.Created(string typeName, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, object?[] creationData, int owner, int viewId)
+    {
+    }
+
+    void ICommandTape.ComputerThrew(Rules.ThrowDie command, System.Numerics.Vector3 at) => Compare(command);
+
+    void ICommandTape.PlayedOwn(Rules.RulesCommand command) => Compare(command);
+
+    void ICommandTape.HandedOver(SideHandOver kind, int actor)
+    {
+    }
+
+    private void Compare(Rules.RulesCommand played)
+    {
+        var i = commandsPlayed++;
+        if (FirstCommandMismatch is null && (i >= expected.Count || expected[i] != played))
+        {
+            FirstCommandMismatch = i + 1;
+            FirstCommandMismatchTurn = turns.TurnsPassed + 1;
+            World.Log.Error("The replay went out of step with its recording at command " + (i + 1) + ": it played " + played
+                + (i < expected.Count ? ", the recording " + expected[i] : ", past the end of the recording"));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trovanek.Game.Rules;
 
 namespace Trovanek.Game.Replays;
 
@@ -34,12 +35,19 @@ public enum ReplayEventKind
 
     /// <summary>The other device handed this device's side back.</summary>
     SideReturned = 9,
+
+    /// <summary>
+    /// A command the match played by itself as the result of an earlier moment (a claimed victory,
+    /// a side handed over in the rules): played back it comes again by itself, and is only compared.
+    /// </summary>
+    Followed = 10,
 }
 
 /// <summary>
 /// One moment of a recorded match, in the order it ran. <see cref="Random"/> is the random generator's
 /// state just before it ran: put back before the event is played, everything that follows draws the
-/// numbers the match drew, so paths, salvos and line-ups come out the same.
+/// numbers the match drew, so paths, salvos and line-ups come out the same. <see cref="Command"/> is
+/// the rules' command the moment played, if it played one: the replay's command list is these in order.
 /// </summary>
 public sealed record ReplayEvent(
     long Tick,
@@ -50,7 +58,8 @@ public sealed record ReplayEvent(
     IReadOnlyList<object?>? Args = null,
     int Sender = 0,
     Vector3 Position = default,
-    Quaternion Rotation = default)
+    Quaternion Rotation = default,
+    RulesCommand? Command = null)
 {
     public IReadOnlyList<object?> Arguments => Args ?? [];
 }

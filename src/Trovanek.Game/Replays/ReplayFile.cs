@@ -7,11 +7,13 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Trovanek.Game.Match;
 using Trovanek.Game.Net;
+using Trovanek.Game.Rules;
 
 namespace Trovanek.Game.Replays;
 
 /// <summary>
-/// The replay file: a first line naming the format, one line of JSON with the match, and a last
+/// The replay file: a first line naming the format, one line of JSON with the match (its start, then
+/// its moments in order, each with the rules' command it played, then the boards), and a last
 /// line with the SHA-256 of the two lines before it. A file without its last line was cut short; a
 /// file whose last line disagrees with the rest was changed. The check tells damage apart, it is no
 /// seal: whatever a file holds is bounded and checked here, and every call still passes the
@@ -20,7 +22,12 @@ namespace Trovanek.Game.Replays;
 public static class ReplayFile
 {
     public const string Extension = ".replay";
-    public const string FormatLine = "TROVANEK REPLAY 1";
+    public const string FormatLine = "TROVANEK REPLAY 2";
+
+    /// <summary>The first line of the files kept before a replay held its commands: another version's.</summary>
+    public const string FirstFormatLine = "TROVANEK REPLAY 1";
+
+    public const int MaxSeedLength = 128;
     public const long MaxBytes = 4L * 1024 * 1024;
     public const int MaxEvents = 20_000;
     public const int MaxTurns = 5_000;
@@ -73,6 +80,10 @@ public static class ReplayFile
             return ReplayReadResult.Fail(ReplayProblem.Unreadable, "The replay file is larger than " + MaxBytes + " bytes");
         }
         var formatBytes = Encoding.UTF8.GetBytes(FormatLine + "\n");
+        if (bytes.StartsWith(Encoding.UTF8.GetBytes(FirstFormatLine + "\n")))
+        {
+            return ReplayReadResult.Fail(ReplayProblem.OtherVersion, "The replay was recorded by another version of the game, before replays kept their commands");
+        }
         if (!bytes.StartsWith(formatBytes))
         {
             // A copy cut inside the first line is still recognisably the start of a replay.
@@ -129,7 +140,11 @@ public static class ReplayFile
                 ["k"] = (int)e.Kind,
                 ["r"] = ReplayJson.Write(e.Random),
             };
-            if (e.Kind is ReplayEventKind.Call or ReplayEventKind.Creation or ReplayEventKind.Concession or ReplayEventKind.SkippedTurn)
+            if (e.Command is { } command)
+            {
+                entry["cmd"] = ReplayCommands.Write(command);
+            }
+            if (e.Kind is ReplayEventKind.Call or ReplayEventKind.Creation)
             {
                 entry["view"] = e.ViewId;
             }
@@ -151,10 +166,6 @@ public static class ReplayFile
             {
                 entry["rot"] = new JsonArray(e.Rotation.X, e.Rotation.Y, e.Rotation.Z, e.Rotation.W);
             }
-            if (e.Kind == ReplayEventKind.ComputerThrow)
-            {
-                entry["reading"] = e.Arguments.Count > 0 ? (int)e.Arguments[0]! : 0;
-            }
             events.Add(entry);
         }
         var boards = new JsonArray();
@@ -162,14 +173,11 @@ public static class ReplayFile
         {
             boards.Add(b.ToString("x16", CultureInfo.InvariantCulture));
         }
-        return new JsonObject
+        var start = new JsonObject
         {
-            ["version"] = r.GameVersion,
-            ["recorded"] = r.RecordedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture),
             ["type"] = (int)r.GameType,
             ["local"] = r.LocalSide,
             ["other"] = r.OtherSide,
-            ["outcome"] = (int)r.Outcome,
             ["luck"] = r.DiceLuckSetting,
             ["style"] = (int)r.AIPlayStyle,
             ["turnLimit"] = r.TurnTimeLimit,
@@ -178,18 +186,33 @@ public static class ReplayFile
             ["round"] = r.RematchRound,
             ["reputation"] = r.Reputation,
             ["random"] = ReplayJson.Write(r.StartRandom),
-            ["events"] = events,
+        };
+        if (r.SharedSeed is { } seed)
+        {
+            start["seed"] = seed;
+        }
+        return new JsonObject
+        {
+            ["version"] = r.GameVersion,
+            ["recorded"] = r.RecordedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture),
+            ["outcome"] = (int)r.Outcome,
+            ["start"] = start,
+            ["commands"] = events,
             ["boards"] = boards,
         };
     }
 
-    private static string? TryFromJson(JsonObject m, string version, out MatchReplay? replay)
+    private static string? TryFromJson(JsonObject root, string version, out MatchReplay? replay)
     {
         replay = null;
-        if (ReplayJson.Text(m["recorded"], MaxNameLength) is not string recordedText
+        if (ReplayJson.Text(root["recorded"], MaxNameLength) is not string recordedText
             || !DateTimeOffset.TryParse(recordedText, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var recorded))
         {
             return "no recording date";
+        }
+        if (root["start"] is not JsonObject m)
+        {
+            return "no start";
         }
         if (ReplayJson.Int(m["type"]) is not int type || type is < 1 or > 3)
         {
@@ -199,7 +222,7 @@ public static class ReplayFile
         {
             return "no side names";
         }
-        if (ReplayJson.Int(m["outcome"]) is not int outcome || !Enum.IsDefined((GameOutcomes)outcome))
+        if (ReplayJson.Int(root["outcome"]) is not int outcome || !Enum.IsDefined((GameOutcomes)outcome))
         {
             return "an unknown outcome";
         }
@@ -233,9 +256,18 @@ public static class ReplayFile
         {
             return "no starting state of the die and the guns";
         }
-        if (m["events"] is not JsonArray events || events.Count > MaxEvents || m["boards"] is not JsonArray boards || boards.Count > MaxTurns)
+        string? seed = null;
+        if (m["seed"] is { } seedNode && (ReplayJson.Text(seedNode, MaxSeedLength) is not { } seedText || !seedText.All(Uri.IsHexDigit)))
         {
-            return "no events or boards within bounds";
+            return "a shared seed that is not hex digits";
+        }
+        else if (m["seed"] is not null)
+        {
+            seed = ReplayJson.Text(m["seed"], MaxSeedLength);
+        }
+        if (root["commands"] is not JsonArray events || events.Count > MaxEvents || root["boards"] is not JsonArray boards || boards.Count > MaxTurns)
+        {
+            return "no commands or boards within bounds";
         }
         var list = new List<ReplayEvent>(events.Count);
         long lastTick = 0;
@@ -278,6 +310,7 @@ public static class ReplayFile
             RematchRound = round,
             Reputation = reputation,
             StartRandom = start,
+            SharedSeed = seed,
             Events = list,
             TurnBoards = turnBoards,
         };
@@ -304,6 +337,11 @@ public static class ReplayFile
             return "no random state";
         }
         var kind = (ReplayEventKind)kindValue;
+        RulesCommand? command = null;
+        if (o["cmd"] is { } commandNode && (command = ReplayCommands.Read(commandNode)) is null)
+        {
+            return "a command no side could give";
+        }
         var view = ReplayJson.Int(o["view"]) as int? ?? 0;
         var sender = ReplayJson.Int(o["from"]) as int? ?? 0;
         switch (kind)
@@ -330,7 +368,7 @@ public static class ReplayFile
                 }
                 if (kind == ReplayEventKind.Call)
                 {
-                    e = new ReplayEvent(tick, kind, random, view, name!, args, sender);
+                    e = new ReplayEvent(tick, kind, random, view, name!, args, sender, Command: command);
                     return null;
                 }
                 if (ReplayJson.Floats(o["at"], 3) is not { } at || ReplayJson.Floats(o["rot"], 4) is not { } rot)
@@ -340,19 +378,22 @@ public static class ReplayFile
                 e = new ReplayEvent(tick, kind, random, view, name!, args, sender, new Vector3(at[0], at[1], at[2]), new Quaternion(rot[0], rot[1], rot[2], rot[3]));
                 return null;
             case ReplayEventKind.ComputerThrow:
-                if (ReplayJson.Int(o["reading"]) is not int reading || reading is < 1 or > 3 || ReplayJson.Floats(o["at"], 3) is not { } p)
+                if (command is not ThrowDie || ReplayJson.Floats(o["at"], 3) is not { } p)
                 {
                     return "a throw without a reading of 1 to 3 or a place";
                 }
-                e = new ReplayEvent(tick, kind, random, Args: [reading], Position: new Vector3(p[0], p[1], p[2]));
+                e = new ReplayEvent(tick, kind, random, Position: new Vector3(p[0], p[1], p[2]), Command: command);
                 return null;
+            case ReplayEventKind.Concession when command is not Surrender:
+                return "a concession without its surrender";
+            case ReplayEventKind.SkippedTurn when command is not SkipTurn:
+                return "a skipped turn without its skip";
+            case ReplayEventKind.Followed when command is null:
+                return "a following command without its command";
             case ReplayEventKind.Concession:
             case ReplayEventKind.SkippedTurn:
-                if (view <= 0)
-                {
-                    return "no headquarters";
-                }
-                e = new ReplayEvent(tick, kind, random, view);
+            case ReplayEventKind.Followed:
+                e = new ReplayEvent(tick, kind, random, Command: command);
                 return null;
             default:
                 if (sender is < 1 or > 99)

@@ -39,9 +39,9 @@ public static class ReplayPlayback
         // With the window's bar too, so the check plays the replay exactly as a player watches it.
         Scene.ReplayControlsPanel.Build(game.World, director);
         var done = game.RunUntil(() => director.Finished, maxGameSeconds);
-        return new ReplayCheckResult(done, director.Boards.ToList(), director.FirstMismatch, game.GameManager.GameOutcome);
+        return new ReplayCheckResult(done, director.Boards.ToList(), director.FirstMismatch, game.GameManager.GameOutcome, director.FirstCommandMismatch);
     }
 }
 
 /// <summary>What the headless check found: whether the playback reached the end, and its boards.</summary>
-public sealed record ReplayCheckResult(bool Finished, IReadOnlyList<ulong> Boards, int? FirstMismatch, GameOutcomes Outcome);
+public sealed record ReplayCheckResult(bool Finished, IReadOnlyList<ulong> Boards, int? FirstMismatch, GameOutcomes Outcome, int? FirstCommandMismatch = null);

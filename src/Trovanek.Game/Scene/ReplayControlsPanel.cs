@@ -113,6 +113,8 @@ public sealed class ReplayControls : Component
         }
         Status.Value = Director.FirstMismatch is int turn
             ? Localised(TextId.ReplayOutOfStep) + " " + turn.ToString(CultureInfo.InvariantCulture)
+            : Director.FirstCommandMismatchTurn is int commandTurn
+            ? Localised(TextId.ReplayOutOfStep) + " " + commandTurn.ToString(CultureInfo.InvariantCulture)
             : Director.Finished
                 ? Localised(TextId.ReplayFinished)
                 : Localised(TextId.ReplayTurn) + " " + Math.Min(Director.TurnsPlayed + 1, Math.Max(1, Director.TotalTurns)).ToString(CultureInfo.InvariantCulture)

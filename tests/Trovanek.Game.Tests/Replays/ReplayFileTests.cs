@@ -19,10 +19,10 @@ public sealed class ReplayFileTests
     }
 
     /// <summary>Rewrites the file's check line over new content, as a tool that knows the format would.</summary>
-    private static byte[] Resealed(byte[] file, Func<string, string> change)
+    private static byte[] Resealed(byte[] file, Func<string, string> change, string? formatLine = null)
     {
         var lines = Encoding.UTF8.GetString(file).Split('\n');
-        var body = lines[0] + "\n" + change(lines[1]) + "\n";
+        var body = (formatLine ?? lines[0]) + "\n" + change(lines[1]) + "\n";
         var check = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body))).ToLowerInvariant();
         return Encoding.UTF8.GetBytes(body + "SHA256 " + check + "\n");
     }
@@ -32,11 +32,14 @@ public sealed class ReplayFileTests
         { "cut in the middle", f => f[..(f.Length / 2)], ReplayProblem.Truncated, TextId.ReplayTruncated },
         { "cut inside the check line", f => f[..^10], ReplayProblem.Truncated, TextId.ReplayTruncated },
         { "cut inside the first line", f => f[..5], ReplayProblem.Truncated, TextId.ReplayTruncated },
-        { "a reading changed", f => Replace(f, "\"reading\":", "\"reading\":1,\"x\":"), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "a reading changed", f => Replace(f, "\"c\":\"throw\",", "\"c\":\"throw\",\"x\":1,"), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "kept before replays held their commands", f => Resealed(f, j => j, "TROVANEK REPLAY 1"), ReplayProblem.OtherVersion, TextId.ReplayOtherVersion },
         { "the outcome changed", f => Replace(f, "\"outcome\":", "\"outcome\":4,\"was\":"), ReplayProblem.Altered, TextId.ReplayAltered },
         { "another version", f => Resealed(f, j => System.Text.RegularExpressions.Regex.Replace(j, "\"version\":\"[^\"]*\"", "\"version\":\"0.9-old\"")), ReplayProblem.OtherVersion, TextId.ReplayOtherVersion },
         { "resealed with an unknown call", f => Resealed(f, j => j.Replace("\"RpcDispatchOrder\"", "\"RpcFormatDisk\"", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
-        { "resealed with a reading of 7", f => Resealed(f, j => System.Text.RegularExpressions.Regex.Replace(j, "\"reading\":\\d", "\"reading\":7")), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "resealed with a reading of 7", f => Resealed(f, j => System.Text.RegularExpressions.Regex.Replace(j, "(\"c\":\"throw\",\"s\":\\d+,\"n\":)\\d", "${1}7")), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "resealed with an order to a tile off the board", f => Resealed(f, j => System.Text.RegularExpressions.Regex.Replace(j, "(\"c\":\"order\",\"s\":\\d+,\"u\":\\d+,\"at\":\\[)\\d", "${1}9")), ReplayProblem.Altered, TextId.ReplayAltered },
+        { "resealed with a command of no kind", f => Resealed(f, j => j.Replace("\"c\":\"order\"", "\"c\":\"format\"", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed with a string for a position", f => Resealed(f, j => j.Replace("{\"v\":[", "{\"v\":\"x\",\"w\":[", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed with a creation over the die", f => Resealed(f, j => j.Replace("\"view\":1001,\"name\":\"HQ\"", "\"view\":2,\"name\":\"HQ\"", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
         { "resealed with a rematch round below zero", f => Resealed(f, j => j.Replace("\"round\":0", "\"round\":-1", StringComparison.Ordinal)), ReplayProblem.Altered, TextId.ReplayAltered },
@@ -68,6 +71,18 @@ public sealed class ReplayFileTests
         Assert.Equal(Recorded.Value, ReplayFile.Write(read.Replay!));
         Assert.Equal(GameTypes.SinglePlayer, read.Replay!.GameType);
         Assert.Equal(GameManager.AINameText, read.Replay.OtherSide);
+        Assert.Null(read.Replay.SharedSeed);
+    }
+
+    [Fact]
+    public void The_start_keeps_a_shared_seed_and_refuses_one_that_is_not_hex()
+    {
+        var replay = ReplayFile.Read(Recorded.Value).Replay! with { SharedSeed = "00ff17a9" };
+        var written = ReplayFile.Write(replay);
+
+        Assert.Equal("00ff17a9", ReplayFile.Read(written).Replay?.SharedSeed);
+        var bad = ReplayFile.Read(Resealed(written, j => j.Replace("\"seed\":\"00ff17a9\"", "\"seed\":\"../x\"", StringComparison.Ordinal)));
+        Assert.Equal(ReplayProblem.Altered, bad.Problem);
     }
 
     [Fact]

@@ -58,6 +58,9 @@ public sealed class ReplayReproductionTests
 
         Assert.True(check.Finished, "the replay never reached the end");
         Assert.Null(check.FirstMismatch);
+        Assert.Null(check.FirstCommandMismatch);
+        Assert.Contains(read.Replay!.Commands, c => c is Trovanek.Game.Rules.ThrowDie);
+        Assert.Contains(read.Replay!.Commands, c => c is Trovanek.Game.Rules.OrderUnit);
         Assert.Equal(recorded.TurnBoards, check.Boards);
         Assert.Equal(recorded.Outcome, check.Outcome);
     }
@@ -73,6 +76,31 @@ public sealed class ReplayReproductionTests
 
         Assert.Equal(5, check.FirstMismatch);
         Assert.Equal(recorded.TurnBoards, check.Boards);
+    }
+
+    public static TheoryData<string, Func<ReplayEvent, bool>, Func<Trovanek.Game.Rules.RulesCommand, Trovanek.Game.Rules.RulesCommand>> ChangedCommands => new()
+    {
+        // Carried by a call: the call still plays as it ran, and its command is not the one in the file.
+        { "an order's tile", e => e.Command is Trovanek.Game.Rules.OrderUnit, c => ((Trovanek.Game.Rules.OrderUnit)c) with { Target = new Trovanek.Game.Rules.Cell(4, 4) } },
+        // Played from the file: the computer's die lands on the changed reading.
+        { "the computer's reading", e => e.Kind == ReplayEventKind.ComputerThrow, c => ((Trovanek.Game.Rules.ThrowDie)c) with { Reading = ((Trovanek.Game.Rules.ThrowDie)c).Reading % 3 + 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedCommands))]
+    public async Task A_changed_command_in_the_file_is_found(string what, Func<ReplayEvent, bool> which, Func<Trovanek.Game.Rules.RulesCommand, Trovanek.Game.Rules.RulesCommand> change)
+    {
+        var recorded = RecordSolo(8);
+        var events = recorded.Events.ToList();
+        var at = events.FindIndex(e => which(e));
+        Assert.True(at >= 0, what);
+        events[at] = events[at] with { Command = change(events[at].Command!) };
+        var read = ReplayFile.Read(ReplayFile.Write(recorded with { Events = events }));
+        Assert.True(read.Playable, read.Detail);
+
+        var check = await ReplayPlayback.CheckAsync(read.Replay!, maxGameSeconds: 600);
+
+        Assert.True(check.FirstMismatch is not null || check.FirstCommandMismatch is not null, what + " went unnoticed");
     }
 
     [Fact]

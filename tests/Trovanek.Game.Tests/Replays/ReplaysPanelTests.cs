@@ -24,7 +24,7 @@ public sealed class ReplaysPanelTests : IDisposable
         var library = ReplayLibrary.InDataFolder(data.FullName);
         var replay = ReplayReproductionTests.RecordSolo(3);
         library.Save(replay with { RecordedAt = new DateTimeOffset(2026, 12, 20, 9, 30, 0, TimeSpan.Zero) }, new Platform.Logging.GameLog());
-        File.WriteAllText(Path.Combine(library.Folder, "match-20261221-000000-000.replay"), "TROVANEK REPLAY 1\n{\"version\":");
+        File.WriteAllText(Path.Combine(library.Folder, "match-20261221-000000-000.replay"), ReplayFile.FormatLine + "\n{\"version\":");
         var game = new HeadlessGame(new HeadlessOptions { Seed = 4 });
         game.Session.Recorder.Library = library;
 

@@ -30,6 +30,7 @@ public sealed class OnlineReplayTests(RelayServerFixture server) : IClassFixture
             var check = await ReplayPlayback.CheckAsync(read.Replay!);
             Assert.True(check.Finished, "the replay never reached the end");
             Assert.Null(check.FirstMismatch);
+            Assert.Null(check.FirstCommandMismatch);
             Assert.Equal(recorded.TurnBoards, check.Boards);
             Assert.Equal(recorded.Outcome, check.Outcome);
         }
@@ -62,6 +63,7 @@ public sealed class OnlineReplayTests(RelayServerFixture server) : IClassFixture
         var check = await ReplayPlayback.CheckAsync(ReplayFile.Read(ReplayFile.Write(recorded)).Replay!);
         Assert.True(check.Finished, "the replay never reached the end");
         Assert.Null(check.FirstMismatch);
+        Assert.Null(check.FirstCommandMismatch);
         Assert.Equal(recorded.TurnBoards, check.Boards);
     }
 }

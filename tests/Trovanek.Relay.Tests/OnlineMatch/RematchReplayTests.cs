@@ -106,6 +106,7 @@ public sealed class RematchReplayTests(RelayServerFixture server) : IClassFixtur
         game.RunUntil(() => (prompted |= game.UI.IsShown(UIPanelNames.RematchPrompt)) && false, 5);
 
         Assert.Null(director.FirstMismatch);
+        Assert.Null(director.FirstCommandMismatch);
         Assert.Equal(recorded.TurnBoards, director.Boards);
         Assert.Equal(recorded.Outcome, game.GameManager.GameOutcome);
         Assert.Equal(GameModes.WinLoss, game.Mode);
@@ -135,6 +136,7 @@ public sealed class RematchReplayTests(RelayServerFixture server) : IClassFixtur
         game.RunUntil(() => false, 10);
 
         Assert.Null(director.FirstMismatch);
+        Assert.Null(director.FirstCommandMismatch);
         Assert.Equal(recorded.TurnBoards, director.Boards);
         Assert.Equal(recorded.Outcome, game.GameManager.GameOutcome);
         var desync = game.Network.Desync;

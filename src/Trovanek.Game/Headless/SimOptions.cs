@@ -19,6 +19,12 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
     /// <summary>The special forces both sides bring; none by default.</summary>
     public IReadOnlyList<Match.DeploymentOption> Forces { get; init; } = [];
 
+    /// <summary>Plays on the rules alone, without the scene.</summary>
+    public bool RulesOnly { get; init; }
+
+    /// <summary>The two styles swap sides every other match (rules alone only).</summary>
+    public bool Alternate { get; init; }
+
     /// <summary>Matches played at once, each in its own World.</summary>
     public int Parallelism { get; init; } = 1;
 

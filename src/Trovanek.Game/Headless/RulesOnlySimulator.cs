@@ -53,6 +53,7 @@ public static class ArenaPlayers
         SimStyle.Defensive => new StateLadder(ai.Defensive, ai.Balanced.AdvancementFrequency),
         SimStyle.Balanced => new StateLadder(ai.Balanced, ai.Balanced.AdvancementFrequency),
         SimStyle.Aggressive => new StateLadder(ai.Aggressive, ai.Balanced.AdvancementFrequency),
+        SimStyle.Expert => new AI.Expert.ExpertPlayer(),
         _ => new RandomOrders(),
     };
 

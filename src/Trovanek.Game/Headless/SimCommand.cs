@@ -14,7 +14,7 @@ public static class SimCommand
 
     public const string Usage =
         "usage: sim --matches N --seed S [--styles A,B] [--forces F] [--max-turns T] [--parallel P] [--rules-only [--alternate]]\n" +
-        "  A is the first side's style, B the second's; each one of defensive, balanced, aggressive, random\n" +
+        "  A is the first side's style, B the second's; each one of defensive, balanced, aggressive, expert, random\n" +
         "  (random plays random orders only). Match i uses seed S+i. Defaults: --styles balanced,balanced,\n" +
         "  --max-turns 400, --parallel 1, --forces none. F is all, none or a list of landmine, infantry, ra,\n" +
         "  tank, air, naval (both sides bring them). --rules-only plays on the rules without the scene;\n" +
@@ -111,7 +111,7 @@ public static class SimCommand
                 case "--style":
                     if (!TryParseStyles(value, out styles))
                     {
-                        problem = "--styles must be two of defensive, balanced, aggressive, random, separated by a comma, not '" + value + "'";
+                        problem = "--styles must be two of defensive, balanced, aggressive, expert, random, separated by a comma, not '" + value + "'";
                         return false;
                     }
                     break;

@@ -8,6 +8,9 @@ public enum SimStyle
     Aggressive,
     /// <summary>Throws the die and plays a random order, nothing else.</summary>
     Random,
+
+    /// <summary>Searches the die's chances on copies of the board state.</summary>
+    Expert,
 }
 
 /// <summary>What the simulator is asked to run.</summary>
@@ -33,6 +36,7 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
         SimStyle.Defensive => "defensive",
         SimStyle.Balanced => "balanced",
         SimStyle.Aggressive => "aggressive",
+        SimStyle.Expert => "expert",
         _ => "random",
     };
 
@@ -51,6 +55,9 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
                 return true;
             case "random":
                 style = SimStyle.Random;
+                return true;
+            case "expert":
+                style = SimStyle.Expert;
                 return true;
             default:
                 style = default;

@@ -20,6 +20,12 @@ public sealed class ExpertSearch(ExpertWeights weights)
     private readonly List<Cell> tiles = new();
     private DateTime? deadline;
 
+    /// <summary>How many of the best orders at full depth are searched a turn further.</summary>
+    public int DeepenedOrders { get; init; } = 3;
+
+    /// <summary>How many of the other side's answers per reading the deeper search follows, the most dangerous first.</summary>
+    public int DeepenedAnswers { get; init; } = 4;
+
     /// <summary>Each reading's chance on a throw; a fair die unless told otherwise.</summary>
     public double[] ReadingOdds { get; init; } = [1.0 / 3, 1.0 / 3, 1.0 / 3];
 
@@ -30,19 +36,88 @@ public sealed class ExpertSearch(ExpertWeights weights)
     {
         deadline = budget is { } b ? DateTime.UtcNow + b : null;
         OrderUnit? best = null;
-        for (var depth = 0; depth <= FullDepth; depth++)
+        try
         {
-            try
-            {
-                best = BestOrderAt(state, side, reading, depth, out _) ?? best;
-            }
-            catch (OperationCanceledException)
-            {
-                break;
-            }
+            best = BestOrderAt(state, side, reading, 0, out _);
+            var ranked = RankedOrders(state, side, reading);
+            best = ranked.Count > 0 ? ranked[0].Order : best;
+            best = Deepened(ranked, side) ?? best;
+        }
+        catch (OperationCanceledException)
+        {
+            // The budget ran out: the deepest search finished stands.
         }
         deadline = null;
         return best;
+    }
+
+    /// <summary>The side's orders for the reading with their full-depth values, best first (ties in generation order).</summary>
+    private List<(OrderUnit Order, BoardState Child, double Value)> RankedOrders(BoardState state, int side, int reading)
+    {
+        var thrown = state.Phase == TurnPhase.Thrown ? state : Thrown(state, side, reading);
+        var ranked = new List<(OrderUnit Order, BoardState Child, double Value)>();
+        foreach (var (unit, tile) in Orders(thrown, side, reading))
+        {
+            var order = new OrderUnit(side, unit, tile);
+            var child = thrown.Copy();
+            MatchRules.Apply(child, order);
+            ranked.Add((order, child, Answered(child, side, FullDepth)));
+        }
+        return ranked.OrderByDescending(r => r.Value).ToList();
+    }
+
+    /// <summary>
+    /// The best of the leading orders searched one turn further: every reading of the other side,
+    /// its most dangerous answers, then every reading and order of the side's own next turn.
+    /// </summary>
+    private OrderUnit? Deepened(List<(OrderUnit Order, BoardState Child, double Value)> ranked, int side)
+    {
+        OrderUnit? best = null;
+        var bestValue = double.NegativeInfinity;
+        foreach (var (order, child, value) in ranked.Take(DeepenedOrders))
+        {
+            // A won position needs no further look.
+            var v = value >= 1 ? value : Deep(child, side);
+            if (v > bestValue + 1e-9)
+            {
+                bestValue = v;
+                best = order;
+            }
+        }
+        return best;
+    }
+
+    private double Deep(BoardState state, int me)
+    {
+        if (state.Phase is TurnPhase.Decided or TurnPhase.Capturing)
+        {
+            return value.Of(state, me);
+        }
+        var mover = state.SideToMove;
+        var expected = 0.0;
+        for (var reading = MatchRules.MinReading; reading <= MatchRules.MaxReading; reading++)
+        {
+            var thrown = Thrown(state, mover, reading);
+            var answers = new List<(BoardState Child, double Quick)>();
+            foreach (var (unit, tile) in Orders(thrown, mover, reading))
+            {
+                var child = thrown.Copy();
+                MatchRules.Apply(child, new OrderUnit(mover, unit, tile));
+                answers.Add((child, value.Of(child, me)));
+            }
+            if (answers.Count == 0)
+            {
+                expected += ReadingOdds[reading - 1] * Answered(Skipped(thrown, mover), me, FullDepth);
+                continue;
+            }
+            var worst = double.PositiveInfinity;
+            foreach (var (child, _) in answers.OrderBy(a => a.Quick).Take(DeepenedAnswers))
+            {
+                worst = Math.Min(worst, Answered(child, me, FullDepth));
+            }
+            expected += ReadingOdds[reading - 1] * worst;
+        }
+        return expected;
     }
 
     /// <summary>

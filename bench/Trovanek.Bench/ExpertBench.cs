@@ -19,7 +19,14 @@ internal static class ExpertBench
     public static int Time(int matches)
     {
         var simulator = new MatchSimulator();
-        var start = simulator.StartingState(1, []);
+        Time(simulator, matches, []);
+        Time(simulator, matches, SimForces.All);
+        return 0;
+    }
+
+    private static void Time(MatchSimulator simulator, int matches, IReadOnlyList<Game.Match.DeploymentOption> forces)
+    {
+        var start = simulator.StartingState(1, forces);
         var ai = simulator.Tuning.AI;
         var samples = new List<double>();
         var refused = 0;
@@ -33,8 +40,7 @@ internal static class ExpertBench
         var sorted = samples.Order().ToArray();
         var p50 = BenchPositions.Percentile(sorted, 50);
         var p99 = BenchPositions.Percentile(sorted, 99);
-        Console.WriteLine($"expert: {sorted.Length} turn decisions in {matches} matches against balanced, one core: p50 {p50:F2} ms, p99 {p99:F2} ms, max {sorted[^1]:F2} ms (goal p99 <= {GoalMilliseconds} ms: {(p99 <= GoalMilliseconds ? "met" : "MISSED")}); refused commands {refused}");
-        return 0;
+        Console.WriteLine($"expert: {sorted.Length} turn decisions in {matches} matches against balanced, forces {SimForces.Describe(forces)}, one core: p50 {p50:F2} ms, p99 {p99:F2} ms, max {sorted[^1]:F2} ms (goal p99 <= {GoalMilliseconds} ms: {(p99 <= GoalMilliseconds ? "met" : "MISSED")}); refused commands {refused}");
     }
 
     /// <summary>Plays each candidate weight set against the three styles, sides alternated, and prints its win rates.</summary>

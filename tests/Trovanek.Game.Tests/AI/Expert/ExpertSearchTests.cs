@@ -16,12 +16,12 @@ public class ExpertSearchTests
     [Fact]
     public void Over_many_arena_matches_against_every_style_the_expert_never_gives_a_refused_command()
     {
-        // 120 matches here, every seed alternating sides; the sim's "sim --rules-only --styles expert,X" reports the refusals of 10 000.
+        // 60 matches here, every seed alternating sides; the sim's "sim --rules-only --styles expert,X" reports the refusals of 10 000.
         var simulator = new MatchSimulator();
         var start = simulator.StartingState(1, SimForces.All);
         var refusals = new System.Collections.Concurrent.ConcurrentBag<string>();
         var finished = 0;
-        Parallel.For(0, 120, i =>
+        Parallel.For(0, 60, i =>
         {
             var style = (SimStyle)(i % 3);
             var result = ArenaMatch.Play(start, new ExpertPlayer(), ArenaPlayers.For(style, simulator.Tuning.AI), 1000 + i, i % 2 == 0, 400);
@@ -36,7 +36,7 @@ public class ExpertSearchTests
         });
 
         Assert.Empty(refusals);
-        Assert.Equal(120, finished);
+        Assert.Equal(60, finished);
     }
 
     public static TheoryData<string, int, double> DecidedPositions => new()

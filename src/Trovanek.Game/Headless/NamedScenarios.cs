@@ -12,6 +12,7 @@ public static partial class NamedScenarios
 {
     public const string TankOrderTiles = "tank-order-tiles";
     public const string FirstTurn = "first-turn";
+    public const string Hint = "hint";
 
     public const string TankAttack = "tank-attack";
     public const string RocketSalvo = "rocket-salvo";
@@ -51,7 +52,7 @@ public static partial class NamedScenarios
     // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
-        TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
+        TankOrderTiles, FirstTurn, Hint, TankAttack, RocketSalvo, InfantryAttack,
         TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. PanelNames, .. IntegrityNames, .. LanNames,
     ];
 
@@ -60,6 +61,8 @@ public static partial class NamedScenarios
     {
         TankOrderTiles => SelectTankWithReading(game, 2),
         FirstTurn => StartSolo(game),
+        Hint => StartSolo(game) && game.Click(UiComposer.RollDiceButton) && game.RunUntil(() => game.Mode == GameModes.TacticalMove, 30)
+            && game.Click(UiComposer.HintButton),
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),

@@ -34,6 +34,7 @@ public static partial class TextId
     public const int StyleBalanced = 258;
     public const int StyleAggressive = 259;
     public const int StyleExpert = 347;
+    public const int Hint = 348;
     public const int SpecialForcesLabel = 260;
     public const int FlagLabel = 261;
     public const int OpponentLabel = 262;

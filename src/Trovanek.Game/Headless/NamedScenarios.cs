@@ -13,6 +13,7 @@ public static partial class NamedScenarios
     public const string TankOrderTiles = "tank-order-tiles";
     public const string FirstTurn = "first-turn";
     public const string Hint = "hint";
+    public const string ExpertMatch = "expert-match";
 
     public const string TankAttack = "tank-attack";
     public const string RocketSalvo = "rocket-salvo";
@@ -52,7 +53,7 @@ public static partial class NamedScenarios
     // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
-        TankOrderTiles, FirstTurn, Hint, TankAttack, RocketSalvo, InfantryAttack,
+        TankOrderTiles, FirstTurn, Hint, ExpertMatch, TankAttack, RocketSalvo, InfantryAttack,
         TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. PanelNames, .. IntegrityNames, .. LanNames,
     ];
 
@@ -61,6 +62,7 @@ public static partial class NamedScenarios
     {
         TankOrderTiles => SelectTankWithReading(game, 2),
         FirstTurn => StartSolo(game),
+        ExpertMatch => PlayStyle(game, AIPlayStyles.Expert) && StartSolo(game),
         Hint => StartSolo(game) && game.Click(UiComposer.RollDiceButton) && game.RunUntil(() => game.Mode == GameModes.TacticalMove, 30)
             && game.Click(UiComposer.HintButton),
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
@@ -133,6 +135,13 @@ public static partial class NamedScenarios
             game.TapUnit(unit);
         }
         return side.selectedUnit?.GameObject == unit && game.Tutorial.TutStep == step;
+    }
+
+    /// <summary>The computer's style for the match about to start.</summary>
+    private static bool PlayStyle(HeadlessGame game, AIPlayStyles style)
+    {
+        game.GameManager.aiPlayStyle = style;
+        return true;
     }
 
     private static bool StartSolo(HeadlessGame game)

@@ -14,6 +14,7 @@ public static partial class NamedScenarios
     public const string FirstTurn = "first-turn";
     public const string Hint = "hint";
     public const string ExpertMatch = "expert-match";
+    public const string MatchEnd = "match-end";
 
     public const string TankAttack = "tank-attack";
     public const string RocketSalvo = "rocket-salvo";
@@ -53,7 +54,7 @@ public static partial class NamedScenarios
     // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
-        TankOrderTiles, FirstTurn, Hint, ExpertMatch, TankAttack, RocketSalvo, InfantryAttack,
+        TankOrderTiles, FirstTurn, Hint, ExpertMatch, MatchEnd, TankAttack, RocketSalvo, InfantryAttack,
         TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. PanelNames, .. IntegrityNames, .. LanNames,
     ];
 
@@ -63,6 +64,7 @@ public static partial class NamedScenarios
         TankOrderTiles => SelectTankWithReading(game, 2),
         FirstTurn => StartSolo(game),
         ExpertMatch => PlayStyle(game, AIPlayStyles.Expert) && StartSolo(game),
+        MatchEnd => AutoPlayed(game) && StartSolo(game) && game.RunUntil(() => game.Mode == GameModes.WinLoss, 100_000),
         Hint => StartSolo(game) && game.Click(UiComposer.RollDiceButton) && game.RunUntil(() => game.Mode == GameModes.TacticalMove, 30)
             && game.Click(UiComposer.HintButton),
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
@@ -135,6 +137,13 @@ public static partial class NamedScenarios
             game.TapUnit(unit);
         }
         return side.selectedUnit?.GameObject == unit && game.Tutorial.TutStep == step;
+    }
+
+    /// <summary>The computer's decisions play the player's side too.</summary>
+    private static bool AutoPlayed(HeadlessGame game)
+    {
+        game.World.CreateObject("Scenario AutoPlayer").AddComponent(new AI.AutoPlayer());
+        return true;
     }
 
     /// <summary>The computer's style for the match about to start.</summary>

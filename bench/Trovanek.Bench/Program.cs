@@ -6,7 +6,7 @@ namespace Trovanek.Bench;
 internal static class Program
 {
     private const string Usage =
-        "usage: Trovanek.Bench [ai | alloc | paths | match [N] | ticks [N] | sim ARGS | bdn [BenchmarkDotNet options] | render [frames] [--size WxH] [--scene battle|air-strike|naval-strike] [--batched] [--allocations] [--late-raster] [--detail] [--lazy-fonts] | relay [samples] | online [matches] [at once]]\n" +
+        "usage: Trovanek.Bench [ai | alloc | paths | match [N] | ticks [N] | sim ARGS | expert [matches] | expert-tune [matches] [weights...] | bdn [BenchmarkDotNet options] | render [frames] [--size WxH] [--scene battle|air-strike|naval-strike] [--batched] [--allocations] [--late-raster] [--detail] [--lazy-fonts] | relay [samples] | online [matches] [at once]]\n" +
         "  no argument runs ai, alloc, paths and match 20 and prints the figures";
 
     private static int Main(string[] args)
@@ -31,6 +31,10 @@ internal static class Program
             case "online":
                 return OnlineSeedsRun.Run(args.Length > 1 && int.TryParse(args[1], out var o) && o > 0 ? o : 100,
                     args.Length > 2 && int.TryParse(args[2], out var w) && w > 0 ? w : 4);
+            case "expert":
+                return ExpertBench.Time(args.Length > 1 && int.TryParse(args[1], out var e) && e > 0 ? e : 100);
+            case "expert-tune":
+                return ExpertBench.Tune(args.Length > 1 && int.TryParse(args[1], out var t) && t > 0 ? t : 200, args.Length > 2 ? args[2..] : []);
             case "sim":
                 return SimCommand.Run(args[1..], Console.Out, Console.Error);
             case "bdn":

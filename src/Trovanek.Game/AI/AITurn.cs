@@ -44,6 +44,11 @@ public sealed class AITurn(HQController hq)
             RollDie();
             return;
         }
+        if (ai.Expert is { } expert && !hq.aiRandomOrdersOnly)
+        {
+            expert.PlayTurn();
+            return;
+        }
         if (!hq.aiRandomOrdersOnly)
         {
             if (ai.ShouldSurrender())
@@ -66,6 +71,11 @@ public sealed class AITurn(HQController hq)
             return;
         }
         AIOrder? order;
+        if (hq.hqAI?.Expert is { } expert && !hq.aiRandomOrdersOnly)
+        {
+            expert.OnDiceRollResult(aiDiceReading);
+            return;
+        }
         if (hq.aiRandomOrdersOnly)
         {
             order = null;
@@ -103,7 +113,7 @@ public sealed class AITurn(HQController hq)
     /// The computer's die goes through the die's own path for the computer; a human side played by
     /// the computer (autoplay) throws it like the roll button does, so the reading comes back to it.
     /// </summary>
-    private void RollDie() => hq.Die?.Roll(hq.IsAIHQ);
+    internal void RollDie() => hq.Die?.Roll(hq.IsAIHQ);
 
     private bool TryStrategicMove(HQAI ai)
     {

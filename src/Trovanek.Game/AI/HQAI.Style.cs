@@ -25,6 +25,7 @@ public sealed partial class HQAI
     public void SetPlayStyle(AIPlayStyles playStyle)
     {
         int airdropDist;
+        Expert = playStyle == AIPlayStyles.Expert ? new Expert.ExpertTurn(this, Trovanek.Game.AI.Expert.ExpertWeights.Default) : null;
         switch (playStyle)
         {
             case AIPlayStyles.Defensive:
@@ -33,6 +34,8 @@ public sealed partial class HQAI
                 airdropDist = airdropDistDef;
                 break;
             case AIPlayStyles.Balanced:
+            case AIPlayStyles.Expert:
+                // The expert's board questions (the die's luck rules ask them too) keep the balanced measures.
                 advancementFreq = advFreqBal;
                 riskTolerance = riskTolBal;
                 airdropDist = airdropDistBal;

@@ -142,6 +142,7 @@ public sealed partial class MatchSimulator
     {
         SimStyle.Defensive => AIPlayStyles.Defensive,
         SimStyle.Aggressive => AIPlayStyles.Aggresive,
+        SimStyle.Expert => AIPlayStyles.Expert,
         _ => AIPlayStyles.Balanced,
     };
 

@@ -12,6 +12,9 @@ public static partial class NamedScenarios
 {
     public const string TankOrderTiles = "tank-order-tiles";
     public const string FirstTurn = "first-turn";
+    public const string Hint = "hint";
+    public const string ExpertMatch = "expert-match";
+    public const string MatchEnd = "match-end";
 
     public const string TankAttack = "tank-attack";
     public const string RocketSalvo = "rocket-salvo";
@@ -74,7 +77,7 @@ public static partial class NamedScenarios
     // the table first, is the one that runs.
     public static IReadOnlyList<string> Names =>
     [
-        TankOrderTiles, FirstTurn, TankAttack, RocketSalvo, InfantryAttack,
+        TankOrderTiles, FirstTurn, Hint, ExpertMatch, MatchEnd, TankAttack, RocketSalvo, InfantryAttack,
         TutorialShowcase, .. TutorialLessons.Keys, TutorialOffer, SoloVictory, Achievements, Leaderboard, Sponsor, Replays, .. ForceNames, .. SightingNames, .. PanelNames, .. IntegrityNames, .. ReturnNames, .. LanNames,
     ];
 
@@ -83,6 +86,10 @@ public static partial class NamedScenarios
     {
         TankOrderTiles => SelectTankWithReading(game, 2),
         FirstTurn => StartSolo(game),
+        ExpertMatch => PlayStyle(game, AIPlayStyles.Expert) && StartSolo(game),
+        MatchEnd => AutoPlayed(game) && StartSolo(game) && game.RunUntil(() => game.Mode == GameModes.WinLoss, 100_000),
+        Hint => StartSolo(game) && game.Click(UiComposer.RollDiceButton) && game.RunUntil(() => game.Mode == GameModes.TacticalMove, 30)
+            && game.Click(UiComposer.HintButton),
         TankAttack => OrderAttack(game, UnitTypes.Tank, UnitTypes.RocketArtillery, rowsAhead: 2, colsAcross: 0),
         RocketSalvo => OrderAttack(game, UnitTypes.RocketArtillery, UnitTypes.Tank, rowsAhead: 2, colsAcross: 2),
         InfantryAttack => OrderAttack(game, UnitTypes.Infantry, UnitTypes.Infantry, rowsAhead: 1, colsAcross: 0),
@@ -153,6 +160,20 @@ public static partial class NamedScenarios
             game.TapUnit(unit);
         }
         return side.selectedUnit?.GameObject == unit && game.Tutorial.TutStep == step;
+    }
+
+    /// <summary>The computer's decisions play the player's side too.</summary>
+    private static bool AutoPlayed(HeadlessGame game)
+    {
+        game.World.CreateObject("Scenario AutoPlayer").AddComponent(new AI.AutoPlayer());
+        return true;
+    }
+
+    /// <summary>The computer's style for the match about to start.</summary>
+    private static bool PlayStyle(HeadlessGame game, AIPlayStyles style)
+    {
+        game.GameManager.aiPlayStyle = style;
+        return true;
     }
 
     internal static bool StartSolo(HeadlessGame game)

@@ -13,11 +13,13 @@ public static class SimCommand
     public const int ExitUsage = 2;
 
     public const string Usage =
-        "usage: sim --matches N --seed S [--styles A,B] [--forces F] [--max-turns T] [--parallel P]\n" +
-        "  A is the first side's style, B the second's; each one of defensive, balanced, aggressive, random\n" +
+        "usage: sim --matches N --seed S [--styles A,B] [--forces F] [--max-turns T] [--parallel P] [--rules-only [--alternate]]\n" +
+        "  A is the first side's style, B the second's; each one of defensive, balanced, aggressive, expert, random\n" +
         "  (random plays random orders only). Match i uses seed S+i. Defaults: --styles balanced,balanced,\n" +
         "  --max-turns 400, --parallel 1, --forces none. F is all, none or a list of landmine, infantry, ra,\n" +
-        "  tank, air, naval (both sides bring them).";
+        "  tank, air, naval (both sides bring them). --rules-only plays on the rules without the scene;\n" +
+        "  --alternate swaps the sides of A and B every other match. The last line gives A's win rate with\n" +
+        "  its 95 % interval.";
 
     /// <summary>Runs the command; bad arguments print the usage to <paramref name="error"/> (or the output).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter? error = null)
@@ -30,6 +32,10 @@ public static class SimCommand
             return ExitUsage;
         }
         var simulator = new MatchSimulator();
+        if (options.RulesOnly)
+        {
+            return RulesOnly(simulator, options, output);
+        }
         var results = simulator.Run(options, result =>
         {
             if (result.Problem is not null)
@@ -40,8 +46,20 @@ public static class SimCommand
             output.Flush();
         });
         output.WriteLine(SimJson.SummaryLine(options, results));
+        output.WriteLine(ArenaJson.PairLine(options, results.Count(r => r.Winner == SimWinner.Player), results.Count(r => r.Winner == SimWinner.Computer), results.Count));
         output.Flush();
         return results.Any(r => r.Outcome == MatchSimulator.CrashedOutcome) ? ExitCrashed : ExitOk;
+    }
+
+    private static int RulesOnly(MatchSimulator simulator, SimOptions options, TextWriter output)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var results = new RulesOnlySimulator(simulator).Run(options, result => output.WriteLine(ArenaJson.MatchLine(options, result)));
+        wall.Stop();
+        output.WriteLine(ArenaJson.SummaryLine(options, results, wall.Elapsed.TotalSeconds));
+        output.WriteLine(ArenaJson.PairLine(options, results.Count(r => r.Winner == 1), results.Count(r => r.Winner == 2), results.Count));
+        output.Flush();
+        return ExitOk;
     }
 
     public static bool TryParse(string[] args, out SimOptions options, out string problem)
@@ -53,10 +71,18 @@ public static class SimCommand
         var maxTurns = 400;
         var parallel = 1;
         IReadOnlyList<Match.DeploymentOption> forces = [];
+        var rulesOnly = false;
+        var alternate = false;
         var start = args.Length > 0 && args[0] == "sim" ? 1 : 0;
         for (var i = start; i < args.Length; i++)
         {
             var name = args[i];
+            if (name is "--rules-only" or "--alternate")
+            {
+                rulesOnly |= name == "--rules-only";
+                alternate |= name == "--alternate";
+                continue;
+            }
             if (i + 1 >= args.Length)
             {
                 problem = "missing value after " + name;
@@ -85,7 +111,7 @@ public static class SimCommand
                 case "--style":
                     if (!TryParseStyles(value, out styles))
                     {
-                        problem = "--styles must be two of defensive, balanced, aggressive, random, separated by a comma, not '" + value + "'";
+                        problem = "--styles must be two of defensive, balanced, aggressive, expert, random, separated by a comma, not '" + value + "'";
                         return false;
                     }
                     break;
@@ -126,7 +152,19 @@ public static class SimCommand
             problem = "--seed plus --matches must stay below " + int.MaxValue;
             return false;
         }
-        options = new SimOptions(matches.Value, seed.Value, styles.Item1, styles.Item2) { MaxTurns = maxTurns, Parallelism = parallel, Forces = forces };
+        if (alternate && !rulesOnly)
+        {
+            problem = "--alternate needs --rules-only";
+            return false;
+        }
+        options = new SimOptions(matches.Value, seed.Value, styles.Item1, styles.Item2)
+        {
+            MaxTurns = maxTurns,
+            Parallelism = parallel,
+            Forces = forces,
+            RulesOnly = rulesOnly,
+            Alternate = alternate,
+        };
         problem = "";
         return true;
     }

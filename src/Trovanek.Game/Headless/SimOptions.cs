@@ -8,6 +8,9 @@ public enum SimStyle
     Aggressive,
     /// <summary>Throws the die and plays a random order, nothing else.</summary>
     Random,
+
+    /// <summary>Searches the die's chances on copies of the board state.</summary>
+    Expert,
 }
 
 /// <summary>What the simulator is asked to run.</summary>
@@ -19,6 +22,12 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
     /// <summary>The special forces both sides bring; none by default.</summary>
     public IReadOnlyList<Match.DeploymentOption> Forces { get; init; } = [];
 
+    /// <summary>Plays on the rules alone, without the scene.</summary>
+    public bool RulesOnly { get; init; }
+
+    /// <summary>The two styles swap sides every other match (rules alone only).</summary>
+    public bool Alternate { get; init; }
+
     /// <summary>Matches played at once, each in its own World.</summary>
     public int Parallelism { get; init; } = 1;
 
@@ -27,6 +36,7 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
         SimStyle.Defensive => "defensive",
         SimStyle.Balanced => "balanced",
         SimStyle.Aggressive => "aggressive",
+        SimStyle.Expert => "expert",
         _ => "random",
     };
 
@@ -45,6 +55,9 @@ public sealed record SimOptions(int Matches, int Seed, SimStyle PlayerStyle, Sim
                 return true;
             case "random":
                 style = SimStyle.Random;
+                return true;
+            case "expert":
+                style = SimStyle.Expert;
                 return true;
             default:
                 style = default;

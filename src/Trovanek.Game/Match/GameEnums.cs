@@ -29,6 +29,9 @@ public enum AIPlayStyles
     Defensive = 0,
     Balanced = 1,
     Aggresive = 2,
+
+    /// <summary>Searches the die's chances on copies of the board state instead of the ladder.</summary>
+    Expert = 3,
 }
 
 public enum GameModes

@@ -20,6 +20,9 @@ public sealed class SettingsToggles(GameManager gm)
             case "Aggresive Toggle":
                 gm.aiPlayStyle = AIPlayStyles.Aggresive;
                 break;
+            case "Expert Toggle":
+                gm.aiPlayStyle = AIPlayStyles.Expert;
+                break;
             default:
                 gm.World.Log.Error("Unhandled AI play style");
                 break;

@@ -49,6 +49,11 @@ public static class ResultPanel
         var next = UiKit.Label(card, "Next Level", 0, new Vector2(400, -160), new Vector2(200, 60), 40, bold: true, color: UiKit.MutedText);
         var bar = UiKit.Slider(card, LevelProgress, new Vector2(0, -160), new Vector2(560, 44));
         bar.Interactable = false;
+        var graph = UiKit.Rect(card, "Win Chance Graph", new Vector2(0, -214), new Vector2(560, 52));
+        graph.AddComponent(new Image { Color = Color.Black.WithAlpha(0.25f), RaycastTarget = false });
+        // The track follows the match from an object of its own: the panel sleeps until the match ends.
+        var track = panel.World.CreateObject("Win Chance Track").AddComponent(new AI.Expert.WinChanceTrack());
+        graph.AddComponent(new WinChanceGraph { track = track });
 
         UiKit.Button(card, ContinueButton, TextId.ContinueButton, new Vector2(130, -300), new Vector2(380, 110), color: UiKit.AccentColor, maxSize: 54);
         UiKit.Button(card, HelpButton, TextId.HelpButton, new Vector2(-230, -300), new Vector2(260, 110), "help", maxSize: 44);

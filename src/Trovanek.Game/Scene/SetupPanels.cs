@@ -43,6 +43,7 @@ public static class SetupPanels
     public static readonly (string Name, int StringID)[] StyleChoices =
     [
         ("Defensive Toggle", TextId.StyleDefensive), ("Balanced Toggle", TextId.StyleBalanced), ("Aggresive Toggle", TextId.StyleAggressive),
+        ("Expert Toggle", TextId.StyleExpert),
     ];
 
     /// <summary>The six special forces a side may bring, by toggle name.</summary>
@@ -81,7 +82,7 @@ public static class SetupPanels
         Heading(solo, TextId.DiceLuckLabel, 225);
         var luck = UiKit.ChoiceRow(solo, "Luck Choices", LuckChoices, new Vector2(-31, 225), new Vector2(250, 66), 14);
         Heading(solo, TextId.PlayStyleLabel, 145);
-        var style = UiKit.ChoiceRow(solo, "Style Choices", StyleChoices, new Vector2(-31, 145), new Vector2(250, 66), 14);
+        var style = UiKit.ChoiceRow(solo, "Style Choices", StyleChoices, new Vector2(-19, 145), new Vector2(190, 66), 14);
         var soloForces = Forces(solo, 62, rowStep: 76, toggleHeight: 70);
         var aiForces = Forces(solo, -100, rowStep: 76, toggleHeight: 70, prefix: AIPrefix, headingID: TextId.ComputerName);
         flagGroups.Add(Flags(solo, flagNames, -292));

@@ -124,7 +124,7 @@ public static class UiBindings
         Choose(gm.aiTurnTimerToggleGroup, time, () => gm.OnTurnTimeLimitChange("solo"));
         Choose(gm.pnpTurnTimerToggleGroup, time, () => gm.OnTurnTimeLimitChange("pnp"));
         Choose(gm.diceLuckSettingToggleGroup, SetupPanels.LuckChoices[Math.Clamp(gm.DiceLuckSetting, 0, 2)].Name, gm.OnDiceLuckSettingChange);
-        Choose(gm.aiPlayStyleToggleGroup, SetupPanels.StyleChoices[Math.Clamp((int)gm.aiPlayStyle, 0, 2)].Name, gm.OnAIPlayStyleChange);
+        Choose(gm.aiPlayStyleToggleGroup, SetupPanels.StyleChoices[Math.Clamp((int)gm.aiPlayStyle, 0, SetupPanels.StyleChoices.Length - 1)].Name, gm.OnAIPlayStyleChange);
         var opponent = ui.Friends.opponentTypeToggleGroup;
         foreach (var toggle in Members(opponent))
         {

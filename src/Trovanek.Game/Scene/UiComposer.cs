@@ -15,6 +15,7 @@ namespace Trovanek.Game.Scene;
 public static class UiComposer
 {
     public const string RollDiceButton = "Roll Dice Button";
+    public const string HintButton = "Hint Button";
     public const string AirStrikeButton = "Air Strike Button";
     public const string NavalStrikeButton = "Naval Strike Button";
     public const string ParadropInfButton = "Paradrop Infantry Button";
@@ -101,6 +102,8 @@ public static class UiComposer
                 diceIcon = buttonIcon;
             }
         }
+        var hint = UiKit.Button(strat, HintButton, TextId.Hint, new Vector2(-150f, 90f + (buttons.Length * 124f)), new Vector2(270, 112), "star", UiKit.StripButtonColor, new Vector2(1f, 0f), 34);
+        strat.AddComponent(new AI.Expert.HintAdvisor { hintButton = hint.GameObject });
         var timer = SceneParts.Child(strat, TurnTimerName, Vector3.Zero);
         timer.AddComponent(new RectTransform { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), SizeDelta = new Vector2(130, 130), AnchoredPosition = new Vector2(-100, -100) });
         // A dark disc under the ring keeps the seconds readable over the bright board.
@@ -257,6 +260,7 @@ public static class UiComposer
         var dice = world.FindObjectOfType<Dice>()!;
         new ClickBindings()
             .On(RollDiceButton, () => dice.Roll(false))
+            .On(HintButton, () => world.FindObjectOfType<AI.Expert.HintAdvisor>()?.ShowHint())
             .On(AirStrikeButton, () => ui.ToggleSpecialStrike(UIManager.AirStrikeType))
             .On(NavalStrikeButton, () => ui.ToggleSpecialStrike(UIManager.NavalStrikeType))
             .On(ParadropInfButton, () => ui.ToggleSpecialStrike(UIManager.InfantryDropType))

@@ -33,6 +33,8 @@ public static partial class TextId
     public const int StyleDefensive = 257;
     public const int StyleBalanced = 258;
     public const int StyleAggressive = 259;
+    public const int StyleExpert = 359;
+    public const int Hint = 360;
     public const int SpecialForcesLabel = 260;
     public const int FlagLabel = 261;
     public const int OpponentLabel = 262;

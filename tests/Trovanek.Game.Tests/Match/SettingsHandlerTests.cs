@@ -62,6 +62,7 @@ public sealed class SettingsHandlerTests
     [Theory]
     [InlineData("Defensive Toggle", AIPlayStyles.Defensive, false)]
     [InlineData("Aggresive Toggle", AIPlayStyles.Aggresive, false)]
+    [InlineData("Expert Toggle", AIPlayStyles.Expert, false)]
     [InlineData("Aggressive Toggle", AIPlayStyles.Balanced, true)]
     public void Computer_play_style(string toggle, AIPlayStyles expected, bool refused)
     {

@@ -48,8 +48,9 @@ public class ForceUseSummaryTests
         var output = new StringWriter();
         Assert.Equal(SimCommand.ExitOk, SimCommand.Run(["sim", "--matches", "3", "--seed", "1", "--forces", "all"], output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        var matches = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        var forceUse = JsonDocument.Parse(lines[^1]).RootElement.GetProperty("force_use");
+        // The match lines, the summary, then the win-rate line.
+        var matches = lines[..^2].Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var forceUse = JsonDocument.Parse(lines[^2]).RootElement.GetProperty("force_use");
 
         // A match that spent nothing has no list.
         static string[] UsesOf(JsonElement m) =>

@@ -52,7 +52,7 @@ public class SimCommandTests
         var second = Run("sim", "--matches", "2", "--seed", "40", "--styles", "aggressive,defensive", "--max-turns", "30");
 
         Assert.Equal(SimCommand.ExitOk, first.Code);
-        Assert.Equal(3, first.Lines.Length);
+        Assert.Equal(4, first.Lines.Length);
         Assert.Equal(first.Lines.Select(WithoutWallTime), second.Lines.Select(WithoutWallTime));
         Assert.NotEqual(WithoutWallTime(first.Lines[0]).Replace("\"seed\":40", "", StringComparison.Ordinal), WithoutWallTime(first.Lines[1]).Replace("\"seed\":41", "", StringComparison.Ordinal));
     }
@@ -63,8 +63,9 @@ public class SimCommandTests
         var (code, lines, _) = Run("--matches", "3", "--seed", "7", "--styles", "balanced,random", "--max-turns", "6");
 
         Assert.Equal(SimCommand.ExitOk, code);
-        var matches = lines[..^1].Select(l => JsonDocument.Parse(l).RootElement).ToArray();
-        var summary = JsonDocument.Parse(lines[^1]).RootElement;
+        var matches = lines[..^2].Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        var summary = JsonDocument.Parse(lines[^2]).RootElement;
+        var pair = JsonDocument.Parse(lines[^1]).RootElement;
         Assert.Equal(new[] { 7, 8, 9 }, matches.Select(m => m.GetProperty("seed").GetInt32()));
         foreach (var m in matches)
         {
@@ -82,6 +83,8 @@ public class SimCommandTests
         Assert.Equal(matches.Sum(m => m.GetProperty("errors").GetInt32()), summary.GetProperty("errors").GetInt32());
         Assert.Equal(matches.Max(m => m.GetProperty("turns").GetInt32()), summary.GetProperty("max_turns").GetInt32());
         Assert.True(summary.GetProperty("median_speedup").GetDouble() > 0);
+        Assert.Equal("balanced vs random", pair.GetProperty("pair").GetString());
+        Assert.Equal(matches.Count(m => m.GetProperty("winner").GetString() == "balanced (first)"), pair.GetProperty("wins").GetInt32());
     }
 
     [Fact]

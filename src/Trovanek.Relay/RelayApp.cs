@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Hubs;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Returning;
@@ -20,6 +22,11 @@ public static class RelayApp
         {
             builder.WebHost.UseUrls(DefaultUrl);
         }
+        var guard = GuardSettings.From(builder.Configuration);
+        builder.Services.AddSingleton(guard);
+        builder.Services.AddSingleton<FrameCounter>();
+        builder.Services.AddSingleton<AddressRooms>();
+        AddressLimits.Add(builder.Services, guard);
         builder.Services.AddSingleton<RoomGates>();
         builder.Services.AddSingleton(ReconnectWindow.From(builder.Configuration));
         builder.Services.AddSingleton<RejoinTickets>();
@@ -37,14 +44,23 @@ public static class RelayApp
                 options.KeepAliveInterval = RelayLimits.KeepAliveInterval;
                 options.MaximumParallelInvocationsPerClient = 1;
                 options.EnableDetailedErrors = false;
-                options.AddFilter<CallRateFilter>();
             })
             .AddMessagePackProtocol();
+        CountedHubProtocol.WrapAll(builder.Services);
         RelayScaleOut.AddRoomStore(builder, signalR);
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        app.MapHub<RelayHub>(RelayHubMethods.Path);
+        AddressLimits.UseOriginCheck(app, guard);
+        app.UseRateLimiter();
+        // The hub as MapHub maps it, with the frame counter in front of it on every connection.
+        var frames = app.Services.GetRequiredService<FrameCounter>();
+        app.MapConnections(RelayHubMethods.Path, new HttpConnectionDispatcherOptions { Transports = guard.Transports }, connection =>
+            {
+                connection.Use(frames.Watch);
+                connection.UseHub<RelayHub>();
+            })
+            .WithMetadata(new HubMetadata(typeof(RelayHub)));
         app.MapGet("/health", (RelayHealth health) => health.Report());
         app.MapGet("/", () => "Trovanek relay");
         SocialEndpoints.Map(app);

@@ -28,9 +28,18 @@ public class RelayServerFixture : IAsyncLifetime
     /// </summary>
     protected virtual string[] Settings => ["--ReconnectWindow", "0"];
 
+    /// <summary>
+    /// Every test client comes from the one loopback address: the per-address limits are off unless
+    /// a test's own relay sets them.
+    /// </summary>
+    public static readonly string[] NoAddressLimits = ["--NegotiationsPerAddress", "0", "--ConnectionsPerAddress", "0", "--RoomsPerAddress", "0"];
+
+    /// <summary>The server's services, for the counters the tests read.</summary>
+    public IServiceProvider Services => app!.Services;
+
     public async Task InitializeAsync()
     {
-        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. Settings], builder =>
+        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. NoAddressLimits, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(LogLines, LogLevel.Information));

@@ -25,19 +25,35 @@ public sealed class ClientSession : IDisposable
 
     public bool Greeted => GameVersion.Length > 0;
 
-    /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
-    public bool CutOff { get; set; }
+    private int cutOff;
 
+    /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
+    public bool CutOff
+    {
+        get => Volatile.Read(ref cutOff) == 1;
+        set => Volatile.Write(ref cutOff, value ? 1 : 0);
+    }
+
+    /// <summary>When the connection's last frame arrived (<see cref="Environment.TickCount64"/>).</summary>
+    public long LastFrameAt { get; set; } = Environment.TickCount64;
+
+    /// <summary>Cuts the connection off; true only the first time, so that one cut-off is logged once.</summary>
+    public bool CutOffOnce() => Interlocked.Exchange(ref cutOff, 1) == 0;
+
+    /// <summary>Takes one message from the budget: every frame the connection sends costs one.</summary>
     public bool TryTakeCall() => calls.AttemptAcquire().IsAcquired;
 
-    public static ClientSession Of(HubCallerContext context)
+    public static ClientSession Of(HubCallerContext context) => Of(context.Items);
+
+    /// <summary>The session kept with a connection's items, which the hub's context shares with the connection's.</summary>
+    public static ClientSession Of(IDictionary<object, object?> items)
     {
-        if (context.Items.TryGetValue(ItemKey, out var value) && value is ClientSession session)
+        if (items.TryGetValue(ItemKey, out var value) && value is ClientSession session)
         {
             return session;
         }
         var created = new ClientSession();
-        context.Items[ItemKey] = created;
+        items[ItemKey] = created;
         return created;
     }
 

@@ -34,7 +34,7 @@ public sealed class RelayNode : IAsyncDisposable
     {
         var node = new RelayNode();
         node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], builder =>
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. RelayServerFixture.NoAddressLimits], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));
@@ -48,8 +48,8 @@ public sealed class RelayNode : IAsyncDisposable
     {
         var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. RelayServerFixture.NoAddressLimits])
         {
             start.ArgumentList.Add(arg);
         }

@@ -1,0 +1,59 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.RateLimiting;
+using Trovanek.Relay.Protocol;
+
+namespace Trovanek.Relay.Guarding;
+
+/// <summary>
+/// Per-address limits on the hub's doors, with ASP.NET Core's rate limiter: negotiations (and
+/// connections that skip them) per window, and connections open at once. A refused request gets 429.
+/// </summary>
+public static class AddressLimits
+{
+    private const string NoLimit = "";
+
+    public static void Add(IServiceCollection services, GuardSettings settings)
+    {
+        services.AddRateLimiter(options =>
+        {
+            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+                PartitionedRateLimiter.Create<HttpContext, string>(context => IsHubRequest(context) && settings.NegotiationsPerAddress > 0
+                    ? RateLimitPartition.GetTokenBucketLimiter(AddressOf(context), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = settings.NegotiationsPerAddress,
+                        TokensPerPeriod = settings.NegotiationsPerAddress,
+                        ReplenishmentPeriod = settings.NegotiationWindow,
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    })
+                    : RateLimitPartition.GetNoLimiter(NoLimit)),
+                PartitionedRateLimiter.Create<HttpContext, string>(context => IsHubConnection(context) && settings.ConnectionsPerAddress > 0
+                    ? RateLimitPartition.GetConcurrencyLimiter(AddressOf(context), _ => new ConcurrencyLimiterOptions
+                    {
+                        PermitLimit = settings.ConnectionsPerAddress,
+                        QueueLimit = 0,
+                    })
+                    : RateLimitPartition.GetNoLimiter(NoLimit)));
+        });
+    }
+
+    /// <summary>Refuses a hub request from a web origin the settings do not allow (a page in a browser).</summary>
+    public static void UseOriginCheck(WebApplication app, GuardSettings settings) => app.Use(async (context, next) =>
+    {
+        if (IsHubRequest(context) && !settings.AllowsOrigin(context.Request.Headers.Origin))
+        {
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+        await next(context);
+    });
+
+    public static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    private static bool IsHubRequest(HttpContext context) => context.Request.Path.StartsWithSegments(RelayHubMethods.Path);
+
+    /// <summary>The request that carries a connection for its whole life (a WebSocket), not its negotiation.</summary>
+    private static bool IsHubConnection(HttpContext context) =>
+        IsHubRequest(context) && !context.Request.Path.Value!.EndsWith("/negotiate", StringComparison.Ordinal);
+}

@@ -47,6 +47,12 @@ public static class RelayLimits
 
     public const int MaxTicketLength = 64;
 
+    /// <summary>Properties a random search may ask a room to have; rooms are indexed by every set of this many.</summary>
+    public const int MaxMatchingKeys = 2;
+
+    /// <summary>Open and visible changes one room may make: each goes to every player in the lobby.</summary>
+    public const int MaxFlagChangesPerRoom = 16;
+
     /// <summary>How long a silent connection stays up (a game in the background keeps its seat this long).</summary>
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(60);
 

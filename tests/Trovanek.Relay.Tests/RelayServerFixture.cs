@@ -63,6 +63,12 @@ public class RelayServerFixture : IAsyncLifetime
     }
 }
 
+/// <summary>A relay with settings of a test's own.</summary>
+public sealed class SetRelayFixture(params string[] settings) : RelayServerFixture
+{
+    protected override string[] Settings => ["--ReconnectWindow", "0", .. settings];
+}
+
 /// <summary>A relay that keeps a dropped player's place for two seconds only, so tests see both sides of the window.</summary>
 public sealed class QuickReturnRelayFixture : RelayServerFixture
 {

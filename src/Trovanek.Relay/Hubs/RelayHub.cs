@@ -116,7 +116,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         {
             return NotGreeted;
         }
-        if (!RequestRules.AreProperties(expected))
+        if (!RequestRules.AreMatchingProperties(expected))
         {
             return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad matching properties");
         }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using MessagePack;
 using StackExchange.Redis;
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Rooms;
 
@@ -20,16 +21,22 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     private readonly RedisLink link;
     private readonly RedisValue prefix = RedisLink.KeyPrefix;
+    private readonly GuardSettings guard;
     private int lastRoomCount;
+    private long roomsExamined;
 
-    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options)
+    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options, GuardSettings? guard = null)
     {
         this.link = link;
+        this.guard = guard ?? new GuardSettings();
         NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
         Memberships = new NodeMemberships(options.NodeId);
     }
 
     public NodeMemberships Memberships { get; }
+
+    /// <summary>Rooms this node's random searches had Redis look at, all told (one per search that finds a room).</summary>
+    public long RoomsExamined => Interlocked.Read(ref roomsExamined);
 
     public string NodeConnectionsKey { get; }
 
@@ -121,8 +128,13 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         {
             return null;
         }
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
-        return reply is null || reply.IsNull ? null : (string?)reply;
+        var reply = Run(RoomScripts.FindRandom, gameVersion, JsonSerializer.Serialize(expected));
+        if (reply is not { Length: 2 })
+        {
+            return null;
+        }
+        Interlocked.Add(ref roomsExamined, (long)reply[1]);
+        return (string?)reply[0];
     }
 
     public LeaveOutcome? Leave(string connectionId) => Leave(connectionId, NodeConnectionsKey);
@@ -217,12 +229,14 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             return Unavailable;
         }
         static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
-        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
+        var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.SetFlags,
+            values: [prefix, connectionId, Flag(open), Flag(visible), RelayLimits.MaxFlagChangesPerRoom]), null);
         return (string?)reply switch
         {
             null => Unavailable,
             "notinroom" => new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room"),
             "notmaster" => new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room"),
+            "toomany" => new RoomResult(RelayErrorCodes.InvalidRequest, "The room's open and visible flags change no more"),
             _ => RoomResult.Success,
         };
     }
@@ -263,7 +277,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     public RoomListing[] List(string gameVersion)
     {
-        var reply = link.IsUp ? Run(RoomScripts.List, gameVersion) : null;
+        var reply = link.IsUp ? Run(RoomScripts.List, gameVersion, guard.LobbyListLimit) : null;
         if (reply is null)
         {
             return [];

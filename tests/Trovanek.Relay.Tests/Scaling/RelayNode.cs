@@ -30,11 +30,11 @@ public sealed class RelayNode : IAsyncDisposable
     /// A node in this process. Without a reconnect window (the default here, as for the single
     /// relay's tests) a player whose connection ends leaves at once; the tests of returning give one.
     /// </summary>
-    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0)
+    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string[]? settings = null)
     {
         var node = new RelayNode();
         node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. RelayServerFixture.NoAddressLimits], builder =>
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. RelayServerFixture.NoAddressLimits, .. settings ?? []], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));

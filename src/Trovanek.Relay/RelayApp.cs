@@ -44,6 +44,7 @@ public static class RelayApp
                 options.KeepAliveInterval = RelayLimits.KeepAliveInterval;
                 options.MaximumParallelInvocationsPerClient = 1;
                 options.EnableDetailedErrors = false;
+                options.AddFilter<AddressRoomFilter>();
             })
             .AddMessagePackProtocol();
         CountedHubProtocol.WrapAll(builder.Services);

@@ -11,24 +11,31 @@ public sealed class AddressRooms(GuardSettings settings)
     private readonly Dictionary<string, int> held = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> addressOfConnection = new(StringComparer.Ordinal);
 
-    /// <summary>Takes a place for the connection; false when its address holds its share already.</summary>
-    public bool TryTake(string connectionId, IPAddress? address)
+    public enum Taking
+    {
+        Taken,
+        HeldAlready,
+        Refused,
+    }
+
+    /// <summary>Takes a place for the connection, unless it holds one already or its address holds its share.</summary>
+    public Taking TryTake(string connectionId, IPAddress? address)
     {
         var key = address?.ToString() ?? "unknown";
         lock (held)
         {
             if (addressOfConnection.ContainsKey(connectionId))
             {
-                return true;
+                return Taking.HeldAlready;
             }
             var count = held.GetValueOrDefault(key);
             if (settings.RoomsPerAddress > 0 && count >= settings.RoomsPerAddress)
             {
-                return false;
+                return Taking.Refused;
             }
             held[key] = count + 1;
             addressOfConnection[connectionId] = key;
-            return true;
+            return Taking.Taken;
         }
     }
 

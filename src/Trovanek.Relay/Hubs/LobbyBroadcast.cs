@@ -11,6 +11,8 @@ namespace Trovanek.Relay.Hubs;
 /// for each game version, read when it is sent. Sent on every change, the list (as long as the
 /// rooms) went to every lobby player for every room made or left: quadratic in the rooms. A change
 /// after a quiet spell goes out at once, since players pick their rooms from the list they have.
+/// A version's schedule goes after a quiet spell too, so that rooms of ten thousand made-up versions
+/// leave nothing behind.
 /// </summary>
 public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoomDirectory directory, ILogger<LobbyBroadcast> logger)
 {
@@ -19,19 +21,31 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
     private readonly ConcurrentDictionary<string, Schedule> schedules = new(StringComparer.Ordinal);
 
     /// <summary>A room of this version was made, changed or closed: the lobby hears of it with the next list.</summary>
+    /// <summary>The versions with a schedule now: those with a change sent or due within the last interval.</summary>
+    public int ScheduleCount => schedules.Count;
+
     public void Changed(string gameVersion)
     {
-        var schedule = schedules.GetOrAdd(gameVersion, _ => new Schedule());
+        Schedule schedule;
         TimeSpan wait;
-        lock (schedule)
+        while (true)
         {
-            if (schedule.Due)
+            schedule = schedules.GetOrAdd(gameVersion, _ => new Schedule());
+            lock (schedule)
             {
-                return;
+                if (schedule.Retired)
+                {
+                    continue;
+                }
+                if (schedule.Due)
+                {
+                    return;
+                }
+                schedule.Due = true;
+                var since = Stopwatch.GetElapsedTime(schedule.LastSent);
+                wait = schedule.LastSent == 0 || since >= Interval ? TimeSpan.Zero : Interval - since;
+                break;
             }
-            schedule.Due = true;
-            var since = Stopwatch.GetElapsedTime(schedule.LastSent);
-            wait = schedule.LastSent == 0 || since >= Interval ? TimeSpan.Zero : Interval - since;
         }
         // Never on the caller's invocation: the list is read (from Redis, with several nodes) on its own.
         _ = Task.Run(() => Send(gameVersion, schedule, wait));
@@ -57,6 +71,17 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
         {
             logger.LobbyNotSent(gameVersion, e.Message);
         }
+        await Task.Delay(Interval);
+        lock (schedule)
+        {
+            if (schedule.Due)
+            {
+                return;
+            }
+            // Quiet for a whole interval: the next change goes out at once, which a new schedule does.
+            schedule.Retired = true;
+            schedules.TryRemove(new KeyValuePair<string, Schedule>(gameVersion, schedule));
+        }
     }
 
     private sealed class Schedule
@@ -64,6 +89,8 @@ public sealed class LobbyBroadcast(IHubContext<RelayHub, IRelayClient> hub, IRoo
         public bool Due { get; set; }
 
         public long LastSent { get; set; }
+
+        public bool Retired { get; set; }
     }
 }
 

@@ -193,7 +193,6 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             {
                 logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
             }
-            gates.ForgetIfNoneHere(outcome.RoomName, outcome.Remaining, directory);
             foreach (var other in outcome.Remaining)
             {
                 await Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);

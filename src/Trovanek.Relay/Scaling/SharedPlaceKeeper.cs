@@ -100,7 +100,6 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerDropped(away.ActorNumber, window.Seconds);
             }
-            gates.ForgetIfNoneHere(place.RoomName, place.Members, directory);
         }
         return true;
     }
@@ -128,7 +127,6 @@ public sealed class SharedPlaceKeeper(
         {
             if (await places.Release(standIn) is not { } reply)
             {
-                gates.ForgetIfNoneHere(roomName, [], directory);
                 return;
             }
             outcome = directory.Left(standIn, reply);
@@ -138,7 +136,6 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
-            gates.ForgetIfNoneHere(roomName, outcome.Remaining, directory);
         }
         lobby.Changed(outcome.GameVersion);
     }

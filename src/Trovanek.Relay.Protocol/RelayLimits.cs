@@ -45,6 +45,15 @@ public static class RelayLimits
     /// <summary>Calls a room keeps for a player who drops and returns; a longer absence cannot catch up.</summary>
     public const int MaxKeptCallsPerRoom = 1024;
 
+    /// <summary>
+    /// The bytes of calls a room keeps (method names and arguments), whatever their count: a match's
+    /// calls are a few dozen bytes each, and a connection sending big ones pins no more than this.
+    /// </summary>
+    public const int MaxKeptCallBytesPerRoom = 128 * 1024;
+
+    /// <summary>The bytes of networked creations (type names and payloads) one room keeps for later joiners.</summary>
+    public const int MaxCreationBytesPerRoom = 32 * 1024;
+
     public const int MaxTicketLength = 64;
 
     /// <summary>Properties a random search may ask a room to have; rooms are indexed by every set of this many.</summary>

@@ -225,7 +225,8 @@ public sealed class InMemoryRoomDirectory(GuardSettings guard) : IRoomDirectory
             {
                 return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
             }
-            if (room.CreationCount >= RelayLimits.MaxCreationsPerRoom)
+            if (room.CreationCount >= RelayLimits.MaxCreationsPerRoom
+                || room.CreationBytes + Room.BytesOf(typeName, payload) > RelayLimits.MaxCreationBytesPerRoom)
             {
                 return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
             }

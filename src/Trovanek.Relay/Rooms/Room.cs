@@ -92,7 +92,16 @@ internal sealed class Room
 
     public int CreationCount => creations.Count;
 
-    public void AddCreation(CreationMessage creation) => creations.Add(creation);
+    /// <summary>The bytes of the creations kept: their type names and payloads.</summary>
+    public int CreationBytes { get; private set; }
+
+    public static int BytesOf(string typeName, byte[] payload) => typeName.Length + payload.Length;
+
+    public void AddCreation(CreationMessage creation)
+    {
+        creations.Add(creation);
+        CreationBytes += BytesOf(creation.TypeName, creation.Payload);
+    }
 
     public bool Matches(IReadOnlyDictionary<string, string> expected) =>
         expected.All(e => Properties.TryGetValue(e.Key, out var value) && value == e.Value);

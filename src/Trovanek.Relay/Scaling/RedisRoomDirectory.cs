@@ -259,7 +259,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
         var made = new CreationMessage(actor, viewId, typeName, payload);
         var reply = Try(() => link.Database.ScriptEvaluate(RoomScripts.AddCreation,
-            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
+            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom,
+                Room.BytesOf(typeName, payload), RelayLimits.MaxCreationBytesPerRoom]), null);
         switch ((string?)reply)
         {
             case null:

@@ -208,7 +208,10 @@ internal static class RoomScripts
         return 'ok'
         """;
 
-    /// <summary>ARGV: prefix, connection, room, actor, view id, creation blob, creation cap. Returns ok, notinroom, exists or full.</summary>
+    /// <summary>
+    /// ARGV: prefix, connection, room, actor, view id, creation blob, creation cap, the creation's
+    /// bytes, the room's cap of them. Returns ok, notinroom, exists or full.
+    /// </summary>
     public const string AddCreation = MemberHelpers + """
         local P = ARGV[1]
         if redis.call('GET', P .. 'conn:' .. ARGV[2]) ~= ARGV[3] then return 'notinroom' end
@@ -217,6 +220,8 @@ internal static class RoomScripts
         if not self or actor_of(self) ~= tonumber(ARGV[4]) then return 'notinroom' end
         if redis.call('SISMEMBER', room .. ':views', ARGV[5]) == 1 then return 'exists' end
         if redis.call('LLEN', room .. ':creations') >= tonumber(ARGV[7]) then return 'full' end
+        if tonumber(redis.call('HGET', room, 'creationbytes') or '0') + tonumber(ARGV[8]) > tonumber(ARGV[9]) then return 'full' end
+        redis.call('HINCRBY', room, 'creationbytes', ARGV[8])
         redis.call('SADD', room .. ':views', ARGV[5])
         redis.call('RPUSH', room .. ':creations', ARGV[6])
         return 'ok'

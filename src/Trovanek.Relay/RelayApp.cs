@@ -22,6 +22,12 @@ public static class RelayApp
         {
             builder.WebHost.UseUrls(DefaultUrl);
         }
+        // A line for every HTTP request is noise on a server taking thousands of connections; the
+        // relay's own lines say what happens. A configured level for the category still wins.
+        if (builder.Configuration["Logging:LogLevel:Microsoft.AspNetCore"] is null)
+        {
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        }
         var guard = GuardSettings.From(builder.Configuration);
         builder.Services.AddSingleton(guard);
         builder.Services.AddSingleton<FrameCounter>();
@@ -64,7 +70,11 @@ public static class RelayApp
             .WithMetadata(new HubMetadata(typeof(RelayHub)));
         app.MapGet("/health", (RelayHealth health) => health.Report());
         app.MapGet("/", () => "Trovanek relay");
-        SocialEndpoints.Map(app);
+        // A game's own relay on the local network has no accounts to offer (`--Social off`).
+        if (!string.Equals(builder.Configuration[SocialEndpoints.SwitchKey], "off", StringComparison.OrdinalIgnoreCase))
+        {
+            SocialEndpoints.Map(app);
+        }
         return app;
     }
 }

@@ -32,7 +32,11 @@ public class RelayServerFixture : IAsyncLifetime
     /// Every test client comes from the one loopback address: the per-address limits are off unless
     /// a test's own relay sets them.
     /// </summary>
-    public static readonly string[] NoAddressLimits = ["--NegotiationsPerAddress", "0", "--ConnectionsPerAddress", "0", "--RoomsPerAddress", "0"];
+    public static readonly string[] NoAddressLimits =
+    [
+        "--NegotiationsPerAddress", "0", "--ConnectionsPerAddress", "0", "--RoomsPerAddress", "0",
+        "--AccountsPerAddress", "0", "--FriendCodesPerAddress", "0",
+    ];
 
     /// <summary>The server's services, for the counters the tests read.</summary>
     public IServiceProvider Services => app!.Services;

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using Trovanek.Relay.Protocol;
+using Trovanek.Relay.Protocol.Social;
 
 namespace Trovanek.Relay.Guarding;
 
@@ -34,6 +35,16 @@ public static class AddressLimits
                         PermitLimit = settings.ConnectionsPerAddress,
                         QueueLimit = 0,
                     })
+                    : RateLimitPartition.GetNoLimiter(NoLimit)),
+                PartitionedRateLimiter.Create<HttpContext, string>(context => SocialLimit(context, settings) is { } limit and > 0
+                    ? RateLimitPartition.GetTokenBucketLimiter(context.Request.Path + " " + AddressOf(context), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = limit,
+                        TokensPerPeriod = limit,
+                        ReplenishmentPeriod = settings.SocialWindow,
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    })
                     : RateLimitPartition.GetNoLimiter(NoLimit)));
         });
     }
@@ -48,6 +59,23 @@ public static class AddressLimits
         }
         await next(context);
     });
+
+    /// <summary>
+    /// The social requests one address makes only so many of: new accounts (a log-in without a
+    /// token) and friend codes tried, so that codes cannot be guessed by the thousand.
+    /// </summary>
+    private static int? SocialLimit(HttpContext context, GuardSettings settings)
+    {
+        if (!HttpMethods.IsPost(context.Request.Method))
+        {
+            return null;
+        }
+        if (context.Request.Path == SocialPaths.Login && string.IsNullOrEmpty(context.Request.Headers.Authorization))
+        {
+            return settings.AccountsPerAddress;
+        }
+        return context.Request.Path == SocialPaths.FriendRequests ? settings.FriendCodesPerAddress : null;
+    }
 
     public static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 

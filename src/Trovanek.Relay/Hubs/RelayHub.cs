@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Returning;
 using Trovanek.Relay.Rooms;
@@ -49,7 +50,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             return [];
         }
         session.GameVersion = gameVersion;
-        session.NickName = nickName;
+        session.NickName = DisplayNames.Clean(nickName);
         await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(gameVersion));
         return directory.List(gameVersion);
     }
@@ -61,6 +62,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "A nickname is at most " + RelayLimits.MaxNickNameLength + " characters");
             return;
         }
+        nickName = DisplayNames.Clean(nickName);
         ClientSession.Of(Context).NickName = nickName;
         directory.SetNickName(Context.ConnectionId, nickName);
     }

@@ -8,7 +8,8 @@ namespace Trovanek.Relay.Guarding;
 
 /// <summary>
 /// A hub protocol that hands every frame it reads to the <see cref="FrameCounter"/>. A frame past
-/// the limit is read as a ping, which costs nothing: the connection is being closed already.
+/// the limit ends the connection's read loop at once (the hub takes a cancellation as the quiet end
+/// of a connection, not as an error), so that nothing more the client sent is read.
 /// </summary>
 public sealed class CountedHubProtocol(IHubProtocol inner, FrameCounter counter) : IHubProtocol
 {
@@ -26,7 +27,7 @@ public sealed class CountedHubProtocol(IHubProtocol inner, FrameCounter counter)
         }
         if (!counter.Take())
         {
-            message = PingMessage.Instance;
+            throw new ConnectionAbortedException("The connection sent more messages than the relay allows");
         }
         return true;
     }

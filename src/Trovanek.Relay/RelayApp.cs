@@ -58,7 +58,7 @@ public static class RelayApp
         configure?.Invoke(builder);
 
         var app = builder.Build();
-        AddressLimits.UseOriginCheck(app, guard);
+        AddressLimits.UseHubDoor(app, guard);
         app.UseRateLimiter();
         // The hub as MapHub maps it, with the frame counter in front of it on every connection.
         var frames = app.Services.GetRequiredService<FrameCounter>();

@@ -49,13 +49,26 @@ public static class AddressLimits
         });
     }
 
-    /// <summary>Refuses a hub request from a web origin the settings do not allow (a page in a browser).</summary>
-    public static void UseOriginCheck(WebApplication app, GuardSettings settings) => app.Use(async (context, next) =>
+    /// <summary>
+    /// Refuses a hub request from a web origin the settings do not allow (a page in a browser), and
+    /// closes the HTTP connection a negotiation came on: the client's own connection follows on a
+    /// socket of its own, and a kept-alive one beside each player doubled what an idle player costs.
+    /// </summary>
+    public static void UseHubDoor(WebApplication app, GuardSettings settings) => app.Use(async (context, next) =>
     {
-        if (IsHubRequest(context) && !settings.AllowsOrigin(context.Request.Headers.Origin))
+        if (!IsHubRequest(context))
+        {
+            await next(context);
+            return;
+        }
+        if (!settings.AllowsOrigin(context.Request.Headers.Origin))
         {
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
+        }
+        if (!IsHubConnection(context))
+        {
+            context.Response.Headers.Connection = "close";
         }
         await next(context);
     });

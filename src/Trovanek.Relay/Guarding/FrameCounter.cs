@@ -34,7 +34,6 @@ public sealed class FrameCounter(ILogger<FrameCounter> logger)
         {
             return false;
         }
-        watched.Session.LastFrameAt = Environment.TickCount64;
         if (watched.Session.TryTakeCall())
         {
             return true;

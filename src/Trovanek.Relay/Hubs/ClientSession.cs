@@ -34,9 +34,6 @@ public sealed class ClientSession : IDisposable
         set => Volatile.Write(ref cutOff, value ? 1 : 0);
     }
 
-    /// <summary>When the connection's last frame arrived (<see cref="Environment.TickCount64"/>).</summary>
-    public long LastFrameAt { get; set; } = Environment.TickCount64;
-
     /// <summary>Cuts the connection off; true only the first time, so that one cut-off is logged once.</summary>
     public bool CutOffOnce() => Interlocked.Exchange(ref cutOff, 1) == 0;
 

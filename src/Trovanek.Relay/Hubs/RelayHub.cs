@@ -30,7 +30,12 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // player plays on. The server cannot tell a dropped network from a closed game, so both wait
         // out the window. One cut off here for breaking a limit gets no place, and with nobody left
         // to play on it leaves like one that said goodbye.
-        var cutOff = exception is InvalidDataException || ClientSession.Of(Context).CutOff;
+        var malformed = exception is InvalidDataException;
+        if (malformed)
+        {
+            logger.ConnectionDropped(Context.ConnectionId, "an oversize or malformed message");
+        }
+        var cutOff = malformed || ClientSession.Of(Context).CutOff;
         if (cutOff || !await keeper.TryKeep(Context.ConnectionId))
         {
             await LeaveCurrentRoom(rejoinLobby: false);

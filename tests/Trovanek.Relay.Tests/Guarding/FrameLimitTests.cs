@@ -6,7 +6,7 @@ namespace Trovanek.Relay.Tests.Guarding;
 [Collection(RelayServerCollection.Name)]
 public sealed class FrameLimitTests(RelayServerFixture server)
 {
-    public static TheoryData<string> Kinds => new() { "ping", "unknown method", "unknown method with an id", "wrong arguments", "hub call" };
+    public static TheoryData<string> Kinds => new() { "ping", "unknown method", "unknown method with an id", "wrong arguments", "hub call", "oversize" };
 
     private static HubMessage Message(string kind) => kind switch
     {
@@ -14,6 +14,7 @@ public sealed class FrameLimitTests(RelayServerFixture server)
         "unknown method" => new InvocationMessage("NoSuchMethod", []),
         "unknown method with an id" => new InvocationMessage("7", "NoSuchMethod", []),
         "wrong arguments" => new InvocationMessage("8", RelayHubMethods.Rpc, ["not a view id"]),
+        "oversize" => new InvocationMessage(RelayHubMethods.Rpc, [1, "RpcBig", new byte[RelayLimits.MaxMessageBytes * 2]]),
         _ => new InvocationMessage(RelayHubMethods.SetNickName, ["flooder"]),
     };
 
@@ -27,7 +28,7 @@ public sealed class FrameLimitTests(RelayServerFixture server)
         await guest.JoinOk(room.Name);
         await using var flooder = await RawHubSocket.Connect(server.Address);
 
-        var sent = await flooder.Flood(Message(kind), RelayLimits.CallBurst * 20);
+        var sent = await flooder.Flood(Message(kind), RelayLimits.CallBurst * 20, framesPerSend: kind == "oversize" ? 1 : 16);
 
         await flooder.WaitClosed();
         Assert.True(sent < RelayLimits.CallBurst * 20 || flooder.IsClosed);

@@ -42,7 +42,8 @@ public static class RelayApp
         var dataFolder = builder.Configuration[SocialEndpoints.DataFolderKey] is { Length: > 0 } folder
             ? folder
             : Path.Combine(AppContext.BaseDirectory, "relay-data");
-        builder.Services.AddSingleton<ISocialStore>(_ => new SocialStore(dataFolder));
+        var tokenLifetime = TokenLifetime.From(builder.Configuration);
+        builder.Services.AddSingleton<ISocialStore>(s => new SocialStore(dataFolder, tokenLifetime, s.GetService<TimeProvider>()));
         var signalR = builder.Services.AddSignalR(options =>
             {
                 options.MaximumReceiveMessageSize = RelayLimits.MaxMessageBytes;

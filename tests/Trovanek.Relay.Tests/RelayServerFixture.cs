@@ -41,12 +41,18 @@ public class RelayServerFixture : IAsyncLifetime
     /// <summary>The server's services, for the counters the tests read.</summary>
     public IServiceProvider Services => app!.Services;
 
+    /// <summary>A test relay's last say over its services (a clock of its own, say).</summary>
+    protected virtual void Configure(WebApplicationBuilder builder)
+    {
+    }
+
     public async Task InitializeAsync()
     {
         app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. NoAddressLimits, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(LogLines, LogLevel.Information));
+            Configure(builder);
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;

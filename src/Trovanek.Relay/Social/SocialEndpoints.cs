@@ -62,7 +62,8 @@ public static class SocialEndpoints
             }
             store.Rename(known.Id, name);
             log.LoggedInAgain(known.Id);
-            return Results.Json(new LoginAnswer(known.Id, name, null));
+            // A new log-in revokes the token it came with: the game keeps the one it is given now.
+            return Results.Json(new LoginAnswer(known.Id, name, store.ReplaceToken(known.Id)));
         }
         var (account, issued) = store.CreateAccount(name);
         log.AccountCreated(account.Id);

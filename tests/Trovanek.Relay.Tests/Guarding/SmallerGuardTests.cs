@@ -77,9 +77,11 @@ public sealed class SmallerGuardTests
         }
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], created);
 
-        // A player with its token logs in again without making an account.
+        // A player with its token logs in again without making an account, and gets a token in its place.
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", first!.Token);
-        Assert.Equal(HttpStatusCode.OK, (await http.PostAsJsonAsync(SocialPaths.Login, new LoginRequest("player0"))).StatusCode);
+        var again = await http.PostAsJsonAsync(SocialPaths.Login, new LoginRequest("player0"));
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", (await again.Content.ReadFromJsonAsync<LoginAnswer>())!.Token);
         var tries = new List<HttpStatusCode>();
         for (var i = 0; i < 5; i++)
         {

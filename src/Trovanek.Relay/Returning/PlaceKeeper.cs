@@ -94,10 +94,6 @@ public sealed class PlaceKeeper(
                 }
                 logger.PlaceReleased(place.RoomName, place.Member.NickName, place.Member.ActorNumber);
                 Forget(outcome);
-                if (outcome.Remaining.Count == 0)
-                {
-                    gates.Forget(outcome.RoomName);
-                }
                 foreach (var other in outcome.Remaining)
                 {
                     await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);

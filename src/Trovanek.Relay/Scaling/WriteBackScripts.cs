@@ -14,9 +14,10 @@ internal static class WriteBackScripts
     /// highest call number it handed out in the room, its connections key; then a count and as many
     /// members (connection, value, 1 when the player is on this node), a count and creations (view id,
     /// blob), a count and tickets (actor, digest), a count and senders (actor, calls sent, last number).
-    /// Returns the membership version, master and members.
+    /// Returns the membership version, master and members. The room goes back into the matchmaking
+    /// and lobby indexes as its members and flags now call for, or no random search would find it.
     /// </summary>
-    public const string Room = RoomScripts.MemberHelpers + """
+    public const string Room = RoomScripts.MemberHelpers + RoomScripts.IndexHelpers + """
         local P = ARGV[1]
         local name = ARGV[2]
         local room = P .. 'room:' .. name
@@ -72,6 +73,7 @@ internal static class WriteBackScripts
         if ver < tonumber(ARGV[10]) then ver = tonumber(ARGV[10]) end
         ver = ver + 1
         redis.call('HSET', room, 'ver', ver)
+        reindex(P, name, room, false)
         return {ver, tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members), ARGV[3]}
         """;
 }

@@ -29,8 +29,10 @@ public sealed class KeptLoginTests(RelayServerFixture server) : IClassFixture<Re
         { "only white space", Encoding.ASCII.GetBytes(" \t ") },
     };
 
+    // Not enumerated while the tests are listed: the runner would serialize the 10 MB case into a test
+    // id, several times over, and the listing alone took gigabytes.
     [Theory]
-    [MemberData(nameof(DamagedTokens))]
+    [MemberData(nameof(DamagedTokens), DisableDiscoveryEnumeration = true)]
     public void A_damaged_kept_log_in_is_discarded_with_a_notice_and_the_log_in_goes_through(string damage, byte[] kept)
     {
         Directory.CreateDirectory(folder);

@@ -21,7 +21,8 @@ internal static class RoomScripts
     /// signature of a room (its version with every set of up to two of its properties, as
     /// RoomSignatures makes them) keys a sorted set of the joinable rooms (open, visible, a free
     /// place) oldest first, so a random search reads one entry whatever the number of rooms; the
-    /// visible rooms of a version are another, from which the lobby list takes the oldest few.
+    /// visible rooms of a version are another, from which the lobby list takes the oldest few. A
+    /// room's age is its 'order', given when it is made; its 'seq' numbers its calls and grows as it plays.
     /// </summary>
     public const string IndexHelpers = """
         local function sorted_keys(props)
@@ -46,15 +47,15 @@ internal static class RoomScripts
             return all
         end
         local function reindex(P, name, room, gone)
-            local r = redis.call('HMGET', room, 'version', 'max', 'open', 'visible', 'props', 'seq')
+            local r = redis.call('HMGET', room, 'version', 'max', 'open', 'visible', 'props', 'order')
             if not r[1] then return end
-            local seq = r[6] or '0'
+            local order = r[6] or '0'
             local shown = (not gone) and r[4] == '1'
             local joinable = shown and r[3] == '1' and redis.call('HLEN', room .. ':members') < tonumber(r[2])
             for _, sig in ipairs(signatures(r[1], cjson.decode(r[5]))) do
-                if joinable then redis.call('ZADD', P .. 'open:' .. sig, seq, name) else redis.call('ZREM', P .. 'open:' .. sig, name) end
+                if joinable then redis.call('ZADD', P .. 'open:' .. sig, order, name) else redis.call('ZREM', P .. 'open:' .. sig, name) end
             end
-            if shown then redis.call('ZADD', P .. 'shown:' .. r[1], seq, name) else redis.call('ZREM', P .. 'shown:' .. r[1], name) end
+            if shown then redis.call('ZADD', P .. 'shown:' .. r[1], order, name) else redis.call('ZREM', P .. 'shown:' .. r[1], name) end
         end
 
         """;
@@ -132,7 +133,7 @@ internal static class RoomScripts
         if redis.call('EXISTS', room) == 1 then return {'exists'} end
         local seq = redis.call('INCR', P .. 'seq')
         redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[6], 'open', '1', 'visible', '1',
-            'master', '1', 'next', '1', 'ver', '1', 'props', ARGV[7], 'keys', ARGV[8], 'seq', seq)
+            'master', '1', 'next', '1', 'ver', '1', 'props', ARGV[7], 'keys', ARGV[8], 'order', seq)
         redis.call('HSET', room .. ':members', ARGV[4], '1:' .. ARGV[5])
         redis.call('SET', conn, ARGV[2])
         redis.call('ZADD', P .. 'lobby:' .. ARGV[3], seq, ARGV[2])

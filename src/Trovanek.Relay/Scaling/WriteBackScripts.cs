@@ -22,9 +22,10 @@ internal static class WriteBackScripts
         local name = ARGV[2]
         local room = P .. 'room:' .. name
         if redis.call('EXISTS', room) == 0 then
+            local order = redis.call('INCR', P .. 'seq')
             redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[4], 'open', ARGV[7], 'visible', ARGV[8],
-                'master', ARGV[9], 'next', '1', 'ver', '0', 'props', ARGV[5], 'keys', ARGV[6] == '' and '[]' or ARGV[6])
-            redis.call('ZADD', P .. 'lobby:' .. ARGV[3], redis.call('INCR', P .. 'seq'), name)
+                'master', ARGV[9], 'next', '1', 'ver', '0', 'props', ARGV[5], 'keys', ARGV[6] == '' and '[]' or ARGV[6], 'order', order)
+            redis.call('ZADD', P .. 'lobby:' .. ARGV[3], order, name)
             redis.call('SADD', P .. 'rooms', name)
         else
             -- A room closed or hidden on either node stays so; lobby keys come from the node that created the room.

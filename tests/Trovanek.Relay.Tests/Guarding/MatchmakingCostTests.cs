@@ -126,4 +126,35 @@ public sealed class MatchmakingCostTests
         await using var watcher = await HubTestClient.Connect(relay.OtherAddress);
         Assert.Equal(room.Name, Assert.Single(watcher.InitialRooms).Name);
     }
+
+    /// <summary>
+    /// The rooms keep their age in the indexes while their players play: the calls a room numbers for
+    /// returns do not make it younger, so the older room is still listed and found first.
+    /// </summary>
+    [RedisTheory]
+    [MemberData(nameof(TestRelay.Kinds), MemberType = typeof(TestRelay))]
+    public async Task A_room_that_played_calls_keeps_its_place_among_the_oldest(string kind)
+    {
+        await using var relay = await TestRelay.Start(kind, "--ReconnectWindow", "30");
+        var hosts = await Hosts(relay, 2, i => new() { ["hostID"] = "h" + i, ["guestID"] = "0" });
+        try
+        {
+            var names = hosts.Select(h => h.All<RoomSnapshot>(nameof(IRelayClient.RoomJoined))[0].Name).ToArray();
+            for (var turn = 1; turn <= 3; turn++)
+            {
+                await hosts[0].Rpc(1, "Turn", turn);
+            }
+            // Hidden and shown again: the room goes back into the indexes.
+            await hosts[0].Hub.InvokeAsync(RelayHubMethods.SetRoomVisible, false);
+            await hosts[0].Hub.InvokeAsync(RelayHubMethods.SetRoomVisible, true);
+            await using var seeker = await HubTestClient.Connect(relay.OtherAddress, nickName: "seeker");
+
+            Assert.Equal(names, seeker.InitialRooms.Select(r => r.Name));
+            Assert.Equal(names[0], await JoinRandom(seeker, new() { ["guestID"] = "0" }));
+        }
+        finally
+        {
+            await Close(hosts);
+        }
+    }
 }

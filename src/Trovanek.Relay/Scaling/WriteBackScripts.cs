@@ -13,7 +13,7 @@ internal static class WriteBackScripts
     /// node does not know them), open, visible, master, the membership version this node is at, the
     /// highest call number it handed out in the room, its connections key; then a count and as many
     /// members (connection, value, 1 when the player is on this node), a count and creations (view id,
-    /// blob), a count and tickets (actor, digest), a count and senders (actor, calls sent, last number).
+    /// blob, bytes as the room counts them), a count and tickets (actor, digest), a count and senders (actor, calls sent, last number).
     /// Returns the membership version, master and members. The room goes back into the matchmaking
     /// and lobby indexes as its members and flags now call for, or no random search would find it.
     /// </summary>
@@ -53,8 +53,10 @@ internal static class WriteBackScripts
         for _ = 1, tonumber(ARGV[at]) do
             if redis.call('SADD', room .. ':views', ARGV[at + 1]) == 1 then
                 redis.call('RPUSH', room .. ':creations', ARGV[at + 2])
+                -- Counted again, so the room's cap of creation bytes holds after the restart too.
+                redis.call('HINCRBY', room, 'creationbytes', ARGV[at + 3])
             end
-            at = at + 2
+            at = at + 3
         end
         at = at + 1
         for _ = 1, tonumber(ARGV[at]) do

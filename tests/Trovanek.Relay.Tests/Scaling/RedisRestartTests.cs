@@ -147,4 +147,34 @@ public sealed class RedisRestartTests
         Assert.Equal(room, (await newcomer.WaitFor<RoomSnapshot>(nameof(IRelayClient.RoomJoined))).Name);
         await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
     }
+
+    /// <summary>
+    /// A room full of creations by their bytes is written back into an empty Redis with its bytes
+    /// counted, so the room takes no more creations after the restart than before.
+    /// </summary>
+    [RedisFact]
+    public async Task A_room_written_back_keeps_its_cap_of_creation_bytes()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var host = await HubTestClient.Connect(first.Address, nickName: "host");
+        var room = (await host.Create()).Name;
+        var big = RelayLimits.MaxPayloadBytes;
+        var fits = RelayLimits.MaxCreationBytesPerRoom / (big + "HQ".Length);
+        for (var i = 1; i <= fits; i++)
+        {
+            await host.Hub.InvokeAsync(RelayHubMethods.Instantiate, 1000 + i, "HQ", new byte[big]);
+        }
+
+        await redis.Stop();
+        await Eventually.True(() => first.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal)), "the node did not see Redis go");
+        await redis.Restart();
+        await Eventually.True(() => first.LogLines.Any(l => l.Contains("1 rooms written back", StringComparison.Ordinal)), "the room was not written back", TimeSpan.FromSeconds(30));
+        await host.Hub.InvokeAsync(RelayHubMethods.Instantiate, 1000 + fits + 1, "HQ", new byte[big]);
+
+        await host.WaitFor<string>(nameof(IRelayClient.Refused), c => c == RelayErrorCodes.InvalidRequest);
+        await using var guest = await HubTestClient.Connect(second.Address, nickName: "guest");
+        Assert.Equal(fits, (await guest.JoinOk(room)).Creations.Length);
+    }
 }

@@ -12,6 +12,8 @@ switch (args.FirstOrDefault())
         return 0;
     case "load":
         return await LoadCommand(args[1..]);
+    case "abuse":
+        return await Trovanek.RelayLoad.Abuse.AbuseCommand.Run(args[1..], Console.Out, Console.Error);
     default:
         Console.Error.WriteLine(LoadSettings.Usage);
         return 2;
@@ -37,7 +39,8 @@ static async Task<int> LoadCommand(string[] args)
         for (var i = 0; i < settings.Nodes; i++)
         {
             var dataFolder = Path.Combine(Path.GetTempPath(), "trovanek-load-node-" + Guid.NewGuid().ToString("N"));
-            servers.Add(await ServerProcess.StartSelf("relay" + (i + 1), "node", [.. redisArgs, "--data-dir", dataFolder]));
+            // Every scripted player comes from the one loopback address: the per-address limits would refuse most of them.
+            servers.Add(await ServerProcess.StartSelf("relay" + (i + 1), "node", [.. redisArgs, "--data-dir", dataFolder, .. ServerProcess.NoAddressLimits]));
         }
         var nodes = servers.Where(s => s.Address is not null).Select(s => s.Address!).ToArray();
         var title = settings.Nodes == 1 ? "relay, one node" : $"relay, {settings.Nodes} nodes and Redis";

@@ -42,11 +42,20 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    private long droppedLines;
+
+    /// <summary>Lines that say a connection was dropped for breaking a limit: one per dropped connection is the aim.</summary>
+    public long DroppedLines => Interlocked.Read(ref droppedLines);
+
     private void Line(string? line)
     {
         if (line is null)
         {
             return;
+        }
+        if (line.Contains(" dropped: ", StringComparison.Ordinal))
+        {
+            Interlocked.Increment(ref droppedLines);
         }
         lock (problems)
         {
@@ -64,6 +73,13 @@ internal sealed class ServerProcess : IAsyncDisposable
             }
         }
     }
+
+    /// <summary>The relay options that turn the per-address limits off, for loads that all come from one address.</summary>
+    public static readonly string[] NoAddressLimits =
+    [
+        "--NegotiationsPerAddress", "0", "--ConnectionsPerAddress", "0", "--RoomsPerAddress", "0",
+        "--AccountsPerAddress", "0", "--FriendCodesPerAddress", "0",
+    ];
 
     public static int FreePort()
     {

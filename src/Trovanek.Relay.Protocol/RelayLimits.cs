@@ -45,7 +45,22 @@ public static class RelayLimits
     /// <summary>Calls a room keeps for a player who drops and returns; a longer absence cannot catch up.</summary>
     public const int MaxKeptCallsPerRoom = 1024;
 
+    /// <summary>
+    /// The bytes of calls a room keeps (method names and arguments), whatever their count: a match's
+    /// calls are a few dozen bytes each, and a connection sending big ones pins no more than this.
+    /// </summary>
+    public const int MaxKeptCallBytesPerRoom = 128 * 1024;
+
+    /// <summary>The bytes of networked creations (type names and payloads) one room keeps for later joiners.</summary>
+    public const int MaxCreationBytesPerRoom = 32 * 1024;
+
     public const int MaxTicketLength = 64;
+
+    /// <summary>Properties a random search may ask a room to have; rooms are indexed by every set of this many.</summary>
+    public const int MaxMatchingKeys = 2;
+
+    /// <summary>Open and visible changes one room may make: each goes to every player in the lobby.</summary>
+    public const int MaxFlagChangesPerRoom = 16;
 
     /// <summary>How long a silent connection stays up (a game in the background keeps its seat this long).</summary>
     public static readonly TimeSpan ConnectionTimeout = TimeSpan.FromSeconds(60);

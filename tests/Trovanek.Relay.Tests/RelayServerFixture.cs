@@ -29,18 +29,31 @@ public class RelayServerFixture : IAsyncLifetime
     /// </summary>
     protected virtual string[] Settings => ["--ReconnectWindow", "0"];
 
-    /// <summary>A last say over the server's services.</summary>
-    protected virtual void Configure(IServiceCollection services)
+    /// <summary>
+    /// Every test client comes from the one loopback address: the per-address limits are off unless
+    /// a test's own relay sets them.
+    /// </summary>
+    public static readonly string[] NoAddressLimits =
+    [
+        "--NegotiationsPerAddress", "0", "--ConnectionsPerAddress", "0", "--RoomsPerAddress", "0",
+        "--AccountsPerAddress", "0", "--FriendCodesPerAddress", "0",
+    ];
+
+    /// <summary>The server's services, for the counters the tests read.</summary>
+    public IServiceProvider Services => app!.Services;
+
+    /// <summary>A test relay's last say over its services (a clock of its own, say).</summary>
+    protected virtual void Configure(WebApplicationBuilder builder)
     {
     }
 
     public async Task InitializeAsync()
     {
-        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. Settings], builder =>
+        app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--data-dir", DataFolder, .. NoAddressLimits, .. Settings], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(LogLines, LogLevel.Information));
-            Configure(builder.Services);
+            Configure(builder);
         });
         await app.StartAsync();
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!;
@@ -69,7 +82,13 @@ public class HandClockRelayFixture : RelayServerFixture
 {
     public FakeTimeProvider Clock { get; } = new();
 
-    protected override void Configure(IServiceCollection services) => services.AddSingleton(new RelayClock(Clock));
+    protected override void Configure(WebApplicationBuilder builder) => builder.Services.AddSingleton(new RelayClock(Clock));
+}
+
+/// <summary>A relay with settings of a test's own.</summary>
+public sealed class SetRelayFixture(params string[] settings) : RelayServerFixture
+{
+    protected override string[] Settings => ["--ReconnectWindow", "0", .. settings];
 }
 
 /// <summary>A relay that keeps a dropped player's place for two seconds of its hand-moved clock, so tests see both sides of the window.</summary>

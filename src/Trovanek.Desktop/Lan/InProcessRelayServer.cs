@@ -36,7 +36,7 @@ public sealed class InProcessRelayServer(string dataFolder) : ILocalRelayServer,
         {
             throw new InvalidOperationException("The hosted relay is already running");
         }
-        var started = RelayApp.Create(["--urls", ListenUrl, "--data-dir", Path.Combine(dataFolder, "hosted-relay")], builder =>
+        var started = RelayApp.Create(["--urls", ListenUrl, "--data-dir", Path.Combine(dataFolder, "hosted-relay"), "--Social", "off"], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(warnings, LogLevel.Warning, maxLines: 200));

@@ -17,25 +17,38 @@ public sealed class ClientSession : IDisposable
 
     public bool Greeted => GameVersion.Length > 0;
 
-    /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
-    public bool CutOff { get; set; }
+    private int cutOff;
 
+    /// <summary>The server cut this connection off for breaking a limit: it gets no kept place.</summary>
+    public bool CutOff
+    {
+        get => Volatile.Read(ref cutOff) == 1;
+        set => Volatile.Write(ref cutOff, value ? 1 : 0);
+    }
+
+    /// <summary>Cuts the connection off; true only the first time, so that one cut-off is logged once.</summary>
+    public bool CutOffOnce() => Interlocked.Exchange(ref cutOff, 1) == 0;
+
+    /// <summary>Takes one message from the budget: every frame the connection sends costs one.</summary>
     public bool TryTakeCall() => calls.TryTake();
 
-    /// <summary>Marks the start of a call the server runs; the calls after it wait until it ends.</summary>
+    /// <summary>Marks the start of a call the server runs; the frames after it wait unread until it ends.</summary>
     public long CallStarted() => calls.Now;
 
-    /// <summary>A call ended: the time it kept the connection's next calls waiting is not held against them.</summary>
+    /// <summary>A call ended: the time it kept the connection's next frames waiting is not held against them.</summary>
     public void CallEnded(long startedAt) => calls.KeptWaiting(startedAt);
 
-    public static ClientSession Of(HubCallerContext context)
+    public static ClientSession Of(HubCallerContext context) => Of(context.Items);
+
+    /// <summary>The session kept with a connection's items, which the hub's context shares with the connection's.</summary>
+    public static ClientSession Of(IDictionary<object, object?> items)
     {
-        if (context.Items.TryGetValue(ItemKey, out var value) && value is ClientSession session)
+        if (items.TryGetValue(ItemKey, out var value) && value is ClientSession session)
         {
             return session;
         }
         var created = new ClientSession();
-        context.Items[ItemKey] = created;
+        items[ItemKey] = created;
         return created;
     }
 

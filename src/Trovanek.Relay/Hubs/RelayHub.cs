@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.SignalR;
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Returning;
 using Trovanek.Relay.Rooms;
@@ -29,7 +30,12 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         // player plays on. The server cannot tell a dropped network from a closed game, so both wait
         // out the window. One cut off here for breaking a limit gets no place, and with nobody left
         // to play on it leaves like one that said goodbye.
-        var cutOff = exception is InvalidDataException || ClientSession.Of(Context).CutOff;
+        var malformed = exception is InvalidDataException;
+        if (malformed)
+        {
+            logger.ConnectionDropped(Context.ConnectionId, "an oversize or malformed message");
+        }
+        var cutOff = malformed || ClientSession.Of(Context).CutOff;
         if (cutOff || !await keeper.TryKeep(Context.ConnectionId))
         {
             await LeaveCurrentRoom(rejoinLobby: false);
@@ -49,7 +55,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             return [];
         }
         session.GameVersion = gameVersion;
-        session.NickName = nickName;
+        session.NickName = DisplayNames.Clean(nickName);
         await Groups.AddToGroupAsync(Context.ConnectionId, LobbyGroup(gameVersion));
         return await directory.ListAsync(gameVersion);
     }
@@ -61,6 +67,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             await Clients.Caller.Refused(RelayErrorCodes.InvalidRequest, "A nickname is at most " + RelayLimits.MaxNickNameLength + " characters");
             return;
         }
+        nickName = DisplayNames.Clean(nickName);
         ClientSession.Of(Context).NickName = nickName;
         await directory.SetNickNameAsync(Context.ConnectionId, nickName);
     }
@@ -116,7 +123,7 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
         {
             return NotGreeted;
         }
-        if (!RequestRules.AreProperties(expected))
+        if (!RequestRules.AreMatchingProperties(expected))
         {
             return new RoomResult(RelayErrorCodes.InvalidRequest, "Bad matching properties");
         }
@@ -193,7 +200,6 @@ public sealed class RelayHub(IRoomDirectory directory, RoomGates gates, IPlaceKe
             {
                 logger.MasterChanged(outcome.RoomName, outcome.MasterActorNumber);
             }
-            gates.ForgetIfNoneHere(outcome.RoomName, outcome.Remaining, directory);
             foreach (var other in outcome.Remaining)
             {
                 await OutOfReachLater(() => Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber));

@@ -36,7 +36,8 @@ internal static partial class RelayLog
     [LoggerMessage(Level = LogLevel.Information, Message = "Room {Room}: {Nick} (actor {Actor}) returned, {Missed} calls caught up")]
     public static partial void PlayerReturned(this ILogger logger, string room, string nick, int actor, int missed);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Room {Room}: connection {Connection} asked for the place of actor {Actor} with a wrong ticket")]
+    // Not a warning: a client guessing tickets would write one for every guess.
+    [LoggerMessage(Level = LogLevel.Debug, Message = "Room {Room}: connection {Connection} asked for the place of actor {Actor} with a wrong ticket")]
     public static partial void RejoinRefused(this ILogger logger, string room, int actor, string connection);
 
     [LoggerMessage(Level = LogLevel.Error, Message = "Room {Room}: the kept place of actor {Actor} could not be released: {Reason}")]

@@ -14,6 +14,9 @@ public static class RequestRules
         && properties.All(p => IsText(p.Key, RelayLimits.MaxPropertyKeyLength)
                                && IsText(p.Value, RelayLimits.MaxPropertyValueLength, allowEmpty: true));
 
+    public static bool AreMatchingProperties(IReadOnlyDictionary<string, string>? properties) =>
+        AreProperties(properties) && properties!.Count <= RelayLimits.MaxMatchingKeys;
+
     public static bool IsRoomRequest(CreateRoomRequest? request) =>
         request is not null
         && request.MaxPlayers is >= 1 and <= RelayLimits.MaxPlayersPerRoom

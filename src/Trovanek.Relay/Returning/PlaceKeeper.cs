@@ -116,10 +116,6 @@ public sealed partial class PlaceKeeper(
             return null;
         }
         Forget(outcome);
-        if (outcome.RoomGone)
-        {
-            gates.Forget(outcome.RoomName);
-        }
         foreach (var other in outcome.Remaining)
         {
             await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);

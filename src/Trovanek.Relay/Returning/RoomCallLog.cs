@@ -20,9 +20,10 @@ public sealed class RoomCallLog
         {
             var message = new CallMessage(senderActor, viewId, method, args, ++calls.LastSequence);
             calls.Kept.Enqueue((targetActor, message));
-            if (calls.Kept.Count > RelayLimits.MaxKeptCallsPerRoom)
+            calls.Bytes += BytesOf(message);
+            while (calls.Kept.Count > RelayLimits.MaxKeptCallsPerRoom || calls.Bytes > RelayLimits.MaxKeptCallBytesPerRoom)
             {
-                calls.Kept.Dequeue();
+                calls.Bytes -= BytesOf(calls.Kept.Dequeue().Call);
             }
             calls.SentBy[senderActor] = calls.SentBy.GetValueOrDefault(senderActor) + 1;
             return message;
@@ -74,10 +75,26 @@ public sealed class RoomCallLog
 
     public void Forget(string roomName) => rooms.TryRemove(roomName, out _);
 
+    /// <summary>The bytes of calls the room keeps now.</summary>
+    public long KeptBytes(string roomName)
+    {
+        if (!rooms.TryGetValue(roomName, out var calls))
+        {
+            return 0;
+        }
+        lock (calls)
+        {
+            return calls.Bytes;
+        }
+    }
+
+    private static int BytesOf(CallMessage call) => call.Method.Length + call.Args.Length;
+
     private sealed class Calls
     {
         public readonly Queue<(int Target, CallMessage Call)> Kept = new();
         public readonly Dictionary<int, int> SentBy = new();
         public long LastSequence;
+        public long Bytes;
     }
 }

@@ -1,14 +1,31 @@
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 
 namespace Trovanek.Relay.Rooms;
 
-/// <summary>The room directory of a single server: every room in this process, behind one lock.</summary>
-public sealed class InMemoryRoomDirectory : IRoomDirectory
+/// <summary>
+/// The room directory of a single server: every room in this process, behind one lock. Nothing
+/// done under the lock walks all the rooms: searches and lobby lists read an index kept as rooms change.
+/// </summary>
+public sealed class InMemoryRoomDirectory(GuardSettings guard) : IRoomDirectory
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Room> rooms = new(StringComparer.Ordinal);
-    private readonly List<Room> roomOrder = new();
+    private readonly OpenRoomIndex index = new();
     private readonly Dictionary<string, Room> roomOfConnection = new(StringComparer.Ordinal);
+    private long nextSequence;
+
+    /// <summary>Rooms the random searches have looked at, all told (one per search that finds a room).</summary>
+    public long RoomsExamined
+    {
+        get
+        {
+            lock (gate)
+            {
+                return index.RoomsExamined;
+            }
+        }
+    }
 
     public int RoomCount
     {
@@ -37,9 +54,8 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
             {
                 return JoinOutcome.Refused(RelayErrorCodes.InvalidRequest, $"Room '{roomName}' exists");
             }
-            var room = new Room(roomName, gameVersion, settings);
+            var room = new Room(roomName, gameVersion, settings, ++nextSequence);
             rooms.Add(roomName, room);
-            roomOrder.Add(room);
             return Enter(room, connectionId, nickName);
         }
     }
@@ -74,7 +90,7 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
     {
         lock (gate)
         {
-            return roomOrder.Find(r => r.GameVersion == gameVersion && r.IsOpen && r.IsVisible && !r.IsFull && r.Matches(expected))?.Name;
+            return index.FirstJoinable(RoomSignatures.Of(gameVersion, expected))?.Name;
         }
     }
 
@@ -83,6 +99,7 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
         var others = room.Present.ToArray();
         var member = room.Add(connectionId, nickName);
         roomOfConnection[connectionId] = room;
+        index.Update(room);
         return new JoinOutcome(room.Snapshot(member), member, others, room.GameVersion, RoomResult.Success);
     }
 
@@ -102,7 +119,11 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
                 // The room goes with its last member; while a dropped one may still come back it stays,
                 // and that member's own release closes it.
                 rooms.Remove(room.Name);
-                roomOrder.Remove(room);
+                index.Remove(room);
+            }
+            else
+            {
+                index.Update(room);
             }
             return new LeaveOutcome(room.Name, room.GameVersion, member, present, room.MasterActorNumber, masterChanged, away);
         }
@@ -174,8 +195,15 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
             {
                 return new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room");
             }
+            // Every change goes to every player in the lobby: a room toggling for ever would flood them.
+            if (room.FlagChanges >= RelayLimits.MaxFlagChangesPerRoom)
+            {
+                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room's open and visible flags change no more");
+            }
+            room.FlagChanges++;
             room.IsOpen = open ?? room.IsOpen;
             room.IsVisible = visible ?? room.IsVisible;
+            index.Update(room);
             return RoomResult.Success;
         }
     }
@@ -197,7 +225,8 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
             {
                 return new RoomResult(RelayErrorCodes.InvalidRequest, $"View id {viewId} already exists");
             }
-            if (room.CreationCount >= RelayLimits.MaxCreationsPerRoom)
+            if (room.CreationCount >= RelayLimits.MaxCreationsPerRoom
+                || room.CreationBytes + Room.BytesOf(typeName, payload) > RelayLimits.MaxCreationBytesPerRoom)
             {
                 return new RoomResult(RelayErrorCodes.InvalidRequest, "The room keeps no more creations");
             }
@@ -211,7 +240,7 @@ public sealed class InMemoryRoomDirectory : IRoomDirectory
     {
         lock (gate)
         {
-            return roomOrder.Where(r => r.GameVersion == gameVersion && r.IsVisible).Select(r => r.Listing()).ToArray();
+            return index.Visible(gameVersion, guard.LobbyListLimit).Select(r => r.Listing()).ToArray();
         }
     }
 

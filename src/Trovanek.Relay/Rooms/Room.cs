@@ -9,14 +9,32 @@ internal sealed class Room
     private readonly List<CreationMessage> creations = new();
     private int nextActor = 1;
 
-    public Room(string name, string gameVersion, RoomSettings settings)
+    public Room(string name, string gameVersion, RoomSettings settings, long sequence)
     {
         Name = name;
         GameVersion = gameVersion;
+        Sequence = sequence;
         MaxPlayers = settings.MaxPlayers;
         Properties = new Dictionary<string, string>(settings.Properties, StringComparer.Ordinal);
         LobbyVisibleKeys = settings.LobbyVisibleKeys.ToHashSet(StringComparer.Ordinal);
+        // A room's properties never change: what the lobby shows of them and what a search finds it by are made once.
+        visibleProperties = Properties.Where(p => LobbyVisibleKeys.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
+        Signatures = RoomSignatures.All(gameVersion, Properties);
     }
+
+    private readonly Dictionary<string, string> visibleProperties;
+
+    /// <summary>The room's place in creation order, oldest first.</summary>
+    public long Sequence { get; }
+
+    public IReadOnlyList<string> Signatures { get; }
+
+    public bool InJoinableIndex { get; set; }
+
+    public bool InVisibleIndex { get; set; }
+
+    /// <summary>Open and visible changes made so far; a room may make only so many.</summary>
+    public int FlagChanges { get; set; }
 
     public string Name { get; }
     public string GameVersion { get; }
@@ -74,7 +92,16 @@ internal sealed class Room
 
     public int CreationCount => creations.Count;
 
-    public void AddCreation(CreationMessage creation) => creations.Add(creation);
+    /// <summary>The bytes of the creations kept: their type names and payloads.</summary>
+    public int CreationBytes { get; private set; }
+
+    public static int BytesOf(string typeName, byte[] payload) => typeName.Length + payload.Length;
+
+    public void AddCreation(CreationMessage creation)
+    {
+        creations.Add(creation);
+        CreationBytes += BytesOf(creation.TypeName, creation.Payload);
+    }
 
     public bool Matches(IReadOnlyDictionary<string, string> expected) =>
         expected.All(e => Properties.TryGetValue(e.Key, out var value) && value == e.Value);
@@ -93,5 +120,5 @@ internal sealed class Room
         members.Count,
         MaxPlayers,
         IsOpen,
-        Properties.Where(p => LobbyVisibleKeys.Contains(p.Key)).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal));
+        visibleProperties);
 }

@@ -12,7 +12,7 @@ namespace Trovanek.Relay.Scaling;
 internal static class PlaceScripts
 {
     /// <summary>
-    /// ARGV: prefix, kept calls cap, then for each call: room, connection, actor, target actor (0 for
+    /// ARGV: prefix, kept calls cap, kept bytes cap, then for each call: room, connection, actor, target actor (0 for
     /// all), number, call, the membership version the sender sent it by. Keeps calls its node sent
     /// already, in order. For each: same when the room's members were still those the sender knew,
     /// notinroom when the sender is no longer in it, else moved, membership version, game version,
@@ -21,8 +21,9 @@ internal static class PlaceScripts
     public const string Log = RoomScripts.MemberHelpers + """
         local P = ARGV[1]
         local cap = tonumber(ARGV[2])
+        local bytecap = tonumber(ARGV[3])
         local out = {}
-        for i = 3, #ARGV, 7 do
+        for i = 4, #ARGV, 7 do
             local room = P .. 'room:' .. ARGV[i]
             local members = room .. ':members'
             local self = redis.call('HGET', members, ARGV[i + 1])
@@ -30,8 +31,15 @@ internal static class PlaceScripts
                 table.insert(out, {'notinroom'})
             else
                 local calls = room .. ':calls'
-                if redis.call('RPUSH', calls, ARGV[i + 4] .. ':' .. ARGV[i + 2] .. ':' .. ARGV[i + 3] .. ':' .. ARGV[i + 5]) > cap then
-                    local s, a = string.match(redis.call('LPOP', calls), '^(%d+):(%d+):')
+                local entry = ARGV[i + 4] .. ':' .. ARGV[i + 2] .. ':' .. ARGV[i + 3] .. ':' .. ARGV[i + 5]
+                local count = redis.call('RPUSH', calls, entry)
+                local bytes = redis.call('HINCRBY', room, 'keptbytes', string.len(entry))
+                -- Bounded by bytes as well as by count: big calls cannot pin the memory of many small ones.
+                while count > cap or (bytes > bytecap and count > 1) do
+                    local old = redis.call('LPOP', calls)
+                    count = count - 1
+                    bytes = redis.call('HINCRBY', room, 'keptbytes', -string.len(old))
+                    local s, a = string.match(old, '^(%d+):(%d+):')
                     local trimmed = room .. ':trimmed'
                     if tonumber(redis.call('HGET', trimmed, a) or '0') < tonumber(s) then redis.call('HSET', trimmed, a, s) end
                 end

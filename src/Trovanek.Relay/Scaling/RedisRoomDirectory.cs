@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json;
 using MessagePack;
 using StackExchange.Redis;
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Rooms;
 
@@ -21,12 +22,15 @@ public sealed class RedisRoomDirectory : IRoomDirectory
     private readonly RedisLink link;
     private readonly StoreMark store;
     private readonly RedisValue prefix = RedisLink.KeyPrefix;
+    private readonly GuardSettings guard;
     private int lastRoomCount;
+    private long roomsExamined;
 
-    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options, StoreMark store)
+    public RedisRoomDirectory(RedisLink link, RelayNodeOptions options, StoreMark store, GuardSettings? guard = null)
     {
         this.link = link;
         this.store = store;
+        this.guard = guard ?? new GuardSettings();
         NodeConnectionsKey = NodeConnectionsKeyOf(options.NodeId);
         Memberships = new NodeMemberships(options.NodeId);
     }
@@ -35,6 +39,9 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     /// <summary>What the node knows of its players' rooms besides their members, to write back into a Redis that lost them.</summary>
     public RoomRecords Records { get; } = new();
+
+    /// <summary>Rooms this node's random searches had Redis look at, all told (one per search that finds a room).</summary>
+    public long RoomsExamined => Interlocked.Read(ref roomsExamined);
 
     public string NodeConnectionsKey { get; }
 
@@ -138,8 +145,13 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         {
             return null;
         }
-        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.FindRandom, values: [prefix, gameVersion, JsonSerializer.Serialize(expected)]), null);
-        return reply is null || reply.IsNull ? null : (string?)reply;
+        var reply = await RunAsync(RoomScripts.FindRandom, gameVersion, JsonSerializer.Serialize(expected));
+        if (reply is not { Length: 2 })
+        {
+            return null;
+        }
+        Interlocked.Add(ref roomsExamined, (long)reply[1]);
+        return (string?)reply[0];
     }
 
     public LeaveOutcome? Leave(string connectionId) => LeaveAsync(connectionId).AsTask().GetAwaiter().GetResult();
@@ -256,7 +268,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
             return Unavailable;
         }
         static string Flag(bool? value) => value is null ? "" : value.Value ? "1" : "0";
-        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.SetFlags, values: [prefix, connectionId, Flag(open), Flag(visible)]), null);
+        var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.SetFlags,
+            values: [prefix, connectionId, Flag(open), Flag(visible), RelayLimits.MaxFlagChangesPerRoom]), null);
         switch ((string?)reply)
         {
             case null:
@@ -265,6 +278,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
                 return new RoomResult(RelayErrorCodes.NotInRoom, "Not in a room");
             case "notmaster":
                 return new RoomResult(RelayErrorCodes.NotMasterClient, "Only the master client opens, closes, shows or hides the room");
+            case "toomany":
+                return new RoomResult(RelayErrorCodes.InvalidRequest, "The room's open and visible flags change no more");
         }
         if (FindMembership(connectionId) is { } membership)
         {
@@ -296,7 +311,8 @@ public sealed class RedisRoomDirectory : IRoomDirectory
         }
         var made = new CreationMessage(actor, viewId, typeName, payload);
         var reply = await TryAsync(() => link.Database.ScriptEvaluateAsync(RoomScripts.AddCreation,
-            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom]), null);
+            values: [prefix, connectionId, self.RoomName, actor, viewId, MessagePackSerializer.Serialize(made), RelayLimits.MaxCreationsPerRoom,
+                Room.BytesOf(typeName, payload), RelayLimits.MaxCreationBytesPerRoom]), null);
         switch ((string?)reply)
         {
             case null:
@@ -316,7 +332,7 @@ public sealed class RedisRoomDirectory : IRoomDirectory
 
     public async ValueTask<RoomListing[]> ListAsync(string gameVersion)
     {
-        var reply = link.IsUp ? await RunAsync(RoomScripts.List, gameVersion) : null;
+        var reply = link.IsUp ? await RunAsync(RoomScripts.List, gameVersion, guard.LobbyListLimit) : null;
         if (reply is null)
         {
             return [];

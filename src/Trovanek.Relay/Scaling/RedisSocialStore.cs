@@ -9,8 +9,11 @@ namespace Trovanek.Relay.Scaling;
 /// request and its confirmation are each one script, so two players asking each other at once
 /// through two nodes become friends once.
 /// </summary>
-public sealed class RedisSocialStore(RedisLink link) : ISocialStore
+public sealed class RedisSocialStore(RedisLink link, IConfiguration? configuration = null) : ISocialStore
 {
+    // Redis's own clock ends a token: its key lives for the lifetime, and goes when the next log-in replaces it.
+    private readonly TimeSpan tokenLifetime = configuration is null ? TokenLifetime.Default : TokenLifetime.From(configuration);
+
     private const string P = RedisLink.KeyPrefix + "social:";
     private const int CodeAttempts = 8;
 
@@ -63,8 +66,9 @@ public sealed class RedisSocialStore(RedisLink link) : ISocialStore
             {
                 continue;
             }
-            Db.HashSet(Account(id), [new HashEntry("name", name), new HashEntry("code", code)]);
-            Db.StringSet(Token(SocialStore.Digest(token)), id);
+            var digest = SocialStore.Digest(token);
+            Db.HashSet(Account(id), [new HashEntry("name", name), new HashEntry("code", code), new HashEntry("token", digest)]);
+            Db.StringSet(Token(digest), id, tokenLifetime);
             return (new SocialAccount(id, name, code), token);
         }
         throw new InvalidOperationException("No free friend code was found");
@@ -72,6 +76,20 @@ public sealed class RedisSocialStore(RedisLink link) : ISocialStore
 
     public SocialAccount? FindByToken(string token) =>
         Db.StringGet(Token(SocialStore.Digest(token))) is { IsNull: false } id ? Read((string)id!) : null;
+
+    public string ReplaceToken(string id)
+    {
+        var token = SocialStore.NewToken();
+        var digest = SocialStore.Digest(token);
+        var old = Db.HashGet(Account(id), "token");
+        Db.StringSet(Token(digest), id, tokenLifetime);
+        Db.HashSet(Account(id), "token", digest);
+        if (!old.IsNullOrEmpty)
+        {
+            Db.KeyDelete(Token((string)old!));
+        }
+        return token;
+    }
 
     public void Rename(string id, string name)
     {

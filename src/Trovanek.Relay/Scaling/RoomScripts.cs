@@ -17,13 +17,58 @@ internal static class RoomScripts
         """;
 
     /// <summary>
+    /// reindex(prefix, name, room key, gone): puts a room in the indexes its state calls for. Each
+    /// signature of a room (its version with every set of up to two of its properties, as
+    /// RoomSignatures makes them) keys a sorted set of the joinable rooms (open, visible, a free
+    /// place) oldest first, so a random search reads one entry whatever the number of rooms; the
+    /// visible rooms of a version are another, from which the lobby list takes the oldest few. A
+    /// room's age is its 'order', given when it is made; its 'seq' numbers its calls and grows as it plays.
+    /// </summary>
+    public const string IndexHelpers = """
+        local function sorted_keys(props)
+            local keys = {}
+            for k in pairs(props) do keys[#keys + 1] = k end
+            table.sort(keys)
+            return keys
+        end
+        local function signature(version, props)
+            local sig = version
+            for _, k in ipairs(sorted_keys(props)) do sig = sig .. '\0' .. k .. '\0' .. props[k] end
+            return sig
+        end
+        local function signatures(version, props)
+            local keys = sorted_keys(props)
+            local all = {version}
+            for i = 1, #keys do
+                local one = version .. '\0' .. keys[i] .. '\0' .. props[keys[i]]
+                all[#all + 1] = one
+                for j = i + 1, #keys do all[#all + 1] = one .. '\0' .. keys[j] .. '\0' .. props[keys[j]] end
+            end
+            return all
+        end
+        local function reindex(P, name, room, gone)
+            local r = redis.call('HMGET', room, 'version', 'max', 'open', 'visible', 'props', 'order')
+            if not r[1] then return end
+            local order = r[6] or '0'
+            local shown = (not gone) and r[4] == '1'
+            local joinable = shown and r[3] == '1' and redis.call('HLEN', room .. ':members') < tonumber(r[2])
+            for _, sig in ipairs(signatures(r[1], cjson.decode(r[5]))) do
+                if joinable then redis.call('ZADD', P .. 'open:' .. sig, order, name) else redis.call('ZREM', P .. 'open:' .. sig, name) end
+            end
+            if shown then redis.call('ZADD', P .. 'shown:' .. r[1], order, name) else redis.call('ZREM', P .. 'shown:' .. r[1], name) end
+        end
+
+        """;
+
+    /// <summary>
     /// leave(prefix, connection, node connections key): takes the connection out of its room, closing
     /// the room when only kept places are left (nobody is there to play on for them). Returns nothing
     /// when the connection was in no room, else name, version, own member value, master, master
     /// changed (1/0), members left (kept places too), membership version (0 when the room closed).
     /// </summary>
-    public const string LeaveHelper = MemberHelpers + """
+    public const string LeaveHelper = MemberHelpers + IndexHelpers + """
         local function close_room(P, name, room, version)
+            reindex(P, name, room, true)
             local members = room .. ':members'
             for _, c in ipairs(redis.call('HKEYS', members)) do
                 redis.call('DEL', P .. 'conn:' .. c)
@@ -68,6 +113,7 @@ internal static class RoomScripts
                 close_room(P, name, room, version)
             else
                 ver = redis.call('HINCRBY', room, 'ver', 1)
+                reindex(P, name, room, false)
             end
             return {name, version, self, master, changed, rest, ver}
         end
@@ -78,18 +124,20 @@ internal static class RoomScripts
     /// ARGV: prefix, name, version, connection, nick, max players, properties json, lobby keys json, room cap, node connections key.
     /// A room's 'ver' counts its membership changes, so a node can tell a stale notice of them from a fresh one.
     /// </summary>
-    public const string Create = """
+    public const string Create = IndexHelpers + """
         local P = ARGV[1]
         local conn = P .. 'conn:' .. ARGV[4]
         local room = P .. 'room:' .. ARGV[2]
         if redis.call('EXISTS', conn) == 1 then return {'already'} end
         if redis.call('SCARD', P .. 'rooms') >= tonumber(ARGV[9]) then return {'toomany'} end
         if redis.call('EXISTS', room) == 1 then return {'exists'} end
+        local seq = redis.call('INCR', P .. 'seq')
         redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[6], 'open', '1', 'visible', '1',
-            'master', '1', 'next', '1', 'ver', '1', 'props', ARGV[7], 'keys', ARGV[8])
+            'master', '1', 'next', '1', 'ver', '1', 'props', ARGV[7], 'keys', ARGV[8], 'order', seq)
         redis.call('HSET', room .. ':members', ARGV[4], '1:' .. ARGV[5])
         redis.call('SET', conn, ARGV[2])
-        redis.call('ZADD', P .. 'lobby:' .. ARGV[3], redis.call('INCR', P .. 'seq'), ARGV[2])
+        redis.call('ZADD', P .. 'lobby:' .. ARGV[3], seq, ARGV[2])
+        reindex(P, ARGV[2], room, false)
         redis.call('SADD', P .. 'rooms', ARGV[2])
         redis.call('SADD', ARGV[10], ARGV[4])
         return {'ok'}
@@ -99,7 +147,7 @@ internal static class RoomScripts
     /// ARGV: prefix, name, version, connection, nick, expected properties json ('' for a join by name), node connections key.
     /// Returns ok, actor, master, max players, properties json, members (connection, value, …), creations, membership version.
     /// </summary>
-    public const string Join = """
+    public const string Join = IndexHelpers + """
         local P = ARGV[1]
         local conn = P .. 'conn:' .. ARGV[4]
         local room = P .. 'room:' .. ARGV[2]
@@ -120,6 +168,7 @@ internal static class RoomScripts
         redis.call('HSET', members, ARGV[4], actor .. ':' .. ARGV[5])
         redis.call('SET', conn, ARGV[2])
         redis.call('SADD', ARGV[7], ARGV[4])
+        reindex(P, ARGV[2], room, false)
         return {'ok', actor, tonumber(r[5]), tonumber(r[2]), r[6], redis.call('HGETALL', members),
             redis.call('LRANGE', room .. ':creations', 0, -1), redis.call('HINCRBY', room, 'ver', 1)}
         """;
@@ -140,8 +189,11 @@ internal static class RoomScripts
         return {name, r[1], tonumber(r[2]), redis.call('HGETALL', room .. ':members'), tonumber(r[3])}
         """;
 
-    /// <summary>ARGV: prefix, connection, open ('' keeps it), visible ('' keeps it). Returns ok, notinroom or notmaster.</summary>
-    public const string SetFlags = MemberHelpers + """
+    /// <summary>
+    /// ARGV: prefix, connection, open ('' keeps it), visible ('' keeps it), the most changes a room makes.
+    /// Returns ok, notinroom, notmaster or toomany.
+    /// </summary>
+    public const string SetFlags = MemberHelpers + IndexHelpers + """
         local P = ARGV[1]
         local name = redis.call('GET', P .. 'conn:' .. ARGV[2])
         if not name then return 'notinroom' end
@@ -149,12 +201,18 @@ internal static class RoomScripts
         local self = redis.call('HGET', room .. ':members', ARGV[2])
         if not self then return 'notinroom' end
         if actor_of(self) ~= tonumber(redis.call('HGET', room, 'master')) then return 'notmaster' end
+        if tonumber(redis.call('HGET', room, 'flagchanges') or '0') >= tonumber(ARGV[5]) then return 'toomany' end
+        redis.call('HINCRBY', room, 'flagchanges', 1)
         if ARGV[3] ~= '' then redis.call('HSET', room, 'open', ARGV[3]) end
         if ARGV[4] ~= '' then redis.call('HSET', room, 'visible', ARGV[4]) end
+        reindex(P, name, room, false)
         return 'ok'
         """;
 
-    /// <summary>ARGV: prefix, connection, room, actor, view id, creation blob, creation cap. Returns ok, notinroom, exists or full.</summary>
+    /// <summary>
+    /// ARGV: prefix, connection, room, actor, view id, creation blob, creation cap, the creation's
+    /// bytes, the room's cap of them. Returns ok, notinroom, exists or full.
+    /// </summary>
     public const string AddCreation = MemberHelpers + """
         local P = ARGV[1]
         if redis.call('GET', P .. 'conn:' .. ARGV[2]) ~= ARGV[3] then return 'notinroom' end
@@ -163,16 +221,21 @@ internal static class RoomScripts
         if not self or actor_of(self) ~= tonumber(ARGV[4]) then return 'notinroom' end
         if redis.call('SISMEMBER', room .. ':views', ARGV[5]) == 1 then return 'exists' end
         if redis.call('LLEN', room .. ':creations') >= tonumber(ARGV[7]) then return 'full' end
+        if tonumber(redis.call('HGET', room, 'creationbytes') or '0') + tonumber(ARGV[8]) > tonumber(ARGV[9]) then return 'full' end
+        redis.call('HINCRBY', room, 'creationbytes', ARGV[8])
         redis.call('SADD', room .. ':views', ARGV[5])
         redis.call('RPUSH', room .. ':creations', ARGV[6])
         return 'ok'
         """;
 
-    /// <summary>ARGV: prefix, version. Per visible room: name, players, max players, open, properties json, lobby keys json.</summary>
+    /// <summary>
+    /// ARGV: prefix, version, the most rooms listed. Per visible room, oldest first: name, players,
+    /// max players, open, properties json, lobby keys json.
+    /// </summary>
     public const string List = """
         local P = ARGV[1]
         local out = {}
-        for _, name in ipairs(redis.call('ZRANGE', P .. 'lobby:' .. ARGV[2], 0, -1)) do
+        for _, name in ipairs(redis.call('ZRANGE', P .. 'shown:' .. ARGV[2], 0, tonumber(ARGV[3]) - 1)) do
             local room = P .. 'room:' .. name
             local r = redis.call('HMGET', room, 'visible', 'max', 'open', 'props', 'keys')
             if r[1] == '1' then
@@ -182,23 +245,16 @@ internal static class RoomScripts
         return out
         """;
 
-    /// <summary>ARGV: prefix, version, expected properties json. The first open, visible room with a free place that matches.</summary>
-    public const string FindRandom = """
+    /// <summary>
+    /// ARGV: prefix, version, expected properties json (at most two keys). The oldest open, visible
+    /// room with a free place that matches, read from the index of its signature, and the number of
+    /// rooms looked at: nothing when none.
+    /// </summary>
+    public const string FindRandom = IndexHelpers + """
         local P = ARGV[1]
-        local expected = cjson.decode(ARGV[3])
-        for _, name in ipairs(redis.call('ZRANGE', P .. 'lobby:' .. ARGV[2], 0, -1)) do
-            local room = P .. 'room:' .. name
-            local r = redis.call('HMGET', room, 'visible', 'open', 'max', 'props')
-            if r[1] == '1' and r[2] == '1' and redis.call('HLEN', room .. ':members') < tonumber(r[3]) then
-                local props = cjson.decode(r[4])
-                local match = true
-                for k, v in pairs(expected) do
-                    if props[k] ~= v then match = false break end
-                end
-                if match then return name end
-            end
-        end
-        return false
+        local first = redis.call('ZRANGE', P .. 'open:' .. signature(ARGV[2], cjson.decode(ARGV[3])), 0, 0)
+        if #first == 0 then return {} end
+        return {first[1], 1}
         """;
 
     /// <summary>ARGV: prefix, connection, nick.</summary>

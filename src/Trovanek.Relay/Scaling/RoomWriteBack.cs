@@ -79,7 +79,7 @@ public sealed class RoomWriteBack(RedisLink link, StoreMark store, RedisRoomDire
         values.Add(creations.Count);
         foreach (var creation in creations)
         {
-            values.AddRange([creation.ViewId, MessagePackSerializer.Serialize(creation)]);
+            values.AddRange([creation.ViewId, MessagePackSerializer.Serialize(creation), Room.BytesOf(creation.TypeName, creation.Payload)]);
         }
         var tickets = (view?.Tickets ?? new Dictionary<int, byte[]>()).Where(t => own.Any(m => m.Self.ActorNumber == t.Key)).ToArray();
         values.Add(tickets.Length);

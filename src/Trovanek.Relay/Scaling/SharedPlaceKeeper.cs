@@ -126,7 +126,6 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerDropped(away.ActorNumber, window.Seconds);
             }
-            gates.ForgetIfNoneHere(place.RoomName, place.Members, directory);
         }
         return true;
     }
@@ -154,7 +153,6 @@ public sealed class SharedPlaceKeeper(
         {
             if (await places.Release(standIn) is not { } reply)
             {
-                gates.ForgetIfNoneHere(roomName, [], directory);
                 return;
             }
             outcome = directory.Left(standIn, reply);
@@ -165,7 +163,6 @@ public sealed class SharedPlaceKeeper(
             {
                 await hub.Clients.Client(other.ConnectionId).PlayerLeft(outcome.Left.ActorNumber, outcome.MasterActorNumber);
             }
-            gates.ForgetIfNoneHere(roomName, outcome.Remaining, directory);
         }
         lobby.Changed(outcome.GameVersion);
     }

@@ -44,13 +44,14 @@ public sealed class SharedPlaces(RedisLink link)
     /// </summary>
     public async Task<LoggedCall?[]> Log(IReadOnlyList<(string RoomName, string ConnectionId, int TargetActor, CallMessage Call, long Version)> calls)
     {
-        var values = new RedisValue[2 + (7 * calls.Count)];
+        var values = new RedisValue[3 + (7 * calls.Count)];
         values[0] = Prefix;
         values[1] = RelayLimits.MaxKeptCallsPerRoom;
+        values[2] = RelayLimits.MaxKeptCallBytesPerRoom;
         for (var i = 0; i < calls.Count; i++)
         {
             var (roomName, connectionId, targetActor, call, version) = calls[i];
-            var at = 2 + (7 * i);
+            var at = 3 + (7 * i);
             values[at] = roomName;
             values[at + 1] = connectionId;
             values[at + 2] = call.SenderActorNumber;

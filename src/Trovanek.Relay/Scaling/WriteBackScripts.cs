@@ -13,17 +13,19 @@ internal static class WriteBackScripts
     /// node does not know them), open, visible, master, the membership version this node is at, the
     /// highest call number it handed out in the room, its connections key; then a count and as many
     /// members (connection, value, 1 when the player is on this node), a count and creations (view id,
-    /// blob), a count and tickets (actor, digest), a count and senders (actor, calls sent, last number).
-    /// Returns the membership version, master and members.
+    /// blob, bytes as the room counts them), a count and tickets (actor, digest), a count and senders (actor, calls sent, last number).
+    /// Returns the membership version, master and members. The room goes back into the matchmaking
+    /// and lobby indexes as its members and flags now call for, or no random search would find it.
     /// </summary>
-    public const string Room = RoomScripts.MemberHelpers + """
+    public const string Room = RoomScripts.MemberHelpers + RoomScripts.IndexHelpers + """
         local P = ARGV[1]
         local name = ARGV[2]
         local room = P .. 'room:' .. name
         if redis.call('EXISTS', room) == 0 then
+            local order = redis.call('INCR', P .. 'seq')
             redis.call('HSET', room, 'version', ARGV[3], 'max', ARGV[4], 'open', ARGV[7], 'visible', ARGV[8],
-                'master', ARGV[9], 'next', '1', 'ver', '0', 'props', ARGV[5], 'keys', ARGV[6] == '' and '[]' or ARGV[6])
-            redis.call('ZADD', P .. 'lobby:' .. ARGV[3], redis.call('INCR', P .. 'seq'), name)
+                'master', ARGV[9], 'next', '1', 'ver', '0', 'props', ARGV[5], 'keys', ARGV[6] == '' and '[]' or ARGV[6], 'order', order)
+            redis.call('ZADD', P .. 'lobby:' .. ARGV[3], order, name)
             redis.call('SADD', P .. 'rooms', name)
         else
             -- A room closed or hidden on either node stays so; lobby keys come from the node that created the room.
@@ -51,8 +53,10 @@ internal static class WriteBackScripts
         for _ = 1, tonumber(ARGV[at]) do
             if redis.call('SADD', room .. ':views', ARGV[at + 1]) == 1 then
                 redis.call('RPUSH', room .. ':creations', ARGV[at + 2])
+                -- Counted again, so the room's cap of creation bytes holds after the restart too.
+                redis.call('HINCRBY', room, 'creationbytes', ARGV[at + 3])
             end
-            at = at + 2
+            at = at + 3
         end
         at = at + 1
         for _ = 1, tonumber(ARGV[at]) do
@@ -72,6 +76,7 @@ internal static class WriteBackScripts
         if ver < tonumber(ARGV[10]) then ver = tonumber(ARGV[10]) end
         ver = ver + 1
         redis.call('HSET', room, 'ver', ver)
+        reindex(P, name, room, false)
         return {ver, tonumber(redis.call('HGET', room, 'master')), redis.call('HGETALL', members), ARGV[3]}
         """;
 }

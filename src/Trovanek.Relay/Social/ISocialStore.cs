@@ -9,7 +9,11 @@ public interface ISocialStore
     /// <summary>A new account; the token is returned once and never kept in the clear.</summary>
     (SocialAccount Account, string Token) CreateAccount(string name);
 
+    /// <summary>The account of a token still in force: the account's latest, issued within the token lifetime.</summary>
     SocialAccount? FindByToken(string token);
+
+    /// <summary>A new token for the account, which revokes the one it had; returned once.</summary>
+    string ReplaceToken(string id);
 
     void Rename(string id, string name);
 

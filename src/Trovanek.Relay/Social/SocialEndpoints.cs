@@ -1,3 +1,4 @@
+using Trovanek.Relay.Guarding;
 using Trovanek.Relay.Protocol;
 using Trovanek.Relay.Protocol.Social;
 using Trovanek.Relay.Scaling;
@@ -12,6 +13,9 @@ namespace Trovanek.Relay.Social;
 public static class SocialEndpoints
 {
     public const string DataFolderKey = "data-dir";
+
+    /// <summary>`--Social off` leaves the accounts and friends out of the server.</summary>
+    public const string SwitchKey = "Social";
 
     public static void Map(WebApplication web)
     {
@@ -43,7 +47,7 @@ public static class SocialEndpoints
 
     private static IResult Login(HttpContext context, ISocialStore store, LoginRequest body, ILogger<SocialStore> log)
     {
-        var name = body.Name?.Trim() ?? "";
+        var name = DisplayNames.Clean(body.Name ?? "").Trim();
         if (name.Length is 0 or > RelayLimits.MaxNickNameLength || name.Any(char.IsControl))
         {
             return Results.BadRequest();
@@ -58,7 +62,8 @@ public static class SocialEndpoints
             }
             store.Rename(known.Id, name);
             log.LoggedInAgain(known.Id);
-            return Results.Json(new LoginAnswer(known.Id, name, null));
+            // A new log-in revokes the token it came with: the game keeps the one it is given now.
+            return Results.Json(new LoginAnswer(known.Id, name, store.ReplaceToken(known.Id)));
         }
         var (account, issued) = store.CreateAccount(name);
         log.AccountCreated(account.Id);

@@ -31,9 +31,13 @@ public sealed class SocialStore : ISocialStore, IDisposable
 
     private readonly SqliteConnection connection;
     private readonly Lock gate = new();
+    private readonly TimeSpan tokenLifetime;
+    private readonly TimeProvider clock;
 
-    public SocialStore(string folder)
+    public SocialStore(string folder, TimeSpan? tokenLifetime = null, TimeProvider? clock = null)
     {
+        this.tokenLifetime = tokenLifetime ?? TokenLifetime.Default;
+        this.clock = clock ?? TimeProvider.System;
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
@@ -41,13 +45,22 @@ public sealed class SocialStore : ISocialStore, IDisposable
         Execute("PRAGMA journal_mode=WAL;");
         Execute("""
             CREATE TABLE IF NOT EXISTS accounts (
-                id TEXT PRIMARY KEY, name TEXT NOT NULL, token_hash TEXT NOT NULL UNIQUE, friend_code TEXT NOT NULL UNIQUE);
+                id TEXT PRIMARY KEY, name TEXT NOT NULL, token_hash TEXT NOT NULL UNIQUE, friend_code TEXT NOT NULL UNIQUE,
+                token_issued INTEGER NOT NULL DEFAULT 0);
             CREATE TABLE IF NOT EXISTS friend_requests (
                 from_id TEXT NOT NULL, to_id TEXT NOT NULL, PRIMARY KEY (from_id, to_id));
             CREATE TABLE IF NOT EXISTS friendships (
                 a_id TEXT NOT NULL, b_id TEXT NOT NULL, PRIMARY KEY (a_id, b_id));
             """);
+        // A file from before tokens expired: its tokens count from now.
+        if (!ReadColumn("PRAGMA table_info(accounts);", 1).Contains("token_issued"))
+        {
+            Execute("ALTER TABLE accounts ADD COLUMN token_issued INTEGER NOT NULL DEFAULT 0;");
+        }
+        Execute("UPDATE accounts SET token_issued = $now WHERE token_issued = 0;", ("$now", Now()));
     }
+
+    private long Now() => clock.GetUtcNow().ToUnixTimeSeconds();
 
     /// <summary>A new account; the token is returned once and never kept in the clear.</summary>
     public (SocialAccount Account, string Token) CreateAccount(string name)
@@ -57,8 +70,8 @@ public sealed class SocialStore : ISocialStore, IDisposable
             var id = NewId();
             var token = NewToken();
             var code = NewFriendCode();
-            Execute("INSERT INTO accounts (id, name, token_hash, friend_code) VALUES ($id, $name, $hash, $code);",
-                ("$id", id), ("$name", name), ("$hash", Digest(token)), ("$code", code));
+            Execute("INSERT INTO accounts (id, name, token_hash, friend_code, token_issued) VALUES ($id, $name, $hash, $code, $now);",
+                ("$id", id), ("$name", name), ("$hash", Digest(token)), ("$code", code), ("$now", Now()));
             return (new SocialAccount(id, name, code), token);
         }
     }
@@ -67,7 +80,18 @@ public sealed class SocialStore : ISocialStore, IDisposable
     {
         lock (gate)
         {
-            return ReadAccounts("SELECT id, name, friend_code FROM accounts WHERE token_hash = $hash;", ("$hash", Digest(token))).FirstOrDefault();
+            return ReadAccounts("SELECT id, name, friend_code FROM accounts WHERE token_hash = $hash AND token_issued > $oldest;",
+                ("$hash", Digest(token)), ("$oldest", Now() - (long)tokenLifetime.TotalSeconds)).FirstOrDefault();
+        }
+    }
+
+    public string ReplaceToken(string id)
+    {
+        lock (gate)
+        {
+            var token = NewToken();
+            Execute("UPDATE accounts SET token_hash = $hash, token_issued = $now WHERE id = $id;", ("$id", id), ("$hash", Digest(token)), ("$now", Now()));
+            return token;
         }
     }
 
@@ -193,6 +217,18 @@ public sealed class SocialStore : ISocialStore, IDisposable
     {
         using var command = Command(sql, parameters);
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private List<string> ReadColumn(string sql, int column)
+    {
+        using var command = Command(sql, []);
+        using var reader = command.ExecuteReader();
+        var list = new List<string>();
+        while (reader.Read())
+        {
+            list.Add(reader.GetString(column));
+        }
+        return list;
     }
 
     private List<SocialAccount> ReadAccounts(string sql, params (string, object)[] parameters)

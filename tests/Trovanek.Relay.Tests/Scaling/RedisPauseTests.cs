@@ -43,7 +43,7 @@ public sealed class RedisPauseTests
         await Eventually.True(() => guest.All<CallMessage>(nameof(IRelayClient.CallReceived)).Count == calls || host.IsClosed,
             "the held calls did not come through", TimeSpan.FromSeconds(60));
         Assert.False(host.IsClosed, "the player was cut off for calls the server held");
-        Assert.DoesNotContain(first.LogLines, l => l.Contains("calls per second", StringComparison.Ordinal));
+        Assert.DoesNotContain(first.LogLines, l => l.Contains("dropped: more than", StringComparison.Ordinal));
         Assert.Equal(Enumerable.Range(1, calls), guest.All<CallMessage>(nameof(IRelayClient.CallReceived))
             .Select(c => RelayArgsCodec.TryDecode(c.Args, out var args) ? (int)args[0]! : 0));
     }

@@ -116,4 +116,65 @@ public sealed class RedisRestartTests
         await using var newcomer = await HubTestClient.Connect(second.Address, nickName: "newcomer");
         Assert.Equal(3, (await newcomer.JoinOk(host.All<RoomSnapshot>(nameof(IRelayClient.RoomJoined))[0].Name)).LocalActorNumber);
     }
+
+    /// <summary>
+    /// A host waits alone for an opponent when Redis restarts empty: its node writes the room back
+    /// into the indexes of joinable and visible rooms too, so a newcomer on the other node finds it
+    /// in the lobby and by a random search.
+    /// </summary>
+    [RedisFact]
+    public async Task A_waiting_room_written_back_is_listed_and_found_by_a_random_search()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        var version = Devices.NewVersion();
+        await using var host = await HubTestClient.Connect(first.Address, version, "host");
+        var duel = new Dictionary<string, string> { ["mode"] = "duel" };
+        var room = (await host.Create(duel, ["mode"])).Name;
+
+        await redis.Stop();
+        await Eventually.True(() => first.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal))
+            && second.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal)), "the nodes did not see Redis go");
+        await redis.Restart();
+        await Eventually.True(() => first.LogLines.Any(l => l.Contains("1 rooms written back", StringComparison.Ordinal))
+            && second.LogLines.Any(l => l.Contains("is back", StringComparison.Ordinal)), "the room was not written back", TimeSpan.FromSeconds(30));
+
+        await using var newcomer = await HubTestClient.Connect(second.Address, version, "newcomer");
+        Assert.Equal(room, Assert.Single(newcomer.InitialRooms).Name);
+        var joined = await newcomer.Hub.InvokeAsync<RoomResult>(RelayHubMethods.JoinRandomRoom, duel);
+        Assert.True(joined.Succeeded, joined.Message);
+        Assert.Equal(room, (await newcomer.WaitFor<RoomSnapshot>(nameof(IRelayClient.RoomJoined))).Name);
+        await host.WaitFor<PlayerEntry>(nameof(IRelayClient.PlayerEntered));
+    }
+
+    /// <summary>
+    /// A room full of creations by their bytes is written back into an empty Redis with its bytes
+    /// counted, so the room takes no more creations after the restart than before.
+    /// </summary>
+    [RedisFact]
+    public async Task A_room_written_back_keeps_its_cap_of_creation_bytes()
+    {
+        await using var redis = await RedisServer.Start();
+        await using var first = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var second = await RelayNode.StartInProcess(redis, WindowSeconds);
+        await using var host = await HubTestClient.Connect(first.Address, nickName: "host");
+        var room = (await host.Create()).Name;
+        var big = RelayLimits.MaxPayloadBytes;
+        var fits = RelayLimits.MaxCreationBytesPerRoom / (big + "HQ".Length);
+        for (var i = 1; i <= fits; i++)
+        {
+            await host.Hub.InvokeAsync(RelayHubMethods.Instantiate, 1000 + i, "HQ", new byte[big]);
+        }
+
+        await redis.Stop();
+        await Eventually.True(() => first.LogLines.Any(l => l.StartsWith("Warning: Lost Redis", StringComparison.Ordinal)), "the node did not see Redis go");
+        await redis.Restart();
+        await Eventually.True(() => first.LogLines.Any(l => l.Contains("1 rooms written back", StringComparison.Ordinal)), "the room was not written back", TimeSpan.FromSeconds(30));
+        await host.Hub.InvokeAsync(RelayHubMethods.Instantiate, 1000 + fits + 1, "HQ", new byte[big]);
+
+        await host.WaitFor<string>(nameof(IRelayClient.Refused), c => c == RelayErrorCodes.InvalidRequest);
+        await using var guest = await HubTestClient.Connect(second.Address, nickName: "guest");
+        Assert.Equal(fits, (await guest.JoinOk(room)).Creations.Length);
+    }
 }

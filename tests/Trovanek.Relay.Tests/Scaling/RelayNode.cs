@@ -32,12 +32,15 @@ public sealed class RelayNode : IAsyncDisposable
     /// </summary>
     /// <param name="redisOptions">The node's `--redis` options where they say more than the server's address (a password, timeouts).</param>
     /// <param name="certificateAuthority">The `--redis-ca` file: the authority that signed a TLS Redis's certificate.</param>
-    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null, string? certificateAuthority = null)
+    /// <param name="settings">Relay settings of the test's own (its per-address limits, say).</param>
+    public static async Task<RelayNode> StartInProcess(RedisServer redis, int reconnectWindowSeconds = 0, string? redisOptions = null, string? certificateAuthority = null,
+        string[]? settings = null)
     {
         var node = new RelayNode();
         string[] authority = certificateAuthority is null ? [] : ["--redis-ca", certificateAuthority];
         node.app = RelayApp.Create(["--urls", "http://127.0.0.1:0", "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. authority], builder =>
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. authority,
+            .. RelayServerFixture.NoAddressLimits, .. settings ?? []], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(new LineQueueLoggerProvider(node.LogLines, LogLevel.Information, withLevel: true));
@@ -53,8 +56,8 @@ public sealed class RelayNode : IAsyncDisposable
     {
         var node = new RelayNode { Address = new Uri("http://127.0.0.1:" + RedisServer.FreePort()) };
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
-            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Trovanek.Relay.dll"), "--urls", node.Address.ToString().TrimEnd('/'), "--redis", redisOptions ?? redis.Endpoint, "--data-dir", node.DataFolder,
+            "--ReconnectWindow", reconnectWindowSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), .. RelayServerFixture.NoAddressLimits])
         {
             start.ArgumentList.Add(arg);
         }

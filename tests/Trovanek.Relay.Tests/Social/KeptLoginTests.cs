@@ -59,17 +59,22 @@ public sealed class KeptLoginTests(RelayServerFixture server) : IClassFixture<Re
     public void A_sound_kept_log_in_is_used_again_without_a_notice()
     {
         Directory.CreateDirectory(folder);
+        SocialResult account;
         using (var first = new RelaySocialNetwork(server.Address, folder) { DisplayName = "Ben" })
         {
-            Assert.Null(LogIn(first).Error);
+            account = LogIn(first);
+            Assert.Null(account.Error);
         }
         var kept = File.ReadAllText(TokenFile);
         var log = new GameLog();
         using var again = new RelaySocialNetwork(server.Address, folder, log);
 
         Assert.True(again.HasAccessToken);
-        Assert.Null(LogIn(again).Error);
-        Assert.Equal(kept, File.ReadAllText(TokenFile));
+        var back = LogIn(again);
+        Assert.Null(back.Error);
+        // The same account, reached with the kept token; the log-in replaced it, and the game keeps the new one.
+        Assert.Equal(account.RawResult, back.RawResult);
+        Assert.NotEqual(kept, File.ReadAllText(TokenFile));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
 

@@ -102,7 +102,28 @@ public sealed class ReturningSide(NetworkManager network)
         if (gm.MyTurn && gm.GameMode == GameModes.OpponentTurn)
         {
             network.uiMgr?.ResetTurnTimer();
+            ResumeTurn(gm);
+        }
+    }
+
+    /// <summary>
+    /// The side comes back where its turn stands. When the other device threw for it and then left
+    /// before ordering (the relay hands the side back because nobody is left to), the throw stands:
+    /// the player orders with the reading the die shows, as after a throw of their own. A die still
+    /// rolling gets there when it settles.
+    /// </summary>
+    private void ResumeTurn(GameManager gm)
+    {
+        var thrown = gm.Commands.State is { Phase: Rules.TurnPhase.Thrown } state && state.SideToMove == gm.localHQ.Alive()?.OwnerID;
+        if (!thrown)
+        {
             gm.SetGameMode(GameModes.StrategicMove);
+            return;
+        }
+        network.uiMgr?.DisableAllStrategicMoves();
+        if (gm.dice.Alive() is { Rolling: false })
+        {
+            gm.SetGameMode(GameModes.TacticalMove);
         }
     }
 

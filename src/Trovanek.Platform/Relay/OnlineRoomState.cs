@@ -312,6 +312,13 @@ internal sealed class OnlineRoomState(RelayViewTable views, GameLog? log, Func<I
         var player = players[i];
         players.RemoveAt(i);
         MasterActorNumber = newMaster;
+        // Back, but the side still played over there when the last other player leaves: nobody is
+        // left to hand it back, so it is this device's again, as for a leaver seen on the return.
+        if (Held && !Returning && !players.Exists(p => !p.IsLocal))
+        {
+            Held = false;
+            raise(cb => cb.OnSideHandedBack());
+        }
         // The leaver's networked objects stay: the game hands them to the computer.
         raise(cb => cb.OnPlayerDisconnected(player));
     }

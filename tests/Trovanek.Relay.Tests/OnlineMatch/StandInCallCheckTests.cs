@@ -73,8 +73,10 @@ public sealed class StandInCallCheckTests(RelayServerFixture server) : IClassFix
         var view = addressee == Addressee.Die
             ? receiver.Game.Dice.GetComponent<NetworkView>()!
             : receiver.Game.World.FindObjectsOfType<HQController>().Single(h => h.NetView!.ViewId == sideViewId).NetView!;
-        // The board settles from the match's start first, so that only the call could change it.
-        _ = receiver.Game.RunUntil(() => false, 1);
+        // The board settles from the match's start first, so that only the call could change it: this
+        // device's copy of the other side's line-up starts when that side's creation arrives, and may
+        // still be marching to its tiles when the match starts here.
+        Assert.True(BoardHoldsStill(receiver), "the board never settled");
         var before = BoardFingerprint.Of(receiver.Game.World);
         var turn = receiver.GameManager.MyTurn;
 
@@ -88,5 +90,23 @@ public sealed class StandInCallCheckTests(RelayServerFixture server) : IClassFix
         Assert.Equal(turn, receiver.GameManager.MyTurn);
         Assert.False(receiver.Game.Dice.Rolling);
         Assert.Equal(GameOutcomes.NotDecided, receiver.GameManager.GameOutcome);
+    }
+
+    /// <summary>Ticks the device until its board has not changed for a second of its game time.</summary>
+    private static bool BoardHoldsStill(OnlineDevice device)
+    {
+        var world = device.Game.World;
+        var last = BoardFingerprint.Of(world);
+        var since = world.Clock.Time;
+        return device.Game.RunUntil(() =>
+        {
+            var now = BoardFingerprint.Of(world);
+            if (now != last)
+            {
+                last = now;
+                since = world.Clock.Time;
+            }
+            return world.Clock.Time - since >= 1;
+        }, 30);
     }
 }

@@ -1,40 +1,10 @@
-using Trovanek.Game.Lan;
-using Trovanek.Game.Scene;
-
 namespace Trovanek.Game.Headless;
 
-/// <summary>The local network's screens: the host's address panel while it waits, and the list of found games.</summary>
+/// <summary>The names of the local network's screens, which <see cref="LanScenarios"/> opens.</summary>
 public static partial class NamedScenarios
 {
     public const string LanHost = "lan-host";
     public const string LanJoin = "lan-join";
 
     private static readonly string[] LanNames = [LanHost, LanJoin];
-
-    /// <summary>How long the hosted server may take to come up before the scene gives up.</summary>
-    private const double LanPatienceSeconds = 20;
-
-    private static bool? TryApplyLan(string name, HeadlessGame game) => name switch
-    {
-        LanHost => OpenMenu(game) && game.Click(MenuPanels.OnlineMenuButton) && game.Click(LanPanels.HostGameButton)
-            && RunUntilReal(game, () => game.World.FindObjectOfType<LanPlay>()?.Hosting?.State == LanHostSession.States.Up && game.Relay.InRoom),
-        LanJoin => OpenMenu(game) && game.Click(MenuPanels.OnlineMenuButton) && game.Click(LanPanels.JoinOnNetworkButton),
-        _ => null,
-    };
-
-    // The server starts and answers on threads of its own: game time alone would run out before the wire does.
-    private static bool RunUntilReal(HeadlessGame game, Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(LanPatienceSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            game.Tick();
-            Thread.Sleep(2);
-        }
-        return true;
-    }
 }

@@ -48,7 +48,7 @@ public static partial class NamedScenarios
     };
 
     /// <summary>The main menu as a returning player meets it: a language chosen, no first-start tutorial.</summary>
-    private static bool OpenMenu(HeadlessGame game)
+    internal static bool OpenMenu(HeadlessGame game)
     {
         var profile = game.World.FindObjectOfType<ProfileManager>();
         if (profile is null)

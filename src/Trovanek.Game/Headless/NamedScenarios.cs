@@ -103,7 +103,7 @@ public static partial class NamedScenarios
         TutorialShowcase => StartTutorial(game) && game.PlayTutorialTo(5, TutorialReading) && game.RunUntil(() => game.Tutorial.TextSettled, HeadlessGame.TutorialPatience),
         TutorialOffer => StartTutorial(game) && game.PlayTutorialToOffer(TutorialReading),
         _ when TutorialLessons.TryGetValue(name, out var step) => ShowLessonTiles(game, step),
-        _ => ForceScenarios.TryApply(name, game) ?? SightingScenarios.TryApply(name, game) ?? TryApplyIntegrity(name, game) ?? TryApplyReturn(name, game) ?? TryApplyLan(name, game) ?? TryApplyPanel(name, game),
+        _ => ForceScenarios.TryApply(name, game) ?? SightingScenarios.TryApply(name, game) ?? TryApplyIntegrity(name, game) ?? ReturnScenarios.TryApply(name, game) ?? LanScenarios.TryApply(name, game) ?? TryApplyPanel(name, game),
     };
 
     /// <summary>

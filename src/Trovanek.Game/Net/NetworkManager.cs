@@ -99,35 +99,10 @@ public sealed partial class NetworkManager : Component, IRelayCallbacks, INetwor
 
     protected override void OnDestroy() => Relay?.RemoveCallbacks(this);
 
-    public INetworkView Create(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int ownerActorNumber, int viewId)
-    {
-        if (typeName != GameManager.HQTypeName || hqTemplate is null)
-        {
-            throw new InvalidOperationException("No template for networked type " + typeName);
-        }
-        var problem = WireForm.TryDecode(typeName, creationData, out var message, out var undecodable)
-            ? ((HQCreationData)message).Refusal(ownerActorNumber, gameMgr)
-            : undecodable;
-        if (problem is not null)
-        {
-            World.Log.Error("Dropped networked creation " + typeName + " from player " + ownerActorNumber + ": " + problem);
-            // The relay still files a view under that id; a bare one refuses every call sent to it.
-            return AttachView(World.Instantiate(new Prefab("Refused " + typeName, _ => { })), viewId, ownerActorNumber);
-        }
-        var go = World.Instantiate(hqTemplate, position, rotation);
-        var view = AttachView(go, viewId, ownerActorNumber);
-        go.GetComponent<HQController>()?.SetCreationData((HQCreationData)message!);
-        gameMgr?.Commands.Created(typeName, position, rotation, creationData, ownerActorNumber, viewId);
-        return view;
-    }
+    public INetworkView Create(string typeName, Vector3 position, Quaternion rotation, object?[] creationData, int ownerActorNumber, int viewId) =>
+        (hqBuilder ??= new NetworkedHQBuilder(World, () => hqTemplate, () => gameMgr)).Create(typeName, position, rotation, creationData, ownerActorNumber, viewId);
 
-    private static NetworkView AttachView(GameObject go, int viewId, int ownerActorNumber)
-    {
-        var view = go.GetComponent<NetworkView>() ?? go.AddComponent<NetworkView>();
-        view.ViewId = viewId;
-        view.OwnerActorNumber = ownerActorNumber;
-        return view;
-    }
+    private NetworkedHQBuilder? hqBuilder;
 
     public void LeaveRoom() => Relay?.LeaveRoom();
 

@@ -17,9 +17,6 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
 {
     private const string ClientDisconnectCause = "Disconnected by the client";
 
-    /// <summary>Between attempts to reach the relay again after a drop.</summary>
-    private static readonly TimeSpan ReturnRetryPause = TimeSpan.FromMilliseconds(500);
-
     /// <summary>Tries a little past the relay's window, so a late return hears the relay's own reason.</summary>
     private static readonly TimeSpan ReturnGrace = TimeSpan.FromSeconds(2);
 
@@ -27,12 +24,15 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
     private readonly GameLog? log;
     private readonly OnlineRelaySettings settings;
     private readonly ConcurrentQueue<Action> inbox = new();
-    private readonly HashSet<string> losableCalls = new(StringComparer.Ordinal);
     private readonly RelayOutbox outbox;
     private readonly RelayViewTable views;
     private readonly List<IRelayCallbacks> callbacks = new();
     private readonly OnlineRoomState state;
     private readonly HeldCalls held;
+    private readonly RoomCalls calls;
+    private readonly RoomRequests rooms;
+    private readonly ReturnAttempts returns;
+    private readonly KeptPlaceKeeper kept;
     private HubConnection? connection;
     private INetworkObjectFactory? factory;
     private string nickName = "";
@@ -48,14 +48,16 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
     public OnlineRelay(Uri serverUrl, GameLog? log = null, OnlineRelaySettings? settings = null, KeptPlaceFile? keptPlaces = null)
     {
         this.serverUrl = serverUrl;
-        this.keptPlaces = keptPlaces;
-        LeftBehind = keptPlaces?.Read();
         this.log = log;
         this.settings = settings ?? OnlineRelaySettings.Default;
         views = new RelayViewTable(log);
         state = new OnlineRoomState(views, log, () => factory, Raise);
         held = new HeldCalls(state);
         outbox = new RelayOutbox(e => Post(() => this.log?.Warning($"Relay request failed: {e.Message}")));
+        kept = new KeptPlaceKeeper(keptPlaces, state, () => this.serverUrl, this.settings.ConnectTimeout, log, Post);
+        calls = new RoomCalls(state, views, log, Request);
+        rooms = new RoomRequests(state, outbox, () => connection, Post, Raise);
+        returns = new ReturnAttempts(this.settings, state, log, NewConnection, () => gameVersion, () => nickName, Post, hub => connection = hub);
     }
 
     /// <summary>Always false: offline play has its own relay, so setting it is ignored.</summary>
@@ -170,7 +172,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
         hub.On<RejoinTicketMessage>(nameof(IRelayClient.RejoinTicket), ticket => Post(() => TicketReceived(ticket)));
         hub.On<int, int>(nameof(IRelayClient.PlayerDropped), (actor, seconds) => Post(() => state.ApplyPlayerDropped(actor, seconds)));
         hub.On<int>(nameof(IRelayClient.PlayerReturned), actor => Post(() => state.ApplyPlayerReturned(actor)));
-        hub.On<int>(nameof(IRelayClient.ResendCalls), kept => Post(() => Resend(kept)));
+        hub.On<int>(nameof(IRelayClient.ResendCalls), kept => Post(() => calls.Resend(kept)));
         // The hand-back comes after the other device's calls and must take effect after them, so it waits in line too.
         hub.On<int>(nameof(IRelayClient.SideHandedBack), actor => Post(() => held.Add(null, () => state.ApplySideHandedBack(actor))));
         hub.On<RoomListing[]>(nameof(IRelayClient.RoomList), rooms => Post(() => state.ApplyRoomList(rooms)));
@@ -179,7 +181,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
         hub.On<PlayerEntry>(nameof(IRelayClient.PlayerEntered), player => Post(() => state.ApplyPlayerEntered(player)));
         hub.On<int, int>(nameof(IRelayClient.PlayerLeft), (actor, master) => Post(() => state.ApplyPlayerLeft(actor, master)));
         hub.On<CreationMessage>(nameof(IRelayClient.ObjectCreated), creation => Post(() => state.ApplyCreation(creation)));
-        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => held.Add(call, () => ApplyCall(call))));
+        hub.On<CallMessage>(nameof(IRelayClient.CallReceived), call => Post(() => held.Add(call, () => calls.Apply(call))));
         hub.On<string, string>(nameof(IRelayClient.Refused), (code, message) => Post(() => log?.Warning($"The relay refused a request: {code} - {message}")));
         hub.Closed += e =>
         {
@@ -201,64 +203,9 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
         }
     }
 
-    private readonly KeptPlaceFile? keptPlaces;
-    private RejoinTicketMessage? keptTicket;
+    public KeptPlace? LeftBehind => kept.LeftBehind;
 
-    /// <summary>The file follows the ticket: written with each new one, removed when the room is left for good.</summary>
-    private void KeepTicketFile()
-    {
-        if (keptPlaces is null || Equals(keptTicket, state.Ticket))
-        {
-            return;
-        }
-        keptTicket = state.Ticket;
-        if (keptTicket is { } t)
-        {
-            keptPlaces.Keep(new KeptPlace(serverUrl, t.RoomName, t.ActorNumber, t.Ticket));
-        }
-        else if (!state.Returning)
-        {
-            keptPlaces.Forget();
-        }
-    }
-
-    public KeptPlace? LeftBehind { get; private set; }
-
-    public void ReleaseLeftBehind()
-    {
-        if (LeftBehind is not { } place)
-        {
-            return;
-        }
-        LeftBehind = null;
-        // Forgotten whatever the relay answers: the place is released now or its window ends it anyway.
-        keptPlaces?.Forget();
-        _ = Task.Run(async () =>
-        {
-            var hub = new HubConnectionBuilder()
-                .WithUrl(new Uri(place.Server, RelayHubMethods.Path))
-                .AddMessagePackProtocol()
-                .Build();
-            try
-            {
-                using var patience = new CancellationTokenSource(settings.ConnectTimeout);
-                await hub.StartAsync(patience.Token);
-                var result = await hub.InvokeAsync<RoomResult>(RelayHubMethods.GiveUpPlace,
-                    new RejoinRequest(place.RoomName, place.ActorNumber, place.Ticket, 0, 0), patience.Token);
-                Post(() => log?.Info(result.Succeeded
-                    ? "The place left in the last match is given up"
-                    : "The place left in the last match was not given up: " + result.Code + " - " + result.Message));
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Post(() => log?.Warning("The place left in the last match could not be given up: " + e.Message));
-            }
-            finally
-            {
-                await hub.DisposeAsync();
-            }
-        });
-    }
+    public void ReleaseLeftBehind() => kept.ReleaseLeftBehind();
 
     public Uri Server => serverUrl;
 
@@ -314,72 +261,20 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
     /// Calls that only report (a board's hash, say): one lost as the connection drops does not keep
     /// the player from coming back, since neither board depends on it.
     /// </summary>
-    public void MarkLosable(string method) => losableCalls.Add(method);
+    public void MarkLosable(string method) => calls.MarkLosable(method);
 
     public void HandSideBack(int actorNumber) => Request(c => c.SendAsync(RelayHubMethods.HandSideBack, actorNumber));
 
-    public void CreateRoom(RoomOptions options)
-    {
-        var request = new CreateRoomRequest(options.MaxPlayers,
-            new Dictionary<string, string>(options.CustomProperties, StringComparer.Ordinal), options.LobbyVisibleKeys.ToArray());
-        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.CreateRoom, request), (cb, code, message) => cb.OnCreateRoomFailed(code, message));
-    }
+    public void CreateRoom(RoomOptions options) => rooms.CreateRoom(options);
 
-    public void JoinRoom(string roomName) =>
-        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.JoinRoom, roomName), (cb, code, message) => cb.OnJoinRoomFailed(code, message));
+    public void JoinRoom(string roomName) => rooms.JoinRoom(roomName);
 
     public void JoinRandomRoom() => JoinRandomRoom(new Dictionary<string, string>());
 
     /// <summary>Joins the first open room whose properties hold every expected key with that value.</summary>
-    public void JoinRandomRoom(IReadOnlyDictionary<string, string> expectedProperties)
-    {
-        var expected = new Dictionary<string, string>(expectedProperties, StringComparer.Ordinal);
-        RequestRoom(c => c.InvokeAsync<RoomResult>(RelayHubMethods.JoinRandomRoom, expected),
-            (cb, code, message) => cb.OnRandomJoinFailed(code, message));
-    }
+    public void JoinRandomRoom(IReadOnlyDictionary<string, string> expectedProperties) => rooms.JoinRandomRoom(expectedProperties);
 
-    private void RequestRoom(Func<HubConnection, Task<RoomResult>> request, Action<IRelayCallbacks, string, string> failed)
-    {
-        if (connection is not { } hub || InRoom)
-        {
-            var reason = InRoom ? "Already in a room" : "Not connected to the relay";
-            var code = InRoom ? RelayErrorCodes.AlreadyInRoom : RelayErrorCodes.NotConnected;
-            Post(() => Raise(cb => failed(cb, code, reason)));
-            return;
-        }
-        outbox.Post(async () =>
-        {
-            RoomResult result;
-            try
-            {
-                result = await request(hub);
-            }
-            catch (Exception e)
-            {
-                result = new RoomResult(RelayErrorCodes.InvalidRequest, e.Message);
-            }
-            if (!result.Succeeded)
-            {
-                Post(() => Raise(cb => failed(cb, result.Code, result.Message)));
-            }
-        });
-    }
-
-    public void LeaveRoom()
-    {
-        if (!InRoom || connection is not { } hub)
-        {
-            return;
-        }
-        outbox.Post(async () =>
-        {
-            // The server answers a leave with RoomLeft; a room it no longer knows is left all the same.
-            if (!await hub.InvokeAsync<bool>(RelayHubMethods.LeaveRoom))
-            {
-                Post(state.ApplyLeft);
-            }
-        });
-    }
+    public void LeaveRoom() => rooms.LeaveRoom();
 
     public void SetRoomOpen(bool open) => Request(c => c.SendAsync(RelayHubMethods.SetRoomOpen, open));
 
@@ -396,7 +291,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
             throw new InvalidOperationException("No networked object factory is set");
         }
         var payload = RelayArgsCodec.Encode([position, rotation, .. creationData]);
-        CheckPayload(typeName, payload);
+        RoomCalls.CheckPayload(typeName, payload);
         var viewId = state.NextViewId();
         // Announced before the local copy is built, so calls the new object makes follow its creation.
         Request(c => c.SendAsync(RelayHubMethods.Instantiate, viewId, typeName, payload));
@@ -405,76 +300,9 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
         return view;
     }
 
-    public void Rpc(int viewId, string method, RpcTarget target, params object?[] args)
-    {
-        var payload = RelayArgsCodec.Encode(args);
-        CheckPayload(method, payload);
-        if (!InRoom)
-        {
-            log?.Warning($"Remote call {method} outside a room was dropped");
-            return;
-        }
-        if (IsHeld(method))
-        {
-            return;
-        }
-        // Sent before the local copy runs: a call its handler makes must reach the others after this one.
-        Request(c => c.SendAsync(RelayHubMethods.Rpc, viewId, method, payload));
-        state.CountSent(losableCalls.Contains(method), new SentCall(viewId, method, 0, payload));
-        if (target == RpcTarget.All)
-        {
-            views.Send(viewId, method, args, LocalActorNumber);
-        }
-    }
+    public void Rpc(int viewId, string method, RpcTarget target, params object?[] args) => calls.Rpc(viewId, method, target, args);
 
-    public void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args)
-    {
-        var payload = RelayArgsCodec.Encode(args);
-        CheckPayload(method, payload);
-        if (IsHeld(method))
-        {
-            return;
-        }
-        if (InRoom && targetActorNumber == LocalActorNumber)
-        {
-            views.Send(viewId, method, args, LocalActorNumber);
-        }
-        else if (InRoom && state.Players.Exists(p => p.ActorNumber == targetActorNumber))
-        {
-            Request(c => c.SendAsync(RelayHubMethods.RpcTo, viewId, method, targetActorNumber, payload));
-            state.CountSent(losableCalls.Contains(method), new SentCall(viewId, method, targetActorNumber, payload));
-        }
-        else
-        {
-            log?.Warning($"Remote call {method} to player {targetActorNumber}, who is not in the room, was dropped");
-        }
-    }
-
-    /// <summary>
-    /// A side played from the other device while this one was away must not act on its own: its
-    /// call would run here and nowhere else, and the two boards would part.
-    /// </summary>
-    private bool IsHeld(string method)
-    {
-        if (state.Held)
-        {
-            log?.Warning($"Remote call {method} was not sent: this side is played from the other device until it is handed back");
-        }
-        return state.Held;
-    }
-
-    /// <summary>A call the server would refuse is the sender's bug: it fails here, where it was made.</summary>
-    private static void CheckPayload(string name, byte[] payload)
-    {
-        if (name.Length is 0 or > RelayLimits.MaxMethodNameLength)
-        {
-            throw new ArgumentException($"'{name}' is not a name the relay carries");
-        }
-        if (payload.Length > RelayLimits.MaxPayloadBytes)
-        {
-            throw new ArgumentException($"The arguments of {name} take {payload.Length} bytes; the relay carries {RelayLimits.MaxPayloadBytes}");
-        }
-    }
+    public void RpcTo(int viewId, string method, int targetActorNumber, params object?[] args) => calls.RpcTo(viewId, method, targetActorNumber, args);
 
     private void Request(Func<HubConnection, Task> request)
     {
@@ -509,7 +337,7 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
                 action();
             }
             held.Deliver();
-            KeepTicketFile();
+            kept.FollowTicket();
         }
         finally
         {
@@ -546,99 +374,10 @@ public sealed class OnlineRelay : IRelay, IRelayServerChoice, IKeptPlaceRelease,
             var request = new RejoinRequest(ticket.RoomName, ticket.ActorNumber, ticket.Ticket, state.LastSequence, state.CallsSent, state.LosableTail,
                 ResendsLost: true);
             state.ConnectionLost();
-            _ = Task.Run(() => Return(request, TimeSpan.FromSeconds(ticket.SecondsToReturn) + ReturnGrace, shutdown.Token));
+            _ = Task.Run(() => returns.Run(request, TimeSpan.FromSeconds(ticket.SecondsToReturn) + ReturnGrace, shutdown.Token));
             return;
         }
         state.Disconnected(cause);
-    }
-
-    /// <summary>Reaches the relay again and asks for the kept place, until it answers or the time is up.</summary>
-    private async Task Return(RejoinRequest request, TimeSpan patience, CancellationToken cancel)
-    {
-        var clock = settings.Clock;
-        var started = clock.GetTimestamp();
-        var name = nickName;
-        while (!cancel.IsCancellationRequested)
-        {
-            if (clock.GetElapsedTime(started) > patience)
-            {
-                Post(() => state.ReturnFailed(RelayErrorCodes.PlaceNotKept, "The relay could not be reached in the time to return", null));
-                return;
-            }
-            var hub = NewConnection();
-            try
-            {
-                await hub.StartAsync(cancel);
-                var rooms = await hub.InvokeAsync<RoomListing[]>(RelayHubMethods.Hello, gameVersion, name, cancel);
-                // Adopted before the answer, so the room and the missed calls it brings are taken as this connection's.
-                Post(() => connection = hub);
-                var result = await hub.InvokeAsync<RoomResult>(RelayHubMethods.RejoinRoom, request, cancel);
-                if (!result.Succeeded)
-                {
-                    Post(() =>
-                    {
-                        log?.Warning($"The relay refused the return: {result.Code} - {result.Message}");
-                        state.ReturnFailed(result.Code, result.Message, rooms);
-                    });
-                }
-                return;
-            }
-            catch (Exception e) when (e is not OperationCanceledException || !cancel.IsCancellationRequested)
-            {
-                await hub.DisposeAsync();
-                try
-                {
-                    // Only paces the attempts: how long they go on is the patience's, on the settings' clock.
-                    await Task.Delay(ReturnRetryPause, cancel);
-                }
-                catch (OperationCanceledException)
-                {
-                    return;
-                }
-            }
-            catch (OperationCanceledException)
-            {
-                await hub.DisposeAsync();
-                return;
-            }
-        }
-    }
-
-    /// <summary>The relay got only the first <paramref name="kept"/> of this device's calls: the rest go again, in order, ahead of any new one.</summary>
-    private void Resend(int kept)
-    {
-        if (state.SentAfter(kept) is not { } calls)
-        {
-            log?.Error($"The relay asked for the calls sent after the first {kept}, which are no longer kept here");
-            return;
-        }
-        log?.Warning($"The relay missed {calls.Count} of the calls sent before the drop; sending them again");
-        foreach (var call in calls)
-        {
-            Request(c => call.TargetActorNumber == 0
-                ? c.SendAsync(RelayHubMethods.Rpc, call.ViewId, call.Method, call.Payload)
-                : c.SendAsync(RelayHubMethods.RpcTo, call.ViewId, call.Method, call.TargetActorNumber, call.Payload));
-        }
-    }
-
-    private void ApplyCall(CallMessage call)
-    {
-        if (!InRoom)
-        {
-            return;
-        }
-        if (!state.IsNewFromSender(call))
-        {
-            log?.Info($"Remote call {call.Method} from player {call.SenderActorNumber}, sent again after a return, was here already");
-            return;
-        }
-        state.LastSequence = Math.Max(state.LastSequence, call.Sequence);
-        if (!RelayArgsCodec.TryDecode(call.Args, out var args))
-        {
-            log?.Error($"Remote call {call.Method} from player {call.SenderActorNumber} with malformed arguments was dropped");
-            return;
-        }
-        views.Send(call.ViewId, call.Method, args, call.SenderActorNumber);
     }
 
     public async ValueTask DisposeAsync()

@@ -63,15 +63,5 @@ public static class ArenaJson
         w.WriteNumber("ci95_high", Math.Round(interval.High, 4));
     });
 
-    private static string Write(Action<Utf8JsonWriter> body)
-    {
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
-        {
-            writer.WriteStartObject();
-            body(writer);
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
+    private static string Write(Action<Utf8JsonWriter> body) => SimJson.Write(body);
 }

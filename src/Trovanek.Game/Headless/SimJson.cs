@@ -113,7 +113,8 @@ public static class SimJson
         return double.IsInfinity(median) ? double.MaxValue : median;
     }
 
-    private static string Write(Action<Utf8JsonWriter> body)
+    /// <summary>One JSON object on one line, as every line the simulator prints is.</summary>
+    internal static string Write(Action<Utf8JsonWriter> body)
     {
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))

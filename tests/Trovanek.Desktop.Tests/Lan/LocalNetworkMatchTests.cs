@@ -59,6 +59,9 @@ public sealed class LocalNetworkMatchTests(ITestOutputHelper output) : IDisposab
 
         Assert.True(guest.Game.Click(LanPanels.HostEntryPrefix + "1"));
         Assert.True(await Devices.RunUntil(() => host.Relay.RoomPlayerCount == 2, host, guest), "the guest never reached the host's room");
+        // Each learns the other's name with the other's headquarters, a moment after the room is shared.
+        Assert.True(await Devices.RunUntil(() => host.GameManager.OpponentName != GameManager.DefaultOpponentName && guest.GameManager.OpponentName != GameManager.DefaultOpponentName, host, guest),
+            "the names never arrived");
         Assert.Equal(("Gus", "Hana"), (host.GameManager.OpponentName, guest.GameManager.OpponentName));
         Assert.True(await Devices.RunUntil(() => host.Decided && guest.Decided, TimeSpan.FromMinutes(3), host, guest),
             $"no outcome: host {host.GameManager.GameMode}, guest {guest.GameManager.GameMode}");

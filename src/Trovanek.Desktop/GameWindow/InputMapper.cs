@@ -83,15 +83,18 @@ internal sealed class InputMapper
         }
         if (editing)
         {
-            if (typed.Length > 0)
-            {
-                world.Ui.TypeText(typed.ToString());
-            }
             // A held Backspace repeats; the repeats are not in the queue of pressed keys.
             deletes += Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+            // Keys and characters come in two queues, so a slow frame that carries both has lost their
+            // order. Deleting first is what a player replacing a name did: typing after deleting keeps
+            // the new text, where the other order would delete what was just typed.
             for (var i = 0; i < deletes; i++)
             {
                 world.Ui.Backspace();
+            }
+            if (typed.Length > 0)
+            {
+                world.Ui.TypeText(typed.ToString());
             }
             if (submitted)
             {

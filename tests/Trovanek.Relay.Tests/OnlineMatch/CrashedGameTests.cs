@@ -50,7 +50,8 @@ public sealed class CrashedGameTests(PatientReturnRelayFixture server) : IClassF
             await using var restarted = new OnlineDevice(link.Address, version, "Gus", 2081, autoplay: false, store: store, dataFolder: folder);
             Assert.True(await Devices.RunUntil(() => host.Game.UI.Notifications.Any(n => n.Text == "Gus " + ReconnectTests.Text(host, TextId.OpponentLeft)),
                 TimeSpan.FromSeconds(30), host, restarted), "the opponent's game never heard that the player left\n" + string.Join("\n", restarted.Game.Log.Entries.TakeLast(10).Select(e => e.Text)));
-            Assert.True(restarted.Game.Log.Contains("The place left in the last match is given up"));
+            // The relay's answer reaches the restarted game on one of its own ticks, which may come after the host heard.
+            Assert.True(await Devices.RunUntil(() => restarted.Game.Log.Contains("The place left in the last match is given up"), TimeSpan.FromSeconds(30), host, restarted));
             Assert.Contains(restarted.Game.UI.Notifications, n => n.Text == ReconnectTests.Text(restarted, TextId.MatchLeftBehind));
             Assert.False(File.Exists(ticketFile), "the given-up place is still kept");
             Assert.Contains(server.LogLines, l => l.Contains("gave the kept place up", StringComparison.Ordinal));

@@ -34,14 +34,7 @@ public sealed class BoardState
             Add(unit.Copy());
         }
         mines.AddRange(from.mines);
-        SideToMove = from.SideToMove;
-        TurnNumber = from.TurnNumber;
-        Phase = from.Phase;
-        DieReading = from.DieReading;
-        LastReading = from.LastReading;
-        Winner = from.Winner;
-        WonBySurrender = from.WonBySurrender;
-        Capturer = from.Capturer;
+        CopyTurn(from);
     }
 
     public int Rows { get; }
@@ -75,20 +68,26 @@ public sealed class BoardState
 
     public BoardState Copy() => new(this);
 
+    /// <summary>Whose turn, how far it went, the reading and the outcome, as another state has them.</summary>
+    private void CopyTurn(BoardState other)
+    {
+        SideToMove = other.SideToMove;
+        TurnNumber = other.TurnNumber;
+        Phase = other.Phase;
+        DieReading = other.DieReading;
+        LastReading = other.LastReading;
+        Winner = other.Winner;
+        WonBySurrender = other.WonBySurrender;
+        Capturer = other.Capturer;
+    }
+
     /// <summary>
     /// Carries the turn over from an earlier state of the same match (whose turn, how far it went, the
     /// reading, the outcome); a force spent there stays spent.
     /// </summary>
     public void ContinueFrom(BoardState earlier)
     {
-        SideToMove = earlier.SideToMove;
-        TurnNumber = earlier.TurnNumber;
-        Phase = earlier.Phase;
-        DieReading = earlier.DieReading;
-        LastReading = earlier.LastReading;
-        Winner = earlier.Winner;
-        WonBySurrender = earlier.WonBySurrender;
-        Capturer = earlier.Capturer;
+        CopyTurn(earlier);
         foreach (var side in Sides)
         {
             if (earlier.Side(side.OwnerId) is { } was)
